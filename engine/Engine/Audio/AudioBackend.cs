@@ -1,0 +1,82 @@
+using BikeDuel.Engine.Assets;
+
+namespace BikeDuel.Engine.Audio;
+
+/// <summary>A playing sound; 0 is no voice.</summary>
+public readonly record struct Voice(int Id)
+{
+    public bool IsNone => Id == 0;
+}
+
+/// <summary>Plays clips. The window host installs a device-backed one when a device opens; otherwise the silent one.</summary>
+public interface IAudioBackend
+{
+    /// <summary>True when sound actually reaches a device.</summary>
+    bool IsAudible { get; }
+
+    /// <summary>Starts a clip; volume 0..1, pitch 1 = as recorded.</summary>
+    Voice Play(AudioClip clip, float volume, bool loop, float pitch = 1f);
+
+    void Stop(Voice voice);
+
+    void SetVolume(Voice voice, float volume);
+
+    void SetPitch(Voice voice, float pitch);
+
+    bool IsPlaying(Voice voice);
+
+    /// <summary>Called once per frame by the host (stream refills, finished voices).</summary>
+    void Update();
+}
+
+/// <summary>
+/// Plays nothing, but keeps the voices so that code and tests see what would play: a one-shot counts as playing
+/// until its clip's length of real time has passed, a loop until it is stopped.
+/// </summary>
+public sealed class SilentAudio : IAudioBackend
+{
+    private readonly Dictionary<int, (AudioClip Clip, bool Loop, double Ends, float Volume)> voices = new();
+    private int nextId;
+
+    public bool IsAudible => false;
+
+    /// <summary>Every clip started, in order (tests read it).</summary>
+    public List<AudioClip> Played { get; } = new();
+
+    public Voice Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Played.Add(clip);
+        var now = Runtime.HasCurrent ? Runtime.Current.Time.RealtimeSinceStartup : 0;
+        voices[++nextId] = (clip, loop, now + clip.Length / Math.Max(pitch, 0.01f), volume);
+        return new Voice(nextId);
+    }
+
+    public void Stop(Voice voice) => voices.Remove(voice.Id);
+
+    public void SetVolume(Voice voice, float volume)
+    {
+        if (voices.TryGetValue(voice.Id, out var v)) voices[voice.Id] = v with { Volume = volume };
+    }
+
+    public void SetPitch(Voice voice, float pitch) { }
+
+    public bool IsPlaying(Voice voice)
+    {
+        if (!voices.TryGetValue(voice.Id, out var v)) return false;
+        if (v.Loop) return true;
+        var now = Runtime.HasCurrent ? Runtime.Current.Time.RealtimeSinceStartup : 0;
+        return now < v.Ends;
+    }
+
+    public float VolumeOf(Voice voice) => voices.TryGetValue(voice.Id, out var v) ? v.Volume : 0f;
+
+    public void Update()
+    {
+        if (voices.Count == 0) return;
+        List<int>? ended = null;
+        foreach (var (id, _) in voices)
+            if (!IsPlaying(new Voice(id))) (ended ??= new()).Add(id);
+        if (ended is not null) foreach (var id in ended) voices.Remove(id);
+    }
+}

@@ -1,0 +1,101 @@
+namespace BikeDuel.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>Receives engine log lines. Implementations must be safe from any thread.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The engine's log: information, warnings and errors, to standard error and to any added sink (the app adds
+/// the log file in the data folder). Safe from any thread.
+/// </summary>
+public static class Log
+{
+    private static readonly object gate = new();
+    private static ILogSink[] sinks = { new StandardErrorSink() };
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var current = Volatile.Read(ref sinks);
+        foreach (var sink in current)
+        {
+            try { sink.Write(level, message); }
+            catch (IOException) { } // a full disk must not take the game down with it
+        }
+    }
+
+    /// <summary>Adds a sink; dispose the result to remove it again.</summary>
+    public static IDisposable AddSink(ILogSink sink)
+    {
+        lock (gate) sinks = [.. sinks, sink];
+        return new Removal(sink);
+    }
+
+    /// <summary>Turns standard error output on or off (tests keep their output quiet).</summary>
+    public static void SetStandardErrorEnabled(bool enabled)
+    {
+        lock (gate)
+        {
+            var rest = sinks.Where(s => s is not StandardErrorSink).ToArray();
+            sinks = enabled ? [new StandardErrorSink(), .. rest] : rest;
+        }
+    }
+
+    private static void Remove(ILogSink sink)
+    {
+        lock (gate) sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+    }
+
+    internal static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => "",
+    };
+
+    private sealed class Removal(ILogSink sink) : IDisposable
+    {
+        private int disposed;
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref disposed, 1) == 0) Remove(sink);
+        }
+    }
+
+    private sealed class StandardErrorSink : ILogSink
+    {
+        public void Write(LogLevel level, string message) => Console.Error.WriteLine(Prefix(level) + message);
+    }
+}
+
+/// <summary>Appends log lines to a file, one line each, with the UTC time.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly object gate = new();
+    private readonly StreamWriter writer;
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (gate) writer.WriteLine($"{WallClock.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}");
+    }
+
+    public void Dispose()
+    {
+        lock (gate) writer.Dispose();
+    }
+}

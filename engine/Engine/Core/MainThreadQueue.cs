@@ -1,0 +1,51 @@
+namespace BikeDuel.Engine;
+
+/// <summary>
+/// Actions posted from any thread to run on the main thread. The loop drains the queue once per frame,
+/// before the fixed steps; actions posted while it drains run in the same drain.
+/// </summary>
+public sealed class MainThreadQueue
+{
+    private readonly object gate = new();
+    private List<Action> incoming = new();
+    private List<Action> running = new();
+
+    /// <summary>Adds an action; safe from any thread.</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (gate) incoming.Add(action);
+    }
+
+    /// <summary>Number of actions waiting.</summary>
+    public int Count
+    {
+        get { lock (gate) return incoming.Count; }
+    }
+
+    /// <summary>Runs every waiting action, including those posted during the drain. An action that throws
+    /// is reported to <paramref name="onError"/> and the drain goes on.</summary>
+    public void Drain(Action<Exception>? onError = null)
+    {
+        while (true)
+        {
+            lock (gate)
+            {
+                if (incoming.Count == 0) return;
+                (incoming, running) = (running, incoming);
+            }
+            try
+            {
+                foreach (var action in running)
+                {
+                    try { action(); }
+                    catch (Exception e) when (onError is not null) { onError(e); }
+                }
+            }
+            finally
+            {
+                running.Clear();
+            }
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics.CodeAnalysis;
+using BikeDuel.Engine.Assets;
+using BikeDuel.Engine.Audio;
+using BikeDuel.Engine.Input;
+using BikeDuel.Engine.Maths;
+using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.Routines;
+using BikeDuel.Engine.Storage;
+
+namespace BikeDuel.Engine;
+
+/// <summary>
+/// One run of the engine: the objects and scenes, the frame clock, routines, the main-thread queue, resources,
+/// preferences, input, rendering state and audio. There is one current run; the static views (Time, SceneManager,
+/// Resources, Preferences, Input, Screen, Application) read it. Creating a run makes it current and resets every
+/// registered static (<see cref="StaticReset"/>).
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    private static Runtime? current;
+    private PreferenceStore? preferences;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        DataPath = Path.GetFullPath(options.DataPath ?? DataFolder.Resolve());
+        Resources = new ResourceStore(options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        Audio = options.Audio ?? new SilentAudio();
+        Random = options.Random ?? new SeededRandom();
+        UrlOpener = options.UrlOpener ?? new DesktopUrlOpener();
+        Reachability = options.Reachability ?? Application.SystemReachability;
+#if DEBUG
+        RethrowExceptions = options.RethrowExceptions ?? true;
+#else
+        RethrowExceptions = options.RethrowExceptions ?? false;
+#endif
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Time = new FrameTime();
+        Routines = new RoutineScheduler(this);
+        current = this;
+        StaticReset.ResetAll();
+        Scenes = new SceneRegistry(this);
+        IsRunning = true;
+    }
+
+    /// <summary>The current run. Throws when none exists, naming the fix.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException(
+        "No engine run exists: create a Runtime (or a HeadlessHost in tests) before using engine objects.");
+
+    public static bool HasCurrent => current is not null;
+
+    public string DataPath { get; }
+    public ResourceStore Resources { get; }
+    public IAudioBackend Audio { get; set; }
+    public IRandom Random { get; set; }
+    public IUrlOpener UrlOpener { get; set; }
+    public Func<NetworkReachability> Reachability { get; set; }
+    public bool RethrowExceptions { get; set; }
+    public int MainThreadId { get; }
+    public FrameTime Time { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneRegistry Scenes { get; }
+    public MainThreadQueue MainThreadQueue { get; } = new();
+    public InputState Input { get; } = new();
+    public RenderWorld Render { get; } = new();
+    public WindowState Window { get; } = new();
+
+    /// <summary>The preference store in the data folder ("prefs.json"), read on first use.</summary>
+    public PreferenceStore Preferences => preferences ??= new PreferenceStore(Path.Combine(DataPath, "prefs.json"));
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>True from creation to shutdown.</summary>
+    public bool IsRunning { get; private set; }
+
+    /// <summary>Set by <see cref="Application.Quit"/>; the host ends the loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Runs after the late updates and before the end of the frame (the window host draws here).</summary>
+    public Action? RenderHook { get; set; }
+
+    /// <summary>Runs after each fixed step's behaviours, before the fixed-step routines (the physics layer steps here).</summary>
+    public event Action? FixedStepSimulated;
+
+    internal void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Reports an exception of a hook or routine: logged, and rethrown when <see cref="RethrowExceptions"/> is set.</summary>
+    internal void ReportException(Exception e, EngineObject? source, string where)
+    {
+        Log.Error($"Exception in {where} of {source?.ToString() ?? "(none)"}: {e}");
+        if (RethrowExceptions) throw new EngineLoopException($"{where} of {source} failed: {e.Message}", e);
+    }
+
+    /// <summary>Ends the run: every behaviour hears quit, every object (kept ones included) is destroyed, preferences are saved.</summary>
+    public void Shutdown()
+    {
+        if (!IsRunning) return;
+        try
+        {
+            SendApplicationQuit();
+            foreach (var root in AllRoots()) DestroyNow(root);
+            ProcessDestroys();
+            preferences?.Save();
+        }
+        finally
+        {
+            IsRunning = false;
+            if (current == this) current = null;
+        }
+    }
+
+    public void Dispose() => Shutdown();
+
+    private List<GameObject> AllRoots()
+    {
+        var roots = new List<GameObject>();
+        Scenes.ForEachScene(s => s.GetRootGameObjects(roots));
+        return roots;
+    }
+
+    [DoesNotReturn]
+    internal static void Fail(string message) => throw new InvalidOperationException(message);
+}
+
+/// <summary>An exception of a hook or routine, rethrown by runs that stop on the first one.</summary>
+public sealed class EngineLoopException(string message, Exception inner) : Exception(message, inner);

@@ -1,0 +1,26 @@
+using BikeDuel.Engine.Audio;
+using BikeDuel.Engine.Maths;
+
+namespace BikeDuel.Engine;
+
+/// <summary>What a run is built from; everything has a desktop default.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>The persistent data folder; defaults to <see cref="DataFolder.Resolve"/>.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>The folder of built-in resources; defaults to "Resources" beside the executable.</summary>
+    public string? ResourcesPath { get; init; }
+
+    public IAudioBackend? Audio { get; init; }
+
+    public IRandom? Random { get; init; }
+
+    public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>Answers whether the network is up; defaults to the OS's network interfaces.</summary>
+    public Func<NetworkReachability>? Reachability { get; init; }
+
+    /// <summary>Whether an exception in a hook or routine stops the loop (debug builds) or is logged (release builds).</summary>
+    public bool? RethrowExceptions { get; init; }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace BikeDuel.Engine.Rendering;
+
+/// <summary>
+/// A perspective camera at its object's transform, looking along its forward axis. The main camera is the first
+/// enabled one tagged "MainCamera", else the first enabled one.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClipPlane { get; set; } = 0.3f;
+
+    public float FarClipPlane { get; set; } = 1000f;
+
+    /// <summary>Colour the frame is cleared to before drawing.</summary>
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>Higher depth draws later (on top).</summary>
+    public float Depth { get; set; }
+
+    public static Camera? Main
+    {
+        get
+        {
+            var cameras = Runtime.Current.Render.Cameras;
+            Camera? first = null;
+            foreach (var c in cameras)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.CompareTag(MainCameraTag)) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    public float Aspect => Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;
+
+    /// <summary>
+    /// Screen pixels of a world point: x from the left, y from the bottom, z the distance in front of the camera
+    /// along its forward axis (negative behind it).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        var tanHalf = MathF.Tan(FieldOfView * Maths.Mathf.Deg2Rad / 2f);
+        var depth = local.Z;
+        var d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
+        var ndcX = local.X / (d * tanHalf * Aspect);
+        var ndcY = local.Y / (d * tanHalf);
+        return new Vector3((ndcX * 0.5f + 0.5f) * Screen.Width, (ndcY * 0.5f + 0.5f) * Screen.Height, depth);
+    }
+
+    /// <summary>The world point at screen pixels (x from the left, y from the bottom) and a distance in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var tanHalf = MathF.Tan(FieldOfView * Maths.Mathf.Deg2Rad / 2f);
+        var ndcX = screen.X / Math.Max(1, Screen.Width) * 2f - 1f;
+        var ndcY = screen.Y / Math.Max(1, Screen.Height) * 2f - 1f;
+        var local = new Vector3(ndcX * tanHalf * Aspect * screen.Z, ndcY * tanHalf * screen.Z, screen.Z);
+        return Transform.Position + Transform.TransformDirection(local);
+    }
+
+    protected override void OnEnable() => Runtime.Current.Render.Cameras.Add(this);
+
+    protected override void OnDisable() => Runtime.Current.Render.Cameras.Remove(this);
+}

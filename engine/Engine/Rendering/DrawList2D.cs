@@ -1,0 +1,94 @@
+using System.Numerics;
+using BikeDuel.Engine.Assets;
+
+namespace BikeDuel.Engine.Rendering;
+
+/// <summary>A rectangle in pixels; x and y are its top-left corner, y grows downward.</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+    public bool Contains(Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Bottom;
+}
+
+public enum DrawKind { Rect, RectLines, Texture, Text, Circle, Line, ClipBegin, ClipEnd }
+
+/// <summary>One 2D drawing command. Which fields count depends on <see cref="Kind"/>.</summary>
+public readonly record struct DrawCommand(
+    DrawKind Kind,
+    RectF Rect,
+    Color Color,
+    float Size = 0f,
+    string? Text = null,
+    FontAsset? Font = null,
+    Texture2D? Texture = null,
+    RectF Source = default);
+
+/// <summary>
+/// The 2D overlay of a frame, in window pixels from the top-left corner: filled by painters after the 3D scene,
+/// replayed in order by the renderer, and readable by tests.
+/// </summary>
+/// <remarks>Reuses its buffer frame to frame; texts are referenced, not copied.</remarks>
+public sealed class DrawList2D
+{
+    private readonly List<DrawCommand> commands = new(256);
+
+    public IReadOnlyList<DrawCommand> Commands => commands;
+
+    public void Clear() => commands.Clear();
+
+    public void Rect(RectF rect, Color color) => commands.Add(new DrawCommand(DrawKind.Rect, rect, color));
+
+    public void RectLines(RectF rect, Color color, float thickness = 1f) => commands.Add(new DrawCommand(DrawKind.RectLines, rect, color, thickness));
+
+    /// <summary>Draws a texture into <paramref name="rect"/>; <paramref name="source"/> is in texture pixels (empty: whole texture).</summary>
+    public void Texture(Texture2D texture, RectF rect, Color tint, RectF source = default)
+        => commands.Add(new DrawCommand(DrawKind.Texture, rect, tint, Texture: texture, Source: source));
+
+    /// <summary>Draws one line of text with its top-left corner at the rect's corner.</summary>
+    public void Text(string text, Vector2 topLeft, float size, Color color, FontAsset? font = null)
+        => commands.Add(new DrawCommand(DrawKind.Text, new RectF(topLeft.X, topLeft.Y, 0, 0), color, size, text, font));
+
+    public void Circle(Vector2 centre, float radius, Color color)
+        => commands.Add(new DrawCommand(DrawKind.Circle, new RectF(centre.X, centre.Y, 0, 0), color, radius));
+
+    public void Line(Vector2 from, Vector2 to, Color color, float thickness = 1f)
+        => commands.Add(new DrawCommand(DrawKind.Line, new RectF(from.X, from.Y, to.X - from.X, to.Y - from.Y), color, thickness));
+
+    /// <summary>Clips the commands until the matching <see cref="EndClip"/> to a rectangle.</summary>
+    public void BeginClip(RectF rect) => commands.Add(new DrawCommand(DrawKind.ClipBegin, rect, Color.White));
+
+    public void EndClip() => commands.Add(new DrawCommand(DrawKind.ClipEnd, default, Color.White));
+}
+
+/// <summary>Draws into the 2D overlay each frame; registered with <see cref="RenderWorld.AddPainter"/>.</summary>
+public interface IOverlayPainter
+{
+    /// <summary>Lower orders paint first (further back).</summary>
+    int OverlayOrder { get; }
+
+    void Paint(DrawList2D list);
+}
+
+/// <summary>Size of text in pixels, for layout.</summary>
+public interface IFontMetrics
+{
+    Vector2 Measure(string text, float size, FontAsset? font);
+}
+
+/// <summary>A fixed estimate (0.55 em per character, 1.2 em per line) for runs without a window.</summary>
+public sealed class EstimatedFontMetrics : IFontMetrics
+{
+    public Vector2 Measure(string text, float size, FontAsset? font)
+    {
+        var lines = 1;
+        int longest = 0, current = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { lines++; longest = Math.Max(longest, current); current = 0; }
+            else current++;
+        }
+        longest = Math.Max(longest, current);
+        return new Vector2(longest * size * 0.55f, lines * size * 1.2f);
+    }
+}

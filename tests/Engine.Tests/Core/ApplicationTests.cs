@@ -1,0 +1,80 @@
+using BikeDuel.Engine;
+using BikeDuel.TestKit;
+
+namespace BikeDuel.Engine.Tests.Core;
+
+public sealed class ApplicationTests
+{
+    [Theory]
+    [InlineData("https://example.org/page?x=1", true)]
+    [InlineData("mailto:support@example.org", true)]
+    [InlineData("http://example.org", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("example.org", false)]
+    [InlineData("https://", false)]
+    [InlineData("https://example.org/\nrm -rf", false)]
+    [InlineData("; rm -rf ~", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_absolute_https_and_mailto_addresses_are_opened(string? url, bool opens)
+    {
+        using var run = new TestRun();
+        Assert.Equal(opens, Application.OpenURL(url));
+        Assert.Equal(opens ? [url!] : [], run.Urls.Opened);
+    }
+
+    [Fact]
+    public void Forcing_the_culture_keeps_the_device_language_and_prints_decimal_points()
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo("pl-PL");
+            Application.SystemLanguage = SystemLanguages.FromIsoCode("pl");
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            Application.ForceCulture();
+            Assert.Equal("1.5", 1.5f.ToString());
+            Assert.Equal(SystemLanguage.Polish, Application.SystemLanguage);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("/override", "/xdg", "/override")]
+    [InlineData(null, "/xdg", "/xdg/bikeduel")]
+    [InlineData(null, "relative/not/allowed", null)]
+    [InlineData(null, null, null)]
+    public void Data_folder_resolution(string? overridden, string? xdg, string? expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var oldOverride = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
+        var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, overridden);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "bikeduel"), DataFolder.Resolve());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, oldOverride);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+        }
+    }
+
+    [Fact]
+    public void Quit_asks_the_host_to_stop()
+    {
+        using var run = new TestRun();
+        Assert.True(Application.IsPlaying);
+        Application.Quit();
+        Assert.True(run.Runtime.QuitRequested);
+        run.Host.Quit();
+        Assert.False(Application.IsPlaying);
+    }
+}

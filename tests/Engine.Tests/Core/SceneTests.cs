@@ -1,0 +1,99 @@
+using BikeDuel.Engine;
+using BikeDuel.TestKit;
+
+namespace BikeDuel.Engine.Tests.Core;
+
+public sealed class SceneTests : IDisposable
+{
+    private readonly TestRun run = new();
+
+    public SceneTests()
+    {
+        Probe.Journal.Clear();
+        SceneManager.Register("Menu", _ => { new GameObject("menu-a"); new GameObject("menu-b"); });
+        SceneManager.Register("Map", _ => new GameObject("map").AddComponent<Probe>().Label = "map");
+        SceneManager.Register("Track", _ => new GameObject("track"));
+    }
+
+    public void Dispose() => run.Dispose();
+
+    private static List<string> RootNames(Scene scene) => scene.GetRootGameObjects().Select(g => g.Name).ToList();
+
+    [Fact]
+    public void Single_load_drops_everything_but_kept_objects()
+    {
+        var kept = new GameObject("kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        var loose = new GameObject("loose");
+        var loadedScenes = new List<(string, LoadSceneMode)>();
+        SceneManager.SceneLoaded += (s, m) => loadedScenes.Add((s.Name, m));
+
+        var menu = SceneManager.LoadScene("Menu")!;
+        Assert.Equal(["menu-a", "menu-b"], RootNames(menu));
+        Assert.False(loose.IsAlive());
+
+        SceneManager.LoadScene("Map");
+        Assert.True(kept.IsAlive());
+        Assert.Equal("DontDestroyOnLoad", kept.Scene.Name);
+        Assert.Null(GameObject.Find("menu-a"));
+        Assert.Equal("Map", SceneManager.GetActiveScene().Name);
+        Assert.Equal([("Menu", LoadSceneMode.Single), ("Map", LoadSceneMode.Single)], loadedScenes);
+    }
+
+    [Fact]
+    public void Additive_load_keeps_the_active_scene_and_puts_new_objects_in_the_added_scene()
+    {
+        SceneManager.LoadScene("Map");
+        var track = SceneManager.LoadScene("Track", LoadSceneMode.Additive)!;
+
+        Assert.Equal("Map", SceneManager.GetActiveScene().Name);
+        Assert.Equal(["track"], RootNames(track));
+        Assert.Equal(2, SceneManager.SceneCount);
+        Assert.NotNull(GameObject.Find("map"));
+
+        SceneManager.UnloadSceneAsync("Track");
+        Assert.Null(GameObject.Find("track"));
+        Assert.Equal(1, SceneManager.SceneCount);
+    }
+
+    [Fact]
+    public void Scene_objects_wake_after_the_builder_and_before_the_loaded_event()
+    {
+        SceneManager.SceneLoaded += (_, _) => Probe.Journal.Add("loaded");
+        SceneManager.LoadScene("Map");
+        Assert.Equal(["map:Awake", "map:OnEnable", "loaded"], Probe.Journal);
+    }
+
+    [Fact]
+    public void Async_load_happens_in_a_later_frame()
+    {
+        var op = SceneManager.LoadSceneAsync("Map");
+        Assert.Null(GameObject.Find("map"));
+        run.Step();
+        Assert.True(op.IsDone);
+        Assert.NotNull(GameObject.Find("map"));
+    }
+
+    [Fact]
+    public void Unknown_scene_logs_an_error_and_loads_nothing()
+    {
+        Assert.Null(SceneManager.LoadScene("Nowhere"));
+        Assert.True(SceneManager.LoadSceneAsync("Nowhere").IsDone);
+        Assert.Equal(2, run.Logs.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Find_first_by_type_covers_loaded_and_kept_objects_in_scene_order_and_skips_inactive_ones()
+    {
+        SceneManager.LoadScene("Menu");
+        var inactive = new GameObject("inactive").AddComponent<Probe>();
+        inactive.GameObject.SetActive(false);
+        Assert.Null(EngineObject.FindFirstObjectByType<Probe>());
+
+        var kept = new GameObject("kept").AddComponent<Probe>();
+        EngineObject.DontDestroyOnLoad(kept);
+        var later = new GameObject("later").AddComponent<Probe>();
+        Assert.Same(later, EngineObject.FindFirstObjectByType<Probe>()); // loaded scenes come before the kept ones
+        Assert.Equal(3, EngineObject.FindObjectsByType<Probe>(includeInactive: true).Count);
+    }
+}
