@@ -10,6 +10,7 @@ public sealed partial class Runtime
     private readonly List<Behaviour> lateList = new();
     private readonly List<Behaviour> appList = new();
     private bool behavioursDirty;
+    private Action<Exception>? drainError; // cached: a new closure each frame would be the loop's only allocation
 
     private void Track(Behaviour b)
     {
@@ -31,7 +32,7 @@ public sealed partial class Runtime
         if (!IsRunning) Fail("The run has ended; create a new one.");
         Time.BeginFrame(realDelta, scaledDelta);
 
-        MainThreadQueue.Drain(e => ReportException(e, null, "main-thread action"));
+        MainThreadQueue.Drain(drainError ??= e => ReportException(e, null, "main-thread action"));
         Scenes.ProcessPending();
         FlushStarts();
 

@@ -7,7 +7,7 @@ namespace BikeDuel.Engine.Rendering;
 /// One line of text on the overlay, anchored at a point given as a fraction of the window (0,0 top-left,
 /// 1,1 bottom-right) and centred on it. A small building block for screens without a canvas.
 /// </summary>
-public sealed class ScreenText : Behaviour, IOverlayPainter
+public sealed class ScreenText : Behaviour, IOverlayPainter, ITextDisplay
 {
     public string Text { get; set; } = "";
     public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);

@@ -1,0 +1,5 @@
+global using BikeDuel.Engine;
+global using BikeDuel.Engine.Assets;
+global using BikeDuel.Engine.Maths;
+global using BikeDuel.Engine.Routines;
+global using BikeDuel.Engine.Storage;

@@ -1,0 +1,7 @@
+namespace Extensions.Printables;
+
+public enum PrintDir
+{
+    Horizontal = 0,
+    Vertical = 1,
+}

@@ -1,0 +1,4 @@
+global using BikeDuel.Engine;
+global using BikeDuel.Engine.Assets;
+global using BikeDuel.Engine.Routines;
+global using BikeDuel.TestKit;
