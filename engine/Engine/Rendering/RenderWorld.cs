@@ -65,4 +65,5 @@ public static class RenderSettings
     public static float FogEndDistance { get => World.FogEndDistance; set => World.FogEndDistance = value; }
     public static Color AmbientLight { get => World.AmbientLight; set => World.AmbientLight = value; }
     public static Vector3 SunDirection { get => World.SunDirection; set => World.SunDirection = Maths.Vec.Normalized(value); }
+    public static Color SunColor { get => World.SunColor; set => World.SunColor = value; }
 }

@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace BikeDuel.App;
+
+/// <summary>What the command line asks for.</summary>
+/// <param name="ScreenshotPath">PNG file to save a frame to before ending, or null to play normally.</param>
+/// <param name="Frames">Which frame the screenshot captures (1 = the first).</param>
+/// <param name="ShowHelp">Print the usage and end.</param>
+internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool ShowHelp)
+{
+    /// <summary>The frame captured when only --screenshot is given.</summary>
+    public const int DefaultFrames = 60;
+
+    public const string Usage = """
+        Usage: BikeDuel [--screenshot FILE [--frames N]]
+          --screenshot FILE   save frame N as a PNG file, then quit
+          --frames N          which frame to save (a positive whole number; default 60)
+          --help              show this text
+        """;
+
+    /// <summary>Reads the arguments; answers null with an error message for anything it does not understand.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        string? screenshot = null;
+        int? frames = null;
+        var help = false;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                case "--screenshot" when i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]):
+                    screenshot = args[++i];
+                    break;
+                case "--frames" when i + 1 < args.Count:
+                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not '{args[i]}'.";
+                        return null;
+                    }
+                    frames = n;
+                    break;
+                case "--screenshot" or "--frames":
+                    error = $"{args[i]} needs a value.";
+                    return null;
+                default:
+                    error = $"Unknown argument '{args[i]}'.";
+                    return null;
+            }
+        }
+        if (frames is not null && screenshot is null)
+        {
+            error = "--frames only goes with --screenshot.";
+            return null;
+        }
+        return new CommandLine(screenshot, frames ?? DefaultFrames, help);
+    }
+}

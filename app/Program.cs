@@ -1,0 +1,57 @@
+using BikeDuel.Engine;
+using BikeDuel.Engine.Raylib;
+
+namespace BikeDuel.App;
+
+/// <summary>Puts the game together: culture, data folder and log file, the run, the first scene and the window.</summary>
+internal static class Program
+{
+    private const int ExitUsage = 64;
+
+    public static int Main(string[] args)
+    {
+        Application.ForceCulture();
+
+        var commandLine = CommandLine.Parse(args, out var error);
+        if (commandLine is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (commandLine.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var dataPath = DataFolder.Resolve();
+        using var logFile = OpenLogFile(Path.Combine(dataPath, "engine.log"));
+        using var logRegistration = logFile is null ? null : Log.AddSink(logFile);
+
+        var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
+        PlaceholderScene.Register();
+        SceneManager.LoadScene(PlaceholderScene.Name);
+
+        var host = new RaylibHost(runtime, new RaylibHostOptions
+        {
+            ScreenshotPath = commandLine.ScreenshotPath,
+            ScreenshotFrame = commandLine.Frames,
+        });
+        return host.Run();
+    }
+
+    /// <summary>The log file, or null (with a warning) when the data folder cannot be written: the game still runs.</summary>
+    private static FileLogSink? OpenLogFile(string path)
+    {
+        try
+        {
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not open the log file {path}: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using BikeDuel.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using Material = BikeDuel.Engine.Rendering.Material;
+
+namespace BikeDuel.Engine.Raylib;
+
+/// <summary>
+/// The one shader of the 3D pass: material colour × texture × vertex colour, lit per pixel by the sun and the
+/// ambient light (unless unlit), then blended into linear distance fog. Positions and directions it is given
+/// are in Raylib's (mirrored) space.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 textureScale;
+        uniform int unlit;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform int fogEnabled;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord * textureScale) * colDiffuse * fragColor;
+            // Fully transparent texels must not write depth and hide what is behind them.
+            if (base.a < 0.004) discard;
+            vec3 rgb = base.rgb;
+            if (unlit == 0)
+            {
+                float len = length(fragNormal);
+                vec3 n = len > 1e-6 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
+                float diffuse = max(dot(n, -sunDirection), 0.0);
+                rgb *= ambientColor + sunColor * diffuse;
+            }
+            if (fogEnabled != 0)
+            {
+                float distanceToCamera = distance(fragPosition, cameraPosition);
+                float visible = clamp((fogRange.y - distanceToCamera) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+                rgb = mix(fogColor, rgb, visible);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    private readonly int textureScale, unlit, sunDirection, sunColor, ambientColor, cameraPosition, fogEnabled, fogColor, fogRange;
+
+    public LitShader()
+    {
+        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Rl.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+            Log.Error("[Renderer] The lit shader did not compile; the 3D scene draws with Raylib's default shader.");
+        textureScale = Location("textureScale");
+        unlit = Location("unlit");
+        sunDirection = Location("sunDirection");
+        sunColor = Location("sunColor");
+        ambientColor = Location("ambientColor");
+        cameraPosition = Location("cameraPosition");
+        fogEnabled = Location("fogEnabled");
+        fogColor = Location("fogColor");
+        fogRange = Location("fogRange");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Sets what is the same for the whole pass: sun, ambient light, fog and the camera position.</summary>
+    public void SetScene(RenderWorld world, Vector3 cameraPositionMirrored)
+    {
+        Rl.SetShaderValue(Shader, sunDirection, Handedness.Mirror(Maths.Vec.Normalized(world.SunDirection)), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, sunColor, ColorConversion.ToVector3(world.SunColor), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, ambientColor, ColorConversion.ToVector3(world.AmbientLight), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, cameraPosition, cameraPositionMirrored, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, fogEnabled, world.Fog ? 1 : 0, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(Shader, fogColor, ColorConversion.ToVector3(world.FogColor), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, fogRange, new Vector2(world.FogStartDistance, world.FogEndDistance), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Sets what each material decides.</summary>
+    public void SetSurface(Material material)
+    {
+        Rl.SetShaderValue(Shader, unlit, material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(Shader, textureScale, material.TextureScale, ShaderUniformDataType.Vec2);
+    }
+
+    public void Dispose()
+    {
+        if (Shader.Id != Rlgl.GetShaderIdDefault()) Rl.UnloadShader(Shader);
+    }
+
+    private int Location(string name) => Rl.GetShaderLocation(Shader, name);
+}

@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using BikeDuel.Engine.Audio;
+using BikeDuel.Engine.Input;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace BikeDuel.Engine.Raylib;
+
+/// <summary>
+/// Runs a <see cref="Runtime"/> in a desktop window: opens the window and the audio device, feeds input, window
+/// state and real frame times into the run each frame, draws it, and ends the run when the window closes or the
+/// game quits.
+/// </summary>
+public sealed class RaylibHost
+{
+    /// <summary>Exit code of <see cref="Run"/> when there is no display to open a window on.</summary>
+    public const int ExitNoDisplay = 2;
+
+    /// <summary>Exit code of <see cref="Run"/> when the window could not open or the screenshot could not be written.</summary>
+    public const int ExitFailure = 1;
+
+    private readonly Runtime runtime;
+    private readonly RaylibHostOptions options;
+    private readonly bool[] keys = new bool[Enum.GetValues<KeyCode>().Length];
+
+    /// <summary>A host for <paramref name="runtime"/>; nothing opens until <see cref="Run"/>.</summary>
+    public RaylibHost(Runtime runtime, RaylibHostOptions? options = null)
+    {
+        this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        this.options = options ?? new RaylibHostOptions();
+        if (this.options.Width <= 0 || this.options.Height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), $"The window needs a positive size, not {this.options.Width}×{this.options.Height}.");
+        if (this.options.ScreenshotPath is not null && this.options.ScreenshotFrame <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), this.options.ScreenshotFrame, "The screenshot frame must be positive.");
+    }
+
+    /// <summary>
+    /// Runs until the window closes, the game quits or the screenshot is taken, then shuts the run down and closes
+    /// everything. Answers the process exit code: 0 when the run ended normally, <see cref="ExitNoDisplay"/> without
+    /// a display, <see cref="ExitFailure"/> when the window or the screenshot failed.
+    /// </summary>
+    public int Run()
+    {
+        if (!DisplayCheck.HasDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            runtime.Shutdown();
+            return ExitNoDisplay;
+        }
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            Log.Error("[Window] The window could not be opened.");
+            runtime.Shutdown();
+            return ExitFailure;
+        }
+        // Escape is the game's back key, not a way out of the program.
+        Rl.SetExitKey(KeyboardKey.Null);
+
+        var previousAudio = runtime.Audio;
+        RaylibAudio? audio = null;
+        Rl.InitAudioDevice();
+        if (Rl.IsAudioDeviceReady())
+        {
+            audio = new RaylibAudio();
+            runtime.Audio = audio;
+        }
+        else
+        {
+            Log.Warning("[Audio] No audio device; the game runs silent.");
+            if (previousAudio is not SilentAudio) runtime.Audio = new SilentAudio();
+        }
+
+        var renderer = new RaylibRenderer(runtime);
+        runtime.Render.FontMetrics = renderer.Fonts;
+        var exitCode = 0;
+        try
+        {
+            exitCode = Loop(renderer);
+        }
+        finally
+        {
+            runtime.RenderHook = null;
+            try
+            {
+                runtime.Shutdown();
+            }
+            finally
+            {
+                // Even when a quit hook throws, the GPU and the audio device are handed back before the window closes.
+                runtime.Render.FontMetrics = new Rendering.EstimatedFontMetrics();
+                renderer.Dispose();
+                if (audio is not null)
+                {
+                    runtime.Audio = new SilentAudio();
+                    audio.Dispose();
+                    Rl.CloseAudioDevice();
+                }
+                Rl.CloseWindow();
+            }
+        }
+        return exitCode;
+    }
+
+    private int Loop(RaylibRenderer renderer)
+    {
+        var screenshotTaken = false;
+        var screenshotFailed = false;
+        if (options.ScreenshotPath is { } shotPath)
+        {
+            renderer.BeforePresent = () =>
+            {
+                if (runtime.Time.FrameCount != options.ScreenshotFrame) return;
+                screenshotFailed = !Capture(shotPath);
+                screenshotTaken = true;
+            };
+        }
+        runtime.RenderHook = renderer.Draw;
+
+        var appliedTarget = int.MinValue;
+        var appliedRefresh = int.MinValue;
+        bool minimised = Rl.IsWindowMinimized();
+        bool focused = Rl.IsWindowFocused();
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+
+        while (!screenshotTaken && !runtime.QuitRequested && !Rl.WindowShouldClose())
+        {
+            var monitor = Rl.GetCurrentMonitor();
+            var refresh = Rl.GetMonitorRefreshRate(monitor);
+            if (runtime.TargetFrameRate != appliedTarget || refresh != appliedRefresh)
+            {
+                appliedTarget = runtime.TargetFrameRate;
+                appliedRefresh = refresh;
+                Rl.SetTargetFPS(FrameRatePolicy.Cap(appliedTarget, refresh));
+            }
+
+            var now = clock.Elapsed;
+            var realDelta = (float)(now - last).TotalSeconds;
+            last = now;
+
+            ReadInput();
+            UpdateWindow(monitor, refresh, ref minimised, ref focused);
+            runtime.RunFrame(realDelta);
+            runtime.Audio.Update();
+        }
+        if (options.ScreenshotPath is not null && !screenshotTaken)
+        {
+            Log.Error($"[Window] The run ended before frame {options.ScreenshotFrame}; no screenshot was taken.");
+            return ExitFailure;
+        }
+        return screenshotFailed ? ExitFailure : 0;
+    }
+
+    private void ReadInput()
+    {
+        var input = runtime.Input;
+        input.BeginFrame();
+
+        Array.Clear(keys);
+        foreach (var (host, key) in KeyMap.Pairs)
+            if (Rl.IsKeyDown(host)) keys[(int)key] = true;
+        for (var k = 1; k < keys.Length; k++) input.SetKey((KeyCode)k, keys[k]);
+
+        input.SetMouseButton(0, Rl.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Rl.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Rl.IsMouseButtonDown(MouseButton.Middle));
+        input.MousePosition = Handedness.PointerToEngine(Rl.GetMousePosition(), Rl.GetScreenHeight());
+        input.MouseScrollDelta = Rl.GetMouseWheelMoveV();
+
+        for (var codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
+        {
+            if (codepoint < 0 || codepoint > 0x10FFFF || codepoint is >= 0xD800 and <= 0xDFFF) continue;
+            foreach (var ch in char.ConvertFromUtf32(codepoint)) input.AddTyped(ch);
+        }
+    }
+
+    private void UpdateWindow(int monitor, int refresh, ref bool minimised, ref bool focused)
+    {
+        var window = runtime.Window;
+        window.Width = Rl.GetScreenWidth();
+        window.Height = Rl.GetScreenHeight();
+        var displayWidth = Rl.GetMonitorWidth(monitor);
+        var displayHeight = Rl.GetMonitorHeight(monitor);
+        window.Display = displayWidth > 0 && displayHeight > 0
+            ? new Resolution(displayWidth, displayHeight, refresh > 0 ? refresh : FrameRatePolicy.FallbackRate)
+            : new Resolution(window.Width, window.Height, FrameRatePolicy.FallbackRate);
+
+        // Events only on transitions: the state the window opened in is where the game starts, not a change.
+        bool nowMinimised = Rl.IsWindowMinimized();
+        bool nowFocused = Rl.IsWindowFocused();
+        window.Minimised = nowMinimised;
+        window.Focused = nowFocused;
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            runtime.SendApplicationPause(nowMinimised);
+        }
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            runtime.SendApplicationFocus(nowFocused);
+        }
+    }
+
+    /// <summary>Saves the back buffer (the frame just drawn) as a PNG file.</summary>
+    private static bool Capture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // The 2D overlay is still in Raylib's batch; EndDrawing would draw it, the capture must see it now.
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            if (Rl.ExportImage(image, full))
+            {
+                Log.Info($"[Window] Screenshot saved to {full}.");
+                return true;
+            }
+            Log.Error($"[Window] Could not write the screenshot {full}.");
+            return false;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+}

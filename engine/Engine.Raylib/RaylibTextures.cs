@@ -1,0 +1,124 @@
+using BikeDuel.Engine.Rendering;
+using Raylib_cs;
+using EngineTexture = BikeDuel.Engine.Assets.Texture2D;
+using Color = BikeDuel.Engine.Rendering.Color;
+using Rl = Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace BikeDuel.Engine.Raylib;
+
+/// <summary>
+/// GPU textures of engine textures, uploaded on first use and again when the texture's version changes, and
+/// unloaded after a while unused. A texture that cannot be loaded draws as white (and is not retried until it
+/// changes).
+/// </summary>
+internal sealed unsafe class RaylibTextures : IDisposable
+{
+    private const int UnusedFramesBeforeUnload = 600;
+
+    private readonly Dictionary<EngineTexture, Entry> entries = new();
+    private readonly List<EngineTexture> stale = new();
+
+    public RaylibTextures() => White = Upload(1, 1, [Color.White], mipmaps: false);
+
+    /// <summary>A 1×1 white texture: what untextured surfaces sample.</summary>
+    public RlTexture White { get; }
+
+    public RlTexture Get(EngineTexture texture, int frame)
+    {
+        if (entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
+        {
+            entry.LastUsed = frame;
+            return entry.Texture;
+        }
+        if (entry is not null) Release(entry);
+        var loaded = Load(texture);
+        entries[texture] = new Entry(loaded ?? White, texture.Version, frame, owned: loaded is not null);
+        return loaded ?? White;
+    }
+
+    /// <summary>Unloads the textures not drawn for a while; game code that makes textures every frame must not fill the GPU.</summary>
+    public void Sweep(int frame)
+    {
+        foreach (var (texture, entry) in entries)
+            if (frame - entry.LastUsed > UnusedFramesBeforeUnload) stale.Add(texture);
+        foreach (var texture in stale)
+        {
+            Release(entries[texture]);
+            entries.Remove(texture);
+        }
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values) Release(entry);
+        entries.Clear();
+        Rl.UnloadTexture(White);
+    }
+
+    private static RlTexture? Load(EngineTexture texture)
+    {
+        if (texture.Pixels is { } pixels) return Upload(texture.Width, texture.Height, pixels, mipmaps: true);
+        if (texture.FilePath is not { } path || !File.Exists(path))
+        {
+            Log.Warning($"[Textures] No picture for texture '{texture.Name}' ({texture.FilePath ?? "no file"}); drawing it white.");
+            return null;
+        }
+        var loaded = Rl.LoadTexture(path);
+        if (!Rl.IsTextureValid(loaded))
+        {
+            Log.Warning($"[Textures] Could not load {path}; drawing it white.");
+            return null;
+        }
+        Finish(ref loaded, mipmaps: true);
+        return loaded;
+    }
+
+    private static RlTexture Upload(int width, int height, Color[] pixels, bool mipmaps)
+    {
+        // UnloadImage frees the data with Raylib's allocator, so it must come from Raylib's allocator.
+        var data = (byte*)Rl.MemAlloc((uint)(width * height * 4));
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i];
+            data[i * 4] = c.R8;
+            data[i * 4 + 1] = c.G8;
+            data[i * 4 + 2] = c.B8;
+            data[i * 4 + 3] = c.A8;
+        }
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        Finish(ref texture, mipmaps);
+        return texture;
+    }
+
+    private static void Finish(ref RlTexture texture, bool mipmaps)
+    {
+        // Mipmaps keep repeated ground textures from shimmering into the distance.
+        if (mipmaps && texture.Width * texture.Height > 1)
+        {
+            Rl.GenTextureMipmaps(ref texture);
+            Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+        Rl.SetTextureWrap(texture, TextureWrap.Repeat);
+    }
+
+    private static void Release(Entry entry)
+    {
+        if (entry.Owned) Rl.UnloadTexture(entry.Texture);
+    }
+
+    private sealed class Entry(RlTexture texture, int version, int lastUsed, bool owned)
+    {
+        public RlTexture Texture { get; } = texture;
+        public int Version { get; } = version;
+        public int LastUsed { get; set; } = lastUsed;
+        public bool Owned { get; } = owned;
+    }
+}
