@@ -19,7 +19,23 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> cache = new();
 
-    public ResourceStore(string root) => Root = Path.GetFullPath(root);
+    private readonly JsonSerializerOptions assetOptions;
+
+    public ResourceStore(string root)
+    {
+        Root = Path.GetFullPath(root);
+        // Data assets name other resources by path; these converters load them from this store.
+        assetOptions = new JsonSerializerOptions(JsonRecords.Options);
+        assetOptions.Converters.Add(new ReferenceConverter<Sprite>(this, path => Sprite.Placeholder(path), s => s.Path));
+        assetOptions.Converters.Add(new ReferenceConverter<Texture2D>(this, null, t => t.FilePath is null ? t.Name : null));
+        assetOptions.Converters.Add(new ReferenceConverter<FontAsset>(this, null, f => f.Name));
+        assetOptions.Converters.Add(new ReferenceConverter<AudioClip>(this, null, c => c.Name));
+        assetOptions.Converters.Add(new ReferenceConverter<Template>(this, null, t => t.Name));
+        assetOptions.MakeReadOnly();
+    }
+
+    /// <summary>The record options plus references to other resources by path (sprites, textures, fonts, clips, templates).</summary>
+    public JsonSerializerOptions AssetOptions => assetOptions;
 
     public string Root { get; }
 
@@ -91,7 +107,7 @@ public sealed class ResourceStore
             {
                 var file = Resolve(path, [".json"]);
                 if (file is null) return null;
-                var asset = (DataAsset?)JsonSerializer.Deserialize(File.ReadAllText(file), type, JsonRecords.Options);
+                var asset = (DataAsset?)JsonSerializer.Deserialize(File.ReadAllText(file), type, assetOptions);
                 if (asset is not null) asset.Name = name;
                 return asset;
             }
@@ -99,6 +115,11 @@ public sealed class ResourceStore
             {
                 var file = Resolve(path, textureExtensions);
                 return file is null ? null : new Texture2D(name, file);
+            }
+            if (type == typeof(Sprite))
+            {
+                var file = Resolve(path, textureExtensions);
+                return file is null ? null : new Sprite(new Texture2D(name, file), path);
             }
             if (type == typeof(FontAsset))
             {
@@ -124,5 +145,25 @@ public sealed class ResourceStore
         var span = bytes.AsSpan();
         if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
         return Encoding.UTF8.GetString(span);
+    }
+
+    /// <summary>Reads a resource path into the loaded asset (or a fallback, or null); writes the asset's path back.</summary>
+    private sealed class ReferenceConverter<T>(ResourceStore store, Func<string, T>? missing, Func<T, string?> pathOf)
+        : System.Text.Json.Serialization.JsonConverter<T> where T : class
+    {
+        public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.Null) return null;
+            var path = reader.GetString();
+            if (string.IsNullOrEmpty(path)) return null;
+            return store.Load<T>(path) ?? missing?.Invoke(path);
+        }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+        {
+            var path = pathOf(value);
+            if (path is null) writer.WriteNullValue();
+            else writer.WriteStringValue(path);
+        }
     }
 }

@@ -9,7 +9,9 @@ namespace BikeDuel.Engine.Json;
 /// The one JSON setup of the game's records. Record form: the public fields are the keys, written in declaration
 /// order (base class first); properties are not keys; a key missing from the text keeps the constructor default;
 /// unknown keys are ignored; enumerations are integers; nullable values, dictionaries and arrays of arrays are
-/// neither read nor written. Mapper form (for lists and dictionaries where the game uses a JSON mapper): public
+/// neither read nor written. Texts are never null: a null text is written as "" and a JSON null reads as "".
+/// A nested record or list that is null (none) is left out when written, so it reads back as the constructor's
+/// default; a JSON null reads as none. Mapper form (for lists and dictionaries where the game uses a JSON mapper): public
 /// fields and properties, dictionaries included.
 /// </summary>
 public static class JsonRecords
@@ -54,9 +56,21 @@ public static class JsonRecords
             IncludeFields = true,
             TypeInfoResolver = resolver,
             NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            Converters = { new EmptyTextConverter(), new ColorJsonConverter() },
         };
         options.MakeReadOnly();
         return options;
+    }
+
+    /// <summary>Writes a null text as "" and reads a JSON null as "".</summary>
+    private sealed class EmptyTextConverter : System.Text.Json.Serialization.JsonConverter<string>
+    {
+        public override bool HandleNull => true;
+
+        public override string Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+            => reader.TokenType == JsonTokenType.Null ? "" : reader.GetString() ?? "";
+
+        public override void Write(Utf8JsonWriter writer, string? value, JsonSerializerOptions options) => writer.WriteStringValue(value ?? "");
     }
 
     private static JsonSerializerOptions CreateMapperOptions()
@@ -83,7 +97,12 @@ public static class JsonRecords
         }
         kept.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Token.CompareTo(b.Token));
         info.Properties.Clear();
-        foreach (var (property, _, _) in kept) info.Properties.Add(property);
+        foreach (var (property, _, _) in kept)
+        {
+            if (property.PropertyType != typeof(string) && !property.PropertyType.IsValueType)
+                property.ShouldSerialize = static (_, value) => value is not null;
+            info.Properties.Add(property);
+        }
     }
 
     private static bool IsRecordValue(Type type)

@@ -46,6 +46,24 @@ public sealed class JsonRecordsTests
         Assert.Equal("not a key", record.Property);
     }
 
+    public sealed class Nested
+    {
+        public string text = null!;
+        public BaseRecord? inner;
+        public List<int>? items;
+    }
+
+    [Fact]
+    public void Texts_are_never_null_and_absent_records_are_left_out()
+    {
+        Assert.Equal("{\"text\":\"\"}", JsonRecords.ToJson(new Nested()));
+        var read = JsonRecords.FromJson<Nested>("{\"text\":null,\"inner\":null,\"items\":[1]}")!;
+        Assert.Equal("", read.text);
+        Assert.Null(read.inner);
+        Assert.Equal([1], read.items);
+        Assert.Equal("{\"text\":\"a\",\"inner\":{\"baseField\":1}}", JsonRecords.ToJson(new Nested { text = "a", inner = new() }));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
