@@ -30,6 +30,7 @@ internal static class Program
         using var logRegistration = logFile is null ? null : Log.AddSink(logFile);
 
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
+        BikeDuel.Platform.PlatformServices.RemoteConfig = new BikeDuel.Platform.DesktopRemoteConfigService(dataPath);
         PlaceholderScene.Register();
         SceneManager.LoadScene(PlaceholderScene.Name);
 

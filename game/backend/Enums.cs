@@ -42,4 +42,15 @@ public static class EnumNames
             if (string.Equals(name, text.Trim(), StringComparison.OrdinalIgnoreCase)) return Enum.Parse<T>(name);
         return fallback;
     }
+
+    /// <summary>Parses <paramref name="text"/> on the first read and keeps the member in the record's cache fields.</summary>
+    public static T ParseOnce<T>(ref bool parsed, ref T cache, string? text, T fallback) where T : struct, Enum
+    {
+        if (!parsed)
+        {
+            cache = Parse(text, fallback);
+            parsed = true;
+        }
+        return cache;
+    }
 }

@@ -1,0 +1,17 @@
+using System.Globalization;
+
+namespace BikeDuel.Backend;
+
+/// <summary>New balances after a purchase, the rate reward or an ad reward.</summary>
+public sealed partial class Currency
+{
+    public float hard;
+    public float soft;
+
+    /// <summary>Bought jump-event attempts; 0 means unchanged.</summary>
+    public int userJumpEventAttempts;
+
+    public string GetSoftString() => soft.ToString("F0", CultureInfo.InvariantCulture);
+
+    public string GetHardString() => hard.ToString("F0", CultureInfo.InvariantCulture);
+}

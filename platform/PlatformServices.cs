@@ -1,0 +1,23 @@
+using BikeDuel.Engine;
+
+namespace BikeDuel.Platform;
+
+/// <summary>
+/// The platform services of this run. The app registers the real ones at start-up, tests register fakes; every
+/// new engine run starts with none.
+/// </summary>
+public static class PlatformServices
+{
+    static PlatformServices() => StaticReset.Register(() => RemoteConfig = null);
+
+    /// <summary>The remote-configuration service, or null before one is registered.</summary>
+    public static IRemoteConfigService? RemoteConfig { get; set; }
+
+    /// <summary>The registered remote-configuration service.</summary>
+    /// <exception cref="InvalidOperationException">None is registered.</exception>
+    public static IRemoteConfigService RequireRemoteConfig()
+        => Require(RemoteConfig, "remote-configuration service");
+
+    private static T Require<T>(T? service, string what) where T : class
+        => service ?? throw new InvalidOperationException($"No {what} registered: the app registers one at start-up.");
+}

@@ -1,0 +1,122 @@
+using BikeDuel.Backend;
+using BikeDuel.Engine.Json;
+
+namespace BikeDuel.Game.Tests.Backend;
+
+/// <summary>
+/// The remote defaults, the content the local backend serves and the built-in tables are authored apart; a
+/// reward, crate, booster or league named in one must exist in the others, or the game breaks at the first use.
+/// </summary>
+public sealed class ShippedDataConsistencyTests : IDisposable
+{
+    private readonly TestRun run = new();
+    private readonly ContentData content;
+
+    public ShippedDataConsistencyTests()
+    {
+        content = JsonRecords.FromJson<ContentData>(Resources.Load<TextAsset>("Data/ContentData")!.Text)!;
+    }
+
+    public void Dispose() => run.Dispose();
+
+    private static T Default<T>(string name) => JsonRecords.FromJson<T>(Resources.Load<TextAsset>("RemoteDefaults/" + name)!.Text)!;
+
+    /// <summary>Every reward the remote defaults and the content can hand out.</summary>
+    private IEnumerable<(string Where, Reward Reward)> AllRewards()
+    {
+        foreach (var r in Default<DailyRewardsConfig>("daily_rewards").rewards!) yield return ("daily", r);
+        foreach (var r in Default<DailyRewardsConfig>("ad_streak_config").rewards!) yield return ("ad streak", r);
+        foreach (var level in Default<SeasonPassConfig>("season_pass_config").levels!)
+        {
+            yield return ("season pass free", level.free_reward!);
+            yield return ("season pass paid", level.paid_reward!);
+        }
+        foreach (var division in content.divisionsData!.divisions!)
+            foreach (var range in division.rewards_positions!)
+                foreach (var r in range.rewards!) yield return ("division", r);
+    }
+
+    /// <summary>Every crate definition a player can open.</summary>
+    private IEnumerable<(string Where, LootboxData Crate)> AllCrates()
+    {
+        foreach (var c in content.lootboxes!.lootboxes!) yield return ("content", c);
+        foreach (var c in Default<FreeChestData>("free_chest_config").boxes!) yield return ("free chest", c);
+        yield return ("tutorial", Default<TutorialConfig>("tutorial_config").Lootbox!);
+        foreach (var d in Default<LongestJumpDifficultiesConfig>("event_longest_jump_difficulties").difficulties!)
+            foreach (var c in d.boxes!) yield return ("jump " + d.difficulty, c);
+        foreach (var (where, reward) in AllRewards())
+            if (reward.custom_crate is { } custom) yield return (where + " custom", custom);
+    }
+
+    [Fact]
+    public void Every_table_per_league_has_one_row_per_league_of_the_content()
+    {
+        var leagues = content.championshipData!.championshipID!.Count;
+        Assert.Equal(5, leagues);
+        Assert.Equal(leagues, Default<FrictionConfig>("friction_config").friction!.Count);
+        Assert.Equal(leagues, Default<BotsVersionPerLeague>("bots_version_per_league").bots_version!.Length);
+        Assert.Equal(leagues, Default<BotsLeagueChances>("bot_league_chances").bot_league_chances!.Count);
+        var maps = Default<MapsConfig>("maps_config");
+        for (var league = 0; league < leagues; league++)
+            Assert.Contains(maps.GetMaps(league).maps!, m => m.chance > 0);
+        Assert.All(Default<ShopCardsConfig>("shop_cards_config").shop_slots!, s => Assert.InRange(s.league_unlock, 0, leagues - 1));
+        Assert.All(AllRewards(), r => Assert.InRange(r.Reward.lootbox_league, 0, leagues - 1));
+    }
+
+    [Fact]
+    public void Every_crate_reward_names_a_crate_of_the_content_and_every_booster_reward_a_booster()
+    {
+        var crateNames = content.lootboxes!.lootboxes!.Select(c => c.box_name).ToHashSet();
+        var boosters = Default<BoostersData>("boosters_config").boosters!.Count;
+        foreach (var (where, reward) in AllRewards())
+        {
+            switch (reward.reward_type)
+            {
+                case "soft" or "hard":
+                    Assert.True(reward.reward_amount > 0, where);
+                    break;
+                case "booster":
+                    Assert.InRange(reward.reward_index, 0, boosters - 1);
+                    break;
+                case "custom_crate":
+                    Assert.NotNull(reward.custom_crate);
+                    break;
+                case var crate when crate.EndsWith("_crate", StringComparison.Ordinal):
+                    Assert.Contains(crate, crateNames);
+                    break;
+                default:
+                    Assert.Fail($"{where}: unknown reward type '{reward.reward_type}'");
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_crate_only_draws_rarities_that_have_cards_and_has_a_picture()
+    {
+        var rarities = content.rarity!.partsRarity!.SelectMany(p => p.rarity!).ToHashSet();
+        foreach (var (where, crate) in AllCrates())
+        {
+            Assert.True(crate.cards_chance!.Count <= 4, where);
+            for (var r = 0; r < crate.cards_chance.Count; r++)
+                if (crate.cards_chance[r] > 0) Assert.True(rarities.Contains(r), $"{where} {crate.box_name} draws rarity {r} that has no card");
+            Assert.True(crate.card_count_overall >= crate.GetRandomCardsCount(), where);
+            Assert.False(crate.GetIcon().IsPlaceholder, $"{where} {crate.box_name} has no picture");
+        }
+    }
+
+    [Fact]
+    public void Purchase_and_pack_ids_are_unique_and_every_bundle_is_one_product()
+    {
+        var iaps = BikeDuel.Backend.Content.iapsData.iaps;
+        Assert.Equal(iaps.Count, iaps.Select(i => i._id).Distinct().Count());
+        var bundles = iaps.Select(i => i._bundleId).Where(b => b.Length > 0).ToList();
+        Assert.Equal(bundles.Count, bundles.Distinct().Count());
+        var rows = content.iapsData!.iaps!;
+        Assert.Equal(rows.Count, rows.Select(r => r.id).Distinct().Count());
+        var packs = content.specialPacksData!.specialPacks!;
+        Assert.Equal(packs.Count, packs.Select(p => p.id).Distinct().Count());
+        Assert.Equal(5, iaps.Count(i => i.groupId == 0));
+        Assert.Single(iaps, i => i.groupId == 3); // the season pass
+    }
+}

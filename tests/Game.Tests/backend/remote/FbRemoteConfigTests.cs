@@ -1,0 +1,198 @@
+using BikeDuel.Backend;
+using BikeDuel.Engine.Json;
+using BikeDuel.Foundation;
+using BikeDuel.Platform;
+
+namespace BikeDuel.Game.Tests.Backend.Remote;
+
+public sealed class FbRemoteConfigTests
+{
+    private static string Default(string resource) => Resources.Load<TextAsset>("RemoteDefaults/" + resource)!.Text;
+
+    private static string Json<T>(T record) => JsonRecords.ToJson(record);
+
+    private static Routine Start(FakeRemoteConfigService fake)
+    {
+        PlatformServices.RemoteConfig = fake;
+        return CoroutineManager.Instance.StartRoutine(FbRemoteConfig.Initialize(null));
+    }
+
+    private static void RunToEnd(TestRun run, FakeRemoteConfigService fake, int maxFrames = 10_000)
+    {
+        var routine = Start(fake);
+        run.StepUntil(() => routine.IsDone, maxFrames);
+    }
+
+    /// <summary>Every record against its built-in default, and the encrypted copies against the default texts.</summary>
+    private static void AssertDefaults(params string[] except)
+    {
+        void Check<T>(string resource, T actual)
+        {
+            if (except.Contains(resource)) return;
+            Assert.Equal(Json(JsonRecords.FromJson<T>(Default(resource))), Json(actual));
+        }
+        Check("tutorial_config", FbRemoteConfig.tutorialConfig);
+        Check("snua_config", FbRemoteConfig.snuaConfig);
+        Check("notifications_config", FbRemoteConfig.notificationsConfig);
+        Check("daily_rewards", FbRemoteConfig.dailyRewardsConfig);
+        Check("ad_streak_config", FbRemoteConfig.adStreakConfig);
+        Check("controls_config", FbRemoteConfig.controlsConfig);
+        Check("bots_and_matchmaking_config", FbRemoteConfig.botsConfig);
+        Check("league_config", FbRemoteConfig.leagueConfig);
+        Check("ab_test_config", FbRemoteConfig.abTestConfig);
+        Check("event_longest_jump_config", FbRemoteConfig.longestJumpConfig);
+        Check("event_longest_jump_difficulties", FbRemoteConfig.longestJumpDifficultiesConfig);
+        Check("lootbox_open_time", FbRemoteConfig.lootboxOpenTime);
+        Check("boosters_config", FbRemoteConfig.boostersConfig);
+        Check("bot_league_chances", FbRemoteConfig.botLeagueChances);
+        Check("divisions_geo_config", FbRemoteConfig.divisionsGeoConfig);
+        Check("maps_config", FbRemoteConfig.mapsConfig);
+        Check("friction_config", FbRemoteConfig.frictionConfig);
+        Check("ad_availability_config", FbRemoteConfig.adAvailabilityConfig);
+        Check("shop_cards_config", FbRemoteConfig.shopCardsConfig);
+        Check("free_chest_config", FbRemoteConfig.freeChestConfig);
+        Check("season_pass_config", FbRemoteConfig.seasonPassConfig);
+        Check("bot_tournament_badges_config", FbRemoteConfig.botsBadgesConfig);
+        Check("local_bots_config", FbRemoteConfig.localBotsConfig);
+        Check("bots_version_per_league", FbRemoteConfig.botsVersionPerLeague);
+        if (!except.Contains("app_rater_config")) Assert.Equal(Default("app_rater_config"), FbRemoteConfig.RaterConfig);
+
+        Assert.Equal("version_1/variant_1", FbRemoteConfig.specialPacksVersion);
+        if (!except.Contains("iaps_version")) Assert.Equal("version_1/variant_1", FbRemoteConfig.iapsVersion);
+        if (!except.Contains("lootboxes_version")) Assert.Equal("version_1", FbRemoteConfig.lootboxesVersion);
+
+        void Copy(string resource, string actual)
+        {
+            if (!except.Contains(resource)) Assert.Equal(Encryption.EncryptStringAES(Default(resource)), actual);
+        }
+        Copy("daily_rewards", FbRemoteConfig.dailyRewardsData);
+        Copy("ad_streak_config", FbRemoteConfig.adStreakData);
+        Copy("lootbox_open_time", FbRemoteConfig.lootboxOpenTimeData);
+        Copy("event_longest_jump_config", FbRemoteConfig.longestJumpData);
+        Copy("event_longest_jump_difficulties", FbRemoteConfig.longestJumpDifficultiesData);
+        Copy("boosters_config", FbRemoteConfig.boostersConfigData);
+    }
+
+    [Fact]
+    public void A_first_start_without_remote_values_holds_the_built_in_defaults()
+    {
+        using var run = new TestRun();
+        var fake = new FakeRemoteConfigService();
+        RunToEnd(run, fake);
+
+        AssertDefaults();
+        Assert.Equal(FbRemoteConfig.Keys, fake.Defaults.Keys);
+        Assert.Equal(28, FbRemoteConfig.Keys.Count);
+        Assert.Equal("version_1", fake.Defaults["lootboxes_version"]);
+        Assert.Equal(Default("ad_streak_config"), fake.Defaults["ad_streak_config_new"]);
+        Assert.Equal(
+            new[] { "CheckAndFixDependencies", "SetDefaults", "Fetch 12:00:00", "Activate" }.Concat(FbRemoteConfig.Keys.Select(k => "GetValue " + k)),
+            fake.Requests);
+    }
+
+    [Fact]
+    public void The_start_on_worker_thread_tasks_gives_the_same_result()
+    {
+        using var run = new TestRun();
+        RunToEnd(run, new FakeRemoteConfigService { CompleteOnWorkerThread = true }, maxFrames: 1_000_000);
+        AssertDefaults();
+    }
+
+    [Fact]
+    public void Remote_values_are_read_with_the_record_names_and_copies_keep_the_raw_text()
+    {
+        using var run = new TestRun();
+        const string streak = """{"daily_rewards_version":4,"daily_rewards_active":true,"server_only":"kept","rewards":[{"reward_type":"hard","reward_amount":7}]}""";
+        var fake = new FakeRemoteConfigService();
+        fake.RemoteValues["ad_streak_config_new"] = streak;
+        fake.RemoteValues["lootboxes_version"] = "version_9";
+        RunToEnd(run, fake);
+
+        Assert.Equal(4, FbRemoteConfig.adStreakConfig.daily_rewards_version);
+        Assert.True(FbRemoteConfig.adStreakConfig.daily_rewards_active);
+        Assert.Equal("hard", Assert.Single(FbRemoteConfig.adStreakConfig.rewards!).reward_type);
+        Assert.Equal(Encryption.EncryptStringAES(streak), FbRemoteConfig.adStreakData);
+        Assert.NotEqual(Encryption.EncryptStringAES(Json(FbRemoteConfig.adStreakConfig)), FbRemoteConfig.adStreakData);
+        Assert.Equal("version_9", FbRemoteConfig.lootboxesVersion);
+        AssertDefaults("ad_streak_config", "lootboxes_version");
+    }
+
+    [Theory]
+    [InlineData("controls_config", "{ not json")]
+    [InlineData("maps_config", "")]
+    [InlineData("lootbox_open_time", "[15, 60]")]
+    [InlineData("daily_rewards", "null")]
+    [InlineData("boosters_config", """{"boosters_active":"yes"}""")]
+    [InlineData("app_rater_config", "not an object")]
+    [InlineData("lootboxes_version", "")]
+    public void A_value_that_does_not_fit_falls_back_to_its_default_alone(string key, string value)
+    {
+        using var run = new TestRun();
+        var fake = new FakeRemoteConfigService();
+        fake.RemoteValues[key] = value;
+        fake.RemoteValues["friction_config"] = """{"friction":[0.5]}""";
+        RunToEnd(run, fake);
+
+        Assert.Equal([0.5f], FbRemoteConfig.frictionConfig.friction!);
+        AssertDefaults("friction_config");
+    }
+
+    [Theory]
+    [InlineData(FakeOutcome.Fault, FakeOutcome.Succeed, FakeOutcome.Succeed)]
+    [InlineData(FakeOutcome.Cancel, FakeOutcome.Succeed, FakeOutcome.Succeed)]
+    [InlineData(FakeOutcome.Succeed, FakeOutcome.Fault, FakeOutcome.Succeed)]
+    [InlineData(FakeOutcome.Succeed, FakeOutcome.Cancel, FakeOutcome.Succeed)]
+    [InlineData(FakeOutcome.Succeed, FakeOutcome.Succeed, FakeOutcome.Fault)]
+    [InlineData(FakeOutcome.Succeed, FakeOutcome.Succeed, FakeOutcome.Cancel)]
+    public void Failed_steps_still_end_the_start_with_the_values_the_service_holds(FakeOutcome setDefaults, FakeOutcome fetch, FakeOutcome activate)
+    {
+        using var run = new TestRun();
+        var fake = new FakeRemoteConfigService { SetDefaultsOutcome = setDefaults, FetchOutcome = fetch, ActivateOutcome = activate };
+        fake.RemoteValues["iaps_version"] = "version_2";
+        RunToEnd(run, fake);
+
+        var remoteArrived = fetch == FakeOutcome.Succeed && activate == FakeOutcome.Succeed;
+        Assert.Equal(remoteArrived ? "version_2" : "version_1/variant_1", FbRemoteConfig.iapsVersion);
+        AssertDefaults("iaps_version");
+    }
+
+    [Fact]
+    public void The_dependency_wait_runs_on_real_time_so_a_paused_game_does_not_stall_it()
+    {
+        using var run = new TestRun();
+        var fake = new FakeRemoteConfigService { DependencyOutcome = FakeOutcome.Hold };
+        var routine = Start(fake);
+        run.StepFrames(2);
+        Time.TimeScale = 0f;
+        fake.ReleaseHeld();
+
+        run.StepUntil(() => routine.IsDone, maxFrames: 120);
+        AssertDefaults();
+    }
+
+    [Fact]
+    public void An_unavailable_service_holds_the_start_without_asking_again()
+    {
+        using var run = new TestRun();
+        var fake = new FakeRemoteConfigService { Status = DependencyStatus.UnavailableUpdating };
+        var routine = Start(fake);
+        run.StepSeconds(5f);
+
+        Assert.False(routine.IsDone);
+        Assert.Equal(["CheckAndFixDependencies"], fake.Requests);
+        Assert.Null(FbRemoteConfig.mapsConfig.maps_per_league);
+    }
+
+    [Fact]
+    public void Every_run_starts_with_empty_records()
+    {
+        using (var first = new TestRun()) RunToEnd(first, new FakeRemoteConfigService());
+        using var run = new TestRun();
+
+        Assert.Empty(FbRemoteConfig.defaults);
+        Assert.Equal("", FbRemoteConfig.iapsVersion);
+        Assert.Equal("", FbRemoteConfig.boostersConfigData);
+        Assert.Null(FbRemoteConfig.mapsConfig.maps_per_league);
+        Assert.NotNull(FbRemoteConfig.seasonPassConfig);
+    }
+}

@@ -1,0 +1,175 @@
+using System.Text.Json;
+using BikeDuel.Engine;
+using BikeDuel.Engine.Storage;
+using BikeDuel.TestKit;
+
+namespace BikeDuel.Platform.Tests;
+
+public sealed class DesktopRemoteConfigServiceTests : IDisposable
+{
+    private static readonly TimeSpan TwelveHours = TimeSpan.FromHours(12);
+    private readonly string folder = Directory.CreateTempSubdirectory("bikeduel-remote-").FullName;
+    private DateTime now = new(2030, 5, 1, 8, 0, 0, DateTimeKind.Utc);
+
+    public DesktopRemoteConfigServiceTests() => WallClock.SetSource(() => now);
+
+    public void Dispose()
+    {
+        WallClock.SetSource(null);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private string SourcePath => Path.Combine(folder, DesktopRemoteConfigService.SourceFileName);
+    private string StatePath => Path.Combine(folder, DesktopRemoteConfigService.StateFileName);
+
+    private static readonly Dictionary<string, string> Defaults = new()
+    {
+        ["friction_config"] = "{\"friction\":[1.0]}",
+        ["iaps_version"] = "version_1/variant_1",
+    };
+
+    private async Task<DesktopRemoteConfigService> StartAsync()
+    {
+        var service = new DesktopRemoteConfigService(folder);
+        Assert.Equal(DependencyStatus.Available, await service.CheckAndFixDependenciesAsync());
+        await service.SetDefaultsAsync(Defaults);
+        return service;
+    }
+
+    [Fact]
+    public async Task Without_a_source_file_the_defaults_hold()
+    {
+        var service = await StartAsync();
+        await service.FetchAsync(TwelveHours);
+        await service.ActivateAsync();
+
+        Assert.Equal("version_1/variant_1", service.GetValue("iaps_version"));
+        Assert.Equal("", service.GetValue("no_such_key"));
+    }
+
+    [Fact]
+    public async Task Fetched_values_count_only_once_activated_and_texts_or_inline_records_are_both_read()
+    {
+        File.WriteAllText(SourcePath, """{ "iaps_version": "version_2", "friction_config": { "friction": [0.5, 0.7] } }""");
+        var service = await StartAsync();
+
+        await service.FetchAsync(TwelveHours);
+        Assert.Equal("version_1/variant_1", service.GetValue("iaps_version"));
+
+        Assert.True(await service.ActivateAsync());
+        Assert.False(await service.ActivateAsync());
+        Assert.Equal("version_2", service.GetValue("iaps_version"));
+        Assert.Equal("{ \"friction\": [0.5, 0.7] }", service.GetValue("friction_config"));
+    }
+
+    [Fact]
+    public async Task Values_survive_a_restart_and_the_cache_expiry_holds_back_a_new_fetch()
+    {
+        File.WriteAllText(SourcePath, """{ "iaps_version": "version_2" }""");
+        var first = await StartAsync();
+        await first.FetchAsync(TwelveHours);
+        await first.ActivateAsync();
+
+        File.WriteAllText(SourcePath, """{ "iaps_version": "version_3" }""");
+        now = now.AddHours(11);
+        var second = await StartAsync();
+        Assert.Equal("version_2", second.GetValue("iaps_version"));
+        await second.FetchAsync(TwelveHours);
+        Assert.False(await second.ActivateAsync());
+        Assert.Equal("version_2", second.GetValue("iaps_version"));
+
+        now = now.AddHours(2);
+        await second.FetchAsync(TwelveHours);
+        Assert.True(await second.ActivateAsync());
+        Assert.Equal("version_3", second.GetValue("iaps_version"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[\"a list\"]")]
+    public async Task A_malformed_source_faults_the_fetch_and_keeps_the_earlier_values(string source)
+    {
+        File.WriteAllText(SourcePath, """{ "iaps_version": "version_2" }""");
+        var service = await StartAsync();
+        await service.FetchAsync(TwelveHours);
+        await service.ActivateAsync();
+
+        File.WriteAllText(SourcePath, source);
+        await Assert.ThrowsAnyAsync<JsonException>(() => service.FetchAsync(TimeSpan.Zero));
+        Assert.False(await service.ActivateAsync());
+        Assert.Equal("version_2", service.GetValue("iaps_version"));
+
+        var restarted = await StartAsync();
+        Assert.Equal("version_2", restarted.GetValue("iaps_version"));
+    }
+
+    [Fact]
+    public async Task A_damaged_state_file_counts_as_empty()
+    {
+        File.WriteAllText(StatePath, "{ \"active\": { \"iaps_version\": ");
+        File.WriteAllText(SourcePath, """{ "iaps_version": "version_2" }""");
+        var service = await StartAsync();
+
+        Assert.Equal("version_1/variant_1", service.GetValue("iaps_version"));
+        await service.FetchAsync(TwelveHours);
+        Assert.True(await service.ActivateAsync());
+        Assert.Equal("version_2", service.GetValue("iaps_version"));
+        Assert.Equal("version_2", (await StartAsync()).GetValue("iaps_version"));
+    }
+}
+
+public sealed class MainThreadContinuationTests
+{
+    [Theory]
+    [InlineData(FakeOutcome.Succeed)]
+    [InlineData(FakeOutcome.Fault)]
+    [InlineData(FakeOutcome.Cancel)]
+    public void The_continuation_runs_on_the_main_thread_in_a_later_frame_whatever_the_outcome(FakeOutcome outcome)
+    {
+        using var run = new TestRun();
+        var fake = new FakeRemoteConfigService { CompleteOnWorkerThread = true, FetchOutcome = outcome };
+        var fetch = fake.FetchAsync(TimeSpan.Zero);
+        Task? seen = null;
+        var onMainThread = false;
+
+        var done = fetch.ContinueWithOnMainThread(t =>
+        {
+            seen = t;
+            onMainThread = MainThread.IsMainThread;
+        });
+        Assert.Null(seen);
+        run.StepUntil(() => done.IsCompleted, maxFrames: 100_000);
+
+        Assert.Same(fetch, seen);
+        Assert.True(onMainThread);
+        Assert.Equal(outcome == FakeOutcome.Fault, fetch.IsFaulted);
+        Assert.Equal(outcome == FakeOutcome.Cancel, fetch.IsCanceled);
+    }
+
+    [Fact]
+    public void The_typed_form_hands_over_the_result()
+    {
+        using var run = new TestRun();
+        var status = DependencyStatus.UnavailableOther;
+        var done = new FakeRemoteConfigService { Status = DependencyStatus.UnavailableUpdating, CompleteOnWorkerThread = true }
+            .CheckAndFixDependenciesAsync()
+            .ContinueWithOnMainThread(t => status = t.Result);
+
+        run.StepUntil(() => done.IsCompleted, maxFrames: 100_000);
+        Assert.Equal(DependencyStatus.UnavailableUpdating, status);
+    }
+
+    [Fact]
+    public void The_service_registry_names_the_missing_registration_and_starts_empty_in_every_run()
+    {
+        using (new TestRun())
+        {
+            PlatformServices.RemoteConfig = new FakeRemoteConfigService();
+            Assert.NotNull(PlatformServices.RequireRemoteConfig());
+        }
+        using var run = new TestRun();
+        var error = Assert.Throws<InvalidOperationException>(PlatformServices.RequireRemoteConfig);
+        Assert.Equal("No remote-configuration service registered: the app registers one at start-up.", error.Message);
+    }
+}
