@@ -47,6 +47,22 @@ public sealed class TestRun : IDisposable
     public void StepSeconds(float seconds, float realDelta = HeadlessHost.DefaultFrame) => Host.StepSeconds(seconds, realDelta);
     public int StepUntil(Func<bool> condition, int maxFrames = 10_000) => Host.StepUntil(condition, maxFrames);
 
+    /// <summary>
+    /// Steps frames until the condition holds while real worker threads (file reads, a local server) do their part:
+    /// each frame gives the other threads a moment. Fails after <paramref name="limit"/> of real time.
+    /// </summary>
+    public void StepUntilWorkDone(Func<bool> condition, TimeSpan? limit = null)
+    {
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        var max = limit ?? TimeSpan.FromSeconds(20);
+        while (!condition())
+        {
+            if (deadline.Elapsed > max) throw new TimeoutException($"The condition did not hold within {max.TotalSeconds} s.");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
     public void Dispose()
     {
         try

@@ -196,3 +196,24 @@ public sealed class FbRemoteConfigTests
         Assert.NotNull(FbRemoteConfig.seasonPassConfig);
     }
 }
+
+/// <summary>The desktop service end to end: a local remote-values file overrides the built-in defaults.</summary>
+public sealed class DesktopRemoteConfigStartTests
+{
+    [Fact]
+    public void A_local_remote_values_file_overrides_its_keys_and_the_rest_keep_their_defaults()
+    {
+        using var run = new TestRun();
+        File.WriteAllText(Path.Combine(run.DataPath, "remote-config.json"),
+            "{\"friction_config\": \"{\\\"friction\\\":[0.5,0.5,0.5,0.5,0.5]}\", \"lootboxes_version\": \"version_7\"}");
+        PlatformServices.RemoteConfig = new DesktopRemoteConfigService(run.DataPath);
+
+        var routine = CoroutineManager.Instance.StartRoutine(FbRemoteConfig.Initialize(null));
+        run.StepUntilWorkDone(() => routine.IsDone);
+
+        Assert.Equal([0.5f, 0.5f, 0.5f, 0.5f, 0.5f], FbRemoteConfig.frictionConfig.friction!);
+        Assert.Equal("version_7", FbRemoteConfig.lootboxesVersion);
+        Assert.Equal("version_1/variant_1", FbRemoteConfig.iapsVersion);
+        Assert.Equal(1, FbRemoteConfig.mapsConfig.starting_map_id);
+    }
+}
