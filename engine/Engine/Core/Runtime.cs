@@ -65,6 +65,9 @@ public sealed partial class Runtime : IDisposable
     public RenderWorld Render { get; } = new();
     public WindowState Window { get; } = new();
 
+    /// <summary>The canvases and the pointer routing of this run.</summary>
+    public UI.UiSystem Ui { get; } = new();
+
     /// <summary>The preference store in the data folder ("prefs.json"), read on first use.</summary>
     public PreferenceStore Preferences => preferences ??= new PreferenceStore(Path.Combine(DataPath, "prefs.json"));
 

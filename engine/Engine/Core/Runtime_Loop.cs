@@ -39,6 +39,8 @@ public sealed partial class Runtime
         RunFixedSteps();
 
         FlushStarts();
+        try { Ui.Process(Input); }
+        catch (Exception e) when (e is not EngineLoopException) { ReportException(e, null, "UI input"); }
         RunPhase(updateList, Phase.Update);
         Routines.Resume(RoutinePhase.Frame);
         RunPhase(lateList, Phase.Late);

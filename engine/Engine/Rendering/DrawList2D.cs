@@ -11,7 +11,7 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     public bool Contains(Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Bottom;
 }
 
-public enum DrawKind { Rect, RectLines, Texture, Text, Circle, Line, ClipBegin, ClipEnd }
+public enum DrawKind { Rect, RectLines, Texture, Text, Circle, Line, ClipBegin, ClipEnd, RadialFill }
 
 /// <summary>One 2D drawing command. Which fields count depends on <see cref="Kind"/>.</summary>
 public readonly record struct DrawCommand(
@@ -37,7 +37,15 @@ public sealed class DrawList2D
 
     public void Clear() => commands.Clear();
 
-    public void Rect(RectF rect, Color color) => commands.Add(new DrawCommand(DrawKind.Rect, rect, color));
+    /// <summary>A filled rectangle; <paramref name="cornerRadius"/> in pixels rounds its corners.</summary>
+    public void Rect(RectF rect, Color color, float cornerRadius = 0f) => commands.Add(new DrawCommand(DrawKind.Rect, rect, color, cornerRadius));
+
+    /// <summary>
+    /// The part <paramref name="amount"/> (0..1) of a rectangle swept clockwise from the top around its centre,
+    /// textured with <paramref name="texture"/>'s <paramref name="source"/> rectangle or flat.
+    /// </summary>
+    public void RadialFill(RectF rect, Color color, float amount, Texture2D? texture = null, RectF source = default)
+        => commands.Add(new DrawCommand(DrawKind.RadialFill, rect, color, amount, Texture: texture, Source: source));
 
     public void RectLines(RectF rect, Color color, float thickness = 1f) => commands.Add(new DrawCommand(DrawKind.RectLines, rect, color, thickness));
 
