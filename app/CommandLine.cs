@@ -6,13 +6,15 @@ namespace BikeDuel.App;
 /// <param name="ScreenshotPath">PNG file to save a frame to before ending, or null to play normally.</param>
 /// <param name="Frames">Which frame the screenshot captures (1 = the first).</param>
 /// <param name="ShowHelp">Print the usage and end.</param>
-internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool ShowHelp)
+/// <param name="Scene">The scene to open instead of the first one, or null.</param>
+internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool ShowHelp, string? Scene = null)
 {
     /// <summary>The frame captured when only --screenshot is given.</summary>
     public const int DefaultFrames = 60;
 
     public const string Usage = """
-        Usage: BikeDuel [--screenshot FILE [--frames N]]
+        Usage: BikeDuel [--scene NAME] [--screenshot FILE [--frames N]]
+          --scene NAME        open a developer scene (ui-gallery, ...) instead of the game
           --screenshot FILE   save frame N as a PNG file, then quit
           --frames N          which frame to save (a positive whole number; default 60)
           --help              show this text
@@ -23,6 +25,7 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
     {
         string? screenshot = null;
         int? frames = null;
+        string? scene = null;
         var help = false;
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -35,6 +38,9 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
                 case "--screenshot" when i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]):
                     screenshot = args[++i];
                     break;
+                case "--scene" when i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]):
+                    scene = args[++i];
+                    break;
                 case "--frames" when i + 1 < args.Count:
                     if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                     {
@@ -43,7 +49,7 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
                     }
                     frames = n;
                     break;
-                case "--screenshot" or "--frames":
+                case "--screenshot" or "--frames" or "--scene":
                     error = $"{args[i]} needs a value.";
                     return null;
                 default:
@@ -56,6 +62,6 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
             error = "--frames only goes with --screenshot.";
             return null;
         }
-        return new CommandLine(screenshot, frames ?? DefaultFrames, help);
+        return new CommandLine(screenshot, frames ?? DefaultFrames, help, scene);
     }
 }

@@ -32,7 +32,15 @@ internal static class Program
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
         BikeDuel.Platform.PlatformServices.RemoteConfig = new BikeDuel.Platform.DesktopRemoteConfigService(dataPath);
         PlaceholderScene.Register();
-        SceneManager.LoadScene(PlaceholderScene.Name);
+        DevScenes.RegisterAll();
+        var first = commandLine.Scene ?? PlaceholderScene.Name;
+        if (!SceneManager.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"No scene named '{first}'. Developer scenes: {string.Join(", ", DevScenes.Names)}");
+            runtime.Shutdown();
+            return ExitUsage;
+        }
+        SceneManager.LoadScene(first);
 
         var host = new RaylibHost(runtime, new RaylibHostOptions
         {

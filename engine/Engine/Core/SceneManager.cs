@@ -10,6 +10,8 @@ public static class SceneManager
     /// <summary>Registers the builder of a scene under its name; a later registration replaces it.</summary>
     public static void Register(string name, Action<Scene> build) => Scenes.Register(name, build);
 
+    public static bool IsRegistered(string name) => Scenes.IsRegistered(name);
+
     public static Scene? LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => Scenes.Load(name, mode);
 
     public static AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => Scenes.LoadAsync(name, mode);

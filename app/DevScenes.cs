@@ -1,0 +1,29 @@
+using BikeDuel.Engine;
+using System.Reflection;
+
+namespace BikeDuel.App;
+
+/// <summary>A scene for developers, opened with --scene NAME (galleries and test rides).</summary>
+internal interface IDevScene
+{
+    string Name { get; }
+
+    void Build(Scene scene);
+}
+
+/// <summary>Finds every developer scene of the app and registers it by name.</summary>
+internal static class DevScenes
+{
+    private static readonly IDevScene[] all = typeof(DevScenes).Assembly.GetTypes()
+        .Where(t => typeof(IDevScene).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+        .Select(t => (IDevScene)Activator.CreateInstance(t)!)
+        .OrderBy(s => s.Name, StringComparer.Ordinal)
+        .ToArray();
+
+    public static IEnumerable<string> Names => all.Select(s => s.Name);
+
+    public static void RegisterAll()
+    {
+        foreach (var scene in all) SceneManager.Register(scene.Name, scene.Build);
+    }
+}
