@@ -131,7 +131,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             switch (c.Kind)
             {
                 case DrawKind.Rect:
-                    Rl.DrawRectangleRec(ToRectangle(r), ColorConversion.ToRaylib(c.Color));
+                    if (c.Size > 0f && r.Width > 0f && r.Height > 0f) DrawRoundedRect(r, c.Size, ColorConversion.ToRaylib(c.Color));
+                    else Rl.DrawRectangleRec(ToRectangle(r), ColorConversion.ToRaylib(c.Color));
                     break;
                 case DrawKind.RectLines:
                     Rl.DrawRectangleLinesEx(ToRectangle(r), Math.Max(c.Size, 1f), ColorConversion.ToRaylib(c.Color));
@@ -142,14 +143,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     Rl.DrawTexturePro(gpu, source, ToRectangle(r), Vector2.Zero, 0f, ColorConversion.ToRaylib(c.Color));
                     break;
                 case DrawKind.Text when c.Text is { } text:
-                    // Whole pixels keep the glyphs sharp.
-                    Fonts.Draw(text, new Vector2(MathF.Round(r.X), MathF.Round(r.Y)), c.Size, ColorConversion.ToRaylib(c.Color), c.Font);
+                    // Glyph by glyph at the layout's advances; the fonts snap each glyph to whole pixels.
+                    Fonts.Draw(text, new Vector2(r.X, r.Y), c.Size, ColorConversion.ToRaylib(c.Color), c.Font);
                     break;
                 case DrawKind.Circle:
                     Rl.DrawCircleV(new Vector2(r.X, r.Y), c.Size, ColorConversion.ToRaylib(c.Color));
                     break;
                 case DrawKind.Line:
                     Rl.DrawLineEx(new Vector2(r.X, r.Y), new Vector2(r.Right, r.Bottom), Math.Max(c.Size, 1f), ColorConversion.ToRaylib(c.Color));
+                    break;
+                case DrawKind.RadialFill:
+                    DrawRadialFill(c);
                     break;
                 case DrawKind.ClipBegin:
                     // Nested clips draw only where all of them overlap.
@@ -172,6 +176,66 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     private static Rectangle ToRectangle(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static void DrawRoundedRect(RectF r, float radius, Raylib_cs.Color color)
+    {
+        // Raylib's roundness is the radius as a part of half the shorter side; enough segments keep big corners smooth.
+        var roundness = Math.Min(1f, 2f * radius / Math.Min(r.Width, r.Height));
+        var segments = Math.Clamp((int)(Math.Min(radius, Math.Min(r.Width, r.Height) / 2f) * 0.6f), 6, 32);
+        Rl.DrawRectangleRounded(ToRectangle(r), roundness, segments, color);
+    }
+
+    // Corners of the sweep's square (half-size 1, y down) in clockwise order from the top: at 1/8, 3/8, 5/8, 7/8 turn.
+    private static readonly Vector2[] sweepCorners = [new(1f, -1f), new(1f, 1f), new(-1f, 1f), new(-1f, -1f)];
+
+    /// <summary>The part of a rectangle swept clockwise from the top around its centre: a fan of triangles.</summary>
+    private void DrawRadialFill(in DrawCommand c)
+    {
+        var amount = Math.Clamp(c.Size, 0f, 1f);
+        var r = c.Rect;
+        if (amount <= 0f || r.Width <= 0f || r.Height <= 0f) return;
+        Span<Vector2> points = stackalloc Vector2[6];
+        var n = 0;
+        points[n++] = new Vector2(0f, -1f);
+        for (var k = 0; k < 4 && (2 * k + 1) / 8f < amount; k++) points[n++] = sweepCorners[k];
+        var angle = amount * MathF.Tau;
+        var end = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        points[n++] = end / Math.Max(Math.Abs(end.X), Math.Abs(end.Y));
+
+        var half = new Vector2(r.Width / 2f, r.Height / 2f);
+        var centre = new Vector2(r.X, r.Y) + half;
+        var color = ColorConversion.ToRaylib(c.Color);
+        if (c.Texture is not { } texture)
+        {
+            // Raylib wants counter-clockwise triangles on screen; the sweep runs clockwise.
+            for (var i = 0; i + 1 < n; i++) Rl.DrawTriangle(centre, centre + points[i + 1] * half, centre + points[i] * half, color);
+            return;
+        }
+        var gpu = textures.Get(texture, frame);
+        var source = c.Source.Width != 0f && c.Source.Height != 0f ? c.Source : new RectF(0, 0, gpu.Width, gpu.Height);
+        // Textured batches are drawn as quads (a texture set before a change of drawing mode would be dropped), each
+        // triangle a quad with its last corner repeated, as raylib's own textured shapes do.
+        Rlgl.CheckRenderBatchLimit(4 * (n - 1));
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i + 1 < n; i++)
+        {
+            FanVertex(Vector2.Zero, centre, half, source, gpu);
+            FanVertex(points[i + 1], centre, half, source, gpu);
+            FanVertex(points[i], centre, half, source, gpu);
+            FanVertex(points[i], centre, half, source, gpu);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void FanVertex(Vector2 p, Vector2 centre, Vector2 half, RectF source, Raylib_cs.Texture2D gpu)
+    {
+        Rlgl.TexCoord2f((source.X + (p.X + 1f) / 2f * source.Width) / gpu.Width, (source.Y + (p.Y + 1f) / 2f * source.Height) / gpu.Height);
+        var at = centre + p * half;
+        Rlgl.Vertex2f(at.X, at.Y);
+    }
 
     private static void Scissor(RectF r)
     {

@@ -75,6 +75,9 @@ public sealed class FontAsset(string name, string path)
 {
     public string Name { get; } = name;
     public string FilePath { get; } = path;
+
+    /// <summary>The bold version of this font; when unset, bold text looks for a "-Bold" file beside this one.</summary>
+    public FontAsset? Bold { get; set; }
 }
 
 /// <summary>A sound: a file of the resources (WAV or OGG) or samples made in code.</summary>

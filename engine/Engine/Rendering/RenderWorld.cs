@@ -33,8 +33,20 @@ public sealed class RenderWorld
     /// <summary>The overlay of the frame, rebuilt by <see cref="BuildOverlay"/>.</summary>
     public DrawList2D Overlay { get; } = new();
 
-    /// <summary>Measures text for layout; the host installs its font metrics, headless runs use an estimate.</summary>
-    public IFontMetrics FontMetrics { get; set; } = new EstimatedFontMetrics();
+    private IFontMetrics? fontMetrics;
+
+    /// <summary>
+    /// Measures text for layout: the metrics of the resources' default font file when there is one (the window
+    /// host measures with the same files), else a fixed estimate.
+    /// </summary>
+    public IFontMetrics FontMetrics
+    {
+        get => fontMetrics ??= DefaultFontMetrics();
+        set => fontMetrics = value;
+    }
+
+    private static IFontMetrics DefaultFontMetrics()
+        => (Runtime.HasCurrent ? Text.TtfFontMetrics.ForResources(Runtime.Current.Resources) : null) ?? (IFontMetrics)new EstimatedFontMetrics();
 
     public void AddPainter(IOverlayPainter painter)
     {

@@ -1,134 +1,150 @@
 using System.Numerics;
 using BikeDuel.Engine.Assets;
 using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.Text;
 
 namespace BikeDuel.Engine.UI;
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
+public enum FontStyle { Normal, Bold }
+
+/// <summary>What a label does with lines that do not fit its rectangle.</summary>
+public enum TextOverflow
+{
+    /// <summary>Draws every line, past the rectangle's edges if need be.</summary>
+    Overflow,
+    /// <summary>Draws only the lines, from the first, that fit the rectangle's height.</summary>
+    Truncate,
+}
+
 /// <summary>
-/// Text in a rectangle: font, size (canvas units), colour, alignment, word wrapping and auto-size between a minimum
-/// and a maximum size. Its preferred size is the text's natural size.
+/// Text in a rectangle: font, size (canvas units), colour, alignment, word wrapping, auto-size between a minimum
+/// and a maximum size, and rich-text tags (colours, bold, sizes, line breaks, inline sprites from
+/// <see cref="SpriteSet"/>). The layout is kept until the text, the rectangle or a setting changes. Its preferred
+/// width is the unwrapped text's width; its preferred height the text's height at its current width.
 /// </summary>
 public class Label : Graphic, ILayoutElement, ITextDisplay
 {
+    private readonly TextLayout layout = new();
+    private TextLayout? natural;
+    private TextLayout? measured;
     private string text = "";
+    private Vector2 preferred;
 
     public Label() => RaycastTarget = false;
 
     public string Text { get => text; set => text = value ?? ""; }
 
-    /// <summary>The font file; null uses the host's default font.</summary>
+    /// <summary>The font file; null uses the default font.</summary>
     public FontAsset? Font { get; set; }
 
     public float FontSize { get; set; } = 36f;
+
+    /// <summary>Bold uses the font's bold sibling (see <see cref="FontAsset.Bold"/>).</summary>
+    public FontStyle FontStyle { get; set; }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     public bool WrapText { get; set; } = true;
 
-    /// <summary>Shrinks the text (down to <see cref="MinFontSize"/>) until it fits, growing up to <see cref="MaxFontSize"/>.</summary>
+    /// <summary>Whether tags such as &lt;color=#RRGGBB&gt; and &lt;b&gt; style the text (else they show as typed).</summary>
+    public bool RichText { get; set; } = true;
+
+    /// <summary>The sprites that &lt;sprite=n&gt; tags show, by index.</summary>
+    public IReadOnlyList<Sprite>? SpriteSet { get; set; }
+
+    public TextOverflow Overflow { get; set; }
+
+    /// <summary>Uses the largest size from <see cref="MinFontSize"/> to <see cref="MaxFontSize"/> that fits the rectangle.</summary>
     public bool AutoSize { get; set; }
 
     public float MinFontSize { get; set; } = 10f;
 
     public float MaxFontSize { get; set; } = 72f;
 
-    /// <summary>Line height as a multiple of the font size.</summary>
+    /// <summary>Line height as a multiple of the line's font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
 
-    /// <summary>The size the text was last drawn at (the auto-size result).</summary>
+    /// <summary>The size the text was last laid out at (the auto-size result).</summary>
     public float RenderedFontSize { get; private set; }
+
+    /// <summary>The layout the label draws, as of its last paint or layout pass.</summary>
+    public TextLayout Layout => layout;
+
+    /// <summary>Lays the text out for the label's current rectangle (a no-op when nothing changed) and answers the layout.</summary>
+    public TextLayout UpdateTextLayout()
+    {
+        var rect = RectTransform.LayoutRect;
+        layout.Update(InputFor(rect.Width, rect.Height, WrapText, AutoSize));
+        RenderedFontSize = layout.FontSize;
+        return layout;
+    }
 
     public override void Paint(in UiPaintContext context)
     {
         if (text.Length == 0) return;
-        var rect = RectTransform.CanvasRect;
-        var metrics = Runtime.Current.Render.FontMetrics;
-        var size = AutoSize ? FitSize(rect, metrics) : FontSize;
-        RenderedFontSize = size;
-        var lines = LayoutLines(text, size, WrapText ? rect.Width : float.PositiveInfinity, metrics);
-        var lineHeight = size * LineSpacing;
-        var blockHeight = lines.Count * lineHeight;
+        var rect = RectTransform.LayoutRect;
+        UpdateTextLayout();
+        var lineCount = Overflow == TextOverflow.Truncate ? TextPainter.LinesWithin(layout, rect.Height) : layout.Lines.Length;
+        if (lineCount == 0) return;
+        var height = TextPainter.HeightOf(layout, lineCount);
+
         var column = (int)Alignment % 3;
         var row = (int)Alignment / 3;
-        // Canvas y grows upward: the first line sits at the top of the block.
+        // Local y grows upward: the block's top edge, then its left edge (lines align inside the width themselves).
         var top = row switch
         {
             0 => rect.Bottom,
-            1 => rect.Y + (rect.Height + blockHeight) / 2f,
-            _ => rect.Y + blockHeight,
+            1 => rect.Y + (rect.Height + height) / 2f,
+            _ => rect.Y + height,
         };
-        var scale = context.Scale;
-        for (var i = 0; i < lines.Count; i++)
+        var left = rect.Width > 0f ? rect.X : column switch
         {
-            var width = metrics.Measure(lines[i], size * scale, Font).X / scale;
-            var x = column switch
-            {
-                0 => rect.X,
-                1 => rect.X + (rect.Width - width) / 2f,
-                _ => rect.Right - width,
-            };
-            var lineTop = top - i * lineHeight;
-            var pixels = context.ToPixels(new RectF(x, lineTop - lineHeight, width, lineHeight));
-            var textTop = pixels.Y + (lineHeight - size) * scale / 2f;
-            context.List.Text(lines[i], new Vector2(pixels.X, textTop), size * scale, context.Tint(Color), Font);
-        }
+            0 => rect.X,
+            1 => rect.X + (rect.Width - layout.Width) / 2f,
+            _ => rect.Right - layout.Width,
+        };
+        var rt = RectTransform;
+        var canvasPoint = rt.ToCanvasOffset + rt.ToCanvasScale * new Vector2(left, top);
+        var pixel = context.ToPixels(new RectF(canvasPoint.X, canvasPoint.Y, 0f, 0f));
+        var scale = MathF.Abs(rt.ToCanvasScale.Y) * context.Scale;
+        TextPainter.Paint(context.List, layout, new Vector2(pixel.X, pixel.Y), scale, context.Tint(Color), SpriteSet, lineCount);
     }
 
-    private float FitSize(RectF rect, IFontMetrics metrics)
+    private TextLayoutInput InputFor(float width, float height, bool wrap, bool autoSize) => new()
     {
-        var size = MaxFontSize;
-        while (size > MinFontSize)
-        {
-            var lines = LayoutLines(text, size, WrapText ? rect.Width : float.PositiveInfinity, metrics);
-            var widest = 0f;
-            foreach (var line in lines) widest = MathF.Max(widest, metrics.Measure(line, size, Font).X);
-            if (lines.Count * size * LineSpacing <= rect.Height + 0.01f && widest <= rect.Width + 0.01f) break;
-            size = MathF.Max(MinFontSize, size - 1f);
-        }
-        return size;
-    }
-
-    private readonly List<string> lineBuffer = new();
-
-    /// <summary>Splits the text into lines at line breaks and, when a width is given, at word boundaries.</summary>
-    protected List<string> LayoutLines(string value, float size, float maxWidth, IFontMetrics metrics)
-    {
-        lineBuffer.Clear();
-        foreach (var paragraph in value.Split('\n'))
-        {
-            if (float.IsPositiveInfinity(maxWidth) || metrics.Measure(paragraph, size, Font).X <= maxWidth)
-            {
-                lineBuffer.Add(paragraph);
-                continue;
-            }
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && metrics.Measure(candidate, size, Font).X > maxWidth)
-                {
-                    lineBuffer.Add(line);
-                    line = word;
-                }
-                else line = candidate;
-            }
-            lineBuffer.Add(line);
-        }
-        return lineBuffer;
-    }
-
-    private Vector2 preferred;
+        Text = text,
+        RichText = RichText,
+        Font = Font,
+        Bold = FontStyle == FontStyle.Bold,
+        FontSize = FontSize,
+        Width = width,
+        Height = autoSize ? height : 0f,
+        Wrap = wrap,
+        Align = ((int)Alignment % 3) switch { 0 => TextAlign.Left, 1 => TextAlign.Center, _ => TextAlign.Right },
+        LineSpacing = LineSpacing,
+        SpriteCount = SpriteSet?.Count ?? 0,
+        AutoSize = autoSize,
+        MinFontSize = autoSize ? MinFontSize : 0f,
+        MaxFontSize = autoSize ? MaxFontSize : 0f,
+        Faces = EstimatedFaces.Of(Runtime.Current.Render.FontMetrics),
+    };
 
     public virtual void CalculateLayoutInput()
     {
-        var metrics = Runtime.Current.Render.FontMetrics;
+        natural ??= new TextLayout();
+        natural.Update(InputFor(0f, 0f, wrap: false, autoSize: false));
+        var height = natural.Height;
         var width = RectTransform.LayoutRect.Width;
-        var lines = LayoutLines(text, FontSize, WrapText && width > 0 ? width : float.PositiveInfinity, metrics);
-        var widest = 0f;
-        foreach (var line in lines) widest = MathF.Max(widest, metrics.Measure(line, FontSize, Font).X);
-        preferred = new Vector2(widest, lines.Count * FontSize * LineSpacing);
+        if (WrapText && width > 0f)
+        {
+            // Without auto-size this is the very layout the label paints, so it is computed once.
+            var wrapped = AutoSize ? measured ??= new TextLayout() : layout;
+            wrapped.Update(InputFor(width, RectTransform.LayoutRect.Height, wrap: true, autoSize: false));
+            height = wrapped.Height;
+        }
+        preferred = new Vector2(natural.Width, height);
     }
 
     public float MinWidth => 0;

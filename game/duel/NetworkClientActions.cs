@@ -1,0 +1,37 @@
+using BikeDuel.Foundation;
+
+namespace BikeDuel.Duel;
+
+/// <summary>The duel's event hub: the static events every duel component listens to, and the operations the menus call.</summary>
+public sealed class NetworkClientActions : Singleton<NetworkClientActions>
+{
+    private static readonly Action NoAction = static () => { };
+    private static readonly Action<string> NoPlayer = static _ => { };
+
+    static NetworkClientActions() => StaticReset.Register(() =>
+    {
+        OnPlayerJoinedGame = NoAction;
+        OnPlayerLeftGame = NoPlayer;
+    });
+
+    /// <summary>A duel was joined.</summary>
+    public static event Action OnPlayerJoinedGame = NoAction;
+
+    /// <summary>A player (by id) left the duel.</summary>
+    public static event Action<string> OnPlayerLeftGame = NoPlayer;
+
+    /// <summary>Joins a duel unless one is joined already. The ids are not used here: the duel's league and map are
+    /// set by the entry before the join.</summary>
+    public void OnJoinGame(int championshipId, int mapId)
+    {
+        if (NetworkClient.IsConnectedToGame) return;
+        NetworkClient.playerJoinedGame();
+    }
+
+    /// <summary>The player leaves the duel.</summary>
+    public void OnLeaveGame() => NetworkClient.playerLeftGame();
+
+    internal static void RaisePlayerJoinedGame() => OnPlayerJoinedGame();
+
+    internal static void RaisePlayerLeftGame(string id) => OnPlayerLeftGame(id);
+}

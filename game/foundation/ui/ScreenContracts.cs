@@ -1,0 +1,35 @@
+using BikeDuel.Backend;
+
+namespace BikeDuel.Foundation.UI;
+
+// What the screen registry calls on the main menu's screens. Each screen implements its contract and fills its slot
+// in the registry when it is created (see UiManager.Registry).
+
+/// <summary>The longest-jump event's screens.</summary>
+public interface IEventLongestJumpController
+{
+    void ShowDifficultiesMenu();
+    void ShowEventMenu();
+}
+
+/// <summary>The crate popup.</summary>
+public interface ILootboxPopup
+{
+    void ShowPopup(LootboxData lootboxData);
+}
+
+/// <summary>The bike-part popup.</summary>
+public interface IPartPopup
+{
+    /// <summary>One owned part with the upgrade controls.</summary>
+    void Show(int partId, PartType partType);
+
+    /// <summary>The same, information only.</summary>
+    void ShowInfo(int partId, PartType partType);
+}
+
+/// <summary>The popup to buy season-pass cups.</summary>
+public interface ISeasonPassBuyCupsPopup
+{
+    void Show(int cupsRemaining, int currentLevel, float hardNeeded);
+}
