@@ -24,7 +24,6 @@ internal sealed class UiWidgetsScene : IDevScene
         camera.BackgroundColor = WidgetTheme.Hex(0x0A0F1E);
 
         var theme = Widgets.Theme;
-        theme.BoldFont = Resources.Load<FontAsset>("Fonts/DejaVuSans-Bold");
 
         var canvas = Ui.CreateCanvas("Widgets Canvas");
         var backdrop = Ui.CreateStretched("Backdrop", canvas).GameObject.AddComponent<Image>();
@@ -34,7 +33,6 @@ internal sealed class UiWidgetsScene : IDevScene
         TopBar(canvas, theme);
         SettingsCard(canvas, theme);
         LeaderboardCard(canvas, theme);
-        new GameObject("tmp").AddComponent<TmpDemo>();
     }
 
     private static void TopBar(Canvas canvas, WidgetTheme theme)
@@ -68,7 +66,7 @@ internal sealed class UiWidgetsScene : IDevScene
         shine.Color = Color.Lerp(color, Color.White, 0.35f);
         shine.CornerRadius = 14f;
         var label = Widgets.Label(chip, amount, 34f, theme.Text, TextAnchor.MiddleRight);
-        label.Font = theme.BoldFont;
+        label.FontStyle = FontStyle.Bold;
         label.RectTransform.Stretch(70f, 0f, 24f, 0f);
     }
 
@@ -251,7 +249,7 @@ internal sealed class UiWidgetsScene : IDevScene
         badge.Color = medal;
         badge.CornerRadius = 10f;
         var number = Widgets.Label(badge, rank.ToString(), 28f, rank <= 3 ? WidgetTheme.Hex(0x1A1A28) : theme.Text, TextAnchor.MiddleCenter);
-        number.Font = theme.BoldFont;
+        number.FontStyle = FontStyle.Bold;
         number.RectTransform.Stretch();
         var label = Widgets.Label(row, name, 32f, you ? theme.Primary : theme.Text);
         label.RectTransform.Stretch(92f, 0f, 220f, 0f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using BikeDuel.Engine.Input;
 using BikeDuel.Engine.Maths;
 using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.Text;
 
 namespace BikeDuel.Engine.UI;
 
@@ -37,7 +38,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     private bool visualsDirty = true;
     private float blinkTime;
     private float scroll;
-    private float lastAreaWidth = -1f, lastAreaHeight = -1f, lastScale = -1f;
+    private float lastAreaWidth = -1f, lastAreaHeight = -1f;
     private KeyCode repeatKey;
     private double repeatAt;
 
@@ -444,8 +445,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         pointerPlacedCaret = false;
         if (textComponent is null) return;
         var area = Area;
-        var scale = textComponent.RectTransform.Canvas?.ScaleFactor ?? 1f;
-        if (area.LayoutRect.Width != lastAreaWidth || area.LayoutRect.Height != lastAreaHeight || scale != lastScale) layoutDirty = true;
+        if (area.LayoutRect.Width != lastAreaWidth || area.LayoutRect.Height != lastAreaHeight) layoutDirty = true;
         var wasVisible = CaretVisible;
         if (focused) blinkTime += Time.UnscaledDeltaTime;
         if (layoutDirty || visualsDirty) RefreshVisuals();
@@ -462,14 +462,13 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
 
     private float LineHeight => FontSize * (textComponent?.LineSpacing ?? 1.2f);
 
-    private float Scale => textComponent?.RectTransform.Canvas?.ScaleFactor is { } s && s > 0f ? s : 1f;
-
-    /// <summary>Width of a part of the shown text, measured the way the label draws it.</summary>
+    /// <summary>Width of a part of the shown text in canvas units, with the faces, advances and kerning the label lays it out with.</summary>
     private float Measure(int start, int end)
     {
-        if (end <= start) return 0f;
-        var scale = Scale;
-        return Runtime.Current.Render.FontMetrics.Measure(display.Substring(start, end - start), FontSize * scale, textComponent?.Font).X / scale;
+        if (end <= start || textComponent is null) return 0f;
+        var faces = EstimatedFaces.Of(Runtime.Current.Render.FontMetrics);
+        var face = faces.GetFace(textComponent.Font, textComponent.FontStyle == FontStyle.Bold);
+        return GlyphWalker.Measure(face, display.AsSpan(start, end - start)) * face.Scale(FontSize);
     }
 
     private void EnsureLayout()
@@ -479,7 +478,6 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         var area = Area.LayoutRect;
         lastAreaWidth = area.Width;
         lastAreaHeight = area.Height;
-        lastScale = Scale;
         display = IsPassword ? new string(MaskCharacter, text.Length) : text;
         lineStarts.Clear();
         lineEnds.Clear();
@@ -491,6 +489,8 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         else BreakLines(area.Width);
 
         var label = textComponent;
+        // Typed text shows as typed: no tags, and no wrapping but the field's own.
+        label.RichText = false;
         label.WrapText = false;
         label.Alignment = multiLine ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft;
         if (lineStarts.Count == 1) label.Text = display;

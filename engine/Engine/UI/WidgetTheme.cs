@@ -10,9 +10,6 @@ public sealed class WidgetTheme
 {
     public FontAsset? Font { get; set; }
 
-    /// <summary>For titles and button captions; the plain font when not set.</summary>
-    public FontAsset? BoldFont { get; set; }
-
     public float FontSize { get; set; } = 34f;
     public float SmallFontSize { get; set; } = 27f;
     public float TitleFontSize { get; set; } = 54f;

@@ -67,7 +67,7 @@ public static class Widgets
     public static Label Title(Component parent, string text, TextAnchor alignment = TextAnchor.MiddleLeft)
     {
         var label = Label(parent, text, theme.TitleFontSize, theme.Text, alignment, "Title");
-        label.Font = theme.BoldFont ?? theme.Font;
+        label.FontStyle = FontStyle.Bold;
         return label;
     }
 
@@ -118,7 +118,7 @@ public static class Widgets
         var rt = Sized(Ui.CreateObject(text.Length > 0 ? text : "Button", parent), size ?? new Vector2(t.ButtonWidth, t.ButtonHeight));
         var button = ButtonFace(rt, t.ButtonColor(style), t.CornerRadius, style == ButtonStyle.Ghost ? 0f : t.ButtonDepth);
         var label = Label(rt, text, t.FontSize, t.Text, TextAnchor.MiddleCenter, "Text");
-        label.Font = t.BoldFont ?? t.Font;
+        label.FontStyle = FontStyle.Bold;
         label.RectTransform.Stretch(12f, 0f, 12f, 0f);
         if (onClick is not null) button.Click.Add(onClick);
         return button;
