@@ -29,7 +29,7 @@ internal sealed class UiMotionScene : IDevScene
     {
         new GameObject("Camera").AddComponent<Camera>().BackgroundColor = Night;
         var canvas = Ui.CreateCanvas("Motion");
-        var dot = new Sprite(SoftDot(64));
+        var dot = new Sprite(DevUi.SoftDot(64));
 
         var panel = Ui.CreateObject("Reward Panel", canvas).At(new Vector2(0.5f, 0.5f), new Vector2(760, 500));
         panel.GameObject.AddComponent<CanvasGroup>();
@@ -127,21 +127,6 @@ internal sealed class UiMotionScene : IDevScene
         label.Color = colour;
         label.Alignment = TextAnchor.MiddleCenter;
         return label;
-    }
-
-    /// <summary>A white disc whose edge fades out, for sparks and glows.</summary>
-    private static Texture2D SoftDot(int size)
-    {
-        var pixels = new Color[size * size];
-        var c = (size - 1) / 2f;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-            var a = Mathf.Clamp01((1f - d) * 4f);
-            pixels[y * size + x] = new Color(1f, 1f, 1f, a * a);
-        }
-        return new Texture2D("soft-dot", size, size, pixels);
     }
 
     /// <summary>Shows the panel, refills the bar, bursts the sparks and presses the button on a loop; the debug GUI

@@ -38,7 +38,7 @@ internal sealed class UiTextScene : IDevScene
         Line(canvas, "Привет, мир! Γειά σου κόσμε · Ça va ? Łódź · Ő ű · ǅ Ա ☺", 30f, y - 110f, Muted);
 
         // Right: rich text with sprites.
-        var sprites = new List<Sprite> { Sprite.Placeholder("cup"), new(Coin(48, new Color(0.35f, 0.8f, 1f))), new(Coin(48, new Color(1f, 0.8f, 0.25f))) };
+        var sprites = new List<Sprite> { Sprite.Placeholder("cup"), new(DevUi.Coin(48, new Color(0.35f, 0.8f, 1f))), new(DevUi.Coin(48, new Color(1f, 0.8f, 0.25f))) };
         var rich = Text(canvas,
             "<b>Daily reward</b><br>Win <color=#FFD54A>250</color> <sprite=2> and <color=#66CCFF>5</color> <sprite=1>, " +
             "then <color=#ff4646>beat the clock</color> <sprite=0> in <size=48>3</size> rounds.\n" +
@@ -107,21 +107,5 @@ internal sealed class UiTextScene : IDevScene
         panel.RectTransform.Pivot = new Vector2(1, 1);
         label.Transform.SetParent(panel.Transform, worldPositionStays: false);
         label.RectTransform.Stretch(12, 10, 12, 10);
-    }
-
-    /// <summary>A round token with a darker rim.</summary>
-    private static Texture2D Coin(int size, Color colour)
-    {
-        var pixels = new Color[size * size];
-        var r = size / 2f;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
-            var a = Math.Clamp(r - d, 0f, 1f);
-            var shade = d > r * 0.72f ? 0.7f : 1f;
-            pixels[y * size + x] = new Color(colour.R * shade, colour.G * shade, colour.B * shade, a);
-        }
-        return new Texture2D("coin", size, size, pixels);
     }
 }

@@ -13,9 +13,6 @@ namespace BikeDuel.App;
 /// </summary>
 internal sealed class UiWidgetsScene : IDevScene
 {
-    private static readonly string[] firstNames = ["Vex", "Rook", "Nova", "Kite", "Juno", "Axel", "Mira", "Dash", "Zed", "Lark", "Orin", "Sable"];
-    private static readonly string[] lastNames = ["Rider", "Spoke", "Drift", "Blaze", "Pedal", "Storm", "Flux", "Crank"];
-
     public string Name => "ui-widgets";
 
     public void Build(Scene scene)
@@ -49,25 +46,9 @@ internal sealed class UiWidgetsScene : IDevScene
         row.Padding = new RectOffset(40f, 40f, 18f, 24f);
         Widgets.IconButton(row, IconShape.ChevronLeft, style: ButtonStyle.Secondary);
         Widgets.Title(row, "Settings").Layout(flexibleWidth: 1f);
-        Currency(row, theme, "12,450", WidgetTheme.Hex(0xFFC233));
-        Currency(row, theme, "320", WidgetTheme.Hex(0x4FD3FF));
+        DevUi.Currency(row, theme, "12,450", DevUi.Gold);
+        DevUi.Currency(row, theme, "320", DevUi.Gem);
         Widgets.IconButton(row, IconShape.Plus, style: ButtonStyle.Success);
-    }
-
-    private static void Currency(Component parent, WidgetTheme theme, string amount, Color color)
-    {
-        var chip = Widgets.Panel(parent, new Vector2(250f, 72f), theme.Sunken, 36f, shadow: false, name: "Currency");
-        var coin = Ui.Create<Image>("Coin", chip);
-        coin.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(10f, 0f));
-        coin.Color = color;
-        coin.CornerRadius = 26f;
-        var shine = Ui.Create<Image>("Shine", coin);
-        shine.RectTransform.Stretch(12f, 12f, 12f, 12f);
-        shine.Color = Color.Lerp(color, Color.White, 0.35f);
-        shine.CornerRadius = 14f;
-        var label = Widgets.Label(chip, amount, 34f, theme.Text, TextAnchor.MiddleRight);
-        label.FontStyle = FontStyle.Bold;
-        label.RectTransform.Stretch(70f, 0f, 24f, 0f);
     }
 
     private static void SettingsCard(Canvas canvas, WidgetTheme theme)
@@ -88,16 +69,16 @@ internal sealed class UiWidgetsScene : IDevScene
         }
 
         // General: a bit of everything.
-        SliderRow(page[0], theme, "Music", 0.7f, wholeNumbers: false);
-        SliderRow(page[0], theme, "Effects", 0.45f, wholeNumbers: false);
-        var toggles = Row(page[0], 64f);
+        DevUi.SliderRow(page[0], theme, "Music", 0.7f, wholeNumbers: false);
+        DevUi.SliderRow(page[0], theme, "Effects", 0.45f, wholeNumbers: false);
+        var toggles = DevUi.Row(page[0], 64f);
         Widgets.Toggle(toggles, "Vibration", true).Layout(flexibleWidth: 1f);
         Widgets.Toggle(toggles, "Show speed", false).Layout(flexibleWidth: 1f);
-        var quality = Row(page[0], 76f);
-        Widgets.Label(quality, "Quality", color: theme.TextMuted).Layout(preferredWidth: 230f);
+        var quality = DevUi.Row(page[0], 76f);
+        DevUi.Caption(quality, theme, "Quality");
         Widgets.Dropdown(quality, ["Low", "Medium", "High", "Ultra"], 2).Layout(flexibleWidth: 1f, preferredHeight: 76f);
-        var name = Row(page[0], 76f);
-        Widgets.Label(name, "Rider name", color: theme.TextMuted).Layout(preferredWidth: 230f);
+        var name = DevUi.Row(page[0], 76f);
+        DevUi.Caption(name, theme, "Rider name");
         var field = Widgets.InputField(name, "Your name");
         field.Text = "NightRider";
         field.CharacterLimit = 16;
@@ -105,9 +86,9 @@ internal sealed class UiWidgetsScene : IDevScene
         Widgets.InputField(page[0], "Tell us what you think...", multiLine: true).Layout(preferredHeight: 140f);
 
         // Controls.
-        SliderRow(page[1], theme, "Sensitivity", 6f, wholeNumbers: true);
-        var steering = Row(page[1], 76f);
-        Widgets.Label(steering, "Steering", color: theme.TextMuted).Layout(preferredWidth: 230f);
+        DevUi.SliderRow(page[1], theme, "Sensitivity", 6f, wholeNumbers: true);
+        var steering = DevUi.Row(page[1], 76f);
+        DevUi.Caption(steering, theme, "Steering");
         Widgets.Dropdown(steering, ["Tilt", "Buttons", "Swipe"], 1).Layout(flexibleWidth: 1f, preferredHeight: 76f);
         Widgets.Toggle(page[1], "Invert steering", false);
         Widgets.Toggle(page[1], "Brake when both are held", true);
@@ -119,7 +100,7 @@ internal sealed class UiWidgetsScene : IDevScene
         password.Text = "hunter22";
         Widgets.Button(page[2], "Sign in", style: ButtonStyle.Success, size: new Vector2(836f, 92f));
 
-        var buttons = Row(column, 96f);
+        var buttons = DevUi.Row(column, 96f);
         buttons.ChildAlignment = TextAnchor.MiddleRight;
         Widgets.Button(buttons, "Reset", style: ButtonStyle.Danger, size: new Vector2(220f, 92f));
         Widgets.Button(buttons, "Cancel", style: ButtonStyle.Secondary, size: new Vector2(240f, 92f));
@@ -134,93 +115,25 @@ internal sealed class UiWidgetsScene : IDevScene
         return page;
     }
 
-    private static HorizontalLayoutGroup Row(Component parent, float height)
-    {
-        var row = Ui.CreateObject("Row", parent).GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 20f;
-        row.ChildAlignment = TextAnchor.MiddleLeft;
-        row.ChildForceExpandWidth = false;
-        row.ChildForceExpandHeight = false;
-        row.Layout(preferredHeight: height);
-        return row;
-    }
-
-    private static void SliderRow(Component parent, WidgetTheme theme, string title, float value, bool wholeNumbers)
-    {
-        var row = Row(parent, 60f);
-        Widgets.Label(row, title, color: theme.TextMuted).Layout(preferredWidth: 230f);
-        var readout = Widgets.Label(row, "", color: theme.Text, alignment: TextAnchor.MiddleRight);
-        var slider = Widgets.Slider(row, 0f, wholeNumbers ? 10f : 1f, value, wholeNumbers: wholeNumbers);
-        slider.Layout(flexibleWidth: 1f, preferredHeight: 56f);
-        readout.Transform.SetAsLastSibling();
-        readout.Layout(preferredWidth: 96f);
-        void Show(float v) => readout.Text = wholeNumbers ? v.ToString("0") : $"{v * 100f:0}%";
-        Show(slider.Value);
-        slider.ValueChanged.Add(Show);
-    }
-
     private static void LeaderboardCard(Canvas canvas, WidgetTheme theme)
     {
         var card = Widgets.Panel(canvas, new Vector2(860f, 870f), name: "Leaderboard Card");
         card.RectTransform.At(new Vector2(1f, 1f), new Vector2(860f, 870f), new Vector2(-60f, -170f));
         var column = Widgets.Column(card, spacing: 20f, padding: 36f);
 
-        var header = Row(column, 64f);
+        var header = DevUi.Row(column, 64f);
         Widgets.Title(header, "Leaderboard").Layout(flexibleWidth: 1f);
-        SeasonTimer(header, theme);
+        DevUi.RadialRing(header, theme, 64f, 0.68f, theme.Primary);
 
         var list = Widgets.ScrollList(column, spacing: 8f, padding: 6f);
         list.Layout(flexibleHeight: 1f);
         Widgets.Tabs(column, ["Global", "Friends", "League"], 0, tab => Fill(list, theme, tab)).First().Transform.Parent!.SetSiblingIndex(1);
         Fill(list, theme, 0);
 
-        var season = Row(column, 60f);
+        var season = DevUi.Row(column, 60f);
         Widgets.Label(season, "Season 7", theme.SmallFontSize, theme.TextMuted).Layout(preferredWidth: 160f);
-        var track = Widgets.Panel(season, new Vector2(400f, 22f), theme.Sunken, 11f, shadow: false, name: "XP Bar");
-        track.Layout(flexibleWidth: 1f, preferredHeight: 22f);
-        var fill = Ui.Create<Image>("XP Fill", track);
-        fill.RectTransform.Stretch();
-        fill.Color = theme.Success;
-        fill.CornerRadius = 11f;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0.62f;
+        DevUi.FilledBar(season, theme, 22f, 0.62f, theme.Success, "XP Bar");
         Widgets.Label(season, "Lv 12", theme.SmallFontSize, theme.Text, TextAnchor.MiddleRight).Layout(preferredWidth: 90f);
-    }
-
-    private static void SeasonTimer(Component parent, WidgetTheme theme)
-    {
-        var disc = Disc();
-        var dial = Ui.CreateObject("Timer", parent);
-        dial.Layout(preferredWidth: 64f, preferredHeight: 64f);
-        var back = dial.GameObject.AddComponent<Image>();
-        back.Sprite = disc;
-        back.Color = theme.Sunken;
-        var sweep = Ui.Create<Image>("Sweep", dial);
-        sweep.RectTransform.Stretch(4f, 4f, 4f, 4f);
-        sweep.Sprite = disc;
-        sweep.Color = theme.Primary;
-        sweep.Type = ImageType.Filled;
-        sweep.FillMethod = FillMethod.Radial360;
-        sweep.FillAmount = 0.68f;
-        var hole = Ui.Create<Image>("Hole", dial);
-        hole.RectTransform.Stretch(14f, 14f, 14f, 14f);
-        hole.Sprite = disc;
-        hole.Color = theme.Panel;
-    }
-
-    /// <summary>A white disc with a soft rim, for round images and radial timers.</summary>
-    private static Sprite Disc()
-    {
-        const int size = 128;
-        var pixels = new Color[size * size];
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f, size / 2f));
-                pixels[y * size + x] = Color.White with { A = Math.Clamp(size / 2f - d, 0f, 1f) };
-            }
-        return new Sprite(new Texture2D("Disc", size, size, pixels));
     }
 
     /// <summary>Rebuilds the list's rows (the row template) for a tab.</summary>
@@ -234,26 +147,9 @@ internal sealed class UiWidgetsScene : IDevScene
         for (var i = 0; i < count; i++)
         {
             score -= random.Next(40, 520);
-            var name = $"{firstNames[random.Next(firstNames.Length)]}{lastNames[random.Next(lastNames.Length)]}";
-            LeaderboardRow(content, theme, i + 1, i == 6 ? "NightRider" : name, score, you: i == 6);
+            var name = DevUi.RiderName(random);
+            DevUi.RankRow(content, theme, i + 1, i == 6 ? "NightRider" : name, score, you: i == 6);
         }
         list.VerticalNormalizedPosition = 1f;
-    }
-
-    private static void LeaderboardRow(Component parent, WidgetTheme theme, int rank, string name, int score, bool you)
-    {
-        var row = Widgets.Panel(parent, new Vector2(600f, 76f), you ? theme.Highlight : theme.Panel, theme.SmallCornerRadius, shadow: false, name: $"Row {rank}");
-        var medal = rank switch { 1 => WidgetTheme.Hex(0xFFC233), 2 => WidgetTheme.Hex(0xC9D3E6), 3 => WidgetTheme.Hex(0xE08A4C), _ => theme.PanelRaised };
-        var badge = Ui.Create<Image>("Rank", row);
-        badge.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(60f, 52f), new Vector2(12f, 0f));
-        badge.Color = medal;
-        badge.CornerRadius = 10f;
-        var number = Widgets.Label(badge, rank.ToString(), 28f, rank <= 3 ? WidgetTheme.Hex(0x1A1A28) : theme.Text, TextAnchor.MiddleCenter);
-        number.FontStyle = FontStyle.Bold;
-        number.RectTransform.Stretch();
-        var label = Widgets.Label(row, name, 32f, you ? theme.Primary : theme.Text);
-        label.RectTransform.Stretch(92f, 0f, 220f, 0f);
-        var points = Widgets.Label(row, $"{score:N0}", 32f, theme.TextMuted, TextAnchor.MiddleRight);
-        points.RectTransform.Stretch(0f, 0f, 24f, 0f);
     }
 }

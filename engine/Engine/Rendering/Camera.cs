@@ -66,6 +66,13 @@ public sealed class Camera : Behaviour
         return Transform.Position + Transform.TransformDirection(local);
     }
 
+    /// <summary>The ray from the camera through a window pixel (x from the left, y from the bottom).</summary>
+    public Maths.Ray ScreenPointToRay(System.Numerics.Vector2 pixel)
+    {
+        var through = ScreenToWorldPoint(new Vector3(pixel.X, pixel.Y, 1f));
+        return new Maths.Ray(Transform.Position, Maths.Vec.Normalized(through - Transform.Position));
+    }
+
     protected override void OnEnable() => Runtime.Current.Render.Cameras.Add(this);
 
     protected override void OnDisable() => Runtime.Current.Render.Cameras.Remove(this);

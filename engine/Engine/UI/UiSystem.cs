@@ -12,6 +12,7 @@ namespace BikeDuel.Engine.UI;
 public sealed class UiSystem
 {
     private readonly List<Canvas> canvases = new();
+    private readonly List<IWorldPointerTarget> worldTargets = new();
     private readonly List<Canvas> ordered = new();
     private readonly List<GameObject> hoverChain = new();
     private readonly List<GameObject> newHoverChain = new();
@@ -40,6 +41,36 @@ public sealed class UiSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
+    /// <summary>Adds a 3D target that the pointer can hit when no UI is in the way.</summary>
+    public void RegisterWorldTarget(IWorldPointerTarget target)
+    {
+        if (!worldTargets.Contains(target)) worldTargets.Add(target);
+    }
+
+    public void UnregisterWorldTarget(IWorldPointerTarget target) => worldTargets.Remove(target);
+
+    /// <summary>The nearest 3D target's object under a window pixel, through the main camera, or null.</summary>
+    public GameObject? RaycastWorld(Vector2 pixel)
+    {
+        if (worldTargets.Count == 0) return null;
+        var camera = Rendering.Camera.Main;
+        if (camera is null) return null;
+        var ray = camera.ScreenPointToRay(pixel);
+        GameObject? best = null;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < worldTargets.Count; i++)
+        {
+            var target = worldTargets[i];
+            if (!target.GameObject.IsAlive() || !target.GameObject.ActiveInHierarchy) continue;
+            if (target.Raycast(ray, out var distance) && distance < bestDistance)
+            {
+                best = target.GameObject;
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
     /// <summary>Gives keyboard focus to an object (or to none).</summary>
     public void Select(GameObject? target)
     {
@@ -67,7 +98,7 @@ public sealed class UiSystem
     /// <summary>Lays out every canvas and routes this frame's pointer input.</summary>
     internal void Process(InputState input)
     {
-        if (canvases.Count == 0)
+        if (canvases.Count == 0 && worldTargets.Count == 0)
         {
             IsPointerOverUi = false;
             return;
@@ -84,6 +115,7 @@ public sealed class UiSystem
 
         var hit = Raycast(position);
         IsPointerOverUi = hit is not null;
+        hit ??= RaycastWorld(position);
         pointer.Hovered = hit;
         UpdateHover(hit);
 

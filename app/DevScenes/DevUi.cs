@@ -1,0 +1,183 @@
+using System.Numerics;
+using BikeDuel.Engine;
+using BikeDuel.Engine.Assets;
+using BikeDuel.Engine.Maths;
+using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.UI;
+
+namespace BikeDuel.App;
+
+/// <summary>
+/// The pieces the UI developer scenes share, so that they look like one game: currency pills, labelled rows, rank rows,
+/// round dials and filled bars, and the few textures they are drawn with.
+/// </summary>
+internal static class DevUi
+{
+    public static readonly Color Gold = WidgetTheme.Hex(0xFFC233);
+    public static readonly Color Gem = WidgetTheme.Hex(0x4FD3FF);
+
+    private static readonly string[] firstNames = ["Vex", "Rook", "Nova", "Kite", "Juno", "Axel", "Mira", "Dash", "Zed", "Lark", "Orin", "Sable"];
+    private static readonly string[] lastNames = ["Rider", "Spoke", "Drift", "Blaze", "Pedal", "Storm", "Flux", "Crank"];
+
+    public static string RiderName(Random random) => $"{firstNames[random.Next(firstNames.Length)]}{lastNames[random.Next(lastNames.Length)]}";
+
+    /// <summary>A pill with a coin of <paramref name="color"/> and an amount.</summary>
+    public static Image Currency(Component parent, WidgetTheme theme, string amount, Color color, float width = 250f)
+    {
+        var chip = Widgets.Panel(parent, new Vector2(width, 72f), theme.Sunken, 36f, shadow: false, name: "Currency");
+        var coin = Ui.Create<Image>("Coin", chip);
+        coin.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(10f, 0f));
+        coin.Color = color;
+        coin.CornerRadius = 26f;
+        var shine = Ui.Create<Image>("Shine", coin);
+        shine.RectTransform.Stretch(12f, 12f, 12f, 12f);
+        shine.Color = Color.Lerp(color, Color.White, 0.35f);
+        shine.CornerRadius = 14f;
+        var label = Widgets.Label(chip, amount, 34f, theme.Text, TextAnchor.MiddleRight);
+        label.FontStyle = FontStyle.Bold;
+        label.RectTransform.Stretch(70f, 0f, 24f, 0f);
+        return chip;
+    }
+
+    /// <summary>A row of controls at their own widths, of a fixed height inside a column.</summary>
+    public static HorizontalLayoutGroup Row(Component parent, float height, float spacing = 20f)
+    {
+        var row = Ui.CreateObject("Row", parent).GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = spacing;
+        row.ChildAlignment = TextAnchor.MiddleLeft;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
+        row.Layout(preferredHeight: height);
+        return row;
+    }
+
+    /// <summary>A muted caption of a fixed width at the start of a row.</summary>
+    public static Label Caption(Component row, WidgetTheme theme, string text, float width = 230f)
+    {
+        var label = Widgets.Label(row, text, color: theme.TextMuted);
+        label.Layout(preferredWidth: width);
+        return label;
+    }
+
+    /// <summary>A caption, a slider and its value read out at the end (a percentage, or the whole number).</summary>
+    public static Slider SliderRow(Component parent, WidgetTheme theme, string title, float value, bool wholeNumbers, float captionWidth = 230f)
+    {
+        var row = Row(parent, 60f);
+        Caption(row, theme, title, captionWidth);
+        var readout = Widgets.Label(row, "", color: theme.Text, alignment: TextAnchor.MiddleRight);
+        var slider = Widgets.Slider(row, 0f, wholeNumbers ? 10f : 1f, value, wholeNumbers: wholeNumbers);
+        slider.Layout(flexibleWidth: 1f, preferredHeight: 56f);
+        readout.Transform.SetAsLastSibling();
+        readout.Layout(preferredWidth: 96f);
+        void Show(float v) => readout.Text = wholeNumbers ? v.ToString("0") : $"{v * 100f:0}%";
+        Show(slider.Value);
+        slider.ValueChanged.Add(Show);
+        return slider;
+    }
+
+    /// <summary>A round dial swept to <paramref name="amount"/> around a hole; returns the sweep (its fill amount is the value).</summary>
+    public static Image RadialRing(Component parent, WidgetTheme theme, float size, float amount, Color color, float thickness = 10f, Color? hole = null)
+    {
+        var disc = Disc();
+        var dial = Ui.CreateObject("Ring", parent);
+        dial.SizeDelta = new Vector2(size, size);
+        dial.Layout(preferredWidth: size, preferredHeight: size);
+        var back = dial.GameObject.AddComponent<Image>();
+        back.Sprite = disc;
+        back.Color = theme.Sunken;
+        back.RaycastTarget = false;
+        var sweep = Ui.Create<Image>("Sweep", dial);
+        sweep.RectTransform.Stretch(4f, 4f, 4f, 4f);
+        sweep.Sprite = disc;
+        sweep.Color = color;
+        sweep.Type = ImageType.Filled;
+        sweep.FillMethod = FillMethod.Radial360;
+        sweep.FillAmount = amount;
+        sweep.RaycastTarget = false;
+        var middle = Ui.Create<Image>("Hole", dial);
+        middle.RectTransform.Stretch(4f + thickness, 4f + thickness, 4f + thickness, 4f + thickness);
+        middle.Sprite = disc;
+        middle.Color = hole ?? theme.Panel;
+        middle.RaycastTarget = false;
+        return sweep;
+    }
+
+    /// <summary>A rounded track filled from the left to <paramref name="amount"/>; returns the fill.</summary>
+    public static Image FilledBar(Component parent, WidgetTheme theme, float height, float amount, Color color, string name = "Bar")
+    {
+        var track = Widgets.Panel(parent, new Vector2(400f, height), theme.Sunken, height / 2f, shadow: false, name: name);
+        track.Layout(flexibleWidth: 1f, preferredHeight: height);
+        var fill = Ui.Create<Image>("Fill", track);
+        fill.RectTransform.Stretch();
+        fill.Color = color;
+        fill.CornerRadius = height / 2f;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = amount;
+        return fill;
+    }
+
+    /// <summary>A leaderboard line: a rank badge (medal colours for the top three), the name and the score.</summary>
+    public static Image RankRow(Component parent, WidgetTheme theme, int rank, string name, int score, bool you, float height = 76f, float fontSize = 32f)
+    {
+        var row = Widgets.Panel(parent, new Vector2(600f, height), you ? theme.Highlight : theme.Panel, theme.SmallCornerRadius, shadow: false, name: $"Row {rank}");
+        var medal = rank switch { 1 => Gold, 2 => WidgetTheme.Hex(0xC9D3E6), 3 => WidgetTheme.Hex(0xE08A4C), _ => theme.PanelRaised };
+        var badge = Ui.Create<Image>("Rank", row);
+        badge.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(60f, height - 24f), new Vector2(12f, 0f));
+        badge.Color = medal;
+        badge.CornerRadius = 10f;
+        var number = Widgets.Label(badge, rank.ToString(), fontSize - 4f, rank <= 3 ? WidgetTheme.Hex(0x1A1A28) : theme.Text, TextAnchor.MiddleCenter);
+        number.FontStyle = FontStyle.Bold;
+        number.RectTransform.Stretch();
+        var label = Widgets.Label(row, name, fontSize, you ? theme.Primary : theme.Text);
+        label.RectTransform.Stretch(92f, 0f, 220f, 0f);
+        var points = Widgets.Label(row, $"{score:N0}", fontSize, theme.TextMuted, TextAnchor.MiddleRight);
+        points.RectTransform.Stretch(0f, 0f, 24f, 0f);
+        return row;
+    }
+
+    /// <summary>A white disc with a soft rim, for round images and radial dials.</summary>
+    public static Sprite Disc()
+    {
+        const int size = 128;
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f, size / 2f));
+                pixels[y * size + x] = Color.White with { A = Math.Clamp(size / 2f - d, 0f, 1f) };
+            }
+        return new Sprite(new Texture2D("Disc", size, size, pixels));
+    }
+
+    /// <summary>A white disc whose edge fades out, for sparks and glows.</summary>
+    public static Texture2D SoftDot(int size)
+    {
+        var pixels = new Color[size * size];
+        var c = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+            var a = Mathf.Clamp01((1f - d) * 4f);
+            pixels[y * size + x] = new Color(1f, 1f, 1f, a * a);
+        }
+        return new Texture2D("soft-dot", size, size, pixels);
+    }
+
+    /// <summary>A round token with a darker rim, for inline currency sprites.</summary>
+    public static Texture2D Coin(int size, Color colour)
+    {
+        var pixels = new Color[size * size];
+        var r = size / 2f;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
+            var a = Math.Clamp(r - d, 0f, 1f);
+            var shade = d > r * 0.72f ? 0.7f : 1f;
+            pixels[y * size + x] = new Color(colour.R * shade, colour.G * shade, colour.B * shade, a);
+        }
+        return new Texture2D("coin", size, size, pixels);
+    }
+}
