@@ -1,5 +1,6 @@
 using System.Numerics;
 using BikeDuel.Engine;
+using BikeDuel.Engine.Animation;
 using BikeDuel.Engine.Assets;
 using BikeDuel.Engine.Maths;
 using BikeDuel.Engine.Rendering;
@@ -134,6 +135,53 @@ internal static class DevUi
         var points = Widgets.Label(row, $"{score:N0}", fontSize, theme.TextMuted, TextAnchor.MiddleRight);
         points.RectTransform.Stretch(0f, 0f, 24f, 0f);
         return row;
+    }
+
+    /// <summary>Pins a rectangle along its parent's top edge, full width less <paramref name="inset"/>, <paramref name="down"/> below the edge.</summary>
+    public static RectTransform AlongTop(RectTransform rt, float height, float inset = 0f, float down = 0f)
+    {
+        rt.AnchorMin = new Vector2(0f, 1f);
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(-2f * inset, height);
+        rt.AnchoredPosition = new Vector2(0f, -down);
+        return rt;
+    }
+
+    /// <summary>A looping heartbeat of the object's scale (1 to 1.08 and back every 1.2 s of real time).</summary>
+    public static Animator Pulse(Component target)
+    {
+        var pulse = target.GameObject.AddComponent<Animator>();
+        pulse.UpdateMode = TimeMode.Unscaled;
+        var graph = new AnimatorGraph();
+        graph.AddState("Pulse", new AnimationClip("Pulse", 1.2f, loop: true)
+            .Add(AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.6f, 1.08f), new Keyframe(1.2f, 1f))));
+        pulse.Graph = graph;
+        return pulse;
+    }
+
+    /// <summary>A burst of sparks from a point of the parent's centre that fall and fade to <paramref name="fadeTo"/>; call Play to fire it.</summary>
+    public static UiParticleSystem Sparks(Component parent, Sprite dot, Vector2 offset, Color fadeTo, int burst = 60, float radius = 40f)
+    {
+        var sparks = Ui.Create<UiParticleSystem>("Sparks", parent);
+        sparks.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(10, 10), offset);
+        sparks.Sprite = dot;
+        sparks.Capacity = 160;
+        sparks.BurstCount = burst;
+        sparks.Duration = 0f;
+        sparks.SpeedMin = 260f;
+        sparks.SpeedMax = 620f;
+        sparks.Gravity = 700f;
+        sparks.LifetimeMin = 0.7f;
+        sparks.LifetimeMax = 1.3f;
+        sparks.StartSize = 26f;
+        sparks.EndSize = 6f;
+        sparks.SizeVariation = 0.5f;
+        sparks.EmitRadius = radius;
+        sparks.StartColor = new Color(1f, 0.95f, 0.7f);
+        sparks.EndColor = fadeTo.WithAlpha(0f);
+        sparks.TimeMode = TimeMode.Unscaled;
+        return sparks;
     }
 
     /// <summary>A white disc with a soft rim, for round images and radial dials.</summary>

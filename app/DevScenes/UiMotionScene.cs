@@ -60,32 +60,10 @@ internal sealed class UiMotionScene : IDevScene
         icon.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(150, 150), new Vector2(0, 40));
         icon.Sprite = dot;
         icon.Color = Gold;
-        var pulse = icon.GameObject.AddComponent<Animator>();
-        pulse.UpdateMode = TimeMode.Unscaled;
-        var pulseGraph = new AnimatorGraph();
-        pulseGraph.AddState("Pulse", new AnimationClip("Pulse", 1.2f, loop: true)
-            .Add(AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.6f, 1.08f), new Keyframe(1.2f, 1f))));
-        pulse.Graph = pulseGraph;
+        DevUi.Pulse(icon);
         AddLabel(Ui.CreateStretched("Amount", icon.RectTransform), "250", 46f, new Color(0.35f, 0.2f, 0.02f));
 
-        var sparks = Ui.Create<UiParticleSystem>("Sparks", panel);
-        sparks.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(10, 10), new Vector2(0, 40));
-        sparks.Sprite = dot;
-        sparks.Capacity = 160;
-        sparks.BurstCount = 60;
-        sparks.Duration = 0f;
-        sparks.SpeedMin = 260f;
-        sparks.SpeedMax = 620f;
-        sparks.Gravity = 700f;
-        sparks.LifetimeMin = 0.7f;
-        sparks.LifetimeMax = 1.3f;
-        sparks.StartSize = 26f;
-        sparks.EndSize = 6f;
-        sparks.SizeVariation = 0.5f;
-        sparks.EmitRadius = 40f;
-        sparks.StartColor = new Color(1f, 0.95f, 0.7f);
-        sparks.EndColor = Gold.WithAlpha(0f);
-        sparks.TimeMode = TimeMode.Unscaled;
+        var sparks = DevUi.Sparks(panel, dot, new Vector2(0, 40), Gold);
 
         AddLabel(Ui.CreateObject("Level", panel).At(new Vector2(0.5f, 0f), new Vector2(560, 40), new Vector2(0, 150)), "Level 7  >  8", 30f,
             new Color(0.8f, 0.84f, 0.95f));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BikeDuel.Engine;
-using BikeDuel.Engine.Assets;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
 
@@ -35,12 +34,7 @@ internal sealed class UiWidgetsScene : IDevScene
     private static void TopBar(Canvas canvas, WidgetTheme theme)
     {
         var bar = Widgets.Panel(canvas, null, theme.Panel, 0f, name: "Top Bar");
-        var rt = bar.RectTransform;
-        rt.AnchorMin = new Vector2(0f, 1f);
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.SizeDelta = new Vector2(0f, 120f);
-        rt.AnchoredPosition = Vector2.Zero;
+        DevUi.AlongTop(bar.RectTransform, 120f);
 
         var row = Widgets.Row(bar, spacing: 24f, padding: 18f);
         row.Padding = new RectOffset(40f, 40f, 18f, 24f);
