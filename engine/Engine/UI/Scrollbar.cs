@@ -8,13 +8,12 @@ namespace BikeDuel.Engine.UI;
 /// Bottom-to-top is the usual vertical direction, so 1 puts the handle at the top. Dragging the handle moves it;
 /// pressing the track outside it centres the handle on the pointer and goes on dragging from there.
 /// </summary>
-public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
+public sealed class Scrollbar : PointerTrackingSelectable
 {
     private float current;
     private float size = 0.2f;
     private SlideDirection direction = SlideDirection.LeftToRight;
     private RectTransform? handleRect;
-    private bool tracking;
     private Vector2 grabOffset;
     private float shownLength = -1f;
 
@@ -80,12 +79,6 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
         UpdateVisuals();
     }
 
-    protected override void OnDisable()
-    {
-        tracking = false;
-        base.OnDisable();
-    }
-
     private RectTransform? Area => handleRect?.ParentRect;
 
     public override void OnPointerDown(PointerEventData e)
@@ -95,37 +88,17 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
         var local = UiGeometry.ScreenToLocal(handleRect, e.Position);
         var handle = handleRect.LayoutRect;
         grabOffset = UiGeometry.Contains(handle, local) ? local - UiGeometry.Centre(handle) : Vector2.Zero;
-        tracking = true;
-        FollowPointer(e.Position);
-    }
-
-    public override void OnPointerUp(PointerEventData e)
-    {
-        tracking = false;
-        base.OnPointerUp(e);
-    }
-
-    // Claimed so that the scroll view the bar belongs to does not take the drag; see Slider.
-    public void OnBeginDrag(PointerEventData e) { }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (tracking) FollowPointer(e.Position);
+        StartTracking(e.Position);
     }
 
     protected override void Update()
     {
-        if (tracking)
-        {
-            var input = Runtime.Current.Input;
-            if (!input.GetMouseButton(0) || !IsInteractable()) tracking = false;
-            else FollowPointer(input.MousePosition);
-        }
+        UpdateTracking();
         if (MinHandleLength > 0f && AreaLength() != shownLength) UpdateVisuals();
         UpdateTint();
     }
 
-    private void FollowPointer(Vector2 pixel)
+    protected override void FollowPointer(Vector2 pixel)
     {
         if (Area is not { } area) return;
         var rect = area.LayoutRect;

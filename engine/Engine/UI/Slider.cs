@@ -8,7 +8,7 @@ namespace BikeDuel.Engine.UI;
 /// to the pointer, dragging follows it (grabbing the handle keeps the handle where it was taken). The fill
 /// rectangle's anchors span from the start to the value, the handle's anchors sit at the value.
 /// </summary>
-public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
+public sealed class Slider : PointerTrackingSelectable
 {
     private float min;
     private float max = 1f;
@@ -17,7 +17,6 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
     private SlideDirection direction = SlideDirection.LeftToRight;
     private RectTransform? fillRect;
     private RectTransform? handleRect;
-    private bool tracking;
     private Vector2 grabOffset;
 
     public UiEvent<float> ValueChanged { get; } = new();
@@ -122,12 +121,6 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
         UpdateVisuals();
     }
 
-    protected override void OnDisable()
-    {
-        tracking = false;
-        base.OnDisable();
-    }
-
     /// <summary>The rectangle the pointer maps onto: the handle's slide area, else the fill's area, else the slider.</summary>
     private RectTransform ClickRect => handleRect?.ParentRect ?? fillRect?.ParentRect ?? GameObject.GetComponent<RectTransform>()!;
 
@@ -141,37 +134,16 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
             var onHandle = UiGeometry.ScreenToLocal(handleRect, e.Position);
             if (UiGeometry.Contains(handleRect.LayoutRect, onHandle)) grabOffset = onHandle - UiGeometry.Centre(handleRect.LayoutRect);
         }
-        tracking = true;
-        FollowPointer(e.Position);
-    }
-
-    public override void OnPointerUp(PointerEventData e)
-    {
-        tracking = false;
-        base.OnPointerUp(e);
-    }
-
-    // Claimed so that a scroll view around the slider does not take its drags; the pointer is followed in Update
-    // from the first pixel instead of after the drag threshold.
-    public void OnBeginDrag(PointerEventData e) { }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (tracking) FollowPointer(e.Position);
+        StartTracking(e.Position);
     }
 
     protected override void Update()
     {
-        if (tracking)
-        {
-            var input = Runtime.Current.Input;
-            if (!input.GetMouseButton(0) || !IsInteractable()) tracking = false;
-            else FollowPointer(input.MousePosition);
-        }
+        UpdateTracking();
         UpdateTint();
     }
 
-    private void FollowPointer(Vector2 pixel)
+    protected override void FollowPointer(Vector2 pixel)
     {
         var area = ClickRect;
         var rect = area.LayoutRect;

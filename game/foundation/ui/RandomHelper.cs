@@ -12,29 +12,25 @@ public static class RandomHelper
     public static int GetRandomIndex(float[] chances)
     {
         ArgumentNullException.ThrowIfNull(chances);
-        var total = 0f;
-        for (var i = 0; i < chances.Length; i++) total += Weight(chances[i]);
-        var r = Runtime.Current.Random.Range(0f, total);
-        var sum = 0f;
-        for (var i = 0; i < chances.Length; i++)
-        {
-            sum += Weight(chances[i]);
-            if (sum >= r) return i;
-        }
-        return 0;
+        return Pick(chances.Length, i => chances[i]);
     }
 
     /// <inheritdoc cref="GetRandomIndex(float[])"/>
     public static int GetRandomIndex(int[] chances)
     {
         ArgumentNullException.ThrowIfNull(chances);
+        return Pick(chances.Length, i => chances[i]);
+    }
+
+    private static int Pick(int count, Func<int, float> weightAt)
+    {
         var total = 0f;
-        for (var i = 0; i < chances.Length; i++) total += Weight(chances[i]);
+        for (var i = 0; i < count; i++) total += Weight(weightAt(i));
         var r = Runtime.Current.Random.Range(0f, total);
         var sum = 0f;
-        for (var i = 0; i < chances.Length; i++)
+        for (var i = 0; i < count; i++)
         {
-            sum += Weight(chances[i]);
+            sum += Weight(weightAt(i));
             if (sum >= r) return i;
         }
         return 0;
