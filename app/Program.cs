@@ -1,5 +1,6 @@
 using BikeDuel.Engine;
 using BikeDuel.Engine.Raylib;
+using BikeDuel.Platform;
 
 namespace BikeDuel.App;
 
@@ -30,7 +31,11 @@ internal static class Program
         using var logRegistration = logFile is null ? null : Log.AddSink(logFile);
 
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
-        BikeDuel.Platform.PlatformServices.RemoteConfig = new BikeDuel.Platform.DesktopRemoteConfigService(dataPath);
+        PlatformServices.RemoteConfig = new DesktopRemoteConfigService(dataPath);
+        using var analyticsLog = new AnalyticsLog(dataPath);
+        PlatformServices.BackendAnalytics = new DesktopBackendAnalyticsService(analyticsLog);
+        PlatformServices.EngineAnalytics = new DesktopEngineAnalyticsService(analyticsLog);
+        PlatformServices.AppEvents = new DesktopAppEventsService(analyticsLog);
         PlaceholderScene.Register();
         DevScenes.RegisterAll();
         var first = commandLine.Scene ?? PlaceholderScene.Name;

@@ -8,10 +8,25 @@ namespace BikeDuel.Platform;
 /// </summary>
 public static class PlatformServices
 {
-    static PlatformServices() => StaticReset.Register(() => RemoteConfig = null);
+    static PlatformServices() => StaticReset.Register(() =>
+    {
+        RemoteConfig = null;
+        BackendAnalytics = null;
+        EngineAnalytics = null;
+        AppEvents = null;
+    });
 
     /// <summary>The remote-configuration service, or null before one is registered.</summary>
     public static IRemoteConfigService? RemoteConfig { get; set; }
+
+    /// <summary>The backend's analytics, or null before one is registered (events for it are then dropped).</summary>
+    public static IBackendAnalyticsService? BackendAnalytics { get; set; }
+
+    /// <summary>The engine's analytics, or null before one is registered (events for it are then dropped).</summary>
+    public static IEngineAnalyticsService? EngineAnalytics { get; set; }
+
+    /// <summary>The social SDK's app events, or null before one is registered (events for it are then dropped).</summary>
+    public static IAppEventsService? AppEvents { get; set; }
 
     /// <summary>The registered remote-configuration service.</summary>
     /// <exception cref="InvalidOperationException">None is registered.</exception>

@@ -4,7 +4,10 @@ using BikeDuel.Engine.Animation;
 using BikeDuel.Engine.Assets;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
+using BikeDuel.Foundation.Analytics;
+using BikeDuel.Foundation.Audio;
 using BikeDuel.Foundation.UI;
+using Orvix.Localization;
 
 namespace BikeDuel.App;
 
@@ -12,7 +15,9 @@ namespace BikeDuel.App;
 /// The whole UI toolkit inside the game's own menu stack: a garage screen (a full-screen menu) with every control in
 /// the left column and a leaderboard and a crate and part grid on the right, and two popups queued with the popup
 /// manager at start. "Division results" (priority 1) pops in first over a dimmed backdrop; "Daily reward"
-/// (priority 2, with a burst of coins) follows once the first is closed. Their buttons or the back key close them.
+/// (priority 2, with a burst of coins) follows once the first is closed. Their buttons fly the reward's coins into
+/// the top bar's counter, count it up and then close the popup; the back key closes them at once. The division
+/// reward collects itself a moment after it shows, so a capture without a pointer shows a fly-in too.
 /// </summary>
 internal sealed class UiGalleryScene : IDevScene
 {
@@ -28,9 +33,11 @@ internal sealed class UiGalleryScene : IDevScene
     {
         new GameObject("Camera").AddComponent<Camera>().BackgroundColor = Night;
         new GameObject("Menu Controller").AddComponent<MenuController>();
+        new GameObject("Gallery Music").AddComponent<GalleryMusic>();
         var theme = Widgets.Theme;
         // Inline sprites of the rich-text labels: <sprite=0> coins, <sprite=1> gems.
         IReadOnlyList<Sprite> icons = [new Sprite(DevUi.Coin(48, DevUi.Gold)), new Sprite(DevUi.Coin(48, DevUi.Gem))];
+        Image? coinChip = null;
 
         Screen("Garage", 0, menu =>
         {
@@ -40,7 +47,7 @@ internal sealed class UiGalleryScene : IDevScene
             var back = Ui.CreateStretched("Backdrop", menu).GameObject.AddComponent<Image>();
             back.Color = Backdrop;
             back.RaycastTarget = false;
-            TopBar(menu, theme);
+            coinChip = TopBar(menu, theme);
             ControlsCard(menu, theme);
             menu.scrollRects = [RightCard(menu, theme, icons)];
             return (AnimationClips.Combine("GarageShow",
@@ -51,14 +58,15 @@ internal sealed class UiGalleryScene : IDevScene
                 AnimationClips.Fade(1f, 0f, 0.2f));
         });
 
-        var division = Popup("Division Results", 10, new Vector2(840f, 770f), theme.Secondary, "DIVISION RESULTS", (menu, window) => DivisionResults(menu, window, theme, icons));
-        var daily = Popup("Daily Reward", 11, new Vector2(860f, 760f), theme.Primary, "DAILY REWARD", (menu, window) => DailyReward(menu, window, theme, icons));
+        var collector = CoinCollector.Create(coinChip!, icons[0]);
+        var division = Popup("Division Results", 10, new Vector2(840f, 770f), theme.Secondary, "DIVISION RESULTS", (menu, window) => DivisionResults(menu, window, theme, icons, collector));
+        var daily = Popup("Daily Reward", 11, new Vector2(860f, 760f), theme.Primary, "DAILY REWARD", (menu, window) => DailyReward(menu, window, theme, icons, collector));
 
         new GameObject("Popup Manager").AddComponent<PopupManager>();
         var queue = new GameObject("Popup Queue").AddComponent<PopupQueue>();
         queue.Division = division;
         queue.Daily = daily;
-            }
+    }
 
     // ---- menus ----
 
@@ -117,9 +125,36 @@ internal sealed class UiGalleryScene : IDevScene
             AnimationClips.Combine(name + "Hide", AnimationClips.Fade(1f, 0f, 0.2f), AnimationClips.Scale(1f, 0.9f, 0.2f, "Window")));
     });
 
+    /// <summary>Turns a slider row's caption into a localized label showing <paramref name="id"/>.</summary>
+    private static void Localize(Slider slider, string id)
+    {
+        var row = slider.Transform.Parent!;
+        var caption = row.GetChild(0).GameObject;
+        // Translations run longer than the English captions: shrink to fit on one line instead of breaking a word.
+        var label = caption.GetComponent<Label>()!;
+        label.WrapText = false;
+        label.MaxFontSize = label.FontSize;
+        label.MinFontSize = 16f;
+        label.AutoSize = true;
+        var localized = caption.AddComponent<LocalizedLabel>();
+        localized.localizationId = id;
+    }
+
+    /// <summary>Menu music for the gallery, at the stored music volume.</summary>
+    private sealed class GalleryMusic : Behaviour
+    {
+        protected override void Start()
+        {
+            var clip = Resources.Load<SoundKeeper>("Audio/music")?.GetClip("menu");
+            SoundManager.PlayMusic(clip, SoundManager.musicVolume);
+            Events.Log("gallery_opened", LogTo.All);
+        }
+    }
+
     // ---- the garage screen ----
 
-    private static void TopBar(Component parent, WidgetTheme theme)
+    /// <summary>The screen's top bar; returns the coin counter.</summary>
+    private static Image TopBar(Component parent, WidgetTheme theme)
     {
         var bar = Widgets.Panel(parent, null, theme.Panel, 0f, name: "Top Bar");
         DevUi.AlongTop(bar.RectTransform, 110f);
@@ -130,9 +165,10 @@ internal sealed class UiGalleryScene : IDevScene
         Widgets.Title(row, "Garage").Layout(flexibleWidth: 1f);
         var level = Widgets.Label(row, "Lv <color=#FFC233>12</color>  NightRider", theme.FontSize, theme.Text, TextAnchor.MiddleRight);
         level.Layout(preferredWidth: 360f);
-        DevUi.Currency(row, theme, "12,450", DevUi.Gold);
+        var coins = DevUi.Currency(row, theme, CoinCollector.StartBalance.ToString(System.Globalization.CultureInfo.InvariantCulture), DevUi.Gold);
         DevUi.Currency(row, theme, "320", DevUi.Gem, 200f);
         Widgets.IconButton(row, IconShape.Plus, style: ButtonStyle.Success, size: 72f);
+        return coins;
     }
 
     private static void ControlsCard(Component parent, WidgetTheme theme)
@@ -167,8 +203,13 @@ internal sealed class UiGalleryScene : IDevScene
         string[] modes = ["Tilt", "Buttons", "Swipe"];
         for (var i = 0; i < modes.Length; i++) Widgets.Toggle(steering, modes[i], i == 1, group: group).Layout(preferredWidth: 200f, flexibleWidth: 1f);
 
-        DevUi.SliderRow(column, theme, "Music", 0.7f, wholeNumbers: false, captionWidth: 190f);
-        DevUi.SliderRow(column, theme, "Sensitivity", 6f, wholeNumbers: true, captionWidth: 190f);
+        // The two volume rows drive the sound manager's stored volumes; their captions follow the language.
+        var music = DevUi.SliderRow(column, theme, "Music", SoundManager.musicVolume, wholeNumbers: false, captionWidth: 190f);
+        music.ValueChanged.Add(v => SoundManager.musicVolume = v);
+        Localize(music, "settings_music");
+        var sound = DevUi.SliderRow(column, theme, "Sound", SoundManager.fxVolume, wholeNumbers: false, captionWidth: 190f);
+        sound.ValueChanged.Add(v => SoundManager.fxVolume = v);
+        Localize(sound, "settings_sound");
 
         var replay = DevUi.Row(column, 44f);
         DevUi.Caption(replay, theme, "Replay", 190f);
@@ -182,7 +223,15 @@ internal sealed class UiGalleryScene : IDevScene
         name.Text = "NightRider";
         name.CharacterLimit = 16;
         name.Layout(flexibleWidth: 1f, preferredHeight: 76f);
-        Widgets.Dropdown(account, ["Low", "Medium", "High", "Ultra"], 2).Layout(preferredWidth: 300f, preferredHeight: 76f);
+        string[] languages = ["en", "de"];
+        var language = Widgets.Dropdown(account, ["English", "Deutsch"], Math.Max(0, Array.IndexOf(languages, LocalizationManager.CurrentLangId)));
+        language.Layout(preferredWidth: 300f, preferredHeight: 76f);
+        language.ValueChanged.Add(i =>
+        {
+            LocalizationManager.SwitchTo(languages[i]);
+            LocalizationManager.RefreshLabels();
+            Events.Log("settings_language_changed", "language", languages[i], LogTo.FirebaseAndEngine);
+        });
 
         var season = DevUi.Row(column, 110f, 24f);
         var ring = DevUi.RadialRing(season, theme, 110f, 0.68f, theme.Primary, 14f);
@@ -283,7 +332,7 @@ internal sealed class UiGalleryScene : IDevScene
 
     // ---- popups ----
 
-    private static void DivisionResults(MenuBase menu, Image window, WidgetTheme theme, IReadOnlyList<Sprite> icons)
+    private static void DivisionResults(MenuBase menu, Image window, WidgetTheme theme, IReadOnlyList<Sprite> icons, CoinCollector collector)
     {
         var column = Widgets.Column(window, spacing: 12f);
         column.Padding = new RectOffset(40f, 40f, 134f, 36f);
@@ -299,10 +348,12 @@ internal sealed class UiGalleryScene : IDevScene
         Widgets.Label(column, "Promoted to <color=#FFC233><b>Gold League</b></color>!", 32f, theme.Success, TextAnchor.MiddleCenter);
         var buttons = DevUi.Row(column, 96f);
         buttons.ChildAlignment = TextAnchor.MiddleCenter;
-        Widgets.Button(buttons, "Continue", menu.Hide, size: new Vector2(340f, 92f));
+        void Collect() => collector.Collect(rewards.Transform, 1500, null, menu.Hide);
+        Widgets.Button(buttons, "Collect", Collect, size: new Vector2(340f, 92f));
+        menu.actionOnShow.Add(() => collector.CollectSoon(Collect, 1.2f));
     }
 
-    private static void DailyReward(MenuBase menu, Image window, WidgetTheme theme, IReadOnlyList<Sprite> icons)
+    private static void DailyReward(MenuBase menu, Image window, WidgetTheme theme, IReadOnlyList<Sprite> icons, CoinCollector collector)
     {
         Widgets.Label(window, "Come back every day for a bigger prize", theme.SmallFontSize, theme.TextMuted, TextAnchor.MiddleCenter)
             .RectTransform.At(new Vector2(0.5f, 1f), new Vector2(760f, 40f), new Vector2(0f, -130f));
@@ -351,7 +402,81 @@ internal sealed class UiGalleryScene : IDevScene
         var sparks = DevUi.Sparks(window, dot, new Vector2(0f, -90f), DevUi.Gold, burst: 70, radius: 50f);
         menu.actionOnShow.Add(() => sparks.Play());
 
-        Widgets.Button(window, "CLAIM", menu.Hide, ButtonStyle.Success, new Vector2(340f, 92f)).Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        Widgets.Button(window, "CLAIM", () => collector.Collect(coin.Transform, 250, prize, menu.Hide), ButtonStyle.Success, new Vector2(340f, 92f))
+            .Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+    }
+
+    /// <summary>
+    /// Flies a reward's coins from the popup to the top bar's counter on a canvas above every menu, and counts the
+    /// counter up while the reward's own label counts down; one collection at a time.
+    /// </summary>
+    private sealed class CoinCollector : Behaviour
+    {
+        public const int StartBalance = 12450;
+
+        private FxSpawner spawner = null!;
+        private Label counter = null!;
+        private int balance = StartBalance;
+        private bool busy;
+
+        public static CoinCollector Create(Image coinChip, Sprite coinSprite)
+        {
+            var canvas = Ui.CreateCanvas("Fly-in", 50);
+            var layer = Ui.CreateStretched("Coins", canvas);
+            var collector = canvas.GameObject.AddComponent<CoinCollector>();
+            collector.counter = coinChip.GetComponentInChildren<Label>()!;
+            var spawner = layer.GameObject.AddComponent<FxSpawner>();
+            spawner.fxItem = new Template("Flying Coin", go =>
+            {
+                go.AddComponent<RectTransform>().SizeDelta = new Vector2(54f, 54f);
+                var image = go.AddComponent<Image>();
+                image.Sprite = coinSprite;
+                image.RaycastTarget = false;
+            });
+            spawner.endPos = coinChip.Transform.Find("Coin") ?? coinChip.Transform;
+            spawner.numberOfObjects = 14;
+            spawner.timeOfSpawning = 0.45f;
+            spawner.speedRand = new Vector2(300f, 500f);
+            spawner.velocityRand = new Vector2(30f, 40f);
+            spawner.burstXrand = new Vector2(-900f, 900f);
+            spawner.burstYrand = new Vector2(300f, 900f);
+            spawner.burstXDecrease = 6f;
+            spawner.burstYDecrease = 6f;
+            spawner.randomMaxScale = 1.35f;
+            spawner.scaleSpeed = 1.2f;
+            collector.spawner = spawner;
+            return collector;
+        }
+
+        public void Collect(Transform from, int amount, Label? source, Action done)
+        {
+            if (busy) return;
+            busy = true;
+            var before = balance;
+            balance += amount;
+            spawner.Spawn(from, 0);
+            CoinsAnimation.ShowCoinsAnimation(null, before, amount, 1.2f, counter, source, "", () =>
+            {
+                busy = false;
+                done();
+            });
+        }
+
+        /// <summary>Collects by itself after <paramref name="seconds"/> of real time, once per scene.</summary>
+        public void CollectSoon(Action collect, float seconds)
+        {
+            if (demoDone) return;
+            demoDone = true;
+            StartRoutine(After(seconds, collect));
+        }
+
+        private bool demoDone;
+
+        private static System.Collections.IEnumerator After(float seconds, Action action)
+        {
+            yield return new BikeDuel.Engine.Routines.WaitForSecondsRealtime(seconds);
+            action();
+        }
     }
 
     /// <summary>

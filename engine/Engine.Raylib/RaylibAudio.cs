@@ -51,12 +51,30 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (voices.TryGetValue(voice.Id, out var channel)) Apply(channel, channel.Volume, pitch);
     }
 
-    public bool IsPlaying(Voice voice) => voices.TryGetValue(voice.Id, out var channel) && IsPlaying(channel);
+    public bool IsPlaying(Voice voice) => voices.TryGetValue(voice.Id, out var channel) && !channel.Paused && IsPlaying(channel);
+
+    public void Pause(Voice voice)
+    {
+        if (!voices.TryGetValue(voice.Id, out var channel) || channel.Paused) return;
+        channel.Paused = true;
+        if (channel.Music is { } music) Rl.PauseMusicStream(music);
+        else Rl.PauseSound(channel.Sound);
+    }
+
+    public void Resume(Voice voice)
+    {
+        if (!voices.TryGetValue(voice.Id, out var channel) || !channel.Paused) return;
+        channel.Paused = false;
+        if (channel.Music is { } music) Rl.ResumeMusicStream(music);
+        else Rl.ResumeSound(channel.Sound);
+    }
 
     public void Update()
     {
         foreach (var (id, channel) in voices)
         {
+            // A paused sound reads as not playing to Raylib; it must neither restart nor count as ended.
+            if (channel.Paused) continue;
             if (channel.Music is { } music)
             {
                 Rl.UpdateMusicStream(music);
@@ -162,6 +180,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public Sound Sound;
         public Music? Music;
         public bool Loop;
+        public bool Paused;
         public float Volume;
         public float Pitch;
     }

@@ -16,7 +16,7 @@ namespace BikeDuel.Engine.Raylib;
 /// the preloaded ranges are added to a size when first met (the size is rasterised again).
 /// Without a font file in the resources, text falls back to Raylib's built-in bitmap font.
 /// </summary>
-internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IDisposable
+internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFontFaces, IDisposable
 {
     /// <summary>Pixels per em the glyphs are rasterised at: every size for reading text, coarser steps for headings.</summary>
     private static readonly int[] bucketSizes = [8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 26, 28, 30, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
@@ -42,6 +42,8 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IDisposable
     }
 
     public FontFace GetFace(FontAsset? font, bool bold) => metrics?.GetFace(font, bold) ?? EstimatedFace.Instance;
+
+    public FontFace? GetFallbackFace(FontAsset? font, bool bold, int codepoint) => metrics?.GetFallbackFace(font, bold, codepoint);
 
     /// <summary>
     /// Draws text whose first line's box has its top-left corner at <paramref name="topLeft"/> (window pixels): the

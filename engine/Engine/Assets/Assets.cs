@@ -78,6 +78,9 @@ public sealed class FontAsset(string name, string path)
 
     /// <summary>The bold version of this font; when unset, bold text looks for a "-Bold" file beside this one.</summary>
     public FontAsset? Bold { get; set; }
+
+    /// <summary>Fonts tried in order for a character this font has no glyph for (the first that has one draws it).</summary>
+    public List<FontAsset> Fallbacks { get; } = new();
 }
 
 /// <summary>A sound: a file of the resources (WAV or OGG) or samples made in code.</summary>

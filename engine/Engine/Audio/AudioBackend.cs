@@ -23,7 +23,13 @@ public interface IAudioBackend
 
     void SetPitch(Voice voice, float pitch);
 
+    /// <summary>True while the voice sounds: started, not stopped, not paused and (one-shots) not yet ended.</summary>
     bool IsPlaying(Voice voice);
+
+    /// <summary>Holds the voice where it is; a paused voice is not playing but keeps its place until resumed.</summary>
+    void Pause(Voice voice);
+
+    void Resume(Voice voice);
 
     /// <summary>Called once per frame by the host (stream refills, finished voices).</summary>
     void Update();
@@ -35,7 +41,8 @@ public interface IAudioBackend
 /// </summary>
 public sealed class SilentAudio : IAudioBackend
 {
-    private readonly Dictionary<int, (AudioClip Clip, bool Loop, double Ends, float Volume)> voices = new();
+    // A paused voice keeps the seconds it had left in Ends and counts them again from its resume.
+    private readonly Dictionary<int, (AudioClip Clip, bool Loop, double Ends, float Volume, bool Paused)> voices = new();
     private int nextId;
 
     public bool IsAudible => false;
@@ -48,7 +55,7 @@ public sealed class SilentAudio : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         Played.Add(clip);
         var now = Runtime.HasCurrent ? Runtime.Current.Time.RealtimeSinceStartup : 0;
-        voices[++nextId] = (clip, loop, now + clip.Length / Math.Max(pitch, 0.01f), volume);
+        voices[++nextId] = (clip, loop, now + clip.Length / Math.Max(pitch, 0.01f), volume, false);
         return new Voice(nextId);
     }
 
@@ -63,11 +70,27 @@ public sealed class SilentAudio : IAudioBackend
 
     public bool IsPlaying(Voice voice)
     {
-        if (!voices.TryGetValue(voice.Id, out var v)) return false;
+        if (!voices.TryGetValue(voice.Id, out var v) || v.Paused) return false;
         if (v.Loop) return true;
-        var now = Runtime.HasCurrent ? Runtime.Current.Time.RealtimeSinceStartup : 0;
-        return now < v.Ends;
+        return Now < v.Ends;
     }
+
+    public void Pause(Voice voice)
+    {
+        if (!voices.TryGetValue(voice.Id, out var v) || v.Paused) return;
+        voices[voice.Id] = v with { Paused = true, Ends = Math.Max(v.Ends - Now, 0) };
+    }
+
+    public void Resume(Voice voice)
+    {
+        if (!voices.TryGetValue(voice.Id, out var v) || !v.Paused) return;
+        voices[voice.Id] = v with { Paused = false, Ends = Now + v.Ends };
+    }
+
+    /// <summary>True while the voice exists, paused or not.</summary>
+    public bool Exists(Voice voice) => voices.ContainsKey(voice.Id);
+
+    private static double Now => Runtime.HasCurrent ? Runtime.Current.Time.RealtimeSinceStartup : 0;
 
     public float VolumeOf(Voice voice) => voices.TryGetValue(voice.Id, out var v) ? v.Volume : 0f;
 
@@ -75,8 +98,8 @@ public sealed class SilentAudio : IAudioBackend
     {
         if (voices.Count == 0) return;
         List<int>? ended = null;
-        foreach (var (id, _) in voices)
-            if (!IsPlaying(new Voice(id))) (ended ??= new()).Add(id);
+        foreach (var (id, v) in voices)
+            if (!v.Paused && !IsPlaying(new Voice(id))) (ended ??= new()).Add(id);
         if (ended is not null) foreach (var id in ended) voices.Remove(id);
     }
 }

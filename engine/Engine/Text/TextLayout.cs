@@ -83,10 +83,12 @@ public sealed class TextLayout
         public int Sprite;
     }
 
-    private readonly struct Style(FontFace face, RichStyle rich)
+    private readonly struct Style(FontFace face, RichStyle rich, bool fallback = false)
     {
         public readonly FontFace Face = face;
         public readonly RichStyle Rich = rich;
+        // A style whose face stands in for characters the styled font lacks.
+        public readonly bool Fallback = fallback;
 
         public float SizeAt(float baseSize, float declaredSize)
         {
@@ -189,14 +191,27 @@ public sealed class TextLayout
     private int StyleOf(IFontFaces faces, RichStyle rich)
     {
         for (var i = styles.Count - 1; i >= 0; i--)
-            if (styles[i].Rich == rich) return i;
+            if (!styles[i].Fallback && styles[i].Rich == rich) return i;
         styles.Add(new Style(faces.GetFace(input.Font, input.Bold || rich.Bold), rich));
         return styles.Count - 1;
     }
 
-    private void AddGlyphs(string text, int from, int to, int style)
+    /// <summary>The style drawing a character that <paramref name="style"/>'s face lacks; the style itself when no fallback has it.</summary>
+    private int FallbackStyleOf(int style, int codepoint)
     {
-        var face = styles[style].Face;
+        if (input.Faces is not IFallbackFontFaces fallbacks) return style;
+        var rich = styles[style].Rich;
+        var face = fallbacks.GetFallbackFace(input.Font, input.Bold || rich.Bold, codepoint);
+        if (face is null || ReferenceEquals(face, styles[style].Face)) return style;
+        for (var i = styles.Count - 1; i >= 0; i--)
+            if (styles[i].Fallback && ReferenceEquals(styles[i].Face, face) && styles[i].Rich == rich) return i;
+        styles.Add(new Style(face, rich, fallback: true));
+        return styles.Count - 1;
+    }
+
+    private void AddGlyphs(string text, int from, int to, int spanStyle)
+    {
+        var spanFace = styles[spanStyle].Face;
         for (var i = from; i < to;)
         {
             int cp = text[i];
@@ -211,7 +226,15 @@ public sealed class TextLayout
             // Control characters take no room and are not drawn.
             if (cp != '\t' && (cp < 0x20 || cp is >= 0x7F and < 0xA0)) continue;
             var kind = cp == ' ' ? ItemKind.Space : cp == '\t' ? ItemKind.Tab : ItemKind.Glyph;
+            var style = spanStyle;
+            var face = spanFace;
             var glyph = face.GlyphId(kind == ItemKind.Tab ? ' ' : cp);
+            if (glyph == 0 && kind == ItemKind.Glyph)
+            {
+                style = FallbackStyleOf(spanStyle, cp);
+                face = styles[style].Face;
+                glyph = face.GlyphId(cp);
+            }
             var advance = face.GlyphAdvance(glyph) * (kind == ItemKind.Tab ? 4 : 1);
             var kern = 0;
             if (kind != ItemKind.Tab && items.Count > 0)

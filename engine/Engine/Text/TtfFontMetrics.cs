@@ -9,7 +9,7 @@ namespace BikeDuel.Engine.Text;
 /// Headless runs and the window use the same numbers, so layout found in tests is what the window shows.
 /// A font whose file cannot be read falls back to the default font.
 /// </summary>
-public sealed class TtfFontMetrics : IFontMetrics, IFontFaces
+public sealed class TtfFontMetrics : IFontMetrics, IFontFaces, IFallbackFontFaces
 {
     /// <summary>Resource path of the font used when none is named.</summary>
     public const string DefaultFontPath = "Fonts/DejaVuSans";
@@ -50,6 +50,32 @@ public sealed class TtfFontMetrics : IFontMetrics, IFontFaces
         face = file is null ? Regular(font) : Regular(file);
         bold[font] = face;
         return face;
+    }
+
+    /// <summary>
+    /// Fonts tried after a font's own <see cref="FontAsset.Fallbacks"/> for a character it lacks, in order, for every
+    /// font of this run.
+    /// </summary>
+    public List<FontAsset> Fallbacks { get; } = new();
+
+    public FontFace? GetFallbackFace(FontAsset? font, bool wantBold, int codepoint)
+    {
+        font ??= DefaultFont;
+        var own = font.Fallbacks;
+        for (var i = 0; i < own.Count; i++)
+            if (FaceWith(own[i], font, wantBold, codepoint) is { } face) return face;
+        for (var i = 0; i < Fallbacks.Count; i++)
+            if (FaceWith(Fallbacks[i], font, wantBold, codepoint) is { } face) return face;
+        return null;
+    }
+
+    private FontFace? FaceWith(FontAsset candidate, FontAsset primary, bool wantBold, int codepoint)
+    {
+        if (ReferenceEquals(candidate, primary)) return null;
+        var face = GetFace(candidate, wantBold);
+        // A fallback file that cannot be read stands in as the default face, which is no fallback at all.
+        if (ReferenceEquals(face, defaultFace) && !ReferenceEquals(candidate, DefaultFont)) return null;
+        return face.HasGlyph(codepoint) ? face : null;
     }
 
     /// <summary>The bold sibling of a font: the one it names, else a "-Bold" file next to it; null when there is none.</summary>
@@ -93,4 +119,11 @@ public sealed class TtfFontMetrics : IFontMetrics, IFontFaces
         regular[font] = face;
         return face;
     }
+}
+
+/// <summary>Faces that can stand in for a font that lacks a character.</summary>
+public interface IFallbackFontFaces
+{
+    /// <summary>The first fallback face of <paramref name="font"/> (null: the default font) that has the code point; null when none has.</summary>
+    FontFace? GetFallbackFace(FontAsset? font, bool bold, int codepoint);
 }

@@ -11,8 +11,7 @@ public static partial class LocalizationManager
     public const string InvalidFormatPlaceholder = "#FOARGH";
 
     /// <summary>The text of <paramref name="id"/> in the current language, or "#ARGH" when there is none.</summary>
-    public static string GetText(string id)
-        => id is not null && localizedStrings.TryGetValue(id, out var text) ? text : NoStringPlaceholder;
+    public static string GetText(string id) => Get(id)?.text ?? NoStringPlaceholder;
 
     /// <summary>
     /// The text of <paramref name="id"/> with its placeholders ({0}, {1,-4}, {{ for a brace ...) filled from
@@ -21,7 +20,13 @@ public static partial class LocalizationManager
     /// </summary>
     public static string GetText(string id, params string[]? args)
     {
-        if (id is null || !localizedStrings.TryGetValue(id, out var text)) return NoStringPlaceholder;
+        var entry = Get(id);
+        return entry is null ? NoStringPlaceholder : Format(entry.text, args);
+    }
+
+    /// <summary>A text with its placeholders filled from <paramref name="args"/>, or "#FOARGH" when they do not fit.</summary>
+    public static string Format(string text, string[]? args)
+    {
         if (args is null) return InvalidFormatPlaceholder;
         try
         {

@@ -100,7 +100,7 @@ public sealed class RemoteConfigRecordsTests
     [InlineData("soft", 3, "currency_soft")]
     [InlineData("hard", 3, "currency_hard")]
     [InlineData("frame", 0, "frame_name1")]
-    [InlineData("frame", 1, "frame")]
+    [InlineData("frame", 10, "frame")]
     public void Reward_names_have_their_localization_ids(string type, int index, string expected)
     {
         using var run = new TestRun();
