@@ -31,6 +31,7 @@ public sealed class ResourceStore
         assetOptions.Converters.Add(new ReferenceConverter<FontAsset>(this, null, f => f.Name));
         assetOptions.Converters.Add(new ReferenceConverter<AudioClip>(this, null, c => c.Name));
         assetOptions.Converters.Add(new ReferenceConverter<Template>(this, null, t => t.Name));
+        assetOptions.Converters.Add(new AnimationCurveJsonConverter());
         assetOptions.MakeReadOnly();
     }
 

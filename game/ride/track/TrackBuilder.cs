@@ -1,0 +1,189 @@
+using System.Numerics;
+using BikeDuel.Engine.Physics;
+using BikeDuel.Engine.Rendering;
+
+namespace BikeDuel.Ride.Track;
+
+/// <summary>The objects of a built track and the points the race needs from it.</summary>
+public sealed class BuiltTrack
+{
+    public required GameObject Root { get; init; }
+    public required TrackMeshes Meshes { get; init; }
+    public List<GameObject> Road { get; } = new();
+    public required GameObject Kerbs { get; init; }
+    public required GameObject Terrain { get; init; }
+    public required GameObject Trees { get; init; }
+    public List<GameObject> Ramps { get; } = new();
+
+    /// <summary>The drivable path mesh on <see cref="TrackTags.PathLayer"/>, not drawn.</summary>
+    public required GameObject Path { get; init; }
+    public required Mesh PathMesh { get; init; }
+
+    public required SplinePath Route { get; init; }
+    public required List<Vector3> RoutePoints { get; init; }
+
+    /// <summary>Start poses in world space.</summary>
+    public required List<TrackPose> Spawns { get; init; }
+
+    /// <summary>The finish line's object, at the finish pose and facing along the road.</summary>
+    public required GameObject Finish { get; init; }
+}
+
+/// <summary>Turns a track description into scene objects under a parent: road, kerbs, terrain, ramps, path, route, finish.</summary>
+public static class TrackBuilder
+{
+    private static readonly Color Asphalt = new(0.33f, 0.33f, 0.35f);
+
+    public static BuiltTrack Build(TrackDescription description, Transform? parent = null)
+    {
+        var meshes = new TrackMeshes(description);
+        var root = new GameObject(string.IsNullOrEmpty(description.title) ? "Track" : description.title);
+        if (parent is not null) root.Transform.SetParent(parent, false);
+
+        var terrainMesh = meshes.Terrain();
+        var pathMesh = meshes.PathMesh();
+        var routePoints = meshes.RoutePoints();
+        var routeObject = Child(root, "Route");
+        var route = routeObject.AddComponent<SplinePath>();
+        route.controlPoints = new List<Vector3>(routePoints);
+
+        var finish = Child(root, "Finish");
+        var finishPose = meshes.Finish();
+        finish.Transform.SetLocalPositionAndRotation(finishPose.Position, finishPose.Rotation);
+        AddFinishGantry(finish, meshes.Line.FrameAt(finishPose.Distance).Width + description.kerbWidth * 2f);
+
+        var path = Child(root, "Path");
+        path.Layer = TrackTags.PathLayer;
+        path.AddComponent<TrackPathMesh>().Mesh = pathMesh;
+
+        var track = new BuiltTrack
+        {
+            Root = root,
+            Meshes = meshes,
+            Kerbs = Renderable(root, "Kerbs", meshes.Kerbs(), new Material(Color.White), TrackTags.Road),
+            Terrain = Renderable(root, "Terrain", terrainMesh, new Material(Color.White), TrackTags.Dirt),
+            Trees = Renderable(root, "Trees", meshes.Trees(terrainMesh), new Material(Color.White), "Untagged"),
+            Path = path,
+            PathMesh = pathMesh,
+            Route = route,
+            RoutePoints = routePoints.Select(p => root.Transform.TransformPoint(p)).ToList(),
+            Spawns = meshes.SpawnPoints()
+                .Select(s => s with { Position = root.Transform.TransformPoint(s.Position), Rotation = root.Transform.Rotation * s.Rotation })
+                .ToList(),
+            Finish = finish,
+        };
+
+        var roadTexture = RoadTexture();
+        foreach (var (from, to, tag) in Stretches(description, meshes.Line.Length))
+        {
+            var material = tag == TrackTags.Road
+                ? new Material(Color.White, roadTexture)
+                : new Material(tag == TrackTags.Gravel ? new Color(0.62f, 0.56f, 0.45f) : new Color(0.45f, 0.35f, 0.24f));
+            track.Road.Add(Renderable(root, "Road " + tag, meshes.Road(from, to, "Road " + tag), material, tag));
+        }
+        foreach (var ramp in description.ramps)
+            track.Ramps.Add(Renderable(root, "Ramp", meshes.Ramp(ramp), new Material(Color.White), TrackTags.Road));
+
+        AddColliders(track);
+        return track;
+    }
+
+    /// <summary>
+    /// Static colliders for the ground the bike touches: road, kerbs, terrain and ramps with their surface tags, and
+    /// the path mesh on its own layer.
+    /// </summary>
+    public static void AddColliders(BuiltTrack track)
+    {
+        foreach (var road in track.Road) AddMeshCollider(road);
+        foreach (var ramp in track.Ramps) AddMeshCollider(ramp);
+        AddMeshCollider(track.Kerbs);
+        AddMeshCollider(track.Terrain);
+        track.Path.AddComponent<MeshCollider>().Mesh = track.PathMesh;
+    }
+
+    private static void AddMeshCollider(GameObject owner)
+        => owner.AddComponent<MeshCollider>().Mesh = owner.GetComponent<MeshRenderer>()?.Mesh;
+
+    /// <summary>The road split into stretches by surface; gaps between the described stretches are asphalt.</summary>
+    private static List<(float From, float To, string Tag)> Stretches(TrackDescription description, float length)
+    {
+        var result = new List<(float, float, string)>();
+        var at = 0f;
+        foreach (var s in description.surfaces.Where(s => s.to > s.from).OrderBy(s => s.from))
+        {
+            var from = Math.Clamp(s.from, at, length);
+            var to = Math.Clamp(s.to, from, length);
+            if (from > at) result.Add((at, from, TrackTags.Road));
+            if (to > from) result.Add((from, to, string.IsNullOrEmpty(s.tag) ? TrackTags.Road : s.tag));
+            at = to;
+        }
+        if (at < length) result.Add((at, length, TrackTags.Road));
+        return result;
+    }
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
+    }
+
+    private static GameObject Renderable(GameObject parent, string name, Mesh mesh, Material material, string tag)
+    {
+        var child = Child(parent, name);
+        child.Tag = tag;
+        var renderer = child.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return child;
+    }
+
+    private static void AddFinishGantry(GameObject finish, float span)
+    {
+        var post = new Material(new Color(0.85f, 0.85f, 0.85f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var pole = Renderable(finish, "Post", Primitives.Cube(), post, "Untagged");
+            pole.Transform.LocalPosition = new Vector3(side * (span / 2f + 0.6f), 2.5f, 0f);
+            pole.Transform.LocalScale = new Vector3(0.35f, 5f, 0.35f);
+        }
+        var banner = Renderable(finish, "Banner", Primitives.Cube(), new Material(Color.White, Checker()), "Untagged");
+        banner.Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
+        banner.Transform.LocalScale = new Vector3(span + 1.6f, 1.1f, 0.2f);
+    }
+
+    /// <summary>Asphalt with a little grain, white edge lines and a dashed centre line; v runs one road width per repeat.</summary>
+    private static Texture2D RoadTexture()
+    {
+        const int w = 128, h = 128;
+        var pixels = new Color[w * h];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var grain = ((x * 73856093) ^ (y * 19349663)) & 255;
+                var c = (Asphalt * (0.92f + grain / 255f * 0.14f)) with { A = 1f };
+                var u = (x + 0.5f) / w;
+                if (u is > 0.025f and < 0.045f || u is > 0.955f and < 0.975f) c = new Color(0.9f, 0.9f, 0.88f);
+                if (u is > 0.49f and < 0.51f && y < h / 2) c = new Color(0.92f, 0.88f, 0.7f);
+                pixels[y * w + x] = c;
+            }
+        return new Texture2D("road", w, h, pixels);
+    }
+
+    private static Texture2D Checker()
+    {
+        // Big squares in a fine grid, so filtering blurs only their edges.
+        const int w = 128, h = 16, square = 8;
+        var pixels = new Color[w * h];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                pixels[y * w + x] = ((x / square + y / square) & 1) == 0 ? new Color(0.1f, 0.1f, 0.1f) : Color.White;
+        return new Texture2D("checker", w, h, pixels);
+    }
+}
+
+/// <summary>Holds the drivable path mesh of a track for the path-distance query; local to its object.</summary>
+public sealed class TrackPathMesh : Component
+{
+    public Mesh? Mesh { get; set; }
+}

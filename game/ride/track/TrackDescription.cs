@@ -1,0 +1,106 @@
+namespace BikeDuel.Ride.Track;
+
+/// <summary>One control point of a track's centre line, with the road's width and banking there.</summary>
+public sealed class TrackPoint
+{
+    public float x;
+    public float y;
+    public float z;
+
+    /// <summary>Road width in metres, kerbs not included.</summary>
+    public float width = 9f;
+
+    /// <summary>Banking in degrees about the direction of travel; positive lifts the left edge (leans into a right bend).</summary>
+    public float banking;
+
+    public TrackPoint() { }
+
+    public TrackPoint(float x, float y, float z, float width = 9f, float banking = 0f)
+    {
+        this.x = x;
+        this.y = y;
+        this.z = z;
+        this.width = width;
+        this.banking = banking;
+    }
+}
+
+/// <summary>A stretch of the road, by distance along the centre line, with its own surface tag.</summary>
+public sealed class TrackSurface
+{
+    public float from;
+    public float to;
+    public string tag = TrackTags.Road;
+}
+
+/// <summary>A ramp on the road: starts at a distance along the line, rises to its height over its length.</summary>
+public sealed class TrackRamp
+{
+    public float distance;
+    public float length = 8f;
+    public float height = 1.2f;
+
+    /// <summary>Share of the road width the ramp covers.</summary>
+    public float widthShare = 0.6f;
+}
+
+/// <summary>A start position: a distance along the line and a sideways offset from the centre (positive is right).</summary>
+public sealed class TrackSpawn
+{
+    public float distance;
+    public float lateral;
+}
+
+/// <summary>A round hill of the terrain; the road's surroundings are flattened, so hills never cover the road.</summary>
+public sealed class TrackHill
+{
+    public float x;
+    public float z;
+    public float radius = 80f;
+    public float height = 20f;
+}
+
+/// <summary>Everything the track generator needs to build one map's track.</summary>
+public sealed class TrackDescription : DataAsset
+{
+    public string title = "";
+    public int mapId;
+    public List<TrackPoint> points = new();
+    public bool closed;
+
+    /// <summary>Stretches with another surface than <see cref="TrackTags.Road"/>; the rest of the road is asphalt.</summary>
+    public List<TrackSurface> surfaces = new();
+    public float kerbWidth = 0.6f;
+    public float kerbHeight = 0.08f;
+
+    /// <summary>How far the terrain reaches beyond the road, in metres.</summary>
+    public float terrainMargin = 150f;
+    public float terrainCellSize = 4f;
+
+    /// <summary>Amplitude of the gentle roll of the open land, in metres.</summary>
+    public float terrainRoll = 2.5f;
+    public List<TrackHill> hills = new();
+    public int treeCount = 250;
+    public List<TrackRamp> ramps = new();
+    public List<TrackSpawn> spawns = new();
+
+    /// <summary>Distance along the line of the finish; 0 or less means the end of the line.</summary>
+    public float finishDistance;
+
+    /// <summary>Wanted spacing of the route control points, in metres (kept within 3 to 5).</summary>
+    public float routeSpacing = 4f;
+
+    /// <summary>Loads a description from the resources (Tracks/NAME.json); null when it is missing.</summary>
+    public static TrackDescription? Load(string name) => Resources.Load<TrackDescription>("Tracks/" + name);
+}
+
+/// <summary>Tags and layers the track's objects carry.</summary>
+public static class TrackTags
+{
+    public const string Road = "Road";
+    public const string Dirt = "Dirt";
+    public const string Gravel = "Gravel";
+
+    /// <summary>Layer of the drivable path mesh, which nothing draws and only the path-distance query reads.</summary>
+    public const int PathLayer = 8;
+}

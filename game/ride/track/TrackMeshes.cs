@@ -1,0 +1,411 @@
+using System.Numerics;
+using BikeDuel.Engine.Rendering;
+
+namespace BikeDuel.Ride.Track;
+
+/// <summary>A position with its rotation (spawn points, the finish).</summary>
+public readonly record struct TrackPose(Vector3 Position, Quaternion Rotation, float Distance);
+
+/// <summary>
+/// The meshes and points of a track, built from its description in plain code (no scene objects), in the track's
+/// local space.
+/// </summary>
+public sealed class TrackMeshes
+{
+    /// <summary>Height of the route control points above the road, where a bike's body rides.</summary>
+    public const float BikeHeight = 0.5f;
+
+    /// <summary>Spacing of the drivable path mesh's vertices.</summary>
+    public const float PathResolution = 1f;
+
+    private const float RoadStep = 1f;
+    private const float TerrainDrop = 0.15f;
+
+    private static readonly Color KerbRed = new(0.78f, 0.1f, 0.08f);
+    private static readonly Color KerbWhite = new(0.93f, 0.93f, 0.9f);
+
+    public TrackMeshes(TrackDescription description)
+    {
+        Description = description;
+        Line = CenterLine.From(description);
+        frames = Line.Sample(RoadStep);
+    }
+
+    private readonly List<TrackFrame> frames;
+
+    public TrackDescription Description { get; }
+
+    public CenterLine Line { get; }
+
+    public float FinishDistance => Description.finishDistance > 0f ? Math.Min(Description.finishDistance, Line.Length) : Line.Length;
+
+    /// <summary>The road between two distances, quads along the line with u across and v along (one v per road width).</summary>
+    public Mesh Road(float from = 0f, float to = float.MaxValue, string name = "Road")
+    {
+        var b = new MeshBuilder();
+        const int across = 4;
+        var span = Slice(from, to);
+        foreach (var f in span)
+            for (var k = 0; k <= across; k++)
+            {
+                var s = k / (float)across;
+                b.Add(f.At((s - 0.5f) * f.Width), f.Up, new Vector2(s, f.Distance / Math.Max(1f, f.Width)));
+            }
+        var row = across + 1;
+        for (var i = 0; i + 1 < span.Count; i++)
+            for (var k = 0; k < across; k++)
+            {
+                int a = i * row + k, c = a + row;
+                b.Quad(a, a + 1, c + 1, c, span[i].Up);
+            }
+        return b.Build(name);
+    }
+
+    /// <summary>Raised kerbs on both sides, red and white blocks two metres long, in vertex colours.</summary>
+    public Mesh Kerbs()
+    {
+        var b = new MeshBuilder();
+        var width = Description.kerbWidth;
+        var height = Description.kerbHeight;
+        if (width <= 0f) return b.Build("Kerbs");
+        for (var i = 0; i + 1 < frames.Count; i++)
+        {
+            TrackFrame f0 = frames[i], f1 = frames[i + 1];
+            var colour = ((int)(f0.Distance / 2f) & 1) == 0 ? KerbRed : KerbWhite;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                Vector3 In(TrackFrame f, float up) => f.At(side * f.Width / 2f) + f.Up * up;
+                Vector3 Out(TrackFrame f, float up) => f.At(side * (f.Width / 2f + width)) + f.Up * up;
+                var outward = f0.Right * side;
+                // Top, then the face toward the road, then the outer face that drops under the grass.
+                b.FlatQuad(In(f0, height), Out(f0, height), Out(f1, height), In(f1, height), f0.Up, colour);
+                b.FlatQuad(In(f0, 0f), In(f0, height), In(f1, height), In(f1, 0f), -outward, colour);
+                b.FlatQuad(Out(f0, height), Out(f0, -0.3f), Out(f1, -0.3f), Out(f1, height), outward, colour);
+            }
+        }
+        return b.Build("Kerbs");
+    }
+
+    /// <summary>A wedge on the road for a ramp: rises along the line, with a steep back and two sides.</summary>
+    public Mesh Ramp(TrackRamp ramp)
+    {
+        var b = new MeshBuilder();
+        var steps = Math.Max(2, (int)MathF.Ceiling(ramp.length / 0.5f));
+        var top = new List<(Vector3 L, Vector3 R, Vector3 BaseL, Vector3 BaseR, TrackFrame F)>();
+        for (var i = 0; i <= steps; i++)
+        {
+            var t = i / (float)steps;
+            var f = Line.FrameAt(ramp.distance + ramp.length * t);
+            var half = f.Width * ramp.widthShare / 2f;
+            // A gentle curve up, so the ride onto the lip is smooth and the take-off steep enough to fly.
+            var h = ramp.height * t * t * 0.35f + ramp.height * t * 0.65f;
+            top.Add((f.At(-half) + f.Up * h, f.At(half) + f.Up * h, f.At(-half) - f.Up * 0.05f, f.At(half) - f.Up * 0.05f, f));
+        }
+        var surface = new Color(0.62f, 0.44f, 0.25f);
+        var side = new Color(0.45f, 0.3f, 0.17f);
+        var stripe = new Color(0.95f, 0.78f, 0.1f);
+        for (var i = 0; i < steps; i++)
+        {
+            var (l0, r0, bl0, br0, f0) = top[i];
+            var (l1, r1, bl1, br1, _) = top[i + 1];
+            var up = Vec.Normalized(Vector3.Cross(l1 - l0, r0 - l0));
+            if (Vector3.Dot(up, f0.Up) < 0f) up = -up;
+            b.FlatQuad(l0, r0, r1, l1, up, i >= steps - 1 ? stripe : surface);
+            b.FlatQuad(bl0, l0, l1, bl1, -f0.Right, side);
+            b.FlatQuad(br0, r0, r1, br1, f0.Right, side);
+        }
+        var last = top[^1];
+        b.FlatQuad(last.L, last.R, last.BaseR, last.BaseL, last.F.Tangent, side);
+        return b.Build("Ramp");
+    }
+
+    /// <summary>The drivable path: the whole road width (kerbs included) at about one metre between vertices.</summary>
+    public Mesh PathMesh()
+    {
+        var b = new MeshBuilder();
+        var span = Line.Sample(PathResolution);
+        var maxWidth = span.Max(f => f.Width) + Description.kerbWidth * 2f;
+        var across = Math.Max(1, (int)MathF.Ceiling(maxWidth / PathResolution));
+        foreach (var f in span)
+        {
+            var w = f.Width + Description.kerbWidth * 2f;
+            for (var k = 0; k <= across; k++)
+            {
+                var s = k / (float)across;
+                b.Add(f.At((s - 0.5f) * w), f.Up, new Vector2(s, f.Distance));
+            }
+        }
+        var row = across + 1;
+        for (var i = 0; i + 1 < span.Count; i++)
+            for (var k = 0; k < across; k++)
+            {
+                int a = i * row + k, c = a + row;
+                b.Quad(a, a + 1, c + 1, c, span[i].Up);
+            }
+        return b.Build("Path");
+    }
+
+    /// <summary>Route control points along the centre line, evenly 3 to 5 metres apart, at bike height above the road.</summary>
+    public List<Vector3> RoutePoints()
+    {
+        var spacing = Math.Clamp(Description.routeSpacing, 3f, 5f);
+        var length = FinishDistance;
+        var count = Math.Max(1, (int)MathF.Round(length / spacing));
+        // Rounding may push the real spacing out of range on short lines; one more or one fewer interval fixes it.
+        if (length / count > 5f) count++;
+        if (count > 1 && length / count < 3f) count--;
+        var result = new List<Vector3>(count + 1);
+        for (var i = 0; i <= count; i++) result.Add(Line.PointAt(length * i / count) + Vector3.UnitY * BikeHeight);
+        return result;
+    }
+
+    /// <summary>The start positions on the road surface, facing along it; two side by side when the description names none.</summary>
+    public List<TrackPose> SpawnPoints()
+    {
+        var spawns = Description.spawns.Count > 0
+            ? Description.spawns
+            : [new TrackSpawn { distance = 8f, lateral = -1.5f }, new TrackSpawn { distance = 8f, lateral = 1.5f }];
+        var result = new List<TrackPose>();
+        foreach (var s in spawns)
+        {
+            var f = Line.FrameAt(s.distance);
+            var lateral = Math.Clamp(s.lateral, -f.Width / 2f, f.Width / 2f);
+            result.Add(new TrackPose(f.At(lateral), f.Rotation, f.Distance));
+        }
+        return result;
+    }
+
+    public TrackPose Finish()
+    {
+        var f = Line.FrameAt(FinishDistance);
+        return new TrackPose(f.Position, f.Rotation, f.Distance);
+    }
+
+    /// <summary>
+    /// The land around the road: flat verges at road height that ease into gently rolling ground and the hills,
+    /// coloured by height and slope.
+    /// </summary>
+    public Mesh Terrain()
+    {
+        var d = Description;
+        var cell = Math.Max(1f, d.terrainCellSize);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var f in frames)
+        {
+            min = Vector2.Min(min, new Vector2(f.Position.X, f.Position.Z));
+            max = Vector2.Max(max, new Vector2(f.Position.X, f.Position.Z));
+        }
+        min -= new Vector2(d.terrainMargin);
+        max += new Vector2(d.terrainMargin);
+        var nx = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
+        var nz = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cell));
+        var coarse = Line.Sample(4f);
+        var b = new MeshBuilder();
+        var heights = new float[(nx + 1) * (nz + 1)];
+        var verge = new float[heights.Length];
+        for (var z = 0; z <= nz; z++)
+            for (var x = 0; x <= nx; x++)
+            {
+                var p = new Vector2(min.X + x * cell, min.Y + z * cell);
+                var (h, roadDistance) = GroundHeight(p, coarse);
+                heights[z * (nx + 1) + x] = h;
+                verge[z * (nx + 1) + x] = roadDistance;
+                b.Add(new Vector3(p.X, h, p.Y), Vector3.UnitY, new Vector2(p.X / 8f, p.Y / 8f));
+            }
+        var row = nx + 1;
+        for (var z = 0; z < nz; z++)
+            for (var x = 0; x < nx; x++)
+            {
+                int a = z * row + x, c = a + row;
+                b.Quad(a, a + 1, c + 1, c, Vector3.UnitY);
+            }
+        var mesh = b.Build("Terrain");
+        mesh.RecalculateNormals();
+        var colours = new Color[heights.Length];
+        for (var i = 0; i < colours.Length; i++) colours[i] = GroundColour(mesh.Vertices[i], mesh.Normals[i], verge[i]);
+        mesh.Colors = colours;
+        mesh.MarkChanged();
+        return mesh;
+    }
+
+    /// <summary>Simple trees (trunk and two cones) scattered over the land, away from the road; one mesh in vertex colours.</summary>
+    public Mesh Trees(Mesh terrain)
+    {
+        var b = new MeshBuilder();
+        var (bmin, bmax) = terrain.Bounds();
+        var coarse = Line.Sample(4f);
+        var placed = 0;
+        for (var attempt = 0; placed < Description.treeCount && attempt < Description.treeCount * 8; attempt++)
+        {
+            var p = new Vector2(bmin.X + Hash(attempt, 1) * (bmax.X - bmin.X), bmin.Z + Hash(attempt, 2) * (bmax.Z - bmin.Z));
+            var (h, roadDistance) = GroundHeight(p, coarse);
+            if (roadDistance < 10f) continue;
+            // Small woods rather than an even sprinkle: keep a tree only where a slow pattern says so.
+            if (MathF.Sin(p.X * 0.02f + 0.7f) * MathF.Cos(p.Y * 0.017f) < -0.15f && Hash(attempt, 3) < 0.8f) continue;
+            var scale = 0.7f + Hash(attempt, 4) * 0.7f;
+            var shade = 0.75f + Hash(attempt, 5) * 0.3f;
+            AddTree(b, new Vector3(p.X, h - 0.2f, p.Y), scale, shade);
+            placed++;
+        }
+        return b.Build("Trees");
+    }
+
+    private static void AddTree(MeshBuilder b, Vector3 root, float scale, float shade)
+    {
+        var trunk = new Color(0.36f, 0.24f, 0.14f);
+        var leaves = new Color(0.13f * shade, 0.36f * shade, 0.14f * shade);
+        AddCone(b, root, 0.35f * scale, 0.25f * scale, 2.2f * scale, 6, trunk);
+        AddCone(b, root + Vector3.UnitY * 1.6f * scale, 2.4f * scale, 0f, 4.2f * scale, 8, leaves);
+        AddCone(b, root + Vector3.UnitY * 3.8f * scale, 1.7f * scale, 0f, 3.4f * scale, 8, (leaves * 1.12f) with { A = 1f });
+    }
+
+    private static void AddCone(MeshBuilder b, Vector3 bottom, float r0, float r1, float height, int segments, Color colour)
+    {
+        for (var s = 0; s < segments; s++)
+        {
+            float a0 = 2f * MathF.PI * s / segments, a1 = 2f * MathF.PI * (s + 1) / segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var top = bottom + Vector3.UnitY * height;
+            var outward = Vector3.Normalize(d0 + d1) * height + Vector3.UnitY * (r0 - r1);
+            if (r1 <= 0f) b.FlatTriangle(bottom + d0 * r0, bottom + d1 * r0, top, Vec.Normalized(outward), colour);
+            else b.FlatQuad(bottom + d0 * r0, bottom + d1 * r0, top + d1 * r1, top + d0 * r1, Vec.Normalized(outward), colour);
+            b.FlatTriangle(bottom, bottom + d0 * r0, bottom + d1 * r0, -Vector3.UnitY, (colour * 0.7f) with { A = 1f });
+        }
+    }
+
+    /// <summary>The ground height at a point of the plan, and the horizontal distance from the road's edge.</summary>
+    private (float Height, float RoadDistance) GroundHeight(Vector2 p, List<TrackFrame> coarse)
+    {
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < coarse.Count; i++)
+        {
+            var q = coarse[i].Position;
+            var dx = q.X - p.X;
+            var dz = q.Z - p.Y;
+            var dd = dx * dx + dz * dz;
+            if (dd < bestDistance) { bestDistance = dd; best = i; }
+        }
+        // Refine to the exact foot on the line near the closest coarse sample.
+        var f = coarse[best];
+        var along = Vector2.Dot(p - new Vector2(f.Position.X, f.Position.Z), Vector2.Normalize(new Vector2(f.Tangent.X, f.Tangent.Z) + new Vector2(1e-6f, 0)));
+        f = Line.FrameAt(Math.Clamp(f.Distance + Math.Clamp(along, -4f, 4f), 0f, Line.Length));
+        var offset = p - new Vector2(f.Position.X, f.Position.Z);
+        var flatRight = Vector2.Normalize(new Vector2(f.Right.X, f.Right.Z) + new Vector2(1e-6f, 0));
+        var lateral = Vector2.Dot(offset, flatRight);
+        var distance = offset.Length();
+        var half = f.Width / 2f;
+        var roadHeight = f.At(Math.Clamp(lateral, -half, half)).Y;
+        var edge = half + Description.kerbWidth + 3f;
+        var t = Math.Clamp((distance - edge) / 40f, 0f, 1f);
+        t = t * t * (3f - 2f * t);
+        var natural = NaturalHeight(p);
+        return (roadHeight - TerrainDrop + (natural - (roadHeight - TerrainDrop)) * t, Math.Max(0f, distance - half - Description.kerbWidth));
+    }
+
+    private float NaturalHeight(Vector2 p)
+    {
+        var roll = Description.terrainRoll;
+        var h = roll * MathF.Sin(p.X * 0.013f + 1f) * MathF.Cos(p.Y * 0.011f)
+                + roll * 0.45f * MathF.Sin(p.X * 0.031f + p.Y * 0.027f)
+                + roll * 0.15f * MathF.Sin(p.X * 0.09f - p.Y * 0.07f);
+        foreach (var hill in Description.hills)
+        {
+            var dd = Vector2.DistanceSquared(p, new Vector2(hill.x, hill.z));
+            h += hill.height * MathF.Exp(-dd / Math.Max(1f, hill.radius * hill.radius));
+        }
+        return h;
+    }
+
+    private static Color GroundColour(Vector3 p, Vector3 normal, float roadDistance)
+    {
+        var lush = new Color(0.3f, 0.55f, 0.2f);
+        var dry = new Color(0.55f, 0.62f, 0.28f);
+        var high = new Color(0.42f, 0.5f, 0.26f);
+        var rock = new Color(0.56f, 0.53f, 0.45f);
+        var verge = new Color(0.5f, 0.43f, 0.3f);
+        var c = Color.Lerp(lush, dry, 0.5f + 0.5f * MathF.Sin(p.X * 0.021f) * MathF.Cos(p.Z * 0.018f));
+        c = Color.Lerp(c, high, Math.Clamp((p.Y - 8f) / 25f, 0f, 1f));
+        c = Color.Lerp(c, rock, Math.Clamp((0.88f - normal.Y) / 0.2f, 0f, 0.8f));
+        c = Color.Lerp(verge, c, Math.Clamp((roadDistance - 1f) / 2.5f, 0f, 1f));
+        return c;
+    }
+
+    private List<TrackFrame> Slice(float from, float to)
+    {
+        from = Math.Max(0f, from);
+        to = Math.Min(Line.Length, to);
+        var span = frames.Where(f => f.Distance > from && f.Distance < to).ToList();
+        span.Insert(0, Line.FrameAt(from));
+        var end = Line.FrameAt(to);
+        span.Add(Line.Closed && to >= Line.Length ? frames[^1] : end);
+        return span;
+    }
+
+    private static float Hash(int i, int salt)
+    {
+        var h = (uint)(i * 374761393 + salt * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        h ^= h >> 16;
+        return (h & 0xFFFFFF) / (float)0x1000000;
+    }
+}
+
+/// <summary>Collects vertices and outward-facing triangles for one mesh.</summary>
+internal sealed class MeshBuilder
+{
+    private readonly List<Vector3> vertices = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector2> uv = new();
+    private readonly List<Color> colours = new();
+    private readonly List<int> triangles = new();
+    private bool coloured;
+
+    public int Add(Vector3 position, Vector3 normal, Vector2 texture, Color? colour = null)
+    {
+        vertices.Add(position);
+        normals.Add(normal);
+        uv.Add(texture);
+        colours.Add(colour ?? Color.White);
+        coloured |= colour is not null;
+        return vertices.Count - 1;
+    }
+
+    /// <summary>Two triangles a-b-c and a-c-d facing along <paramref name="outward"/>; slivers with no area are skipped.</summary>
+    public void Quad(int a, int b, int c, int d, Vector3 outward)
+    {
+        Triangle(a, b, c, outward);
+        Triangle(a, c, d, outward);
+    }
+
+    public void Triangle(int a, int b, int c, Vector3 outward)
+    {
+        if (Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]).LengthSquared() < 1e-10f) return;
+        Primitives.AddOutward(vertices, triangles, a, b, c, outward);
+    }
+
+    public void FlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color colour)
+    {
+        int ia = Add(a, normal, new Vector2(0, 0), colour), ib = Add(b, normal, new Vector2(1, 0), colour);
+        int ic = Add(c, normal, new Vector2(1, 1), colour), id = Add(d, normal, new Vector2(0, 1), colour);
+        Quad(ia, ib, ic, id, normal);
+    }
+
+    public void FlatTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color colour)
+    {
+        int ia = Add(a, normal, new Vector2(0, 0), colour), ib = Add(b, normal, new Vector2(1, 0), colour);
+        Triangle(ia, ib, Add(c, normal, new Vector2(0.5f, 1), colour), normal);
+    }
+
+    public Mesh Build(string name) => new()
+    {
+        Name = name,
+        Vertices = vertices.ToArray(),
+        Normals = normals.ToArray(),
+        Uv = uv.ToArray(),
+        Colors = coloured ? colours.ToArray() : null,
+        Triangles = triangles.ToArray(),
+    };
+}
