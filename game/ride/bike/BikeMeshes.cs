@@ -1,0 +1,65 @@
+using System.Numerics;
+using BikeDuel.Engine.Rendering;
+
+namespace BikeDuel.Ride.Bike;
+
+/// <summary>
+/// The few meshes every bike and rider are made of, built once and shared: identical parts only differ by their
+/// transform and material, which keeps uploads and memory small with two bikes on screen.
+/// </summary>
+internal static class BikeMeshes
+{
+    private static Mesh? tube, thinTube, disc, ball, smallBall, box, tyre, rim;
+
+    /// <summary>Cylinder along y, diameter 1, height 2 (scale by radius·2, half length, radius·2).</summary>
+    public static Mesh Tube => tube ??= Primitives.Cylinder(10);
+
+    /// <summary>A coarse cylinder for spokes and the chain, where nobody counts the facets.</summary>
+    public static Mesh ThinTube => thinTube ??= Primitives.Cylinder(5);
+
+    /// <summary>A many-sided cylinder for round plates (chainring, hub shells).</summary>
+    public static Mesh Disc => disc ??= Primitives.Cylinder(20);
+
+    public static Mesh Ball => ball ??= Primitives.Sphere(8, 14);
+
+    public static Mesh SmallBall => smallBall ??= Primitives.Sphere(5, 8);
+
+    public static Mesh Box => box ??= Primitives.Cube();
+
+    /// <summary>The tyre: a ring about the x axis touching y = ±<see cref="BikeModel.WheelRadius"/>.</summary>
+    public static Mesh Tyre => tyre ??= Torus("Tyre", BikeModel.WheelRadius - 0.019f, 0.019f, 24, 6);
+
+    public static Mesh Rim => rim ??= Torus("Rim", BikeModel.WheelRadius - 0.045f, 0.011f, 24, 4);
+
+    /// <summary>A ring around the x axis with a round section.</summary>
+    private static Mesh Torus(string name, float major, float minor, int segments, int sides)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var triangles = new List<int>();
+        for (var s = 0; s <= segments; s++)
+        {
+            var a = 2f * MathF.PI * s / segments;
+            var radial = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
+            for (var k = 0; k <= sides; k++)
+            {
+                var b = 2f * MathF.PI * k / sides;
+                var n = radial * MathF.Cos(b) + Vector3.UnitX * MathF.Sin(b);
+                vertices.Add(radial * major + n * minor);
+                normals.Add(n);
+                uv.Add(new Vector2(s / (float)segments, k / (float)sides));
+            }
+        }
+        var row = sides + 1;
+        for (var s = 0; s < segments; s++)
+            for (var k = 0; k < sides; k++)
+            {
+                int i0 = s * row + k, i1 = i0 + 1, i2 = i0 + row, i3 = i2 + 1;
+                var outward = normals[i0] + normals[i3];
+                Primitives.AddOutward(vertices, triangles, i0, i1, i3, outward);
+                Primitives.AddOutward(vertices, triangles, i0, i3, i2, outward);
+            }
+        return new Mesh { Name = name, Vertices = vertices.ToArray(), Normals = normals.ToArray(), Uv = uv.ToArray(), Triangles = triangles.ToArray() };
+    }
+}
