@@ -377,9 +377,36 @@ public sealed partial class PhysicsWorld
             Array.Clear(seenStamp);
             stamp = 1;
         }
+        var r2 = radius * radius;
+        GatherNear(center, radius, near);
+        for (var k = 0; k < near.Count; k++)
+        {
+            var p = near[k];
+            var slot = SlotOf(p);
+            if (seenStamp[slot] == stamp) continue;
+            Vector3 closest;
+            if (p < triCount)
+            {
+                var a = triA[p];
+                closest = Geometry.ClosestOnTriangle(center, a, a + triE1[p], a + triE2[p]);
+            }
+            else closest = Geometry.ClosestOnBox(center, boxes[p - triCount]);
+            if (Vector3.DistanceSquared(closest, center) > r2) continue;
+            var c = statics[slot];
+            seenStamp[slot] = stamp;
+            if (Accepts(c, mask, triggers)) results.Add(c);
+        }
+    }
+
+    // Scratch list of the primitives near a sphere, reused by every sphere query.
+    private readonly List<int> near = new(64);
+
+    /// <summary>Every static primitive (triangle or box index) whose bounds the sphere's bounding box touches.</summary>
+    private void GatherNear(Vector3 center, float radius, List<int> primitives)
+    {
+        primitives.Clear();
         var nodes = bvh.Nodes;
         var order = bvh.Order;
-        var r2 = radius * radius;
         sp = 0;
         Push(0, 0);
         while (sp > 0)
@@ -392,23 +419,7 @@ public sealed partial class PhysicsWorld
                 Push(node.Start + 1, 0);
                 continue;
             }
-            for (var k = node.Start; k < node.Start + node.Count; k++)
-            {
-                var p = order[k];
-                var slot = SlotOf(p);
-                if (seenStamp[slot] == stamp) continue;
-                Vector3 closest;
-                if (p < triCount)
-                {
-                    var a = triA[p];
-                    closest = Geometry.ClosestOnTriangle(center, a, a + triE1[p], a + triE2[p]);
-                }
-                else closest = Geometry.ClosestOnBox(center, boxes[p - triCount]);
-                if (Vector3.DistanceSquared(closest, center) > r2) continue;
-                var c = statics[slot];
-                seenStamp[slot] = stamp;
-                if (Accepts(c, mask, triggers)) results.Add(c);
-            }
+            for (var k = node.Start; k < node.Start + node.Count; k++) primitives.Add(order[k]);
         }
     }
 }
