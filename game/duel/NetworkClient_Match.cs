@@ -5,7 +5,11 @@ public static partial class NetworkClient
     /// <summary>The preference that holds the duel client's id.</summary>
     public const string ClientIdKey = "ClientID";
 
-    static NetworkClient() => StaticReset.Register(() => IsConnectedToGame = false);
+    static NetworkClient() => StaticReset.Register(() =>
+    {
+        IsConnectedToGame = false;
+        IsOnlineGame = false;
+    });
 
     /// <summary>A duel is joined: set on joining, cleared on leaving; a second join is ignored while it is set.</summary>
     public static bool IsConnectedToGame { get; private set; }

@@ -36,7 +36,9 @@ public sealed partial class Runtime
         Scenes.ProcessPending();
         FlushStarts();
 
+        physics?.EndInterpolation();
         RunFixedSteps();
+        physics?.BeginInterpolation(Time.FixedStepAlpha);
 
         FlushStarts();
         try { Ui.Process(Input); }

@@ -12,7 +12,13 @@ public sealed partial class PhysicsWorld
     private readonly List<WheelCollider> wheels = new();
     private readonly List<ICollisionHandler> collisionHandlers = new();
 
-    internal void AddBody(Rigidbody b) { if (!bodies.Contains(b)) bodies.Add(b); }
+    internal void AddBody(Rigidbody b)
+    {
+        if (bodies.Contains(b)) return;
+        bodies.Add(b);
+        b.previousPosition = b.Transform.Position;
+        b.previousRotation = b.Transform.Rotation;
+    }
     internal void RemoveBody(Rigidbody b) => bodies.Remove(b);
     internal void AddWheel(WheelCollider w) { if (!wheels.Contains(w)) wheels.Add(w); }
     internal void RemoveWheel(WheelCollider w) => wheels.Remove(w);
@@ -26,7 +32,13 @@ public sealed partial class PhysicsWorld
     public void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
-        for (var i = 0; i < bodies.Count; i++) bodies[i].ApplyMoves();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            b.previousPosition = b.Transform.Position;
+            b.previousRotation = b.Transform.Rotation;
+            b.ApplyMoves();
+        }
         for (var i = 0; i < wheels.Count; i++) CastWheel(wheels[i]);
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -42,6 +54,38 @@ public sealed partial class PhysicsWorld
         }
         for (var i = 0; i < bodies.Count; i++) DispatchContacts(bodies[i]);
         UpdateTriggers();
+    }
+
+    /// <summary>Shows each interpolating body between its last two step poses (alpha 0 the older, 1 the newer).</summary>
+    internal void BeginInterpolation(float alpha)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.Interpolate) continue;
+            var t = b.Transform;
+            b.simulatedPosition = t.Position;
+            b.simulatedRotation = t.Rotation;
+            t.SetPositionAndRotation(Vector3.Lerp(b.previousPosition, b.simulatedPosition, alpha), Quaternion.Slerp(b.previousRotation, b.simulatedRotation, alpha));
+            // What the transform holds after it normalised the rotation, so a later read compares equal.
+            b.shownPosition = t.Position;
+            b.shownRotation = t.Rotation;
+            b.showing = true;
+        }
+    }
+
+    /// <summary>Puts the simulated poses back before the next steps, unless frame code moved the body meanwhile.</summary>
+    internal void EndInterpolation()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.showing) continue;
+            b.showing = false;
+            var t = b.Transform;
+            if (t.Position == b.shownPosition && t.Rotation == b.shownRotation)
+                t.SetPositionAndRotation(b.simulatedPosition, b.simulatedRotation);
+        }
     }
 
     private static Rigidbody? FindBody(Transform t)

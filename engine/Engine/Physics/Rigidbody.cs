@@ -90,6 +90,17 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The principal moments (local axes), kg·m².</summary>
     public Vector3 InertiaTensor => inertia;
 
+    /// <summary>
+    /// Between physics steps the object is shown (and read by frame code) between its last two step poses, so it
+    /// moves smoothly at any frame rate; the physics step itself always starts from the simulated pose.
+    /// </summary>
+    public bool Interpolate { get; set; }
+
+    // The pose before and after the last step, and the pose shown since, for the interpolation.
+    internal Vector3 previousPosition, simulatedPosition, shownPosition;
+    internal Quaternion previousRotation = Quaternion.Identity, simulatedRotation = Quaternion.Identity, shownRotation = Quaternion.Identity;
+    internal bool showing;
+
     /// <summary>Never roll: the angular velocity about the body's own forward axis is removed every step.</summary>
     public bool FreezeRotationZ { get; set; }
 

@@ -42,12 +42,15 @@ public sealed class BikePathController : Behaviour
     public float GetDistance() => BikePath.instance is null || !canCalculate ? 0f : distance;
 
     /// <summary>
-    /// Measures now, outside the tenth-frame rhythm. The restart calls it right after putting the bike back, so the
-    /// out-of-bounds rules never act on the distance from before the restart.
+    /// Measures now, outside the tenth-frame rhythm, as if the bike stood at <paramref name="position"/> (where a
+    /// restart is putting it). The restart calls it, so the out-of-bounds rules never act on the distance from
+    /// before the restart.
     /// </summary>
-    public void Remeasure() => Measure();
+    public void Remeasure(Vector3 position) => Measure(position);
 
-    private void Measure()
+    private void Measure() => Measure((bikeTransform ?? Transform).Position);
+
+    private void Measure(Vector3 position)
     {
         var path = BikePath.instance;
         if (path is null || !canCalculate) return;
@@ -60,8 +63,7 @@ public sealed class BikePathController : Behaviour
         }
         if (pathMesh is null) return;
 
-        var bike = bikeTransform ?? Transform;
-        playerPos = bike.Position;
+        playerPos = position;
         var pathTransform = path.Transform;
         objSpacePt = pathTransform.InverseTransformPoint(playerPos);
         if (!pathMesh.TryNearestPoint(objSpacePt, out meshPt)) return;

@@ -46,6 +46,8 @@ public static class TrackBuilder
         var routeObject = Child(root, "Route");
         var route = routeObject.AddComponent<SplinePath>();
         route.controlPoints = new List<Vector3>(routePoints);
+        // One section with one branch: the whole line.
+        routeObject.AddComponent<CurrentSpline>().splines.Add(new SplineRoute { splines = { route } });
 
         var finish = Child(root, "Finish");
         var finishPose = meshes.Finish();
@@ -54,14 +56,14 @@ public static class TrackBuilder
 
         var path = Child(root, "Path");
         path.Layer = TrackTags.PathLayer;
-        path.AddComponent<TrackPathMesh>().Mesh = pathMesh;
+        path.AddComponent<BikePath>().mesh = pathMesh;
 
         var track = new BuiltTrack
         {
             Root = root,
             Meshes = meshes,
-            Kerbs = Renderable(root, "Kerbs", meshes.Kerbs(), new Material(Color.White), TrackTags.Road),
-            Terrain = Renderable(root, "Terrain", terrainMesh, new Material(Color.White), TrackTags.Dirt),
+            Kerbs = Renderable(root, "Kerbs", meshes.Kerbs(), new Material(Color.White), TrackTags.Road, TrackTags.RoadLayer),
+            Terrain = Renderable(root, "Terrain", terrainMesh, new Material(Color.White), TrackTags.Grass, TrackTags.TerrainLayer),
             Trees = Renderable(root, "Trees", meshes.Trees(terrainMesh), new Material(Color.White), "Untagged"),
             Path = path,
             PathMesh = pathMesh,
@@ -79,10 +81,10 @@ public static class TrackBuilder
             var material = tag == TrackTags.Road
                 ? new Material(Color.White, roadTexture)
                 : new Material(tag == TrackTags.Gravel ? new Color(0.62f, 0.56f, 0.45f) : new Color(0.45f, 0.35f, 0.24f));
-            track.Road.Add(Renderable(root, "Road " + tag, meshes.Road(from, to, "Road " + tag), material, tag));
+            track.Road.Add(Renderable(root, "Road " + tag, meshes.Road(from, to, "Road " + tag), material, tag, TrackTags.LayerOf(tag)));
         }
         foreach (var ramp in description.ramps)
-            track.Ramps.Add(Renderable(root, "Ramp", meshes.Ramp(ramp), new Material(Color.White), TrackTags.Road));
+            track.Ramps.Add(Renderable(root, "Ramp", meshes.Ramp(ramp), new Material(Color.White), TrackTags.Road, TrackTags.RoadLayer));
 
         AddColliders(track);
         return track;
@@ -128,10 +130,11 @@ public static class TrackBuilder
         return child;
     }
 
-    private static GameObject Renderable(GameObject parent, string name, Mesh mesh, Material material, string tag)
+    private static GameObject Renderable(GameObject parent, string name, Mesh mesh, Material material, string tag, int layer = 0)
     {
         var child = Child(parent, name);
         child.Tag = tag;
+        child.Layer = layer;
         var renderer = child.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
@@ -150,6 +153,15 @@ public static class TrackBuilder
         var banner = Renderable(finish, "Banner", Primitives.Cube(), new Material(Color.White, Checker()), "Untagged");
         banner.Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
         banner.Transform.LocalScale = new Vector3(span + 1.6f, 1.1f, 0.2f);
+
+        // The volume a bike crosses at the line: across the whole road and well above a jumping bike.
+        var volume = Child(finish, "FinishTrigger");
+        volume.Layer = TrackTags.TriggerLayer;
+        volume.Tag = "FinishGameCollider";
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, 3f, 0f);
+        box.Size = new Vector3(span + 1.2f, 6f, 1f);
     }
 
     /// <summary>Asphalt with a little grain, white edge lines and a dashed centre line; v runs one road width per repeat.</summary>
@@ -180,10 +192,4 @@ public static class TrackBuilder
                 pixels[y * w + x] = ((x / square + y / square) & 1) == 0 ? new Color(0.1f, 0.1f, 0.1f) : Color.White;
         return new Texture2D("checker", w, h, pixels);
     }
-}
-
-/// <summary>Holds the drivable path mesh of a track for the path-distance query; local to its object.</summary>
-public sealed class TrackPathMesh : Component
-{
-    public Mesh? Mesh { get; set; }
 }

@@ -100,7 +100,29 @@ public static class TrackTags
     public const string Road = "Road";
     public const string Dirt = "Dirt";
     public const string Gravel = "Gravel";
+    public const string Grass = "Grass";
+
+    /// <summary>Road surfaces, kerbs and ramps.</summary>
+    public const int RoadLayer = 1;
+
+    /// <summary>The ground around the road.</summary>
+    public const int TerrainLayer = 2;
+
+    /// <summary>Gravel stretches of the road (the spray effect looks for it).</summary>
+    public const int GravelLayer = 4;
 
     /// <summary>Layer of the drivable path mesh, which nothing draws and only the path-distance query reads.</summary>
     public const int PathLayer = 8;
+
+    /// <summary>The bikes' own shapes: contact spheres and the trigger shapes the track's volumes react to.</summary>
+    public const int BikeLayer = 9;
+
+    /// <summary>Trigger volumes of the track (finish, jump places, branch switches).</summary>
+    public const int TriggerLayer = 10;
+
+    /// <summary>Everything a wheel stands on: road, terrain and gravel (value 22).</summary>
+    public const int GroundMask = (1 << RoadLayer) | (1 << TerrainLayer) | (1 << GravelLayer);
+
+    /// <summary>The surface layer of a road stretch's tag.</summary>
+    public static int LayerOf(string tag) => tag == Gravel ? GravelLayer : RoadLayer;
 }

@@ -13,7 +13,7 @@ public readonly record struct TrackPose(Vector3 Position, Quaternion Rotation, f
 public sealed class TrackMeshes
 {
     /// <summary>Height of the route control points above the road, where a bike's body rides.</summary>
-    public const float BikeHeight = 0.5f;
+    public const float BikeHeight = Bike.BikeRig.OriginHeight;
 
     /// <summary>Spacing of the drivable path mesh's vertices.</summary>
     public const float PathResolution = 1f;

@@ -83,8 +83,8 @@ public sealed class PathDistanceTests
         run.StepSeconds(1f);
         Assert.Equal(3f, controller.GetDistance(), 4);
 
-        bike.Transform.Position = new Vector3(101, 0, 1); // a restart puts the bike back on the road
-        controller.Remeasure();
+        // A restart is putting the bike back on the road; the bike has not moved yet.
+        controller.Remeasure(new Vector3(101, 0, 1));
         Assert.Equal(0f, controller.GetDistance(), 4);
     }
 }

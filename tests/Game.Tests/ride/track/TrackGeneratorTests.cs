@@ -139,12 +139,14 @@ public class TrackGeneratorTests
         Assert.False(description.closed);
         Assert.InRange(track.Meshes.FinishDistance, 1000f, track.Meshes.Line.Length);
         Assert.All(track.Road, r => Assert.Equal(TrackTags.Road, r.Tag));
-        Assert.Equal(TrackTags.Dirt, track.Terrain.Tag);
+        Assert.Equal(TrackTags.Grass, track.Terrain.Tag);
+        Assert.Equal(TrackTags.TerrainLayer, track.Terrain.Layer);
         Assert.Single(track.Ramps);
         Assert.NotNull(track.Terrain.GetComponent<MeshRenderer>()?.Mesh);
         Assert.Equal(TrackTags.PathLayer, track.Path.Layer);
         Assert.Null(track.Path.GetComponent<MeshRenderer>());
-        Assert.Same(track.PathMesh, track.Path.GetComponent<TrackPathMesh>()?.Mesh);
+        Assert.Same(track.PathMesh, track.Path.GetComponent<BikePath>()?.mesh);
+        Assert.Same(track.Route, CurrentSpline.Instance?.GetSpline(0, 0));
         Assert.Same(track.PathMesh, track.Path.GetComponent<MeshCollider>()?.Mesh);
         foreach (var solid in track.Road.Concat(track.Ramps).Append(track.Terrain).Append(track.Kerbs))
             Assert.Same(solid.GetComponent<MeshRenderer>()?.Mesh, solid.GetComponent<MeshCollider>()?.Mesh);

@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Numerics;
+using BikeDuel.Duel;
+using BikeDuel.Engine;
+using BikeDuel.Engine.Assets;
+using BikeDuel.Engine.Input;
+using BikeDuel.Engine.Maths;
+using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.UI;
+using BikeDuel.Ride;
+using BikeDuel.Ride.Bike;
+using BikeDuel.Ride.Track;
+
+namespace BikeDuel.App;
+
+/// <summary>
+/// The tuner's ride: the stock bike alone on the Countryside track with the test-scene controls. Arrows or WASD
+/// ride (auto-ride is on: the bike pedals by itself, Down/Space brakes), 1 to 7 jump to test spots along the track,
+/// F1 to F3 apply the stock, rare and best part presets, R restarts onto the road, P hands the bike to a scripted
+/// rider that follows the road. TEST_RIDE_SPOT=n starts on spot n, TEST_RIDE_STEER=l|r holds the steering and
+/// TEST_RIDE_PILOT=1 starts with the scripted rider (for screenshots).
+/// </summary>
+internal sealed class TestRideScene : IDevScene
+{
+    public string Name => "test-ride";
+
+    private static readonly Color Haze = new(0.68f, 0.79f, 0.9f);
+
+    /// <summary>Distances along the road of the seven test spots: start, climbs, curves, before the ramp, the run-in to the finish.</summary>
+    private static readonly float[] SpotDistances = [8f, 180f, 420f, 700f, 880f, 1080f, 1250f];
+
+    private static readonly string[] PresetNames = ["Stock", "Rare", "Best"];
+
+    public void Build(Scene scene)
+    {
+        var description = TrackDescription.Load("countryside") ?? throw new InvalidOperationException("Tracks/countryside is missing.");
+        var track = TrackBuilder.Build(description);
+
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = Haze;
+        RenderSettings.FogStartDistance = 60f;
+        RenderSettings.FogEndDistance = 650f;
+        RenderSettings.AmbientLight = new Color(0.45f, 0.48f, 0.55f);
+        RenderSettings.SunColor = new Color(1f, 0.95f, 0.82f);
+        RenderSettings.SunDirection = new Vector3(-0.5f, -0.8f, 0.35f);
+
+        NetworkClient.IsOnlineGame = false;
+        new GameObject("GameController").AddComponent<GameController>();
+
+        var spots = new List<GameObject?>();
+        foreach (var d in SpotDistances)
+        {
+            var frame = track.Meshes.Line.FrameAt(d);
+            var spot = new GameObject("Spot " + (spots.Count + 1));
+            spot.Transform.SetPositionAndRotation(frame.Position + Vector3.UnitY * BikeRig.OriginHeight, Quat.LookRotation(frame.Tangent, Vector3.UnitY));
+            spots.Add(spot);
+        }
+
+        var start = track.Spawns[0];
+        var startAt = int.TryParse(Environment.GetEnvironmentVariable("TEST_RIDE_SPOT"), out var n) && n >= 1 && n <= spots.Count ? n - 1 : -1;
+        var bike = startAt < 0
+            ? BikeRig.Spawn(start.Position, start.Rotation)
+            : BikeRig.Spawn(spots[startAt]!.Transform.Position - Vector3.UnitY * BikeRig.OriginHeight, spots[startAt]!.Transform.Rotation);
+
+        var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        var view = camera.AddComponent<Camera>();
+        view.BackgroundColor = Haze;
+        view.FieldOfView = 60f;
+        view.FarClipPlane = 1500f;
+        camera.AddComponent<ChaseCamera>().target = bike;
+
+        var controls = new GameObject("Controls");
+        var joystick = controls.AddComponent<ManualJoystickController>();
+        controls.AddComponent<RideKeyboard>().buttons = joystick;
+        var points = controls.AddComponent<RestartPlayerPoints>();
+        points.spawnPoints = spots;
+        points.maps = spots.Select(_ => (GameObject?)null).ToList();
+        points.partsPresets = PresetNames.Select(p => Resources.Load<PartsPresetSO>("Ride/PartsPresets/" + p)).ToList();
+
+        var canvas = Ui.CreateCanvas();
+        var panel = RideControlsPanel.Build(canvas, joystick, Backend.ControlsType.ManualRideButtonOnRight);
+        if (panel.Transform.Find("Accelerate") is { } accelerate) joystick.buttonsAccelerate.Add(accelerate.GameObject);
+
+        var hud = Widgets.Panel(canvas, new Vector2(470f, 150f), new Color(0f, 0f, 0f, 0.45f), 18f, shadow: false, name: "Hud")
+            .Anchored(new Vector2(0f, 1f), new Vector2(28f, -28f));
+        var speed = Widgets.Label(hud, "0 km/h", 58f, Color.White, TextAnchor.UpperLeft, "Speed");
+        speed.FontStyle = FontStyle.Bold;
+        speed.RectTransform.Stretch(22f, 12f, 12f, 60f);
+        var detail = Widgets.Label(hud, "", 24f, new Color(1f, 1f, 1f, 0.8f), TextAnchor.LowerLeft, "Detail");
+        detail.RectTransform.Stretch(22f, 80f, 12f, 14f);
+
+        var side = Widgets.Column(canvas, 12f, 16f).Anchored(new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(330f, 330f));
+        joystick.autoRideToggle = Widgets.Toggle(side, "Auto ride", true, on => joystick.SetAutoride(on));
+        var stats = Widgets.Label(side, "", 20f, Color.White, TextAnchor.UpperLeft, "BrakeStats");
+        stats.Layout(preferredHeight: 150f);
+        joystick.brakingStatsText = stats;
+
+        var help = Widgets.Label(canvas, "Arrows / WASD ride · Space brakes · 1-7 test spots · F1-F3 presets · R restart · P autopilot", 22f,
+            new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, "Help");
+        help.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(1000f, 34f));
+
+        var readout = controls.AddComponent<TestRideReadout>();
+        readout.speed = speed;
+        readout.detail = detail;
+        readout.points = points;
+        readout.hold = Environment.GetEnvironmentVariable("TEST_RIDE_STEER") switch { "l" => -1f, "r" => 1f, _ => 0f };
+        var pilot = bike.GameObject.AddComponent<RoutePilot>();
+        pilot.Enabled = Environment.GetEnvironmentVariable("TEST_RIDE_PILOT") == "1";
+        readout.pilot = pilot;
+    }
+
+    /// <summary>The speed read-out, the preset and restart keys, and the race start a second after the scene opens.</summary>
+    private sealed class TestRideReadout : Behaviour
+    {
+        public Label? speed;
+        public Label? detail;
+        public RestartPlayerPoints? points;
+        public float hold;
+        public RoutePilot? pilot;
+        private float startIn = 1f;
+        private int preset;
+
+        protected override void Update()
+        {
+            if (startIn > 0f && (startIn -= Time.DeltaTime) <= 0f) GameController.gameState = GameState.GameStarted;
+            var bike = PlayerController.Instance;
+            if (bike is null) return;
+            if (hold != 0f && PlayerInput.instance is { } input && GameController.gameState == GameState.GameStarted) input.Horizontal = hold;
+            for (var i = 0; i < PresetNames.Length; i++)
+                if (Input.GetKeyDown(KeyCode.F1 + i))
+                {
+                    points?.SetPreset(i);
+                    preset = i;
+                }
+            if (Input.GetKeyDown(KeyCode.R)) GameController.Instance?.RestartPlayer(bike);
+            if (Input.GetKeyDown(KeyCode.P) && pilot is not null) pilot.Enabled = !pilot.Enabled;
+
+            var c = CultureInfo.InvariantCulture;
+            if (speed is not null) speed.Text = bike.PlayerSpeed.ToString("0", c) + " km/h";
+            if (detail is not null)
+            {
+                var top = PlayerParameters.GetConfig(true).GetMaxSpeed(bike);
+                var air = bike.jumpController is { isOnGround: false } jump ? $"  air {jump.timeInAir.ToString("0.0", c)} s" : "";
+                detail.Text = $"{PresetNames[preset]} · top {top.ToString("0", c)} km/h · slope {bike.averageAngle.ToString("0.0", c)}°{air}";
+            }
+        }
+    }
+
+    /// <summary>Behind and above the bike, looking a little ahead of it; follows the heading with some lag.</summary>
+    private sealed class ChaseCamera : Behaviour
+    {
+        public PlayerController? target;
+        private Vector3 position;
+        private Vector3 forward;
+        private bool placed;
+
+        protected override void LateUpdate()
+        {
+            if (target is null || !target.IsAlive()) return;
+            var t = target.Transform;
+            var heading = Vector3.Transform(Vector3.UnitZ, t.Rotation) with { Y = 0f };
+            if (heading.LengthSquared() < 1e-6f) heading = Vector3.UnitZ;
+            heading = Vector3.Normalize(heading);
+            var dt = Time.DeltaTime;
+            forward = placed ? Vector3.Normalize(Vector3.Lerp(forward, heading, 1f - MathF.Exp(-4f * dt))) : heading;
+            var wanted = t.Position - forward * 4.6f + Vector3.UnitY * 1.5f;
+            position = placed ? Vector3.Lerp(position, wanted, 1f - MathF.Exp(-10f * dt)) : wanted;
+            placed = true;
+            Transform.Position = position;
+            Transform.LookAt(t.Position + forward * 2.5f + Vector3.UnitY * 0.1f);
+        }
+    }
+}

@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Numerics;
+using BikeDuel.Backend;
+using BikeDuel.Duel;
+using BikeDuel.Engine.Input;
+using BikeDuel.Engine.UI;
+
+namespace BikeDuel.Ride;
+
+/// <summary>
+/// The race scene's input for the local bike: turns the on-screen controls (and the tilt in the tilt layout) into the
+/// local bike's <see cref="PlayerInput"/> every frame, following the layout chosen by the remote configuration. It
+/// switches the bike's physics on when the race starts and, once the bike has finished, brakes and turns it aside.
+/// </summary>
+public sealed class InputController : Behaviour, IRideButtons
+{
+    public const float DefaultDeadZone = 0.25f;
+    public const float Throttle = 0.9f;
+
+    static InputController() => StaticReset.Register(() => deadZone = DefaultDeadZone);
+
+    /// <summary>Dead zone of the slider and tilt steering.</summary>
+    public static float deadZone = DefaultDeadZone;
+
+    /// <summary>Full-screen overlay whose material blurs by speed.</summary>
+    public Image? blurImage;
+
+    /// <summary>Throttle of the last racing frame, before the turn loss.</summary>
+    public float verticalInput;
+
+    /// <summary>+1 or −1, picked at creation: the steering held after the finish.</summary>
+    public float finishInput;
+
+    public bool isAccelerating;
+    public bool isBraking;
+
+    /// <summary>The local bike's physics has been switched on.</summary>
+    public bool bikeUnlocked;
+
+    /// <summary>The braking measured by the statistics calls below.</summary>
+    public readonly BrakeStats brakeStats = new();
+
+    public string brakingStatsText => brakeStats.text;
+
+    /// <summary>The layout from the remote configuration; read anew every frame.</summary>
+    public static ControlsType Layout => FbRemoteConfig.controlsConfig.controlsType;
+
+    /// <summary>True when the bike rides by itself and the brake button stops it (every layout but the two manual ones).</summary>
+    public bool autoRideOn => IsAutoRide(Layout);
+
+    public static bool IsAutoRide(ControlsType layout) => layout is ControlsType.AutoRideButtonsOnSide or ControlsType.AutoRideButtonsOnRight
+        or ControlsType.AutoRideButtonsOnLeft or ControlsType.SliderOnRight or ControlsType.SliderOnLeft or ControlsType.Gyro;
+
+    protected override void Awake() => finishInput = Runtime.Current.Random.Range(0, 2) == 0 ? 1f : -1f;
+
+    protected override void Start() => StartRoutine(WaitForLocalBike());
+
+    private static IEnumerator WaitForLocalBike()
+    {
+        while (PlayerController.Instance is null) yield return null;
+    }
+
+    public void OnAccelerate() => isAccelerating = true;
+    public void OnStopAccelerate() => isAccelerating = false;
+    public void OnBrake() => isBraking = true;
+    public void OnStopBrake() => isBraking = false;
+
+    public void OnTurnLeft() => SetSteering(-1f);
+    public void OnTurnRight() => SetSteering(1f);
+    public void OnTurnLeftOff() => SetSteering(0f);
+    public void OnTurnRightOff() => SetSteering(0f);
+
+    public void OnSliderValueChanged(float value) => SetSteering(ApplyDeadZone(value));
+
+    private static void SetSteering(float value)
+    {
+        if (PlayerInput.instance is { } input) input.Horizontal = value;
+    }
+
+    /// <summary>0 inside the dead zone; outside it the rest of the range rescaled to start at 0 (not limited to ±1).</summary>
+    public static float ApplyDeadZone(float input)
+    {
+        var size = MathF.Abs(input);
+        if (size <= deadZone) return 0f;
+        var value = (size - deadZone) / (1f - deadZone);
+        return input < 0f ? -value : value;
+    }
+
+    protected override void Update()
+    {
+        var bike = PlayerController.Instance;
+        var input = PlayerInput.instance;
+        if (bike is null || input is null) return;
+
+        if (GameController.gameState == GameState.GameStarted && !bike.IsRecordingFinished())
+        {
+            if (!bikeUnlocked)
+            {
+                if (bike.bicycleCode is { } physics) physics.Enabled = true;
+                bikeUnlocked = true;
+            }
+
+            var layout = Layout;
+            if (layout == ControlsType.Gyro) input.Horizontal = ApplyDeadZone(Input.Acceleration.X * 2f);
+
+            float throttle;
+            if (IsAutoRide(layout))
+            {
+                isAccelerating = !isBraking;
+                throttle = isBraking ? 0f : Throttle;
+            }
+            else
+            {
+                throttle = isAccelerating ? Throttle : 0f;
+            }
+
+            input.rearBrakeOn = isBraking;
+            verticalInput = throttle;
+            input.Vertical = throttle * (1f - bike.speedLossOnTurn);
+            return;
+        }
+
+        input.Vertical = 0f;
+        if (bike.IsRecordingFinished())
+        {
+            input.rearBrakeOn = true;
+            input.Horizontal = finishInput;
+        }
+        else
+        {
+            input.Horizontal = 0f;
+        }
+    }
+
+    public void StartCollectingBrakeStats()
+    {
+        if (PlayerController.Instance is { } bike) brakeStats.Start(bike);
+    }
+
+    public void UpdateBrakeStats()
+    {
+        if (PlayerController.Instance is { } bike) brakeStats.Update(bike);
+    }
+
+    public void EndCollectingBrakeStats()
+    {
+        if (PlayerController.Instance is { } bike) brakeStats.End(bike);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace BikeDuel.Ride;
+
+/// <summary>
+/// A scripted rider for test rides: holds the throttle and steers its bike toward the route point a little ahead
+/// of the nearest one, full left or right outside a small dead band, as a rider on the keys would.
+/// </summary>
+public sealed class RoutePilot : Behaviour
+{
+    public PlayerController? bike;
+
+    /// <summary>How far ahead of the nearest route point it aims, metres.</summary>
+    public float lookAhead = 12f;
+
+    /// <summary>Degrees off the aim point it tolerates before steering.</summary>
+    public float deadBand = 2f;
+
+    public float throttle = 0.9f;
+
+    private readonly List<Vector3> points = new();
+    private int nearest;
+
+    /// <summary>How far along the route the bike is, 0 to 1.</summary>
+    public float Progress => points.Count > 1 ? nearest / (float)(points.Count - 1) : 0f;
+
+    protected override void Awake() => bike ??= GetComponent<PlayerController>();
+
+    protected override void Update() => Steer();
+
+    /// <summary>Writes this frame's throttle and steering into the bike's input.</summary>
+    public void Steer()
+    {
+        var input = bike?.input;
+        var body = bike?.playerRigidbody;
+        if (input is null || body is null) return;
+        if (points.Count == 0 && CurrentSpline.Instance?.GetSpline(0, 0) is { } route) route.WorldPoints(points);
+        input.Vertical = throttle;
+        if (points.Count == 0) return;
+
+        var position = body.Position;
+        // The nearest point moves on as the bike does: search a window around the last one.
+        var from = Math.Max(0, nearest - 20);
+        var to = Math.Min(points.Count, nearest + 40);
+        if (nearest == 0) to = points.Count;
+        for (var i = from; i < to; i++)
+            if (Vector3.DistanceSquared(points[i], position) < Vector3.DistanceSquared(points[nearest], position)) nearest = i;
+
+        var aim = points[Math.Min(points.Count - 1, nearest + Math.Max(1, (int)(lookAhead / 4f)))] - position;
+        var forward = Vector3.Transform(Vector3.UnitZ, body.Rotation);
+        var cross = forward.Z * aim.X - forward.X * aim.Z;
+        var angle = MathF.Atan2(cross, forward.X * aim.X + forward.Z * aim.Z) * Mathf.Rad2Deg;
+        input.Horizontal = angle > deadBand ? 1f : angle < -deadBand ? -1f : 0f;
+    }
+}
