@@ -75,13 +75,15 @@ public sealed partial class GameController : Singleton<GameController>
 
         targetPos = splinePoints[c];
         body.MovePosition(targetPos);
-        // The move is deferred to the next physics step, so the body still reports where it was: the heading is
-        // taken from there, at its height, toward the next point (or the last point itself).
+        // Level, heading from the point the bike is put on toward the next one. The move only lands at the next
+        // physics step, so the body still reports where it was: at the last point, where there is no next one,
+        // the bike faces the way from there to the point.
         var reported = body.Position;
         positionToLook = splinePoints[Math.Min(c + 1, splinePoints.Length - 1)] with { Y = reported.Y };
         var helper = rotationHelper ??= new GameObject("rotationHelper").Transform;
-        helper.Position = reported;
-        var look = positionToLook - reported;
+        helper.Position = targetPos with { Y = reported.Y };
+        var look = positionToLook - helper.Position;
+        if (look.LengthSquared() < 1e-8f) look = positionToLook - reported;
         if (look.LengthSquared() < 1e-8f)
             look = Vector3.Transform(Vector3.UnitZ, body.Rotation) with { Y = 0f };
         helper.Rotation = look.LengthSquared() < 1e-8f ? Quaternion.Identity : Quat.LookRotation(look, Vector3.UnitY);

@@ -170,6 +170,12 @@ public sealed partial class PhysicsWorld
     {
         var inertia = w.SpinInertia;
         var omega = w.omega + w.MotorTorque / inertia * dt;
+        // The brake acts on the axle together with the drive, before the tyre meets the road; what it has left
+        // after that holds against the spin the road gives the wheel back.
+        var brake = MathF.Max(0f, w.BrakeTorque) / inertia * dt;
+        var taken = MathF.Min(MathF.Abs(omega), brake);
+        omega -= MathF.CopySign(taken, omega);
+        brake -= taken;
         var b = w.body;
         if (w.grounded && b is not null)
         {
@@ -217,7 +223,6 @@ public sealed partial class PhysicsWorld
         }
 
         // The brake only ever takes spin away: a strong one locks the wheel and the tyre skids.
-        var brake = MathF.Max(0f, w.BrakeTorque) / inertia * dt;
         omega = MathF.Abs(omega) <= brake ? 0f : omega - MathF.CopySign(brake, omega);
         omega /= 1f + MathF.Max(0f, w.WheelDampingRate) * dt / inertia;
         w.omega = float.IsFinite(omega) ? omega : 0f;

@@ -12,8 +12,8 @@ namespace BikeDuel.Ride;
 /// near 62.</item>
 /// <item>Brakes: <c>brakeCurve</c> 0.6 at stand-still rising to 1 at top speed (stock 400 Nm, best 800 Nm), so a brake at
 /// speed bites hard and a slow bike does not stand on its nose; front ×0.7, rear ×1.</item>
-/// <item>Steering: <c>steeringAngleOverSpeedCurve</c> 1 up to ratio 0.1, then down to 0.3 at top speed (35–50° parts
-/// angle becomes 10–15° at speed); <c>steeringRotationSpeed</c> 6 per second.</item>
+/// <item>Steering: <c>steeringAngleOverSpeedCurve</c> 1 up to ratio 0.1, 0.3 at 0.6, 0.15 at top speed (35–50° parts
+/// angle becomes 5–7.5° at top speed, a turn of about 12 m radius); <c>steeringRotationSpeed</c> 4 per second.</item>
 /// <item>Suspension: springs 8000 N/m front and rear (static sag of a 84–90 kg bike ≈ m·g/2k ≈ 5 cm, inside a 12–15 cm
 /// travel), the ride damper comes from the parts (200–320), 500 during a jump.</item>
 /// <item>Mass: the rider is 70 kg (<c>playerBaseMass</c>) on an 8–14 kg bike. Downhill a heavier bike gains and a stiffer

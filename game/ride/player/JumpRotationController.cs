@@ -45,7 +45,7 @@ public sealed class JumpRotationController : Behaviour
 
         timeInAir += Time.FixedDeltaTime;
         var body = player?.playerRigidbody;
-        if (body is null || body.Velocity.Y >= 0f) return;
+        if (body is null || body.Velocity.Y >= 0f || player!.input is { restartBike: true }) return;
 
         var d = PlayerParameters.GetGlobalConfig().GetDistanceToGroundToRotate(timeInAir, currentDistanceCurveIndex);
         var rearPos = player!.rearWheelGroundPos;

@@ -226,7 +226,8 @@ public sealed class bicycle_code : Behaviour
         }
 
         Steer(input, pc, tuning, front, step);
-        if (pc.jumpController is null || pc.jumpController.isOnGround) Attitude(input, pc, tuning, step);
+        // A restart ends this step with its own pose; a turn asked for now would undo it at the physics step.
+        if (!input.restartBike && (pc.jumpController is null || pc.jumpController.isOnGround)) Attitude(input, pc, tuning, step);
 
         if (!crashed && vertical > -0.02f && vertical < 0.02f && !input.rearBrakeOn)
         {

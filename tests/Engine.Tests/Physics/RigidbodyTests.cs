@@ -269,6 +269,50 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_brake_stronger_than_the_drive_slows_the_bike_with_the_motor_still_on()
+    {
+        using var run = new TestRun();
+        var (body, _, rear) = AddBike();
+        Steps(50);
+        body.Velocity = new Vector3(0, 0, 8);
+        Steps(20);
+        rear.MotorTorque = 60f;
+        rear.BrakeTorque = 400f;
+        var before = body.Velocity.Z;
+        Steps(50);
+        Assert.True(body.Velocity.Z < before - 1f, $"velocity {body.Velocity.Z} from {before}");
+        Assert.Equal(0f, rear.Rpm);
+    }
+
+    [Fact]
+    public void An_interpolating_body_is_shown_between_its_steps_and_simulated_from_its_own_pose()
+    {
+        using var run = new TestRun();
+        var body = AddBody(Vector3.Zero);
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        body.Interpolate = true;
+        body.Velocity = new Vector3(0, 0, 3);
+        var shown = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            run.Step(1f / 60f);
+            shown.Add(body.Transform.Position.Z);
+        }
+        // Shown positions rise smoothly and trail the simulation by less than one step.
+        for (var i = 1; i < shown.Count; i++) Assert.InRange(shown[i] - shown[i - 1], 0.02f, 0.08f);
+        var simulated = 3f * (float)run.Runtime.Time.FixedTime;
+        Assert.InRange(shown[^1], simulated - 3f * Dt - 1e-3f, simulated + 1e-3f);
+
+        // A teleport between frames is kept, and the next steps go on from it.
+        body.Transform.Position = new Vector3(5, 0, 0);
+        run.Step(1f / 60f);
+        run.Step(1f / 60f);
+        Assert.InRange(body.Transform.Position.X, 4.99f, 5.01f);
+        Assert.InRange(body.Transform.Position.Z, 0f, 0.2f);
+    }
+
+    [Fact]
     public void A_step_allocates_nothing()
     {
         using var run = new TestRun();

@@ -97,10 +97,18 @@ public sealed class ScriptedRideTests
     {
         using var ride = ScriptedRide.OnCountryside(atDistance: 660f);
         ride.FollowRoute();
+        var jump = ride.Hub.jumpController!;
         var flew = 0f;
-        ride.Ride(12f, () => flew = MathF.Max(flew, ride.Hub.jumpController!.timeInAir));
+        for (var f = 0; f < 900 && !(flew > 0.3f && jump.isOnGround); f++)
+        {
+            ride.Ride(1f / 60f);
+            flew = MathF.Max(flew, jump.timeInAir);
+        }
         Assert.True(flew > 0.3f, $"the bike was in the air for {flew} s only");
-        Assert.True(ride.Hub.jumpController!.isOnGround);
+        // After the landing it stays on its wheels, without bouncing off again.
+        var grounded = 0;
+        ride.Ride(2f, () => grounded += jump.isOnGround ? 1 : 0);
+        Assert.True(grounded > 110, $"on the ground for {grounded} of 120 frames after landing");
         var euler = Quat.ToEuler(ride.Body.Rotation);
         Assert.InRange(Mathf.DeltaAngle(0f, euler.Z), -8f, 8f);
         Assert.InRange(Mathf.DeltaAngle(0f, euler.X), -10f, 10f);
