@@ -18,7 +18,8 @@ namespace BikeDuel.App;
 /// ride (auto-ride is on: the bike pedals by itself, Down/Space brakes), 1 to 7 jump to test spots along the track,
 /// F1 to F3 apply the stock, rare and best part presets, R restarts onto the road, P hands the bike to a scripted
 /// rider that follows the road. TEST_RIDE_SPOT=n starts on spot n, TEST_RIDE_STEER=l|r holds the steering and
-/// TEST_RIDE_PILOT=1 starts with the scripted rider (for screenshots).
+/// TEST_RIDE_PILOT=1 starts with the scripted rider (for screenshots); TEST_RIDE_LAYOUT=0..7 rides with the race's
+/// controls in that layout (Q/E tilt in layout 7).
 /// </summary>
 internal sealed class TestRideScene : IDevScene
 {
@@ -70,16 +71,25 @@ internal sealed class TestRideScene : IDevScene
         camera.AddComponent<ChaseCamera>().target = bike;
 
         var controls = new GameObject("Controls");
-        var joystick = controls.AddComponent<ManualJoystickController>();
-        controls.AddComponent<RideKeyboard>().buttons = joystick;
+        var canvas = Ui.CreateCanvas();
         var points = controls.AddComponent<RestartPlayerPoints>();
+        // TEST_RIDE_LAYOUT=0..7 rides with the race's controls in that layout instead of the tuner's.
+        if (int.TryParse(Environment.GetEnvironmentVariable("TEST_RIDE_LAYOUT"), out var layout))
+        {
+            Backend.FbRemoteConfig.controlsConfig.controls_id = layout;
+            var race = controls.AddComponent<InputController>();
+            controls.AddComponent<RideKeyboard>().buttons = race;
+            controls.AddComponent<DesktopTilt>();
+            RideControlsPanel.Build(canvas, race);
+        }
+        else
+        {
+            BuildTunerControls(controls, canvas);
+        }
         points.spawnPoints = spots;
         points.maps = spots.Select(_ => (GameObject?)null).ToList();
         points.partsPresets = PresetNames.Select(p => Resources.Load<PartsPresetSO>("Ride/PartsPresets/" + p)).ToList();
 
-        var canvas = Ui.CreateCanvas();
-        var panel = RideControlsPanel.Build(canvas, joystick, Backend.ControlsType.ManualRideButtonOnRight);
-        if (panel.Transform.Find("Accelerate") is { } accelerate) joystick.buttonsAccelerate.Add(accelerate.GameObject);
 
         var hud = Widgets.Panel(canvas, new Vector2(470f, 150f), new Color(0f, 0f, 0f, 0.45f), 18f, shadow: false, name: "Hud")
             .Anchored(new Vector2(0f, 1f), new Vector2(28f, -28f));
@@ -89,11 +99,6 @@ internal sealed class TestRideScene : IDevScene
         var detail = Widgets.Label(hud, "", 24f, new Color(1f, 1f, 1f, 0.8f), TextAnchor.LowerLeft, "Detail");
         detail.RectTransform.Stretch(22f, 80f, 12f, 14f);
 
-        var side = Widgets.Column(canvas, 12f, 16f).Anchored(new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(330f, 330f));
-        joystick.autoRideToggle = Widgets.Toggle(side, "Auto ride", true, on => joystick.SetAutoride(on));
-        var stats = Widgets.Label(side, "", 20f, Color.White, TextAnchor.UpperLeft, "BrakeStats");
-        stats.Layout(preferredHeight: 150f);
-        joystick.brakingStatsText = stats;
 
         var help = Widgets.Label(canvas, "Arrows / WASD ride · Space brakes · 1-7 test spots · F1-F3 presets · R restart · P autopilot", 22f,
             new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter, "Help");
@@ -107,6 +112,20 @@ internal sealed class TestRideScene : IDevScene
         var pilot = bike.GameObject.AddComponent<RoutePilot>();
         pilot.Enabled = Environment.GetEnvironmentVariable("TEST_RIDE_PILOT") == "1";
         readout.pilot = pilot;
+    }
+
+    /// <summary>The tuner's buttons with auto-ride, its toggle and the brake measurements.</summary>
+    private static void BuildTunerControls(GameObject controls, Canvas canvas)
+    {
+        var joystick = controls.AddComponent<ManualJoystickController>();
+        controls.AddComponent<RideKeyboard>().buttons = joystick;
+        var panel = RideControlsPanel.Build(canvas, joystick, Backend.ControlsType.ManualRideButtonOnRight);
+        if (panel.Transform.Find("Accelerate") is { } accelerate) joystick.buttonsAccelerate.Add(accelerate.GameObject);
+        var side = Widgets.Column(canvas, 12f, 16f).Anchored(new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(330f, 330f));
+        joystick.autoRideToggle = Widgets.Toggle(side, "Auto ride", true, on => joystick.SetAutoride(on));
+        var stats = Widgets.Label(side, "", 20f, Color.White, TextAnchor.UpperLeft, "BrakeStats");
+        stats.Layout(preferredHeight: 150f);
+        joystick.brakingStatsText = stats;
     }
 
     /// <summary>The speed read-out, the preset and restart keys, and the race start a second after the scene opens.</summary>

@@ -53,7 +53,10 @@ public static class BikeRig
         return root.GetComponent<PlayerController>()!;
     }
 
-    /// <summary>Builds the whole bike on <paramref name="root"/>; its physics starts disabled (the race start unlocks it).</summary>
+    /// <summary>
+    /// Builds the whole bike on <paramref name="root"/>. Its physics runs from the spawn on, on every bike: with no
+    /// input before the start it just stands, and a bike that is not the local one still measures its speed.
+    /// </summary>
     public static void Build(GameObject root, BikeLook look)
     {
         root.Tag = "PlayerController";
@@ -74,7 +77,6 @@ public static class BikeRig
         var pedals = root.AddComponent<PlayerStateController>();
         var jump = root.AddComponent<JumpRotationController>();
         var path = root.AddComponent<BikePathController>();
-        physics.Enabled = false;
 
         var lean = Node(r, "BikeRot", new Vector3(0f, -OriginHeight, 0f), Quaternion.Identity).Transform;
         var model = Node(lean, "Model", Vector3.Zero, Quaternion.Identity);
