@@ -7,11 +7,17 @@ public sealed class NetworkClientActions : Singleton<NetworkClientActions>
 {
     private static readonly Action NoAction = static () => { };
     private static readonly Action<string> NoPlayer = static _ => { };
+    private static readonly Action<GameState> NoState = static _ => { };
+    private static readonly Action<int> NoCount = static _ => { };
+    private static readonly Action<float> NoTime = static _ => { };
 
     static NetworkClientActions() => StaticReset.Register(() =>
     {
         OnPlayerJoinedGame = NoAction;
         OnPlayerLeftGame = NoPlayer;
+        OnGameStateChanged = NoState;
+        OnUpdateGameStartTimer = NoCount;
+        OnUpdateGameTimer = NoTime;
     });
 
     /// <summary>A duel was joined.</summary>
@@ -19,6 +25,21 @@ public sealed class NetworkClientActions : Singleton<NetworkClientActions>
 
     /// <summary>A player (by id) left the duel.</summary>
     public static event Action<string> OnPlayerLeftGame = NoPlayer;
+
+    /// <summary>The race state changed (the duel's states; an offline countdown raises GameStarted itself).</summary>
+    public static event Action<GameState> OnGameStateChanged = NoState;
+
+    /// <summary>Seconds left of the start countdown.</summary>
+    public static event Action<int> OnUpdateGameStartTimer = NoCount;
+
+    /// <summary>The duel clock: seconds since the race started.</summary>
+    public static event Action<float> OnUpdateGameTimer = NoTime;
+
+    public static void RaiseGameStateChanged(GameState state) => OnGameStateChanged(state);
+
+    public static void RaiseUpdateGameStartTimer(int seconds) => OnUpdateGameStartTimer(seconds);
+
+    public static void RaiseUpdateGameTimer(float seconds) => OnUpdateGameTimer(seconds);
 
     /// <summary>Joins a duel unless one is joined already. The ids are not used here: the duel's league and map are
     /// set by the entry before the join.</summary>

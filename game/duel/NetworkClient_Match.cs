@@ -9,6 +9,9 @@ public static partial class NetworkClient
     {
         IsConnectedToGame = false;
         IsOnlineGame = false;
+        gameState = GameState.WaitForPlayersToJoin;
+        gameTimer = 0f;
+        raceStartedAt = 0;
     });
 
     /// <summary>A duel is joined: set on joining, cleared on leaving; a second join is ignored while it is set.</summary>

@@ -1,26 +1,52 @@
 using System.Numerics;
 using BikeDuel.Duel;
-using BikeDuel.Foundation;
+using BikeDuel.Engine.Animation;
 using BikeDuel.Engine.Physics;
 
 namespace BikeDuel.Ride;
 
 /// <summary>
-/// The race scene's controller: the race state every ride component reads, the league and map of the coming race,
-/// and the restart that puts a bike back on the track.
+/// The race scene's controller: the race state every ride component reads, the offline ride's timer and spawn, the
+/// league and map of the coming race, and the restart that puts a bike back on the track. One lives in each race
+/// scene: a new race scene starts afresh (timer, state mirror, spawn), so a restarted race spawns its bike again.
 /// </summary>
-public sealed partial class GameController : Singleton<GameController>
+public sealed class GameController : Behaviour
 {
+    private static GameController? current;
+    private static readonly Action<float> NoFinish = static _ => { };
+    private static readonly Action NoRestart = static () => { };
+
     static GameController() => StaticReset.Register(() =>
     {
+        current = null;
         gameState = GameState.WaitForPlayersToJoin;
         gameTime = 0f;
         currentChampionshipId = 0;
         currentMapId = 0;
+        OnGameFinished = NoFinish;
+        OnRestartBike = NoRestart;
     });
 
-    /// <summary>Mirror of the duel state; an offline ride goes to GameStarted when its countdown ends.</summary>
-    public static GameState gameState;
+    /// <summary>Seconds of real time the result screen waits after starting the finish-camera showcase.</summary>
+    public static float playerShowcaseTime = 2f;
+
+    /// <summary>The race scene's controller; reads as none once destroyed.</summary>
+    public static GameController? Instance => current.IsAlive() ? current : null;
+
+    /// <summary>The bike an offline ride spawns.</summary>
+    public Template? offlineBikeTemplate;
+
+    /// <summary>Where the offline ride's bike starts (its body origin), facing along it.</summary>
+    public Transform? startPosManualJoystick;
+
+    public Animator? gameFinishCameraAnimation;
+    public Transform? rotationHelper;
+
+    /// <summary>The race is finished, with the ride time.</summary>
+    public static event Action<float> OnGameFinished = NoFinish;
+
+    /// <summary>The rider asked for a bike restart from the HUD.</summary>
+    public static event Action OnRestartBike = NoRestart;
 
     /// <summary>Seconds of the offline ride.</summary>
     public static float gameTime;
@@ -31,7 +57,9 @@ public sealed partial class GameController : Singleton<GameController>
     /// <summary>Map id of the coming race.</summary>
     public static int currentMapId;
 
-    public Transform? rotationHelper;
+    /// <summary>Mirror of the duel state; an offline ride goes to GameStarted when its countdown ends.</summary>
+    public static GameState gameState;
+
     public Vector3 playerPos;
     public Vector3[] splinePoints = [];
     public List<float> distances = new();
@@ -40,10 +68,62 @@ public sealed partial class GameController : Singleton<GameController>
     public Vector3 positionToLook;
     public Vector3 destinationRot;
 
+    /// <summary>False until the offline countdown has ended; the offline timer counts only while true.</summary>
+    public bool canUpdateGameTimer;
+
+    /// <summary>The bike this scene spawned for an offline ride.</summary>
+    public PlayerController? spawnedBike;
+
+    public static void RaiseGameFinished(float time) => OnGameFinished(time);
+
+    public static void RaiseRestartBike() => OnRestartBike();
+
     protected override void Awake()
     {
+        current = this;
+        if (gameFinishCameraAnimation is not null) gameFinishCameraAnimation.Enabled = false;
         rotationHelper = new GameObject("rotationHelper").Transform;
-        base.Awake();
+        // A new race starts from the duel's state (an offline ride from the first state, until its countdown).
+        gameState = NetworkClient.IsOnlineGame ? NetworkClient.gameState : GameState.WaitForPlayersToJoin;
+        NetworkClientActions.OnGameStateChanged += OnGameStateChanged;
+    }
+
+    protected override void Start()
+    {
+        ResetGameTimer();
+        TrySpawnPlayer();
+    }
+
+    protected override void OnDestroy()
+    {
+        NetworkClientActions.OnGameStateChanged -= OnGameStateChanged;
+        if (ReferenceEquals(current, this)) OnGameFinished = NoFinish;
+    }
+
+    private static void OnGameStateChanged(GameState state) => gameState = state;
+
+    private static void ResetGameTimer() => gameTime = 0f;
+
+    private void TrySpawnPlayer()
+    {
+        if (NetworkClient.IsOnlineGame || offlineBikeTemplate is null) return;
+        var at = startPosManualJoystick;
+        var root = Instantiate(offlineBikeTemplate, at?.Position ?? Vector3.Zero, at?.Rotation ?? Quaternion.Identity);
+        spawnedBike = root.GetComponent<PlayerController>();
+    }
+
+    protected override void Update()
+    {
+        NetworkClient.UpdateGameTimer();
+        if (!NetworkClient.IsOnlineGame && canUpdateGameTimer) gameTime += Time.DeltaTime;
+    }
+
+    /// <summary>Starts the finish camera's showcase of the race scene, when there is one.</summary>
+    public static void StartGameFinishCameraShowcase()
+    {
+        if (Instance?.gameFinishCameraAnimation is not { } animator) return;
+        animator.Enabled = true;
+        animator.SetTrigger("show");
     }
 
     /// <summary>
@@ -93,10 +173,45 @@ public sealed partial class GameController : Singleton<GameController>
         playerController.bikePathController?.Remeasure(targetPos);
     }
 
-    /// <summary>The points of the route being followed, in the world.</summary>
+    /// <summary>The points of the route the wrong-way check follows; before its first check, the first branch of the route.</summary>
     private static Vector3[] CurrentRoutePoints()
     {
+        if (DirectionChecker.Instance is { splinePoints.Length: > 0 } checker) return checker.splinePoints;
         var spline = CurrentSpline.Instance?.GetSpline(0, 0);
         return spline is null || spline.Count == 0 ? [] : SplinePoints.Of(spline).points;
     }
+}
+
+/// <summary>
+/// The finish line's trigger: a bike crossing it ends its race with the ride time. Each bike finishes once, however
+/// many of its shapes cross the line.
+/// </summary>
+public sealed class GameFinishedCollision : Behaviour, ITriggerHandler
+{
+    private static GameFinishedCollision? current;
+
+    static GameFinishedCollision() => StaticReset.Register(() => current = null);
+
+    /// <summary>The scene's finish; reads as none once destroyed.</summary>
+    public static GameFinishedCollision? instance => current.IsAlive() ? current : null;
+
+    /// <summary>Invoked after the finish event, when set.</summary>
+    public Action? triggerPlayerAction;
+
+    private readonly HashSet<Transform> finished = new();
+
+    protected override void Awake() => current = this;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        var bike = other.Transform.Root;
+        if (!finished.Add(bike)) return;
+        // The bike's ride record says it is through: its controls brake it and turn it aside.
+        if (bike.GameObject.GetComponent<PlayerData>() is { } data) data.data.isFinished = true;
+        GameController.RaiseGameFinished(GameController.gameTime);
+        triggerPlayerAction?.Invoke();
+    }
+
+    public void OnTriggerExit(Collider other) { }
 }
