@@ -68,7 +68,7 @@ internal sealed class TestRideScene : IDevScene
         view.BackgroundColor = Haze;
         view.FieldOfView = 60f;
         view.FarClipPlane = 1500f;
-        camera.AddComponent<ChaseCamera>().target = bike;
+        camera.AddComponent<CameraController>().cam = view;
 
         var controls = new GameObject("Controls");
         var canvas = Ui.CreateCanvas();
@@ -162,31 +162,6 @@ internal sealed class TestRideScene : IDevScene
                 var air = bike.jumpController is { isOnGround: false } jump ? $"  air {jump.timeInAir.ToString("0.0", c)} s" : "";
                 detail.Text = $"{PresetNames[preset]} · top {top.ToString("0", c)} km/h · slope {bike.averageAngle.ToString("0.0", c)}°{air}";
             }
-        }
-    }
-
-    /// <summary>Behind and above the bike, looking a little ahead of it; follows the heading with some lag.</summary>
-    private sealed class ChaseCamera : Behaviour
-    {
-        public PlayerController? target;
-        private Vector3 position;
-        private Vector3 forward;
-        private bool placed;
-
-        protected override void LateUpdate()
-        {
-            if (target is null || !target.IsAlive()) return;
-            var t = target.Transform;
-            var heading = Vector3.Transform(Vector3.UnitZ, t.Rotation) with { Y = 0f };
-            if (heading.LengthSquared() < 1e-6f) heading = Vector3.UnitZ;
-            heading = Vector3.Normalize(heading);
-            var dt = Time.DeltaTime;
-            forward = placed ? Vector3.Normalize(Vector3.Lerp(forward, heading, 1f - MathF.Exp(-4f * dt))) : heading;
-            var wanted = t.Position - forward * 4.6f + Vector3.UnitY * 1.5f;
-            position = placed ? Vector3.Lerp(position, wanted, 1f - MathF.Exp(-10f * dt)) : wanted;
-            placed = true;
-            Transform.Position = position;
-            Transform.LookAt(t.Position + forward * 2.5f + Vector3.UnitY * 0.1f);
         }
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
     }
 
     private List<Pair> touching = new(), nextTouching = new();
-    private readonly List<Collider> overlapBuffer = new();
+    private readonly List<Collider> overlapBuffer = new(16);
     private readonly List<TriggerEvent> events = new();
     private readonly List<ITriggerHandler> handlers = new();
     private bool dispatching;

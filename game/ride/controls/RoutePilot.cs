@@ -18,6 +18,9 @@ public sealed class RoutePilot : Behaviour
 
     public float throttle = 0.9f;
 
+    /// <summary>Farther than this from its last route point, the bike's place is searched along the whole route.</summary>
+    private const float LostDistance = 25f;
+
     private readonly List<Vector3> points = new();
     private int nearest;
 
@@ -39,10 +42,16 @@ public sealed class RoutePilot : Behaviour
         if (points.Count == 0) return;
 
         var position = body.Position;
-        // The nearest point moves on as the bike does: search a window around the last one.
+        // The nearest point moves on as the bike does: search a window around the last one, and the whole route
+        // when the bike is far from it (at the start, or after it was put somewhere else).
+        nearest = Math.Min(nearest, points.Count - 1);
         var from = Math.Max(0, nearest - 20);
         var to = Math.Min(points.Count, nearest + 40);
-        if (nearest == 0) to = points.Count;
+        if (nearest == 0 || Vector3.DistanceSquared(points[nearest], position) > LostDistance * LostDistance)
+        {
+            from = 0;
+            to = points.Count;
+        }
         for (var i = from; i < to; i++)
             if (Vector3.DistanceSquared(points[i], position) < Vector3.DistanceSquared(points[nearest], position)) nearest = i;
 
