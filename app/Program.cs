@@ -1,6 +1,7 @@
 using BikeDuel.Engine;
 using BikeDuel.Engine.Raylib;
 using BikeDuel.Platform;
+using BikeDuel.Ride;
 
 namespace BikeDuel.App;
 
@@ -38,14 +39,27 @@ internal static class Program
         PlatformServices.AppEvents = new DesktopAppEventsService(analyticsLog);
         PlaceholderScene.Register();
         DevScenes.RegisterAll();
-        var first = commandLine.Scene ?? PlaceholderScene.Name;
-        if (!SceneManager.IsRegistered(first))
+        RaceScenes.RegisterAll();
+        if (commandLine.Map is { } map)
         {
-            Console.Error.WriteLine($"No scene named '{first}'. Developer scenes: {string.Join(", ", DevScenes.Names)}");
-            runtime.Shutdown();
-            return ExitUsage;
+            if (!RaceScenes.LoadOfflineRace(map))
+            {
+                Console.Error.WriteLine($"No map {map}.");
+                runtime.Shutdown();
+                return ExitUsage;
+            }
         }
-        SceneManager.LoadScene(first);
+        else
+        {
+            var first = commandLine.Scene ?? PlaceholderScene.Name;
+            if (!SceneManager.IsRegistered(first))
+            {
+                Console.Error.WriteLine($"No scene named '{first}'. Developer scenes: {string.Join(", ", DevScenes.Names)}");
+                runtime.Shutdown();
+                return ExitUsage;
+            }
+            SceneManager.LoadScene(first);
+        }
 
         var host = new RaylibHost(runtime, new RaylibHostOptions
         {

@@ -31,13 +31,28 @@ public sealed class RoutePilot : Behaviour
 
     protected override void Update() => Steer();
 
+    /// <summary>Which branch it takes at each fork: 0 the first (the main line).</summary>
+    public int branch;
+
+    /// <summary>The route's sections one after another, each by the chosen branch (or its first).</summary>
+    private void CollectRoute(CurrentSpline route)
+    {
+        var section = new List<Vector3>();
+        for (var i = 0; i < route.splines.Count; i++)
+        {
+            if ((route.GetSpline(i, branch) ?? route.GetSpline(i, 0)) is not { } spline) continue;
+            spline.WorldPoints(section);
+            points.AddRange(section);
+        }
+    }
+
     /// <summary>Writes this frame's throttle and steering into the bike's input.</summary>
     public void Steer()
     {
         var input = bike?.input;
         var body = bike?.playerRigidbody;
         if (input is null || body is null) return;
-        if (points.Count == 0 && CurrentSpline.Instance?.GetSpline(0, 0) is { } route) route.WorldPoints(points);
+        if (points.Count == 0 && CurrentSpline.Instance is { } route) CollectRoute(route);
         input.Vertical = throttle;
         if (points.Count == 0) return;
 

@@ -73,6 +73,13 @@ public sealed class PlayerController : Behaviour, IRideBike
     public bool IsRearBrakeHeld => input is not null && input.rearBrakeOn;
     public int ChampionshipId => GameController.currentChampionshipId;
 
+    /// <summary>Names this bike the local one again (after another offline bike was made, which claims it).</summary>
+    internal void MakeLocal()
+    {
+        Instance = this;
+        if (input is not null) PlayerInput.instance = input;
+    }
+
     public static void RaiseSlideLeft() => SlideLeft();
     public static void RaiseSlideRight() => SlideRight();
     public static void RaiseStuntBackflip() => StuntBackflip();
@@ -168,10 +175,10 @@ public sealed class PlayerController : Behaviour, IRideBike
             }
         }
 
-        if (IsControlling() && bikePathController is not null
-            && bikePathController.GetDistance() > Content.globalVariables.outOfBoundsResetDist && !IsAboveDirtRoad()
-            && Instance is { } local)
-            GameController.Instance?.RestartPlayer(local);
+        // The local bike (the controlling one) goes back on the track when it has left it.
+        if (IsControlling() && ReferenceEquals(Instance, this) && bikePathController is not null
+            && bikePathController.GetDistance() > Content.globalVariables.outOfBoundsResetDist && !IsAboveDirtRoad())
+            GameController.Instance?.RestartPlayer(this);
     }
 
     /// <summary>True once this bike's ride record says it crossed the finish.</summary>

@@ -41,7 +41,7 @@ public sealed class PlayerInput : Behaviour
 
     protected override void Start()
     {
-        if (playerController is not null && playerController.IsControlling()) instance = this;
+        if (playerController is not null && playerController.IsControlling() && ReferenceEquals(PlayerController.Instance, playerController)) instance = this;
     }
 
     public void UpdateInput(PlayerInputData data)

@@ -15,6 +15,9 @@ public sealed class BuiltTrack
     public required GameObject Trees { get; init; }
     public List<GameObject> Ramps { get; } = new();
 
+    /// <summary>The forks' roads (also in <see cref="Road"/>), in the order of the description's branches.</summary>
+    public List<GameObject> BranchRoads { get; } = new();
+
     /// <summary>The drivable path mesh on <see cref="TrackTags.PathLayer"/>, not drawn.</summary>
     public required GameObject Path { get; init; }
     public required Mesh PathMesh { get; init; }
@@ -46,8 +49,28 @@ public static class TrackBuilder
         var routeObject = Child(root, "Route");
         var route = routeObject.AddComponent<SplinePath>();
         route.controlPoints = new List<Vector3>(routePoints);
-        // One section with one branch: the whole line.
-        routeObject.AddComponent<CurrentSpline>().splines.Add(new SplineRoute { splines = { route } });
+        var current = routeObject.AddComponent<CurrentSpline>();
+        var sections = meshes.RouteSections();
+        if (sections.Count == 1)
+        {
+            // One section with one branch: the whole line.
+            current.splines.Add(new SplineRoute { splines = { route } });
+        }
+        else
+        {
+            for (var i = 0; i < sections.Count; i++)
+            {
+                var section = new SplineRoute();
+                for (var k = 0; k < sections[i].Count; k++)
+                {
+                    var spline = Child(routeObject, $"Section {i} Branch {k}").AddComponent<SplinePath>();
+                    spline.controlPoints = new List<Vector3>(sections[i][k]);
+                    section.splines.Add(spline);
+                }
+                current.splines.Add(section);
+            }
+            AddRouteSwitches(routeObject, meshes);
+        }
 
         var finish = Child(root, "Finish");
         var finishPose = meshes.Finish();
@@ -82,6 +105,16 @@ public static class TrackBuilder
                 ? new Material(Color.White, roadTexture)
                 : new Material(tag == TrackTags.Gravel ? new Color(0.62f, 0.56f, 0.45f) : new Color(0.45f, 0.35f, 0.24f));
             track.Road.Add(Renderable(root, "Road " + tag, meshes.Road(from, to, "Road " + tag), material, tag, TrackTags.LayerOf(tag)));
+        }
+        for (var i = 0; i < meshes.Branches.Count; i++)
+        {
+            var tag = string.IsNullOrEmpty(meshes.Branches[i].Branch.tag) ? TrackTags.Road : meshes.Branches[i].Branch.tag;
+            var material = tag == TrackTags.Road
+                ? new Material(Color.White, roadTexture)
+                : new Material(tag == TrackTags.Gravel ? new Color(0.62f, 0.56f, 0.45f) : new Color(0.45f, 0.35f, 0.24f));
+            var road = Renderable(root, "Branch Road " + i, meshes.BranchRoad(i, "Branch Road " + i), material, tag, TrackTags.LayerOf(tag));
+            track.Road.Add(road);
+            track.BranchRoads.Add(road);
         }
         foreach (var ramp in description.ramps)
             track.Ramps.Add(Renderable(root, "Ramp", meshes.Ramp(ramp), new Material(Color.White), TrackTags.Road, TrackTags.RoadLayer));
@@ -121,6 +154,24 @@ public static class TrackBuilder
         }
         if (at < length) result.Add((at, length, TrackTags.Road));
         return result;
+    }
+
+    /// <summary>Trigger boxes across the road where the route switches section or branch.</summary>
+    private static void AddRouteSwitches(GameObject routeObject, TrackMeshes meshes)
+    {
+        foreach (var (frame, section, branch) in meshes.RouteSwitches())
+        {
+            var volume = Child(routeObject, $"Switch {section}.{branch}");
+            volume.Layer = TrackTags.TriggerLayer;
+            volume.Transform.SetLocalPositionAndRotation(frame.Position, Quat.LookRotation(frame.Tangent, Vector3.UnitY));
+            var setter = volume.AddComponent<SplineSetterCollision>();
+            setter.splineIndex = section;
+            setter.splineAltIndex = branch;
+            var box = volume.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Center = new Vector3(0f, 3f, 0f);
+            box.Size = new Vector3(frame.Width + meshes.Description.kerbWidth * 2f, 6f, 1f);
+        }
     }
 
     private static GameObject Child(GameObject parent, string name)

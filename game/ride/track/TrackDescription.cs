@@ -1,3 +1,5 @@
+using BikeDuel.Engine.Rendering;
+
 namespace BikeDuel.Ride.Track;
 
 /// <summary>One control point of a track's centre line, with the road's width and banking there.</summary>
@@ -60,6 +62,25 @@ public sealed class TrackHill
     public float height = 20f;
 }
 
+/// <summary>
+/// A fork: a second road that leaves the main line at one distance and rejoins it at a later one, through its own
+/// control points (the ends are taken from the main line, so the branch meets it smoothly).
+/// </summary>
+public sealed class TrackBranch
+{
+    /// <summary>Distance along the main line where the branch leaves it.</summary>
+    public float leaveDistance;
+
+    /// <summary>Distance along the main line where the branch comes back.</summary>
+    public float rejoinDistance;
+
+    /// <summary>The branch's own control points between the two ends, with width and banking.</summary>
+    public List<TrackPoint> points = new();
+
+    /// <summary>Surface of the whole branch.</summary>
+    public string tag = TrackTags.Road;
+}
+
 /// <summary>Everything the track generator needs to build one map's track.</summary>
 public sealed class TrackDescription : DataAsset
 {
@@ -81,8 +102,17 @@ public sealed class TrackDescription : DataAsset
     public float terrainRoll = 2.5f;
     public List<TrackHill> hills = new();
     public int treeCount = 250;
+
+    /// <summary>Colour of the trees' needles.</summary>
+    public Color treeColor = new(0.13f, 0.36f, 0.14f);
+
+    /// <summary>Snow-covered land and trees (white and blue-grey instead of grass).</summary>
+    public bool snowy;
     public List<TrackRamp> ramps = new();
     public List<TrackSpawn> spawns = new();
+
+    /// <summary>Forks of the road, in order along the line and not overlapping.</summary>
+    public List<TrackBranch> branches = new();
 
     /// <summary>Distance along the line of the finish; 0 or less means the end of the line.</summary>
     public float finishDistance;

@@ -21,6 +21,9 @@ public sealed class TrackMeshes
     private const float RoadStep = 1f;
     private const float TerrainDrop = 0.15f;
 
+    /// <summary>How far a fork's road lies under the main road where they overlap.</summary>
+    private const float BranchDrop = 0.02f;
+
     private static readonly Color KerbRed = new(0.78f, 0.1f, 0.08f);
     private static readonly Color KerbWhite = new(0.93f, 0.93f, 0.9f);
 
@@ -29,9 +32,17 @@ public sealed class TrackMeshes
         Description = description;
         Line = CenterLine.From(description);
         frames = Line.Sample(RoadStep);
+        Branches = description.branches
+            .Where(b => b.rejoinDistance > b.leaveDistance)
+            .OrderBy(b => b.leaveDistance)
+            .Select(b => new BranchLine(b, Line, Description.kerbWidth))
+            .ToList();
     }
 
     private readonly List<TrackFrame> frames;
+
+    /// <summary>The forks' own centre lines, in order along the main line.</summary>
+    public IReadOnlyList<BranchLine> Branches { get; }
 
     public TrackDescription Description { get; }
 
@@ -41,15 +52,27 @@ public sealed class TrackMeshes
 
     /// <summary>The road between two distances, quads along the line with u across and v along (one v per road width).</summary>
     public Mesh Road(float from = 0f, float to = float.MaxValue, string name = "Road")
+        => RoadOn(Slice(Line, frames, from, to), name, 0f);
+
+    /// <summary>
+    /// A fork's road from where it leaves the main line to where it rejoins it. It lies a hair under the main road,
+    /// so where the two overlap the main road's surface and markings show.
+    /// </summary>
+    public Mesh BranchRoad(int index, string name = "Branch Road")
+    {
+        var branch = Branches[index];
+        return RoadOn(Slice(branch.Line, branch.Line.Sample(RoadStep), branch.Start, branch.End), name, BranchDrop);
+    }
+
+    private static Mesh RoadOn(List<TrackFrame> span, string name, float drop)
     {
         var b = new MeshBuilder();
         const int across = 4;
-        var span = Slice(from, to);
         foreach (var f in span)
             for (var k = 0; k <= across; k++)
             {
                 var s = k / (float)across;
-                b.Add(f.At((s - 0.5f) * f.Width), f.Up, new Vector2(s, f.Distance / Math.Max(1f, f.Width)));
+                b.Add(f.At((s - 0.5f) * f.Width) - f.Up * drop, f.Up, new Vector2(s, f.Distance / Math.Max(1f, f.Width)));
             }
         var row = across + 1;
         for (var i = 0; i + 1 < span.Count; i++)
@@ -68,9 +91,25 @@ public sealed class TrackMeshes
         var width = Description.kerbWidth;
         var height = Description.kerbHeight;
         if (width <= 0f) return b.Build("Kerbs");
+        // No kerb across a fork's mouth: the main line's kerbs stop where a branch leaves or joins it.
+        AddKerbs(b, frames, d => !Branches.Any(br => (d > br.LeaveDistance - 2f && d < br.MainClearFrom)
+            || (d > br.MainClearTo && d < br.RejoinDistance + 2f)));
+        foreach (var br in Branches)
+        {
+            var span = Slice(br.Line, br.Line.Sample(RoadStep), br.ClearFrom, br.ClearTo);
+            AddKerbs(b, span, _ => true);
+        }
+        return b.Build("Kerbs");
+    }
+
+    private void AddKerbs(MeshBuilder b, List<TrackFrame> frames, Func<float, bool> wanted)
+    {
+        var width = Description.kerbWidth;
+        var height = Description.kerbHeight;
         for (var i = 0; i + 1 < frames.Count; i++)
         {
             TrackFrame f0 = frames[i], f1 = frames[i + 1];
+            if (!wanted(f0.Distance)) continue;
             var colour = ((int)(f0.Distance / 2f) & 1) == 0 ? KerbRed : KerbWhite;
             foreach (var side in new[] { -1f, 1f })
             {
@@ -83,7 +122,6 @@ public sealed class TrackMeshes
                 b.FlatQuad(Out(f0, height), Out(f0, -0.3f), Out(f1, -0.3f), Out(f1, height), outward, colour);
             }
         }
-        return b.Build("Kerbs");
     }
 
     /// <summary>A wedge on the road for a ramp: rises along the line, with a steep back and two sides.</summary>
@@ -119,11 +157,22 @@ public sealed class TrackMeshes
         return b.Build("Ramp");
     }
 
-    /// <summary>The drivable path: the whole road width (kerbs included) at about one metre between vertices.</summary>
+    /// <summary>
+    /// The drivable path: the whole road width (kerbs included) at about one metre between vertices, the forks'
+    /// roads in the same mesh.
+    /// </summary>
     public Mesh PathMesh()
     {
         var b = new MeshBuilder();
-        var span = Line.Sample(PathResolution);
+        AddPath(b, Line.Sample(PathResolution));
+        foreach (var br in Branches)
+            AddPath(b, Slice(br.Line, br.Line.Sample(PathResolution), br.Start, br.End));
+        return b.Build("Path");
+    }
+
+    private void AddPath(MeshBuilder b, List<TrackFrame> span)
+    {
+        var first = b.Count;
         var maxWidth = span.Max(f => f.Width) + Description.kerbWidth * 2f;
         var across = Math.Max(1, (int)MathF.Ceiling(maxWidth / PathResolution));
         foreach (var f in span)
@@ -139,23 +188,70 @@ public sealed class TrackMeshes
         for (var i = 0; i + 1 < span.Count; i++)
             for (var k = 0; k < across; k++)
             {
-                int a = i * row + k, c = a + row;
+                int a = first + i * row + k, c = a + row;
                 b.Quad(a, a + 1, c + 1, c, span[i].Up);
             }
-        return b.Build("Path");
     }
 
     /// <summary>Route control points along the centre line, evenly 3 to 5 metres apart, at bike height above the road.</summary>
-    public List<Vector3> RoutePoints()
+    public List<Vector3> RoutePoints() => RoutePoints(Line, RouteStart, FinishDistance);
+
+    /// <summary>
+    /// Where the route begins: just behind the rearmost start position, so a bike starts between the first two
+    /// points and the wrong-way check sees it ride toward the second.
+    /// </summary>
+    public float RouteStart => Math.Max(0f, SpawnPoints().Min(s => s.Distance) - 2f);
+
+    /// <summary>
+    /// The route in sections, each a list of branches' points: one section with the whole line when there is no
+    /// fork; otherwise the main line up to a fork, the fork (branch 0 the main line's stretch, branch 1 the fork's
+    /// road), the main line after it, and so on up to the finish.
+    /// </summary>
+    public List<List<List<Vector3>>> RouteSections()
+    {
+        var sections = new List<List<List<Vector3>>>();
+        var at = RouteStart;
+        foreach (var br in Branches)
+        {
+            if (br.LeaveDistance >= FinishDistance || br.RejoinDistance > FinishDistance) break;
+            sections.Add([RoutePoints(Line, at, br.LeaveDistance)]);
+            sections.Add([RoutePoints(Line, br.LeaveDistance, br.RejoinDistance), RoutePoints(br.Line, br.Start, br.End)]);
+            at = br.RejoinDistance;
+        }
+        sections.Add([RoutePoints(Line, at, FinishDistance)]);
+        return sections;
+    }
+
+    /// <summary>
+    /// Where the route switches: at the entrance of each branch of a fork (where the two roads have parted) and just
+    /// after the rejoin, a frame across the road with the section and branch a bike entering there rides on.
+    /// </summary>
+    public List<(TrackFrame Frame, int Section, int Branch)> RouteSwitches()
+    {
+        var result = new List<(TrackFrame, int, int)>();
+        var section = 0;
+        foreach (var br in Branches)
+        {
+            if (br.LeaveDistance >= FinishDistance || br.RejoinDistance > FinishDistance) break;
+            section += 1;
+            result.Add((Line.FrameAt(br.MainClearFrom), section, 0));
+            result.Add((br.Line.FrameAt(br.ClearFrom), section, 1));
+            section += 1;
+            result.Add((Line.FrameAt(Math.Min(FinishDistance, br.RejoinDistance + 4f)), section, 0));
+        }
+        return result;
+    }
+
+    private List<Vector3> RoutePoints(CenterLine line, float from, float to)
     {
         var spacing = Math.Clamp(Description.routeSpacing, 3f, 5f);
-        var length = FinishDistance;
+        var length = Math.Max(0f, to - from);
         var count = Math.Max(1, (int)MathF.Round(length / spacing));
         // Rounding may push the real spacing out of range on short lines; one more or one fewer interval fixes it.
         if (length / count > 5f) count++;
         if (count > 1 && length / count < 3f) count--;
         var result = new List<Vector3>(count + 1);
-        for (var i = 0; i <= count; i++) result.Add(Line.PointAt(length * i / count) + Vector3.UnitY * BikeHeight);
+        for (var i = 0; i <= count; i++) result.Add(line.PointAt(from + length * i / count) + Vector3.UnitY * BikeHeight);
         return result;
     }
 
@@ -191,8 +287,10 @@ public sealed class TrackMeshes
         var cell = Math.Max(1f, d.terrainCellSize);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var f in frames)
+        var coarse = Guides();
+        foreach (var g in coarse)
         {
+            var f = g.Frame;
             min = Vector2.Min(min, new Vector2(f.Position.X, f.Position.Z));
             max = Vector2.Max(max, new Vector2(f.Position.X, f.Position.Z));
         }
@@ -200,7 +298,6 @@ public sealed class TrackMeshes
         max += new Vector2(d.terrainMargin);
         var nx = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
         var nz = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cell));
-        var coarse = Line.Sample(4f);
         var b = new MeshBuilder();
         var heights = new float[(nx + 1) * (nz + 1)];
         var verge = new float[heights.Length];
@@ -223,7 +320,8 @@ public sealed class TrackMeshes
         var mesh = b.Build("Terrain");
         mesh.RecalculateNormals();
         var colours = new Color[heights.Length];
-        for (var i = 0; i < colours.Length; i++) colours[i] = GroundColour(mesh.Vertices[i], mesh.Normals[i], verge[i]);
+        for (var i = 0; i < colours.Length; i++)
+            colours[i] = d.snowy ? SnowColour(mesh.Vertices[i], mesh.Normals[i], verge[i]) : GroundColour(mesh.Vertices[i], mesh.Normals[i], verge[i]);
         mesh.Colors = colours;
         mesh.MarkChanged();
         return mesh;
@@ -234,7 +332,7 @@ public sealed class TrackMeshes
     {
         var b = new MeshBuilder();
         var (bmin, bmax) = terrain.Bounds();
-        var coarse = Line.Sample(4f);
+        var coarse = Guides();
         var placed = 0;
         for (var attempt = 0; placed < Description.treeCount && attempt < Description.treeCount * 8; attempt++)
         {
@@ -245,19 +343,20 @@ public sealed class TrackMeshes
             if (MathF.Sin(p.X * 0.02f + 0.7f) * MathF.Cos(p.Y * 0.017f) < -0.15f && Hash(attempt, 3) < 0.8f) continue;
             var scale = 0.7f + Hash(attempt, 4) * 0.7f;
             var shade = 0.75f + Hash(attempt, 5) * 0.3f;
-            AddTree(b, new Vector3(p.X, h - 0.2f, p.Y), scale, shade);
+            AddTree(b, new Vector3(p.X, h - 0.2f, p.Y), scale, shade, Description.treeColor, Description.snowy);
             placed++;
         }
         return b.Build("Trees");
     }
 
-    private static void AddTree(MeshBuilder b, Vector3 root, float scale, float shade)
+    private static void AddTree(MeshBuilder b, Vector3 root, float scale, float shade, Color needles, bool snowy)
     {
         var trunk = new Color(0.36f, 0.24f, 0.14f);
-        var leaves = new Color(0.13f * shade, 0.36f * shade, 0.14f * shade);
+        var leaves = new Color(needles.R * shade, needles.G * shade, needles.B * shade);
+        var top = snowy ? new Color(0.9f, 0.93f, 0.97f) : (leaves * 1.12f) with { A = 1f };
         AddCone(b, root, 0.35f * scale, 0.25f * scale, 2.2f * scale, 6, trunk);
         AddCone(b, root + Vector3.UnitY * 1.6f * scale, 2.4f * scale, 0f, 4.2f * scale, 8, leaves);
-        AddCone(b, root + Vector3.UnitY * 3.8f * scale, 1.7f * scale, 0f, 3.4f * scale, 8, (leaves * 1.12f) with { A = 1f });
+        AddCone(b, root + Vector3.UnitY * 3.8f * scale, 1.7f * scale, 0f, 3.4f * scale, 8, top);
     }
 
     private static void AddCone(MeshBuilder b, Vector3 bottom, float r0, float r1, float height, int segments, Color colour)
@@ -275,23 +374,37 @@ public sealed class TrackMeshes
         }
     }
 
-    /// <summary>The ground height at a point of the plan, and the horizontal distance from the road's edge.</summary>
-    private (float Height, float RoadDistance) GroundHeight(Vector2 p, List<TrackFrame> coarse)
+    /// <summary>A coarse sample of a road's centre line (the main line or a fork) that the land is shaped around.</summary>
+    private readonly record struct Guide(TrackFrame Frame, CenterLine Line, float Min, float Max);
+
+    private List<Guide> Guides()
+    {
+        var result = Line.Sample(4f).Select(f => new Guide(f, Line, 0f, Line.Length)).ToList();
+        foreach (var br in Branches)
+            result.AddRange(br.Line.Sample(4f)
+                .Where(f => f.Distance >= br.Start && f.Distance <= br.End)
+                .Select(f => new Guide(f, br.Line, br.Start, br.End)));
+        return result;
+    }
+
+    /// <summary>The ground height at a point of the plan, and the horizontal distance from the nearest road's edge.</summary>
+    private (float Height, float RoadDistance) GroundHeight(Vector2 p, List<Guide> coarse)
     {
         var best = 0;
         var bestDistance = float.MaxValue;
         for (var i = 0; i < coarse.Count; i++)
         {
-            var q = coarse[i].Position;
+            var q = coarse[i].Frame.Position;
             var dx = q.X - p.X;
             var dz = q.Z - p.Y;
             var dd = dx * dx + dz * dz;
             if (dd < bestDistance) { bestDistance = dd; best = i; }
         }
         // Refine to the exact foot on the line near the closest coarse sample.
-        var f = coarse[best];
+        var guide = coarse[best];
+        var f = guide.Frame;
         var along = Vector2.Dot(p - new Vector2(f.Position.X, f.Position.Z), Vector2.Normalize(new Vector2(f.Tangent.X, f.Tangent.Z) + new Vector2(1e-6f, 0)));
-        f = Line.FrameAt(Math.Clamp(f.Distance + Math.Clamp(along, -4f, 4f), 0f, Line.Length));
+        f = guide.Line.FrameAt(Math.Clamp(f.Distance + Math.Clamp(along, -4f, 4f), guide.Min, guide.Max));
         var offset = p - new Vector2(f.Position.X, f.Position.Z);
         var flatRight = Vector2.Normalize(new Vector2(f.Right.X, f.Right.Z) + new Vector2(1e-6f, 0));
         var lateral = Vector2.Dot(offset, flatRight);
@@ -319,6 +432,24 @@ public sealed class TrackMeshes
         return h;
     }
 
+    /// <summary>The terrain's height at a point of the plan (track space) and its distance from the nearest road's edge.</summary>
+    public (float Height, float RoadDistance) GroundAt(float x, float z) => GroundHeight(new Vector2(x, z), guides ??= Guides());
+
+    private List<Guide>? guides;
+
+    /// <summary>Snow-covered land: a cold white with blue-grey hollows and rock on the steep parts.</summary>
+    private static Color SnowColour(Vector3 p, Vector3 normal, float roadDistance)
+    {
+        var snow = new Color(0.9f, 0.92f, 0.96f);
+        var shade = new Color(0.74f, 0.79f, 0.87f);
+        var rock = new Color(0.48f, 0.5f, 0.56f);
+        var slush = new Color(0.56f, 0.56f, 0.6f);
+        var c = Color.Lerp(snow, shade, 0.5f + 0.5f * MathF.Sin(p.X * 0.027f) * MathF.Cos(p.Z * 0.021f));
+        c = Color.Lerp(c, rock, Math.Clamp((0.85f - normal.Y) / 0.2f, 0f, 0.85f));
+        c = Color.Lerp(slush, c, Math.Clamp((roadDistance - 0.5f) / 2f, 0f, 1f));
+        return c;
+    }
+
     private static Color GroundColour(Vector3 p, Vector3 normal, float roadDistance)
     {
         var lush = new Color(0.3f, 0.55f, 0.2f);
@@ -333,14 +464,14 @@ public sealed class TrackMeshes
         return c;
     }
 
-    private List<TrackFrame> Slice(float from, float to)
+    private static List<TrackFrame> Slice(CenterLine line, List<TrackFrame> frames, float from, float to)
     {
         from = Math.Max(0f, from);
-        to = Math.Min(Line.Length, to);
+        to = Math.Min(line.Length, to);
         var span = frames.Where(f => f.Distance > from && f.Distance < to).ToList();
-        span.Insert(0, Line.FrameAt(from));
-        var end = Line.FrameAt(to);
-        span.Add(Line.Closed && to >= Line.Length ? frames[^1] : end);
+        span.Insert(0, line.FrameAt(from));
+        var end = line.FrameAt(to);
+        span.Add(line.Closed && to >= line.Length ? frames[^1] : end);
         return span;
     }
 
@@ -362,6 +493,8 @@ internal sealed class MeshBuilder
     private readonly List<Color> colours = new();
     private readonly List<int> triangles = new();
     private bool coloured;
+
+    public int Count => vertices.Count;
 
     public int Add(Vector3 position, Vector3 normal, Vector2 texture, Color? colour = null)
     {
@@ -408,4 +541,82 @@ internal sealed class MeshBuilder
         Colors = coloured ? colours.ToArray() : null,
         Triangles = triangles.ToArray(),
     };
+}
+
+/// <summary>
+/// A fork's own centre line. Its first and last two control points lie on the main line (a little before the
+/// leave and after the rejoin), so it meets the main road smoothly; the fork's road runs between
+/// <see cref="Start"/> and <see cref="End"/> of this line.
+/// </summary>
+public sealed class BranchLine
+{
+    private const float Lead = 10f;
+
+    public BranchLine(TrackBranch branch, CenterLine main, float kerbWidth)
+    {
+        Branch = branch;
+        LeaveDistance = Math.Clamp(branch.leaveDistance, 0f, main.Length);
+        RejoinDistance = Math.Clamp(branch.rejoinDistance, LeaveDistance, main.Length);
+        var points = new List<Vector3>();
+        var widths = new List<float>();
+        var bankings = new List<float>();
+        void OnMain(float d)
+        {
+            var f = main.FrameAt(d);
+            points.Add(f.Position);
+            widths.Add(f.Width);
+            bankings.Add(f.Banking);
+        }
+        OnMain(LeaveDistance - Lead);
+        OnMain(LeaveDistance);
+        foreach (var p in branch.points)
+        {
+            points.Add(new Vector3(p.x, p.y, p.z));
+            widths.Add(p.width);
+            bankings.Add(p.banking);
+        }
+        OnMain(RejoinDistance);
+        OnMain(RejoinDistance + Lead);
+        Line = new CenterLine(points, widths, bankings, closed: false);
+        Start = Line.DistanceOfControlPoint(1);
+        End = Line.DistanceOfControlPoint(points.Count - 2);
+
+        // Where the two roads have parted: their centres further apart than half of both widths with kerbs.
+        var mainFrames = main.Sample(1f).Where(f => f.Distance >= LeaveDistance - Lead && f.Distance <= RejoinDistance + Lead).ToList();
+        var branchFrames = Line.Sample(1f).Where(f => f.Distance >= Start && f.Distance <= End).ToList();
+        bool Apart(TrackFrame f, List<TrackFrame> others) => others.All(o =>
+            Vector2.Distance(new Vector2(f.Position.X, f.Position.Z), new Vector2(o.Position.X, o.Position.Z))
+            > (f.Width + o.Width) / 2f + kerbWidth * 2f + 0.5f);
+        var mid = (Start + End) / 2f;
+        ClearFrom = branchFrames.FirstOrDefault(f => Apart(f, mainFrames), Line.FrameAt(mid)).Distance;
+        ClearTo = branchFrames.LastOrDefault(f => Apart(f, mainFrames), Line.FrameAt(mid)).Distance;
+        var mainSpan = mainFrames.Where(f => f.Distance >= LeaveDistance && f.Distance <= RejoinDistance).ToList();
+        var mainMid = (LeaveDistance + RejoinDistance) / 2f;
+        MainClearFrom = mainSpan.FirstOrDefault(f => Apart(f, branchFrames), main.FrameAt(mainMid)).Distance;
+        MainClearTo = mainSpan.LastOrDefault(f => Apart(f, branchFrames), main.FrameAt(mainMid)).Distance;
+    }
+
+    public TrackBranch Branch { get; }
+
+    public CenterLine Line { get; }
+
+    public float LeaveDistance { get; }
+
+    public float RejoinDistance { get; }
+
+    /// <summary>Distance on <see cref="Line"/> of the leave point.</summary>
+    public float Start { get; }
+
+    /// <summary>Distance on <see cref="Line"/> of the rejoin point.</summary>
+    public float End { get; }
+
+    /// <summary>Stretch of <see cref="Line"/> clear of the main road.</summary>
+    public float ClearFrom { get; }
+
+    public float ClearTo { get; }
+
+    /// <summary>Stretch of the main line clear of the fork's road.</summary>
+    public float MainClearFrom { get; }
+
+    public float MainClearTo { get; }
 }

@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Globalization;
+using BikeDuel.Duel;
+using BikeDuel.Engine.UI;
+using Orvix.Localization;
+
+namespace BikeDuel.Ride.Hud;
+
+/// <summary>
+/// The race HUD: speed and race time, the wrong-way sign, the offline ride's 3-2-1 start countdown (which is what
+/// starts an offline race) and the HUD buttons (restart the race, leave it, put the bike back on the track).
+/// All its waits run on real time.
+/// </summary>
+public sealed class UIController : Behaviour
+{
+    /// <summary>The scene the exit button goes to; the first scene when the build has no main menu yet.</summary>
+    public const string MainMenuScene = "MainMenu";
+
+    public const string FirstScene = "Boot";
+
+    /// <summary>Minutes and seconds, two digits each; an hour or more shows only its minutes.</summary>
+    public const string TimeFormat = @"mm\:ss";
+
+    /// <summary>Ride values whose top speed and leg power the tuning read-outs show.</summary>
+    public PlayerParametersSO? playerParams;
+
+    public TMProLocalizedLabel? speedText;
+    public Label? gameTime;
+    public Label? sliderText;
+    public Label? accelerationText;
+    public Slider? maxSpeedSlider;
+    public Slider? accelerationSlider;
+    public GameObject? wrongWayInfo;
+    public GameObject? debugUI;
+
+    /// <summary>Frame-rate counter; never shown in a race.</summary>
+    public GameObject? fpsCounter;
+
+    /// <summary>Developer canvas; never shown in a race.</summary>
+    public GameObject? debugCanvas;
+
+    /// <summary>The speed and the offline time refresh on frames whose number is a multiple of this.</summary>
+    public int updateInterval = 10;
+
+    public bool debugEnabled;
+
+    private bool subscribedToWrongWay;
+    private bool subscribedToTimer;
+
+    protected override void Awake()
+    {
+        if (debugCanvas is not null) Destroy(debugCanvas);
+        if (fpsCounter is not null) Destroy(fpsCounter);
+        debugCanvas = null;
+        fpsCounter = null;
+        DirectionChecker.OnChangeWrongWayState += OnChangeWrongWayState;
+        subscribedToWrongWay = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedToTimer) NetworkClientActions.OnUpdateGameTimer -= OnUpdateGameTimer;
+        if (subscribedToWrongWay) DirectionChecker.OnChangeWrongWayState -= OnChangeWrongWayState;
+        subscribedToTimer = false;
+        subscribedToWrongWay = false;
+    }
+
+    protected override void Start() => StartRoutine(StartHud());
+
+    private IEnumerator StartHud()
+    {
+        while (PlayerController.Instance is null) yield return null;
+        var bike = PlayerController.Instance;
+
+        if (playerParams is not null)
+        {
+            var maxSpeed = playerParams.GetMaxSpeed(bike);
+            if (maxSpeedSlider is not null) maxSpeedSlider.Value = maxSpeed;
+            if (sliderText is not null) sliderText.Text = "max speed: " + maxSpeed.ToString(CultureInfo.InvariantCulture);
+            if (accelerationSlider is not null) accelerationSlider.Value = playerParams.legsPower;
+            if (accelerationText is not null) accelerationText.Text = "acceleration: " + playerParams.legsPower.ToString(CultureInfo.InvariantCulture);
+        }
+
+        NetworkClientActions.OnUpdateGameTimer += OnUpdateGameTimer;
+        subscribedToTimer = true;
+        StartRoutine(ShowCounterOnSingle());
+        OnChangeWrongWayState(false);
+        if (!NetworkClient.IsOnlineGame) PlayersIndicatorsController.InitializeIndicator(bike, false);
+    }
+
+    /// <summary>
+    /// The offline start: 3, 2 and 1 one real second apart, the race starts with the 1, and the ride time one
+    /// second after that. A duel runs its own countdown.
+    /// </summary>
+    private IEnumerator ShowCounterOnSingle()
+    {
+        if (NetworkClient.IsOnlineGame) yield break;
+        var counter = 3;
+        yield return new WaitForSecondsRealtime(1f);
+        while (true)
+        {
+            NetworkClientActions.RaiseUpdateGameStartTimer(counter);
+            counter--;
+            if (counter <= 0) break;
+            yield return new WaitForSecondsRealtime(1f);
+        }
+        NetworkClientActions.RaiseGameStateChanged(GameState.GameStarted);
+        yield return new WaitForSecondsRealtime(1f);
+        if (GameController.Instance is { } controller) controller.canUpdateGameTimer = true;
+    }
+
+    protected override void Update()
+    {
+        if (updateInterval <= 0 || Time.FrameCount % updateInterval != 0) return;
+        if (PlayerController.Instance is { } bike && speedText is not null)
+            speedText.Refresh("velocity_metric", [bike.PlayerSpeed.ToString("F0", CultureInfo.InvariantCulture)]);
+        if (!NetworkClient.IsOnlineGame) SetTime(GameController.gameTime);
+    }
+
+    /// <summary>Seconds as the race time read-out shows them.</summary>
+    public static string FormatTime(float seconds) => TimeSpan.FromSeconds(seconds).ToString(TimeFormat, CultureInfo.InvariantCulture);
+
+    private void SetTime(float seconds)
+    {
+        if (gameTime is not null) gameTime.Text = FormatTime(seconds);
+    }
+
+    /// <summary>Shows (true) or hides (false) the wrong-way sign.</summary>
+    public void OnChangeWrongWayState(bool state)
+    {
+        if (wrongWayInfo is not null && !wrongWayInfo.IsDestroyed) wrongWayInfo.SetActive(state);
+    }
+
+    /// <summary>The duel clock's tick; the read-out stops once the local bike has finished.</summary>
+    public void OnUpdateGameTimer(float time)
+    {
+        if (PlayerController.Instance?.playerData is { data.isFinished: true }) return;
+        SetTime(time);
+    }
+
+    /// <summary>Starts the current race again from its map.</summary>
+    public void ButtonRestart()
+    {
+        Time.TimeScale = 1f;
+        RaceScenes.ReloadCurrentRace();
+    }
+
+    /// <summary>Leaves the race (and the duel, when there is one) for the main menu.</summary>
+    public void ButtonExit()
+    {
+        if (NetworkClient.IsOnlineGame) NetworkClientActions.Instance?.OnLeaveGame();
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene(SceneManager.IsRegistered(MainMenuScene) ? MainMenuScene : FirstScene);
+    }
+
+    /// <summary>Puts the local bike back on the track; only while the race runs.</summary>
+    public void ButtonRestartBike()
+    {
+        if (GameController.gameState != GameState.GameStarted) return;
+        GameController.RaiseRestartBike();
+        if (PlayerController.Instance is { } bike) GameController.Instance?.RestartPlayer(bike);
+    }
+
+    public void ButtonDebug() { }
+
+    public void DebugWin() { }
+
+    public void OnSliderMaxValueChanged(float value)
+    {
+        if (sliderText is null || playerParams is null || PlayerController.Instance is not { } bike) return;
+        sliderText.Text = "max speed: " + playerParams.GetMaxSpeed(bike).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnSliderAccelerationValueChanged(float value)
+    {
+        if (accelerationText is null || playerParams is null) return;
+        accelerationText.Text = "acceleration: " + playerParams.legsPower.ToString(CultureInfo.InvariantCulture);
+    }
+}

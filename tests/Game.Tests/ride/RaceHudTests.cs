@@ -1,0 +1,371 @@
+using System.Globalization;
+using System.Numerics;
+using BikeDuel.Duel;
+using BikeDuel.Engine.Hosting;
+using BikeDuel.Engine.Physics;
+using BikeDuel.Engine.Rendering;
+using BikeDuel.Ride;
+using BikeDuel.Ride.Bike;
+using BikeDuel.Ride.Hud;
+using BikeDuel.Ride.Track;
+
+namespace BikeDuel.Game.Tests.Ride;
+
+public sealed class RaceHudTests
+{
+    /// <summary>
+    /// An offline race scene: a flat floor, a route along +z, the race controller, the HUD and a bike standing at
+    /// the start (its physics off, so the test sets its speed).
+    /// </summary>
+    private sealed class OfflineRace : IDisposable
+    {
+        public readonly TestRun Run = new();
+        public readonly BuiltRaceHud Hud;
+        public readonly PlayerController Bike;
+        public readonly GameController Controller;
+
+        public OfflineRace()
+        {
+            NetworkClient.IsOnlineGame = false;
+            var floor = new GameObject("Floor") { Layer = TrackTags.RoadLayer, Tag = TrackTags.Road };
+            var box = floor.AddComponent<BoxCollider>();
+            box.Center = new Vector3(0f, -0.5f, 0f);
+            box.Size = new Vector3(200f, 1f, 200f);
+            var routeObject = new GameObject("Route");
+            var spline = routeObject.AddComponent<SplinePath>();
+            spline.controlPoints = [new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 20f), new Vector3(0f, 1f, 40f)];
+            routeObject.AddComponent<CurrentSpline>().splines.Add(new SplineRoute { splines = { spline } });
+            Controller = new GameObject("GameController").AddComponent<GameController>();
+            Hud = RaceHud.Build();
+            Bike = BikeRig.Spawn(Vector3.Zero, Quaternion.Identity);
+            Bike.bicycleCode!.Enabled = false;
+        }
+
+        public UIController Ui => Hud.Ui;
+
+        public void Dispose() => Run.Dispose();
+    }
+
+    [Fact]
+    public void The_offline_countdown_counts_down_in_real_seconds_and_starts_the_race_with_the_one()
+    {
+        using var race = new OfflineRace();
+        var counts = new List<(int Count, double At)>();
+        var started = new List<double>();
+        NetworkClientActions.OnUpdateGameStartTimer += n => counts.Add((n, Time.RealtimeSinceStartupAsDouble));
+        NetworkClientActions.OnGameStateChanged += s =>
+        {
+            if (s == GameState.GameStarted) started.Add(Time.RealtimeSinceStartupAsDouble);
+        };
+        race.Run.Step();
+        var found = Time.RealtimeSinceStartupAsDouble;
+        double? timerOn = null;
+        var countdownShown = new List<string>();
+
+        // Game time stands still: only real time drives the countdown.
+        for (var i = 0; i < 100; i++)
+        {
+            race.Run.Step(0f, 0.05f);
+            if (timerOn is null && race.Controller.canUpdateGameTimer) timerOn = Time.RealtimeSinceStartupAsDouble;
+            if (race.Hud.Countdown.showing >= 0 && race.Hud.Countdown.face!.ActiveSelf)
+            {
+                var text = race.Hud.Countdown.number!.Text;
+                if (countdownShown.Count == 0 || countdownShown[^1] != text) countdownShown.Add(text);
+            }
+        }
+
+        Assert.Equal([3, 2, 1], counts.Select(c => c.Count));
+        Assert.Equal(1.0, counts[0].At - found, 0.06);
+        Assert.Equal(1.0, counts[1].At - counts[0].At, 0.06);
+        Assert.Equal(1.0, counts[2].At - counts[1].At, 0.06);
+        Assert.Equal(counts[2].At, Assert.Single(started));
+        Assert.Equal(GameState.GameStarted, GameController.gameState);
+        Assert.NotNull(timerOn);
+        Assert.Equal(1.0, timerOn.Value - started[0], 0.06);
+        Assert.Equal(["3", "2", "1", "GO!"], countdownShown);
+        Assert.False(race.Hud.Countdown.face!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_speed_refreshes_every_tenth_frame_as_a_whole_number()
+    {
+        using var race = new OfflineRace();
+        var label = race.Ui.speedText!;
+        var shown = label.text;
+        var refreshes = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            var speed = 10.3f + i * 0.77f;
+            race.Bike.PlayerSpeed = speed;
+            race.Run.Step();
+            if (Time.FrameCount % 10 == 0)
+            {
+                Assert.Equal(MathF.Round(speed).ToString(CultureInfo.InvariantCulture) + " km/h", label.text);
+                refreshes++;
+            }
+            else Assert.Equal(shown, label.text);
+            shown = label.text;
+        }
+        Assert.Equal(4, refreshes);
+    }
+
+    [Theory]
+    [InlineData(0f, "00:00")]
+    [InlineData(59.99f, "00:59")]
+    [InlineData(75.4f, "01:15")]
+    [InlineData(3700f, "01:40")] // no hour field: only the minutes of the hour show
+    public void Race_time_shows_minutes_and_seconds(float seconds, string expected)
+    {
+        Assert.Equal(expected, UIController.FormatTime(seconds));
+
+        using var race = new OfflineRace();
+        race.Run.Step();
+        // Offline the read-out follows the ride time on the refresh frames.
+        GameController.gameTime = seconds;
+        race.Run.StepUntil(() => Time.FrameCount % 10 == 0);
+        race.Run.Step();
+        Assert.Equal(expected, race.Ui.gameTime!.Text);
+
+        // The duel clock writes it until the local bike has finished.
+        race.Ui.OnUpdateGameTimer(seconds + 60f);
+        var later = UIController.FormatTime(seconds + 60f);
+        Assert.Equal(later, race.Ui.gameTime.Text);
+        race.Bike.playerData!.data.isFinished = true;
+        race.Ui.OnUpdateGameTimer(seconds + 120f);
+        Assert.Equal(later, race.Ui.gameTime.Text);
+    }
+
+    [Fact]
+    public void The_bike_restart_button_works_only_once_the_race_has_started()
+    {
+        using var race = new OfflineRace();
+        race.Run.StepFrames(3);
+        var restarts = 0;
+        GameController.OnRestartBike += () => restarts++;
+        var input = race.Bike.input!;
+
+        foreach (var state in new[] { GameState.WaitForPlayersToJoin, GameState.MapLoaded, GameState.BeforeStartCountdown, GameState.GameFinished })
+        {
+            NetworkClientActions.RaiseGameStateChanged(state);
+            race.Ui.ButtonRestartBike();
+            Assert.Equal(0, restarts);
+            Assert.False(input.restartBike);
+        }
+
+        NetworkClientActions.RaiseGameStateChanged(GameState.GameStarted);
+        race.Ui.ButtonRestartBike();
+        Assert.Equal(1, restarts);
+        Assert.True(input.restartBike);
+    }
+
+    [Fact]
+    public void The_wrong_way_sign_follows_the_direction_check()
+    {
+        using var race = new OfflineRace();
+        var sign = race.Ui.wrongWayInfo!;
+        race.Run.StepFrames(2);
+        Assert.False(sign.ActiveSelf);
+        DirectionChecker.RaiseWrongWay(true);
+        Assert.True(sign.ActiveSelf);
+        DirectionChecker.RaiseWrongWay(true);
+        Assert.True(sign.ActiveSelf);
+        DirectionChecker.RaiseWrongWay(false);
+        Assert.False(sign.ActiveSelf);
+    }
+
+    /// <summary>
+    /// A duel reduced to what the places need: a route of sections along +z (each a list of branch points every
+    /// 10 m), the wrong-way check, a finish, the HUD and two bikes the test moves by hand.
+    /// </summary>
+    private sealed class DuelScene : IDisposable
+    {
+        public readonly TestRun Run = new();
+        public readonly BuiltRaceHud Hud;
+        public readonly PlayerController Player;
+        public readonly PlayerController? Opponent;
+        public readonly DirectionChecker Checker;
+
+        public DuelScene(bool withOpponent = true, bool withFinish = true, params float[][] sections)
+        {
+            NetworkClient.IsOnlineGame = false;
+            if (sections.Length == 0) sections = [Line(0f, 100f)];
+            var route = new GameObject("Route").AddComponent<CurrentSpline>();
+            foreach (var zs in sections)
+            {
+                var spline = new GameObject("Spline").AddComponent<SplinePath>();
+                spline.controlPoints.AddRange(zs.Select(z => new Vector3(0f, 0f, z)));
+                route.splines.Add(new SplineRoute { splines = { spline } });
+            }
+            Checker = new GameObject("Direction").AddComponent<DirectionChecker>();
+            if (withFinish) new GameObject("Finish").AddComponent<GameFinishedCollision>();
+            new GameObject("GameController").AddComponent<GameController>();
+            Hud = RaceHud.Build();
+            // The opponent first: the last bike made offline is the local one.
+            if (withOpponent) Opponent = new GameObject("Opponent").AddComponent<PlayerController>();
+            Player = new GameObject("Player").AddComponent<PlayerController>();
+            Hud.Places.playerIndicator!.Initialize(Player);
+            if (Opponent is not null) Hud.Places.opponentIndicator!.Initialize(Opponent);
+            NetworkClientActions.RaiseGameStateChanged(GameState.GameStarted);
+        }
+
+        public static float[] Line(float from, float to)
+        {
+            var points = new List<float>();
+            for (var z = from; z <= to + 0.01f; z += 10f) points.Add(z);
+            return points.ToArray();
+        }
+
+        public InGamePlayerIndicator PlayerIndicator => Hud.Places.playerIndicator!;
+        public InGamePlayerIndicator OpponentIndicator => Hud.Places.opponentIndicator!;
+        public string PlaceText => Hud.PlaceText.Text;
+
+        /// <summary>One frame with the bikes at these places on the line.</summary>
+        public void At(float playerZ, float opponentZ)
+        {
+            Player.Transform.Position = new Vector3(0f, 0f, playerZ);
+            if (Opponent is not null) Opponent.Transform.Position = new Vector3(0f, 0f, opponentZ);
+            Run.Step();
+        }
+
+        /// <summary>Both bikes ride in a straight line from where they are to these places over some frames.</summary>
+        public void RideTo(float playerZ, float opponentZ, int frames = 60)
+        {
+            var p0 = Player.Transform.Position.Z;
+            var o0 = Opponent?.Transform.Position.Z ?? 0f;
+            for (var i = 1; i <= frames; i++)
+            {
+                var t = i / (float)frames;
+                At(p0 + (playerZ - p0) * t, o0 + (opponentZ - o0) * t);
+            }
+        }
+
+        /// <summary>Past the start delay with both bikes held on the start line.</summary>
+        public void WaitForStart()
+        {
+            var until = Time.RealtimeSinceStartupAsDouble + Hud.Places.startDelay + 0.1;
+            while (Time.RealtimeSinceStartupAsDouble < until) At(0f, 0f);
+        }
+
+        public void Dispose() => Run.Dispose();
+    }
+
+    [Theory]
+    [InlineData(35f, 22f, true)]    // the player has passed more points
+    [InlineData(22f, 35f, false)]   // the opponent has
+    [InlineData(28f, 24f, true)]    // same checkpoint, the player nearer the next point
+    [InlineData(24f, 28f, false)]
+    [InlineData(25f, 25f, true)]    // a tie goes to the player
+    [InlineData(0f, 0f, true)]
+    public void Places_follow_who_is_further_along(float playerZ, float opponentZ, bool playerFirst)
+    {
+        using var duel = new DuelScene();
+        duel.WaitForStart();
+        duel.RideTo(playerZ, opponentZ);
+        duel.At(playerZ, opponentZ);
+
+        Assert.Equal(playerFirst ? "1st" : "2nd", duel.PlaceText);
+        Assert.Equal(playerFirst ? 0 : 1, duel.PlayerIndicator.position);
+        Assert.Equal(playerFirst ? 1 : 0, duel.OpponentIndicator.position);
+        Assert.Equal(playerFirst ? "1st" : "2nd", duel.PlayerIndicator.textPosition!.Text);
+        Assert.Equal(playerFirst ? "2nd" : "1st", duel.OpponentIndicator.textPosition!.Text);
+        Assert.True(duel.PlayerIndicator.imagePosition!.Enabled);
+    }
+
+    [Fact]
+    public void No_place_is_decided_during_the_start_delay()
+    {
+        using var duel = new DuelScene();
+        var until = Time.RealtimeSinceStartupAsDouble + duel.Hud.Places.startDelay - 0.2;
+        var z = 0f;
+        while (Time.RealtimeSinceStartupAsDouble < until) duel.At(z * 0.5f, z += 0.1f);
+        Assert.False(duel.Hud.Places.canUpdate);
+        Assert.False(duel.PlayerIndicator.imagePosition!.Enabled);
+        Assert.Equal("", duel.PlayerIndicator.textPosition!.Text);
+        duel.Run.StepSeconds(0.5f);
+        Assert.Equal("2nd", duel.PlaceText);
+    }
+
+    [Theory]
+    [InlineData(30f, 42.34f, " + 12.3 m", true)]   // the opponent leads: red, with the plus
+    [InlineData(42.34f, 30f, "12.3 m", false)]     // the opponent is behind: green
+    public void The_opponent_distance_reads_the_gap_coloured_by_who_leads(float playerZ, float opponentZ, string text, bool red)
+    {
+        using var duel = new DuelScene();
+        duel.WaitForStart();
+        duel.RideTo(playerZ, opponentZ);
+        duel.At(playerZ, opponentZ);
+        var label = duel.OpponentIndicator.textDistance!;
+        Assert.Equal(text, label.text);
+        Assert.Equal(red ? new Color(1f, 0f, 0f, 1f) : new Color(0f, 1f, 0f, 1f), label.Display!.Color);
+    }
+
+    [Fact]
+    public void A_branch_switch_neither_freezes_nor_swaps_the_places()
+    {
+        // Two sections in a row: 0..50 and 50..120.
+        using var duel = new DuelScene(sections: [DuelScene.Line(0f, 50f), DuelScene.Line(50f, 120f)]);
+        duel.WaitForStart();
+
+        // The opponent leads into the second section while the player is still on the first.
+        duel.RideTo(44f, 62f);
+        Assert.Equal("2nd", duel.PlaceText);
+        duel.Checker.OnSetSplineIndex(1, 0);
+        duel.RideTo(53f, 64f, 10);
+        Assert.Equal("2nd", duel.PlaceText);
+
+        // The player passes on the new section, then the opponent comes back past.
+        duel.RideTo(80f, 70f);
+        Assert.Equal("1st", duel.PlaceText);
+        duel.RideTo(84f, 95f);
+        Assert.Equal("2nd", duel.PlaceText);
+        Assert.Equal(0, duel.OpponentIndicator.position);
+    }
+
+    [Fact]
+    public void The_player_switching_first_keeps_the_lead_over_an_opponent_still_on_the_old_branch()
+    {
+        using var duel = new DuelScene(sections: [DuelScene.Line(0f, 50f), DuelScene.Line(50f, 120f)]);
+        duel.WaitForStart();
+        duel.RideTo(48f, 40f);
+        Assert.Equal("1st", duel.PlaceText);
+        duel.Checker.OnSetSplineIndex(1, 0);
+        duel.RideTo(58f, 47f);
+        Assert.Equal("1st", duel.PlaceText);
+        duel.RideTo(62f, 70f);
+        Assert.Equal("2nd", duel.PlaceText);
+    }
+
+    [Theory]
+    [InlineData(false, true)]   // an offline ride: no opponent
+    [InlineData(true, false)]   // a scene without a finish
+    public void Without_an_opponent_or_a_finish_the_player_is_always_first(bool withOpponent, bool withFinish)
+    {
+        using var duel = new DuelScene(withOpponent, withFinish);
+        duel.WaitForStart();
+        duel.RideTo(20f, 60f);
+        duel.At(20f, 60f);
+        Assert.Equal("1st", duel.PlaceText);
+        Assert.False(duel.PlayerIndicator.imagePosition!.Enabled);
+        Assert.Equal("", duel.OpponentIndicator.textDistance!.text);
+    }
+
+    [Fact]
+    public void The_opponent_marker_stays_on_screen_and_sits_on_the_bottom_edge_while_behind()
+    {
+        using var duel = new DuelScene();
+        var camera = new GameObject("Camera");
+        camera.AddComponent<CameraController>().cam = camera.AddComponent<Camera>();
+        duel.Run.StepFrames(2);
+        var marker = duel.OpponentIndicator;
+        var size = duel.Hud.Canvas.CanvasSize;
+        var own = marker.indicatorRect!.SizeDelta;
+
+        marker.UpdatePosition(0, null, "1st");
+        Assert.Equal(new Vector2(size.X / 2f - own.X / 2f, size.Y / 2f - own.Y), marker.Clamp(new Vector2(5000f, 5000f)));
+        Assert.Equal(new Vector2(own.X / 2f - size.X / 2f, -size.Y / 2f), marker.Clamp(new Vector2(-5000f, -5000f)));
+        Assert.Equal(new Vector2(10f, 20f), marker.Clamp(new Vector2(10f, 20f)));
+
+        marker.UpdatePosition(1, null, "2nd");
+        Assert.Equal(new Vector2(10f, -size.Y / 2f), marker.Clamp(new Vector2(10f, 20f)));
+    }
+}
