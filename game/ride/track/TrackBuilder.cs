@@ -170,7 +170,8 @@ public static class TrackBuilder
             var box = volume.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Center = new Vector3(0f, 3f, 0f);
-            box.Size = new Vector3(frame.Width + meshes.Description.kerbWidth * 2f, 6f, 1f);
+            // Wider and deeper than the road, so a bike on its edge or crossing at an angle still passes through.
+            box.Size = new Vector3(frame.Width + meshes.Description.kerbWidth * 2f + 4f, 6f, 4f);
         }
     }
 

@@ -222,6 +222,9 @@ public sealed class TrackMeshes
         return sections;
     }
 
+    /// <summary>How far past the point where the two roads of a fork have parted its branch triggers stand, metres.</summary>
+    public const float SwitchInset = 12f;
+
     /// <summary>
     /// Where the route switches: at the entrance of each branch of a fork (where the two roads have parted) and just
     /// after the rejoin, a frame across the road with the section and branch a bike entering there rides on.
@@ -234,8 +237,9 @@ public sealed class TrackMeshes
         {
             if (br.LeaveDistance >= FinishDistance || br.RejoinDistance > FinishDistance) break;
             section += 1;
-            result.Add((Line.FrameAt(br.MainClearFrom), section, 0));
-            result.Add((br.Line.FrameAt(br.ClearFrom), section, 1));
+            // A little way into each branch, where a rider cutting the corner between the two roads is back on one.
+            result.Add((Line.FrameAt(Math.Min(br.MainClearFrom + SwitchInset, (br.MainClearFrom + br.MainClearTo) / 2f)), section, 0));
+            result.Add((br.Line.FrameAt(Math.Min(br.ClearFrom + SwitchInset, (br.ClearFrom + br.ClearTo) / 2f)), section, 1));
             section += 1;
             result.Add((Line.FrameAt(Math.Min(FinishDistance, br.RejoinDistance + 4f)), section, 0));
         }
