@@ -141,14 +141,20 @@ public static class RaceScenes
         }
     }
 
-    /// <summary>Holds the rival's pilot until the race starts.</summary>
+    /// <summary>Holds a pilot's bike on the brake until the race starts.</summary>
     internal sealed class RivalStart : Behaviour
     {
         public RoutePilot? pilot;
 
         protected override void Update()
         {
-            if (pilot is not null) pilot.Enabled = GameController.gameState == GameState.GameStarted;
+            if (pilot is null) return;
+            var racing = GameController.gameState == GameState.GameStarted;
+            pilot.Enabled = racing;
+            if (racing || pilot.bike?.input is not { } input) return;
+            input.Vertical = 0f;
+            input.Horizontal = 0f;
+            input.rearBrakeOn = true;
         }
     }
 }

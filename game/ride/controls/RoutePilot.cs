@@ -54,6 +54,7 @@ public sealed class RoutePilot : Behaviour
         if (input is null || body is null) return;
         if (points.Count == 0 && CurrentSpline.Instance is { } route) CollectRoute(route);
         input.Vertical = throttle;
+        input.rearBrakeOn = false;
         if (points.Count == 0) return;
 
         var position = body.Position;
