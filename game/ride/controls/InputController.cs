@@ -60,6 +60,17 @@ public sealed class InputController : Behaviour, IRideButtons
         while (PlayerController.Instance is null) yield return null;
     }
 
+    /// <summary>
+    /// The throttle the buttons ask for: riding by itself, full unless the brake is held (and accelerating follows
+    /// from that); otherwise full only while the accelerate button is held.
+    /// </summary>
+    public static float ButtonThrottle(bool autoRide, bool braking, ref bool accelerating)
+    {
+        if (!autoRide) return accelerating ? Throttle : 0f;
+        accelerating = !braking;
+        return braking ? 0f : Throttle;
+    }
+
     public void OnAccelerate() => isAccelerating = true;
     public void OnStopAccelerate() => isAccelerating = false;
     public void OnBrake() => isBraking = true;
@@ -103,16 +114,7 @@ public sealed class InputController : Behaviour, IRideButtons
             var layout = Layout;
             if (layout == ControlsType.Gyro) input.Horizontal = ApplyDeadZone(Input.Acceleration.X * 2f);
 
-            float throttle;
-            if (IsAutoRide(layout))
-            {
-                isAccelerating = !isBraking;
-                throttle = isBraking ? 0f : Throttle;
-            }
-            else
-            {
-                throttle = isAccelerating ? Throttle : 0f;
-            }
+            var throttle = ButtonThrottle(IsAutoRide(layout), isBraking, ref isAccelerating);
 
             input.rearBrakeOn = isBraking;
             verticalInput = throttle;

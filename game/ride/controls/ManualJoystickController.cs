@@ -13,7 +13,6 @@ namespace BikeDuel.Ride;
 /// </summary>
 public sealed class ManualJoystickController : Behaviour, IRideButtons
 {
-    public const float Throttle = 0.9f;
     public const float CreepThrottle = 0.01f;
 
     static ManualJoystickController() => StaticReset.Register(() =>
@@ -131,16 +130,7 @@ public sealed class ManualJoystickController : Behaviour, IRideButtons
                 wasAutoRideEnabled = false;
             }
 
-            float throttle;
-            if (!autoRideOn)
-            {
-                throttle = isAccelerating ? Throttle : 0f;
-            }
-            else
-            {
-                isAccelerating = !isBraking;
-                throttle = isBraking ? 0f : Throttle;
-            }
+            var throttle = InputController.ButtonThrottle(autoRideOn, isBraking, ref isAccelerating);
 
             input.rearBrakeOn = isBraking;
             var topSpeed = PlayerParameters.GetConfig(bike.IsControlling()).GetMaxSpeed(bike);
