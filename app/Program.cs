@@ -33,10 +33,13 @@ internal static class Program
 
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
         PlatformServices.RemoteConfig = new DesktopRemoteConfigService(dataPath);
+        // No time service configured: the game answers its own time requests on loopback.
+        LocalTimeService.Starter = () => BikeDuel.Server.TimeService.StartInProcess().Address;
         using var analyticsLog = new AnalyticsLog(dataPath);
         PlatformServices.BackendAnalytics = new DesktopBackendAnalyticsService(analyticsLog);
         PlatformServices.EngineAnalytics = new DesktopEngineAnalyticsService(analyticsLog);
         PlatformServices.AppEvents = new DesktopAppEventsService(analyticsLog);
+        BikeDuel.Foundation.Analytics.SingularManager.service = new DesktopAttributionService(analyticsLog);
         PlaceholderScene.Register();
         DevScenes.RegisterAll();
         RaceScenes.RegisterAll();

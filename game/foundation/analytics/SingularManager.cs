@@ -1,0 +1,65 @@
+using BikeDuel.Platform;
+
+namespace BikeDuel.Foundation.Analytics;
+
+/// <summary>A completed store purchase.</summary>
+public sealed record PurchasedProduct(string productId);
+
+/// <summary>The store purchase component's success event; the shop raises it for every completed purchase.</summary>
+public static class StorePurchaseEvents
+{
+    public static event Action<PurchasedProduct>? PurchaseSucceeded;
+
+    static StorePurchaseEvents() => StaticReset.Register(() => PurchaseSucceeded = null);
+
+    public static void RaisePurchaseSucceeded(PurchasedProduct product) => PurchaseSucceeded?.Invoke(product);
+}
+
+/// <summary>The attribution reports: ad revenue per impression and every completed store purchase.</summary>
+public sealed class SingularManager : Behaviour
+{
+    public const string LogTag = "[SingularManager] ";
+    public const string AdPlatform = "IronSource";
+    public const string Currency = "USD";
+
+    public static bool initialized;
+
+    /// <summary>The attribution service of this run; reports are dropped while there is none.</summary>
+    public static IAttributionService? service;
+
+    static SingularManager() => StaticReset.Register(() =>
+    {
+        initialized = false;
+        service = null;
+    });
+
+    /// <summary>Once per run: forwards store purchases from now on.</summary>
+    public static void Init()
+    {
+        if (initialized) return;
+        initialized = true;
+        StorePurchaseEvents.PurchaseSucceeded += SendIAPEvent;
+    }
+
+    protected override void Start() => Init();
+
+    public static void SendAdImpressionEvent(ImpressionData impressionData)
+    {
+        ArgumentNullException.ThrowIfNull(impressionData);
+        service?.AdRevenue(new AttributionAdRevenue(AdPlatform, Currency, impressionData.revenue ?? 0d)
+        {
+            AdUnitId = impressionData.instanceId,
+            AdUnitName = impressionData.instanceName,
+            ImpressionId = impressionData.auctionId,
+            NetworkName = impressionData.adNetwork,
+            PlacementName = impressionData.placement,
+            AdType = impressionData.adUnit,
+        });
+    }
+
+    public static void SendIAPEvent(PurchasedProduct purchasedProduct)
+    {
+        if (purchasedProduct is null) return;
+        service?.InAppPurchase(purchasedProduct.productId, restored: false);
+    }
+}

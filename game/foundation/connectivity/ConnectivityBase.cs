@@ -1,0 +1,86 @@
+using BikeDuel.Platform;
+
+namespace Orvix.Connectivity.Internal;
+
+/// <summary>
+/// The base of the connectivity components: it owns the platform's plug-in, makes sure the receiver object exists
+/// and relays every change the plug-in reports through <see cref="onNetworkStateChangeEvent"/>. While the app is
+/// in the background the plug-in is deregistered. Main thread only.
+/// </summary>
+public class ConnectivityBase : Behaviour
+{
+    protected static string logTag = "[ConnectivityBase] ";
+
+    private static readonly Func<IConnectivity> desktop = () => new ConnectivitySetterDesktop();
+
+    /// <summary>Makes the plug-in of each new component (the desktop provider; tests install their own).</summary>
+    public static Func<IConnectivity> connectivityFactory = desktop;
+
+    private bool initialised;
+    private bool subscribed;
+
+    static ConnectivityBase() => StaticReset.Register(() =>
+    {
+        onNetworkStateChangeEvent = null;
+        connectivityFactory = desktop;
+    });
+
+    /// <summary>Raised with the new state after every change the plug-in reports, once per component.</summary>
+    public static event Action<bool>? onNetworkStateChangeEvent;
+
+    protected IConnectivity connectivity = connectivityFactory();
+
+    /// <summary>Makes sure the receiver object exists, listens to it and starts the plug-in.</summary>
+    public void InitInternal()
+    {
+        var receiver = EngineObject.FindFirstObjectByType<NetworkStateReceiver>();
+        if (receiver is null)
+        {
+            var go = new GameObject(NetworkStateReceiver.ObjectName);
+            DontDestroyOnLoad(go);
+            go.AddComponent<NetworkStateReceiver>();
+        }
+        if (!subscribed)
+        {
+            NetworkStateReceiver.onNetworkStateChangeEvent += OnNetworkStateChangeEvent;
+            subscribed = true;
+        }
+        connectivity.Init();
+        initialised = true;
+    }
+
+    public bool IsConnected() => connectivity.IsConnected();
+
+    public bool IsConnectedWifi() => connectivity.IsConnectedWifi();
+
+    public bool IsConnectedMobile() => connectivity.IsConnectedMobile();
+
+    public bool IsConnectedFast() => connectivity.IsConnectedFast();
+
+    public void Register() => connectivity.Register();
+
+    public void Deregister() => connectivity.Deregister();
+
+    protected void OnNetworkStateChangeEvent(bool state)
+    {
+        Log(logTag + "network state: " + state);
+        onNetworkStateChangeEvent?.Invoke(state);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!initialised) return;
+        if (paused) Deregister();
+        else Register();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed) NetworkStateReceiver.onNetworkStateChangeEvent -= OnNetworkStateChangeEvent;
+        subscribed = false;
+        if (initialised) Deregister();
+        initialised = false;
+    }
+
+    private static void Log(string message) { }
+}

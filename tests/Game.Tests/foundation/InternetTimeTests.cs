@@ -1,0 +1,278 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using BikeDuel.Foundation;
+using BikeDuel.Platform;
+
+namespace BikeDuel.Game.Tests.Foundation;
+
+public sealed class InternetTimeTests : IDisposable
+{
+    private static readonly DateTime Today = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+    private static readonly long TodayMs = (long)(Today - DateTime.UnixEpoch).TotalMilliseconds;
+
+    private readonly TestRun run = new();
+    private readonly LoopbackServer server = new();
+    private readonly List<string> calls = new();
+    private DateTime? received;
+    private string? failure;
+    private bool allOnMainThread = true;
+
+    public InternetTimeTests()
+    {
+        WallClock.SetSource(() => Today);
+        InternetTime.serviceUrl = server.TimeAddress.ToString();
+    }
+
+    public void Dispose()
+    {
+        server.Dispose();
+        run.Dispose();
+    }
+
+    [Fact]
+    public void A_reply_gives_the_local_time_of_its_whole_second_on_the_main_thread_even_at_time_scale_0()
+    {
+        server.Reply(200, "{\"other\": true, \"ts\": " + (TodayMs + 999) + "}");
+        Time.TimeScale = 0f;
+
+        Request();
+        WaitForAnswer();
+
+        Assert.Equal(["success"], calls);
+        Assert.True(allOnMainThread);
+        Assert.Equal(DateTimeKind.Local, received!.Value.Kind);
+        Assert.Equal(Today.ToLocalTime(), received.Value);
+        Assert.Equal(["GET /system/time"], server.Requests);
+    }
+
+    [Theory]
+    [InlineData(200, "", InternetTime.EmptyError)]
+    [InlineData(200, "not json", InternetTime.InvalidError)]
+    [InlineData(200, "{\"ts\": 17", InternetTime.InvalidError)]
+    [InlineData(200, "[1780315200000]", InternetTime.InvalidError)]
+    [InlineData(200, "null", InternetTime.InvalidError)]
+    [InlineData(200, "{}", InternetTime.MissingTimeError)]
+    [InlineData(200, "{\"time\": 1780315200000}", InternetTime.MissingTimeError)]
+    [InlineData(200, "{\"ts\": \"1780315200000\"}", InternetTime.MissingTimeError)]
+    [InlineData(200, "{\"ts\": null}", InternetTime.MissingTimeError)]
+    [InlineData(200, "{\"ts\": 0}", InternetTime.ImplausibleTimeError)]
+    [InlineData(200, "{\"ts\": -5}", InternetTime.ImplausibleTimeError)]
+    [InlineData(200, "{\"ts\": 1e300}", InternetTime.ImplausibleTimeError)]
+    [InlineData(200, "{\"ts\": NOW_PLUS_2_DAYS}", InternetTime.ImplausibleTimeError)]
+    [InlineData(500, "{\"ts\": NOW}", "Error: HTTP/1.1 500 Internal Server Error")]
+    [InlineData(404, "", "Error: HTTP/1.1 404 Not Found")]
+    public void Bad_replies_end_through_the_failure_callback(int status, string body, string error)
+    {
+        server.Reply(status, body.Replace("NOW_PLUS_2_DAYS", (TodayMs + 2 * 86_400_000L).ToString())
+            .Replace("NOW", TodayMs.ToString()));
+
+        Request();
+        WaitForAnswer();
+
+        Assert.Equal(["fail"], calls);
+        Assert.Equal(error, failure);
+        Assert.True(allOnMainThread);
+    }
+
+    [Fact]
+    public void A_hung_request_ends_by_time_out_through_the_failure_callback_once()
+    {
+        server.Hang();
+        InternetTime.timeoutSeconds = 0.3f;
+
+        Request();
+        WaitForAnswer();
+        run.StepFrames(5);
+
+        Assert.Equal(["fail"], calls);
+        Assert.Equal("Error: " + HttpGetRequest.TimeoutError, failure);
+        Assert.True(allOnMainThread);
+        Assert.Single(server.Requests);
+    }
+
+    [Fact]
+    public void A_service_that_is_not_there_fails()
+    {
+        InternetTime.serviceUrl = $"http://127.0.0.1:{LoopbackServer.FreePort()}/system/time";
+
+        Request();
+        WaitForAnswer();
+
+        Assert.Equal(["fail"], calls);
+        Assert.Equal("Error: " + HttpGetRequest.ConnectError, failure);
+    }
+
+    [Theory]
+    [InlineData("http://time.example.net:3000/system/time")]
+    [InlineData("ftp://time.example.net/system/time")]
+    [InlineData("time.example.net:3000")]
+    [InlineData("/system/time")]
+    [InlineData("https:///system/time")]
+    public void Only_https_or_loopback_addresses_are_asked(string address)
+    {
+        InternetTime.serviceUrl = address;
+
+        Request();
+        Assert.Empty(calls); // never inside GetTime
+        WaitForAnswer();
+
+        Assert.Equal(["fail"], calls);
+        Assert.Equal(InternetTime.AddressError, failure);
+    }
+
+    [Fact]
+    public void Without_an_address_the_local_time_service_is_started_once_per_request_and_used()
+    {
+        InternetTime.serviceUrl = null;
+        server.Reply(200, "{\"ts\": " + TodayMs + "}");
+        var starts = 0;
+        LocalTimeService.Starter = () =>
+        {
+            starts++;
+            return server.TimeAddress;
+        };
+
+        Request();
+        WaitForAnswer();
+
+        Assert.Equal(["success"], calls);
+        Assert.Equal(Today.ToLocalTime(), received);
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
+    public void Without_an_address_or_a_local_service_the_request_fails()
+    {
+        InternetTime.serviceUrl = "";
+        LocalTimeService.Starter = () => throw new SocketException((int)SocketError.AddressAlreadyInUse);
+
+        Request();
+        WaitForAnswer();
+
+        Assert.Equal(InternetTime.NoServiceError, failure);
+        Assert.Contains(run.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[LocalTimeService] "));
+    }
+
+    [Theory]
+    [InlineData(1577836800000d, true)] // 2020-01-01 00:00 UTC
+    [InlineData(1577836799999d, false)]
+    [InlineData(1780401600000d, true)] // exactly a day ahead of the device clock
+    [InlineData(1780401600001d, false)]
+    public void Plausible_times_run_from_2020_to_a_day_ahead(double ts, bool accepted)
+    {
+        var record = InternetTime.Parse("{\"ts\": " + ts.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "}", Today, out var error);
+        Assert.Equal(accepted, record is not null);
+        Assert.Equal(accepted ? null : InternetTime.ImplausibleTimeError, error);
+    }
+
+    [Fact]
+    public void The_time_drops_milliseconds_toward_zero()
+    {
+        var time = new InternetTime.NetTime { ts = 1_700_000_000_999d }.time;
+        Assert.Equal(DateTime.UnixEpoch.AddSeconds(1_700_000_000).ToLocalTime(), time);
+    }
+
+    private void Request() => InternetTime.GetTime(
+        t =>
+        {
+            allOnMainThread &= MainThread.IsMainThread;
+            calls.Add("success");
+            received = t;
+        },
+        e =>
+        {
+            allOnMainThread &= MainThread.IsMainThread;
+            calls.Add("fail");
+            failure = e;
+        });
+
+    private void WaitForAnswer() => run.StepUntilWorkDone(() => calls.Count > 0, TimeSpan.FromSeconds(10));
+}
+
+/// <summary>An HTTP listener on loopback that answers every request with one set reply, or never answers.</summary>
+internal sealed class LoopbackServer : IDisposable
+{
+    private readonly HttpListener listener = new();
+    private readonly CancellationTokenSource stop = new();
+    private readonly List<string> requests = new();
+    private volatile int status = 200;
+    private volatile string body = "";
+    private volatile bool hang;
+
+    public LoopbackServer()
+    {
+        var port = FreePort();
+        BaseAddress = new Uri($"http://127.0.0.1:{port}/");
+        listener.Prefixes.Add(BaseAddress.ToString());
+        listener.Start();
+        _ = Task.Run(Serve);
+    }
+
+    public Uri BaseAddress { get; }
+
+    public Uri TimeAddress => new(BaseAddress, InternetTime.ServicePath);
+
+    public IReadOnlyList<string> Requests
+    {
+        get { lock (requests) return requests.ToArray(); }
+    }
+
+    public void Reply(int status, string body)
+    {
+        this.status = status;
+        this.body = body;
+    }
+
+    public void Hang() => hang = true;
+
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Close();
+    }
+
+    private async Task Serve()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await listener.GetContextAsync();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            lock (requests) requests.Add($"{context.Request.HttpMethod} {context.Request.Url!.AbsolutePath}");
+            _ = Task.Run(() => Answer(context));
+        }
+    }
+
+    private async Task Answer(HttpListenerContext context)
+    {
+        try
+        {
+            if (hang) await Task.Delay(Timeout.Infinite, stop.Token);
+            var bytes = Encoding.UTF8.GetBytes(body);
+            context.Response.StatusCode = status;
+            context.Response.ContentType = "application/json";
+            context.Response.ContentLength64 = bytes.Length;
+            await context.Response.OutputStream.WriteAsync(bytes, stop.Token);
+            context.Response.Close();
+        }
+        catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException)
+        {
+        }
+    }
+}

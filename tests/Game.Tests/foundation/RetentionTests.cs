@@ -1,0 +1,151 @@
+using System.Globalization;
+using BikeDuel.Backend;
+using BikeDuel.Foundation.Analytics;
+using Orvix.Firebase;
+
+namespace BikeDuel.Game.Tests.Foundation;
+
+public sealed class RetentionTests
+{
+    private static DateTime At(string isoWithOffset) => DateTimeOffset.Parse(isoWithOffset, CultureInfo.InvariantCulture).UtcDateTime;
+
+    /// <summary>Answers every time request with the next of <paramref name="times"/>.</summary>
+    private static void Report(params DateTime[] times)
+    {
+        foreach (var time in times)
+        {
+            RetentionManager.timeSource = (ok, _) => ok(time);
+            RetentionManager.ReportRetentionEvent();
+        }
+    }
+
+    private static (int Day, int Realtime, int Lifetime, int Reports) Counters() =>
+        (Prefs.Get(PrefKeys.CurrentRetentionDay, 1), AnalyticsManager.player_realtime, AnalyticsManager.player_lifetime, Prefs.Get(PrefKeys.RetentionDaysCount, 0));
+
+    [Theory]
+    // Two answers on the same UTC date, in zones where the local dates differ: one play day.
+    [InlineData("2024-03-10T23:30:00+02:00", "2024-03-11T01:30:00+02:00", 1, 0, 1)]
+    [InlineData("2024-03-10T00:10:00+00:00", "2024-03-10T23:50:00+00:00", 1, 0, 1)]
+    // Local evening on consecutive days west of UTC: the UTC dates are a day apart too.
+    [InlineData("2024-03-10T20:00:00-05:00", "2024-03-11T20:00:00-05:00", 2, 1, 2)]
+    // Across the UTC midnight, a minute apart.
+    [InlineData("2024-03-10T23:59:00+00:00", "2024-03-11T00:00:00+00:00", 2, 1, 2)]
+    // Across a month and a leap day.
+    [InlineData("2024-02-28T12:00:00+00:00", "2024-03-02T12:00:00+00:00", 4, 3, 2)]
+    // The second answer lies before the first (a zone change, a wrong answer): the same day, nothing counted,
+    // although its local date is a day later.
+    [InlineData("2024-03-10T23:00:00-01:00", "2024-03-11T08:00:00+09:00", 1, 0, 1)]
+    [InlineData("2024-03-12T10:00:00+00:00", "2024-03-10T10:00:00+00:00", 1, 0, 1)]
+    // An empty answer reads as 1970: it is no time at all, neither the first report nor a day difference.
+    [InlineData("1970-01-01T00:00:00+00:00", "2024-03-10T10:00:00+00:00", 1, 0, 1)]
+    [InlineData("2024-03-10T10:00:00+00:00", "1970-01-01T00:00:00+00:00", 1, 0, 1)]
+    public void Play_days_count_utc_dates(string first, string second, int day, int realtime, int lifetime)
+    {
+        using var run = new TestRun();
+        Prefs.Init(new PrefsData());
+
+        Report(At(first), At(second));
+
+        Assert.Equal((day, realtime, lifetime, lifetime), Counters());
+        Assert.True(RetentionManager.startedReporting);
+    }
+
+    [Fact]
+    public void A_local_time_is_counted_by_its_utc_date()
+    {
+        using var run = new TestRun();
+        Prefs.Init(new PrefsData());
+        var first = At("2024-03-10T12:00:00+00:00");
+
+        Report(first, first.AddDays(1).ToLocalTime());
+
+        Assert.Equal((2, 1, 2, 2), Counters());
+        Assert.Equal(first.AddDays(1).Ticks.ToString(CultureInfo.InvariantCulture), Prefs.Get(PrefKeys.RetentionLastReportDate, ""));
+    }
+
+    [Fact]
+    public void Retention_events_go_out_on_the_listed_days_once_the_profile_exists()
+    {
+        using var run = new TestRun();
+        var analytics = FakeAnalytics.Install();
+        var day1 = At("2024-03-10T09:00:00+00:00");
+
+        Report(day1);
+        run.StepFrames(3);
+        // No profile yet: the counters moved, the event and the report count wait for it.
+        Assert.Equal((1, 0, 1, 0), Counters());
+        Assert.Empty(analytics.Calls);
+
+        Prefs.Init(new PrefsData());
+        run.StepFrames(1);
+        Report(day1.AddHours(3), day1.AddDays(1), day1.AddDays(6), day1.AddDays(9));
+
+        Assert.Equal((10, 9, 4, 4), Counters());
+        Assert.Equal(["D1_retention", "D2_retention", "D7_retention"], analytics.Calls.Where(c => c.Sink == "backend").Select(c => c.Name));
+        // Sent to every service with the common parameter list.
+        Assert.Equal(["backend", "engine", "app_events"], analytics.Calls.Where(c => c.Name == "D7_retention").Select(c => c.Sink));
+        Assert.Equal(24, analytics.Calls.First(c => c.Sink == "backend").Parameters!.Count);
+        Assert.Equal(3L, analytics.Calls.First(c => c.Name == "D7_retention" && c.Sink == "backend")["player_lifetime"]);
+    }
+
+    [Fact]
+    public void A_failed_time_request_reports_nothing()
+    {
+        using var run = new TestRun();
+        Prefs.Init(new PrefsData());
+        RetentionManager.timeSource = (_, fail) => fail("Error: offline");
+
+        RetentionManager.ReportRetentionEvent();
+
+        Assert.False(RetentionManager.startedReporting);
+        Assert.Equal((1, 0, 0, 0), Counters());
+    }
+
+    [Fact]
+    public void Impressions_reach_attribution_and_backend_with_a_missing_revenue_as_zero()
+    {
+        using var run = new TestRun();
+        var analytics = FakeAnalytics.Install();
+        var attribution = new RecordingAttribution();
+        SingularManager.service = attribution;
+        AdImpressionTrack.Register();
+        AdImpressionTrack.Register();
+
+        AdMediationEvents.RaiseImpressionSuccess(null);
+        AdMediationEvents.RaiseImpressionSuccess(new ImpressionData
+        {
+            adNetwork = "net", instanceName = "inst", instanceId = "id7", adUnit = "rewarded_video", auctionId = "auc", placement = "home",
+        });
+
+        var revenue = Assert.Single(attribution.Revenues);
+        Assert.Equal(new BikeDuel.Platform.AttributionAdRevenue("IronSource", "USD", 0d)
+        {
+            AdUnitId = "id7", AdUnitName = "inst", ImpressionId = "auc", NetworkName = "net", PlacementName = "home", AdType = "rewarded_video",
+        }, revenue);
+        Assert.Equal(
+            "backend custom_ad_impression ad_platform=ironSource:text ad_source=net:text ad_unit_name=inst:text ad_format=rewarded_video:text currency=USD:text value=0:double",
+            Assert.Single(analytics.Calls).ToString());
+    }
+
+    [Fact]
+    public void Purchases_are_reported_once_per_run_as_not_restored()
+    {
+        using var run = new TestRun();
+        var attribution = new RecordingAttribution();
+        SingularManager.service = attribution;
+        SingularManager.Init();
+        SingularManager.Init();
+
+        StorePurchaseEvents.RaisePurchaseSucceeded(new PurchasedProduct("gems_1"));
+
+        Assert.Equal([("gems_1", false)], attribution.Purchases);
+    }
+
+    private sealed class RecordingAttribution : BikeDuel.Platform.IAttributionService
+    {
+        public List<BikeDuel.Platform.AttributionAdRevenue> Revenues { get; } = new();
+        public List<(string, bool)> Purchases { get; } = new();
+        public void AdRevenue(BikeDuel.Platform.AttributionAdRevenue report) => Revenues.Add(report);
+        public void InAppPurchase(string productId, bool restored) => Purchases.Add((productId, restored));
+    }
+}
