@@ -173,6 +173,11 @@ public static class BikeRig
 
         path.bikeTransform = r;
         path.startDelay = 1f;
+
+        Sound.RideLooksAndSound.Attach(hub);
+        hub.playerSoundController = root.GetComponent<Sound.PlayerSoundController>();
+        hub.playerFxController = root.GetComponent<Sound.PlayerFxController>();
+        hub.bikeTexturesSetter = root.GetComponent<Looks.BikeTexturesSetter>();
     }
 
     private static WheelCollider Wheel(Transform parent, string name, Vector3 localPosition)

@@ -40,6 +40,9 @@ public sealed class PlayerController : Behaviour, IRideBike
     public bicycle_code? bicycleCode;
     public JumpRotationController? jumpController;
     public PlayerStateController? playerStateController;
+    public Sound.PlayerSoundController? playerSoundController;
+    public Sound.PlayerFxController? playerFxController;
+    public Looks.BikeTexturesSetter? bikeTexturesSetter;
     public PlayerInput? input;
     public Transform? avatarPositionTr;
     public Rigidbody? playerRigidbody;

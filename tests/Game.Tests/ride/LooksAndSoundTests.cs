@@ -262,21 +262,15 @@ public sealed class LooksAndSoundTests
     [Fact]
     public void A_bike_that_is_not_the_local_one_makes_no_ride_sound()
     {
-        using var ride = ScriptedRide.OnFlat();
-        ride.Hub.networkIdentity!.isControlling = false;
-        var online = NetworkClient.IsOnlineGame;
+        using var run = new TestRun();
+        // A duel's opponent: its owner tag says another player controls it.
         NetworkClient.IsOnlineGame = true;
-        try
-        {
-            var sound = PlayerSoundController.Attach(ride.Hub);
-            ride.Run.StepFrames(3);
-            Assert.False(sound.soundsParent!.ActiveSelf);
-            Assert.DoesNotContain(ride.Run.Audio.Played, c => c.Name.StartsWith("ride_", StringComparison.Ordinal));
-        }
-        finally
-        {
-            NetworkClient.IsOnlineGame = online;
-        }
+        var hub = BikeRig.Spawn(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        Assert.False(hub.IsControlling());
+        run.StepFrames(3);
+        var sound = hub.playerSoundController!;
+        Assert.False(sound.soundsParent!.ActiveSelf);
+        Assert.DoesNotContain(run.Audio.Played, c => c.Name.StartsWith("ride_", StringComparison.Ordinal));
     }
 
     [Fact]
