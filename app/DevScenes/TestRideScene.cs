@@ -63,12 +63,7 @@ internal sealed class TestRideScene : IDevScene
             ? BikeRig.Spawn(start.Position, start.Rotation)
             : BikeRig.Spawn(spots[startAt]!.Transform.Position - Vector3.UnitY * BikeRig.OriginHeight, spots[startAt]!.Transform.Rotation);
 
-        var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
-        var view = camera.AddComponent<Camera>();
-        view.BackgroundColor = Haze;
-        view.FieldOfView = 60f;
-        view.FarClipPlane = 1500f;
-        camera.AddComponent<CameraController>().cam = view;
+        if (CameraController.Attach().cam is { } view) view.BackgroundColor = Haze;
 
         var controls = new GameObject("Controls");
         var canvas = Ui.CreateCanvas();

@@ -121,9 +121,14 @@ public sealed class GameController : Behaviour
     /// <summary>Starts the finish camera's showcase of the race scene, when there is one.</summary>
     public static void StartGameFinishCameraShowcase()
     {
-        if (Instance?.gameFinishCameraAnimation is not { } animator) return;
-        animator.Enabled = true;
-        animator.SetTrigger("show");
+        if (Instance is null) return;
+        if (Instance.gameFinishCameraAnimation is { } animator)
+        {
+            animator.Enabled = true;
+            animator.SetTrigger("show");
+        }
+        // The race camera's own finish move: a slow orbit round the bike.
+        CameraController.instance?.clips?.SetTrigger(RaceCameraClips.Show);
     }
 
     /// <summary>

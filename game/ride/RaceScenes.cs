@@ -66,12 +66,9 @@ public static class RaceScenes
         if (map is not null)
             start.Transform.SetPositionAndRotation(map.GetSpawnPoint(0), Quat.Euler(map.playerStartRotation));
 
-        var camera = new GameObject("RaceCamera") { Tag = Camera.MainCameraTag };
-        var view = camera.AddComponent<Camera>();
-        view.FieldOfView = 60f;
-        view.FarClipPlane = 900f;
-        view.BackgroundColor = RenderSettings.FogColor;
-        camera.AddComponent<CameraController>().cam = view;
+        var camera = CameraController.Attach();
+        if (camera.cam is { } view) view.BackgroundColor = RenderSettings.FogColor;
+        if (map?.mapType == MapType.Winter) CameraSnowController.Attach();
 
         var controller = new GameObject("GameController").AddComponent<GameController>();
         controller.offlineBikeTemplate = Resources.Load<Template>(BikeRig.TemplatePath);
@@ -87,6 +84,7 @@ public static class RaceScenes
         controls.AddComponent<DesktopTilt>();
 
         var canvas = Ui.CreateCanvas();
+        input.blurImage = CameraController.CreateSpeedBlur(canvas);
         RideControlsPanel.Build(canvas, input);
         RaceHud.Build(canvas);
 

@@ -23,6 +23,12 @@ public sealed class Camera : Behaviour
     /// <summary>Higher depth draws later (on top).</summary>
     public float Depth { get; set; }
 
+    /// <summary>
+    /// Whether the camera carries a post-processing layer: only such a camera shows the effects of the enabled
+    /// <see cref="PostProcessVolume"/>s.
+    /// </summary>
+    public bool PostProcessLayer { get; set; }
+
     public static Camera? Main
     {
         get

@@ -20,4 +20,18 @@ public sealed class Material
 
     /// <summary>Unlit surfaces ignore the sun and the ambient light (fog still applies).</summary>
     public bool Unlit { get; set; }
+
+    private Dictionary<string, float>? floats;
+
+    /// <summary>Sets a named number of the surface (for example "_Size"); whoever draws the surface reads it.</summary>
+    public void SetFloat(string name, float value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        (floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+    }
+
+    /// <summary>A named number of the surface; 0 when it was never set.</summary>
+    public float GetFloat(string name) => floats is not null && floats.TryGetValue(name, out var value) ? value : 0f;
+
+    public bool HasFloat(string name) => floats?.ContainsKey(name) ?? false;
 }

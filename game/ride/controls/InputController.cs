@@ -119,6 +119,7 @@ public sealed class InputController : Behaviour, IRideButtons
             input.rearBrakeOn = isBraking;
             verticalInput = throttle;
             input.Vertical = throttle * (1f - bike.speedLossOnTurn);
+            SpeedBlurImage.SetSize(blurImage, PlayerParameters.GetGlobalConfig().GetBlurValue(bike));
             return;
         }
 

@@ -1,0 +1,141 @@
+using System.Numerics;
+using BikeDuel.Engine.Maths;
+using BikeDuel.Engine.Rendering;
+
+namespace BikeDuel.Engine.Animation;
+
+/// <summary>Where a scripted camera move puts the camera: a position and the point it looks at, in world space.</summary>
+public readonly record struct CameraShot(Vector3 Position, Vector3 LookAt);
+
+/// <summary>
+/// A scripted camera move of a fixed length. <see cref="Move"/> gives the shot at a time of the clip from the pivot's
+/// position and the pivot's heading (a yaw-only rotation taken when the clip starts).
+/// </summary>
+public sealed class CameraClip
+{
+    public CameraClip(string name, float length, Func<float, Vector3, Quaternion, CameraShot> move)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Name = name;
+        Length = Math.Max(0f, length);
+        Move = move ?? throw new ArgumentNullException(nameof(move));
+    }
+
+    public string Name { get; }
+
+    /// <summary>Seconds of game time.</summary>
+    public float Length { get; }
+
+    public Func<float, Vector3, Quaternion, CameraShot> Move { get; }
+
+    /// <summary>Starts over at the end instead of finishing.</summary>
+    public bool Loop { get; init; }
+
+    /// <summary>Keeps the last shot (still following the pivot) at the end instead of handing the camera back.</summary>
+    public bool Hold { get; init; }
+
+    /// <summary>Seconds over which the clip blends in from wherever the camera was.</summary>
+    public float BlendIn { get; init; } = 0.5f;
+}
+
+/// <summary>
+/// Plays scripted camera moves on the engine camera of its object, started by trigger names like an animator's.
+/// While a clip plays, the <see cref="VirtualCamera"/> of the object leaves the camera to it; a clip that ends (not
+/// looping nor holding) hands the camera back. Runs on game time; disabled, it does nothing.
+/// </summary>
+public sealed class CameraClipPlayer : Behaviour
+{
+    private readonly Dictionary<string, CameraClip> clips = new(StringComparer.Ordinal);
+    private CameraClip? playing;
+    private float time;
+    private float elapsed;
+    private Quaternion heading = Quaternion.Identity;
+    private Vector3 fromPosition;
+    private Quaternion fromRotation = Quaternion.Identity;
+
+    /// <summary>The camera moved; the one on the same object when not set.</summary>
+    public Camera? output;
+
+    /// <summary>What the clips move around; the virtual camera's look-at target when not set.</summary>
+    public Transform? pivot;
+
+    public bool IsPlaying => playing is not null;
+
+    public string? CurrentClip => playing?.Name;
+
+    /// <summary>Seconds into the current clip.</summary>
+    public float Time => time;
+
+    /// <summary>Raised with the name of a clip that reached its end (looping clips do not end).</summary>
+    public event Action<string>? ClipFinished;
+
+    public void Add(CameraClip clip) => clips[clip.Name] = clip;
+
+    public bool Has(string name) => clips.ContainsKey(name);
+
+    /// <summary>The length of a clip in seconds; 0 for an unknown name.</summary>
+    public float GetLength(string name) => clips.TryGetValue(name, out var clip) ? clip.Length : 0f;
+
+    /// <summary>Starts the clip of that name from its beginning; an unknown name is ignored.</summary>
+    public void SetTrigger(string name)
+    {
+        if (!clips.TryGetValue(name, out var clip)) return;
+        var camera = output ??= GetComponent<Camera>();
+        playing = clip;
+        time = 0f;
+        elapsed = 0f;
+        var centre = Pivot();
+        var forward = centre?.Forward ?? Vector3.UnitZ;
+        var flat = new Vector2(forward.X, forward.Z);
+        heading = flat.LengthSquared() > 1e-8f ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(flat.X, flat.Y)) : Quaternion.Identity;
+        if (camera is not null)
+        {
+            fromPosition = camera.Transform.Position;
+            fromRotation = camera.Transform.Rotation;
+        }
+    }
+
+    /// <summary>Hands the camera back at once.</summary>
+    public void Stop() => playing = null;
+
+    private Transform? Pivot()
+    {
+        if (pivot.IsAlive()) return pivot;
+        var rig = GetComponent<VirtualCamera>();
+        return rig?.LookAt is { } target && target.IsAlive() ? target : rig?.Follow;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (playing is not { } clip) return;
+        var camera = output ??= GetComponent<Camera>();
+        if (camera is null) return;
+        var dt = Engine.Time.DeltaTime;
+        time += dt;
+        elapsed += dt;
+        if (time >= clip.Length)
+        {
+            if (clip.Loop && clip.Length > 0f) time %= clip.Length;
+            else if (clip.Hold) time = clip.Length;
+            else
+            {
+                playing = null;
+                ClipFinished?.Invoke(clip.Name);
+                return;
+            }
+        }
+        var centre = Pivot()?.Position ?? fromPosition;
+        var shot = clip.Move(time, centre, heading);
+        var position = shot.Position;
+        var look = shot.LookAt - position;
+        var rotation = look.LengthSquared() > 1e-8f ? Quat.LookRotation(look, Vector3.UnitY) : camera.Transform.Rotation;
+        var blend = clip.BlendIn > 0f ? Mathf.Clamp01(elapsed / clip.BlendIn) : 1f;
+        if (blend < 1f)
+        {
+            var s = blend * blend * (3f - 2f * blend);
+            position = Vector3.Lerp(fromPosition, position, s);
+            rotation = Quaternion.Slerp(fromRotation, rotation, s);
+        }
+        camera.Transform.SetPositionAndRotation(position, rotation);
+    }
+}
