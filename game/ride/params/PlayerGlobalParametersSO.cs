@@ -26,6 +26,8 @@ namespace BikeDuel.Ride;
 /// steering stops pedalling from ratio 0.8; 0.5 s pause after landing; a landing after 1.2 s in the air is a hard one.</item>
 /// <item>Grip while braking: the rear sideways grip loss rises to 0.65 at speed (a skid past 0.5), 0.75 when steering;
 /// the front loses up to 0.6 of its 1.5.</item>
+/// <item>Gravel spray: <c>gravelFxScaleOverSpeed</c> is read at km/h (not a ratio): none standing, 0.3 at 5 km/h, full
+/// from 40 km/h.</item>
 /// <item>Simulated jump: an upward push of 9000 N, a nose-up torque of 900 Nm after 0.1 s, then a nose-down 600 Nm after
 /// 0.25 s.</item>
 /// </list>
