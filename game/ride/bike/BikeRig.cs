@@ -174,6 +174,7 @@ public static class BikeRig
         path.bikeTransform = r;
         path.startDelay = 1f;
 
+        hub.bikeAnim = biker_logic_mecanim.Attach(hub);
         Sound.RideLooksAndSound.Attach(hub);
         hub.playerSoundController = root.GetComponent<Sound.PlayerSoundController>();
         hub.playerFxController = root.GetComponent<Sound.PlayerFxController>();

@@ -40,6 +40,7 @@ public sealed class PlayerController : Behaviour, IRideBike
     public bicycle_code? bicycleCode;
     public JumpRotationController? jumpController;
     public PlayerStateController? playerStateController;
+    public biker_logic_mecanim? bikeAnim;
     public Sound.PlayerSoundController? playerSoundController;
     public Sound.PlayerFxController? playerFxController;
     public Looks.BikeTexturesSetter? bikeTexturesSetter;

@@ -28,12 +28,16 @@ public sealed class PlayerFxController : Behaviour
     protected override void Start()
     {
         if (gravelFx is not null) destScale = gravelFx.LocalScale;
+        biker_logic_mecanim.OnPlayerLanded += Landed;
     }
 
     protected override void OnDestroy()
     {
+        biker_logic_mecanim.OnPlayerLanded -= Landed;
         if (landingBurst.IsAlive()) Destroy(landingBurst.GameObject);
     }
+
+    private void Landed(PlayerController bike, Vector3 at, float timeInAir) => OnPlayerLanded(bike, timeInAir);
 
     protected override void Update()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BikeDuel.Engine.Audio;
 using BikeDuel.Engine.Physics;
 using BikeDuel.Foundation.Audio;
@@ -77,7 +78,12 @@ public sealed class PlayerSoundController : Behaviour
             loop.PlayLooped();
         }
         bikeChain?.PlayLooped();
+        biker_logic_mecanim.OnPlayerLanded += Landed;
     }
+
+    protected override void OnDestroy() => biker_logic_mecanim.OnPlayerLanded -= Landed;
+
+    private void Landed(PlayerController bike, Vector3 at, float timeInAir) => OnPlayerLanded(bike, timeInAir);
 
     protected override void Update()
     {

@@ -117,7 +117,10 @@ public static class TrackBuilder
             track.BranchRoads.Add(road);
         }
         foreach (var ramp in description.ramps)
+        {
             track.Ramps.Add(Renderable(root, "Ramp", meshes.Ramp(ramp), new Material(Color.White), TrackTags.Road, TrackTags.RoadLayer));
+            AddJumpPlace(root, meshes.Line.FrameAt(ramp.distance - 1f), description.kerbWidth);
+        }
 
         AddColliders(track);
         return track;
@@ -154,6 +157,22 @@ public static class TrackBuilder
         }
         if (at < length) result.Add((at, length, TrackTags.Road));
         return result;
+    }
+
+    /// <summary>Just before a ramp: a box across the road that starts the rider's jump (first landing curve, jump wind).</summary>
+    private static void AddJumpPlace(GameObject root, TrackFrame frame, float kerbWidth)
+    {
+        var volume = Child(root, "JumpPlace");
+        volume.Layer = TrackTags.TriggerLayer;
+        volume.Transform.SetLocalPositionAndRotation(frame.Position, Quat.LookRotation(frame.Tangent, Vector3.UnitY));
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, 1f, 0f);
+        box.Size = new Vector3(frame.Width + kerbWidth * 2f, 2f, 1f);
+        var place = volume.AddComponent<TriggerJumpPlace>();
+        place.boxCollider = box;
+        place.distToGroundCurveIndex = 0;
+        place.useJumpWindSoundCurve = true;
     }
 
     /// <summary>Trigger boxes across the road where the route switches section or branch.</summary>
