@@ -20,6 +20,21 @@ internal static class DevUi
     private static readonly string[] firstNames = ["Vex", "Rook", "Nova", "Kite", "Juno", "Axel", "Mira", "Dash", "Zed", "Lark", "Orin", "Sable"];
     private static readonly string[] lastNames = ["Rider", "Spoke", "Drift", "Blaze", "Pedal", "Storm", "Flux", "Crank"];
 
+    /// <summary>The Countryside track under a summer sun in a light haze of the given colour.</summary>
+    public static BikeDuel.Ride.Track.BuiltTrack CountrysideInSummer(Color haze)
+    {
+        var description = BikeDuel.Ride.Track.TrackDescription.Load("countryside") ?? throw new InvalidOperationException("Tracks/countryside is missing.");
+        var track = BikeDuel.Ride.Track.TrackBuilder.Build(description);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = haze;
+        RenderSettings.FogStartDistance = 60f;
+        RenderSettings.FogEndDistance = 650f;
+        RenderSettings.AmbientLight = new Color(0.45f, 0.48f, 0.55f);
+        RenderSettings.SunColor = new Color(1f, 0.95f, 0.82f);
+        RenderSettings.SunDirection = new System.Numerics.Vector3(-0.5f, -0.8f, 0.35f);
+        return track;
+    }
+
     public static string RiderName(Random random) => $"{firstNames[random.Next(firstNames.Length)]}{lastNames[random.Next(lastNames.Length)]}";
 
     /// <summary>A pill with a coin of <paramref name="color"/> and an amount.</summary>

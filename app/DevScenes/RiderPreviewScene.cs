@@ -11,8 +11,8 @@ using BikeDuel.Ride.Track;
 namespace BikeDuel.App;
 
 /// <summary>
-/// The rider at work: the stock bike with its rider on the Countryside track, ridden by the scripted rider, a jump
-/// place on the ramp, the camera alongside. RIDER_AT=metres starts that far along the road (the ramp is at 745 m),
+/// The rider at work: the stock bike with its rider on the Countryside track, ridden by the scripted rider, the camera
+/// alongside. RIDER_AT=metres starts that far along the road (the ramp is at 745 m),
 /// RIDER_VIEW=side|chase|front|fixed picks the camera (fixed: beside the ramp), RIDER_FALL=seconds drops the rider as a ragdoll after that long,
 /// RIDER_JUMP_VERSION=n sets the jump animation variant (1 by default, 0 shows no jump pose).
 /// </summary>
@@ -24,37 +24,17 @@ internal sealed class RiderPreviewScene : IDevScene
 
     public void Build(Scene scene)
     {
-        var description = TrackDescription.Load("countryside") ?? throw new InvalidOperationException("Tracks/countryside is missing.");
-        var track = TrackBuilder.Build(description);
-
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Haze;
-        RenderSettings.FogStartDistance = 60f;
-        RenderSettings.FogEndDistance = 650f;
-        RenderSettings.AmbientLight = new Color(0.45f, 0.48f, 0.55f);
-        RenderSettings.SunColor = new Color(1f, 0.95f, 0.82f);
-        RenderSettings.SunDirection = new Vector3(-0.5f, -0.8f, 0.35f);
+        var track = DevUi.CountrysideInSummer(Haze);
 
         NetworkClient.IsOnlineGame = false;
         Backend.FbRemoteConfig.abTestConfig.jump_version = int.TryParse(Environment.GetEnvironmentVariable("RIDER_JUMP_VERSION"), out var v) ? v : 1;
         new GameObject("GameController").AddComponent<GameController>();
 
-        foreach (var ramp in description.ramps)
-        {
-            var f = track.Meshes.Line.FrameAt(ramp.distance - 1f);
-            var place = new GameObject("JumpPlace") { Layer = TrackTags.TriggerLayer };
-            place.Transform.SetPositionAndRotation(f.Position + f.Up, f.Rotation);
-            var box = place.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new Vector3(f.Width, 2f, 1f);
-            var jump = place.AddComponent<TriggerJumpPlace>();
-            jump.boxCollider = box;
-        }
+        var description = track.Meshes.Description;
 
         var at = float.TryParse(Environment.GetEnvironmentVariable("RIDER_AT"), System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : 20f;
         var frame = track.Meshes.Line.FrameAt(at);
         var bike = BikeRig.Spawn(frame.Position, Quat.LookRotation(frame.Tangent, Vector3.UnitY));
-        biker_logic_mecanim.Attach(bike);
         bike.bicycleCode!.Enabled = true;
         var pilot = bike.GameObject.AddComponent<RoutePilot>();
         pilot.Enabled = true;

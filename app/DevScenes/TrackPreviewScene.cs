@@ -19,16 +19,7 @@ internal sealed class TrackPreviewScene : IDevScene
 
     public void Build(Scene scene)
     {
-        var description = TrackDescription.Load("countryside") ?? throw new InvalidOperationException("Tracks/countryside is missing.");
-        var track = TrackBuilder.Build(description);
-
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Haze;
-        RenderSettings.FogStartDistance = 60f;
-        RenderSettings.FogEndDistance = 650f;
-        RenderSettings.AmbientLight = new Color(0.45f, 0.48f, 0.55f);
-        RenderSettings.SunColor = new Color(1f, 0.95f, 0.82f);
-        RenderSettings.SunDirection = new Vector3(-0.5f, -0.8f, 0.35f);
+        var track = DevUi.CountrysideInSummer(Haze);
 
         var at = float.TryParse(Environment.GetEnvironmentVariable("TRACK_PREVIEW_AT"), NumberStyles.Float, CultureInfo.InvariantCulture, out var metres)
             ? metres
