@@ -80,7 +80,8 @@ public sealed class AudioSource : Behaviour
         if (clip is null || !IsActiveAndEnabled) return;
         var audio = Runtime.Current.Audio;
         if (!ReferenceEquals(audio, backend)) { StopAll(); backend = audio; }
-        oneShots.RemoveAll(o => !audio.IsPlaying(o.Voice));
+        for (var i = oneShots.Count - 1; i >= 0; i--)
+            if (!audio.IsPlaying(oneShots[i].Voice)) oneShots.RemoveAt(i);
         var scale = Math.Max(volumeScale, 0f);
         var voice = audio.Play(clip, Math.Clamp(volume * scale, 0f, 1f), false, pitch);
         if (paused) audio.Pause(voice);

@@ -303,8 +303,9 @@ public sealed class WheelSurfaceProbe : Behaviour, ICollisionTagEvents
         }
         foreach (var tag in previous)
             if (!touched.Contains(tag)) CollisionExited?.Invoke(tag);
+        // A plain loop: taking the set as an IEnumerable would box its enumerator every frame.
         previous.Clear();
-        previous.UnionWith(touched);
+        foreach (var tag in touched) previous.Add(tag);
     }
 }
 
