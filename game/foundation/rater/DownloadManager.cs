@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Net.Http;
+using BikeDuel.Platform;
 
 namespace Orvix.Rater.Controller;
 
@@ -84,58 +84,35 @@ public sealed class DownloadManager : Behaviour
     private static void Log(string message) { }
 }
 
-/// <summary>An HTTP GET on a worker thread; its end is read by polling. Disposing it cancels what is still running.</summary>
+/// <summary>A text GET over the platform's HTTP request; the download's own time-out ends it first.</summary>
 public sealed class HttpTextRequest : ITextRequest
 {
-    private static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    /// <summary>Longer than any download waits: the caller's real-time time-out is the one that counts.</summary>
+    private static readonly TimeSpan TransportTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly CancellationTokenSource cancel = new();
-    private volatile bool done;
-    private string? error;
-    private string? body;
-    private bool sent;
+    private readonly HttpGetRequest? request;
+    private readonly string? refused;
 
     public HttpTextRequest(string url)
     {
         ArgumentException.ThrowIfNullOrEmpty(url);
         Url = url;
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            request = new HttpGetRequest(uri, TransportTimeout);
+        else
+            refused = "Not an http address: " + url;
     }
 
     public string Url { get; }
+
+    /// <summary>Only GET is sent.</summary>
     public string Method { get; set; } = "GET";
-    public bool IsDone => done;
-    public string? Error => done ? error : null;
-    public string? BodyText => done ? body : null;
 
-    public void Send()
-    {
-        if (sent) return;
-        sent = true;
-        _ = Run(cancel.Token);
-    }
+    public bool IsDone => request is null || request.IsDone;
+    public string? Error => request is null ? refused : request.IsDone ? request.Error : null;
+    public string? BodyText => request is { IsDone: true, Error: null } ? request.BodyText : null;
 
-    private async Task Run(CancellationToken token)
-    {
-        try
-        {
-            using var message = new HttpRequestMessage(new HttpMethod(Method), Url);
-            using var response = await client.SendAsync(message, token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode) error = "HTTP/1.1 " + (int)response.StatusCode + " " + response.ReasonPhrase;
-            else body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or InvalidOperationException or UriFormatException)
-        {
-            error = e.Message;
-        }
-        finally
-        {
-            done = true;
-        }
-    }
+    public void Send() => request?.Send();
 
-    public void Dispose()
-    {
-        try { cancel.Cancel(); }
-        catch (ObjectDisposedException) { }
-    }
+    public void Dispose() => request?.Dispose();
 }

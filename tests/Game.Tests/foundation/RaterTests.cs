@@ -391,4 +391,32 @@ public sealed class RaterTests
             return Task.FromResult(ReviewErrorCode.NoError);
         }
     }
+
+    [Fact]
+    public void The_config_download_fetches_a_text_over_http_and_refuses_other_addresses()
+    {
+        using var server = new LoopbackServer();
+        server.Reply(200, "apprater_enabled=true");
+        using var request = new HttpTextRequest(server.TimeAddress.ToString());
+        request.Send();
+        var waited = 0;
+        while (!request.IsDone && waited++ < 500) Thread.Sleep(10);
+        Assert.True(request.IsDone);
+        Assert.Null(request.Error);
+        Assert.Equal("apprater_enabled=true", request.BodyText);
+
+        server.Reply(404, "");
+        using var missing = new HttpTextRequest(server.TimeAddress.ToString());
+        missing.Send();
+        waited = 0;
+        while (!missing.IsDone && waited++ < 500) Thread.Sleep(10);
+        Assert.NotNull(missing.Error);
+        Assert.Null(missing.BodyText);
+
+        using var file = new HttpTextRequest("file:///etc/passwd");
+        file.Send();
+        Assert.True(file.IsDone);
+        Assert.NotNull(file.Error);
+        Assert.Null(file.BodyText);
+    }
 }
