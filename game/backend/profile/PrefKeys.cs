@@ -53,6 +53,9 @@ public static class PrefKeys
     /// <summary>bool, default false, through Prefs.</summary>
     public const string RetentionStartedReporting = "retentionStartedReporting";
 
+    /// <summary>Retention days counted whose event is not sent yet (it waits for the profile), as "3,4".</summary>
+    public const string RetentionPendingDays = "retentionPendingDays";
+
     /// <summary>float volumes, default 1, direct.</summary>
     public const string FxVolume = "fxVolume";
     public const string MusicVolume = "musicVolume";

@@ -38,8 +38,15 @@ public static class RetentionManager
         set => Prefs.Set(PrefKeys.RetentionStartedReporting, value);
     }
 
-    /// <summary>Asks for the time; a failure is ignored and the next start tries again.</summary>
-    public static void ReportRetentionEvent() => timeSource(OnDateDownloadSuccess, _ => { });
+    /// <summary>
+    /// Sends the events of days counted in an earlier run that ended before the profile was there, then asks for
+    /// the time; a failure is ignored and the next start tries again.
+    /// </summary>
+    public static void ReportRetentionEvent()
+    {
+        foreach (var day in PendingDays()) CoroutineManager.Instance.StartRoutine(WaitForPrefsToLoad(day));
+        timeSource(OnDateDownloadSuccess, _ => { });
+    }
 
     public static int GetDebugDays() => debugDays + Prefs.Get(PrefKeys.CurrentRetentionDay, 1);
 
@@ -64,24 +71,39 @@ public static class RetentionManager
         if (started && days <= 0) return;
         if (days < 0) days = 0;
 
-        Prefs.Set(PrefKeys.CurrentRetentionDay, Prefs.Get(PrefKeys.CurrentRetentionDay, 1) + days);
+        var today = Prefs.Get(PrefKeys.CurrentRetentionDay, 1) + days;
+        Prefs.Set(PrefKeys.CurrentRetentionDay, today);
         AnalyticsManager.player_realtime += days;
         AnalyticsManager.player_lifetime += 1;
-        CoroutineManager.Instance.StartRoutine(WaitForPrefsToLoad());
+        // Kept until sent, so a run that ends before the profile arrives does not lose the day's event.
+        SetPendingDays(PendingDays().Append(today));
+        CoroutineManager.Instance.StartRoutine(WaitForPrefsToLoad(today));
         StoreLastReport(now);
         startedReporting = true;
     }
 
-    private static IEnumerator WaitForPrefsToLoad()
+    private static IEnumerator WaitForPrefsToLoad(int day)
     {
         while (Prefs.data is null) yield return null;
-        var day = Prefs.Get(PrefKeys.CurrentRetentionDay, 1);
+        var pending = PendingDays().ToList();
+        if (!pending.Remove(day)) yield break;
+        SetPendingDays(pending);
         if (Array.IndexOf(customEventDays, day) >= 0)
             Events.Log("D" + day.ToString(CultureInfo.InvariantCulture) + "_retention", LogTo.All, AnalyticsManager.GetEventParameters());
         var count = Prefs.Get(PrefKeys.RetentionDaysCount, 0) + 1;
         Prefs.Set(PrefKeys.RetentionDaysCount, count);
         Log(string.Format(CultureInfo.InvariantCulture, "[Events] report retention. days_count: {0}, retention_days_count: {1}", day, count));
     }
+
+    private static IEnumerable<int> PendingDays()
+    {
+        foreach (var part in Prefs.Get(PrefKeys.RetentionPendingDays, "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+            if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var day) && day > 0)
+                yield return day;
+    }
+
+    private static void SetPendingDays(IEnumerable<int> days)
+        => Prefs.Set(PrefKeys.RetentionPendingDays, string.Join(",", days.Distinct().Select(d => d.ToString(CultureInfo.InvariantCulture))));
 
     // Stored as UTC ticks in decimal. A missing or unreadable value reads as now, which counts as the same day.
     private static DateTime ReadLastReport(DateTime now)

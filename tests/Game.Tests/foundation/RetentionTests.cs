@@ -1,3 +1,4 @@
+using BikeDuel.Foundation;
 using System.Globalization;
 using BikeDuel.Backend;
 using BikeDuel.Foundation.Analytics;
@@ -86,6 +87,31 @@ public sealed class RetentionTests
         Assert.Equal(["backend", "engine", "app_events"], analytics.Calls.Where(c => c.Name == "D7_retention").Select(c => c.Sink));
         Assert.Equal(24, analytics.Calls.First(c => c.Sink == "backend").Parameters!.Count);
         Assert.Equal(3L, analytics.Calls.First(c => c.Name == "D7_retention" && c.Sink == "backend")["player_lifetime"]);
+    }
+
+    [Fact]
+    public void A_day_counted_before_a_run_ended_without_a_profile_is_sent_at_the_next_start()
+    {
+        using var run = new TestRun();
+        var analytics = FakeAnalytics.Install();
+        var day1 = At("2024-03-10T09:00:00+00:00");
+        Report(day1);
+        run.StepFrames(2);
+        // The run ends before sign-in: whatever waited for the profile is gone.
+        EngineObject.DestroyImmediate(CoroutineManager.Instance.GameObject);
+        run.StepFrames(1);
+
+        // The next start: the same day again (no new day), then the profile arrives.
+        Report(day1.AddHours(2));
+        Prefs.Init(new PrefsData());
+        run.StepFrames(2);
+        Assert.Equal(["D1_retention"], analytics.Calls.Where(c => c.Sink == "backend").Select(c => c.Name));
+        Assert.Equal(1, Prefs.Get(PrefKeys.RetentionDaysCount, 0));
+
+        // Sent once: a later start has nothing left to send.
+        Report(day1.AddHours(4));
+        run.StepFrames(2);
+        Assert.Single(analytics.Calls, c => c.Sink == "backend");
     }
 
     [Fact]
