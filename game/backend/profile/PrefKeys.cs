@@ -64,6 +64,9 @@ public static class PrefKeys
     /// <summary>int, default 0 (-1 = rater off), direct then saved: the app rater's skip counter.</summary>
     public const string RaterSkips = "RaterSkips";
 
+    /// <summary>int 0/1, default 0, direct then saved: the player rated the game on this device.</summary>
+    public const string RaterRated = "RaterRated";
+
     /// <summary>float, default 0, through Prefs: best longest-jump distance, followed by the difficulty id.</summary>
     public const string JumpEventBestPrefix = "jumpEventBest_";
 

@@ -123,13 +123,16 @@ public abstract class StandardRaterBase<T> : Behaviour where T : StandardRaterBa
         ratedHighAndMinimized = false;
     }
 
-    private static bool HasRatedAlready() => Prefs.data?.ratedGame ?? false;
+    /// <summary>Rated, by the cached profile or by this device's own mark (the profile is replaced at each sign-in).</summary>
+    private static bool HasRatedAlready() => (Prefs.data?.ratedGame ?? false) || Preferences.GetInt(PrefKeys.RaterRated, 0) == 1;
 
     private bool HasSkippedTooMuchTimes() => skips == DisabledBySkipsValue;
 
     private static void MarkRated()
     {
         if (Prefs.data is { } profile) profile.ratedGame = true;
+        Preferences.SetInt(PrefKeys.RaterRated, 1);
+        Preferences.Save();
     }
 
     /// <summary>Opens the configured store page, only when it is an absolute https address.</summary>

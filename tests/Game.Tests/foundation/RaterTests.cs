@@ -286,6 +286,9 @@ public sealed class RaterTests
         Assert.Equal(opened, run.Urls.Opened);
         Assert.True(Prefs.data!.ratedGame);
         Assert.Equal(RaterShowResult.AlreadyRated, AppRaterController.CanShowRaterForTrigger("show_apprater_1"));
+        // The next sign-in replaces the cached profile: the device still remembers the rating.
+        Prefs.Init(new PrefsData());
+        Assert.Equal(RaterShowResult.AlreadyRated, AppRaterController.CanShowRaterForTrigger("show_apprater_1"));
         // The desktop client refuses the request: the flow is never launched and the detector ends stopped.
         Assert.Equal(inAppReview ? "start stop" : "", string.Join(" ", detector.Calls));
     }
