@@ -123,16 +123,16 @@ public sealed class RaterWindow : Behaviour
         var window = go.AddComponent<RaterWindow>();
         var dim = Ui.CreateStretched("Dim", window).GameObject.AddComponent<Image>();
         dim.Color = new Color(0.01f, 0.02f, 0.05f, 0.72f);
-        var size = new Vector2(760f, 420f);
+        var size = new Vector2(760f, 330f);
         var panel = Widgets.Panel(window, size, name: "Window");
         panel.RectTransform.At(new Vector2(0.5f, 0.5f), size);
-        var column = Widgets.Column(panel, padding: 40f, alignment: TextAnchor.UpperCenter);
-        Widgets.Label(column, "Enjoying the game?", alignment: TextAnchor.MiddleCenter);
+        var column = Widgets.Column(panel, spacing: 26f, padding: 44f, alignment: TextAnchor.UpperCenter);
+        Widgets.Title(column, "Enjoying the game?", TextAnchor.MiddleCenter);
         Widgets.Label(column, "Tell us how we are doing.", Widgets.Theme.SmallFontSize, alignment: TextAnchor.MiddleCenter);
-        var answers = Widgets.Row(column, padding: 0f, alignment: TextAnchor.MiddleCenter);
-        Widgets.Button(answers, "Not now", () => window.RateAction(0), ButtonStyle.Ghost, new Vector2(200f, 90f));
-        Widgets.Button(answers, "1-3 stars", () => window.RateAction(1), ButtonStyle.Secondary, new Vector2(200f, 90f));
-        Widgets.Button(answers, "4-5 stars", () => window.RateAction(2), ButtonStyle.Primary, new Vector2(200f, 90f));
+        var answers = Widgets.Row(column, spacing: 20f, padding: 0f, alignment: TextAnchor.MiddleCenter);
+        Widgets.Button(answers, "Not now", () => window.RateAction(0), ButtonStyle.Ghost, new Vector2(210f, 96f));
+        Widgets.Button(answers, "1-3 stars", () => window.RateAction(1), ButtonStyle.Secondary, new Vector2(210f, 96f));
+        Widgets.Button(answers, "4-5 stars", () => window.RateAction(2), ButtonStyle.Primary, new Vector2(210f, 96f));
         return go;
     }
 }
