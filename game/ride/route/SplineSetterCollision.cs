@@ -20,7 +20,7 @@ public sealed class SplineSetterCollision : Behaviour, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("PlayerController")) return;
-        if (other.GetComponent<IRideBike>() is not { } bike || !bike.IsControlling()) return;
+        if (other.GetComponent<PlayerController>() is not { } bike || !ReferenceEquals(bike, PlayerController.Instance)) return;
         OnSetSplineIndex(splineIndex, splineAltIndex);
     }
 

@@ -1,29 +1,20 @@
-using BikeDuel.Backend;
+using System.Numerics;
 using BikeDuel.Engine.Physics;
 using BikeDuel.Ride;
+using BikeDuel.Ride.Bike;
 
 namespace BikeDuel.Game.Tests.Ride;
 
 public sealed class BranchTriggerTests
 {
-    public sealed class BikeStub : Behaviour, IRideBike
-    {
-        public bool controlling;
-        public float AverageAngle => 0f;
-        public float PathDistance => 0f;
-        public bool IsRearBrakeHeld => false;
-        public int ChampionshipId => 0;
-        public bool IsControlling() => controlling;
-        public bool IsAboveDirtRoad() => false;
-        public float GetBoosterBonus(BoosterEffectType boosterEffectType) => 0f;
-    }
+    public enum Who { LocalBike, OtherBike, LocalRiderBody, TaggedWithoutBike }
 
     [Theory]
-    [InlineData("PlayerController", true, true, true)]
-    [InlineData("PlayerController", false, true, false)] // the opponent's bike
-    [InlineData("Player", true, true, false)]
-    [InlineData("PlayerController", true, false, false)] // tagged, but no bike on it
-    public void Only_the_local_bike_switches_the_route(string tag, bool controlling, bool withBike, bool raised)
+    [InlineData(Who.LocalBike, true)]
+    [InlineData(Who.OtherBike, false)]        // the opponent's (or any other) bike
+    [InlineData(Who.LocalRiderBody, false)]   // the rider's "Player" shape, not the bike's controller
+    [InlineData(Who.TaggedWithoutBike, false)]
+    public void Only_the_local_bike_switches_the_route(Who who, bool raised)
     {
         using var run = new TestRun();
         var trigger = new GameObject("fork").AddComponent<SplineSetterCollision>();
@@ -31,9 +22,18 @@ public sealed class BranchTriggerTests
         var heard = new List<(int, int)>();
         SplineSetterCollision.OnSetSplineIndex += (s, a) => heard.Add((s, a));
 
-        var bike = new GameObject("bike") { Tag = tag };
-        if (withBike) bike.AddComponent<BikeStub>().controlling = controlling;
-        trigger.OnTriggerEnter(bike.AddComponent<BoxCollider>());
+        // The other bike is made first: the local one is the last made, and stays the local one.
+        var other = BikeRig.Spawn(new Vector3(5f, 50f, 0f), Quaternion.Identity);
+        var local = BikeRig.Spawn(new Vector3(0f, 50f, 0f), Quaternion.Identity);
+        Assert.Same(local, PlayerController.Instance);
+        Collider shape = who switch
+        {
+            Who.LocalBike => local.GetComponent<SphereCollider>()!,
+            Who.OtherBike => other.GetComponent<SphereCollider>()!,
+            Who.LocalRiderBody => local.Transform.Find("PlayerBody")!.GameObject.GetComponent<SphereCollider>()!,
+            _ => new GameObject("crate") { Tag = "PlayerController" }.AddComponent<BoxCollider>(),
+        };
+        trigger.OnTriggerEnter(shape);
 
         Assert.Equal(raised ? [(2, 1)] : new List<(int, int)>(), heard);
     }

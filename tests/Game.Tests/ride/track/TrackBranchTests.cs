@@ -75,10 +75,8 @@ public class TrackBranchTests
         // A bike entering a switch tells the route its section and branch.
         var heard = new List<(int, int)>();
         SplineSetterCollision.OnSetSplineIndex += (a, b) => heard.Add((a, b));
-        var bike = new GameObject("bike") { Tag = "PlayerController" };
-        bike.AddComponent<BranchTriggerTests.BikeStub>().controlling = true;
-        var collider = bike.AddComponent<BoxCollider>();
-        switches.Single(s => s.splineAltIndex == 1).OnTriggerEnter(collider);
+        var bike = BikeDuel.Ride.Bike.BikeRig.Spawn(new System.Numerics.Vector3(0f, 50f, 0f), System.Numerics.Quaternion.Identity);
+        switches.Single(s => s.splineAltIndex == 1).OnTriggerEnter(bike.GetComponent<SphereCollider>()!);
         Assert.Equal([(1, 1)], heard);
     }
 
