@@ -68,7 +68,6 @@ public static class RaceScenes
 
         var camera = CameraController.Attach();
         if (camera.cam is { } view) view.BackgroundColor = RenderSettings.FogColor;
-        if (map?.mapType == MapType.Winter) CameraSnowController.Attach();
 
         var controller = new GameObject("GameController").AddComponent<GameController>();
         controller.offlineBikeTemplate = Resources.Load<Template>(BikeRig.TemplatePath);
@@ -115,7 +114,7 @@ public static class RaceScenes
         local.MakeLocal();
         var pilot = root.AddComponent<RoutePilot>();
         pilot.throttle = 0.85f;
-        root.AddComponent<RivalStart>().pilot = pilot;
+        root.AddComponent<PilotStart>().pilot = pilot;
         PlayersIndicatorsController.InitializeIndicator(rival, true);
         return rival;
     }
@@ -134,13 +133,13 @@ public static class RaceScenes
         {
             if (GameController.Instance?.spawnedBike is not { } local) return;
             if (rival && map is not null) SpawnRival(map, local);
-            if (pilot) local.GameObject.AddComponent<RivalStart>().pilot = local.GameObject.AddComponent<RoutePilot>();
+            if (pilot) local.GameObject.AddComponent<PilotStart>().pilot = local.GameObject.AddComponent<RoutePilot>();
             Destroy(this);
         }
     }
 
     /// <summary>Holds a pilot's bike on the brake until the race starts.</summary>
-    internal sealed class RivalStart : Behaviour
+    internal sealed class PilotStart : Behaviour
     {
         public RoutePilot? pilot;
 
