@@ -59,6 +59,7 @@ public sealed class BackendConnection : IDisposable
     {
         if (Settings.BaseAddress is null)
             throw new BackendException("UNAVAILABLE", "No backend is running: the app's own backend did not start (see the log).");
+        closing.Token.ThrowIfCancellationRequested();
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
         timeout.CancelAfter(Settings.Timeout);
         try
@@ -69,7 +70,7 @@ public sealed class BackendConnection : IDisposable
             var body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
             return ((int)response.StatusCode, body);
         }
-        catch (OperationCanceledException) when (closing.IsCancellationRequested)
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException && closing.IsCancellationRequested)
         {
             throw new OperationCanceledException("The backend connection was closed.", closing.Token);
         }
