@@ -1,0 +1,43 @@
+using BikeDuel.Server.Auth;
+
+namespace BikeDuel.Server;
+
+/// <summary>How a <see cref="BackendServer"/> runs: where it keeps its files, where it listens, what it answers as.</summary>
+public sealed record BackendServerOptions
+{
+    /// <summary>The server's own folder: the SQLite database and the ID-token key (both owner-only).</summary>
+    public required string DataPath { get; init; }
+
+    /// <summary>Where to listen, ';'-separated; loopback on a port the system picks unless told otherwise.</summary>
+    public string Urls { get; init; } = "http://127.0.0.1:0";
+
+    /// <summary>The project segment of function paths and the audience of ID tokens.</summary>
+    public string ProjectId { get; init; } = "bikeduel-local";
+
+    /// <summary>The region segment of function paths.</summary>
+    public string Region { get; init; } = "us-central1";
+
+    /// <summary>The key every sign-in request must name (<c>?key=</c>); it tells projects apart, it is no secret.</summary>
+    public string ApiKey { get; init; } = "bikeduel-local-key";
+
+    /// <summary>The clock of tokens, grants and the time service; tests hand in a manual one. UTC.</summary>
+    public Func<DateTimeOffset>? Clock { get; init; }
+
+    /// <summary>Longest callable request body taken (bytes); a longer one is refused with 413.</summary>
+    public int MaxRequestBodyBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>
+    /// The providers that check social sign-in credentials. None on the desktop: a social sign-in then fails as the
+    /// hosted service fails it for a provider that is not enabled.
+    /// </summary>
+    public IReadOnlyList<ICredentialProvider> CredentialProviders { get; init; } = [];
+
+    /// <summary>Where the server's few notices go (never a token, a credential or a request); nowhere by default.</summary>
+    public Action<string>? Log { get; init; }
+
+    /// <summary>The folder of the content, remote defaults and templates; next to the server by default.</summary>
+    internal string? GameDataPath { get; init; }
+
+    /// <summary>Extra functions (tests), added after the game's own.</summary>
+    internal Action<Functions.FunctionRegistry>? ExtraFunctions { get; init; }
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+using BikeDuel.Server.Records;
+using BikeDuel.Server.Store;
+using static BikeDuel.Server.Functions.Account.AccountFunctionNames;
+
+namespace BikeDuel.Server.Functions.Account;
+
+/// <summary>
+/// Sign-in, profile, progress and content: the profile is made from the new-profile template on the first login;
+/// every value stored comes from the server's own data or from the verified caller, never from a claim in the request.
+/// </summary>
+internal static class AccountFunctions
+{
+    /// <summary>The grant row that marks the rating reward as given.</summary>
+    public const string RateRewardGrant = "rate_reward";
+
+    public const string FacebookProvider = "facebook.com";
+
+    /// <summary>Highest tutorial step taken; the tutorial has a handful.</summary>
+    public const int MaxTutorialStep = 10_000;
+
+    public static void Register(FunctionRegistry registry)
+    {
+        registry.Add(PlayerLogin, FunctionAccess.Write, Login);
+        registry.Add(SecureAccount, FunctionAccess.Write, Secure);
+        registry.Add(SetPlayerName, FunctionAccess.Write, SetName);
+        registry.Add(DownloadContent, FunctionAccess.None, Content);
+        registry.Add(SetFacebookId, FunctionAccess.Write, SetFacebook);
+        registry.Add(AddRateReward, FunctionAccess.Write, RateReward);
+        registry.Add(SetTutorialFinished, FunctionAccess.Write, TutorialFinished);
+        registry.Add(SetTutorialStep, FunctionAccess.Write, TutorialStep);
+    }
+
+    // The request carries the client's copies of two configuration versions; this server's own decide, so they
+    // are only checked for shape.
+    private static string Login(CallContext call)
+    {
+        call.Read<LoginData>();
+        return WireJson.Write(LoadOrCreate(call));
+    }
+
+    // The request names the id the player had before linking. It is never used: linking happens at sign-in, on the
+    // guest's own token, so the caller's account is the linked one and its profile is the one to go on with.
+    private static string Secure(CallContext call) => WireJson.Write(LoadOrCreate(call));
+
+    private static string? SetName(CallContext call)
+    {
+        if (call.Data is not { Length: > 0 and <= PlayerNames.MaxRequestLength } raw)
+            throw FunctionException.InvalidArgument("The name is missing or too long.");
+        var name = PlayerNames.Clean(raw);
+        if (name.Length == 0) throw FunctionException.InvalidArgument("The name has nothing that can be shown.");
+        var profile = call.Profile();
+        profile.name = name;
+        call.Save(profile);
+        return null;
+    }
+
+    private static string Content(CallContext call)
+    {
+        var request = call.Read<ContentVersion>();
+        var content = call.Game.Content;
+        return content.IsCurrent(request, call.Game.Remote) ? "" : content.Json;
+    }
+
+    // The id comes from the Facebook identity linked at sign-in; the id in the request is the client's word.
+    private static string? SetFacebook(CallContext call)
+    {
+        call.Read<FacebookData>();
+        var identity = AccountStore.Identities(call.Session, call.Uid).Find(i => i.ProviderId == FacebookProvider)
+            ?? throw FunctionException.FailedPrecondition("This account has no Facebook sign-in.");
+        var profile = call.Profile();
+        profile.fbId = identity.ProviderUid;
+        call.Save(profile);
+        return null;
+    }
+
+    // Once per account: the grant row and the new balances commit together, so a repeated or concurrent call
+    // answers the balances without paying again.
+    private static string RateReward(CallContext call)
+    {
+        var profile = call.Profile();
+        if (GrantStore.TryGrant(call.Session, call.Uid, RateRewardGrant, call.NowMs))
+        {
+            profile.soft += call.Game.Remote.RateRewardSoft;
+            profile.hard += call.Game.Remote.RateRewardHard;
+            profile.ratedGame = true;
+            call.Save(profile);
+        }
+        return WireJson.Write(new Currency { hard = profile.hard, soft = profile.soft });
+    }
+
+    private static string? TutorialFinished(CallContext call)
+    {
+        var profile = call.Profile();
+        profile.mvpTutorialCompleted = true;
+        call.Save(profile);
+        return null;
+    }
+
+    private static string? TutorialStep(CallContext call)
+    {
+        if (!int.TryParse(call.Data, NumberStyles.Integer, CultureInfo.InvariantCulture, out var step) || step is < 0 or > MaxTutorialStep)
+            throw FunctionException.InvalidArgument("The tutorial step is not a step number.");
+        var profile = call.Profile();
+        profile.currentTutorialStep = step;
+        call.Save(profile);
+        return null;
+    }
+
+    private static PrefsData LoadOrCreate(CallContext call)
+    {
+        var profile = ProfileStore.Load(call.Session, call.Uid);
+        if (profile is not null) return profile;
+        profile = call.Game.NewProfile.Create();
+        call.Save(profile);
+        return profile;
+    }
+}

@@ -1,0 +1,40 @@
+using BikeDuel.Server.Data;
+using BikeDuel.Server.Records;
+using BikeDuel.Server.Store;
+
+namespace BikeDuel.Server.Functions;
+
+/// <summary>
+/// One call as a handler sees it: the caller (from the verified ID token, never from the request), the request text,
+/// the time of the call, the server's data, and the call's transaction (none for <see cref="FunctionAccess.None"/>).
+/// </summary>
+internal sealed class CallContext(string uid, string? data, DateTimeOffset now, GameData game, RequestCipher cipher, StoreSession? session)
+{
+    public string Uid { get; } = uid;
+
+    /// <summary>The request text; null when the call carried no value at all.</summary>
+    public string? Data { get; } = data;
+
+    public DateTimeOffset Now { get; } = now;
+
+    public long NowMs => Now.ToUnixTimeMilliseconds();
+
+    public GameData Game { get; } = game;
+
+    public RequestCipher Cipher { get; } = cipher;
+
+    /// <exception cref="InvalidOperationException">The function was registered without store access.</exception>
+    public StoreSession Session => session ?? throw new InvalidOperationException("This function was registered without store access.");
+
+    /// <summary>The request parsed as <typeparamref name="T"/>.</summary>
+    /// <exception cref="FunctionException">INVALID_ARGUMENT: no value, or not that record.</exception>
+    public T Read<T>() where T : class
+        => WireJson.TryRead<T>(Data) ?? throw FunctionException.InvalidArgument("The request is not a " + typeof(T).Name + ".");
+
+    /// <summary>The caller's profile.</summary>
+    /// <exception cref="FunctionException">FAILED_PRECONDITION: the player has not logged in yet.</exception>
+    public PrefsData Profile()
+        => ProfileStore.Load(Session, Uid) ?? throw FunctionException.FailedPrecondition("No profile yet: log in first.");
+
+    public void Save(PrefsData profile) => ProfileStore.Save(Session, Uid, profile, NowMs);
+}

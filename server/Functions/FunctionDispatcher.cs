@@ -1,0 +1,47 @@
+using BikeDuel.Server.Data;
+using BikeDuel.Server.Store;
+
+namespace BikeDuel.Server.Functions;
+
+/// <summary>
+/// Runs one call: finds the function, refuses a caller without identity, and runs the handler inside one
+/// transaction of the function's kind, committed only when the handler answers. A refusal or a fault rolls the
+/// whole call back. This is also the in-process way in (tests, benchmarks); the HTTP endpoint calls it too.
+/// </summary>
+internal sealed class FunctionDispatcher(FunctionRegistry registry, Database database, GameData game, RequestCipher cipher,
+    Func<DateTimeOffset> clock, Action<string> warn)
+{
+    public bool Exists(string name) => registry.TryGet(name, out _);
+
+    /// <param name="uid">The verified caller, or null for a call without an ID token.</param>
+    public async Task<FunctionResult> CallAsync(string? uid, string name, string? data, CancellationToken ct = default)
+    {
+        if (!registry.TryGet(name, out var function)) return FunctionResult.Fail(FunctionStatus.NotFound, "No such function.");
+        if (uid is null) return FunctionResult.Fail(FunctionStatus.Unauthenticated, "Sign in first.");
+        try
+        {
+            var answer = function.Access switch
+            {
+                FunctionAccess.None => function.Handler(new CallContext(uid, data, clock(), game, cipher, null)),
+                FunctionAccess.Read => database.Read(session => function.Handler(new CallContext(uid, data, clock(), game, cipher, session))),
+                _ => await database.WriteAsync(session => function.Handler(new CallContext(uid, data, clock(), game, cipher, session)), ct)
+                    .ConfigureAwait(false),
+            };
+            return FunctionResult.Ok(answer);
+        }
+        catch (FunctionException e)
+        {
+            return FunctionResult.Fail(e.Status, e.Message);
+        }
+        catch (OperationCanceledException) when (ct.IsCancellationRequested)
+        {
+            return FunctionResult.Fail(FunctionStatus.Cancelled, "The call was cancelled.");
+        }
+        catch (Exception e)
+        {
+            // The type only: a message may quote stored or requested text.
+            warn($"The function {name} failed: {e.GetType().Name}.");
+            return FunctionResult.Fail(FunctionStatus.Internal, "INTERNAL");
+        }
+    }
+}

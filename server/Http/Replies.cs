@@ -1,0 +1,70 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using BikeDuel.Server.Functions;
+using Microsoft.AspNetCore.Http;
+
+namespace BikeDuel.Server.Http;
+
+/// <summary>The JSON answers of the endpoints: callable results and errors, sign-in answers and errors.</summary>
+internal static class Replies
+{
+    private static readonly JsonWriterOptions writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>200 with <c>{"result": text}</c>, or <c>{"result": null}</c> for "no value".</summary>
+    public static Task CallableResult(HttpResponse response, string? result)
+        => Json(response, 200, writer =>
+        {
+            if (result is null) writer.WriteNull("result");
+            else writer.WriteString("result", result);
+        });
+
+    /// <summary>The protocol's error answer: its HTTP code and <c>{"error": {"status", "message"}}</c>.</summary>
+    public static Task CallableError(HttpResponse response, FunctionStatus status, string message)
+        => CallableError(response, status.HttpCode(), status, message);
+
+    public static Task CallableError(HttpResponse response, int httpCode, FunctionStatus status, string message)
+        => Json(response, httpCode, writer =>
+        {
+            writer.WriteStartObject("error");
+            writer.WriteString("status", status.WireName());
+            writer.WriteString("message", message);
+            writer.WriteEndObject();
+        });
+
+    /// <summary>The authentication service's error answer: 400 and the error code as the message.</summary>
+    public static Task AuthError(HttpResponse response, string code, int httpCode = 400, string status = "INVALID_ARGUMENT")
+        => Json(response, httpCode, writer =>
+        {
+            writer.WriteStartObject("error");
+            writer.WriteNumber("code", httpCode);
+            writer.WriteString("message", code);
+            writer.WriteStartArray("errors");
+            writer.WriteStartObject();
+            writer.WriteString("message", code);
+            writer.WriteString("domain", "global");
+            writer.WriteString("reason", "invalid");
+            writer.WriteEndObject();
+            writer.WriteEndArray();
+            writer.WriteString("status", status);
+            writer.WriteEndObject();
+        });
+
+    /// <summary>A JSON object answer; the fields are written between its braces.</summary>
+    public static async Task Json(HttpResponse response, int status, Action<Utf8JsonWriter> fields)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, writerOptions))
+        {
+            writer.WriteStartObject();
+            fields(writer);
+            writer.WriteEndObject();
+        }
+        response.StatusCode = status;
+        response.ContentType = "application/json; charset=utf-8";
+        response.ContentLength = buffer.WrittenCount;
+        // Answers carry tokens and profiles: no cache keeps them.
+        response.Headers.CacheControl = "no-store";
+        await response.Body.WriteAsync(buffer.WrittenMemory, response.HttpContext.RequestAborted).ConfigureAwait(false);
+    }
+}

@@ -1,0 +1,7 @@
+namespace BikeDuel.Server.Records;
+
+internal sealed class TournamentBadge
+{
+    public int difficulty;
+    public int place;
+}

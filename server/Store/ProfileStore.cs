@@ -1,0 +1,24 @@
+using BikeDuel.Server.Records;
+
+namespace BikeDuel.Server.Store;
+
+/// <summary>Profiles, one JSON document per account, always read and written inside the caller's transaction.</summary>
+internal static class ProfileStore
+{
+    /// <summary>The stored profile, or null when the account has none yet.</summary>
+    /// <exception cref="InvalidDataException">The stored text is not a profile (it is left as it is).</exception>
+    public static PrefsData? Load(StoreSession session, string uid)
+    {
+        if (session.Scalar("SELECT data FROM profiles WHERE uid = $uid;", ("$uid", uid)) is not string text) return null;
+        return WireJson.TryRead<PrefsData>(text)
+            ?? throw new InvalidDataException("A stored profile cannot be read; it was left as it is.");
+    }
+
+    public static void Save(StoreSession session, string uid, PrefsData profile, long nowMs)
+        => session.Execute(
+            """
+            INSERT INTO profiles (uid, data, updated_ms) VALUES ($uid, $data, $now)
+            ON CONFLICT (uid) DO UPDATE SET data = excluded.data, updated_ms = excluded.updated_ms;
+            """,
+            ("$uid", uid), ("$data", WireJson.Write(profile)), ("$now", nowMs));
+}
