@@ -48,7 +48,7 @@ internal sealed class Database : IDisposable
                 wal.CommandText = "PRAGMA journal_mode=WAL;";
                 wal.ExecuteNonQuery();
             }
-            Schema.Migrate(connection);
+            Schema.Migrate(connection, path);
         }
         catch (SqliteException e)
         {

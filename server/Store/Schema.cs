@@ -51,7 +51,7 @@ internal static class Schema
     public static int Version => Steps.Length;
 
     /// <exception cref="InvalidDataException">The file was written by a newer server.</exception>
-    public static void Migrate(SqliteConnection connection)
+    public static void Migrate(SqliteConnection connection, string path)
     {
         using var transaction = connection.BeginTransaction(deferred: false);
         var session = new StoreSession(connection, transaction);
@@ -59,7 +59,7 @@ internal static class Schema
         var stored = session.Scalar("SELECT MAX(version) FROM schema_version;") is long v ? (int)v : 0;
         if (stored > Steps.Length)
             throw new InvalidDataException(
-                $"The backend database is at schema step {stored}, newer than this server knows ({Steps.Length}); it was left as it is.");
+                $"The backend database {path} is at schema step {stored}, newer than this server knows ({Steps.Length}); it was left as it is.");
         for (var step = stored; step < Steps.Length; step++) session.Execute(Steps[step]);
         if (stored < Steps.Length)
         {
