@@ -140,7 +140,7 @@ public sealed class DesktopAuthTests : IDisposable
         Assert.Contains("id_token=provider-token-A\\u0026providerId=test.provider", link.Body);
 
         // A new device: its own guest first; the provider's account exists, so the sign-in moves to it.
-        var device = Auth(Directory.CreateTempSubdirectory("bikeduel-device-").FullName);
+        var device = Auth(Path.Combine(run.DataPath, "second-device"));
         Assert.Equal("user2", (await device.SignInAnonymouslyAsync()).UserId);
         Assert.Equal("user1", (await device.SignInWithCredentialAsync(credential)).UserId);
         Assert.Equal("user1", Auth(Path.GetDirectoryName(Path.GetDirectoryName(device.SessionPath))!).CurrentUser?.UserId);

@@ -103,7 +103,7 @@ public sealed class WireTests : IDisposable
         Assert.Equal(named, after.name);
         Assert.Equal(before.bikeParts!.Count, after.bikeParts!.Count);
 
-        var device = Connect(server, Directory.CreateTempSubdirectory("bikeduel-device-").FullName);
+        var device = Connect(server, Path.Combine(run.DataPath, "second-device"));
         Assert.NotEqual(guest.UserId, (await device.SignInAnonymouslyAsync()).UserId);
         Assert.Equal(guest.UserId, (await device.SignInWithCredentialAsync(TestIdentityProvider.Credential("player-7"))).UserId);
         Assert.Equal(named, Login(FbFunctions.PlayerLogin).name);
