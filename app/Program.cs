@@ -33,9 +33,7 @@ internal static class Program
 
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
         PlatformServices.RemoteConfig = new DesktopRemoteConfigService(dataPath);
-        // No time service configured: the game's own backend answers time requests on loopback.
-        LocalTimeService.Starter = () => BikeDuel.Server.BackendServer.StartInProcess(
-            new BikeDuel.Server.BackendServerOptions { DataPath = Path.Combine(dataPath, "server") }).TimeAddress;
+        using var backend = BackendStart.Run(dataPath);
         using var analyticsLog = new AnalyticsLog(dataPath);
         PlatformServices.BackendAnalytics = new DesktopBackendAnalyticsService(analyticsLog);
         PlatformServices.EngineAnalytics = new DesktopEngineAnalyticsService(analyticsLog);

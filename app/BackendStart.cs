@@ -1,0 +1,96 @@
+using System.Security.Cryptography;
+using BikeDuel.Engine;
+using BikeDuel.Platform;
+using BikeDuel.Server;
+using Orvix.ProjectPluginParameters;
+
+namespace BikeDuel.App;
+
+/// <summary>
+/// Chooses the backend the game talks to and registers the backend SDK stand-ins over it. The address, project,
+/// region and API key come from the desktop parameter file, each overridable by its environment variable; without
+/// an address the game starts its own backend in-process on a loopback port and talks to it over HTTP like to any
+/// other. The time service is the same backend's.
+/// </summary>
+internal sealed class BackendStart : IDisposable
+{
+    /// <summary>The own backend's folder under the data folder.</summary>
+    public const string ServerFolder = "server";
+
+    private readonly BackendConnection connection;
+    private readonly BackendServer? server;
+
+    private BackendStart(BackendConnection connection, BackendServer? server)
+    {
+        this.connection = connection;
+        this.server = server;
+    }
+
+    /// <summary>Starts what is needed and fills <see cref="PlatformServices"/>. Never throws: a backend that cannot be
+    /// used is logged, and every backend request then fails (the dependency check answers it missing).</summary>
+    public static BackendStart Run(string dataPath)
+    {
+        var settings = ReadSettings();
+        BackendServer? server = null;
+        if (settings.BaseAddress is null)
+        {
+            server = StartOwnServer(Path.Combine(dataPath, ServerFolder), settings);
+            if (server is not null) settings = settings with { BaseAddress = server.BaseAddress };
+        }
+        Log.Info($"[Backend] {settings}");
+
+        var connection = new BackendConnection(settings);
+        var auth = new DesktopAuth(connection, dataPath);
+        PlatformServices.BackendApp = new DesktopBackendApp(connection);
+        PlatformServices.Auth = auth;
+        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
+        if (settings.BaseAddress is { } address)
+        {
+            // No time service configured: the backend's own answers, as the game's server serves one.
+            var time = server?.TimeAddress ?? new Uri(address, "system/time");
+            LocalTimeService.Starter = () => time;
+        }
+        return new BackendStart(connection, server);
+    }
+
+    public void Dispose()
+    {
+        connection.Dispose();
+        server?.Dispose();
+    }
+
+    private static BackendSettings ReadSettings()
+    {
+        var parameters = ParameterManager.Instance;
+        try
+        {
+            return BackendSettings.Resolve(key => parameters.Has(key) ? parameters.Get(key) : null, Environment.GetEnvironmentVariable);
+        }
+        catch (FormatException e)
+        {
+            // The documented fallback: the game's own backend, under a key of this run only (it never leaves the process).
+            Log.Error($"[Backend] The backend settings cannot be used, so the game runs its own backend: {e.Message}");
+            return new BackendSettings { ApiKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)) };
+        }
+    }
+
+    private static BackendServer? StartOwnServer(string folder, BackendSettings settings)
+    {
+        try
+        {
+            return BackendServer.StartInProcess(new BackendServerOptions
+            {
+                DataPath = folder,
+                ProjectId = settings.ProjectId,
+                Region = settings.Region,
+                ApiKey = settings.ApiKey,
+                Log = static message => Log.Info("[BackendServer] " + message),
+            });
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"[Backend] The game's own backend could not start: {e.Message}");
+            return null;
+        }
+    }
+}

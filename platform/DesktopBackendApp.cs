@@ -1,0 +1,16 @@
+namespace BikeDuel.Platform;
+
+/// <summary>
+/// The backend app of desktop builds: nothing to install, so the check answers available as soon as a backend
+/// address is known, and missing when the app's own backend could not start.
+/// </summary>
+public sealed class DesktopBackendApp(BackendConnection connection) : IBackendApp
+{
+    private readonly BackendConnection connection = connection ?? throw new ArgumentNullException(nameof(connection));
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
+        => Task.Run(() => connection.Settings.BaseAddress is null ? DependencyStatus.UnavailableMissing : DependencyStatus.Available);
+
+    /// <summary>The connection the app talks to the backend through.</summary>
+    public object DefaultApp => connection;
+}

@@ -1,0 +1,11 @@
+namespace BikeDuel.Platform;
+
+/// <summary>The backend SDK's app: the check that its dependencies are usable here, and the app it was set up with.</summary>
+public interface IBackendApp
+{
+    /// <summary>Checks (and where it can, repairs) what the backend needs on this device. Completes on a worker thread.</summary>
+    Task<DependencyStatus> CheckAndFixDependenciesAsync();
+
+    /// <summary>The SDK's default app, which sign-in code only keeps. Valid once the check answered available.</summary>
+    object DefaultApp { get; }
+}
