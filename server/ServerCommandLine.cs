@@ -9,7 +9,7 @@ internal sealed record ServerCommandLine
           --data     the server's folder: database and token key (default: the game's data folder + /server)
           --project  the project id of function paths and tokens (default bikeduel-local)
           --region   the region of function paths (default us-central1)
-          --api-key  the key sign-in requests must name (default bikeduel-local-key; BIKEDUEL_API_KEY also sets it)
+          --api-key  the key sign-in requests must name (default bikeduel-local-key; BIKEDUEL_BACKEND_API_KEY also sets it)
         """;
 
     public string? Urls { get; init; }
@@ -64,7 +64,7 @@ internal sealed record ServerCommandLine
             Urls = Urls ?? defaults.Urls,
             ProjectId = ProjectId ?? defaults.ProjectId,
             Region = Region ?? defaults.Region,
-            ApiKey = ApiKey ?? NonEmpty(environment("BIKEDUEL_API_KEY")) ?? defaults.ApiKey,
+            ApiKey = ApiKey ?? NonEmpty(environment("BIKEDUEL_BACKEND_API_KEY")) ?? defaults.ApiKey,
         };
     }
 

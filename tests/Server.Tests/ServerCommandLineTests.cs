@@ -16,7 +16,7 @@ public sealed class ServerCommandLineTests
     [Fact]
     public void Options_default_to_loopback_and_to_the_games_data_folder()
     {
-        var environment = new Dictionary<string, string> { ["BIKEDUEL_DATA_DIR"] = "/data/game", ["BIKEDUEL_API_KEY"] = "k2" };
+        var environment = new Dictionary<string, string> { ["BIKEDUEL_DATA_DIR"] = "/data/game", ["BIKEDUEL_BACKEND_API_KEY"] = "k2" };
         var options = ServerCommandLine.Parse(["--region", "europe-west1"], out _)!.ToOptions(name => environment.GetValueOrDefault(name));
 
         Assert.Equal(Path.Combine("/data/game", "server"), options.DataPath);
