@@ -1,4 +1,5 @@
 using BikeDuel.Engine;
+using BikeDuel.Engine.Hosting;
 using BikeDuel.Engine.Raylib;
 using BikeDuel.Platform;
 using BikeDuel.Ride;
@@ -32,6 +33,8 @@ internal static class Program
         using var logRegistration = logFile is null ? null : Log.AddSink(logFile);
 
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
+        // A kill, Ctrl+C or a closed terminal ends the game as closing its window does, with the quit-time save.
+        using var quitSignals = QuitSignals.Register(runtime);
         PlatformServices.RemoteConfig = new DesktopRemoteConfigService(dataPath);
         // No time service configured: the game answers its own time requests on loopback.
         LocalTimeService.Starter = () => BikeDuel.Server.TimeService.StartInProcess().Address;
