@@ -69,7 +69,11 @@ public sealed class RaylibHost
 
         var previousAudio = runtime.Audio;
         RaylibAudio? audio = null;
-        Rl.InitAudioDevice();
+        // Without a sound card the sound system prints some thirty lines of its own and Raylib a warning; the one
+        // line below says it all, so the probe runs with both quiet.
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        using (new QuietStandardError()) Rl.InitAudioDevice();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Rl.IsAudioDeviceReady())
         {
             audio = new RaylibAudio();
