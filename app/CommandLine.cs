@@ -16,15 +16,42 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
     /// <summary>The scene name that starts an offline practice race.</summary>
     public const string PracticeScene = "practice";
 
-    public const string Usage = """
-        Usage: BikeDuel [--scene NAME] [--map ID] [--screenshot FILE [--frames N]]
-          --scene NAME        open a developer scene (ui-gallery, ...) instead of the game;
-                              "practice" starts an offline race (on map 1 unless --map says)
-          --map ID            the map of the practice race (1 Countryside, 2 Forest, 3 Mountain)
-          --screenshot FILE   save frame N as a PNG file, then quit
-          --frames N          which frame to save (a positive whole number; default 60)
-          --help              show this text
-        """;
+    /// <summary>The environment variables the game and its developer scenes read, with what each does.</summary>
+    public static readonly IReadOnlyList<(string Name, string Meaning)> EnvironmentVariables =
+    [
+        ("BIKEDUEL_DATA_DIR", "the data folder (default $XDG_DATA_HOME/bikeduel, else ~/.local/share/bikeduel)"),
+        ("XDG_DATA_HOME", "where the default data folder lives"),
+        ("BIKEDUEL_REQUEST_KEY", "the key of the backend's request encryption, instead of the built-in setting"),
+        ("BIKEDUEL_RIVAL=1", "practice: a scripted rival on the second start position"),
+        ("BIKEDUEL_AUTOPILOT=1", "practice: the bike rides itself along the route"),
+        ("TEST_RIDE_LAYOUT=0..7", "test-ride: the race's controls in that layout (Q/E tilt in 7)"),
+        ("TEST_RIDE_SPOT=1..7", "test-ride: start on that test spot"),
+        ("TEST_RIDE_STEER=l|r", "test-ride: hold the steering left or right"),
+        ("TEST_RIDE_PILOT=1", "test-ride: start with the scripted rider"),
+        ("TRACK_PREVIEW_AT=M", "track-preview: look at the road M metres from the start"),
+        ("RIDER_AT=M, RIDER_VIEW, RIDER_FALL=S, RIDER_JUMP_VERSION", "rider-preview: place, view, fall after S seconds, jump kind"),
+        ("BIKE_PREVIEW_LOOK, BIKE_PREVIEW_VIEW=side", "bike-preview: the rarity shown and the view"),
+        ("BIKE_LOOKS_VIEW=close", "bike-looks: the close view"),
+    ];
+
+    /// <summary>The usage text, naming every scene that --scene opens.</summary>
+    public static string Usage(IEnumerable<string> scenes)
+    {
+        var text = new System.Text.StringBuilder();
+        text.AppendLine("Usage: BikeDuel [--scene NAME] [--map ID] [--screenshot FILE [--frames N]]");
+        text.AppendLine("  --scene NAME        open a scene instead of the first one; \"practice\" starts an offline race");
+        text.AppendLine("                      (on map 1 unless --map says), the others are developer scenes");
+        text.AppendLine("  --map ID            the map of the practice race (1 Countryside, 2 Forest, 3 Mountain)");
+        text.AppendLine("  --screenshot FILE   save frame N as a PNG file, then quit");
+        text.AppendLine("  --frames N          which frame to save (a positive whole number; default 60)");
+        text.AppendLine("  --help              show this text");
+        text.AppendLine();
+        text.AppendLine("Scenes: " + string.Join(", ", scenes));
+        text.AppendLine();
+        text.AppendLine("Environment variables:");
+        foreach (var (name, meaning) in EnvironmentVariables) text.AppendLine($"  {name}\n      {meaning}");
+        return text.ToString().TrimEnd();
+    }
 
     /// <summary>Reads the arguments; answers null with an error message for anything it does not understand.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using BikeDuel.Engine;
+using BikeDuel.Engine.Storage;
 
 namespace BikeDuel.Platform;
 
@@ -63,12 +64,8 @@ public sealed class AnalyticsLog : IDisposable
         }
     }
 
-    private StreamWriter Open()
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
-    }
+    // A run killed in the middle of a line leaves it without its end; the next event must not join it.
+    private StreamWriter Open() => LineFile.OpenForAppend(FilePath);
 
     internal static string Format(DateTime utc, string sink, string eventName, IEnumerable<KeyValuePair<string, object?>>? parameters, float? valueToSum)
     {

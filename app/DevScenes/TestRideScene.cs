@@ -60,9 +60,11 @@ internal sealed class TestRideScene : IDevScene
         var canvas = Ui.CreateCanvas();
         var points = controls.AddComponent<RestartPlayerPoints>();
         // TEST_RIDE_LAYOUT=0..7 rides with the race's controls in that layout instead of the tuner's.
-        if (int.TryParse(Environment.GetEnvironmentVariable("TEST_RIDE_LAYOUT"), out var layout))
+        var layout = ReadLayout(Environment.GetEnvironmentVariable(LayoutVariable), out var refusal);
+        if (refusal is not null) Log.Warning(refusal);
+        if (layout is { } chosen)
         {
-            Backend.FbRemoteConfig.controlsConfig.controls_id = layout;
+            Backend.FbRemoteConfig.controlsConfig.controls_id = (int)chosen;
             var race = controls.AddComponent<InputController>();
             controls.AddComponent<RideKeyboard>().buttons = race;
             controls.AddComponent<DesktopTilt>();
@@ -98,6 +100,24 @@ internal sealed class TestRideScene : IDevScene
         var pilot = bike.GameObject.AddComponent<RoutePilot>();
         pilot.Enabled = Environment.GetEnvironmentVariable("TEST_RIDE_PILOT") == "1";
         readout.pilot = pilot;
+    }
+
+    public const string LayoutVariable = "TEST_RIDE_LAYOUT";
+
+    /// <summary>
+    /// The race layout a TEST_RIDE_LAYOUT value names, or null for the tuner's controls: unset or empty, or refused
+    /// with the reason when it is not a layout number.
+    /// </summary>
+    internal static Backend.ControlsType? ReadLayout(string? value, out string? refusal)
+    {
+        refusal = null;
+        if (string.IsNullOrWhiteSpace(value)) return null;
+        if (int.TryParse(value.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var id) && Enum.IsDefined((Backend.ControlsType)id))
+            return (Backend.ControlsType)id;
+        var last = Enum.GetValues<Backend.ControlsType>().Max();
+        var shown = value.Length > 20 ? value[..20] + "…" : value;
+        refusal = $"{LayoutVariable} must be a control layout from 0 to {(int)last}, not '{shown.ReplaceLineEndings(" ")}'; the tuner's controls are used.";
+        return null;
     }
 
     /// <summary>The tuner's buttons with auto-ride, its toggle and the brake measurements.</summary>

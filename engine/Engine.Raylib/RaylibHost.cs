@@ -47,6 +47,13 @@ public sealed class RaylibHost
             runtime.Shutdown();
             return ExitNoDisplay;
         }
+        string? screenshotPath = null;
+        if (options.ScreenshotPath is { } requested && (screenshotPath = ScreenshotFile.Prepare(requested, out var screenshotError)) is null)
+        {
+            Log.Error(screenshotError!);
+            runtime.Shutdown();
+            return ExitFailure;
+        }
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -62,7 +69,11 @@ public sealed class RaylibHost
 
         var previousAudio = runtime.Audio;
         RaylibAudio? audio = null;
-        Rl.InitAudioDevice();
+        // Without a sound card the sound system prints some thirty lines of its own and Raylib a warning; the one
+        // line below says it all, so the probe runs with both quiet.
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        using (new QuietStandardError()) Rl.InitAudioDevice();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Rl.IsAudioDeviceReady())
         {
             audio = new RaylibAudio();
@@ -79,7 +90,7 @@ public sealed class RaylibHost
         var exitCode = 0;
         try
         {
-            exitCode = Loop(renderer);
+            exitCode = Loop(renderer, screenshotPath);
         }
         finally
         {
@@ -105,11 +116,11 @@ public sealed class RaylibHost
         return exitCode;
     }
 
-    private int Loop(RaylibRenderer renderer)
+    private int Loop(RaylibRenderer renderer, string? shotPath)
     {
         var screenshotTaken = false;
         var screenshotFailed = false;
-        if (options.ScreenshotPath is { } shotPath)
+        if (shotPath is not null)
         {
             renderer.BeforePresent = () =>
             {
@@ -147,7 +158,7 @@ public sealed class RaylibHost
             runtime.RunFrame(realDelta);
             runtime.Audio.Update();
         }
-        if (options.ScreenshotPath is not null && !screenshotTaken)
+        if (shotPath is not null && !screenshotTaken)
         {
             Log.Error($"[Window] The run ended before frame {options.ScreenshotFrame}; no screenshot was taken.");
             return ExitFailure;
@@ -206,12 +217,9 @@ public sealed class RaylibHost
         }
     }
 
-    /// <summary>Saves the back buffer (the frame just drawn) as a PNG file.</summary>
-    private static bool Capture(string path)
+    /// <summary>Saves the back buffer (the frame just drawn) as a PNG file at <paramref name="full"/>, a path made ready before the run.</summary>
+    private static bool Capture(string full)
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // The 2D overlay is still in Raylib's batch; EndDrawing would draw it, the capture must see it now.
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
@@ -222,7 +230,7 @@ public sealed class RaylibHost
                 Log.Info($"[Window] Screenshot saved to {full}.");
                 return true;
             }
-            Log.Error($"[Window] Could not write the screenshot {full}.");
+            Log.Error(ScreenshotFile.Error(full, "the image could not be saved"));
             return false;
         }
         finally

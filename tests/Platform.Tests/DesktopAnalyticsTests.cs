@@ -66,6 +66,28 @@ public sealed class DesktopAnalyticsTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 200), seen.Order());
     }
 
+    [Theory]
+    [InlineData("{\"earlier\":true}\n{\"sink\":\"engi", 2)] // cut by a kill in the middle of a line
+    [InlineData("{\"earlier\":true}\n", 1)]
+    [InlineData("", 0)]
+    public void A_new_run_appends_on_a_fresh_line(string held, int linesBefore)
+    {
+        File.WriteAllText(Path.Combine(folder, AnalyticsLog.FileName), held);
+        using (var log = new AnalyticsLog(folder))
+        {
+            new DesktopBackendAnalyticsService(log).LogEvent("boot");
+            new DesktopBackendAnalyticsService(log).LogEvent("login");
+        }
+
+        var lines = Lines();
+        Assert.Equal(linesBefore + 2, lines.Length);
+        Assert.Equal(["boot", "login"], lines[linesBefore..].Select(line =>
+        {
+            using var document = JsonDocument.Parse(line);
+            return document.RootElement.GetProperty("event").GetString();
+        }));
+    }
+
     [Fact]
     public void A_log_that_cannot_be_written_warns_once_and_never_throws()
     {

@@ -73,6 +73,7 @@ public sealed class TestRun : IDisposable
         {
             logSubscription.Dispose();
             WallClock.SetSource(null);
+            WallClock.SetZone(null);
             try { Directory.Delete(DataPath, recursive: true); }
             catch (IOException) { }
         }

@@ -85,8 +85,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        writer = Storage.LineFile.OpenForAppend(path);
     }
 
     public void Write(LogLevel level, string message)

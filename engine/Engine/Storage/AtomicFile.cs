@@ -46,6 +46,63 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Deletes the temporary files that writes of <paramref name="path"/> left behind when their process was killed
+    /// ("name.pid.guid.tmp" of a process that no longer runs, or of this one before it wrote anything). Answers how
+    /// many went; a file that cannot be deleted stays.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        var name = Path.GetFileName(full);
+        string[] candidates;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            candidates = Directory.GetFiles(folder, name + ".*.tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+        var removed = 0;
+        foreach (var candidate in candidates)
+        {
+            if (!TryParseTemporary(Path.GetFileName(candidate), name, out var pid)) continue;
+            if (pid != Environment.ProcessId && IsRunning(pid)) continue;
+            if (TryDelete(candidate)) removed++;
+        }
+        return removed;
+    }
+
+    // "name." + decimal pid + "." + 32 hex digits + ".tmp", exactly as WriteAllBytes names them.
+    private static bool TryParseTemporary(string fileName, string name, out int pid)
+    {
+        pid = 0;
+        if (fileName.Length <= name.Length + 1 + ".tmp".Length || !fileName.StartsWith(name + ".", StringComparison.Ordinal)
+            || !fileName.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        var middle = fileName.AsSpan(name.Length + 1, fileName.Length - name.Length - 1 - ".tmp".Length);
+        var dot = middle.IndexOf('.');
+        if (dot <= 0 || middle.Length - dot - 1 != 32) return false;
+        foreach (var c in middle[(dot + 1)..])
+            if (!char.IsAsciiHexDigit(c)) return false;
+        return int.TryParse(middle[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out pid);
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Moves a damaged file aside (name.corrupt-yyyyMMddHHmmss) so it can be inspected; answers the new path or null.</summary>
     public static string? MoveAside(string path)
     {
@@ -61,9 +118,16 @@ public static class AtomicFile
         }
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }

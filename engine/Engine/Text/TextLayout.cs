@@ -37,6 +37,14 @@ public record struct TextLayoutInput
 
     public float MinFontSize;
     public float MaxFontSize;
+
+    /// <summary>
+    /// With wrapping, a word wider than the line makes the whole text smaller (to <see cref="MinFontSize"/>, or half
+    /// the size when that is unset) rather than break between its characters; only a word that does not fit even
+    /// then is broken, at the size asked for.
+    /// </summary>
+    public bool KeepWords;
+
     public IFontFaces? Faces;
 }
 
@@ -60,7 +68,8 @@ public readonly record struct TextLine(float X, float Top, float Height, float B
 
 /// <summary>
 /// Lays out a text into lines of positioned runs and sprites: rich-text styles, line breaks, word wrapping at
-/// spaces (a word longer than the line is broken between characters), per-line alignment and auto-size.
+/// spaces (a word longer than the line is broken between characters, unless <see cref="TextLayoutInput.KeepWords"/>
+/// shrinks the text first), per-line alignment and auto-size.
 /// Positions are from the top-left of the text box, y growing downward. The result is kept until an input changes:
 /// <see cref="Update"/> with the same inputs does nothing.
 /// </summary>
@@ -155,6 +164,7 @@ public sealed class TextLayout
 
         var size = Math.Max(0f, input.FontSize);
         if (input.AutoSize) size = FitSize();
+        else if (input.KeepWords) size = FitWords(size);
         FontSize = size;
         Break(size);
         Emit(size);
@@ -392,6 +402,26 @@ public sealed class TextLayout
             else hi = mid - 1;
         }
         return min + best;
+    }
+
+    /// <summary>The largest size, in whole steps down from <paramref name="size"/> to the floor, at which no word breaks; <paramref name="size"/> when none.</summary>
+    private float FitWords(float size)
+    {
+        FontSize = size;
+        Break(size);
+        if (!WordBroken) return size;
+        var floor = input.MinFontSize > 0f ? MathF.Min(input.MinFontSize, size) : size / 2f;
+        // Steps 1, 2, ... below the size: the smallest step at which every word fits its line.
+        int lo = 1, hi = (int)MathF.Floor(size - floor), best = 0;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >> 1;
+            FontSize = size - mid;
+            Break(size - mid);
+            if (!WordBroken) { best = mid; hi = mid - 1; }
+            else lo = mid + 1;
+        }
+        return size - best;
     }
 
     private bool Fits(float size)

@@ -46,6 +46,10 @@ public class Label : Graphic, ILayoutElement, ITextDisplay
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>
+    /// Wraps lines between words. A word wider than the rectangle makes the text smaller (down to
+    /// <see cref="MinFontSize"/>) rather than break in the middle; only a word too wide even then is broken.
+    /// </summary>
     public bool WrapText { get; set; } = true;
 
     /// <summary>Whether tags such as &lt;color=#RRGGBB&gt; and &lt;b&gt; style the text (else they show as typed).</summary>
@@ -59,6 +63,7 @@ public class Label : Graphic, ILayoutElement, ITextDisplay
     /// <summary>Uses the largest size from <see cref="MinFontSize"/> to <see cref="MaxFontSize"/> that fits the rectangle.</summary>
     public bool AutoSize { get; set; }
 
+    /// <summary>The smallest size auto-size uses, and the smallest a wrapping label shrinks to to keep its words whole.</summary>
     public float MinFontSize { get; set; } = 10f;
 
     public float MaxFontSize { get; set; } = 72f;
@@ -126,8 +131,9 @@ public class Label : Graphic, ILayoutElement, ITextDisplay
         LineSpacing = LineSpacing,
         SpriteCount = SpriteSet?.Count ?? 0,
         AutoSize = autoSize,
-        MinFontSize = autoSize ? MinFontSize : 0f,
+        MinFontSize = autoSize || wrap ? MinFontSize : 0f,
         MaxFontSize = autoSize ? MaxFontSize : 0f,
+        KeepWords = wrap,
         Faces = EstimatedFaces.Of(Runtime.Current.Render.FontMetrics),
     };
 

@@ -28,7 +28,7 @@ public sealed class TextMesh : Behaviour, IOverlayPainter, ITextDisplay
 
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
 
-    /// <summary>Wraps lines at this width (world units); 0 keeps each line whole.</summary>
+    /// <summary>Wraps lines between words at this width (world units), the text made smaller rather than a word broken; 0 keeps each line whole.</summary>
     public float MaxWidth { get; set; }
 
     public float LineSpacing { get; set; } = 1.2f;
@@ -67,6 +67,7 @@ public sealed class TextMesh : Behaviour, IOverlayPainter, ITextDisplay
             FontSize = FontSize,
             Width = MaxWidth,
             Wrap = MaxWidth > 0f,
+            KeepWords = MaxWidth > 0f,
             Align = ((int)Anchor % 3) switch { 0 => TextAlign.Left, 1 => TextAlign.Center, _ => TextAlign.Right },
             LineSpacing = LineSpacing,
             SpriteCount = SpriteSet?.Count ?? 0,

@@ -5,10 +5,10 @@ using Orvix.Firebase;
 namespace BikeDuel.Foundation.Analytics;
 
 /// <summary>
-/// Counts play days since the first report and logs a retention event on fixed days. Days are UTC calendar dates
-/// of the time service's answer, not the device clock, so the player's zone and clock changes do not move them.
-/// At most one report per UTC date; a date before the stored one (a clock or zone change, a bad answer) counts as
-/// the same day. Main thread only.
+/// Counts play days since the first report and logs a retention event on fixed days. A day is the player's local
+/// calendar date of the time service's answer (in <see cref="WallClock.Zone"/>), never the device clock's, so a
+/// device set far off changes nothing. At most one report per local date; a date before the stored one (a move to
+/// a zone further west, a bad answer) counts as the same day. Main thread only.
 /// </summary>
 public static class RetentionManager
 {
@@ -18,8 +18,8 @@ public static class RetentionManager
     /// <summary>An offset shown by the debug screen.</summary>
     public static int debugDays;
 
-    /// <summary>Answers older than this are not a real time (an empty answer reads as 1970) and are ignored.</summary>
-    public static readonly DateTime EarliestPlausibleUtc = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    /// <summary>Answers older than this (local wall time) are not a real time (an empty answer reads as 1970) and are ignored.</summary>
+    public static readonly DateTime EarliestPlausible = new(2020, 1, 1);
 
     private static readonly Action<Action<DateTime>, Action<string>> internetTime = InternetTime.GetTime;
 
@@ -52,14 +52,14 @@ public static class RetentionManager
 
     public static void DebugAddDay() { }
 
-    /// <summary>Whole UTC calendar days from <paramref name="lastUtc"/> to <paramref name="nowUtc"/>; negative when the last lies after now.</summary>
-    public static int DaysBetween(DateTime lastUtc, DateTime nowUtc) => (int)(ToUtc(nowUtc).Date - ToUtc(lastUtc).Date).TotalDays;
+    /// <summary>Whole calendar days from the date of <paramref name="last"/> to the date of <paramref name="today"/> (both local wall times); negative when the last lies after today.</summary>
+    public static int DaysBetween(DateTime last, DateTime today) => (int)(today.Date - last.Date).TotalDays;
 
-    /// <summary>One answer of the time service: counts a new play day when its UTC date is past the stored one.</summary>
+    /// <summary>One answer of the time service: counts a new play day when its local date is past the stored one.</summary>
     internal static void OnDateDownloadSuccess(DateTime dateTime)
     {
-        var now = ToUtc(dateTime);
-        if (now < EarliestPlausibleUtc)
+        var now = ToLocal(dateTime);
+        if (now < EarliestPlausible)
         {
             Log("ignored an implausible time: " + now.ToString("o", CultureInfo.InvariantCulture));
             return;
@@ -105,19 +105,20 @@ public static class RetentionManager
     private static void SetPendingDays(IEnumerable<int> days)
         => Prefs.Set(PrefKeys.RetentionPendingDays, string.Join(",", days.Distinct().Select(d => d.ToString(CultureInfo.InvariantCulture))));
 
-    // Stored as UTC ticks in decimal. A missing or unreadable value reads as now, which counts as the same day.
+    // Stored as the ticks of the local wall time in decimal. A missing or unreadable value reads as now, which counts
+    // as the same day.
     private static DateTime ReadLastReport(DateTime now)
     {
         var text = Prefs.Get(PrefKeys.RetentionLastReportDate, "");
         return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks) && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
-            ? new DateTime(ticks, DateTimeKind.Utc)
+            ? new DateTime(ticks)
             : now;
     }
 
-    private static void StoreLastReport(DateTime utc) => Prefs.Set(PrefKeys.RetentionLastReportDate, utc.Ticks.ToString(CultureInfo.InvariantCulture));
+    private static void StoreLastReport(DateTime local) => Prefs.Set(PrefKeys.RetentionLastReportDate, local.Ticks.ToString(CultureInfo.InvariantCulture));
 
-    // Local and unspecified times are taken as the device's local time, as the time service hands them out.
-    private static DateTime ToUtc(DateTime time) => time.Kind == DateTimeKind.Utc ? time : time.ToUniversalTime();
+    // The time service hands out wall times of the player's zone; a UTC time is moved into that zone first.
+    private static DateTime ToLocal(DateTime time) => DateTime.SpecifyKind(time.Kind == DateTimeKind.Utc ? WallClock.ToLocal(time) : time, DateTimeKind.Unspecified);
 
     private static void Log(string message) { }
 }

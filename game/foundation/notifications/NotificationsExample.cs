@@ -18,8 +18,8 @@ public sealed class NotificationsExample : NotificationsBase<NotificationsExampl
     /// <summary>The hour of the weekday notifications.</summary>
     public int targetHour = 17;
 
-    /// <summary>Handed to the plug-in's initialisation; the build's logging switch unless the scene sets it.</summary>
-    public bool nativeLogsEnabled = NotificationsLogging.Verbose;
+    /// <summary>Handed to the plug-in's initialisation: the example logs what it does unless its scene turns that off.</summary>
+    public bool nativeLogsEnabled = true;
 
     /// <summary>The debug grid's buttons, in drawing order: column, row, label.</summary>
     public static IReadOnlyList<(int Column, int Row, string Label)> DebugButtons { get; } =

@@ -75,7 +75,7 @@ public sealed partial class AppRaterController
         {
             var values = ParseObject(json);
             CheckRequiredKeys(values);
-            config = RaterConfig.Read(values);
+            config = RaterConfig.Read(values, strict: true);
         }
         catch (Exception e) when (e is JsonException or FormatException or ArgumentException)
         {
@@ -89,7 +89,7 @@ public sealed partial class AppRaterController
         Log(Tag + "Config from " + configSource + " loaded: " + currentConfigName);
     }
 
-    private static void LoadValues(IReadOnlyList<KeyValuePair<string, string>> vals) => Apply(RaterConfig.Read(vals));
+    private static void LoadValues(IReadOnlyList<KeyValuePair<string, string>> vals) => Apply(RaterConfig.Read(vals, strict: false));
 
     private static string? GetReviewUrl(IReadOnlyList<KeyValuePair<string, string>> vals) => Find(vals, KeyLink);
 
@@ -199,9 +199,12 @@ public sealed partial class AppRaterController
 
         /// <summary>
         /// Reads every known key. Optional values that do not read count as absent; the five main keys are read when
-        /// present (a checked text always has them) and otherwise keep their earlier values.
+        /// present (a checked text always has them) and otherwise keep their earlier values. In a
+        /// <paramref name="strict"/> read (a text from outside) an analytics value without "|" turns the whole set
+        /// down; the built-in values read it as no event, as they must always load.
         /// </summary>
-        public static RaterConfig Read(IReadOnlyList<KeyValuePair<string, string>> vals)
+        /// <exception cref="FormatException">Strict, and an analytics value has no "|".</exception>
+        public static RaterConfig Read(IReadOnlyList<KeyValuePair<string, string>> vals, bool strict)
         {
             var config = new RaterConfig();
             foreach (var (key, value) in vals)
@@ -217,10 +220,10 @@ public sealed partial class AppRaterController
             config.rewardSoft = Integer(Find(vals, KeyRewardSoft)) ?? 0;
             config.rewardHard = Integer(Find(vals, KeyRewardHard)) ?? 0;
             config.inAppReview = string.Equals(Find(vals, KeyInAppReviewApiEnabled)?.Trim(), "true", StringComparison.OrdinalIgnoreCase);
-            config.later = Event(Find(vals, KeyAnalyticsLater));
-            config.low = Event(Find(vals, KeyAnalyticsLow));
-            config.high = Event(Find(vals, KeyAnalyticsHigh));
-            config.cameBackAfterHigh = Event(Find(vals, KeyAnalyticsCameBackAfterHigh));
+            config.later = Event(Find(vals, KeyAnalyticsLater), strict);
+            config.low = Event(Find(vals, KeyAnalyticsLow), strict);
+            config.high = Event(Find(vals, KeyAnalyticsHigh), strict);
+            config.cameBackAfterHigh = Event(Find(vals, KeyAnalyticsCameBackAfterHigh), strict);
             return config;
         }
 
@@ -235,7 +238,7 @@ public sealed partial class AppRaterController
         private static int? Integer(string? text)
             => int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out var value) ? value : null;
 
-        // A value without "|" has no action: it reads as no event rather than turning the whole text down.
-        private static AnalyticsEvent? Event(string? value) => value is not null && value.Contains('|') ? new AnalyticsEvent(value) : null;
+        private static AnalyticsEvent? Event(string? value, bool strict)
+            => value is null || (!strict && !value.Contains('|')) ? null : new AnalyticsEvent(value);
     }
 }

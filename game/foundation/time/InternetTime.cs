@@ -8,8 +8,9 @@ namespace BikeDuel.Foundation;
 /// <summary>
 /// Fetches the current time from the game's time service, so day counting and event timers do not depend on the
 /// device clock. The address is a setting (<see cref="serviceUrl"/>); without one the game's own time service is
-/// started in-process on loopback and used. A reply must carry a plausible numeric "ts" or it counts as a failure,
-/// and a request that takes longer than <see cref="timeoutSeconds"/> (real time) fails too.
+/// started in-process on loopback and used. A reply must carry a numeric "ts" from 2020 on or it counts as a
+/// failure, and a request that takes longer than <see cref="timeoutSeconds"/> (real time) fails too. The device
+/// clock plays no part: a device set years off still gets the service's time.
 /// </summary>
 public static class InternetTime
 {
@@ -19,15 +20,12 @@ public static class InternetTime
 
     public const float DefaultTimeoutSeconds = 5f;
 
-    /// <summary>Replies before this are refused (a reset or forged clock, or a reply without a time).</summary>
+    /// <summary>Replies before this are refused (a service with a reset clock, or a reply without a time).</summary>
     public static readonly DateTime EarliestPlausible = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-
-    /// <summary>How far ahead of the device clock a reply may be.</summary>
-    public static readonly TimeSpan FutureTolerance = TimeSpan.FromDays(1);
 
     public const string EmptyError = "Error: config is empty";
     public const string InvalidError = "Error: config is invalid";
-    public const string MissingTimeError = "Error: time is missing or not a number";
+    public const string MissingTimeError = "Error: time is missing";
     public const string ImplausibleTimeError = "Error: time is implausible";
     public const string AddressError = "Error: the time service address must be an absolute https address (plain http only on loopback)";
     public const string NoServiceError = "Error: no time service is available";
@@ -53,8 +51,8 @@ public static class InternetTime
         /// <summary>Milliseconds since 1970-01-01 00:00 UTC.</summary>
         public double ts;
 
-        /// <summary>The reply's time in the device's time zone, to the whole second (milliseconds dropped).</summary>
-        public DateTime time => DateTime.UnixEpoch.AddSeconds(Math.Truncate(ts / 1000d)).ToLocalTime();
+        /// <summary>The reply's time in the player's time zone, to the whole second (milliseconds dropped).</summary>
+        public DateTime time => WallClock.ToLocal(DateTime.UnixEpoch.AddSeconds(Math.Truncate(ts / 1000d)));
     }
 
     /// <summary>
@@ -85,7 +83,7 @@ public static class InternetTime
     }
 
     /// <summary>Reads a reply body: the record, or null with the failure text.</summary>
-    public static NetTime? Parse(string? body, DateTime utcNow, out string? error)
+    public static NetTime? Parse(string? body, out string? error)
     {
         if (string.IsNullOrEmpty(body))
         {
@@ -101,9 +99,14 @@ public static class InternetTime
                 error = InvalidError;
                 return null;
             }
-            if (!json.RootElement.TryGetProperty("ts", out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out ts))
+            if (!json.RootElement.TryGetProperty("ts", out var value) || value.ValueKind == JsonValueKind.Null)
             {
                 error = MissingTimeError;
+                return null;
+            }
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out ts))
+            {
+                error = InvalidError;
                 return null;
             }
         }
@@ -112,8 +115,9 @@ public static class InternetTime
             error = InvalidError;
             return null;
         }
+        // The top is the last second a date can hold, so a reply never fails to convert.
         var earliest = (EarliestPlausible - DateTime.UnixEpoch).TotalMilliseconds;
-        var latest = (DateTime.SpecifyKind(utcNow, DateTimeKind.Utc) + FutureTolerance - DateTime.UnixEpoch).TotalMilliseconds;
+        var latest = (DateTime.MaxValue.AddDays(-2) - DateTime.UnixEpoch).TotalMilliseconds;
         if (!double.IsFinite(ts) || ts < earliest || ts > latest)
         {
             error = ImplausibleTimeError;
@@ -144,7 +148,7 @@ public static class InternetTime
                 Fail(onFail, "Error: " + transport);
                 yield break;
             }
-            var record = Parse(request.BodyText, WallClock.UtcNow, out var error);
+            var record = Parse(request.BodyText, out var error);
             if (record is null)
             {
                 Fail(onFail, error!);

@@ -2,6 +2,7 @@ using System.Numerics;
 using BikeDuel.Backend;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
+using Orvix.Localization;
 
 namespace BikeDuel.Ride;
 
@@ -15,6 +16,8 @@ public static class RideControlsPanel
     public const float ButtonSize = 140f;
     public const float Margin = 36f;
     public const float Gap = 24f;
+
+    public const string BrakeId = "hud_brake";
 
     private static readonly Color Face = new(0f, 0f, 0f, 0.42f);
     private static readonly ColorBlock FaceColors = new(Face, new Color(0.08f, 0.08f, 0.08f, 0.5f), new Color(0.3f, 0.3f, 0.3f, 0.62f), new Color(0f, 0f, 0f, 0.2f));
@@ -81,7 +84,7 @@ public static class RideControlsPanel
         => AddHoldButton(root, "Accelerate", corner, slot, IconShape.ChevronUp, null, c.OnAccelerate, c.OnStopAccelerate);
 
     private static HoldButton Brake(RectTransform root, IRideButtons c, Vector2 corner, int slot)
-        => AddHoldButton(root, "Brake", corner, slot, null, "BRAKE", c.OnBrake, c.OnStopBrake);
+        => AddHoldButton(root, "Brake", corner, slot, null, BrakeId, c.OnBrake, c.OnStopBrake);
 
     /// <summary>Slot 0 sits in the corner, each further slot one button inward.</summary>
     private static Vector2 SlotOffset(Vector2 corner, int slot)
@@ -90,8 +93,11 @@ public static class RideControlsPanel
         return new Vector2(corner.X < 0.5f ? inward : -inward, Margin);
     }
 
-    /// <summary>A dark rounded button that calls <paramref name="down"/> when pressed and <paramref name="up"/> when released.</summary>
-    public static HoldButton AddHoldButton(Component parent, string name, Vector2 corner, int slot, IconShape? icon, string? text, Action down, Action up)
+    /// <summary>
+    /// A dark rounded button that calls <paramref name="down"/> when pressed and <paramref name="up"/> when released,
+    /// showing an icon or the text of <paramref name="textId"/> in the current language.
+    /// </summary>
+    public static HoldButton AddHoldButton(Component parent, string name, Vector2 corner, int slot, IconShape? icon, string? textId, Action down, Action up)
     {
         var rt = Ui.CreateObject(name, parent).At(corner, new Vector2(ButtonSize, ButtonSize), SlotOffset(corner, slot));
         var face = rt.GameObject.AddComponent<Image>();
@@ -108,11 +114,12 @@ public static class RideControlsPanel
             glyph.Color = Color.White;
             glyph.Thickness = 0.18f;
         }
-        if (text is not null)
+        if (textId is not null)
         {
-            var label = Widgets.Label(rt, text, 30f, Color.White, TextAnchor.MiddleCenter, "Text");
+            var label = Widgets.Label(rt, LocalizationManager.GetText(textId), 30f, Color.White, TextAnchor.MiddleCenter, "Text");
             label.FontStyle = FontStyle.Bold;
-            label.RectTransform.Stretch(8f, 0f, 8f, 0f);
+            label.RectTransform.Stretch(10f, 0f, 10f, 0f);
+            Hud.HudText.Fit(label, 30f, 16f, textId);
         }
         var hold = rt.GameObject.AddComponent<HoldButton>();
         hold.Pressed.Add(down);

@@ -15,11 +15,11 @@ namespace BikeDuel.Ride.Hud;
 /// </summary>
 public sealed class InGamePlayerIndicator : Behaviour
 {
-    /// <summary>Shown for the opponent until the duel hands over its details.</summary>
-    public const string OpponentPlaceholderName = "Rival";
+    /// <summary>The text shown for the opponent until the duel hands over its details.</summary>
+    public const string OpponentPlaceholderId = "hud_rival";
 
-    /// <summary>Shown for the player when there is no player name.</summary>
-    public const string PlayerPlaceholderName = "You";
+    /// <summary>The text shown for the player when there is no player name.</summary>
+    public const string PlayerPlaceholderId = "hud_you";
 
     public static readonly Color LeadColor = new(1f, 0f, 0f, 1f);
     public static readonly Color BehindColor = new(0f, 1f, 0f, 1f);
@@ -110,14 +110,14 @@ public sealed class InGamePlayerIndicator : Behaviour
         int rankPoints;
         if (isOpponent)
         {
-            name = OpponentPlaceholderName;
+            name = LocalizationManager.GetText(OpponentPlaceholderId);
             rankPoints = 0;
             if (imageAvatar is not null) imageAvatar.Sprite = avatar;
             textDistance?.RefreshExplicit("");
         }
         else
         {
-            name = PlayerPlaceholderName;
+            name = LocalizationManager.GetText(PlayerPlaceholderId);
             rankPoints = Prefs.data?.rankPoints ?? 0;
         }
         InitHud(avatar, rankPoints, name);

@@ -25,6 +25,11 @@ public sealed record BuiltRaceHud(
 /// </summary>
 public static class RaceHud
 {
+    public const string WrongWayId = "wrong_way";
+    public const string ExitId = "hud_exit";
+    public const string RestartId = "hud_restart";
+    public const string RestartBikeId = "hud_restart_bike";
+
     private static readonly Color PanelColor = new(0.03f, 0.04f, 0.08f, 0.62f);
     private static readonly Color PanelEdge = new(1f, 1f, 1f, 0.08f);
     private static readonly Color Muted = new(1f, 1f, 1f, 0.7f);
@@ -64,9 +69,9 @@ public static class RaceHud
         time.RectTransform.Stretch(8f, 4f, 8f, 4f);
 
         // Race buttons, top right: exit, restart, and the bike restart under them.
-        var exit = SmallButton(root, LocalizationManager.GetText("hud_exit"), ButtonStyle.Danger, new Vector2(170f, 64f), new Vector2(-28f, -28f));
-        var restart = SmallButton(root, LocalizationManager.GetText("hud_restart"), ButtonStyle.Secondary, new Vector2(170f, 64f), new Vector2(-214f, -28f));
-        var restartBike = SmallButton(root, LocalizationManager.GetText("hud_restart_bike"), ButtonStyle.Primary, new Vector2(356f, 64f), new Vector2(-28f, -108f));
+        var exit = SmallButton(root, ExitId, ButtonStyle.Danger, new Vector2(170f, 64f), new Vector2(-28f, -28f));
+        var restart = SmallButton(root, RestartId, ButtonStyle.Secondary, new Vector2(170f, 64f), new Vector2(-214f, -28f));
+        var restartBike = SmallButton(root, RestartBikeId, ButtonStyle.Primary, new Vector2(356f, 64f), new Vector2(-28f, -108f));
         // A duel cannot be restarted.
         restart.GameObject.SetActive(!NetworkClient.IsOnlineGame);
 
@@ -75,10 +80,11 @@ public static class RaceHud
         wrongWay.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var stripe = Widgets.Panel(wrongWay, new Vector2(612f, 102f), new Color(1f, 0.72f, 0.1f, 0.95f), 20f, shadow: false, name: "Stripe").Anchored(new Vector2(0.5f, 0.5f));
         var inner = Widgets.Panel(stripe, new Vector2(596f, 86f), WrongWayColor, 16f, shadow: false, name: "Inner").Anchored(new Vector2(0.5f, 0.5f));
-        var wrongWayText = Widgets.Label(inner, LocalizationManager.GetText("wrong_way"), 62f, Color.White, TextAnchor.MiddleCenter, "Text");
+        var wrongWayText = Widgets.Label(inner, LocalizationManager.GetText(WrongWayId), 62f, Color.White, TextAnchor.MiddleCenter, "Text");
         wrongWayText.FontStyle = FontStyle.Bold;
         wrongWayText.WrapText = false;
-        wrongWayText.RectTransform.Stretch();
+        HudText.Fit(wrongWayText, 62f, 30f, WrongWayId);
+        wrongWayText.RectTransform.Stretch(12f, 0f, 12f, 0f);
         wrongWay.GameObject.SetActive(false);
 
         // Start countdown, centre.
@@ -128,13 +134,15 @@ public static class RaceHud
         return panel;
     }
 
-    private static Button SmallButton(Component parent, string text, ButtonStyle style, Vector2 size, Vector2 offset)
+    /// <summary>A race button whose text (of <paramref name="textId"/>) keeps to the button: on one or two lines, smaller rather than cut.</summary>
+    private static Button SmallButton(Component parent, string textId, ButtonStyle style, Vector2 size, Vector2 offset)
     {
-        var button = Widgets.Button(parent, text, style: style, size: size).Anchored(new Vector2(1f, 1f), offset);
-        if (button.GameObject.GetComponentInChildren<Label>() is { } label)
+        var button = Widgets.Button(parent, LocalizationManager.GetText(textId), style: style, size: size).Anchored(new Vector2(1f, 1f), offset);
+        // The HUD is still inactive while it is built.
+        if (button.GameObject.GetComponentInChildren<Label>(includeInactive: true) is { } label)
         {
-            label.FontSize = 28f;
-            label.WrapText = false;
+            label.RectTransform.Stretch(10f, 4f, 10f, 4f);
+            HudText.Fit(label, 28f, 14f, textId);
         }
         return button;
     }

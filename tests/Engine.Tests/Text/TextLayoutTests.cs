@@ -92,6 +92,40 @@ public sealed class TextLayoutTests
         Assert.True(layout.WordBroken);
     }
 
+    [Theory]
+    [InlineData("Neustart", 0f)]
+    [InlineData("Zurück auf die Strecke", 0f)]
+    [InlineData("Verlassen", 40f)]
+    public void Keeping_words_shrinks_the_text_until_its_longest_word_fits_a_line(string text, float minSize)
+    {
+        // The box is a little narrower than the text's longest word at full size.
+        var longest = text.Split(' ').Max(w => Width(w));
+        var box = longest * 0.8f;
+        var layout = new TextLayout();
+        layout.Update(Input(text, box) with { KeepWords = true, MinFontSize = minSize });
+
+        Assert.False(layout.WordBroken);
+        Assert.Equal(text, string.Join(" ", LineTexts(layout))); // lines end only between words
+        Assert.True(layout.Width <= box + 0.01f);
+        // Widths scale with the size: 80 % of it is the largest whole size that fits, one more would break a word.
+        Assert.Equal(80f, layout.FontSize);
+        var larger = new TextLayout();
+        larger.Update(Input(text, box) with { FontSize = layout.FontSize + 1f });
+        Assert.True(larger.WordBroken);
+    }
+
+    [Theory]
+    [InlineData(90f)]  // the floor that was asked for
+    [InlineData(0f)]   // no floor: half the size
+    public void A_word_too_long_even_at_the_floor_is_broken_at_the_size_asked_for(float minSize)
+    {
+        var layout = new TextLayout();
+        layout.Update(Input("Geschwindigkeitsbegrenzung", Width("Geschwindigkeits") * 0.3f) with { KeepWords = true, MinFontSize = minSize });
+
+        Assert.True(layout.WordBroken);
+        Assert.Equal(Size, layout.FontSize);
+    }
+
     [Fact]
     public void Without_wrapping_only_line_breaks_start_lines()
     {

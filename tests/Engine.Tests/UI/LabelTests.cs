@@ -156,6 +156,23 @@ public sealed class LabelTests : IDisposable
         Assert.Equal(label.RenderedFontSize * 0.5f, text.Size, 3);
     }
 
+    [Theory]
+    [InlineData("Neustart", 1)]
+    [InlineData("Zurück auf die Strecke", 3)]
+    public void A_wrapping_label_draws_smaller_rather_than_break_a_word(string text, int lines)
+    {
+        var canvas = Ui.CreateCanvas();
+        var label = Place(canvas, text, new Vector2(130, 200));
+        label.FontStyle = FontStyle.Bold;
+
+        var drawn = Paint().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
+
+        Assert.Equal(text, string.Join(" ", drawn));
+        Assert.Equal(lines, drawn.Count);
+        Assert.InRange(label.RenderedFontSize, label.MinFontSize, 39f);
+        Assert.False(label.Layout.WordBroken);
+    }
+
     [Fact]
     public void World_text_faces_the_camera_scales_with_distance_and_hides_behind_it()
     {

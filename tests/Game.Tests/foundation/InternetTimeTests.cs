@@ -54,18 +54,18 @@ public sealed class InternetTimeTests : IDisposable
     [InlineData(200, "null", InternetTime.InvalidError)]
     [InlineData(200, "{}", InternetTime.MissingTimeError)]
     [InlineData(200, "{\"time\": 1780315200000}", InternetTime.MissingTimeError)]
-    [InlineData(200, "{\"ts\": \"1780315200000\"}", InternetTime.MissingTimeError)]
+    [InlineData(200, "{\"ts\": \"1780315200000\"}", InternetTime.InvalidError)]
+    [InlineData(200, "{\"ts\": true}", InternetTime.InvalidError)]
+    [InlineData(200, "{\"ts\": {\"ms\": 1780315200000}}", InternetTime.InvalidError)]
     [InlineData(200, "{\"ts\": null}", InternetTime.MissingTimeError)]
     [InlineData(200, "{\"ts\": 0}", InternetTime.ImplausibleTimeError)]
     [InlineData(200, "{\"ts\": -5}", InternetTime.ImplausibleTimeError)]
     [InlineData(200, "{\"ts\": 1e300}", InternetTime.ImplausibleTimeError)]
-    [InlineData(200, "{\"ts\": NOW_PLUS_2_DAYS}", InternetTime.ImplausibleTimeError)]
     [InlineData(500, "{\"ts\": NOW}", "Error: HTTP/1.1 500 Internal Server Error")]
     [InlineData(404, "", "Error: HTTP/1.1 404 Not Found")]
     public void Bad_replies_end_through_the_failure_callback(int status, string body, string error)
     {
-        server.Reply(status, body.Replace("NOW_PLUS_2_DAYS", (TodayMs + 2 * 86_400_000L).ToString())
-            .Replace("NOW", TodayMs.ToString()));
+        server.Reply(status, body.Replace("NOW", TodayMs.ToString()));
 
         Request();
         WaitForAnswer();
@@ -157,13 +157,41 @@ public sealed class InternetTimeTests : IDisposable
     [Theory]
     [InlineData(1577836800000d, true)] // 2020-01-01 00:00 UTC
     [InlineData(1577836799999d, false)]
-    [InlineData(1780401600000d, true)] // exactly a day ahead of the device clock
-    [InlineData(1780401600001d, false)]
-    public void Plausible_times_run_from_2020_to_a_day_ahead(double ts, bool accepted)
+    [InlineData(4102444800000d, true)] // 2100
+    [InlineData(253_402_000_000_000d, true)] // the year 9999
+    [InlineData(253_402_300_800_000d, false)] // past the last date there is
+    public void Plausible_times_run_from_2020_on(double ts, bool accepted)
     {
-        var record = InternetTime.Parse("{\"ts\": " + ts.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "}", Today, out var error);
+        var record = InternetTime.Parse("{\"ts\": " + ts.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "}", out var error);
         Assert.Equal(accepted, record is not null);
         Assert.Equal(accepted ? null : InternetTime.ImplausibleTimeError, error);
+        if (record is not null) _ = record.time;
+    }
+
+    [Theory]
+    [InlineData(-730d)]
+    [InlineData(3650d)]
+    public void A_device_clock_far_off_does_not_matter(double deviceOffsetDays)
+    {
+        WallClock.SetSource(() => Today.AddDays(deviceOffsetDays));
+        server.Reply(200, "{\"ts\": " + TodayMs + "}");
+
+        Request();
+        WaitForAnswer();
+
+        Assert.Equal(["success"], calls);
+        Assert.Equal(Today.ToLocalTime(), received);
+    }
+
+    [Theory]
+    [InlineData("New York", "2026-06-01T08:00:00")]
+    [InlineData("Tokyo", "2026-06-01T21:00:00")]
+    [InlineData("Line Islands", "2026-06-02T02:00:00")]
+    public void The_time_is_given_in_the_players_zone(string zone, string local)
+    {
+        WallClock.SetZone(TestZones.Named(zone));
+        var time = new InternetTime.NetTime { ts = TodayMs }.time;
+        Assert.Equal(DateTime.Parse(local, System.Globalization.CultureInfo.InvariantCulture), time);
     }
 
     [Fact]

@@ -122,7 +122,7 @@ public sealed class NotificationsTests
         using var _ = run;
         new GameObject("example").AddComponent<NotificationsExample>();
 
-        Assert.Equal(new[] { $"Init({NotificationsLogging.BuildDefault})", "InitChannels", "RemoveAll(True)" }, setter.Calls);
+        Assert.Equal(new[] { "Init(True)", "InitChannels", "RemoveAll(True)" }, setter.Calls);
         Assert.Equal(
             new[] { ("high_importance", 4), ("basic", 3), ("low_importance", 2), ("s_low_importance", 2), ("none_importance", 0) },
             setter.Channels!.Select(c => (c.Id, (int)c.Importance)));

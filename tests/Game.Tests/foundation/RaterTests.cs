@@ -178,7 +178,8 @@ public sealed class RaterTests
     [Theory]
     [InlineData("apprater_trigger", "", false)]
     [InlineData("apprater_cond_game_counter", null, false)]
-    [InlineData("apprater_analytics_later", "no_pipe", true)]
+    [InlineData("apprater_analytics_later", "no_pipe", false)]
+    [InlineData("apprater_analytics_back-4-5", "", false)]
     [InlineData("apprater_not_now_never_show", "three", true)]
     public void Required_keys_need_a_value_and_optional_ones_are_read_tolerantly(string key, string? value, bool accepted)
     {
@@ -187,6 +188,22 @@ public sealed class RaterTests
 
         Assert.Equal(accepted, AppRaterController.debugConfigValid);
         if (accepted) Assert.Equal((0, (AppRaterController.AnalyticsEvent?)null), (AppRaterController.maxSkipsToDisable, AppRaterController.analyticsEventLater));
+    }
+
+    [Fact]
+    public void An_analytics_value_without_a_bar_turns_the_whole_text_down_and_nothing_of_it_applies()
+    {
+        using var run = new TestRun();
+        AppRaterController.SetConfigOverride(Config(("apprater_analytics_4-5", "rater|high")), "test");
+
+        AppRaterController.SetConfigOverride(Config(("apprater_reward_soft", "999"), ("apprater_trigger", "other"),
+            ("apprater_analytics_later", "rater|later"), ("apprater_analytics_1-3", "rater-low")), "test");
+
+        Assert.Equal((true, false), (AppRaterController.configReceived, AppRaterController.debugConfigValid));
+        Assert.NotEqual(999, AppRaterController.RateRewardSoft);
+        Assert.NotEqual("other", AppRaterController.raterTrigger);
+        Assert.Null(AppRaterController.analyticsEventLater);
+        Assert.Null(AppRaterController.analyticsEventLow);
     }
 
     [Fact]

@@ -23,45 +23,66 @@ public sealed class RetentionTests
     private static (int Day, int Realtime, int Lifetime, int Reports) Counters() =>
         (Prefs.Get(PrefKeys.CurrentRetentionDay, 1), AnalyticsManager.player_realtime, AnalyticsManager.player_lifetime, Prefs.Get(PrefKeys.RetentionDaysCount, 0));
 
+    /// <summary>
+    /// Answers one time request per local wall time of <paramref name="zone"/>, each through the time service's
+    /// record (milliseconds since 1970 UTC), so the player's zone is applied where the game applies it.
+    /// </summary>
+    private static void ReportLocal(TimeZoneInfo zone, params string[] localTimes)
+    {
+        WallClock.SetZone(zone);
+        foreach (var local in localTimes)
+        {
+            var wall = DateTime.Parse(local, CultureInfo.InvariantCulture);
+            var ts = (TimeZoneInfo.ConvertTimeToUtc(wall, zone) - DateTime.UnixEpoch).TotalMilliseconds;
+            RetentionManager.timeSource = (ok, _) => ok(new InternetTime.NetTime { ts = ts }.time);
+            RetentionManager.ReportRetentionEvent();
+        }
+    }
+
     [Theory]
-    // Two answers on the same UTC date, in zones where the local dates differ: one play day.
-    [InlineData("2024-03-10T23:30:00+02:00", "2024-03-11T01:30:00+02:00", 1, 0, 1)]
-    [InlineData("2024-03-10T00:10:00+00:00", "2024-03-10T23:50:00+00:00", 1, 0, 1)]
-    // Local evening on consecutive days west of UTC: the UTC dates are a day apart too.
-    [InlineData("2024-03-10T20:00:00-05:00", "2024-03-11T20:00:00-05:00", 2, 1, 2)]
-    // Across the UTC midnight, a minute apart.
-    [InlineData("2024-03-10T23:59:00+00:00", "2024-03-11T00:00:00+00:00", 2, 1, 2)]
-    // Across a month and a leap day.
-    [InlineData("2024-02-28T12:00:00+00:00", "2024-03-02T12:00:00+00:00", 4, 3, 2)]
-    // The second answer lies before the first (a zone change, a wrong answer): the same day, nothing counted,
-    // although its local date is a day later.
-    [InlineData("2024-03-10T23:00:00-01:00", "2024-03-11T08:00:00+09:00", 1, 0, 1)]
-    [InlineData("2024-03-12T10:00:00+00:00", "2024-03-10T10:00:00+00:00", 1, 0, 1)]
+    // One local day, morning and night, although the UTC dates differ (23:00 in New York is 04:00 UTC next day).
+    [InlineData("New York", "2024-06-10T10:00", "2024-06-10T23:00", 1, 0, 1)]
+    // Half past eleven, then half past midnight: a new local day although the UTC date is the same.
+    [InlineData("New York", "2024-06-10T23:30", "2024-06-11T00:30", 2, 1, 2)]
+    // Across the spring-forward night, a 23-hour day.
+    [InlineData("New York", "2024-03-09T23:00", "2024-03-10T23:00", 2, 1, 2)]
+    // East of UTC: the morning is still the previous UTC date.
+    [InlineData("Tokyo", "2024-03-10T08:00", "2024-03-10T10:00", 1, 0, 1)]
+    [InlineData("Tokyo", "2024-03-10T23:59", "2024-03-11T00:00", 2, 1, 2)]
+    // Across a month end and a leap day, where the day starts first.
+    [InlineData("Line Islands", "2024-02-28T12:00", "2024-03-02T12:00", 4, 3, 2)]
+    [InlineData("Line Islands", "2024-03-10T00:10", "2024-03-10T23:50", 1, 0, 1)]
+    [InlineData("UTC", "2024-03-10T23:59", "2024-03-11T00:00", 2, 1, 2)]
+    // The second answer lies before the first (a bad answer): the same day, nothing counted.
+    [InlineData("UTC", "2024-03-12T10:00", "2024-03-10T10:00", 1, 0, 1)]
     // An empty answer reads as 1970: it is no time at all, neither the first report nor a day difference.
-    [InlineData("1970-01-01T00:00:00+00:00", "2024-03-10T10:00:00+00:00", 1, 0, 1)]
-    [InlineData("2024-03-10T10:00:00+00:00", "1970-01-01T00:00:00+00:00", 1, 0, 1)]
-    public void Play_days_count_utc_dates(string first, string second, int day, int realtime, int lifetime)
+    [InlineData("UTC", "1970-01-01T00:00", "2024-03-10T10:00", 1, 0, 1)]
+    [InlineData("New York", "2024-03-10T10:00", "1970-01-01T00:00", 1, 0, 1)]
+    public void Play_days_count_local_calendar_dates(string zone, string first, string second, int day, int realtime, int lifetime)
     {
         using var run = new TestRun();
         Prefs.Init(new PrefsData());
+        // The device clock is two years behind; the days come from the time service alone.
+        WallClock.SetSource(() => new DateTime(2022, 1, 1, 0, 0, 0, DateTimeKind.Utc));
 
-        Report(At(first), At(second));
+        ReportLocal(TestZones.Named(zone), first, second);
 
         Assert.Equal((day, realtime, lifetime, lifetime), Counters());
         Assert.True(RetentionManager.startedReporting);
     }
 
     [Fact]
-    public void A_local_time_is_counted_by_its_utc_date()
+    public void The_last_report_is_stored_as_the_ticks_of_its_local_time()
     {
         using var run = new TestRun();
         Prefs.Init(new PrefsData());
-        var first = At("2024-03-10T12:00:00+00:00");
 
-        Report(first, first.AddDays(1).ToLocalTime());
+        ReportLocal(TestZones.NewYork, "2024-06-10T23:30:00");
 
-        Assert.Equal((2, 1, 2, 2), Counters());
-        Assert.Equal(first.AddDays(1).Ticks.ToString(CultureInfo.InvariantCulture), Prefs.Get(PrefKeys.RetentionLastReportDate, ""));
+        Assert.Equal(new DateTime(2024, 6, 10, 23, 30, 0).Ticks.ToString(CultureInfo.InvariantCulture), Prefs.Get(PrefKeys.RetentionLastReportDate, ""));
+        // A UTC time handed in directly is taken in the player's zone: 03:45 UTC on the 11th is still the 10th there.
+        Report(new DateTime(2024, 6, 11, 3, 45, 0, DateTimeKind.Utc));
+        Assert.Equal((1, 0, 1, 1), Counters());
     }
 
     [Fact]

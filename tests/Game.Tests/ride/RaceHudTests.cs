@@ -1,13 +1,16 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using BikeDuel.Duel;
 using BikeDuel.Engine.Hosting;
 using BikeDuel.Engine.Physics;
 using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.UI;
 using BikeDuel.Ride;
 using BikeDuel.Ride.Bike;
 using BikeDuel.Ride.Hud;
 using BikeDuel.Ride.Track;
+using Orvix.Localization;
 
 namespace BikeDuel.Game.Tests.Ride;
 
@@ -171,6 +174,54 @@ public sealed class RaceHudTests
         Assert.True(sign.ActiveSelf);
         DirectionChecker.RaiseWrongWay(false);
         Assert.False(sign.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void Every_race_text_comes_from_the_language_and_keeps_its_words_in_its_box(string language)
+    {
+        using var run = new TestRun();
+        LocalizationManager.SwitchTo(language);
+        NetworkClient.IsOnlineGame = false;
+        new GameObject("GameController").AddComponent<GameController>();
+        var hud = RaceHud.Build();
+        RideControlsPanel.Build(hud.Canvas, new NoButtons(), BikeDuel.Backend.ControlsType.AutoRideButtonsOnSide);
+        hud.Places.opponentIndicator!.Initialize(new GameObject("Opponent").AddComponent<PlayerController>());
+        hud.Places.playerIndicator!.Initialize(new GameObject("Player").AddComponent<PlayerController>());
+        run.StepFrames(2);
+        DirectionChecker.RaiseWrongWay(true);
+        run.Step();
+
+        var resource = Resources.Load<LanguageResource>("Languages/langres-" + LocalizationManager.GetLanguageResourceName(language))!;
+        var known = resource.localizedStrings!.Select(e => new Regex("^" + Regex.Replace(Regex.Escape(e.text), @"\\\{\d+[^}]*}", ".*") + "$")).ToList();
+        // What a player reads: words, not numbers or inline sprites.
+        var shown = hud.Canvas.GetComponentsInChildren<Label>().Where(l => Regex.Replace(l.Text, "<[^>]*>", "").Any(char.IsLetter)).ToList();
+        Assert.Contains(shown, l => l.Text == LocalizationManager.GetText(RideControlsPanel.BrakeId));
+        Assert.Contains(shown, l => l.Text == LocalizationManager.GetText(InGamePlayerIndicator.PlayerPlaceholderId));
+        Assert.Contains(shown, l => l.Text == LocalizationManager.GetText(InGamePlayerIndicator.OpponentPlaceholderId));
+        foreach (var label in shown)
+        {
+            Assert.True(known.Any(k => k.IsMatch(label.Text)), $"'{label.Text}' is not a text of {language}");
+            var layout = label.UpdateTextLayout();
+            Assert.False(layout.WordBroken, $"'{label.Text}' breaks a word");
+            if (!label.AutoSize) continue;
+            var box = label.RectTransform.LayoutRect;
+            Assert.True(layout.Width <= box.Width + 0.5f && layout.Height <= box.Height + 0.5f,
+                $"'{label.Text}' is {layout.Width:F0}x{layout.Height:F0} in a {box.Width:F0}x{box.Height:F0} box");
+        }
+    }
+
+    private sealed class NoButtons : IRideButtons
+    {
+        public void OnAccelerate() { }
+        public void OnStopAccelerate() { }
+        public void OnBrake() { }
+        public void OnStopBrake() { }
+        public void OnTurnLeft() { }
+        public void OnTurnLeftOff() { }
+        public void OnTurnRight() { }
+        public void OnTurnRightOff() { }
     }
 
     /// <summary>

@@ -1,0 +1,2 @@
+// The app registers scenes with the one current engine run, so tests take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,67 @@
+using BikeDuel.Backend;
+using BikeDuel.Engine;
+using BikeDuel.Ride;
+using BikeDuel.TestKit;
+
+namespace BikeDuel.App.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Help_lists_every_scene_and_the_environment_variables_the_game_reads()
+    {
+        var usage = CommandLine.Usage(Program.SceneNames);
+
+        var scenes = usage.Split('\n').Single(l => l.StartsWith("Scenes: ", StringComparison.Ordinal))["Scenes: ".Length..].Split(", ");
+        Assert.Equal(DevScenes.Names.Prepend("practice"), scenes);
+        foreach (var variable in new[] { DataFolder.OverrideVariable, "XDG_DATA_HOME", RaceScenes.RivalVariable, RaceScenes.PilotVariable, Encryption.KeyVariable, TestRideScene.LayoutVariable })
+            Assert.Contains(variable, usage, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--scene", "nope" }, "No scene named 'nope'. Scenes: practice, ")]
+    [InlineData(new[] { "--map", "99" }, "No map 99. Maps: 1 (Countryside), 2 (Forest), 3 (Mountain).")]
+    [InlineData(new[] { "--scene", "practice", "--map", "0" }, "No map 0. Maps: 1 (Countryside)")]
+    public void An_unknown_scene_or_map_is_reported_once_with_what_there_is(string[] args, string start)
+    {
+        using var run = new TestRun();
+        var commandLine = CommandLine.Parse(args, out var error)!;
+        Assert.Null(error);
+
+        var refusal = Program.LoadFirstScene(commandLine);
+
+        Assert.StartsWith(start, refusal);
+        Assert.DoesNotContain(run.Logs.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(new string[0], PlaceholderScene.Name)]
+    [InlineData(new[] { "--scene", "ui-gallery" }, "ui-gallery")]
+    [InlineData(new[] { "--map", "3" }, "Map_Mountain")]
+    public void A_known_scene_or_map_loads(string[] args, string scene)
+    {
+        using var run = new TestRun();
+
+        Assert.Null(Program.LoadFirstScene(CommandLine.Parse(args, out _)!));
+        run.Step();
+
+        Assert.NotNull(SceneManager.GetSceneByName(scene));
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", null, false)]
+    [InlineData("0", ControlsType.AutoRideButtonsOnSide, false)]
+    [InlineData(" 7 ", ControlsType.Gyro, false)]
+    [InlineData("8", null, true)]
+    [InlineData("-1", null, true)]
+    [InlineData("99999999999", null, true)]
+    [InlineData("gyro", null, true)]
+    [InlineData("3.0", null, true)]
+    public void A_test_ride_layout_out_of_range_is_refused_with_a_message(string? value, ControlsType? layout, bool refused)
+    {
+        Assert.Equal(layout, TestRideScene.ReadLayout(value, out var refusal));
+        Assert.Equal(refused, refusal is not null);
+        if (refused) Assert.StartsWith("TEST_RIDE_LAYOUT must be a control layout from 0 to 7, not '", refusal);
+    }
+}
