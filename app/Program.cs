@@ -1,12 +1,14 @@
 using BikeDuel.Engine;
 using BikeDuel.Engine.Hosting;
 using BikeDuel.Engine.Raylib;
-using BikeDuel.Platform;
 using BikeDuel.Ride;
 
 namespace BikeDuel.App;
 
-/// <summary>Puts the game together: culture, data folder and log file, the run, the first scene and the window.</summary>
+/// <summary>
+/// Puts the game together: culture, data folder and log file, the run, the platform it runs on
+/// (<see cref="DesktopPlatform"/>), the first scene and the window.
+/// </summary>
 internal static class Program
 {
     private const int ExitUsage = 64;
@@ -35,13 +37,7 @@ internal static class Program
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
         // A kill, Ctrl+C or a closed terminal ends the game as closing its window does, with the quit-time save.
         using var quitSignals = QuitSignals.Register(runtime);
-        PlatformServices.RemoteConfig = new DesktopRemoteConfigService(dataPath);
-        using var backend = BackendStart.Run(dataPath);
-        using var analyticsLog = new AnalyticsLog(dataPath);
-        PlatformServices.BackendAnalytics = new DesktopBackendAnalyticsService(analyticsLog);
-        PlatformServices.EngineAnalytics = new DesktopEngineAnalyticsService(analyticsLog);
-        PlatformServices.AppEvents = new DesktopAppEventsService(analyticsLog);
-        BikeDuel.Foundation.Analytics.SingularManager.service = new DesktopAttributionService(analyticsLog);
+        using var platform = DesktopPlatform.Register(dataPath);
         if (LoadFirstScene(commandLine) is { } refusal)
         {
             Console.Error.WriteLine(refusal);

@@ -13,12 +13,31 @@ public readonly record struct NetworkSnapshot(bool Connected, bool Wifi, bool Mo
 }
 
 /// <summary>
+/// A source of the network state for one listener: the state on demand and, while registered, a report of every
+/// change of the connected state (on any thread: the game side hands it to the main thread).
+/// </summary>
+public interface IConnectivityProvider : IDisposable
+{
+    /// <summary>Raised with the new connected state after a change, while registered. Any thread.</summary>
+    event Action<bool>? StateChanged;
+
+    /// <summary>The state now.</summary>
+    NetworkSnapshot Current { get; }
+
+    /// <summary>Starts reporting changes.</summary>
+    void Register();
+
+    /// <summary>Stops reporting changes.</summary>
+    void Deregister();
+}
+
+/// <summary>
 /// The desktop's network-state provider: it reads the OS's network interfaces on demand and, while registered,
 /// listens to the OS's availability and address change events. A change of the connected state is reported
 /// through <see cref="StateChanged"/> on whichever thread the OS raised its event (a worker thread); the game side
 /// hands it to the main thread. Repeated events with the same state are reported once.
 /// </summary>
-public sealed class DesktopConnectivity : IDisposable
+public sealed class DesktopConnectivity : IConnectivityProvider
 {
     /// <summary>The speed from which a mobile link counts as fast, in bits per second.</summary>
     public const long FastMobileSpeed = 1_000_000;

@@ -88,9 +88,12 @@ public sealed class NotifySendShower : INotificationShower
 /// time-zone rules of its own date, and a repeating notification steps on in local time, so a daily 09:00 stays at
 /// 09:00 across a daylight-saving change. Safe from the main thread and the timer at once.
 /// </summary>
-public sealed class DesktopNotificationSetter : INotificationSetter, IDisposable
+public sealed class DesktopNotificationSetter : INotificationSetter, IDueNotificationCheck, IDisposable
 {
     public const string FileName = "notifications.json";
+
+    /// <summary>How often the timer looks for due notifications while the frame loop may be idle.</summary>
+    public static readonly TimeSpan DefaultCheckInterval = TimeSpan.FromSeconds(30);
     private const string Tag = "[DesktopNotificationSetter] ";
     private const string LocalFormat = "yyyy-MM-ddTHH:mm:ss.fffffff";
 

@@ -9,17 +9,18 @@ public interface INetworkStateBroadcaster
 }
 
 /// <summary>
-/// The desktop's network-state bridge: it asks the OS each time and, while the app is in the foreground, raises
-/// <see cref="StateChanged"/> on the main thread after every change of the connected state.
+/// The desktop's network-state bridge over a platform provider: it asks the provider each time and, while the app
+/// is in the foreground, raises <see cref="StateChanged"/> on the main thread after every change of the connected
+/// state. It owns the provider.
 /// </summary>
 public sealed class DesktopNetworkStateBroadcaster : INetworkStateBroadcaster, IDisposable
 {
-    private readonly DesktopConnectivity provider;
+    private readonly IConnectivityProvider provider;
     private readonly MainThreadQueue queue;
 
-    public DesktopNetworkStateBroadcaster(DesktopConnectivity? provider = null)
+    public DesktopNetworkStateBroadcaster(IConnectivityProvider provider)
     {
-        this.provider = provider ?? new DesktopConnectivity();
+        this.provider = provider ?? throw new ArgumentNullException(nameof(provider));
         queue = Runtime.Current.MainThreadQueue;
         ApplicationEvents.ApplicationPaused += OnApplicationPause;
         this.provider.StateChanged += OnStateChanged;
@@ -47,7 +48,17 @@ public sealed class DesktopNetworkStateBroadcaster : INetworkStateBroadcaster, I
     private void OnStateChanged(bool connected) => queue.Post(() => StateChanged?.Invoke(connected));
 }
 
-/// <summary>The network state the ad managers ask; the broadcaster can be replaced (another platform, a test).</summary>
+/// <summary>The engine's reachability as a broadcaster, for a run without a registered network-state provider.</summary>
+public sealed class ReachabilityBroadcaster : INetworkStateBroadcaster
+{
+    public bool IsConnected => Application.InternetReachability != NetworkReachability.NotReachable;
+}
+
+/// <summary>
+/// The network state the ad managers ask; the broadcaster can be replaced (another platform, a test). The first
+/// use makes the desktop bridge over a provider of the platform's registry, or answers from the engine's
+/// reachability while none is registered.
+/// </summary>
 public static class NetworkState
 {
     private static INetworkStateBroadcaster? broadcaster;
@@ -58,10 +69,12 @@ public static class NetworkState
         broadcaster = null;
     });
 
-    /// <summary>The broadcaster of this run, the desktop one unless another was installed.</summary>
+    /// <summary>The broadcaster of this run.</summary>
     public static INetworkStateBroadcaster Broadcaster
     {
-        get => broadcaster ??= new DesktopNetworkStateBroadcaster();
+        get => broadcaster ??= PlatformServices.Connectivity is { } provider
+            ? new DesktopNetworkStateBroadcaster(provider())
+            : new ReachabilityBroadcaster();
         set => broadcaster = value ?? throw new ArgumentNullException(nameof(value));
     }
 

@@ -66,36 +66,12 @@ public sealed class NotificationSetterNull : INotificationSetter
 }
 
 /// <summary>
-/// Picks the setter for the platform the game runs on: the desktop setter on Windows, Linux and macOS (schedule in
-/// the data folder, shown through notify-send where it exists), the null setter anywhere else. The Android setter
-/// is only for a build that has the Android bridge; a desktop build never makes one. Tests install their own
-/// through <see cref="Override"/>, which each run resets.
+/// Makes the setter of each notification manager with the platform's registered maker
+/// (<see cref="PlatformServices.NotificationSetters"/>; the desktop app registers its own setter, which keeps its
+/// schedule in the data folder). Without one the null setter is used: nothing is scheduled. The Android setter is
+/// only for a build that has the Android bridge; a desktop build never makes one.
 /// </summary>
 public static class NotificationSetterFactory
 {
-    /// <summary>How often the desktop setter looks for due notifications while the frame loop may be idle.</summary>
-    public static readonly TimeSpan DesktopCheckInterval = TimeSpan.FromSeconds(30);
-
-    private static Func<INotificationSetter>? overrideFactory;
-
-    static NotificationSetterFactory() => StaticReset.Register(() => overrideFactory = null);
-
-    public static Func<INotificationSetter>? Override { get => overrideFactory; set => overrideFactory = value; }
-
-    public static INotificationSetter Create()
-    {
-        if (overrideFactory is { } make) return make();
-        return Application.Platform switch
-        {
-            RuntimePlatform.LinuxPlayer or RuntimePlatform.WindowsPlayer or RuntimePlatform.OSXPlayer => CreateDesktop(),
-            _ => new NotificationSetterNull(),
-        };
-    }
-
-    private static INotificationSetter CreateDesktop()
-    {
-        var setter = new DesktopNotificationSetter(Application.PersistentDataPath, NotifySendShower.TryCreate(), NotificationClock.Zone);
-        setter.StartTimer(DesktopCheckInterval);
-        return setter;
-    }
+    public static INotificationSetter Create() => PlatformServices.NotificationSetters?.Invoke() ?? new NotificationSetterNull();
 }

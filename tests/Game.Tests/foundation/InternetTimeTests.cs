@@ -127,7 +127,7 @@ public sealed class InternetTimeTests : IDisposable
         InternetTime.serviceUrl = null;
         server.Reply(200, "{\"ts\": " + TodayMs + "}");
         var starts = 0;
-        LocalTimeService.Starter = () =>
+        PlatformServices.LocalTimeStarter = () =>
         {
             starts++;
             return server.TimeAddress;
@@ -145,7 +145,7 @@ public sealed class InternetTimeTests : IDisposable
     public void Without_an_address_or_a_local_service_the_request_fails()
     {
         InternetTime.serviceUrl = "";
-        LocalTimeService.Starter = () => throw new SocketException((int)SocketError.AddressAlreadyInUse);
+        PlatformServices.LocalTimeStarter = () => throw new SocketException((int)SocketError.AddressAlreadyInUse);
 
         Request();
         WaitForAnswer();

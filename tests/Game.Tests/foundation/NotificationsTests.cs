@@ -79,7 +79,7 @@ public sealed class NotificationsTests
     {
         var run = new TestRun();
         var setter = new RecordingSetter();
-        NotificationSetterFactory.Override = () => setter;
+        PlatformServices.NotificationSetters = () => setter;
         NotificationClock.Zone = summerZone;
         return (run, setter);
     }
@@ -87,14 +87,15 @@ public sealed class NotificationsTests
     private static void SetLocalNow(DateTime local) => WallClock.SetSource(() => FireTime.ToUtc(local, summerZone));
 
     [Fact]
-    public void The_desktop_gets_the_desktop_setter_never_the_android_one()
+    public void The_manager_gets_the_registered_setter_and_the_null_one_while_none_is_registered()
     {
         using var run = new TestRun();
         var manager = new GameObject("notifs").AddComponent<ProbeNotifications>();
-        var desktop = Assert.IsType<DesktopNotificationSetter>(manager.Setter);
-        Assert.StartsWith(run.DataPath, desktop.FilePath, StringComparison.Ordinal);
-        EngineObject.Destroy(manager.GameObject);
-        run.StepFrames(1);
+        Assert.IsType<NotificationSetterNull>(manager.Setter);
+
+        var setter = new RecordingSetter();
+        PlatformServices.NotificationSetters = () => setter;
+        Assert.Same(setter, new GameObject("notifs").AddComponent<ProbeNotifications>().Setter);
     }
 
     [Fact]
@@ -139,7 +140,7 @@ public sealed class NotificationsTests
     public void Emoji_are_stripped_only_on_old_devices(int? sdk, string expected)
     {
         using var run = new TestRun();
-        if (sdk is { } level) PlatformInfo.Current = new FixedSdk(level);
+        if (sdk is { } level) PlatformServices.PlatformInfo = new FixedSdk(level);
         Assert.Equal(expected, ProbeNotifications.StripEmoji("example_title🎁_x"));
     }
 
@@ -194,7 +195,7 @@ public sealed class NotificationsTests
         var utc = new DateTime(2025, 3, 5, 11, 0, 0, DateTimeKind.Utc);
         WallClock.SetSource(() => utc);
         var shown = new List<string>();
-        NotificationSetterFactory.Override = () => new DesktopNotificationSetter(run.DataPath, new ListShower(shown), summerZone);
+        PlatformServices.NotificationSetters = () => new DesktopNotificationSetter(run.DataPath, new ListShower(shown), summerZone);
         var example = new GameObject("example").AddComponent<NotificationsExample>();
 
         example.DrawDebugGrid((_, _, label) => label == "Set normal\nnotif");

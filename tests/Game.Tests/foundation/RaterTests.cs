@@ -237,7 +237,7 @@ public sealed class RaterTests
     {
         using var run = new TestRun();
         var requested = new List<string>();
-        DownloadManager.requestFactory = url => { requested.Add(url); return new HangingRequest(url); };
+        PlatformServices.TextRequests = url => { requested.Add(url); return new HangingRequest(url); };
         AppRaterController.SetConfigUrlOverride(address);
 
         AppRaterController.Init();
@@ -251,7 +251,7 @@ public sealed class RaterTests
     {
         using var run = new TestRun();
         var request = new HangingRequest("https://config.example/rater.json");
-        DownloadManager.requestFactory = _ => request;
+        PlatformServices.TextRequests = _ => request;
         AppRaterController.SetConfigUrlOverride(request.Url);
         Time.TimeScale = 0f;
 
@@ -271,7 +271,7 @@ public sealed class RaterTests
     {
         using var run = new TestRun();
         var request = new HangingRequest("https://config.example/rater.json");
-        DownloadManager.requestFactory = _ => request;
+        PlatformServices.TextRequests = _ => request;
         AppRaterController.SetConfigUrlOverride(request.Url);
         AppRaterController.Init();
         run.StepFrames(3);
@@ -293,7 +293,8 @@ public sealed class RaterTests
         using var run = new TestRun();
         Prefs.Init(new PrefsData());
         var detector = new RecordingDetector();
-        TopViewChecker.detectorFactory = () => detector;
+        PlatformServices.ReviewClient = new DesktopReviewClient();
+        PlatformServices.ReviewSheetDetector = detector;
         AppRaterController.SetConfigOverride(Config(("apprater_link", link), ("apprater_inAppReviewApi_enabled", inAppReview ? "true" : "false")), "test");
         TestRater.Instance.Init();
 
@@ -320,8 +321,8 @@ public sealed class RaterTests
         Prefs.Init(new PrefsData());
         var client = new ScriptedClient(ticket);
         var detector = new RecordingDetector { Sheet = sheet };
-        ReviewTest.clientFactory = () => client;
-        TopViewChecker.detectorFactory = () => detector;
+        PlatformServices.ReviewClient = client;
+        PlatformServices.ReviewSheetDetector = detector;
         AppRaterController.SetConfigOverride(Config(("apprater_inAppReviewApi_enabled", "true")), "test");
         TestRater.Instance.Init();
 
@@ -334,6 +335,35 @@ public sealed class RaterTests
         Assert.Equal("stop", detector.Calls[^1]);
         Assert.Equal(1, detector.Calls.Count(c => c == "start"));
         Assert.False(ReviewTest.Instance.IsRunning);
+    }
+
+    [Fact]
+    public void Without_a_review_client_or_detector_the_in_app_review_falls_back_to_the_store_page()
+    {
+        using var run = new TestRun();
+        Prefs.Init(new PrefsData());
+        AppRaterController.SetConfigOverride(Config(("apprater_inAppReviewApi_enabled", "true")), "test");
+        TestRater.Instance.Init();
+
+        TestRater.Instance.HighAction();
+        run.StepFrames(5);
+
+        Assert.Equal([Store], run.Urls.Opened);
+        Assert.False(ReviewTest.Instance.IsRunning);
+    }
+
+    [Fact]
+    public void Without_text_requests_a_download_fails_on_the_next_frame_with_the_reason()
+    {
+        using var run = new TestRun();
+        var failures = new List<string>();
+        DownloadManager.GetText(DownloadManager.CreateRequest("https://config.example/rater.json"), _ => failures.Add("success"), failures.Add);
+        Assert.Empty(failures);
+
+        run.StepFrames(2);
+
+        Assert.Equal([UnavailableTextRequest.NoHttpError], failures);
+        Assert.Null(GameObject.Find(DownloadManager.HostName));
     }
 
     [Fact]

@@ -153,8 +153,8 @@ public sealed class RetentionTests
     {
         using var run = new TestRun();
         var analytics = FakeAnalytics.Install();
-        var attribution = new RecordingAttribution();
-        SingularManager.service = attribution;
+        var attribution = new FakeAttribution();
+        BikeDuel.Platform.PlatformServices.Attribution = attribution;
         AdImpressionTrack.Register();
         AdImpressionTrack.Register();
 
@@ -178,21 +178,13 @@ public sealed class RetentionTests
     public void Purchases_are_reported_once_per_run_as_not_restored()
     {
         using var run = new TestRun();
-        var attribution = new RecordingAttribution();
-        SingularManager.service = attribution;
+        var attribution = new FakeAttribution();
+        BikeDuel.Platform.PlatformServices.Attribution = attribution;
         SingularManager.Init();
         SingularManager.Init();
 
         StorePurchaseEvents.RaisePurchaseSucceeded(new PurchasedProduct("gems_1"));
 
         Assert.Equal([("gems_1", false)], attribution.Purchases);
-    }
-
-    private sealed class RecordingAttribution : BikeDuel.Platform.IAttributionService
-    {
-        public List<BikeDuel.Platform.AttributionAdRevenue> Revenues { get; } = new();
-        public List<(string, bool)> Purchases { get; } = new();
-        public void AdRevenue(BikeDuel.Platform.AttributionAdRevenue report) => Revenues.Add(report);
-        public void InAppPurchase(string productId, bool restored) => Purchases.Add((productId, restored));
     }
 }
