@@ -1,6 +1,7 @@
 using BikeDuel.Engine;
 using BikeDuel.Engine.Hosting;
 using BikeDuel.Engine.Raylib;
+using BikeDuel.Platform;
 using BikeDuel.Ride;
 
 namespace BikeDuel.App;
@@ -34,7 +35,7 @@ internal static class Program
         using var logFile = OpenLogFile(Path.Combine(dataPath, "engine.log"));
         using var logRegistration = logFile is null ? null : Log.AddSink(logFile);
 
-        var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
+        var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath, Reachability = DesktopConnectivity.SystemReachability });
         // A kill, Ctrl+C or a closed terminal ends the game as closing its window does, with the quit-time save.
         using var quitSignals = QuitSignals.Register(runtime);
         using var platform = DesktopPlatform.Register(dataPath);

@@ -1,15 +1,22 @@
 using System.Net.NetworkInformation;
+using BikeDuel.Engine;
 
 namespace BikeDuel.Platform;
 
 /// <summary>What the network looks like at one moment.</summary>
-/// <param name="Connected">An interface other than loopback is up and the OS reports the network as available.</param>
+/// <param name="Connected">An interface other than loopback or a tunnel is up and the OS reports the network as available.</param>
 /// <param name="Wifi">One of the up interfaces is wireless LAN.</param>
 /// <param name="Mobile">One of the up interfaces is a mobile broadband (WWAN) link.</param>
 /// <param name="Fast">Connected through a wired or wireless LAN, or through a mobile link of at least 1 Mbit/s.</param>
-public readonly record struct NetworkSnapshot(bool Connected, bool Wifi, bool Mobile, bool Fast)
+/// <param name="Lan">One of the up interfaces is a wired or wireless LAN (anything but a mobile link).</param>
+public readonly record struct NetworkSnapshot(bool Connected, bool Wifi, bool Mobile, bool Fast, bool Lan = false)
 {
     public static readonly NetworkSnapshot Offline = default;
+
+    /// <summary>The same state in the engine's terms: through the carrier only when a mobile link is all there is.</summary>
+    public NetworkReachability Reachability => !Connected ? NetworkReachability.NotReachable
+        : Mobile && !Lan ? NetworkReachability.ReachableViaCarrierDataNetwork
+        : NetworkReachability.ReachableViaLocalAreaNetwork;
 }
 
 /// <summary>
@@ -110,13 +117,16 @@ public sealed class DesktopConnectivity : IConnectivityProvider
 
     private void OnAddressChanged(object? sender, EventArgs e) => Refresh();
 
-    /// <summary>The state from the OS's network interfaces; offline when they cannot be read.</summary>
+    /// <summary>
+    /// The state from the OS's network interfaces; offline when they cannot be read. The one reading of the OS:
+    /// the engine's <see cref="Application.InternetReachability"/> is its view (<see cref="SystemReachability"/>).
+    /// </summary>
     public static NetworkSnapshot ReadSystem()
     {
         try
         {
             if (!NetworkInterface.GetIsNetworkAvailable()) return NetworkSnapshot.Offline;
-            bool connected = false, wifi = false, mobile = false, fast = false;
+            bool connected = false, wifi = false, mobile = false, fast = false, lan = false;
             foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
             {
                 if (nic.OperationalStatus != OperationalStatus.Up) continue;
@@ -132,15 +142,19 @@ public sealed class DesktopConnectivity : IConnectivityProvider
                 else
                 {
                     fast = true;
+                    lan = true;
                 }
             }
-            return new NetworkSnapshot(connected, wifi, mobile, fast);
+            return new NetworkSnapshot(connected, wifi, mobile, fast, lan);
         }
         catch (NetworkInformationException)
         {
             return NetworkSnapshot.Offline;
         }
     }
+
+    /// <summary>The OS's state as the engine's reachability, for a run's <see cref="RuntimeOptions.Reachability"/>.</summary>
+    public static NetworkReachability SystemReachability() => ReadSystem().Reachability;
 
     private static bool IsMobile(NetworkInterfaceType type)
         => type is NetworkInterfaceType.Wman or NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2;

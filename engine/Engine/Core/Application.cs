@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.NetworkInformation;
 
 namespace BikeDuel.Engine;
 
@@ -43,7 +42,10 @@ public static class Application
     /// <summary>Frames per second the loop aims for; 0 or less, or 999 and above, mean as fast as the display allows.</summary>
     public static int TargetFrameRate { get => Runtime.Current.TargetFrameRate; set => Runtime.Current.TargetFrameRate = value; }
 
-    /// <summary>Whether the network is up, from the installed provider (the OS's interfaces by default).</summary>
+    /// <summary>
+    /// Whether the network is up, read afresh from the run's <see cref="Runtime.Reachability"/> on each call: the
+    /// host installs the platform's reading of the OS; a run without one counts as offline.
+    /// </summary>
     public static NetworkReachability InternetReachability => Runtime.Current.Reachability();
 
     /// <summary>Asks the host to end the run after the current frame.</summary>
@@ -90,26 +92,6 @@ public static class Application
         CultureInfo.DefaultThreadCurrentUICulture = culture;
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;
-    }
-
-    internal static NetworkReachability SystemReachability()
-    {
-        try
-        {
-            if (!NetworkInterface.GetIsNetworkAvailable()) return NetworkReachability.NotReachable;
-            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
-            {
-                if (nic.OperationalStatus != OperationalStatus.Up || nic.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
-                return nic.NetworkInterfaceType is NetworkInterfaceType.Wman or NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2
-                    ? NetworkReachability.ReachableViaCarrierDataNetwork
-                    : NetworkReachability.ReachableViaLocalAreaNetwork;
-            }
-            return NetworkReachability.NotReachable;
-        }
-        catch (NetworkInformationException)
-        {
-            return NetworkReachability.NotReachable;
-        }
     }
 }
 

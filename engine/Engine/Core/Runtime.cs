@@ -28,7 +28,7 @@ public sealed partial class Runtime : IDisposable
         Audio = options.Audio ?? new SilentAudio();
         Random = options.Random ?? new SeededRandom();
         UrlOpener = options.UrlOpener ?? new DesktopUrlOpener();
-        Reachability = options.Reachability ?? Application.SystemReachability;
+        Reachability = options.Reachability ?? Offline;
 #if DEBUG
         RethrowExceptions = options.RethrowExceptions ?? true;
 #else
@@ -42,6 +42,8 @@ public sealed partial class Runtime : IDisposable
         Scenes = new SceneRegistry(this);
         IsRunning = true;
     }
+
+    private static NetworkReachability Offline() => NetworkReachability.NotReachable;
 
     /// <summary>The current run. Throws when none exists, naming the fix.</summary>
     public static Runtime Current => current ?? throw new InvalidOperationException(
