@@ -28,6 +28,9 @@ public sealed class HttpTextRequest : ITextRequest
     public string? Error => request is null ? refused : request.IsDone ? request.Error : null;
     public string? BodyText => request is { IsDone: true, Error: null } ? request.BodyText : null;
 
+    /// <summary>Ends when <see cref="IsDone"/> turns true; already ended for a refused address.</summary>
+    public Task Completion => request?.Completion ?? Task.CompletedTask;
+
     public void Send() => request?.Send();
 
     public void Dispose() => request?.Dispose();

@@ -210,7 +210,7 @@ public sealed class TextLayoutTests
         var bold = TtfFontMetrics.FindBold(font)!;
         Assert.Same(bold, TtfFontMetrics.FindBold(bold));
 
-        var lone = new FontAsset("Lone", Path.Combine(Path.GetTempPath(), "lone-font.ttf"));
+        var lone = new FontAsset("Lone", Path.Combine(AppContext.BaseDirectory, "no-such-folder", "lone-font.ttf"));
         Assert.Null(TtfFontMetrics.FindBold(lone));
         lone.Bold = bold;
         Assert.Same(bold, TtfFontMetrics.FindBold(lone));

@@ -24,7 +24,7 @@ public sealed class WireTests : IDisposable
     private Task<BackendServer> StartServer() => BackendServer.StartAsync(new BackendServerOptions
     {
         DataPath = ServerFolder,
-        CredentialProviders = [new TestProviderOnServer()],
+        CredentialProviders = [TestCredentialProvider.ForTestIdentity()],
     });
 
     /// <summary>Registers the desktop client of <paramref name="server"/> as the app does, for a device with the given data folder.</summary>
@@ -125,14 +125,5 @@ public sealed class WireTests : IDisposable
         FbFunctions.ExecuteCloudFunction<Currency>("NoSuchFunctionV1", "", m => failure = m, _ => failure = "ok");
         run.StepUntilWorkDone(() => failure is not null);
         Assert.Equal(FbFunctions.TaskFaulted, failure);
-    }
-
-    /// <summary>The test provider as the server's credential checker.</summary>
-    private sealed class TestProviderOnServer : ICredentialProvider
-    {
-        public string ProviderId => TestIdentityProvider.ProviderId;
-
-        public Task<VerifiedIdentity?> VerifyAsync(IReadOnlyDictionary<string, string> credential, CancellationToken ct)
-            => Task.FromResult(TestIdentityProvider.Verify(credential) is { } subject ? new VerifiedIdentity(subject, "Test " + subject) : null);
     }
 }

@@ -1,4 +1,4 @@
-namespace BikeDuel.Server.Tests;
+namespace BikeDuel.TestKit;
 
 /// <summary>A UTC clock that moves only when told; safe to read from the server's threads.</summary>
 public sealed class ManualClock(DateTimeOffset start)

@@ -1,24 +1,32 @@
 using System.Net;
 using System.Text;
 
-namespace BikeDuel.Platform.Tests;
+namespace BikeDuel.TestKit;
 
 /// <summary>One request as the backend stub saw it.</summary>
 public sealed record SeenRequest(string Path, string Query, string? Authorization, string? ContentType, string Body);
 
 /// <summary>
 /// An HTTP stack that answers from routes by path instead of a network, and logs every request. A path without a
-/// route answers 404 as the callable protocol does.
+/// route answers 404 as the callable protocol does and is noted in <see cref="Unexpected"/>, so a test that forgets
+/// a route sees it.
 /// </summary>
 public sealed class WireStub : HttpMessageHandler
 {
     private readonly object gate = new();
     private readonly Dictionary<string, Func<SeenRequest, (int Status, string Body)>> routes = new(StringComparer.Ordinal);
     private readonly List<SeenRequest> requests = new();
+    private readonly List<string> unexpected = new();
 
     public IReadOnlyList<SeenRequest> Requests
     {
         get { lock (gate) return requests.ToArray(); }
+    }
+
+    /// <summary>Paths asked for without a route.</summary>
+    public IReadOnlyList<string> Unexpected
+    {
+        get { lock (gate) return unexpected.ToArray(); }
     }
 
     public WireStub On(string path, Func<SeenRequest, (int Status, string Body)> answer)
@@ -38,19 +46,9 @@ public sealed class WireStub : HttpMessageHandler
         lock (gate)
         {
             requests.Add(seen);
-            routes.TryGetValue(seen.Path, out route);
+            if (!routes.TryGetValue(seen.Path, out route)) unexpected.Add(seen.Path);
         }
         var (status, answer) = route?.Invoke(seen) ?? (404, """{"error":{"status":"NOT_FOUND","message":"No such function."}}""");
         return new HttpResponseMessage((HttpStatusCode)status) { Content = new StringContent(answer, Encoding.UTF8, "application/json") };
-    }
-}
-
-/// <summary>An HTTP stack that takes every request and never answers.</summary>
-public sealed class SilentStub : HttpMessageHandler
-{
-    protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
-    {
-        await Task.Delay(Timeout.Infinite, cancellationToken);
-        return new HttpResponseMessage(HttpStatusCode.OK);
     }
 }

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Web;
 
-namespace BikeDuel.Platform.Tests;
+namespace BikeDuel.TestKit;
 
 /// <summary>
 /// A stand-in of the sign-in service on a <see cref="WireStub"/>: guest sign-up, look-up, token refresh and
