@@ -199,8 +199,12 @@ public sealed partial class PhysicsWorld
 
             // Never more than what brings the tyre to rolling (forward) or stops the sliding (sideways) in this step.
             var invF = b.InverseMassAt(p, w.forward, com, rotation);
-            var noSlip = slip / (r * r / inertia + invF);
+            var slipPerImpulse = r * r / inertia + invF;
+            var noSlip = slip / slipPerImpulse;
             var jx = MathF.CopySign(MathF.Min(MathF.Abs(noSlip), fc.Evaluate(forwardSlip) * fStiff * load * dt), noSlip);
+            // A wheel the brake holds still is not turned back to rolling by the road within the step: it slides.
+            var held = omega == 0f && brake > 0f;
+            if (!held) jx = GripWithinPeak(fc, fStiff * load * dt, reference, slip, slipPerImpulse, jx);
             var invS = b.InverseMassAt(p, w.side, com, rotation);
             var stop = -vs / invS;
             var jy = MathF.CopySign(MathF.Min(MathF.Abs(stop), sc.Evaluate(sideSlip) * sStiff * load * dt), stop);
@@ -227,6 +231,22 @@ public sealed partial class PhysicsWorld
         omega /= 1f + MathF.Max(0f, w.WheelDampingRate) * dt / inertia;
         w.omega = float.IsFinite(omega) ? omega : 0f;
         w.AdvanceSpin(dt);
+    }
+
+    /// <summary>
+    /// The forward impulse of a free wheel when the tyre can hold it below the peak of its curve: the grip that
+    /// belongs to the slip the tyre ends the step with, found in closed form on the curve's rising line. Read at the
+    /// slip the drive gave the wheel at the start of the step instead, one step of a strong drive on a light wheel
+    /// lands far past the peak, and the wheel runs away on the sliding grip although the drive is within the tyre's.
+    /// A need beyond the peak keeps <paramref name="sliding"/>, the grip read at the starting slip.
+    /// </summary>
+    private static float GripWithinPeak(in WheelFrictionCurve curve, float loadImpulse, float reference, float slip, float slipPerImpulse, float sliding)
+    {
+        var peak = curve.ExtremumValue * loadImpulse;
+        if (!(curve.ExtremumSlip > 0f) || !(peak > 0f)) return sliding;
+        var perSlip = peak / (curve.ExtremumSlip * reference);
+        var rising = slip * perSlip / (1f + perSlip * slipPerImpulse);
+        return MathF.Abs(rising) <= peak ? rising : sliding;
     }
 
     private void ResolveContacts(Rigidbody b)

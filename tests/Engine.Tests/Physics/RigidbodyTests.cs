@@ -246,6 +246,30 @@ public sealed class RigidbodyTests
         Assert.InRange(body.Position.Y, 0.5f, 0.6f);
     }
 
+    [Theory]
+    // drive torque on a light rear wheel (radius 0.3, 2 kg) that carries about 490 N, whose tyre peaks at 490 N
+    [InlineData(90f, false)]  // within the grip: the whole drive reaches the road at a small slip
+    [InlineData(250f, true)]  // beyond it: the wheel breaks loose and spins up
+    public void A_drive_within_the_tyres_grip_rolls_a_light_wheel_and_one_beyond_it_spins_it(float torque, bool spins)
+    {
+        using var run = new TestRun();
+        var (body, _, rear) = AddBike();
+        rear.WheelMass = 2f;
+        Steps(50);
+        rear.MotorTorque = torque;
+        var peakSlip = rear.ForwardFriction.ExtremumSlip;
+        var worstSlip = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            Steps(1);
+            var surface = rear.Rpm * 2f * MathF.PI / 60f * rear.Radius;
+            worstSlip = MathF.Max(worstSlip, (surface - body.Velocity.Z) / MathF.Max(body.Velocity.Z, 1f));
+        }
+        Assert.Equal(spins, worstSlip > peakSlip);
+        // Two seconds of the drive, less what the body's pitching and the wheel's damping take.
+        if (!spins) Assert.InRange(body.Velocity.Z, 0.75f * torque / rear.Radius / body.Mass * 2f, torque / rear.Radius / body.Mass * 2f);
+    }
+
     [Fact]
     public void A_braked_wheel_locks_and_skids_without_ever_turning_backwards()
     {
