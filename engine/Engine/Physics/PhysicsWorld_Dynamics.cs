@@ -129,9 +129,12 @@ public sealed partial class PhysicsWorld
         w.hit = new WheelHit { Point = h.Point, Normal = n, Collider = h.Collider };
     }
 
-    // The spring and damper solved implicitly as a soft constraint along up: the impulse of one step is the one
-    // that the spring and damper would give at the end of the step, so a very stiff spring at most stops the
-    // compression in one step instead of throwing the body. Wheels of one body are relaxed together.
+    // The spring and damper solved implicitly as a soft constraint: the impulse of one step is the one that the
+    // spring and damper would give at the end of the step, so a very stiff spring at most stops the compression in
+    // one step instead of throwing the body. Wheels of one body are relaxed together. The compression is measured
+    // along the wheel's travel, but the ground pushes back along its normal: a wheel leaned on its mount while the
+    // body stays upright would otherwise push the body sideways with the leaned part of its spring, for as long as
+    // it leans, and a bike that brakes with its bars turned would slide off on its own.
     private void SolveSuspension(Rigidbody b, float dt)
     {
         var rotation = b.Transform.Rotation;
@@ -147,20 +150,21 @@ public sealed partial class PhysicsWorld
                 var c = MathF.Max(0f, s.Damper);
                 var x0 = Mathf.Clamp01(s.TargetPosition) * w.SuspensionDistance;
                 var gamma = dt * (k * dt + c);
-                var invM = b.InverseMassAt(w.applyPoint, w.up, com, rotation);
-                var vc = -Vector3.Dot(b.GetPointVelocity(w.applyPoint), w.up);
+                var n = w.hit.Normal;
+                var invM = b.InverseMassAt(w.applyPoint, n, com, rotation);
+                var vc = -Vector3.Dot(b.GetPointVelocity(w.applyPoint), n);
                 var delta = (dt * k * (w.compression - x0) + gamma * vc - w.impulse) / (1f + gamma * invM);
                 var total = MathF.Max(0f, w.impulse + delta);
                 delta = total - w.impulse;
                 w.impulse = total;
-                b.ApplyImpulse(w.up * delta, w.applyPoint, com, rotation);
+                b.ApplyImpulse(n * delta, w.applyPoint, com, rotation);
 
                 // Past the end of the travel the wheel is a hard stop: no further compression, and half of the
                 // overshoot taken back per step.
                 if (w.overshoot <= 0f) continue;
-                vc = -Vector3.Dot(b.GetPointVelocity(w.applyPoint), w.up);
+                vc = -Vector3.Dot(b.GetPointVelocity(w.applyPoint), n);
                 var bump = MathF.Max(0f, w.bumpImpulse + (vc + BumpRecovery * w.overshoot / dt) / invM);
-                b.ApplyImpulse(w.up * (bump - w.bumpImpulse), w.applyPoint, com, rotation);
+                b.ApplyImpulse(n * (bump - w.bumpImpulse), w.applyPoint, com, rotation);
                 w.bumpImpulse = bump;
             }
         }

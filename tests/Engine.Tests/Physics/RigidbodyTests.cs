@@ -271,6 +271,29 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_wheel_leaned_on_its_mount_holds_the_body_up_along_the_ground_and_does_not_push_it_aside()
+    {
+        using var run = new TestRun();
+        var (body, front, rear) = AddBike(height: 0.5f);
+        foreach (var wheel in new[] { front, rear })
+        {
+            // Leaned 30° and moved aside so that its suspension acts under the body (0.6 m down its leaned travel),
+            // as a bike's wheels leaning on their pivot while the body stays upright.
+            var at = wheel.Transform.LocalPosition;
+            wheel.Transform.LocalPosition = at with { X = -0.6f * MathF.Sin(MathF.PI / 6f) };
+            wheel.Transform.LocalRotation = Quat.Euler(0f, 0f, 30f);
+            var side = wheel.SidewaysFriction;
+            side.Stiffness = 0.2f; // as little side grip as a braking tyre keeps
+            wheel.SidewaysFriction = side;
+        }
+        Steps(300);
+        Assert.True(MathF.Abs(body.Position.X) < 0.05f && body.Velocity.Length() < 0.02f, $"pushed aside to {body.Position.X} m at {body.Velocity} m/s");
+        Assert.True(front.IsGrounded && rear.IsGrounded);
+        Assert.True(rear.GetGroundHit(out var hit));
+        Assert.Equal(100f * 9.81f / 2f, hit.Force, 100f * 9.81f / 2f * 0.1f);
+    }
+
+    [Fact]
     public void A_braked_wheel_locks_and_skids_without_ever_turning_backwards()
     {
         using var run = new TestRun();
