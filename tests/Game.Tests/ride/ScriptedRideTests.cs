@@ -181,6 +181,21 @@ public sealed class ScriptedRideTests
     }
 
     [Fact]
+    public void Once_its_bike_has_finished_the_pilot_only_holds_it_on_the_brake_and_it_stops_on_the_road()
+    {
+        using var ride = ScriptedRide.OnCountryside();
+        ride.FollowRoute();
+        ride.Ride(8f);
+        Assert.True(ride.Hub.PlayerSpeed > 30f);
+
+        ride.Hub.playerData!.data.isFinished = true;
+        ride.Ride(6f);
+        Assert.Equal((0f, true), (ride.Input.Vertical, ride.Input.rearBrakeOn));
+        Assert.Equal(0f, ride.Hub.PlayerSpeed);
+        Assert.True(ride.Hub.PathDistance < 0.5f, $"{ride.Hub.PathDistance} m off the road");
+    }
+
+    [Fact]
     public void The_stock_bike_rides_the_whole_countryside_track_without_leaving_it()
     {
         using var ride = ScriptedRide.OnCountryside();
