@@ -86,7 +86,7 @@ internal static class AccountFunctions
             profile.ratedGame = true;
             call.Save(profile);
         }
-        return WireJson.Write(new Currency { hard = profile.hard, soft = profile.soft });
+        return WireJson.Write(new Currency { hard = profile.hard, soft = profile.soft, userJumpEventAttempts = profile.jumpEventBoughtAttempts });
     }
 
     private static string? TutorialFinished(CallContext call)
