@@ -38,6 +38,9 @@ internal static class Program
         PlatformServices.BackendAnalytics = new DesktopBackendAnalyticsService(analyticsLog);
         PlatformServices.EngineAnalytics = new DesktopEngineAnalyticsService(analyticsLog);
         PlatformServices.AppEvents = new DesktopAppEventsService(analyticsLog);
+        PlatformServices.SocialSdk = new DesktopSocialSdk();
+        PlatformServices.PlayGames = new DesktopPlayGames();
+        PlatformServices.ImageDownloads = new DesktopImageDownloads();
         BikeDuel.Foundation.Analytics.SingularManager.service = new DesktopAttributionService(analyticsLog);
         PlaceholderScene.Register();
         DevScenes.RegisterAll();
