@@ -138,7 +138,8 @@ public sealed partial class FbManager : Behaviour
 
     /// <summary>
     /// Signs in with <paramref name="accountType"/> and loads the profile; exactly one of the callbacks runs, on the
-    /// main thread. Each call keeps its own callbacks, so overlapping sign-ins never answer each other's callers.
+    /// main thread and after this call has returned (before initialisation: at once, with <see cref="NotInitializedText"/>).
+    /// Each call keeps its own callbacks, so overlapping sign-ins never answer each other's callers.
     /// </summary>
     public void SignIn(Action<PrefsData> OnSuccess, Action<string> OnFail, LoginType accountType, SignInReason signInReason)
     {
@@ -149,15 +150,18 @@ public sealed partial class FbManager : Behaviour
             OnFail(NotInitializedText);
             return;
         }
+        // Every answer goes through the dispatcher, also one known inside this call (no credential, a refused
+        // login), so a caller never hears back before SignIn has returned.
+        var handoff = MainThreadDispatcher.Current;
         var answered = false;
         SignInStarted();
-        FbAuth.SignIn(profile =>
+        FbAuth.SignIn(profile => handoff.Enqueue(() =>
         {
             if (Answer(ref answered)) OnSuccess(profile);
-        }, message =>
+        }), message => handoff.Enqueue(() =>
         {
             if (Answer(ref answered)) OnFail(message);
-        }, accountType, signInReason);
+        }), accountType, signInReason);
     }
 
     /// <summary>
