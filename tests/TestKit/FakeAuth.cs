@@ -65,17 +65,24 @@ public sealed class FakeAuth : IAuth
         return SocialCredentials ? new FakeCredential("playgames.google.com") : null;
     }
 
-    /// <summary>Ends the held sign-ins in the order given by <paramref name="order"/> (indexes into the held list), or in the order made.</summary>
-    public void Release(params int[] order)
+    /// <summary>Ends the held sign-in made <paramref name="index"/>-th among those still held (0 = the oldest), or all of them in order.</summary>
+    public void Release(int? index = null)
     {
         (TaskCompletionSource<IBackendUser> Pending, Func<IBackendUser> Answer)[] release;
         lock (gate)
         {
-            release = held.ToArray();
-            held.Clear();
+            if (index is { } one)
+            {
+                release = [held[one]];
+                held.RemoveAt(one);
+            }
+            else
+            {
+                release = held.ToArray();
+                held.Clear();
+            }
         }
-        var sequence = order.Length > 0 ? order : Enumerable.Range(0, release.Length).ToArray();
-        foreach (var index in sequence) release[index].Pending.SetResult(release[index].Answer());
+        foreach (var (pending, answer) in release) pending.SetResult(answer());
     }
 
     private void Record(string request)
