@@ -32,6 +32,11 @@ internal sealed record ServerCommandLine
                 line = line with { ShowHelp = true };
                 continue;
             }
+            if (name is not ("--urls" or "--data" or "--project" or "--region" or "--api-key"))
+            {
+                error = $"Unknown option {name}.";
+                return null;
+            }
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
                 error = $"{name} needs a value.";
@@ -44,10 +49,7 @@ internal sealed record ServerCommandLine
                 case "--data": line = line with { DataPath = value }; break;
                 case "--project": line = line with { ProjectId = value }; break;
                 case "--region": line = line with { Region = value }; break;
-                case "--api-key": line = line with { ApiKey = value }; break;
-                default:
-                    error = $"Unknown option {name}.";
-                    return null;
+                default: line = line with { ApiKey = value }; break;
             }
         }
         return line;

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using BikeDuel.Server.Records;
 
-namespace BikeDuel.Server.Tests;
+namespace BikeDuel.Server.Tests.Data;
 
 /// <summary>The content download: "" for a client whose copy is this content, the whole content for anyone else.</summary>
 public sealed class ContentTests : SignedUpGuestTest

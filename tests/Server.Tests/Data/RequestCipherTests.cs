@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using BikeDuel.Server.Data;
 
-namespace BikeDuel.Server.Tests;
+namespace BikeDuel.Server.Tests.Data;
 
 /// <summary>The encrypted request kind opens under the game's key setting, and nothing else opens.</summary>
 public sealed class RequestCipherTests

@@ -2,7 +2,7 @@ using System.Net;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 
-namespace BikeDuel.Server.Tests;
+namespace BikeDuel.Server.Tests.Store;
 
 /// <summary>Many calls of one player at once (double clicks, retries after a time-out) grant and create once.</summary>
 public sealed class ConcurrencyTests

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using BikeDuel.Server.Functions;
 
-namespace BikeDuel.Server.Tests;
+namespace BikeDuel.Server.Tests.Functions;
 
 /// <summary>What the account and progress functions store, and what they refuse (in process: the wire is tested elsewhere).</summary>
 public sealed class AccountFunctionsTests : SignedUpGuestTest

@@ -1,6 +1,6 @@
 using BikeDuel.Server.Functions;
 
-namespace BikeDuel.Server.Tests;
+namespace BikeDuel.Server.Tests.Functions;
 
 /// <summary>Names other players will see: no markup, no invisible characters, bounded.</summary>
 public sealed class PlayerNamesTests

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Text.Json;
 
-namespace BikeDuel.Server.Tests;
+namespace BikeDuel.Server.Tests.Http;
 
 /// <summary>The time service on the backend's listener, and the process's one in-process server.</summary>
 public sealed class TimeServiceTests

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Text.Json.Nodes;
 
-namespace BikeDuel.Server.Tests;
+namespace BikeDuel.Server.Tests.Functions;
 
 /// <summary>Who a call acts for comes from its verified token alone, whatever the request names.</summary>
 public sealed class IdentityTests : IAsyncLifetime

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 
-namespace BikeDuel.Server.Tests;
+namespace BikeDuel.Server.Tests.Auth;
 
 /// <summary>The sign-in service: anonymous accounts, lookup, refresh, social linking, and how secrets are kept.</summary>
 public sealed class SignInTests : IAsyncLifetime

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace BikeDuel.Server.Tests;
+namespace BikeDuel.Server.Tests.Data;
 
 /// <summary>A new player's profile against the content and configuration it is made from.</summary>
 public sealed class NewProfileTests

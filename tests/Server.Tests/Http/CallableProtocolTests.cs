@@ -2,7 +2,7 @@ using System.Net;
 using System.Text;
 using BikeDuel.Server.Functions;
 
-namespace BikeDuel.Server.Tests;
+namespace BikeDuel.Server.Tests.Http;
 
 /// <summary>The callable protocol's answers to every kind of bad call, before and after a handler runs.</summary>
 public sealed class CallableProtocolTests : IAsyncLifetime

@@ -3,7 +3,7 @@ using BikeDuel.Server.Functions;
 using BikeDuel.Server.Store;
 using Microsoft.Data.Sqlite;
 
-namespace BikeDuel.Server.Tests;
+namespace BikeDuel.Server.Tests.Store;
 
 /// <summary>What survives a restart, a kill in the middle of a call, a failed call and damaged files.</summary>
 public sealed class PersistenceTests
