@@ -28,6 +28,9 @@ internal sealed class DesktopPlatform : IDisposable
         PlatformServices.BackendAnalytics = new DesktopBackendAnalyticsService(analyticsLog);
         PlatformServices.EngineAnalytics = new DesktopEngineAnalyticsService(analyticsLog);
         PlatformServices.AppEvents = new DesktopAppEventsService(analyticsLog);
+        PlatformServices.SocialSdk = new DesktopSocialSdk();
+        PlatformServices.PlayGames = new DesktopPlayGames();
+        PlatformServices.ImageDownloads = new DesktopImageDownloads();
         PlatformServices.Attribution = new DesktopAttributionService(analyticsLog);
         PlatformServices.ReviewClient = new DesktopReviewClient();
         PlatformServices.ReviewSheetDetector = new DesktopReviewSheetDetector();

@@ -33,6 +33,15 @@ public static class PlatformServices
     /// <summary>The backend's callable functions, or null before one is registered.</summary>
     public static ICloudFunctions? CloudFunctions { get; set; }
 
+    /// <summary>The social network's SDK, or null before one is registered (nobody is then logged in).</summary>
+    public static ISocialSdk? SocialSdk { get; set; }
+
+    /// <summary>The games service's sign-in, or null before one is registered (nobody is then authenticated).</summary>
+    public static IPlayGames? PlayGames { get; set; }
+
+    /// <summary>Pictures over HTTP, or null before one is registered (every fetch then fails).</summary>
+    public static IImageDownloads? ImageDownloads { get; set; }
+
     /// <summary>The attribution SDK, or null before one is registered (its reports are then dropped).</summary>
     public static IAttributionService? Attribution { get; set; }
 
@@ -100,6 +109,9 @@ public static class PlatformServices
         BackendApp = null;
         Auth = null;
         CloudFunctions = null;
+        SocialSdk = null;
+        PlayGames = null;
+        ImageDownloads = null;
         Attribution = null;
         ReviewClient = null;
         ReviewSheetDetector = null;

@@ -1,4 +1,6 @@
 using BikeDuel.Foundation;
+using Orvix.Firebase;
+using Orvix.Firebase.Core;
 
 namespace BikeDuel.Duel;
 
@@ -18,6 +20,7 @@ public sealed class NetworkClientActions : Singleton<NetworkClientActions>
         OnGameStateChanged = NoState;
         OnUpdateGameStartTimer = NoCount;
         OnUpdateGameTimer = NoTime;
+        OnSetPlayerName = NoPlayer;
     });
 
     /// <summary>A duel was joined.</summary>
@@ -35,6 +38,9 @@ public sealed class NetworkClientActions : Singleton<NetworkClientActions>
     /// <summary>The duel clock: seconds since the race started.</summary>
     public static event Action<float> OnUpdateGameTimer = NoTime;
 
+    /// <summary>The player's name was set (and sent when it changed).</summary>
+    public static event Action<string> OnSetPlayerName = NoPlayer;
+
     public static void RaiseGameStateChanged(GameState state) => OnGameStateChanged(state);
 
     public static void RaiseUpdateGameStartTimer(int seconds) => OnUpdateGameStartTimer(seconds);
@@ -47,6 +53,19 @@ public sealed class NetworkClientActions : Singleton<NetworkClientActions>
     {
         if (NetworkClient.IsConnectedToGame) return;
         NetworkClient.playerJoinedGame();
+    }
+
+    /// <summary>
+    /// Names the player: the backend hears of it when the name changed or was never sent, then it is stored, the
+    /// social id follows once (for a social sign-in) and <see cref="OnSetPlayerName"/> is raised.
+    /// </summary>
+    public void SetPlayerName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        FbFunctions.SetPlayerName(name);
+        Prefs.Set(PrefKeys.PlayerName, name);
+        FbLoader.SendFacebookIdToFirebase();
+        OnSetPlayerName(name);
     }
 
     /// <summary>The player leaves the duel.</summary>

@@ -13,18 +13,20 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
 {
     public bool Exists(string name) => registry.TryGet(name, out _);
 
-    /// <param name="uid">The verified caller, or null for a call without an ID token.</param>
+    /// <param name="uid">The verified caller, or null for a call without an ID token (refused unless the function needs no caller).</param>
     public async Task<FunctionResult> CallAsync(string? uid, string name, string? data, CancellationToken ct = default)
     {
         if (!registry.TryGet(name, out var function)) return FunctionResult.Fail(FunctionStatus.NotFound, "No such function.");
-        if (uid is null) return FunctionResult.Fail(FunctionStatus.Unauthenticated, "Sign in first.");
+        if (uid is null && function.NeedsCaller) return FunctionResult.Fail(FunctionStatus.Unauthenticated, "Sign in first.");
+        // Only functions without store access go without a caller (the registry sees to it), so "" never reaches a store.
+        var caller = uid ?? "";
         try
         {
             var answer = function.Access switch
             {
-                FunctionAccess.None => function.Handler(new CallContext(uid, data, clock(), game, cipher, null)),
-                FunctionAccess.Read => database.Read(session => function.Handler(new CallContext(uid, data, clock(), game, cipher, session))),
-                _ => await database.WriteAsync(session => function.Handler(new CallContext(uid, data, clock(), game, cipher, session)), ct)
+                FunctionAccess.None => function.Handler(new CallContext(caller, data, clock(), game, cipher, null)),
+                FunctionAccess.Read => database.Read(session => function.Handler(new CallContext(caller, data, clock(), game, cipher, session))),
+                _ => await database.WriteAsync(session => function.Handler(new CallContext(caller, data, clock(), game, cipher, session)), ct)
                     .ConfigureAwait(false),
             };
             return FunctionResult.Ok(answer);
