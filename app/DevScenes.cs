@@ -1,5 +1,5 @@
-using BikeDuel.Engine;
 using System.Reflection;
+using BikeDuel.Engine;
 
 namespace BikeDuel.App;
 

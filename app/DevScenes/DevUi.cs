@@ -219,12 +219,12 @@ internal static class DevUi
         var pixels = new Color[size * size];
         var c = (size - 1) / 2f;
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-            var a = Mathf.Clamp01((1f - d) * 4f);
-            pixels[y * size + x] = new Color(1f, 1f, 1f, a * a);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
+                var a = Mathf.Clamp01((1f - d) * 4f);
+                pixels[y * size + x] = new Color(1f, 1f, 1f, a * a);
+            }
         return new Texture2D("soft-dot", size, size, pixels);
     }
 
@@ -234,13 +234,13 @@ internal static class DevUi
         var pixels = new Color[size * size];
         var r = size / 2f;
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
-            var a = Math.Clamp(r - d, 0f, 1f);
-            var shade = d > r * 0.72f ? 0.7f : 1f;
-            pixels[y * size + x] = new Color(colour.R * shade, colour.G * shade, colour.B * shade, a);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
+                var a = Math.Clamp(r - d, 0f, 1f);
+                var shade = d > r * 0.72f ? 0.7f : 1f;
+                pixels[y * size + x] = new Color(colour.R * shade, colour.G * shade, colour.B * shade, a);
+            }
         return new Texture2D("coin", size, size, pixels);
     }
 }

@@ -28,7 +28,7 @@ public sealed class StubIdentity
             .On(Idp, SignInWithIdp);
     }
 
-    public WireStub Wire { get; }  = new();
+    public WireStub Wire { get; } = new();
 
     public long LifetimeSeconds { get; set; } = 3600;
 

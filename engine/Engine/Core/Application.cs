@@ -3,8 +3,10 @@ using System.Globalization;
 
 namespace BikeDuel.Engine;
 
+/// <summary>The desktop system the game runs on.</summary>
 public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer }
 
+/// <summary>How the device reaches the network, if at all (see <see cref="Application.InternetReachability"/>).</summary>
 public enum NetworkReachability { NotReachable = 0, ReachableViaCarrierDataNetwork = 1, ReachableViaLocalAreaNetwork = 2 }
 
 /// <summary>Hands a validated address to the desktop (tests replace it).</summary>

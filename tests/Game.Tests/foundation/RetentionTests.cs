@@ -1,6 +1,6 @@
-using BikeDuel.Foundation;
 using System.Globalization;
 using BikeDuel.Backend;
+using BikeDuel.Foundation;
 using BikeDuel.Foundation.Analytics;
 using Orvix.Firebase;
 
@@ -161,13 +161,23 @@ public sealed class RetentionTests
         AdMediationEvents.RaiseImpressionSuccess(null);
         AdMediationEvents.RaiseImpressionSuccess(new ImpressionData
         {
-            adNetwork = "net", instanceName = "inst", instanceId = "id7", adUnit = "rewarded_video", auctionId = "auc", placement = "home",
+            adNetwork = "net",
+            instanceName = "inst",
+            instanceId = "id7",
+            adUnit = "rewarded_video",
+            auctionId = "auc",
+            placement = "home",
         });
 
         var revenue = Assert.Single(attribution.Revenues);
         Assert.Equal(new BikeDuel.Platform.AttributionAdRevenue("IronSource", "USD", 0d)
         {
-            AdUnitId = "id7", AdUnitName = "inst", ImpressionId = "auc", NetworkName = "net", PlacementName = "home", AdType = "rewarded_video",
+            AdUnitId = "id7",
+            AdUnitName = "inst",
+            ImpressionId = "auc",
+            NetworkName = "net",
+            PlacementName = "home",
+            AdType = "rewarded_video",
         }, revenue);
         Assert.Equal(
             "backend custom_ad_impression ad_platform=ironSource:text ad_source=net:text ad_unit_name=inst:text ad_format=rewarded_video:text currency=USD:text value=0:double",

@@ -53,7 +53,9 @@ public sealed class CallFrameTests : IDisposable
     {
         using var silent = new BackendConnection(new BackendSettings
         {
-            BaseAddress = new Uri("http://127.0.0.1:9/"), ApiKey = "test-key", Timeout = TimeSpan.FromMilliseconds(50),
+            BaseAddress = new Uri("http://127.0.0.1:9/"),
+            ApiKey = "test-key",
+            Timeout = TimeSpan.FromMilliseconds(50),
         }, new SilentHttpHandler());
         switch (outcome)
         {
