@@ -1,27 +1,5 @@
 namespace Orvix.Localization;
 
-/// <summary>A label that keeps its display's font in step with the language.</summary>
-public interface IFontLabel
-{
-    void Refresh();
-
-    Transform GetTransform();
-}
-
-/// <summary>A label that shows the text of an id in the current language.</summary>
-public interface ILocalizedLabel
-{
-    void Refresh(string id);
-
-    void Refresh(string id, string[]? locParams);
-
-    void RefreshExplicit(string text);
-
-    bool IsReferenceSizeMatched();
-
-    void MatchReferenceSizeToCurrent();
-}
-
 /// <summary>The text and size rules the localized labels share.</summary>
 internal static class LocalizedLabelText
 {
