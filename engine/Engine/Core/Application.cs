@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace BikeDuel.Engine;
@@ -8,12 +7,6 @@ public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer }
 
 /// <summary>How the device reaches the network, if at all (see <see cref="Application.InternetReachability"/>).</summary>
 public enum NetworkReachability { NotReachable = 0, ReachableViaCarrierDataNetwork = 1, ReachableViaLocalAreaNetwork = 2 }
-
-/// <summary>Hands a validated address to the desktop (tests replace it).</summary>
-public interface IUrlOpener
-{
-    void Open(string url);
-}
 
 /// <summary>
 /// The application facade: platform, device language, reachability, frame-rate target, quit and opening addresses.
@@ -94,21 +87,5 @@ public static class Application
         CultureInfo.DefaultThreadCurrentUICulture = culture;
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;
-    }
-}
-
-/// <summary>Opens addresses with xdg-open, open or the Windows shell handler, passing the address as one argument.</summary>
-public sealed class DesktopUrlOpener : IUrlOpener
-{
-    public void Open(string url)
-    {
-        ProcessStartInfo info;
-        if (OperatingSystem.IsWindows()) info = new ProcessStartInfo("rundll32.exe") { ArgumentList = { "url.dll,FileProtocolHandler", url } };
-        else if (OperatingSystem.IsMacOS()) info = new ProcessStartInfo("open") { ArgumentList = { url } };
-        else info = new ProcessStartInfo("xdg-open") { ArgumentList = { url } };
-        info.UseShellExecute = false;
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        using var process = Process.Start(info);
     }
 }

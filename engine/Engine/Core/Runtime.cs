@@ -143,6 +143,3 @@ public sealed partial class Runtime : IDisposable
     [DoesNotReturn]
     internal static void Fail(string message) => throw new InvalidOperationException(message);
 }
-
-/// <summary>An exception of a hook or routine, rethrown by runs that stop on the first one.</summary>
-public sealed class EngineLoopException(string message, Exception inner) : Exception(message, inner);

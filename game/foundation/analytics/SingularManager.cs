@@ -2,19 +2,6 @@ using BikeDuel.Platform;
 
 namespace BikeDuel.Foundation.Analytics;
 
-/// <summary>A completed store purchase.</summary>
-public sealed record PurchasedProduct(string productId);
-
-/// <summary>The store purchase component's success event; the shop raises it for every completed purchase.</summary>
-public static class StorePurchaseEvents
-{
-    public static event Action<PurchasedProduct>? PurchaseSucceeded;
-
-    static StorePurchaseEvents() => StaticReset.Register(() => PurchaseSucceeded = null);
-
-    public static void RaisePurchaseSucceeded(PurchasedProduct product) => PurchaseSucceeded?.Invoke(product);
-}
-
 /// <summary>The attribution reports: ad revenue per impression and every completed store purchase.</summary>
 public sealed class SingularManager : Behaviour
 {

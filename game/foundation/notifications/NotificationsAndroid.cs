@@ -89,11 +89,3 @@ public static class NotificationsAndroid
 
     internal static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
-
-/// <summary>Leftovers of other platforms' bindings; on Android neither has an effect.</summary>
-public static class NotificationsBinding
-{
-    public static void ClearLocalNotifications() => _ = Application.Platform;
-
-    public static void PrintDebugInfo() => _ = Application.Platform;
-}
