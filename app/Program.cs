@@ -14,6 +14,9 @@ internal static class Program
 {
     private const int ExitUsage = 64;
 
+    /// <summary>The window's title.</summary>
+    public const string WindowTitle = "Bike Duel";
+
     public static int Main(string[] args)
     {
         Application.ForceCulture();
@@ -48,6 +51,7 @@ internal static class Program
 
         var host = new RaylibHost(runtime, new RaylibHostOptions
         {
+            Title = WindowTitle,
             ScreenshotPath = commandLine.ScreenshotPath,
             ScreenshotFrame = commandLine.Frames,
         });

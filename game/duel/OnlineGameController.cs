@@ -1,7 +1,7 @@
 namespace BikeDuel.Duel;
 
 /// <summary>The duel's controller in a duel scene.</summary>
-public sealed partial class OnlineGameController : Behaviour
+public sealed class OnlineGameController : Behaviour
 {
     static OnlineGameController() => StaticReset.Register(() => PlayerAvatar = null);
 
