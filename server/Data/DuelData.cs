@@ -40,12 +40,12 @@ internal sealed class DuelData
             ?? throw new InvalidDataException($"The content {contentPath} does not have the crate, card and division sections in their shape.");
         var leagues = LeagueTable.Load(contentNode, contentPath, remote);
         if (rules.winCrateIds!.Count < leagues.Count)
-            throw new InvalidDataException($"The duel rules' \"winCrateIds\" has {rules.winCrateIds.Count} entries, one per league ({leagues.Count}) is needed.");
+            throw new InvalidDataException($"{DuelRules.FileName}: \"winCrateIds\" has {rules.winCrateIds.Count} entries, one per league ({leagues.Count}) is needed.");
         var maps = MapTable.Load(folder, rules, leagues);
         var boosters = BoosterCatalog.Load(remote);
         var crates = CrateCatalog.Load(content, contentPath, boosters.Boosters.Count);
         foreach (var id in rules.winCrateIds)
-            if (id >= 0 && crates.Find(id) is null) throw new InvalidDataException($"The duel rules' \"winCrateIds\" names crate {id}, which the content does not have.");
+            if (id >= 0 && crates.Find(id) is null) throw new InvalidDataException($"{DuelRules.FileName}: \"winCrateIds\" names crate {id}, which the content does not have.");
         var divisions = DivisionTable.Load(content, contentPath, remote);
         var jumpEvent = JumpEventTable.Load(remote, rules.jumpEvent!);
         var builtIn = BuiltInRides.Load(folder, remote, maps, rules, log);

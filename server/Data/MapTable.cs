@@ -31,7 +31,7 @@ internal sealed class MapTable
             var where = "The track " + path;
             var track = DataFiles.ReadNode(path);
             var id = DataFiles.Int(track, "mapId", where);
-            var rule = rules.Map(id) ?? throw DataFiles.Invalid(where, $"map {id} has no entry in the duel rules' \"maps\".");
+            var rule = rules.Map(id) ?? throw DataFiles.Invalid(where, $"map {id} has no entry in \"maps\" of {DuelRules.FileName}.");
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             Widen(DataFiles.Array(track, "points", where), ref min, ref max, where);

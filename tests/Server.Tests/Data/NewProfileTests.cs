@@ -67,6 +67,9 @@ public sealed class NewProfileTests
         { "rarity rows out of order", "Content/ContentData.json", n => n["rarity"]!["partsRarity"]![0]!["partType"] = "wheels", "part type order" },
         { "no starting card", "new-profile.json", n => n["startingCard"]!["rarity"] = 9, "starting rarity 9" },
         { "remote key naming no file", "remote-values.json", n => n["files"]!["x_new"] = "no_such_file", "\"no_such_file\"" },
+        { "a map without a duel rule", "duel-rules.json", n => n["maps"]!.AsArray().RemoveAt(2), "map 3" },
+        { "a win crate the content lacks", "duel-rules.json", n => n["winCrateIds"]![0] = 9, "crate 9" },
+        { "a jump event without a period", "duel-rules.json", n => n["jumpEvent"]!["periodDays"] = 0, "periodDays" },
     };
 
     [Theory]

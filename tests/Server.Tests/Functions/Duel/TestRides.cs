@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace BikeDuel.Server.Tests.Duel;
+namespace BikeDuel.Server.Tests.Functions.Duel;
 
 /// <summary>
 /// Rides as the game records them, ridden straight down the first map's opening: the throttle on at 0, the brake at

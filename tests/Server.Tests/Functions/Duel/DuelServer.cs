@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using BikeDuel.Server.Functions;
 using Microsoft.Data.Sqlite;
 
-namespace BikeDuel.Server.Tests.Duel;
+namespace BikeDuel.Server.Tests.Functions.Duel;
 
 /// <summary>
 /// A backend for duel tests: players whose profiles a test sets directly in the store, calls in process, the store
@@ -25,15 +25,27 @@ public sealed class DuelServer : IAsyncDisposable
     public ManualClock Clock => Server.Clock;
 
     /// <param name="builtInRides">Rides written as the game's own (map, bot id, ride) into a copy of the server's data.</param>
-    public static async Task<DuelServer> StartAsync(params (int Map, int BotId, JsonObject Ride)[] builtInRides)
+    public static Task<DuelServer> StartAsync(params (int Map, int BotId, JsonObject Ride)[] builtInRides)
+        => StartAsync(null, builtInRides);
+
+    /// <param name="changeData">Changes to a copy of the server's data files: (file, change of its JSON).</param>
+    public static async Task<DuelServer> StartAsync((string File, Action<JsonNode> Change)? changeData,
+        params (int Map, int BotId, JsonObject Ride)[] builtInRides)
     {
-        if (builtInRides.Length == 0) return new DuelServer(await TestServer.StartAsync(), null);
+        if (builtInRides.Length == 0 && changeData is null) return new DuelServer(await TestServer.StartAsync(), null);
         var copy = TestServer.NewFolder();
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "BackendData"), copy);
         foreach (var (map, botId, ride) in builtInRides)
         {
             var folder = Directory.CreateDirectory(Path.Combine(copy, "Bots", "Map_" + map)).FullName;
             File.WriteAllText(Path.Combine(folder, botId + ".json"), ride.ToJsonString());
+        }
+        if (changeData is var (file, change))
+        {
+            var path = Path.Combine(copy, file);
+            var node = JsonNode.Parse(File.ReadAllText(path))!;
+            change(node);
+            File.WriteAllText(path, node.ToJsonString());
         }
         return new DuelServer(await TestServer.StartAsync(configure: o => o with { GameDataPath = copy }), copy);
     }

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using BikeDuel.Server.Functions;
 
-namespace BikeDuel.Server.Tests.Duel;
+namespace BikeDuel.Server.Tests.Functions.Duel;
 
 /// <summary>Asking to enter a league and entering it: the server's own unlock and stake, taken once.</summary>
 public sealed class DuelEntryTests : IAsyncLifetime

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using BikeDuel.Server.Functions;
 
-namespace BikeDuel.Server.Tests.Duel;
+namespace BikeDuel.Server.Tests.Functions.Duel;
 
 /// <summary>
 /// Uploaded rides become other players' opponents, so each is checked whole before it is kept, and belongs to the

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using BikeDuel.Server.Functions;
 using BikeDuel.Server.Rides;
 
-namespace BikeDuel.Server.Tests.Duel;
+namespace BikeDuel.Server.Tests.Functions.Duel;
 
 /// <summary>
 /// The opponent's ride: another player's stored ride of the league and map, never the caller's own, else one of the
@@ -65,6 +65,21 @@ public sealed class OpponentRideTests : IAsyncLifetime
         Assert.True((await bare.Call(uid, "TryEnterChampionshipV2", """{"championshipId":0,"mapId":1}""")).Succeeded);
         Assert.Equal(FunctionStatus.FailedPrecondition, (await bare.Call(uid, "OnGetBotInfoV6", """{"championshipId":0,"mapId":1}""")).Error);
         Assert.Equal(FunctionStatus.InvalidArgument, (await server.Call(await server.PlayerAsync(), "OnGetBotInfoV6", "{")).Error);
+    }
+
+    [Fact]
+    public async Task A_built_in_ride_that_fails_the_check_is_left_out_and_the_others_are_served()
+    {
+        var broken = TestRides.Straight(BuiltInSeconds);
+        broken["playerPosData"]![3]!["d"]![0] = "9999";
+        await using var mixed = await DuelServer.StartAsync((TestRides.Map, 1, broken), (TestRides.Map, 2, TestRides.Straight(BuiltInSeconds)));
+        var uid = await mixed.PlayerAsync();
+        for (var i = 0; i < 5; i++)
+        {
+            await mixed.Call(uid, "TryEnterChampionshipV2", """{"championshipId":0,"mapId":1}""");
+            var ride = JsonNode.Parse((await mixed.Call(uid, "OnGetBotInfoV6", """{"championshipId":0,"mapId":1}""")).Result!)!;
+            Assert.Equal(2, ride["botId"]!.GetValue<int>());
+        }
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using BikeDuel.Server.Functions;
 
-namespace BikeDuel.Server.Tests.Duel;
+namespace BikeDuel.Server.Tests.Functions.Duel;
 
 /// <summary>
 /// Results of league duels: settled once per open entry from the server's own tables, a claim that does not fit the
