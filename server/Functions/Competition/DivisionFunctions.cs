@@ -37,10 +37,9 @@ internal static class DivisionFunctions
     private static string Data(CallContext call)
     {
         var profile = GatedProfile(call);
-        SettleEndedWeeks(call, profile);
+        if (SettleEndedWeeks(call, profile)) call.Save(profile);
         var week = DivisionWeek.StartMs(call.Now);
         var member = DivisionStore.Find(call.Session, call.Uid, week);
-        call.Save(profile);
         return WireJson.Write(new DivisionReturnData
         {
             rewards = profile.divisionReward ?? [],
@@ -114,10 +113,11 @@ internal static class DivisionFunctions
     }
 
     // A week that ended with the player in a room is settled from the room's final order. Weeks settle oldest first;
-    // a later one's standings replace an earlier one's that were never collected.
-    private static void SettleEndedWeeks(CallContext call, PrefsData profile)
+    // a later one's standings replace an earlier one's that were never collected. True when one was settled.
+    private static bool SettleEndedWeeks(CallContext call, PrefsData profile)
     {
         var divisions = call.Game.Duel.Divisions;
+        var settled = false;
         foreach (var member in DivisionStore.Unsettled(call.Session, call.Uid, DivisionWeek.StartMs(call.Now)))
         {
             var standings = DivisionStore.Room(call.Session, member.PeriodMs, member.Room);
@@ -134,7 +134,9 @@ internal static class DivisionFunctions
             profile.divisionIndex = (int)DivisionWeek.Number(member.PeriodMs);
             profile.divisionSoft = 0;
             DivisionStore.MarkSettled(call.Session, call.Uid, member.PeriodMs);
+            settled = true;
         }
+        return settled;
     }
 
     private static List<DivisionPlayer> Rows(List<RankedPlayer> players, string caller)
