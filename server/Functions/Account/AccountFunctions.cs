@@ -37,7 +37,9 @@ internal static class AccountFunctions
     private static string Login(CallContext call)
     {
         call.Read<LoginData>();
-        return WireJson.Write(LoadOrCreate(call));
+        var profile = LoadOrCreate(call);
+        if (ProfileUpkeep.AtSignIn(call, profile)) call.Save(profile);
+        return WireJson.Write(profile);
     }
 
     // The request names the id the player had before linking. It is never used: linking happens at sign-in, on the
