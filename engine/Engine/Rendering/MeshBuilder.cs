@@ -1,7 +1,12 @@
 using System.Numerics;
+
 namespace BikeDuel.Engine.Rendering;
 
-/// <summary>Collects vertices and outward-facing triangles for one mesh.</summary>
+/// <summary>
+/// Collects vertices and outward-facing triangles for one mesh: add the vertices, then the triangles by index with
+/// the side they face (the builder winds them so that side is the front), then <see cref="Build"/>. Vertex colours
+/// go into the mesh only when one was given.
+/// </summary>
 public sealed class MeshBuilder
 {
     private readonly List<Vector3> vertices = new();
@@ -11,8 +16,16 @@ public sealed class MeshBuilder
     private readonly List<int> triangles = new();
     private bool coloured;
 
+    /// <summary>The number of vertices added so far; the next one gets this index.</summary>
     public int Count => vertices.Count;
 
+    /// <summary>The position of a vertex added before.</summary>
+    public Vector3 Position(int index) => vertices[index];
+
+    /// <summary>The normal of a vertex added before.</summary>
+    public Vector3 Normal(int index) => normals[index];
+
+    /// <summary>Adds a vertex and answers its index.</summary>
     public int Add(Vector3 position, Vector3 normal, Vector2 texture, Color? colour = null)
     {
         vertices.Add(position);
@@ -30,10 +43,13 @@ public sealed class MeshBuilder
         Triangle(a, c, d, outward);
     }
 
+    /// <summary>A triangle whose front (clockwise, left-handed) faces along <paramref name="outward"/>; one with no area is skipped.</summary>
     public void Triangle(int a, int b, int c, Vector3 outward)
     {
-        if (Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]).LengthSquared() < 1e-10f) return;
-        Primitives.AddOutward(vertices, triangles, a, b, c, outward);
+        var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+        if (n.LengthSquared() < 1e-10f) return;
+        if (Vector3.Dot(n, outward) >= 0f) triangles.AddRange([a, b, c]);
+        else triangles.AddRange([a, c, b]);
     }
 
     public void FlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color colour)
@@ -49,6 +65,7 @@ public sealed class MeshBuilder
         Triangle(ia, ib, Add(c, normal, new Vector2(0.5f, 1), colour), normal);
     }
 
+    /// <summary>The mesh of what was added (copies: the builder can go on or be dropped).</summary>
     public Mesh Build(string name) => new()
     {
         Name = name,
