@@ -18,6 +18,8 @@ public sealed class DesktopSocialSdk : ISocialSdk
 
     public bool IsInitialized => initialized;
 
+    public bool IsAvailable => false;
+
     public bool IsLoggedIn => false;
 
     public string? AccessTokenString => null;
@@ -62,6 +64,8 @@ public sealed record GraphResult(string? Error, IReadOnlyDictionary<string, obje
 /// <summary>Desktop builds have no games service: nobody is authenticated and authenticating fails.</summary>
 public sealed class DesktopPlayGames : IPlayGames
 {
+    public bool IsAvailable => false;
+
     public bool IsAuthenticated => false;
 
     public string UserName => "";

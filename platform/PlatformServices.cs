@@ -20,6 +20,7 @@ public static class PlatformServices
         SocialSdk = null;
         PlayGames = null;
         ImageDownloads = null;
+        Consent = null;
     });
 
     /// <summary>The remote-configuration service, or null before one is registered.</summary>
@@ -51,6 +52,9 @@ public static class PlatformServices
 
     /// <summary>Pictures over HTTP, or null before one is registered (every fetch then fails).</summary>
     public static IImageDownloads? ImageDownloads { get; set; }
+
+    /// <summary>The ad-privacy consent SDK, or null before one is registered (no consent is then asked for).</summary>
+    public static IConsentProvider? Consent { get; set; }
 
     /// <summary>The registered remote-configuration service.</summary>
     /// <exception cref="InvalidOperationException">None is registered.</exception>
