@@ -35,7 +35,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new string[0], PlaceholderScene.Name)]
+    [InlineData(new string[0], BootScene.Name)]
     [InlineData(new[] { "--scene", "ui-gallery" }, "ui-gallery")]
     [InlineData(new[] { "--map", "3" }, "Map_Mountain")]
     public void A_known_scene_or_map_loads(string[] args, string scene)
