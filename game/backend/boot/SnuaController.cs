@@ -40,15 +40,17 @@ public sealed class SnuaController : Behaviour
     {
         if (validVersions is null || validVersions.Count == 0) return true;
         var installed = version?.Trim() ?? "";
+        var current = Parse(installed);
         Version? newest = null;
         foreach (var entry in validVersions)
         {
             var listed = entry?.Trim() ?? "";
             if (listed.Length > 0 && string.Equals(listed, installed, StringComparison.Ordinal)) return true;
-            if (Parse(listed) is { } number && (newest is null || number > newest)) newest = number;
+            if (Parse(listed) is not { } number) continue;
+            if (number == current) return true;
+            if (newest is null || number > newest) newest = number;
         }
-        if (Parse(installed) is not { } current || newest is null) return true;
-        return current > newest;
+        return current is null || newest is null || current > newest;
     }
 
     /// <summary>The popup's button: the download page (the project's setting, else the configured address), https only.</summary>
