@@ -77,11 +77,29 @@ public sealed partial class Loader
             if (closing is not null) StopRoutine(closing);
             closing = StartRoutine(CloseLoader());
         }
-        if (scene.Name == firstSceneToLoad && Stage == BootStage.LoadingFirstScene) SetStage(BootStage.Done);
+        if (scene.Name == firstSceneToLoad && Stage == BootStage.LoadingFirstScene)
+        {
+            SetStage(BootStage.Done);
+            Log.Info(LogTag + $"The first scene is loaded {SecondsSinceProcessStart():0.00} s after the game was started.");
+        }
         // Cleared before it runs: a callback that starts the next load sets that load's own.
         var callback = OnSceneLoaded;
         OnSceneLoaded = null;
         callback?.Invoke();
+    }
+
+    // The start-up time worth knowing includes the process's own start, the backend's and the window's.
+    private static double SecondsSinceProcessStart()
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            return (WallClock.UtcNow - process.StartTime.ToUniversalTime()).TotalSeconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return Time.RealtimeSinceStartupAsDouble;
+        }
     }
 
     private IEnumerator CloseLoader()

@@ -52,7 +52,9 @@ public static partial class FbRemoteConfig
                 LoadValues();
                 yield break;
             }
-            yield return new WaitForSecondsRealtime(DependencyRecheckSeconds);
+            // Until the check has answered at all, it is looked at every frame: most answer within a frame or two.
+            if (status.Status is null) yield return null;
+            else yield return new WaitForSecondsRealtime(DependencyRecheckSeconds);
         }
 
         LoadDefaults();
