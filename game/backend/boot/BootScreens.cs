@@ -79,7 +79,7 @@ public static class BootScreens
     public static SnuaController UpdateGate()
     {
         var theme = Widgets.Theme;
-        var (canvas, window) = GameUi.PopupCanvas("Update Popup", UpdatePopupOrder, new Vector2(860f, 560f), theme.Primary, LocalizationManager.GetText("update_title"));
+        var (canvas, window) = GameUi.PopupCanvas("Update Popup", UpdatePopupOrder, new Vector2(860f, 500f), theme.Primary, LocalizationManager.GetText("update_title"));
         var column = GameUi.WindowColumn(window, spacing: 30f);
         GameUi.Paragraph(column, LocalizationManager.GetText("update_text"), 36f, theme.Text, 170f);
         var row = GameUi.Row(column, 100f, alignment: TextAnchor.MiddleCenter);

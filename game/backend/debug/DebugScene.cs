@@ -44,7 +44,12 @@ public static class DebugScene
         var body = Widgets.Panel(canvas, null, name: "Body");
         body.RectTransform.Stretch(40f, 40f, 40f, 150f);
         var column = Widgets.Column(body, 18f, 26f);
-        debug.toggles.AddRange(Widgets.Tabs(column, TabNames));
+        // The controller keeps one tab on itself (a tab tapped off is switched back on), so the tabs need no group.
+        foreach (var tab in Widgets.Tabs(column, TabNames))
+        {
+            tab.Group = null;
+            debug.toggles.Add(tab);
+        }
         var pages = Ui.CreateObject("Pages", column);
         pages.Layout(flexibleHeight: 1f);
         for (var k = 0; k < TabNames.Length; k++)

@@ -111,8 +111,13 @@ public sealed class LoaderTests : IDisposable
     {
         var consent = new CountingConsent();
         PlatformServices.Consent = consent;
+        var (connected, lost) = (0, 0);
+        BikeDuel.Duel.NetworkClientActions.OnConnected += () => connected++;
+        BikeDuel.Duel.NetworkClientActions.OnLostConnection += () => lost++;
         rig.Network.Connected = false;
         rig.Boot();
+        rig.Run.Step();
+        Assert.Equal((0, 1), (connected, lost));
         rig.Run.StepSeconds(3f);
         Assert.Equal("Waiting for an internet connection…", rig.Loader.Status);
 
@@ -125,6 +130,7 @@ public sealed class LoaderTests : IDisposable
         rig.Network.Connected = false;
         rig.Network.Connected = true;
         Assert.Equal(1, consent.Updates);
+        Assert.Equal((2, 2), (connected, lost));
     }
 
     [Fact]

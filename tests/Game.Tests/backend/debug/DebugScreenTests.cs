@@ -105,5 +105,10 @@ public sealed class DebugScreenTests : IDisposable
         Assert.Equal(BikeDuel.Ride.Maps.MapDataSO.Load()!.maps.Select(DebugMapButton.Title), debug.mapButtons.Select(b => b.sceneNameText!.Text));
         Assert.Equal(DebugController.TabCount, debug.toggles.Count);
         Assert.Equal(DebugController.ControlSchemes, debug.controlsDropdown!.Options);
+
+        debug.toggles[^1].IsOn = true;
+        debug.toggles[^1].IsOn = false;
+        Assert.Equal([DebugController.TabCount - 1], debug.groups.Select((g, k) => (g, k)).Where(p => p.g.ActiveSelf).Select(p => p.k));
+        Assert.Equal([DebugController.TabCount - 1], debug.toggles.Select((t, k) => (t, k)).Where(p => p.t.IsOn).Select(p => p.k));
     }
 }
