@@ -31,6 +31,7 @@ internal sealed class DesktopPlatform : IDisposable
         PlatformServices.SocialSdk = new DesktopSocialSdk();
         PlatformServices.PlayGames = new DesktopPlayGames();
         PlatformServices.ImageDownloads = new DesktopImageDownloads();
+        PlatformServices.Consent = new DesktopConsentProvider();
         PlatformServices.Attribution = new DesktopAttributionService(analyticsLog);
         PlatformServices.ReviewClient = new DesktopReviewClient();
         PlatformServices.ReviewSheetDetector = new DesktopReviewSheetDetector();

@@ -1,3 +1,4 @@
+using BikeDuel.Backend;
 using BikeDuel.Engine;
 using BikeDuel.Engine.Hosting;
 using BikeDuel.Engine.Raylib;
@@ -67,7 +68,7 @@ internal static class Program
     /// </summary>
     internal static string? LoadFirstScene(CommandLine commandLine)
     {
-        PlaceholderScene.Register();
+        BootScene.Register();
         DevScenes.RegisterAll();
         RaceScenes.RegisterAll();
         if (commandLine.Map is { } mapId)
@@ -77,7 +78,7 @@ internal static class Program
                 return $"No map {mapId}. Maps: {string.Join(", ", maps.Select(m => $"{m.mapId} ({MapTitle(m.sceneName)})"))}.";
             return RaceScenes.LoadOfflineRace(mapId) ? null : $"The race on map {mapId} could not start.";
         }
-        var first = commandLine.Scene ?? PlaceholderScene.Name;
+        var first = commandLine.Scene ?? BootScene.Name;
         if (!SceneManager.IsRegistered(first)) return $"No scene named '{first}'. Scenes: {string.Join(", ", SceneNames)}.";
         SceneManager.LoadScene(first);
         return null;

@@ -6,6 +6,8 @@ namespace BikeDuel.Platform;
 /// <summary>Desktop builds have no games service: nobody is authenticated and authenticating fails.</summary>
 public sealed class DesktopPlayGames : IPlayGames
 {
+    public bool IsAvailable => false;
+
     public bool IsAuthenticated => false;
 
     public string UserName => "";

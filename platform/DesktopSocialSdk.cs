@@ -17,6 +17,8 @@ public sealed class DesktopSocialSdk : ISocialSdk
 
     public bool IsInitialized => initialized;
 
+    public bool IsAvailable => false;
+
     public bool IsLoggedIn => false;
 
     public string? AccessTokenString => null;

@@ -11,6 +11,9 @@ public interface IPlayGames
     /// <summary>Makes the service the game's social platform.</summary>
     void Activate();
 
+    /// <summary>False where the games service cannot be signed in with at all (desktop builds); sign-in screens show it as unavailable.</summary>
+    bool IsAvailable => true;
+
     bool IsAuthenticated { get; }
 
     /// <summary>Signs the local user in; the callback gets true on success, on the main thread.</summary>

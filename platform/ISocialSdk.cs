@@ -10,6 +10,9 @@ public interface ISocialSdk
     /// <summary>True once <see cref="Init"/> has completed.</summary>
     bool IsInitialized { get; }
 
+    /// <summary>False where the social network cannot be signed in with at all (desktop builds); sign-in screens show it as unavailable.</summary>
+    bool IsAvailable => true;
+
     /// <param name="onInitComplete">Runs once the SDK has started.</param>
     /// <param name="onGameShownChanged">False when the SDK's own screens hide the game, true when it shows again.</param>
     void Init(Action onInitComplete, Action<bool> onGameShownChanged);

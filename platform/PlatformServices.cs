@@ -82,6 +82,9 @@ public static class PlatformServices
     /// </summary>
     public static Func<Uri>? LocalTimeStarter { get; set; }
 
+    /// <summary>The ad-privacy consent SDK, or null before one is registered (no consent is then asked for).</summary>
+    public static IConsentProvider? Consent { get; set; }
+
     /// <summary>The registered remote-configuration service.</summary>
     /// <exception cref="InvalidOperationException">None is registered.</exception>
     public static IRemoteConfigService RequireRemoteConfig()
@@ -112,6 +115,7 @@ public static class PlatformServices
         SocialSdk = null;
         PlayGames = null;
         ImageDownloads = null;
+        Consent = null;
         Attribution = null;
         ReviewClient = null;
         ReviewSheetDetector = null;

@@ -5,6 +5,12 @@ namespace BikeDuel.Duel;
 /// <summary>The duel client.</summary>
 public static partial class NetworkClient
 {
+    /// <summary>Set once at start-up by <see cref="register"/>; nothing reads it.</summary>
+    public static bool IsConnectedToServer { get; private set; }
+
+    /// <summary>Called by the boot scene on creation.</summary>
+    public static void register() => IsConnectedToServer = true;
+
     /// <summary>"Guest" followed by eight random decimal digits.</summary>
     public static string GeneratePlayerName()
     {

@@ -21,7 +21,19 @@ public sealed class NetworkClientActions : Singleton<NetworkClientActions>
         OnUpdateGameStartTimer = NoCount;
         OnUpdateGameTimer = NoTime;
         OnSetPlayerName = NoPlayer;
+        OnLostConnection = NoAction;
+        OnConnected = NoAction;
     });
+
+    /// <summary>The device lost its network connection (raised by the boot scene's loader).</summary>
+    public static event Action OnLostConnection = NoAction;
+
+    /// <summary>The device has a network connection (raised by the boot scene's loader at start and on every change).</summary>
+    public static event Action OnConnected = NoAction;
+
+    public static void RaiseLostConnection() => OnLostConnection();
+
+    public static void RaiseConnected() => OnConnected();
 
     /// <summary>A duel was joined.</summary>
     public static event Action OnPlayerJoinedGame = NoAction;

@@ -12,7 +12,7 @@ public enum SpecialPackTriggerType { FinishTutorial = 0, UnlockLeague = 1, LoseD
 /// rows override most of a pack's values; each pack's progress lives in stored preferences keyed by its id.
 /// The offer rules themselves belong to the shop side of this class.
 /// </summary>
-public sealed class SpecialPacksData : ContentDataSO
+public sealed partial class SpecialPacksData : ContentDataSO
 {
     public List<SpecialPack> specialPacks = new();
 
@@ -48,7 +48,7 @@ public sealed class SpecialPacksData : ContentDataSO
 }
 
 /// <summary>One offer of the catalogue.</summary>
-public sealed class SpecialPack
+public sealed partial class SpecialPack
 {
     public const string PacksBoughtKey = "packs_bought_";
     public const string IsActiveKey = "pack_active_";
