@@ -14,16 +14,20 @@ internal static class Program
     {
         Application.ForceCulture();
 
-        var commandLine = CommandLine.Parse(args, out var error);
-        if (commandLine is null)
+        var rest = new List<string>(args);
+        var measure = MeasureCommandLine.Extract(rest, out var error);
+        var commandLine = measure is null ? null : CommandLine.Parse(rest, out error);
+        if (measure is null || commandLine is null)
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(MeasureCommandLine.Usage);
             return ExitUsage;
         }
         if (commandLine.ShowHelp)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(MeasureCommandLine.Usage);
             return 0;
         }
 
@@ -67,7 +71,10 @@ internal static class Program
         var host = new RaylibHost(runtime, new RaylibHostOptions
         {
             ScreenshotPath = commandLine.ScreenshotPath,
-            ScreenshotFrame = commandLine.Frames,
+            ScreenshotFrame = measure.StatsFrames > 0 ? measure.ScreenshotFrame : commandLine.Frames,
+            StatsFrames = measure.StatsFrames,
+            StatsWarmUpFrames = measure.WarmUpFrames,
+            Uncapped = measure.Uncapped,
         });
         return host.Run();
     }

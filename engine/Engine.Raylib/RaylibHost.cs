@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BikeDuel.Engine.Audio;
+using BikeDuel.Engine.Diagnostics;
 using BikeDuel.Engine.Input;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -32,6 +33,8 @@ public sealed class RaylibHost
             throw new ArgumentOutOfRangeException(nameof(options), $"The window needs a positive size, not {this.options.Width}×{this.options.Height}.");
         if (this.options.ScreenshotPath is not null && this.options.ScreenshotFrame <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), this.options.ScreenshotFrame, "The screenshot frame must be positive.");
+        if (this.options.StatsFrames < 0 || this.options.StatsWarmUpFrames < 0)
+            throw new ArgumentOutOfRangeException(nameof(options), "The measured and warm-up frames cannot be negative.");
     }
 
     /// <summary>
@@ -49,7 +52,9 @@ public sealed class RaylibHost
         }
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
@@ -119,33 +124,60 @@ public sealed class RaylibHost
             };
         }
         runtime.RenderHook = renderer.Draw;
+        var stats = options.StatsFrames > 0 ? new FrameStatistics(options.StatsFrames) : null;
+        var statsDone = false;
+        var frames = 0;
 
         var appliedTarget = int.MinValue;
         var appliedRefresh = int.MinValue;
         bool minimised = Rl.IsWindowMinimized();
         bool focused = Rl.IsWindowFocused();
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed;
+        var last = Stopwatch.GetTimestamp();
 
-        while (!screenshotTaken && !runtime.QuitRequested && !Rl.WindowShouldClose())
+        while (!screenshotTaken && !statsDone && !runtime.QuitRequested && !Rl.WindowShouldClose())
         {
+            var start = last;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var monitor = Rl.GetCurrentMonitor();
             var refresh = Rl.GetMonitorRefreshRate(monitor);
             if (runtime.TargetFrameRate != appliedTarget || refresh != appliedRefresh)
             {
                 appliedTarget = runtime.TargetFrameRate;
                 appliedRefresh = refresh;
-                Rl.SetTargetFPS(FrameRatePolicy.Cap(appliedTarget, refresh));
+                Rl.SetTargetFPS(options.Uncapped ? 0 : FrameRatePolicy.Cap(appliedTarget, refresh));
             }
 
-            var now = clock.Elapsed;
-            var realDelta = (float)(now - last).TotalSeconds;
+            var now = Stopwatch.GetTimestamp();
+            var realDelta = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
 
             ReadInput();
             UpdateWindow(monitor, refresh, ref minimised, ref focused);
-            runtime.RunFrame(realDelta);
+            // A measured run steps the game as if it drew 60 frames a second, so both sides of a comparison
+            // measure the same stretch of a ride.
+            runtime.RunFrame(stats is null ? realDelta : StatsFrameSeconds);
             runtime.Audio.Update();
+
+            if (stats is null) continue;
+            frames++;
+            if (frames <= options.StatsWarmUpFrames || stats.IsFull)
+            {
+                statsDone = stats.IsFull && options.ScreenshotPath is null;
+                continue;
+            }
+            var end = Stopwatch.GetTimestamp();
+            var seconds = Stopwatch.GetElapsedTime(start, end).TotalSeconds;
+            var drawn = renderer.LastFrame;
+            stats.Add(new FrameSample(seconds, Math.Max(0, seconds - drawn.Scene - drawn.Overlay - drawn.Present),
+                drawn.Scene, drawn.Overlay, drawn.Present, drawn.Meshes, drawn.Triangles,
+                GC.GetAllocatedBytesForCurrentThread() - allocatedBefore));
+            // The next frame starts where this one's bookkeeping ended.
+            last = end;
+            if (stats.IsFull)
+            {
+                Console.WriteLine(stats.Report(StatsHeading()));
+                statsDone = options.ScreenshotPath is null;
+            }
         }
         if (options.ScreenshotPath is not null && !screenshotTaken)
         {
@@ -153,6 +185,15 @@ public sealed class RaylibHost
             return ExitFailure;
         }
         return screenshotFailed ? ExitFailure : 0;
+    }
+
+    private const float StatsFrameSeconds = 1f / 60f;
+
+    private string StatsHeading()
+    {
+        var renderer = GraphicsDriver.Renderer();
+        return $"{options.StatsFrames} frames after {options.StatsWarmUpFrames} warm-up, {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, "
+               + $"{(options.Uncapped ? "uncapped" : "capped")}, renderer {(renderer.Length > 0 ? renderer : "unknown")}";
     }
 
     private void ReadInput()

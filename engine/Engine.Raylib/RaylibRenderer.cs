@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BikeDuel.Engine.Rendering;
 using Raylib_cs;
@@ -39,23 +40,39 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Runs after everything is drawn and before the frame is shown, while the back buffer holds it.</summary>
     public Action? BeforePresent { get; set; }
 
+    /// <summary>What the last frame drew and how long its parts took; read after <see cref="Draw"/>.</summary>
+    public DrawnFrame LastFrame => last;
+
+    private DrawnFrame last;
+
     /// <summary>Draws one frame and shows it.</summary>
     public void Draw()
     {
         frame++;
+        last = default;
+        var start = Stopwatch.GetTimestamp();
+        long sceneEnd, overlayEnd;
         Rl.BeginDrawing();
         try
         {
             var camera = Camera.Main;
             Rl.ClearBackground(ColorConversion.ToRaylib(camera?.BackgroundColor ?? noCameraBackground));
             if (camera is not null) DrawScene(camera);
+            sceneEnd = Stopwatch.GetTimestamp();
             DrawOverlay(runtime.Render.BuildOverlay());
+            // The overlay waits in Raylib's batch until it is flushed; flushing here counts its draw to the overlay.
+            Rlgl.DrawRenderBatchActive();
+            overlayEnd = Stopwatch.GetTimestamp();
             BeforePresent?.Invoke();
         }
         finally
         {
             Rl.EndDrawing();
         }
+        var end = Stopwatch.GetTimestamp();
+        last.Scene = Stopwatch.GetElapsedTime(start, sceneEnd).TotalSeconds;
+        last.Overlay = Stopwatch.GetElapsedTime(sceneEnd, overlayEnd).TotalSeconds;
+        last.Present = Stopwatch.GetElapsedTime(overlayEnd, end).TotalSeconds;
         if (frame % SweepEveryFrames == 0)
         {
             meshes.Sweep(frame);
@@ -119,6 +136,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         map->Color = ColorConversion.ToRaylib(surface.Color);
         shader.SetSurface(surface);
         Rl.DrawMesh(gpu, material, Handedness.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
+        last.Meshes++;
+        last.Triangles += gpu.TriangleCount;
     }
 
     private void DrawOverlay(DrawList2D list)
