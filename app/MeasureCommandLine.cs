@@ -1,4 +1,6 @@
 using System.Globalization;
+using BikeDuel.Engine.Raylib;
+using BikeDuel.Engine.Rendering;
 
 namespace BikeDuel.App;
 
@@ -6,7 +8,9 @@ namespace BikeDuel.App;
 /// <param name="StatsFrames">Frames to measure, 0 to play normally.</param>
 /// <param name="WarmUpFrames">Frames run before measuring.</param>
 /// <param name="Uncapped">No frame cap and no wait for the display's refresh.</param>
-internal sealed record MeasureCommandLine(int StatsFrames, int WarmUpFrames, bool Uncapped)
+/// <param name="Multisampling">Forced multisampling, or the quality level's choice.</param>
+/// <param name="Quality">The quality level to run at, or null for the game's own.</param>
+internal sealed record MeasureCommandLine(int StatsFrames, int WarmUpFrames, bool Uncapped, Multisampling Multisampling = Multisampling.Auto, int? Quality = null)
 {
     public const int DefaultStatsFrames = 600;
     public const int DefaultWarmUpFrames = 120;
@@ -18,6 +22,9 @@ internal sealed record MeasureCommandLine(int StatsFrames, int WarmUpFrames, boo
           --frames N          with --stats: how many frames to measure (default 600)
           --warmup N          with --stats: frames to run first (default 120)
           --uncapped          draw as fast as possible (no frame cap, no wait for the display)
+          --msaa on|off       force multisampled edges on or off (by default the quality level and the
+                              renderer decide: off where the processor rasterises)
+          --quality 0|1|2     run at this graphics quality level (low, mid, high; high by default)
         Compare a scene with the bare one, each with one command:
           BikeDuel --scene bare --stats --uncapped
           BIKEDUEL_RIVAL=1 BIKEDUEL_AUTOPILOT=1 BikeDuel --map 1 --stats --uncapped --warmup 300
@@ -34,8 +41,9 @@ internal sealed record MeasureCommandLine(int StatsFrames, int WarmUpFrames, boo
     {
         error = null;
         var stats = args.Contains("--stats");
-        int? frames = null, warmUp = null;
+        int? frames = null, warmUp = null, quality = null;
         var uncapped = false;
+        var multisampling = Multisampling.Auto;
         for (var i = 0; i < args.Count;)
         {
             switch (args[i])
@@ -46,6 +54,25 @@ internal sealed record MeasureCommandLine(int StatsFrames, int WarmUpFrames, boo
                 case "--uncapped":
                     uncapped = true;
                     args.RemoveAt(i);
+                    break;
+                case "--msaa":
+                    if (i + 1 >= args.Count || args[i + 1] is not ("on" or "off"))
+                    {
+                        error = "--msaa needs on or off.";
+                        return null;
+                    }
+                    multisampling = args[i + 1] == "on" ? Multisampling.On : Multisampling.Off;
+                    args.RemoveRange(i, 2);
+                    break;
+                case "--quality":
+                    if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var level)
+                        || level > QualitySettings.Highest)
+                    {
+                        error = $"--quality needs a level from {QualitySettings.Lowest} to {QualitySettings.Highest}.";
+                        return null;
+                    }
+                    quality = level;
+                    args.RemoveRange(i, 2);
                     break;
                 case "--frames" when stats:
                 case "--warmup":
@@ -71,6 +98,6 @@ internal sealed record MeasureCommandLine(int StatsFrames, int WarmUpFrames, boo
             error = "--warmup only goes with --stats.";
             return null;
         }
-        return new MeasureCommandLine(stats ? frames ?? DefaultStatsFrames : 0, warmUp ?? DefaultWarmUpFrames, uncapped);
+        return new MeasureCommandLine(stats ? frames ?? DefaultStatsFrames : 0, warmUp ?? DefaultWarmUpFrames, uncapped, multisampling, quality);
     }
 }

@@ -36,6 +36,7 @@ internal static class Program
         using var logRegistration = logFile is null ? null : Log.AddSink(logFile);
 
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
+        if (measure.Quality is { } quality) BikeDuel.Engine.Rendering.QualitySettings.Level = quality;
         PlatformServices.RemoteConfig = new DesktopRemoteConfigService(dataPath);
         // No time service configured: the game answers its own time requests on loopback.
         LocalTimeService.Starter = () => BikeDuel.Server.TimeService.StartInProcess().Address;
@@ -75,6 +76,7 @@ internal static class Program
             StatsFrames = measure.StatsFrames,
             StatsWarmUpFrames = measure.WarmUpFrames,
             Uncapped = measure.Uncapped,
+            Multisampling = measure.Multisampling,
         });
         return host.Run();
     }

@@ -52,7 +52,14 @@ public sealed class RaylibHost
         }
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        multisampled = options.Multisampling switch
+        {
+            Multisampling.On => true,
+            Multisampling.Off => false,
+            _ => Rendering.QualitySettings.WantsMultisampling(Rendering.QualitySettings.Level) && !RendersInSoftware(),
+        };
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
@@ -189,11 +196,30 @@ public sealed class RaylibHost
 
     private const float StatsFrameSeconds = 1f / 60f;
 
+    private bool multisampled;
+
+    /// <summary>
+    /// Whether the driver rasterises on the processor. Multisampling is chosen when the window is made, before its
+    /// driver can be asked; a hidden window asks first.
+    /// </summary>
+    private bool RendersInSoftware()
+    {
+        Rl.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Rl.InitWindow(64, 64, options.Title);
+        if (!Rl.IsWindowReady()) return false;
+        var renderer = GraphicsDriver.Renderer();
+        Rl.CloseWindow();
+        var software = GraphicsDriver.IsSoftware(renderer);
+        if (software) Log.Info($"[Window] The renderer {renderer} rasterises on the processor; edges are not multisampled.");
+        return software;
+    }
+
     private string StatsHeading()
     {
         var renderer = GraphicsDriver.Renderer();
         return $"{options.StatsFrames} frames after {options.StatsWarmUpFrames} warm-up, {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, "
-               + $"{(options.Uncapped ? "uncapped" : "capped")}, renderer {(renderer.Length > 0 ? renderer : "unknown")}";
+               + $"{(options.Uncapped ? "uncapped" : "capped")}, multisampling {(multisampled ? "4x" : "off")}, quality {Rendering.QualitySettings.Level}, "
+               + $"renderer {(renderer.Length > 0 ? renderer : "unknown")}";
     }
 
     private void ReadInput()

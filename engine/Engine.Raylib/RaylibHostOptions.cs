@@ -30,4 +30,7 @@ public sealed class RaylibHostOptions
 
     /// <summary>Draws as fast as it can: no frame cap and no wait for the display's refresh.</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>Whether the window's edges are multisampled; by default as the quality level and the renderer say.</summary>
+    public Multisampling Multisampling { get; init; }
 }

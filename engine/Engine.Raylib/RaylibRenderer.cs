@@ -21,7 +21,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly RaylibMeshes meshes = new();
     private readonly RaylibTextures textures = new();
     private readonly LitShader shader = new();
-    private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
+    private readonly List<DrawItem> opaque = new(256);
+    private readonly List<DrawItem> transparent = new(64);
     private readonly List<RectF> clips = new();
     private RlMaterial material;
     private int frame;
@@ -105,92 +106,129 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        var width = Rl.GetScreenWidth();
+        var height = Rl.GetScreenHeight();
+        var sight = ViewVolume.Of(camera, runtime.Render, height > 0 ? width / (float)height : 1f);
+        Collect(sight);
         Rl.BeginMode3D(view);
         try
         {
             shader.SetScene(runtime.Render, view.Position);
-            // Opaque surfaces first in any order; see-through ones after them, farthest first, so they blend over.
-            foreach (var renderer in runtime.Render.EnabledRenderers)
-            {
-                if (renderer.Material.Color.A < 1f)
-                    transparent.Add((renderer, Vector3.DistanceSquared(renderer.Transform.Position, position)));
-                else
-                    DrawRenderer(renderer);
-            }
-            transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-            foreach (var (renderer, _) in transparent) DrawRenderer(renderer);
+            // Opaque surfaces nearest first, so that the depth test spares the pixels they cover; see-through ones
+            // after them, farthest first, so they blend over what is behind.
+            opaque.Sort(NearestFirst.Instance);
+            for (var i = 0; i < opaque.Count; i++) DrawOne(opaque[i]);
+            transparent.Sort(NearestFirst.Instance);
+            for (var i = transparent.Count - 1; i >= 0; i--) DrawOne(transparent[i]);
         }
         finally
         {
+            opaque.Clear();
             transparent.Clear();
             Rl.EndMode3D();
         }
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    /// <summary>Sorts what the camera may see into the opaque and the see-through lists; the rest is not drawn.</summary>
+    private void Collect(in ViewVolume sight)
     {
-        if (renderer.Mesh is not { } mesh || !meshes.TryGet(mesh, frame, out var gpu)) return;
-        var surface = renderer.Material;
+        var renderers = runtime.Render.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is not { } mesh) continue;
+            var matrix = renderer.Transform.LocalToWorldMatrix;
+            var list = renderer.Material.Color.A < 1f ? transparent : opaque;
+            if (mesh.DrawParts is not { } parts)
+            {
+                if (sight.Sees(mesh.LocalBounds.Transformed(matrix), out var distance))
+                    list.Add(new DrawItem(mesh, renderer.Material, matrix, distance));
+                continue;
+            }
+            for (var p = 0; p < parts.Count; p++)
+            {
+                var part = parts[p];
+                if (sight.Sees(part.Bounds.Transformed(matrix), out var distance))
+                    list.Add(new DrawItem(part.At(distance), renderer.Material, matrix, distance));
+            }
+        }
+    }
+
+    private void DrawOne(in DrawItem item)
+    {
+        if (!meshes.TryGet(item.Mesh, frame, out var gpu)) return;
+        var surface = item.Material;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = surface.MainTexture is { } texture ? textures.Get(texture, frame) : textures.White;
         map->Color = ColorConversion.ToRaylib(surface.Color);
         shader.SetSurface(surface);
-        Rl.DrawMesh(gpu, material, Handedness.ModelMatrix(renderer.Transform.LocalToWorldMatrix));
+        Rl.DrawMesh(gpu, material, Handedness.ModelMatrix(item.Matrix));
         last.Meshes++;
         last.Triangles += gpu.TriangleCount;
+    }
+
+    /// <summary>A mesh to draw this frame, with its surface, its place and its squared distance from the camera.</summary>
+    private readonly record struct DrawItem(Rendering.Mesh Mesh, Rendering.Material Material, Matrix4x4 Matrix, float DistanceSquared);
+
+    private sealed class NearestFirst : IComparer<DrawItem>
+    {
+        public static readonly NearestFirst Instance = new();
+
+        public int Compare(DrawItem a, DrawItem b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
     }
 
     private void DrawOverlay(DrawList2D list)
     {
         var commands = list.Commands;
-        for (var i = 0; i < commands.Count; i++)
-        {
-            var c = commands[i];
-            var r = c.Rect;
-            switch (c.Kind)
-            {
-                case DrawKind.Rect:
-                    if (c.Size > 0f && r.Width > 0f && r.Height > 0f) DrawRoundedRect(r, c.Size, ColorConversion.ToRaylib(c.Color));
-                    else Rl.DrawRectangleRec(ToRectangle(r), ColorConversion.ToRaylib(c.Color));
-                    break;
-                case DrawKind.RectLines:
-                    Rl.DrawRectangleLinesEx(ToRectangle(r), Math.Max(c.Size, 1f), ColorConversion.ToRaylib(c.Color));
-                    break;
-                case DrawKind.Texture when c.Texture is { } texture:
-                    var gpu = textures.Get(texture, frame);
-                    var source = c.Source.Width != 0f && c.Source.Height != 0f ? ToRectangle(c.Source) : new Rectangle(0, 0, gpu.Width, gpu.Height);
-                    Rl.DrawTexturePro(gpu, source, ToRectangle(r), Vector2.Zero, 0f, ColorConversion.ToRaylib(c.Color));
-                    break;
-                case DrawKind.Text when c.Text is { } text:
-                    // Glyph by glyph at the layout's advances; the fonts snap each glyph to whole pixels.
-                    Fonts.Draw(text, new Vector2(r.X, r.Y), c.Size, ColorConversion.ToRaylib(c.Color), c.Font);
-                    break;
-                case DrawKind.Circle:
-                    Rl.DrawCircleV(new Vector2(r.X, r.Y), c.Size, ColorConversion.ToRaylib(c.Color));
-                    break;
-                case DrawKind.Line:
-                    Rl.DrawLineEx(new Vector2(r.X, r.Y), new Vector2(r.Right, r.Bottom), Math.Max(c.Size, 1f), ColorConversion.ToRaylib(c.Color));
-                    break;
-                case DrawKind.RadialFill:
-                    DrawRadialFill(c);
-                    break;
-                case DrawKind.ClipBegin:
-                    // Nested clips draw only where all of them overlap.
-                    clips.Add(clips.Count == 0 ? r : Intersect(clips[^1], r));
-                    Scissor(clips[^1]);
-                    break;
-                case DrawKind.ClipEnd:
-                    if (clips.Count == 0) break;
-                    clips.RemoveAt(clips.Count - 1);
-                    if (clips.Count > 0) Scissor(clips[^1]);
-                    else Rl.EndScissorMode();
-                    break;
-            }
-        }
+        for (var i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
         if (clips.Count > 0)
         {
             clips.Clear();
             Rl.EndScissorMode();
+        }
+    }
+
+    private void DrawCommand(in DrawCommand c)
+    {
+        var r = c.Rect;
+        switch (c.Kind)
+        {
+            case DrawKind.Rect:
+                if (c.Size > 0f && r.Width > 0f && r.Height > 0f) DrawRoundedRect(r, c.Size, ColorConversion.ToRaylib(c.Color));
+                else Rl.DrawRectangleRec(ToRectangle(r), ColorConversion.ToRaylib(c.Color));
+                break;
+            case DrawKind.RectLines:
+                Rl.DrawRectangleLinesEx(ToRectangle(r), Math.Max(c.Size, 1f), ColorConversion.ToRaylib(c.Color));
+                break;
+            case DrawKind.Texture when c.Texture is { } texture:
+                var gpu = textures.Get(texture, frame);
+                var source = c.Source.Width != 0f && c.Source.Height != 0f ? ToRectangle(c.Source) : new Rectangle(0, 0, gpu.Width, gpu.Height);
+                Rl.DrawTexturePro(gpu, source, ToRectangle(r), Vector2.Zero, 0f, ColorConversion.ToRaylib(c.Color));
+                break;
+            case DrawKind.Text when c.Text is { } text:
+                // Glyph by glyph at the layout's advances; the fonts snap each glyph to whole pixels.
+                Fonts.Draw(text, new Vector2(r.X, r.Y), c.Size, ColorConversion.ToRaylib(c.Color), c.Font);
+                break;
+            case DrawKind.Circle:
+                Rl.DrawCircleV(new Vector2(r.X, r.Y), c.Size, ColorConversion.ToRaylib(c.Color));
+                break;
+            case DrawKind.Line:
+                Rl.DrawLineEx(new Vector2(r.X, r.Y), new Vector2(r.Right, r.Bottom), Math.Max(c.Size, 1f), ColorConversion.ToRaylib(c.Color));
+                break;
+            case DrawKind.RadialFill:
+                DrawRadialFill(c);
+                break;
+            case DrawKind.ClipBegin:
+                // Nested clips draw only where all of them overlap.
+                clips.Add(clips.Count == 0 ? r : Intersect(clips[^1], r));
+                Scissor(clips[^1]);
+                break;
+            case DrawKind.ClipEnd:
+                if (clips.Count == 0) break;
+                clips.RemoveAt(clips.Count - 1);
+                if (clips.Count > 0) Scissor(clips[^1]);
+                else Rl.EndScissorMode();
+                break;
         }
     }
 

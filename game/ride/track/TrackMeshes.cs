@@ -328,13 +328,27 @@ public sealed class TrackMeshes
             colours[i] = d.snowy ? SnowColour(mesh.Vertices[i], mesh.Normals[i], verge[i]) : GroundColour(mesh.Vertices[i], mesh.Normals[i], verge[i]);
         mesh.Colors = colours;
         mesh.MarkChanged();
+        mesh.DrawParts = TerrainTiles.Build(mesh, nx, nz, Math.Max(1, (int)MathF.Round(TileSize / cell)));
         return mesh;
     }
 
-    /// <summary>Simple trees (trunk and two cones) scattered over the land, away from the road; one mesh in vertex colours.</summary>
+    /// <summary>
+    /// Side of the squares the land, the roads, the kerbs and the trees are drawn in, metres: small enough that the
+    /// camera's view and the fog leave most of them undrawn, large enough that the draws stay few.
+    /// </summary>
+    public const float TileSize = 128f;
+
+    /// <summary>How far from the camera a square of trees is drawn with its plainer stand-ins, metres.</summary>
+    public const float TreeFarFrom = 140f;
+
+    /// <summary>
+    /// Simple trees (trunk and two cones) scattered over the land, away from the road; one mesh in vertex colours,
+    /// drawn in squares of <see cref="TileSize"/> whose far look has fewer sides and no undersides.
+    /// </summary>
     public Mesh Trees(Mesh terrain)
     {
-        var b = new MeshBuilder();
+        var all = new MeshBuilder();
+        var tiles = new SortedDictionary<(int Z, int X), (MeshBuilder Near, MeshBuilder Far)>();
         var (bmin, bmax) = terrain.Bounds();
         var coarse = Guides();
         var placed = 0;
@@ -347,23 +361,37 @@ public sealed class TrackMeshes
             if (MathF.Sin(p.X * 0.02f + 0.7f) * MathF.Cos(p.Y * 0.017f) < -0.15f && Hash(attempt, 3) < 0.8f) continue;
             var scale = 0.7f + Hash(attempt, 4) * 0.7f;
             var shade = 0.75f + Hash(attempt, 5) * 0.3f;
-            AddTree(b, new Vector3(p.X, h - 0.2f, p.Y), scale, shade, Description.treeColor, Description.snowy);
+            var root = new Vector3(p.X, h - 0.2f, p.Y);
+            AddTree(all, root, scale, shade, Description.treeColor, Description.snowy, far: false);
+            // A tree belongs to the square of its root, so that its near and far looks swap together.
+            var (x, z) = MeshTiles.TileOf(root, TileSize);
+            if (!tiles.TryGetValue((z, x), out var tile)) tiles[(z, x)] = tile = (new MeshBuilder(), new MeshBuilder());
+            AddTree(tile.Near, root, scale, shade, Description.treeColor, Description.snowy, far: false);
+            AddTree(tile.Far, root, scale, shade, Description.treeColor, Description.snowy, far: true);
             placed++;
         }
-        return b.Build("Trees");
+        var mesh = all.Build("Trees");
+        var parts = new List<MeshPart>(tiles.Count);
+        foreach (var ((z, x), tile) in tiles)
+            parts.Add(new MeshPart(tile.Near.Build($"Trees {x},{z}"), tile.Far.Build($"Trees {x},{z} far"), TreeFarFrom));
+        mesh.DrawParts = parts;
+        return mesh;
     }
 
-    private static void AddTree(MeshBuilder b, Vector3 root, float scale, float shade, Color needles, bool snowy)
+    private static void AddTree(MeshBuilder b, Vector3 root, float scale, float shade, Color needles, bool snowy, bool far)
     {
         var trunk = new Color(0.36f, 0.24f, 0.14f);
         var leaves = new Color(needles.R * shade, needles.G * shade, needles.B * shade);
         var top = snowy ? new Color(0.9f, 0.93f, 0.97f) : (leaves * 1.12f) with { A = 1f };
-        AddCone(b, root, 0.35f * scale, 0.25f * scale, 2.2f * scale, 6, trunk);
-        AddCone(b, root + Vector3.UnitY * 1.6f * scale, 2.4f * scale, 0f, 4.2f * scale, 8, leaves);
-        AddCone(b, root + Vector3.UnitY * 3.8f * scale, 1.7f * scale, 0f, 3.4f * scale, 8, top);
+        // From afar a handful of pixels: fewer sides, and no undersides, which only show from close below.
+        var trunkSides = far ? 3 : 6;
+        var coneSides = far ? 5 : 8;
+        AddCone(b, root, 0.35f * scale, 0.25f * scale, 2.2f * scale, trunkSides, trunk, underside: !far);
+        AddCone(b, root + Vector3.UnitY * 1.6f * scale, 2.4f * scale, 0f, 4.2f * scale, coneSides, leaves, underside: !far);
+        AddCone(b, root + Vector3.UnitY * 3.8f * scale, 1.7f * scale, 0f, 3.4f * scale, coneSides, top, underside: !far);
     }
 
-    private static void AddCone(MeshBuilder b, Vector3 bottom, float r0, float r1, float height, int segments, Color colour)
+    private static void AddCone(MeshBuilder b, Vector3 bottom, float r0, float r1, float height, int segments, Color colour, bool underside)
     {
         for (var s = 0; s < segments; s++)
         {
@@ -374,7 +402,7 @@ public sealed class TrackMeshes
             var outward = Vector3.Normalize(d0 + d1) * height + Vector3.UnitY * (r0 - r1);
             if (r1 <= 0f) b.FlatTriangle(bottom + d0 * r0, bottom + d1 * r0, top, Vec.Normalized(outward), colour);
             else b.FlatQuad(bottom + d0 * r0, bottom + d1 * r0, top + d1 * r1, top + d0 * r1, Vec.Normalized(outward), colour);
-            b.FlatTriangle(bottom, bottom + d0 * r0, bottom + d1 * r0, -Vector3.UnitY, (colour * 0.7f) with { A = 1f });
+            if (underside) b.FlatTriangle(bottom, bottom + d0 * r0, bottom + d1 * r0, -Vector3.UnitY, (colour * 0.7f) with { A = 1f });
         }
     }
 
