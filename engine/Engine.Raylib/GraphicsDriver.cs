@@ -38,21 +38,19 @@ internal static unsafe class GraphicsDriver
         return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
     }
 
-    private static delegate* unmanaged<uint, byte*> getStringCache;
-    private static bool looked;
-
+    /// <summary>
+    /// The entry point as the current window's loader resolved it. Looked up on every call: closing a window
+    /// unloads the GL library, and the next window may find it at another address.
+    /// </summary>
     private static delegate* unmanaged<uint, byte*> GetString()
     {
-        if (looked) return getStringCache;
-        looked = true;
-        // Raylib's own loader keeps the entry point it resolved; where that is not exported, the system library's
-        // entry point reads the same current context.
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot) && *(nint*)slot != 0)
-            return getStringCache = (delegate* unmanaged<uint, byte*>)*(nint*)slot;
+            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot))
+            return (delegate* unmanaged<uint, byte*>)*(nint*)slot;
+        // Where Raylib's loader does not export its entry points, the system library's reads the same current context.
         foreach (var library in SystemLibraries())
             if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var entry))
-                return getStringCache = (delegate* unmanaged<uint, byte*>)entry;
+                return (delegate* unmanaged<uint, byte*>)entry;
         return null;
     }
 

@@ -69,6 +69,7 @@ public sealed class RaylibHost
             runtime.Shutdown();
             return ExitFailure;
         }
+        rendererName = GraphicsDriver.Renderer();
         // Escape is the game's back key, not a way out of the program.
         Rl.SetExitKey(KeyboardKey.Null);
 
@@ -167,17 +168,20 @@ public sealed class RaylibHost
 
             if (stats is null) continue;
             frames++;
-            if (frames <= options.StatsWarmUpFrames || stats.IsFull)
+            if (stats.IsFull)
             {
-                statsDone = stats.IsFull && options.ScreenshotPath is null;
+                statsDone = options.ScreenshotPath is null;
                 continue;
             }
             var end = Stopwatch.GetTimestamp();
             var seconds = Stopwatch.GetElapsedTime(start, end).TotalSeconds;
             var drawn = renderer.LastFrame;
-            stats.Add(new FrameSample(seconds, Math.Max(0, seconds - drawn.Scene - drawn.Overlay - drawn.Present),
+            var sample = new FrameSample(seconds, Math.Max(0, seconds - drawn.Scene - drawn.Overlay - drawn.Present),
                 drawn.Scene, drawn.Overlay, drawn.Present, drawn.Meshes, drawn.Triangles,
-                GC.GetAllocatedBytesForCurrentThread() - allocatedBefore));
+                GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            // Warm-up frames go through the same steps, so that nothing measured is run for the first time.
+            if (frames <= options.StatsWarmUpFrames) continue;
+            stats.Add(sample);
             // The next frame starts where this one's bookkeeping ended.
             last = end;
             if (stats.IsFull)
@@ -197,6 +201,7 @@ public sealed class RaylibHost
     private const float StatsFrameSeconds = 1f / 60f;
 
     private bool multisampled;
+    private string rendererName = "";
 
     /// <summary>
     /// Whether the driver rasterises on the processor. Multisampling is chosen when the window is made, before its
@@ -216,7 +221,7 @@ public sealed class RaylibHost
 
     private string StatsHeading()
     {
-        var renderer = GraphicsDriver.Renderer();
+        var renderer = rendererName;
         return $"{options.StatsFrames} frames after {options.StatsWarmUpFrames} warm-up, {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, "
                + $"{(options.Uncapped ? "uncapped" : "capped")}, multisampling {(multisampled ? "4x" : "off")}, quality {Rendering.QualitySettings.Level}, "
                + $"renderer {(renderer.Length > 0 ? renderer : "unknown")}";

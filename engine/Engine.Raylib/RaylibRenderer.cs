@@ -23,6 +23,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly List<DrawItem> opaque = new(256);
     private readonly List<DrawItem> transparent = new(64);
+    private readonly HashSet<Rendering.Mesh> tiled = new();
     private readonly List<RectF> clips = new();
     private RlMaterial material;
     private int frame;
@@ -76,6 +77,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         last.Present = Stopwatch.GetElapsedTime(overlayEnd, end).TotalSeconds;
         if (frame % SweepEveryFrames == 0)
         {
+            KeepTiles();
             meshes.Sweep(frame);
             textures.Sweep(frame);
         }
@@ -116,9 +118,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             shader.SetScene(runtime.Render, view.Position);
             // Opaque surfaces nearest first, so that the depth test spares the pixels they cover; see-through ones
             // after them, farthest first, so they blend over what is behind.
-            opaque.Sort(NearestFirst.Instance);
+            opaque.Sort(nearestFirst);
             for (var i = 0; i < opaque.Count; i++) DrawOne(opaque[i]);
-            transparent.Sort(NearestFirst.Instance);
+            transparent.Sort(nearestFirst);
             for (var i = transparent.Count - 1; i >= 0; i--) DrawOne(transparent[i]);
         }
         finally
@@ -145,6 +147,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     list.Add(new DrawItem(mesh, renderer.Material, matrix, distance));
                 continue;
             }
+            if (tiled.Add(mesh)) meshes.Prepare(parts, frame);
             for (var p = 0; p < parts.Count; p++)
             {
                 var part = parts[p];
@@ -152,6 +155,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     list.Add(new DrawItem(part.At(distance), renderer.Material, matrix, distance));
             }
         }
+    }
+
+    /// <summary>
+    /// The pieces of the tiled meshes still drawn stay uploaded while out of sight, so that turning round or riding
+    /// on never uploads (and allocates) in the middle of a ride; a tiled mesh no longer drawn is let go.
+    /// </summary>
+    private void KeepTiles()
+    {
+        var renderers = runtime.Render.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i].Mesh is { DrawParts: { } parts }) meshes.Touch(parts, frame);
+        tiled.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i].Mesh is { DrawParts: not null } mesh) tiled.Add(mesh);
     }
 
     private void DrawOne(in DrawItem item)
@@ -170,12 +187,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>A mesh to draw this frame, with its surface, its place and its squared distance from the camera.</summary>
     private readonly record struct DrawItem(Rendering.Mesh Mesh, Rendering.Material Material, Matrix4x4 Matrix, float DistanceSquared);
 
-    private sealed class NearestFirst : IComparer<DrawItem>
-    {
-        public static readonly NearestFirst Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
-    }
+    // A comparison, not a comparer: sorting with a comparer object makes a new delegate of it on every sort.
+    private static readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
 
     private void DrawOverlay(DrawList2D list)
     {

@@ -46,6 +46,9 @@ public sealed class MeshPart
     /// <summary>How many looks the piece has, itself included.</summary>
     public int LevelCount => meshes.Length;
 
+    /// <summary>A look by level: 0 the piece itself, then the stand-ins from near to far.</summary>
+    public Mesh Level(int level) => meshes[level];
+
     /// <summary>Which look to draw at a squared distance from the camera to the piece's box.</summary>
     public Mesh At(float distanceSquared)
     {
