@@ -24,6 +24,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<DrawItem> opaque = new(256);
     private readonly List<DrawItem> transparent = new(64);
     private readonly HashSet<Rendering.Mesh> tiled = new();
+    private readonly List<DrawItem> batched = new(256);
+    private readonly Dictionary<(Assets.Texture2D Texture, bool Unlit), MeshBatch> batches = new();
+
+    private readonly List<(Assets.Texture2D Texture, bool Unlit)> staleBatches = new();
+
+    // Stands for "no texture" in the batches' keys.
+    private static readonly Assets.Texture2D noTexture = new("none", 1, 1, [Color.White]);
     private readonly List<RectF> clips = new();
     private RlMaterial material;
     private int frame;
@@ -78,6 +85,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (frame % SweepEveryFrames == 0)
         {
             KeepTiles();
+            SweepBatches();
             meshes.Sweep(frame);
             textures.Sweep(frame);
         }
@@ -87,6 +95,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         Fonts.Dispose();
         meshes.Dispose();
+        foreach (var batch in batches.Values) batch.Dispose();
+        batches.Clear();
         textures.Dispose();
         shader.Dispose();
         // The material's shader and textures belong to the caches above; only its map array is its own.
@@ -120,12 +130,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             // after them, farthest first, so they blend over what is behind.
             opaque.Sort(nearestFirst);
             for (var i = 0; i < opaque.Count; i++) DrawOne(opaque[i]);
+            DrawBatched();
             transparent.Sort(nearestFirst);
             for (var i = transparent.Count - 1; i >= 0; i--) DrawOne(transparent[i]);
         }
         finally
         {
             opaque.Clear();
+            batched.Clear();
             transparent.Clear();
             Rl.EndMode3D();
         }
@@ -143,8 +155,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var list = renderer.Material.Color.A < 1f ? transparent : opaque;
             if (mesh.DrawParts is not { } parts)
             {
-                if (sight.Sees(mesh.LocalBounds.Transformed(matrix), out var distance))
-                    list.Add(new DrawItem(mesh, renderer.Material, matrix, distance));
+                if (!sight.Sees(mesh.LocalBounds.Transformed(matrix), out var distance)) continue;
+                if (MeshBatch.Takes(mesh, renderer.Material)) list = batched;
+                list.Add(new DrawItem(mesh, renderer.Material, matrix, distance));
                 continue;
             }
             if (tiled.Add(mesh)) meshes.Prepare(parts, frame);
@@ -169,6 +182,48 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         tiled.Clear();
         for (var i = 0; i < renderers.Count; i++)
             if (renderers[i].Mesh is { DrawParts: not null } mesh) tiled.Add(mesh);
+    }
+
+    /// <summary>The small opaque meshes, folded into a batch per texture and kind of lighting and drawn a batch at a time.</summary>
+    private void DrawBatched()
+    {
+        for (var i = 0; i < batched.Count; i++)
+        {
+            var item = batched[i];
+            var key = (item.Material.MainTexture ?? noTexture, item.Material.Unlit);
+            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new MeshBatch(item.Material.MainTexture, item.Material.Unlit);
+            if (batch.Add(item.Mesh, item.Material, item.Matrix)) continue;
+            DrawBatch(batch);
+            batch.Add(item.Mesh, item.Material, item.Matrix);
+        }
+        foreach (var batch in batches.Values) DrawBatch(batch);
+    }
+
+    private void SweepBatches()
+    {
+        foreach (var (key, batch) in batches)
+            if (frame - batch.LastUsed > SweepEveryFrames * 5) staleBatches.Add(key);
+        foreach (var key in staleBatches)
+        {
+            batches[key].Dispose();
+            batches.Remove(key);
+        }
+        staleBatches.Clear();
+    }
+
+    private void DrawBatch(MeshBatch batch)
+    {
+        if (batch.IsEmpty) return;
+        batch.LastUsed = frame;
+        var triangles = batch.Triangles;
+        var gpu = batch.Flush();
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = batch.Surface.MainTexture is { } texture ? textures.Get(texture, frame) : textures.White;
+        map->Color = ColorConversion.ToRaylib(batch.Surface.Color);
+        shader.SetSurface(batch.Surface);
+        Rl.DrawMesh(gpu, material, Matrix4x4.Identity);
+        last.Meshes++;
+        last.Triangles += triangles;
     }
 
     private void DrawOne(in DrawItem item)
@@ -210,6 +265,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 if (c.Size > 0f && r.Width > 0f && r.Height > 0f) DrawRoundedRect(r, c.Size, ColorConversion.ToRaylib(c.Color));
                 else Rl.DrawRectangleRec(ToRectangle(r), ColorConversion.ToRaylib(c.Color));
                 break;
+            case DrawKind.RoundedRing:
+                if (r.Width > 0f && r.Height > 0f && c.Source.Width > 0f) DrawRoundedRing(r, c.Size, c.Source.Width, ColorConversion.ToRaylib(c.Color));
+                break;
             case DrawKind.RectLines:
                 Rl.DrawRectangleLinesEx(ToRectangle(r), Math.Max(c.Size, 1f), ColorConversion.ToRaylib(c.Color));
                 break;
@@ -249,10 +307,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private static void DrawRoundedRect(RectF r, float radius, Raylib_cs.Color color)
     {
-        // Raylib's roundness is the radius as a part of half the shorter side; enough segments keep big corners smooth.
-        var roundness = Math.Min(1f, 2f * radius / Math.Min(r.Width, r.Height));
-        var segments = Math.Clamp((int)(Math.Min(radius, Math.Min(r.Width, r.Height) / 2f) * 0.6f), 6, 32);
+        var (roundness, segments) = Rounding(r, radius);
         Rl.DrawRectangleRounded(ToRectangle(r), roundness, segments, color);
+    }
+
+    private static (float Roundness, int Segments) Rounding(RectF r, float radius)
+    {
+        // Raylib's roundness is the radius as a part of half the shorter side; enough segments keep big corners smooth.
+        var roundness = Math.Max(0f, Math.Min(1f, 2f * radius / Math.Min(r.Width, r.Height)));
+        var segments = Math.Clamp((int)(Math.Min(radius, Math.Min(r.Width, r.Height) / 2f) * 0.6f), 6, 32);
+        return (roundness, segments);
+    }
+
+    private static void DrawRoundedRing(RectF r, float radius, float thickness, Raylib_cs.Color color)
+    {
+        // Raylib draws the band outside the rectangle, its outer corners rounded by the radius plus the thickness.
+        var (roundness, segments) = Rounding(r, radius);
+        Rl.DrawRectangleRoundedLinesEx(ToRectangle(r), roundness, segments, thickness, color);
     }
 
     // Corners of the sweep's square (half-size 1, y down) in clockwise order from the top: at 1/8, 3/8, 5/8, 7/8 turn.
