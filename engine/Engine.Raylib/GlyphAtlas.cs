@@ -4,8 +4,8 @@ using Rl = Raylib_cs.Raylib;
 namespace BikeDuel.Engine.Raylib;
 
 /// <summary>
-/// One texture (a few at most) that holds the rasterised glyphs of every font and size, plus a white patch that
-/// Raylib's shapes sample. Rectangles, lines and text then all draw from the same texture, so the overlay goes to
+/// One texture (a few at most) that holds the rasterised glyphs of every font and size, and that Raylib's shapes
+/// are drawn with too. Rectangles, lines and text then all draw from the same texture, so the overlay goes to
 /// the driver in a few draws instead of one per change between a shape and a text, or between two text sizes.
 /// </summary>
 /// <remarks>
@@ -28,15 +28,19 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public GlyphAtlas()
     {
         var page = AddPage();
-        // A white patch for the shapes; they sample its middle, where filtering reads white only.
+        // A white patch in the page's corner, what the shapes sample where the overlay shader does not spare them
+        // the texture; filtering at its middle reads white only.
         const int patch = 6;
         Place(patch, patch, out _, out var x, out var y);
-        for (var row = 0; row < patch; row++)
-            for (var col = 0; col < patch; col++)
-                page.Set(x + col, y + row, 255);
+        for (var row = 0; row < y + patch; row++)
+            for (var col = 0; col < x + patch; col++)
+                page.Set(col, row, 255);
         page.Upload();
         White = new Rectangle(x + 2, y + 2, patch - 4, patch - 4);
-        Rl.SetShapesTexture(page.Texture, White);
+        // The shapes' texture coordinates lie left of the page, which tells the overlay shader they are plain
+        // colour (no texture to filter, the most of a pixel's cost where the processor rasterises); clamped, they
+        // still read the white corner.
+        Rl.SetShapesTexture(page.Texture, new Rectangle(-PageSize, White.Y, White.Width, White.Height));
     }
 
     /// <summary>Where on page 0 the white patch lies.</summary>

@@ -134,6 +134,7 @@ public sealed class RaylibHost
         runtime.RenderHook = renderer.Draw;
         var stats = options.StatsFrames > 0 ? new FrameStatistics(options.StatsFrames) : null;
         var statsDone = false;
+        var processorAtStart = TimeSpan.Zero;
         var frames = 0;
 
         var appliedTarget = int.MinValue;
@@ -181,11 +182,13 @@ public sealed class RaylibHost
                 GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             // Warm-up frames go through the same steps, so that nothing measured is run for the first time.
             if (frames <= options.StatsWarmUpFrames) continue;
+            if (stats.Count == 0) processorAtStart = ProcessorTime();
             stats.Add(sample);
             // The next frame starts where this one's bookkeeping ended.
             last = end;
             if (stats.IsFull)
             {
+                stats.ProcessorSeconds = (ProcessorTime() - processorAtStart).TotalSeconds;
                 Console.WriteLine(stats.Report(StatsHeading()));
                 statsDone = options.ScreenshotPath is null;
             }
@@ -199,6 +202,12 @@ public sealed class RaylibHost
     }
 
     private const float StatsFrameSeconds = 1f / 60f;
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
+    }
 
     private bool multisampled;
     private string rendererName = "";

@@ -21,6 +21,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly RaylibMeshes meshes = new();
     private readonly RaylibTextures textures = new();
     private readonly LitShader shader = new();
+    private readonly OverlayShader overlayShader = new();
     private readonly List<DrawItem> opaque = new(256);
     private readonly List<DrawItem> transparent = new(64);
     private readonly HashSet<Rendering.Mesh> tiled = new();
@@ -68,9 +69,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rl.ClearBackground(ColorConversion.ToRaylib(camera?.BackgroundColor ?? noCameraBackground));
             if (camera is not null) DrawScene(camera);
             sceneEnd = Stopwatch.GetTimestamp();
+            if (overlayShader.Valid) Rl.BeginShaderMode(overlayShader.Shader);
             DrawOverlay(runtime.Render.BuildOverlay());
             // The overlay waits in Raylib's batch until it is flushed; flushing here counts its draw to the overlay.
             Rlgl.DrawRenderBatchActive();
+            if (overlayShader.Valid) Rl.EndShaderMode();
             overlayEnd = Stopwatch.GetTimestamp();
             BeforePresent?.Invoke();
         }
@@ -99,6 +102,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         batches.Clear();
         textures.Dispose();
         shader.Dispose();
+        overlayShader.Dispose();
         // The material's shader and textures belong to the caches above; only its map array is its own.
         Rl.MemFree(material.Maps);
     }

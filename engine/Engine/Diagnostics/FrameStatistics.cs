@@ -55,6 +55,13 @@ public sealed class FrameStatistics
 
     public ReadOnlySpan<FrameSample> Samples => samples.AsSpan(0, Count);
 
+    /// <summary>
+    /// Processor time of the whole process over the measurement (every thread: a renderer that rasterises on the
+    /// processor works on threads of its own), seconds; 0 when not measured. Less swayed by other work on the
+    /// machine than the frame rate.
+    /// </summary>
+    public double ProcessorSeconds { get; set; }
+
     /// <summary>Frames per second over the whole measurement: frames divided by their summed length.</summary>
     public double FramesPerSecond
     {
@@ -134,9 +141,11 @@ public sealed class FrameStatistics
         string Part(string name, double total) => string.Create(c, $"{name} {Ms(total / Count)} ms ({(seconds > 0 ? total / seconds * 100 : 0):0} %)");
         text.AppendLine($"split per frame: {Part("update", update)}, {Part("scene draw", scene)}, {Part("overlay", overlay)}, {Part("present", present)}");
         text.AppendLine(string.Create(c, $"drawn per frame: {meshes / Count:0.0} meshes, {triangles / Count:0} triangles"));
+        if (ProcessorSeconds > 0)
+            text.AppendLine(string.Create(c, $"processor time per frame, all threads: {Ms(ProcessorSeconds / Count)} ms"));
         text.AppendLine(string.Create(c, $"allocated on the main thread: {allocated / (double)Count:0.0} B per frame (most in one frame {worstAllocation} B)"));
         text.AppendLine(string.Create(c,
-            $"stats: fps={fps:0.0} frames={Count} mean_ms={Ms(seconds / Count)} p95_ms={Ms(Quantile(0.95))} update_ms={Ms(update / Count)} scene_ms={Ms(scene / Count)} overlay_ms={Ms(overlay / Count)} present_ms={Ms(present / Count)} meshes={meshes / Count:0.0} triangles={triangles / Count:0} bytes_per_frame={allocated / (double)Count:0.0}"));
+            $"stats: fps={fps:0.0} frames={Count} mean_ms={Ms(seconds / Count)} p95_ms={Ms(Quantile(0.95))} update_ms={Ms(update / Count)} scene_ms={Ms(scene / Count)} overlay_ms={Ms(overlay / Count)} present_ms={Ms(present / Count)} meshes={meshes / Count:0.0} triangles={triangles / Count:0} bytes_per_frame={allocated / (double)Count:0.0} cpu_ms={Ms(ProcessorSeconds / Count)}"));
         return text.ToString();
     }
 }
