@@ -28,7 +28,7 @@ internal static unsafe class GraphicsDriver
     }
 
     private static readonly string[] softwareRenderers =
-        ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic", "Microsoft Basic Render"];
+        ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "Software Renderer", "GDI Generic", "Microsoft Basic Render"];
 
     private static string Read(uint name)
     {
