@@ -56,8 +56,10 @@ public sealed class RaylibHost
         {
             Multisampling.On => true,
             Multisampling.Off => false,
-            _ => Rendering.QualitySettings.WantsMultisampling(Rendering.QualitySettings.Level) && !RendersInSoftware(),
+            _ => Rendering.QualitySettings.WantsMultisampling(Rendering.QualitySettings.Level)
+                 && runtime.Preferences.GetInt(MultisamplingTooSlowKey) != 1 && !RendersInSoftware(),
         };
+        watch = multisampled && options.Multisampling == Multisampling.Auto ? new MultisampleWatch() : null;
         var flags = ConfigFlags.ResizableWindow;
         if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
@@ -159,6 +161,11 @@ public sealed class RaylibHost
             var now = Stopwatch.GetTimestamp();
             var realDelta = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
+            if (watch is not null && watch.Add(realDelta, renderer.LastFrame.Meshes > 0) && watch.TooSlow)
+            {
+                runtime.Preferences.SetInt(MultisamplingTooSlowKey, 1);
+                Log.Info("[Window] Multisampled edges slow this machine's frames too much; the next start opens without them.");
+            }
 
             ReadInput();
             UpdateWindow(monitor, refresh, ref minimised, ref focused);
@@ -209,7 +216,11 @@ public sealed class RaylibHost
         return process.TotalProcessorTime;
     }
 
+    /// <summary>Preference set when multisampling proved too slow on this machine; the window then opens without it.</summary>
+    public const string MultisamplingTooSlowKey = "engine.multisampling_too_slow";
+
     private bool multisampled;
+    private MultisampleWatch? watch;
     private string rendererName = "";
 
     /// <summary>

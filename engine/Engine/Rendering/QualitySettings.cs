@@ -9,8 +9,9 @@ namespace BikeDuel.Engine.Rendering;
 /// <item>1, mid: the middle draw distance (about 600 m); no multisampling, no post-processing. More far tiles,
 /// nearly all of them drawn with their far looks, so it costs little more than low.</item>
 /// <item>2, high: the long draw distance (about 900 m), the post-processing volume, and 4× multisampling where the
-/// graphics card draws (a renderer that rasterises on the processor skips it: there it costs a third of the frame
-/// rate or more for edges a few pixels smoother).</item>
+/// graphics card draws and keeps up. A renderer that rasterises on the processor skips it: there it costs a third of
+/// the frame rate or more for edges a few pixels smoother. A window whose multisampled 3D frames run under 45 a
+/// second on the whole opens without it from the next start.</item>
 /// </list>
 /// The level is read when the window opens (multisampling) and when a race scene starts (distance, fog, effects).
 /// </remarks>

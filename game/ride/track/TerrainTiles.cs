@@ -11,7 +11,7 @@ namespace BikeDuel.Ride.Track;
 internal static class TerrainTiles
 {
     /// <summary>Grid steps of the coarser looks and the distances (metres) they are drawn from.</summary>
-    public static readonly (int Step, float From)[] Levels = [(2, 160f), (4, 400f)];
+    public static readonly (int Step, float From)[] Levels = [(2, 120f), (4, 300f)];
 
     /// <summary>
     /// Tiles of <paramref name="cellsPerTile"/> cells of a grid mesh of (nx + 1) × (nz + 1) vertices in rows of x;

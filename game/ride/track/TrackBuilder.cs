@@ -85,7 +85,7 @@ public static class TrackBuilder
         {
             Root = root,
             Meshes = meshes,
-            Kerbs = Renderable(root, "Kerbs", Tiled(meshes.Kerbs()), new Material(Color.White), TrackTags.Road, TrackTags.RoadLayer),
+            Kerbs = Renderable(root, "Kerbs", meshes.Kerbs(), new Material(Color.White), TrackTags.Road, TrackTags.RoadLayer),
             Terrain = Renderable(root, "Terrain", terrainMesh, new Material(Color.White), TrackTags.Grass, TrackTags.TerrainLayer),
             Trees = Renderable(root, "Trees", meshes.Trees(terrainMesh), new Material(Color.White), "Untagged"),
             Path = path,
@@ -104,7 +104,9 @@ public static class TrackBuilder
             var material = tag == TrackTags.Road
                 ? new Material(Color.White, roadTexture)
                 : new Material(tag == TrackTags.Gravel ? new Color(0.62f, 0.56f, 0.45f) : new Color(0.45f, 0.35f, 0.24f));
-            track.Road.Add(Renderable(root, "Road " + tag, Tiled(meshes.Road(from, to, "Road " + tag)), material, tag, TrackTags.LayerOf(tag)));
+            var road = meshes.Road(from, to, "Road " + tag);
+            road.DrawParts = meshes.RoadLook(from, to, "Road " + tag);
+            track.Road.Add(Renderable(root, "Road " + tag, road, material, tag, TrackTags.LayerOf(tag)));
         }
         for (var i = 0; i < meshes.Branches.Count; i++)
         {
@@ -112,7 +114,9 @@ public static class TrackBuilder
             var material = tag == TrackTags.Road
                 ? new Material(Color.White, roadTexture)
                 : new Material(tag == TrackTags.Gravel ? new Color(0.62f, 0.56f, 0.45f) : new Color(0.45f, 0.35f, 0.24f));
-            var road = Renderable(root, "Branch Road " + i, Tiled(meshes.BranchRoad(i, "Branch Road " + i)), material, tag, TrackTags.LayerOf(tag));
+            var branchRoad = meshes.BranchRoad(i, "Branch Road " + i);
+            branchRoad.DrawParts = meshes.BranchRoadLook(i, "Branch Road " + i);
+            var road = Renderable(root, "Branch Road " + i, branchRoad, material, tag, TrackTags.LayerOf(tag));
             track.Road.Add(road);
             track.BranchRoads.Add(road);
         }
@@ -192,13 +196,6 @@ public static class TrackBuilder
             // Wider and deeper than the road, so a bike on its edge or crossing at an angle still passes through.
             box.Size = new Vector3(frame.Width + meshes.Description.kerbWidth * 2f + 4f, 6f, 4f);
         }
-    }
-
-    /// <summary>The mesh, drawn in squares of <see cref="TrackMeshes.TileSize"/>; colliders still meet it whole.</summary>
-    private static Mesh Tiled(Mesh mesh)
-    {
-        mesh.DrawParts = MeshTiles.Parts(mesh, TrackMeshes.TileSize);
-        return mesh;
     }
 
     private static GameObject Child(GameObject parent, string name)

@@ -55,6 +55,20 @@ public sealed class TrackMeshes
         => RoadOn(Slice(Line, frames, from, to), name, 0f);
 
     /// <summary>
+    /// The road of <see cref="Road"/> as it is drawn: the same surface (the road is flat across) in one quad across
+    /// instead of four, in tiles of <see cref="TileSize"/>.
+    /// </summary>
+    public List<MeshPart> RoadLook(float from = 0f, float to = float.MaxValue, string name = "Road")
+        => MeshTiles.Parts(RoadOn(Slice(Line, frames, from, to), name, 0f, across: 1), TileSize);
+
+    /// <summary>The drawn look of a fork's road (see <see cref="RoadLook"/>).</summary>
+    public List<MeshPart> BranchRoadLook(int index, string name = "Branch Road")
+    {
+        var branch = Branches[index];
+        return MeshTiles.Parts(RoadOn(Slice(branch.Line, branch.Line.Sample(RoadStep), branch.Start, branch.End), name, BranchDrop, across: 1), TileSize);
+    }
+
+    /// <summary>
     /// A fork's road from where it leaves the main line to where it rejoins it. It lies a hair under the main road,
     /// so where the two overlap the main road's surface and markings show.
     /// </summary>
@@ -64,10 +78,9 @@ public sealed class TrackMeshes
         return RoadOn(Slice(branch.Line, branch.Line.Sample(RoadStep), branch.Start, branch.End), name, BranchDrop);
     }
 
-    private static Mesh RoadOn(List<TrackFrame> span, string name, float drop)
+    private static Mesh RoadOn(List<TrackFrame> span, string name, float drop, int across = 4)
     {
         var b = new MeshBuilder();
-        const int across = 4;
         foreach (var f in span)
             for (var k = 0; k <= across; k++)
             {
@@ -84,12 +97,15 @@ public sealed class TrackMeshes
         return b.Build(name);
     }
 
-    /// <summary>Raised kerbs on both sides, red and white blocks two metres long, in vertex colours.</summary>
+    /// <summary>Raised kerbs on both sides, red and white blocks two metres long, in vertex colours; drawn in tiles of <see cref="TileSize"/>.</summary>
+    /// <remarks>
+    /// No plainer look for the distance: seen along the road from a rider's height the kerbs' faces, not their
+    /// tops, are what shows of them far away.
+    /// </remarks>
     public Mesh Kerbs()
     {
         var b = new MeshBuilder();
         var width = Description.kerbWidth;
-        var height = Description.kerbHeight;
         if (width <= 0f) return b.Build("Kerbs");
         // No kerb across a fork's mouth: the main line's kerbs stop where a branch leaves or joins it.
         AddKerbs(b, frames, d => !Branches.Any(br => (d > br.LeaveDistance - 2f && d < br.MainClearFrom)
@@ -99,7 +115,9 @@ public sealed class TrackMeshes
             var span = Slice(br.Line, br.Line.Sample(RoadStep), br.ClearFrom, br.ClearTo);
             AddKerbs(b, span, _ => true);
         }
-        return b.Build("Kerbs");
+        var mesh = b.Build("Kerbs");
+        mesh.DrawParts = MeshTiles.Parts(mesh, TileSize);
+        return mesh;
     }
 
     private void AddKerbs(MeshBuilder b, List<TrackFrame> frames, Func<float, bool> wanted)
