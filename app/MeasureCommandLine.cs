@@ -13,14 +13,14 @@ namespace BikeDuel.App;
 internal sealed record MeasureCommandLine(int StatsFrames, int WarmUpFrames, bool Uncapped, Multisampling Multisampling = Multisampling.Auto, int? Quality = null)
 {
     public const int DefaultStatsFrames = 600;
-    public const int DefaultWarmUpFrames = 120;
+    public const int DefaultWarmUpFrames = 300;
 
     public const string Usage = """
         Measuring:
           --stats             measure the frames after a warm-up, print their cost and quit; the game runs on a
                               steady 60 Hz clock, so the same frame shows the same moment in every run
           --frames N          with --stats: how many frames to measure (default 600)
-          --warmup N          with --stats: frames to run first (default 120)
+          --warmup N          with --stats: frames to run first (default 300)
           --uncapped          draw as fast as possible (no frame cap, no wait for the display)
           --msaa on|off       force multisampled edges on or off (by default the quality level and the
                               renderer decide: off where the processor rasterises)
