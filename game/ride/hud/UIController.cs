@@ -113,17 +113,36 @@ public sealed class UIController : Behaviour
     {
         if (updateInterval <= 0 || Time.FrameCount % updateInterval != 0) return;
         if (PlayerController.Instance is { } bike && speedText is not null)
-            speedText.Refresh("velocity_metric", [bike.PlayerSpeed.ToString("F0", CultureInfo.InvariantCulture)]);
-        if (!NetworkClient.IsOnlineGame) SetTime(GameController.gameTime);
+        {
+            // The texts are built only when the figures they show change.
+            Span<char> figure = stackalloc char[ShownText.Capacity];
+            var speed = bike.PlayerSpeed;
+            var formatted = speed.TryFormat(figure, out var written, "F0", CultureInfo.InvariantCulture);
+            if (!formatted || shownSpeed.Changed(figure[..written]))
+            {
+                // The label keeps the array and reads it again when the language changes.
+                speedParams[0] = formatted ? new string(figure[..written]) : speed.ToString("F0", CultureInfo.InvariantCulture);
+                speedText.Refresh("velocity_metric", speedParams);
+            }
+        }
+        if (!NetworkClient.IsOnlineGame && WholeSeconds(GameController.gameTime) != shownSecond) SetTime(GameController.gameTime);
     }
+
+    private readonly ShownText shownSpeed = new();
+    private readonly string[] speedParams = new string[1];
+    private long shownSecond = long.MinValue;
 
     /// <summary>Seconds as the race time read-out shows them.</summary>
     public static string FormatTime(float seconds) => TimeSpan.FromSeconds(seconds).ToString(TimeFormat, CultureInfo.InvariantCulture);
 
     private void SetTime(float seconds)
     {
+        shownSecond = WholeSeconds(seconds);
         if (gameTime is not null) gameTime.Text = FormatTime(seconds);
     }
+
+    /// <summary>The whole seconds <see cref="TimeFormat"/> shows of a time.</summary>
+    private static long WholeSeconds(float seconds) => TimeSpan.FromSeconds(seconds).Ticks / TimeSpan.TicksPerSecond;
 
     /// <summary>Shows (true) or hides (false) the wrong-way sign.</summary>
     public void OnChangeWrongWayState(bool state)
