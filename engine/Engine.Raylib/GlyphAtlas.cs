@@ -24,6 +24,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private const int BytesPerTexel = 2; // grey and alpha: the glyphs are white, their coverage is the alpha
 
     private readonly List<Page> pages = new();
+    private readonly Rectangle[] corners = new Rectangle[CornerMask.Sizes.Length];
 
     public GlyphAtlas()
     {
@@ -35,8 +36,17 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         for (var row = 0; row < y + patch; row++)
             for (var col = 0; col < x + patch; col++)
                 page.Set(col, row, 255);
-        page.Upload();
         White = new Rectangle(x + 2, y + 2, patch - 4, patch - 4);
+        for (var k = 0; k < corners.Length; k++)
+        {
+            var size = CornerMask.Sizes[k];
+            Place(size + 1, size + 1, out _, out var cx, out var cy);
+            for (var row = 0; row <= size; row++)
+                for (var col = 0; col <= size; col++)
+                    page.Set(cx + col, cy + row, CornerMask.Coverage(size, col, row));
+            corners[k] = new Rectangle(cx, cy, size, size);
+        }
+        page.Upload();
         // The shapes' texture coordinates lie left of the page, which tells the overlay shader they are plain
         // colour (no texture to filter, the most of a pixel's cost where the processor rasterises); clamped, they
         // still read the white corner.
@@ -45,6 +55,21 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     /// <summary>Where on page 0 the white patch lies.</summary>
     public Rectangle White { get; }
+
+    /// <summary>Texture coordinates (of page 0) that the overlay shader reads as plain colour, no texture filtered.</summary>
+    public (float U, float V) Plain => (-0.5f, (White.Y + White.Height / 2f) / PageSize);
+
+    /// <summary>
+    /// Where on page 0 the quarter disc for a corner of <paramref name="radius"/> pixels lies (texels; its centre is
+    /// the rectangle's bottom-right corner).
+    /// </summary>
+    public Rectangle Corner(float radius)
+    {
+        var size = CornerMask.SizeFor(radius);
+        for (var k = 0; k < corners.Length; k++)
+            if (CornerMask.Sizes[k] == size) return corners[k];
+        return corners[^1];
+    }
 
     public Texture2D Texture(int page) => pages[page].Texture;
 
