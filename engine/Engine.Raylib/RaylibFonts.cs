@@ -136,13 +136,28 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
     private readonly record struct AtlasGlyph(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY);
 
     /// <summary>One font file: its bytes (read once) and the sizes rasterised so far.</summary>
-    private sealed class FontFile(TrueTypeFont face)
+    private sealed class FontFile
     {
-        private readonly Bucket?[] buckets = new Bucket?[bucketSizes.Length];
+        private readonly Bucket[] buckets = new Bucket[bucketSizes.Length];
         private byte[]? bytes;
         private bool unreadable;
 
-        public TrueTypeFont Face { get; } = face;
+        /// <remarks>
+        /// Every size is made at once (each rasterises only when first drawn), its table sized for the ASCII: a text
+        /// that grows or shrinks through the sizes mid-ride then allocates nothing.
+        /// </remarks>
+        public FontFile(TrueTypeFont face)
+        {
+            Face = face;
+            for (var cp = 0x21; cp <= 0x7E; cp++)
+                if (face.HasGlyph(cp)) Ascii.Add(cp);
+            for (var i = 0; i < buckets.Length; i++) buckets[i] = new Bucket(this, bucketSizes[i]);
+        }
+
+        public TrueTypeFont Face { get; }
+
+        /// <summary>The printable ASCII characters the font has.</summary>
+        public List<int> Ascii { get; } = new(0x7E - 0x21 + 1);
 
         public string Path => Face.FilePath!;
 
@@ -169,7 +184,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
         {
             var i = 0;
             while (i < bucketSizes.Length - 1 && bucketSizes[i] < size - 0.01f) i++;
-            return buckets[i] ??= new Bucket(this, bucketSizes[i]);
+            return buckets[i];
         }
     }
 
@@ -195,7 +210,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
         }
 
         /// <summary>Glyphs by code point; a page of -1 marks a character the font has no picture of.</summary>
-        public Dictionary<int, AtlasGlyph> Glyphs { get; } = new();
+        public Dictionary<int, AtlasGlyph> Glyphs { get; } = new(128);
 
         /// <summary>Pixels per em of the glyphs as rasterised.</summary>
         public float PixelsPerEm { get; }
@@ -208,10 +223,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
         {
             if (started) return !failed;
             started = true;
-            var ascii = new List<int>();
-            for (var cp = 0x21; cp <= 0x7E; cp++)
-                if (file.Face.HasGlyph(cp)) ascii.Add(cp);
-            Rasterise(ascii, atlas);
+            Rasterise(file.Ascii, atlas);
             return !failed;
         }
 

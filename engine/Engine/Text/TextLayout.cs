@@ -126,14 +126,16 @@ public sealed class TextLayout
     }
 
     private readonly RichTextParser parser = new();
-    private readonly List<RichSpan> spans = new();
-    private readonly List<Style> styles = new();
-    private readonly List<Item> items = new();
-    private readonly List<(int Start, int End, int Next)> breaks = new();
-    private readonly List<TextLine> lines = new();
-    private readonly List<TextRun> runs = new();
+    // Room for a short read-out from the start, so that a label first shown mid-ride (a place, a distance) lays
+    // out without growing its lists.
+    private readonly List<RichSpan> spans = new(4);
+    private readonly List<Style> styles = new(2);
+    private readonly List<Item> items = new(16);
+    private readonly List<(int Start, int End, int Next)> breaks = new(2);
+    private readonly List<TextLine> lines = new(2);
+    private readonly List<TextRun> runs = new(4);
     private readonly List<TextSprite> sprites = new();
-    private char[] gathered = new char[64];
+    private char[] gathered = [];
     private int gatheredLength;
     private TextLayoutInput input;
     private bool computed;
@@ -547,7 +549,7 @@ public sealed class TextLayout
         for (var k = from; k < to; k++) needed += items[k].SourceLength;
         if (gatheredLength + needed > gathered.Length)
         {
-            gathered = new char[Math.Max(gathered.Length * 2, needed)];
+            gathered = new char[Math.Max(Math.Max(64, gathered.Length * 2), needed)];
             gatheredLength = 0;
         }
         var start = gatheredLength;

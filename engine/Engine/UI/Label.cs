@@ -29,10 +29,11 @@ public enum TextOverflow
 public class Label : Graphic, ILayoutElement, ITextDisplay
 {
     private readonly TextLayout layout = new();
-    private TextLayout? natural;
+    private readonly TextLayout natural = new();
     private TextLayout? measured;
     private string? text = "";
-    private char[] chars = [];
+    // Room for a figure from the start: a read-out first shown mid-ride allocates nothing.
+    private char[] chars = new char[16];
     private int charCount;
     private int charVersion;
     private bool fromChars;
@@ -66,6 +67,9 @@ public class Label : Graphic, ILayoutElement, ITextDisplay
         fromChars = true;
         text = null;
     }
+
+    /// <summary>Whether there is any text, without making a string of characters given to <see cref="SetText"/>.</summary>
+    public bool HasText => !Shown.IsEmpty;
 
     /// <summary>The characters shown now.</summary>
     private ReadOnlySpan<char> Shown => fromChars ? chars.AsSpan(0, charCount) : text.AsSpan();
@@ -175,7 +179,6 @@ public class Label : Graphic, ILayoutElement, ITextDisplay
 
     public virtual void CalculateLayoutInput()
     {
-        natural ??= new TextLayout();
         natural.Update(InputFor(0f, 0f, wrap: false, autoSize: false));
         var height = natural.Height;
         var width = RectTransform.LayoutRect.Width;

@@ -25,9 +25,10 @@ internal sealed class LocalizedLabelState(bool wholeSizes)
     private string[]? locParams;
 
     // A single parameter kept as characters, so that a read-out changing every frame makes no strings; -1 for none.
-    private char[] figure = [];
+    // Sized for a read-out from the start, so that the first figure shown mid-ride allocates nothing either.
+    private char[] figure = new char[16];
     private int figureLength = -1;
-    private char[] shown = [];
+    private char[] shown = new char[32];
     public bool IsExplicit { get; set; }
     public float SizeMod { get; set; } = 1f;
 
