@@ -16,12 +16,14 @@ namespace BikeDuel.Engine.Raylib;
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
     /// <summary>Side of a page, texels.</summary>
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
 
     /// <summary>Empty texels left around every glyph, so that filtering at a quad's edge reads nothing of its neighbours.</summary>
     public const int Spacing = 2;
 
-    private const int BytesPerTexel = 2; // grey and alpha: the glyphs are white, their coverage is the alpha
+    // White with the coverage as alpha, in the driver's most common format: a processor rasteriser filters it on its
+    // fast path, where grey-and-alpha takes its general one (text cost about twice as much).
+    private const int BytesPerTexel = 4;
 
     private readonly List<Page> pages = new();
     private readonly Rectangle[] corners = new Rectangle[CornerMask.Sizes.Length];
@@ -130,10 +132,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         public Page()
         {
             // Grey at full: every glyph texel is white and only its alpha varies.
-            for (var i = 0; i < texels.Length; i += BytesPerTexel) texels[i] = 255;
+            for (var i = 0; i < texels.Length; i += BytesPerTexel) texels[i] = texels[i + 1] = texels[i + 2] = 255;
             fixed (byte* data = texels)
             {
-                var image = new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                var image = new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 Texture = Rl.LoadTextureFromImage(image);
             }
             Rl.SetTextureFilter(Texture, TextureFilter.Bilinear);
@@ -165,7 +167,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
         public void Set(int x, int y, byte alpha)
         {
-            texels[(y * PageSize + x) * BytesPerTexel + 1] = alpha;
+            texels[(y * PageSize + x) * BytesPerTexel + 3] = alpha;
             dirtyTop = Math.Min(dirtyTop, y);
             dirtyBottom = Math.Max(dirtyBottom, y);
         }

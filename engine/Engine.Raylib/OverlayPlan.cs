@@ -28,6 +28,13 @@ internal sealed class OverlayPlan
     private int occluderCount;
     private int[] clipOf = [];
     private Part[] parts = [];
+    private int[] pieceStart = [];
+    private int[] pieceCount = [];
+    private readonly List<RectF> pieces = new(256);
+    private readonly List<RectF> cut = new(MaxPieces * 4);
+
+    /// <summary>Pieces a rectangle is cut into at most; past that the rest is left to the depth test.</summary>
+    public const int MaxPieces = 24;
 
     [Flags]
     private enum Part : byte { None = 0, Solid = 1, Blended = 2, Hidden = 4 }
@@ -47,6 +54,12 @@ internal sealed class OverlayPlan
     /// <summary>Whether command <paramref name="i"/> has parts for the second, blended pass.</summary>
     public bool HasBlended(int i) => (parts[i] & (Part.Blended | Part.Hidden)) == Part.Blended;
 
+    /// <summary>
+    /// The plain parts of a rectangle command <paramref name="i"/> left to fill: its solid cross less what later
+    /// opaque rectangles cover (the depth test would keep those pixels anyway, but only after rasterising them).
+    /// </summary>
+    public ReadOnlySpan<RectF> Pieces(int i) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces).Slice(pieceStart[i], pieceCount[i]);
+
     /// <summary>Whether command <paramref name="i"/> is not drawn at all.</summary>
     public bool IsHidden(int i) => (parts[i] & Part.Hidden) != 0;
 
@@ -60,13 +73,19 @@ internal sealed class OverlayPlan
             var size = Math.Max(n, clipOf.Length * 2);
             clipOf = new int[size];
             parts = new Part[size];
+            pieceStart = new int[size];
+            pieceCount = new int[size];
         }
+        pieces.Clear();
         AssignClips(commands);
         occluderCount = 0;
         Span<RectF> inside = stackalloc RectF[2];
+        Span<RectF> solid = stackalloc RectF[3];
         for (var i = n - 1; i >= 0; i--)
         {
             var c = commands[i];
+            pieceStart[i] = pieces.Count;
+            pieceCount[i] = 0;
             var part = PartsOf(c);
             if (part == Part.None)
             {
@@ -84,8 +103,13 @@ internal sealed class OverlayPlan
                 }
             }
             parts[i] = part;
-            if (c.Kind != DrawKind.Rect || (part & Part.Solid) == 0) continue;
-            var found = RoundedShape.Inside(c.Rect, RoundedShape.Radius(c.Rect, c.Size), inside);
+            if (c.Kind != DrawKind.Rect) continue;
+            var radius = RoundedShape.Radius(c.Rect, c.Size);
+            var count = RoundedShape.Solid(c.Rect, radius, solid);
+            for (var k = 0; k < count; k++) AddVisible(solid[k]);
+            pieceCount[i] = pieces.Count - pieceStart[i];
+            if ((part & Part.Solid) == 0) continue;
+            var found = RoundedShape.Inside(c.Rect, radius, inside);
             for (var k = 0; k < found; k++) Remember(clip is { } cut ? Intersect(inside[k], cut) : inside[k]);
         }
     }
@@ -179,6 +203,35 @@ internal sealed class OverlayPlan
             }
             clipOf[i] = current;
         }
+    }
+
+    /// <summary>Adds the parts of <paramref name="r"/> that no remembered opaque rectangle covers, as up to <see cref="MaxPieces"/> pieces.</summary>
+    private void AddVisible(RectF r)
+    {
+        cut.Clear();
+        cut.Add(r);
+        for (var k = 0; k < occluderCount && cut.Count > 0; k++)
+        {
+            var o = occluders[k];
+            for (var p = cut.Count - 1; p >= 0; p--)
+            {
+                var piece = cut[p];
+                var x0 = Math.Max(piece.X, o.X);
+                var y0 = Math.Max(piece.Y, o.Y);
+                var x1 = Math.Min(piece.Right, o.Right);
+                var y1 = Math.Min(piece.Bottom, o.Bottom);
+                if (x1 <= x0 || y1 <= y0) continue;
+                if (cut.Count + 3 > MaxPieces) goto done;
+                // What is left of the piece: the bands above and below the covered part, then its sides.
+                cut.RemoveAt(p);
+                if (y0 > piece.Y) cut.Add(new RectF(piece.X, piece.Y, piece.Width, y0 - piece.Y));
+                if (y1 < piece.Bottom) cut.Add(new RectF(piece.X, y1, piece.Width, piece.Bottom - y1));
+                if (x0 > piece.X) cut.Add(new RectF(piece.X, y0, x0 - piece.X, y1 - y0));
+                if (x1 < piece.Right) cut.Add(new RectF(x1, y0, piece.Right - x1, y1 - y0));
+            }
+        }
+    done:
+        foreach (var piece in cut) pieces.Add(piece);
     }
 
     private bool Occluded(RectF bounds)

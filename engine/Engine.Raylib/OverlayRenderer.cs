@@ -27,6 +27,9 @@ internal sealed unsafe class OverlayRenderer : IDisposable
     // Wider apart than the few steps Raylib adds itself for each shape it ends, so that commands never swap places.
     private const float DepthStep = 1f / 4096f;
 
+    /// <summary>Square pixels from which a see-through plain shape switches to the plain shader.</summary>
+    private const float PlainShaderArea = 65536f;
+
     private readonly RaylibTextures textures;
     private readonly RaylibFonts fonts;
     private readonly OverlayShader shader;
@@ -59,21 +62,35 @@ internal sealed unsafe class OverlayRenderer : IDisposable
                 var end = Math.Min(commands.Count, start + SegmentCommands);
                 ClearDepth();
                 Rlgl.DisableColorBlend();
+                if (shader.Valid) Rl.BeginShaderMode(shader.Plain);
                 for (var i = end - 1; i >= start; i--)
                 {
                     if (!plan.HasSolid(i)) continue;
                     Place(i, start);
-                    DrawSolid(commands[i]);
+                    DrawSolid(commands[i], plan.Pieces(i));
                 }
                 batch.Flush();
+                if (shader.Valid) Rl.BeginShaderMode(shader.Shader);
                 Rlgl.EnableColorBlend();
                 Rlgl.DisableDepthMask();
+                var plain = false;
                 for (var i = start; i < end; i++)
                 {
                     if (!plan.HasBlended(i)) continue;
+                    var c = commands[i];
+                    // A large see-through plain shape (a popup's dimmer) is worth a change of shader and the draw
+                    // it costs; the small ones take the textured shader's plain path.
+                    var wantPlain = IsPlain(c) && (plain || c.Rect.Width * c.Rect.Height >= PlainShaderArea);
+                    if (wantPlain != plain && shader.Valid)
+                    {
+                        Rl.BeginShaderMode(wantPlain ? shader.Plain : shader.Shader);
+                        batch.Flushed();
+                        plain = wantPlain;
+                    }
                     Place(i, start);
-                    DrawBlended(commands[i]);
+                    DrawBlended(c, plan.Pieces(i));
                 }
+                if (plain && shader.Valid) Rl.BeginShaderMode(shader.Shader);
                 batch.Flush();
             }
         }
@@ -89,6 +106,14 @@ internal sealed unsafe class OverlayRenderer : IDisposable
     }
 
     public void Dispose() => batch.Dispose();
+
+    /// <summary>Whether a command's blended part samples no texture: sharp rectangles and the line shapes.</summary>
+    private static bool IsPlain(in DrawCommand c) => c.Kind switch
+    {
+        DrawKind.Rect => RoundedShape.Radius(c.Rect, c.Size) < RoundedShape.SharpRadius,
+        DrawKind.RectLines or DrawKind.Line or DrawKind.RoundedRing => true,
+        _ => false,
+    };
 
     /// <summary>Clears the depth buffer (not the colour: the scene and the overlay so far stay) with no clip.</summary>
     private void ClearDepth()
@@ -123,16 +148,15 @@ internal sealed unsafe class OverlayRenderer : IDisposable
         batch.Depth = -1f + (i - segmentStart + 1) * DepthStep;
     }
 
-    private void DrawSolid(in DrawCommand c)
+    private void DrawSolid(in DrawCommand c, ReadOnlySpan<RectF> pieces)
     {
         var color = ColorConversion.ToRaylib(c.Color);
         switch (c.Kind)
         {
             case DrawKind.Rect:
-                Span<RectF> solid = stackalloc RectF[3];
-                var n = RoundedShape.Solid(c.Rect, RoundedShape.Radius(c.Rect, c.Size), solid);
-                BeginQuads(4 * n, color);
-                for (var k = 0; k < n; k++) PlainQuad(solid[k]);
+                if (pieces.IsEmpty) break;
+                BeginQuads(4 * pieces.Length, color);
+                foreach (var piece in pieces) PlainQuad(piece);
                 EndQuads();
                 break;
             default:
@@ -141,7 +165,7 @@ internal sealed unsafe class OverlayRenderer : IDisposable
         }
     }
 
-    private void DrawBlended(in DrawCommand c)
+    private void DrawBlended(in DrawCommand c, ReadOnlySpan<RectF> pieces)
     {
         var r = c.Rect;
         var color = ColorConversion.ToRaylib(c.Color);
@@ -149,12 +173,11 @@ internal sealed unsafe class OverlayRenderer : IDisposable
         {
             case DrawKind.Rect:
                 var radius = RoundedShape.Radius(r, c.Size);
-                Span<RectF> solid = stackalloc RectF[3];
                 // An opaque rectangle's cross went with the first pass; only its smoothed corners blend.
-                var n = c.Color.A8 == 255 ? 0 : RoundedShape.Solid(r, radius, solid);
+                if (c.Color.A8 == 255) pieces = default;
                 var corners = radius >= RoundedShape.SharpRadius;
-                BeginQuads(4 * n + (corners ? 16 : 0), color);
-                for (var k = 0; k < n; k++) PlainQuad(solid[k]);
+                BeginQuads(4 * pieces.Length + (corners ? 16 : 0), color);
+                foreach (var piece in pieces) PlainQuad(piece);
                 if (corners) CornerQuads(r, radius);
                 EndQuads();
                 break;

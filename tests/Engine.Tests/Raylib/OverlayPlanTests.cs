@@ -53,6 +53,32 @@ public sealed class OverlayPlanTests
     }
 
     [Fact]
+    public void A_panel_fills_only_what_later_opaque_panels_leave_of_it()
+    {
+        var list = new DrawList2D();
+        list.Rect(new RectF(0, 0, 1280, 720), Panel);             // 0: the page
+        list.Rect(new RectF(100, 100, 400, 300), Glass, 8f);      // 1: see-through: its cross is cut by the popup too
+        list.Rect(new RectF(300, 200, 600, 400), Panel);          // 2: the popup
+        var plan = Plan(list);
+        float Area(int i)
+        {
+            var sum = 0f;
+            foreach (var piece in plan.Pieces(i))
+            {
+                var covered = OverlayPlan.Intersect(piece, new RectF(300, 200, 600, 400));
+                Assert.True(i == 2 || covered.Width * covered.Height < 1e-3f, $"{piece} is under the popup");
+                sum += piece.Width * piece.Height;
+            }
+            return sum;
+        }
+        Assert.Equal(1280f * 720f - 600f * 400f, Area(0), 1);
+        // Less its corners (drawn apart) and what the popup covers of the rest (one corner lies under the popup).
+        Assert.Equal(400f * 300f - 4f * 8f * 8f - (200f * 200f - 8f * 8f), Area(1), 1);
+        Assert.Equal(600f * 400f, Area(2), 1);
+        Assert.InRange(plan.Pieces(0).Length, 1, OverlayPlan.MaxPieces);
+    }
+
+    [Fact]
     public void Clips_nest_hide_what_lies_outside_and_limit_what_a_clipped_panel_hides()
     {
         var list = new DrawList2D();
