@@ -21,8 +21,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Empty texels left around every glyph, so that filtering at a quad's edge reads nothing of its neighbours.</summary>
     public const int Spacing = 2;
 
-    // White with the coverage as alpha, in the driver's most common format: a processor rasteriser filters it on its
-    // fast path, where grey-and-alpha takes its general one (text cost about twice as much).
+    // White with the coverage as alpha, in the drivers' most common format (a processor rasteriser filters it on its
+    // eight-bit path; measured, a little faster than grey and alpha), on pages of half the memory.
     private const int BytesPerTexel = 4;
 
     private readonly List<Page> pages = new();
@@ -131,7 +131,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
         public Page()
         {
-            // Grey at full: every glyph texel is white and only its alpha varies.
+            // White: every glyph texel is white and only its alpha varies.
             for (var i = 0; i < texels.Length; i += BytesPerTexel) texels[i] = texels[i + 1] = texels[i + 2] = 255;
             fixed (byte* data = texels)
             {
