@@ -17,6 +17,7 @@ public static partial class FbClientActions
         OnDownloadUserDataFail = NoText;
         OnUpdateCurrencySuccess = NoCurrency;
         OnDownloadContentSuccess = Nothing;
+        ResetDuelEvents();
     });
 
     /// <summary>A whole new profile: after sign-in, after an account was secured, and after answers that carry one.</summary>
