@@ -70,6 +70,12 @@ public sealed class PlayerData : Behaviour
 
     public bool playerWonMatch;
 
+    /// <summary>
+    /// The replay pulls the opponent toward its recorded poses (on by default); off, the bike rides on the recorded
+    /// input alone, which is how the physics' own faithfulness to a recording is measured.
+    /// </summary>
+    public bool followRecordedPoses = true;
+
     private long replaySteps, scoreSteps;
     private int stepsSincePose;
     private int inputCursor;
@@ -184,7 +190,7 @@ public sealed class PlayerData : Behaviour
         else
         {
             if (isBot) ReplayStep();
-            if (canUpdatePos) Pull();
+            if (canUpdatePos && followRecordedPoses) Pull();
         }
     }
 
