@@ -1,4 +1,6 @@
 using BikeDuel.Foundation;
+using Orvix.Firebase;
+using Orvix.Firebase.Core;
 
 namespace BikeDuel.Duel;
 
@@ -123,6 +125,19 @@ public sealed class NetworkClientActions : Singleton<NetworkClientActions>
     public void OnLevelLoaded()
     {
         if (NetworkClient.IsConnectedToGame) NetworkClient.updateGameState(GameState.MapLoaded);
+    }
+
+    /// <summary>
+    /// Names the player: the backend hears of it when the name changed or was never sent, then it is stored, the
+    /// social id follows once (for a social sign-in) and <see cref="OnSetPlayerName"/> is raised.
+    /// </summary>
+    public void SetPlayerName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        FbFunctions.SetPlayerName(name);
+        Prefs.Set(PrefKeys.PlayerName, name);
+        FbLoader.SendFacebookIdToFirebase();
+        OnSetPlayerName(name);
     }
 
     /// <summary>The player leaves the duel.</summary>

@@ -129,9 +129,12 @@ public sealed partial class PhysicsWorld
         w.hit = new WheelHit { Point = h.Point, Normal = n, Collider = h.Collider };
     }
 
-    // The spring and damper solved implicitly as a soft constraint along up: the impulse of one step is the one
-    // that the spring and damper would give at the end of the step, so a very stiff spring at most stops the
-    // compression in one step instead of throwing the body. Wheels of one body are relaxed together.
+    // The spring and damper solved implicitly as a soft constraint: the impulse of one step is the one that the
+    // spring and damper would give at the end of the step, so a very stiff spring at most stops the compression in
+    // one step instead of throwing the body. Wheels of one body are relaxed together. The compression is measured
+    // along the wheel's travel, but the ground pushes back along its normal: a wheel leaned on its mount while the
+    // body stays upright would otherwise push the body sideways with the leaned part of its spring, for as long as
+    // it leans, and a bike that brakes with its bars turned would slide off on its own.
     private void SolveSuspension(Rigidbody b, float dt)
     {
         var rotation = b.Transform.Rotation;
@@ -147,20 +150,21 @@ public sealed partial class PhysicsWorld
                 var c = MathF.Max(0f, s.Damper);
                 var x0 = Mathf.Clamp01(s.TargetPosition) * w.SuspensionDistance;
                 var gamma = dt * (k * dt + c);
-                var invM = b.InverseMassAt(w.applyPoint, w.up, com, rotation);
-                var vc = -Vector3.Dot(b.GetPointVelocity(w.applyPoint), w.up);
+                var n = w.hit.Normal;
+                var invM = b.InverseMassAt(w.applyPoint, n, com, rotation);
+                var vc = -Vector3.Dot(b.GetPointVelocity(w.applyPoint), n);
                 var delta = (dt * k * (w.compression - x0) + gamma * vc - w.impulse) / (1f + gamma * invM);
                 var total = MathF.Max(0f, w.impulse + delta);
                 delta = total - w.impulse;
                 w.impulse = total;
-                b.ApplyImpulse(w.up * delta, w.applyPoint, com, rotation);
+                b.ApplyImpulse(n * delta, w.applyPoint, com, rotation);
 
                 // Past the end of the travel the wheel is a hard stop: no further compression, and half of the
                 // overshoot taken back per step.
                 if (w.overshoot <= 0f) continue;
-                vc = -Vector3.Dot(b.GetPointVelocity(w.applyPoint), w.up);
+                vc = -Vector3.Dot(b.GetPointVelocity(w.applyPoint), n);
                 var bump = MathF.Max(0f, w.bumpImpulse + (vc + BumpRecovery * w.overshoot / dt) / invM);
-                b.ApplyImpulse(w.up * (bump - w.bumpImpulse), w.applyPoint, com, rotation);
+                b.ApplyImpulse(n * (bump - w.bumpImpulse), w.applyPoint, com, rotation);
                 w.bumpImpulse = bump;
             }
         }
@@ -199,8 +203,12 @@ public sealed partial class PhysicsWorld
 
             // Never more than what brings the tyre to rolling (forward) or stops the sliding (sideways) in this step.
             var invF = b.InverseMassAt(p, w.forward, com, rotation);
-            var noSlip = slip / (r * r / inertia + invF);
+            var slipPerImpulse = r * r / inertia + invF;
+            var noSlip = slip / slipPerImpulse;
             var jx = MathF.CopySign(MathF.Min(MathF.Abs(noSlip), fc.Evaluate(forwardSlip) * fStiff * load * dt), noSlip);
+            // A wheel the brake holds still is not turned back to rolling by the road within the step: it slides.
+            var held = omega == 0f && brake > 0f;
+            if (!held) jx = GripWithinPeak(fc, fStiff * load * dt, reference, slip, slipPerImpulse, jx);
             var invS = b.InverseMassAt(p, w.side, com, rotation);
             var stop = -vs / invS;
             var jy = MathF.CopySign(MathF.Min(MathF.Abs(stop), sc.Evaluate(sideSlip) * sStiff * load * dt), stop);
@@ -227,6 +235,22 @@ public sealed partial class PhysicsWorld
         omega /= 1f + MathF.Max(0f, w.WheelDampingRate) * dt / inertia;
         w.omega = float.IsFinite(omega) ? omega : 0f;
         w.AdvanceSpin(dt);
+    }
+
+    /// <summary>
+    /// The forward impulse of a free wheel when the tyre can hold it below the peak of its curve: the grip that
+    /// belongs to the slip the tyre ends the step with, found in closed form on the curve's rising line. Read at the
+    /// slip the drive gave the wheel at the start of the step instead, one step of a strong drive on a light wheel
+    /// lands far past the peak, and the wheel runs away on the sliding grip although the drive is within the tyre's.
+    /// A need beyond the peak keeps <paramref name="sliding"/>, the grip read at the starting slip.
+    /// </summary>
+    private static float GripWithinPeak(in WheelFrictionCurve curve, float loadImpulse, float reference, float slip, float slipPerImpulse, float sliding)
+    {
+        var peak = curve.ExtremumValue * loadImpulse;
+        if (!(curve.ExtremumSlip > 0f) || !(peak > 0f)) return sliding;
+        var perSlip = peak / (curve.ExtremumSlip * reference);
+        var rising = slip * perSlip / (1f + perSlip * slipPerImpulse);
+        return MathF.Abs(rising) <= peak ? rising : sliding;
     }
 
     private void ResolveContacts(Rigidbody b)

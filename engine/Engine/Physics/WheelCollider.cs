@@ -51,8 +51,9 @@ public struct WheelHit
 
 /// <summary>
 /// A ray-cast wheel with suspension, drive, brake and tyre friction, on a child object of a <see cref="Rigidbody"/>.
-/// The suspension runs along the object's −up from <see cref="Center"/>; the wheel rolls along its forward, turned
-/// by <see cref="SteerAngle"/>. It is solved by the physics step together with its body.
+/// The suspension runs along the object's −up from <see cref="Center"/> and its force reaches the body along the
+/// ground's normal; the wheel rolls along its forward, turned by <see cref="SteerAngle"/>. It is solved by the
+/// physics step together with its body.
 /// </summary>
 public sealed class WheelCollider : Behaviour
 {

@@ -4,7 +4,8 @@ namespace BikeDuel.Ride;
 
 /// <summary>
 /// A scripted rider for test rides: holds the throttle and steers its bike toward the route point a little ahead
-/// of the nearest one, full left or right outside a small dead band, as a rider on the keys would.
+/// of the nearest one, full left or right outside a small dead band, as a rider on the keys would. Once its bike has
+/// finished it only holds it on the brake, so the bike stops past the line whoever else steers it.
 /// </summary>
 public sealed class RoutePilot : Behaviour
 {
@@ -23,6 +24,7 @@ public sealed class RoutePilot : Behaviour
 
     private readonly List<Vector3> points = new();
     private int nearest;
+    private bool finished;
 
     /// <summary>How far along the route the bike is, 0 to 1.</summary>
     public float Progress => points.Count > 1 ? nearest / (float)(points.Count - 1) : 0f;
@@ -52,6 +54,11 @@ public sealed class RoutePilot : Behaviour
         var input = bike?.input;
         var body = bike?.playerRigidbody;
         if (input is null || body is null) return;
+        if (bike!.IsRecordingFinished())
+        {
+            HoldOnTheBrake(input);
+            return;
+        }
         if (points.Count == 0 && CurrentSpline.Instance is { } route) CollectRoute(route);
         input.Vertical = throttle;
         input.rearBrakeOn = false;
@@ -76,5 +83,18 @@ public sealed class RoutePilot : Behaviour
         var cross = forward.Z * aim.X - forward.X * aim.Z;
         var angle = MathF.Atan2(cross, forward.X * aim.X + forward.Z * aim.Z) * Mathf.Rad2Deg;
         input.Horizontal = angle > deadBand ? 1f : angle < -deadBand ? -1f : 0f;
+    }
+
+    /// <summary>
+    /// Throttle off and the rear brake on, every frame, as the race controls hold a finished bike. The steering is
+    /// theirs (they turn the local bike aside); it is only let go once, so a bike nobody else steers brakes straight.
+    /// </summary>
+    private void HoldOnTheBrake(PlayerInput input)
+    {
+        input.Vertical = 0f;
+        input.rearBrakeOn = true;
+        if (finished) return;
+        finished = true;
+        input.Horizontal = 0f;
     }
 }

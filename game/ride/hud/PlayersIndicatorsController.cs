@@ -156,7 +156,7 @@ public sealed class PlayersIndicatorsController : Behaviour
         if (!ReferenceEquals(own, points))
         {
             own = points;
-            checkpoint = SeedCheckpoint(at, points);
+            checkpoint = SplinePoints.PointAhead(at, points);
         }
         else if (checkpoint + 1 < points.Length)
         {
@@ -168,24 +168,6 @@ public sealed class PlayersIndicatorsController : Behaviour
 
         toFirst = DirectionChecker.RoundedDistance(at, points[checkpoint]);
         if (checkpoint + 1 < points.Length) toSecond = DirectionChecker.RoundedDistance(at, points[checkpoint + 1]);
-    }
-
-    /// <summary>The point ahead of a bike on a list: its nearest point, or the one after when it is already past it.</summary>
-    private static int SeedCheckpoint(Vector3 at, Vector3[] points)
-    {
-        var nearest = 0;
-        var best = float.MaxValue;
-        for (var i = 0; i < points.Length; i++)
-        {
-            var d = Vector3.DistanceSquared(at, points[i]);
-            if (d < best)
-            {
-                best = d;
-                nearest = i;
-            }
-        }
-        if (nearest + 1 < points.Length && Vector3.Dot(at - points[nearest], points[nearest + 1] - points[nearest]) > 0f) nearest++;
-        return nearest;
     }
 
     /// <summary>Metres along the whole route: up to the point before the checkpoint, plus the way toward the checkpoint.</summary>

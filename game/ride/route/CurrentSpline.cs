@@ -51,4 +51,25 @@ public sealed class SplinePoints
         for (var i = 0; i < points.Length; i++) points[i] = spline.WorldPoint(i);
         return new SplinePoints(points);
     }
+
+    /// <summary>
+    /// The point ahead of a position on a list of route points: the nearest point, or the one after it when the
+    /// position is already past it; 0 for an empty list.
+    /// </summary>
+    public static int PointAhead(Vector3 at, Vector3[] points)
+    {
+        var nearest = 0;
+        var best = float.MaxValue;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var d = Vector3.DistanceSquared(at, points[i]);
+            if (d < best)
+            {
+                best = d;
+                nearest = i;
+            }
+        }
+        if (nearest + 1 < points.Length && Vector3.Dot(at - points[nearest], points[nearest + 1] - points[nearest]) > 0f) nearest++;
+        return nearest;
+    }
 }

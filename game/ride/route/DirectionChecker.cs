@@ -94,9 +94,8 @@ public sealed class DirectionChecker : Behaviour
     public void CheckDirection()
     {
         InitSplinePoints();
-        if (PlayerController.Instance is not { } bike) return;
-        var body = bike.GetPlayerRigidbody();
-        playerPos = body.IsAlive() ? body.Position : bike.Transform.Position;
+        if (BikePosition() is not { } at) return;
+        playerPos = at;
 
         if (BranchPoints(currentSplineIndex, currentSplineAltIndex) is not { } points) return;
         // Past the last pair of points of the branch: the sign keeps whatever it showed.
@@ -137,10 +136,15 @@ public sealed class DirectionChecker : Behaviour
     }
 
     /// <summary>
-    /// The local bike entered a fork: follow the given branch from its first point. Indices that name no branch of
-    /// the route are ignored. The stored distances start afresh, so the first check on the new branch only
-    /// measures.
+    /// The local bike entered a fork: follow the given branch from the bike's place on it, the first of its points
+    /// still ahead. Indices that name no branch of the route are ignored. The stored distances start afresh, so the
+    /// first check on the new branch hides the sign and measures.
     /// </summary>
+    /// <remarks>
+    /// The switches stand some way into their sections, so a bike entering one has passed the section's first
+    /// points; measured from the first point it would be moving away from both points of the pair, which reads as
+    /// the wrong way, and the pair would never move on.
+    /// </remarks>
     public void OnSetSplineIndex(int splineIndex, int altIndex)
     {
         if (!IsBranch(splineIndex, altIndex))
@@ -148,7 +152,10 @@ public sealed class DirectionChecker : Behaviour
             Log($"No route branch {splineIndex}/{altIndex}; keeping {currentSplineIndex}/{currentSplineAltIndex}");
             return;
         }
-        nearestPointIndex = 0;
+        InitSplinePoints();
+        nearestPointIndex = BranchPoints(splineIndex, altIndex) is { } points && BikePosition() is { } at
+            ? SplinePoints.PointAhead(at, points)
+            : 0;
         currentSplineIndex = splineIndex;
         currentSplineAltIndex = altIndex;
         distanceToFirst = NoDistance;
@@ -180,6 +187,14 @@ public sealed class DirectionChecker : Behaviour
                 section.pointsList.Add(spline.IsAlive() ? SplinePoints.Of(spline) : new SplinePoints([]));
         }
         splinePointsInitialized = true;
+    }
+
+    /// <summary>The local bike's body position (its object's when it has no body), or none without a local bike.</summary>
+    private static Vector3? BikePosition()
+    {
+        if (PlayerController.Instance is not { } bike) return null;
+        var body = bike.GetPlayerRigidbody();
+        return body.IsAlive() ? body.Position : bike.Transform.Position;
     }
 
     private static bool IsBranch(int splineIndex, int altIndex)

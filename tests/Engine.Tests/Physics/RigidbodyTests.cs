@@ -246,6 +246,53 @@ public sealed class RigidbodyTests
         Assert.InRange(body.Position.Y, 0.5f, 0.6f);
     }
 
+    [Theory]
+    // drive torque on a light rear wheel (radius 0.3, 2 kg) that carries about 490 N, whose tyre peaks at 490 N
+    [InlineData(90f, false)]  // within the grip: the whole drive reaches the road at a small slip
+    [InlineData(250f, true)]  // beyond it: the wheel breaks loose and spins up
+    public void A_drive_within_the_tyres_grip_rolls_a_light_wheel_and_one_beyond_it_spins_it(float torque, bool spins)
+    {
+        using var run = new TestRun();
+        var (body, _, rear) = AddBike();
+        rear.WheelMass = 2f;
+        Steps(50);
+        rear.MotorTorque = torque;
+        var peakSlip = rear.ForwardFriction.ExtremumSlip;
+        var worstSlip = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            Steps(1);
+            var surface = rear.Rpm * 2f * MathF.PI / 60f * rear.Radius;
+            worstSlip = MathF.Max(worstSlip, (surface - body.Velocity.Z) / MathF.Max(body.Velocity.Z, 1f));
+        }
+        Assert.Equal(spins, worstSlip > peakSlip);
+        // Two seconds of the drive, less what the body's pitching and the wheel's damping take.
+        if (!spins) Assert.InRange(body.Velocity.Z, 0.75f * torque / rear.Radius / body.Mass * 2f, torque / rear.Radius / body.Mass * 2f);
+    }
+
+    [Fact]
+    public void A_wheel_leaned_on_its_mount_holds_the_body_up_along_the_ground_and_does_not_push_it_aside()
+    {
+        using var run = new TestRun();
+        var (body, front, rear) = AddBike(height: 0.5f);
+        foreach (var wheel in new[] { front, rear })
+        {
+            // Leaned 30° and moved aside so that its suspension acts under the body (0.6 m down its leaned travel),
+            // as a bike's wheels leaning on their pivot while the body stays upright.
+            var at = wheel.Transform.LocalPosition;
+            wheel.Transform.LocalPosition = at with { X = -0.6f * MathF.Sin(MathF.PI / 6f) };
+            wheel.Transform.LocalRotation = Quat.Euler(0f, 0f, 30f);
+            var side = wheel.SidewaysFriction;
+            side.Stiffness = 0.2f; // as little side grip as a braking tyre keeps
+            wheel.SidewaysFriction = side;
+        }
+        Steps(300);
+        Assert.True(MathF.Abs(body.Position.X) < 0.05f && body.Velocity.Length() < 0.02f, $"pushed aside to {body.Position.X} m at {body.Velocity} m/s");
+        Assert.True(front.IsGrounded && rear.IsGrounded);
+        Assert.True(rear.GetGroundHit(out var hit));
+        Assert.Equal(100f * 9.81f / 2f, hit.Force, 100f * 9.81f / 2f * 0.1f);
+    }
+
     [Fact]
     public void A_braked_wheel_locks_and_skids_without_ever_turning_backwards()
     {

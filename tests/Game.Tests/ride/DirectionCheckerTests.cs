@@ -209,27 +209,32 @@ public sealed class DirectionCheckerTests
         Assert.Equal(9.0, course.Checker.distanceToFirst);
     }
 
-    [Fact]
-    public void A_fork_restarts_the_check_at_the_first_point_of_the_new_branch()
+    [Theory]
+    // where the bike enters the fork on the new branch (points every 10 m from 100 to 140), the point ahead of it
+    [InlineData(95f, 0)]  // short of the branch's first point
+    [InlineData(113f, 2)] // the trigger stands into the branch: its first two points are behind the bike
+    [InlineData(120f, 2)] // right on a point
+    public void A_fork_starts_the_check_at_the_bike_s_place_on_the_new_branch(float enteredAt, int pointAhead)
     {
-        using var course = new Course([MainLine], [[50f, 60f], [100f, 110f, 120f, 130f]]);
+        using var course = new Course([MainLine], [[50f, 60f], [100f, 110f, 120f, 130f, 140f]]);
         course.Ride(-2f, 9f);
-        Assert.Equal(1.0, course.Checker.distanceToFirst); // near the main line's point 1
 
+        course.Body.Position = new Vector3(enteredAt, 0f, 0f);
         course.EnterFork(1, 1);
         course.Signs.Clear();
-        Assert.Equal(0, course.Checker.nearestPointIndex);
+        Assert.Equal(pointAhead, course.Checker.nearestPointIndex);
 
-        // Farther from both new points than from the old ones: the first check on the branch only measures afresh.
-        course.At(95f);
+        // The first check on the branch only measures afresh and publishes the branch.
+        course.At(enteredAt + 0.5f);
         Assert.Equal([false], course.Signs);
-        Assert.Equal([100f, 110f, 120f, 130f], course.Checker.splinePoints.Select(p => p.X));
-        Assert.Equal(5.0, course.Checker.distanceToFirst);
-        Assert.Equal(15.0, course.Checker.distanceToSecond);
+        Assert.Equal([100f, 110f, 120f, 130f, 140f], course.Checker.splinePoints.Select(p => p.X));
 
-        course.Ride(96f, 112f);
-        Assert.Equal(2, course.Checker.nearestPointIndex);
+        // Riding on, the check follows the branch and never takes it for the wrong way; turning round it does.
+        course.Ride(enteredAt + 1f, 125f);
+        Assert.Equal(3, course.Checker.nearestPointIndex);
         Assert.DoesNotContain(true, course.Signs);
+        course.Ride(124f, 120f);
+        Assert.Contains(true, course.Signs);
     }
 
     [Theory]

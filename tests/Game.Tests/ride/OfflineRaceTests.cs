@@ -1,5 +1,8 @@
+using System.Numerics;
 using BikeDuel.Duel;
+using BikeDuel.Engine.Physics;
 using BikeDuel.Ride;
+using BikeDuel.Ride.Track;
 using BikeDuel.TestKit;
 
 namespace BikeDuel.Game.Tests.Ride;
@@ -7,44 +10,128 @@ namespace BikeDuel.Game.Tests.Ride;
 /// <summary>Whole offline races, as the practice entry starts them: map and race scene, countdown, ride, finish.</summary>
 public sealed class OfflineRaceTests
 {
+    /// <summary>
+    /// An offline race whose local bike the route pilot takes over when the countdown ends, on a chosen branch at each
+    /// fork. Counts the frames the wrong-way sign is up and records the finish events.
+    /// </summary>
+    private sealed class PilotedRace : IDisposable
+    {
+        private readonly int branch;
+        public TestRun Run { get; } = new();
+        public List<float> FinishedAt { get; } = new();
+        public RoutePilot? Pilot { get; private set; }
+        public bool Sign { get; private set; }
+        public int WrongWayFrames { get; private set; }
+        public int Restarts { get; private set; }
+        public int Frame { get; private set; }
+
+        public PilotedRace(int mapId, int branch)
+        {
+            this.branch = branch;
+            RaceScenes.RegisterAll();
+            Assert.True(RaceScenes.LoadOfflineRace(mapId));
+            DirectionChecker.OnChangeWrongWayState += shown => Sign = shown;
+            GameController.OnRestartBike += () => Restarts++;
+        }
+
+        public PlayerController? Bike => PlayerController.Instance;
+        public DirectionChecker Checker => DirectionChecker.Instance!;
+
+        /// <summary>One frame; the finish is listened to once the race scene stands, the pilot added at the start.</summary>
+        public void Step()
+        {
+            Run.Step();
+            if (Frame++ == 1) GameController.OnGameFinished += FinishedAt.Add;
+            if (Bike is not { } bike) return;
+            if (Pilot is null && GameController.gameState == GameState.GameStarted)
+            {
+                Pilot = bike.GameObject.AddComponent<RoutePilot>();
+                Pilot.branch = branch;
+            }
+            if (Sign) WrongWayFrames++;
+            Assert.True(float.IsFinite(bike.PlayerSpeed));
+        }
+
+        /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> of frames have passed; whether it held.</summary>
+        public bool StepUntil(Func<bool> done, float seconds)
+        {
+            for (var i = 0; i < seconds * 60f; i++)
+            {
+                if (done()) return true;
+                Step();
+            }
+            return done();
+        }
+
+        public void Dispose() => Run.Dispose();
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 0)]
     [InlineData(3, 0)]
     [InlineData(3, 1)] // the Mountain's fork, the other way round the island
-    public void Every_map_can_be_raced_from_the_countdown_to_the_finish(int mapId, int branch)
+    public void Every_map_can_be_raced_from_the_countdown_to_the_finish_and_the_bike_stops_on_the_road(int mapId, int branch)
     {
-        using var run = new TestRun();
-        RaceScenes.RegisterAll();
-        Assert.True(RaceScenes.LoadOfflineRace(mapId));
-        var finishedAt = new List<float>();
+        using var race = new PilotedRace(mapId, branch);
         var sawBranch = false;
-        var pilotAdded = false;
-        var restarts = 0;
-        GameController.OnRestartBike += () => restarts++;
-
-        for (var frame = 0; frame < 60 * 240 && finishedAt.Count == 0; frame++)
+        Assert.True(race.StepUntil(() =>
         {
-            run.Step();
-            if (frame == 1) GameController.OnGameFinished += finishedAt.Add;
-            var bike = PlayerController.Instance;
-            if (bike is null) continue;
-            if (!pilotAdded && GameController.gameState == GameState.GameStarted)
-            {
-                var pilot = bike.GameObject.AddComponent<RoutePilot>();
-                pilot.branch = branch;
-                pilotAdded = true;
-            }
             sawBranch |= DirectionChecker.Instance is { currentSplineAltIndex: 1 };
-            Assert.True(float.IsFinite(bike.PlayerSpeed));
-        }
+            return race.FinishedAt.Count > 0;
+        }, 240f), "the race never finished");
 
-        Assert.True(pilotAdded, "the countdown never started the race");
-        Assert.Single(finishedAt);
+        Assert.NotNull(race.Pilot);
         // The ride time starts a second after the race did; a lap of 1–1.6 km at 35–40 km/h takes two minutes or so.
-        Assert.InRange(finishedAt[0], 60f, 200f);
-        Assert.True(PlayerController.Instance!.playerData!.data.isFinished);
-        Assert.Equal(0, restarts);
+        Assert.InRange(race.FinishedAt[0], 60f, 200f);
+        Assert.True(race.Bike!.playerData!.data.isFinished);
+        Assert.Equal(0, race.Restarts);
         Assert.Equal(branch == 1, sawBranch);
+        // Ridden forward all the way, on either branch of a fork and after it, the bike is never taken for going the wrong way.
+        Assert.Equal(0, race.WrongWayFrames);
+
+        // Past the line the bike brakes to a stand on the road, whoever steers it, and it finishes only once.
+        var body = race.Bike.playerRigidbody!;
+        var still = 0;
+        Assert.True(race.StepUntil(() => (still = race.Bike.PlayerSpeed == 0f ? still + 1 : 0) > 60, 30f), $"still at {race.Bike.PlayerSpeed} km/h");
+        const int roadLayers = (1 << TrackTags.RoadLayer) | (1 << TrackTags.GravelLayer);
+        Assert.True(Runtime.Current.Physics.Raycast(body.Position, -Vector3.UnitY, 3f, roadLayers, out _), $"the bike stopped off the road at {body.Position}");
+        Assert.Single(race.FinishedAt);
+    }
+
+    [Theory]
+    // map, branch at the fork, route section on which the bike turns round (the Mountain's: 1 the fork, 2 after it)
+    [InlineData(1, 0, 0)]
+    [InlineData(2, 0, 0)]
+    [InlineData(3, 0, 1)]
+    [InlineData(3, 1, 1)]
+    [InlineData(3, 0, 2)]
+    [InlineData(3, 1, 2)]
+    public void Turning_round_shows_the_wrong_way_sign(int mapId, int branch, int section)
+    {
+        using var race = new PilotedRace(mapId, branch);
+        var onSectionFrom = -1;
+        Assert.True(race.StepUntil(() =>
+        {
+            if (race.Pilot is null || race.Checker.currentSplineIndex != section) return false;
+            if (onSectionFrom < 0) onSectionFrom = race.Frame;
+            // Well into the section and up to speed: a few seconds on it, and half a minute on a map without forks.
+            return race.Frame - onSectionFrom > 60 * (section == 0 ? 30 : 3);
+        }, 200f), $"the bike never got onto section {section}");
+        Assert.Equal(0, race.WrongWayFrames);
+        Assert.Equal(section == 1 ? branch : 0, race.Checker.currentSplineAltIndex);
+
+        // The rider turns round and rides back along the road.
+        var bike = race.Bike!;
+        race.Pilot!.Enabled = false;
+        var body = bike.playerRigidbody!;
+        body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * body.Rotation;
+        body.Velocity = -body.Velocity;
+        Assert.True(race.StepUntil(() =>
+        {
+            bike.input!.Vertical = 0.9f;
+            bike.input.Horizontal = 0f;
+            return race.Sign;
+        }, 2f), "riding back, the wrong-way sign never showed");
     }
 }

@@ -283,7 +283,15 @@ public sealed class RiderTests
         r.Ride.Hub.jumpController!.Enabled = false;
         r.Rider.StartJump(false, 0.5f, true, 0f, 0f, 0f);
         var worstHand = 0f;
-        r.Ride.Ride(0.6f, () => worstHand = MathF.Max(worstHand, Vector3.Distance(r.Pose.EffectorPosition(AvatarIKGoal.RightHand), r.Rider.IK_rightHandTarget!.Position)));
+        void Hand() => worstHand = MathF.Max(worstHand, Vector3.Distance(r.Pose.EffectorPosition(AvatarIKGoal.RightHand), r.Rider.IK_rightHandTarget!.Position));
+        r.Ride.Ride(0.6f, Hand);
+        Assert.True(r.Pose.Tuck > 0.99f);
+        // Stood up with a pedal at the bottom of its turn, the foot on it holds the hips down; coasting, the crank
+        // comes round to its rest, and the height is read there rather than wherever the crank happened to be.
+        r.Ride.Throttle(0f);
+        var cranks = r.Ride.Hub.playerStateController!;
+        for (var frames = 0; !cranks.rotatedToMid && frames < 120; frames++) r.Ride.Ride(1f / 60f, Hand);
+        Assert.True(cranks.rotatedToMid, "the crank never came to rest");
         Assert.True(r.Pose.Tuck > 0.99f);
         Assert.True(model.InverseTransformPoint(hips.Position).Y > seated + 0.05f, "the rider stayed seated");
         Assert.True(worstHand < 0.015f, $"a hand came {worstHand * 100f:F1} cm off its grip");

@@ -11,19 +11,66 @@ public sealed class ScriptedRideTests
     private static float TopSpeed(ScriptedRide ride) => PlayerParameters.GetConfig(true).GetMaxSpeed(ride.Hub);
 
     [Fact]
-    public void Full_throttle_settles_just_under_the_top_speed()
+    public void Full_throttle_holds_a_steady_speed_straight_on_with_the_nose_level()
     {
         using var ride = ScriptedRide.OnFlat();
         ride.Throttle(0.9f);
         ride.Ride(10f);
-        var top = TopSpeed(ride);
-        Assert.InRange(ride.Hub.PlayerSpeed, top * 0.9f, top * 1.01f);
         var before = ride.Hub.PlayerSpeed;
         ride.Ride(2f);
         Assert.InRange(ride.Hub.PlayerSpeed, before - 0.5f, before + 0.5f);
-        // Straight on: no wandering off the line, nose level.
         Assert.InRange(ride.Body.Position.X, -1.5f, 1.5f);
         Assert.InRange(Mathf.DeltaAngle(0f, Quat.ToEuler(ride.Body.Rotation).X), -3f, 3f);
+    }
+
+    /// <summary>What one preset's bike does at the race throttle on the flat, from a stand.</summary>
+    private sealed record Launch(string Preset, float MaxSpeed, float LegsPower, float SecondsTo90, float Peak,
+        float SettledLow, float SettledHigh, float WorstSlip, float PeakSlip);
+
+    private static Launch LaunchOnTheFlat(string preset)
+    {
+        using var ride = ScriptedRide.OnFlat(3000f);
+        Resources.Load<PartsPresetSO>("Ride/PartsPresets/" + preset)!.ApplyPreset();
+        var values = PlayerParameters.GetConfig(true);
+        var rear = ride.Physics.coll_rearWheel!;
+        ride.Throttle(0.9f);
+        var frame = 0;
+        float to90 = float.NaN, peak = 0f, low = float.MaxValue, high = 0f, worstSlip = 0f;
+        ride.Ride(20f, () =>
+        {
+            var speed = ride.Hub.PlayerSpeed;
+            var road = ride.Body.Velocity.Length();
+            var surface = rear.Rpm * 2f * MathF.PI / 60f * rear.Radius;
+            // The share by which the tyre's surface runs ahead of the road; below 1 m/s against 1 m/s, as the tyre counts it.
+            if (rear.IsGrounded) worstSlip = MathF.Max(worstSlip, (surface - road) / MathF.Max(road, 1f));
+            peak = MathF.Max(peak, speed);
+            if (float.IsNaN(to90) && speed >= 0.9f * values.maxSpeed) to90 = frame / 60f;
+            if (frame++ >= 15 * 60)
+            {
+                low = MathF.Min(low, speed);
+                high = MathF.Max(high, speed);
+            }
+        });
+        return new Launch(preset, values.maxSpeed, values.legsPower, to90, peak, low, high, worstSlip, rear.ForwardFriction.ExtremumSlip);
+    }
+
+    [Fact]
+    public void Full_throttle_on_the_flat_reaches_the_parts_top_speed_and_better_legs_launch_sooner()
+    {
+        var launches = new[] { "Stock", "Rare", "Best" }.Select(LaunchOnTheFlat).ToList();
+        foreach (var l in launches)
+        {
+            // The read-out shows whole km/h: the bike settles on its parts' top speed and never shows more.
+            Assert.True(l.SettledLow > l.MaxSpeed - 0.5f && l.SettledHigh < l.MaxSpeed + 0.5f, $"{l.Preset} settled at {l.SettledLow}-{l.SettledHigh} km/h for {l.MaxSpeed}");
+            Assert.True(l.Peak < l.MaxSpeed + 0.5f, $"{l.Preset} overshot to {l.Peak} km/h for {l.MaxSpeed}");
+            // The tyre grips from the start: its surface never runs ahead of the road by more than the slip of its peak grip.
+            Assert.True(l.WorstSlip <= l.PeakSlip, $"{l.Preset}'s rear wheel slipped by {l.WorstSlip:P0}");
+            Assert.False(float.IsNaN(l.SecondsTo90), $"{l.Preset} never reached 90 % of its top speed");
+        }
+        var byLegs = launches.OrderBy(l => l.LegsPower).ToList();
+        for (var i = 1; i < byLegs.Count; i++)
+            Assert.True(byLegs[i].SecondsTo90 < byLegs[i - 1].SecondsTo90,
+                $"{byLegs[i].Preset} took {byLegs[i].SecondsTo90} s to 90 % of its top speed, {byLegs[i - 1].Preset} with weaker legs {byLegs[i - 1].SecondsTo90} s");
     }
 
     [Fact]
@@ -131,6 +178,21 @@ public sealed class ScriptedRideTests
         // Level, and heading along the road.
         Assert.True(Vector3.Dot(ride.Forward, off.Tangent) > 0.9f);
         Assert.True(ride.Body.Velocity.Length() < 1f);
+    }
+
+    [Fact]
+    public void Once_its_bike_has_finished_the_pilot_only_holds_it_on_the_brake_and_it_stops_on_the_road()
+    {
+        using var ride = ScriptedRide.OnCountryside();
+        ride.FollowRoute();
+        ride.Ride(8f);
+        Assert.True(ride.Hub.PlayerSpeed > 30f);
+
+        ride.Hub.playerData!.data.isFinished = true;
+        ride.Ride(6f);
+        Assert.Equal((0f, true), (ride.Input.Vertical, ride.Input.rearBrakeOn));
+        Assert.Equal(0f, ride.Hub.PlayerSpeed);
+        Assert.True(ride.Hub.PathDistance < 0.5f, $"{ride.Hub.PathDistance} m off the road");
     }
 
     [Fact]
