@@ -169,7 +169,7 @@ public sealed class PlayerController : Behaviour, IRideBike
     protected override void FixedUpdate()
     {
         CalculateAngle();
-        if (NetworkClient.IsOnlineGame && (GameController.gameState != GameState.GameStarted || IsRecordingFinished())) return;
+        if (NetworkClient.IsOnlineGame && (!IsRaceRunning() || IsRecordingFinished())) return;
         if (input is null || input.reverse) return;
         if (input.Horizontal == 0f)
         {
@@ -180,9 +180,15 @@ public sealed class PlayerController : Behaviour, IRideBike
         speedLossOnTurn = MathF.Abs(input.Horizontal) * (values.speedLossOnTurn * RideMath.Ratio(PlayerSpeed, values.GetMaxSpeed(this)));
     }
 
+    /// <summary>
+    /// The duel's race runs: from its start, and on after the local bike's finish (the opponent may still ride, and
+    /// must ride as its recording did whenever the local player finished).
+    /// </summary>
+    public static bool IsRaceRunning() => GameController.gameState is GameState.GameStarted or GameState.GameFinished;
+
     protected override void Update()
     {
-        if (NetworkClient.IsOnlineGame && (GameController.gameState != GameState.GameStarted || IsRecordingFinished())) return;
+        if (NetworkClient.IsOnlineGame && (!IsRaceRunning() || IsRecordingFinished())) return;
         // The local bike (the controlling one) goes back on the track when it has left it.
         if (IsControlling() && ReferenceEquals(Instance, this) && bikePathController is not null
             && bikePathController.GetDistance() > Content.globalVariables.outOfBoundsResetDist && !IsAboveDirtRoad())
