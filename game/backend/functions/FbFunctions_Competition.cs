@@ -102,7 +102,8 @@ public static partial class FbFunctions
 
     /// <summary>
     /// Buys a booster pack: the hard counter, <see cref="FbClientActions.OnUpdateCurrencySuccess"/> (the answer's hard
-    /// and the cached soft, read on the main thread), <see cref="FbClientActions.OnUpdateBoosters"/>, <paramref name="OnSuccess"/>,
+    /// and the cached soft, read on the main thread when that step runs; the bought jump attempts unchanged),
+    /// <see cref="FbClientActions.OnUpdateBoosters"/>, <paramref name="OnSuccess"/>,
     /// then the analytics event "booster_purchase_hard_{booster}_{pack}" (both 1-based).
     /// </summary>
     public static void BuyBooster(int boosterId, int packId, Action<BoostersReturnData> OnSuccess, Action<string> OnFail)
@@ -113,7 +114,7 @@ public static partial class FbFunctions
         Call(BuyBoosterFunction, CloudRequest.Json(request), CloudAnswer.Record<BoostersReturnData>, null, Owned(OnFail),
         [
             static r => AnalyticsManager.UpdateHardValue(r.hard),
-            static r => FbClientActions.RaiseUpdateCurrencySuccess(new Currency { hard = r.hard, soft = Prefs.data?.soft ?? 0f, userJumpEventAttempts = 0 }),
+            static r => FbClientActions.RaiseUpdateCurrencySuccess(new Currency { hard = r.hard, soft = Prefs.data?.soft ?? 0f, userJumpEventAttempts = Currency.UnchangedAttempts }),
             FbClientActions.RaiseUpdateBoosters,
             Owned(OnSuccess),
             _ => AnalyticsManager.LogEvent(purchase, LogTo.All),
