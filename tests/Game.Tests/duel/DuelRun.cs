@@ -14,7 +14,7 @@ namespace BikeDuel.Game.Tests.Duel;
 /// scripted cloud functions (the entry taken, divisions joined, results and uploads answered), the backend's profile
 /// handlers, the duel controller and the hub. The steps of the flow are named so a test reads as the duel does.
 /// </summary>
-internal sealed class DuelRun : IDisposable
+public sealed class DuelRun : IDisposable
 {
     public const string PlayerId = "player-1";
 
