@@ -18,7 +18,14 @@ public static partial class NetworkClient
     public static long RaceSteps => Math.Max(CompletedSteps - raceStartStep, 0);
 
     /// <summary>Seconds of simulation since the last timer reset: the completed steps times the step length.</summary>
-    public static float SimulationTime => RaceSteps * Time.FixedDeltaTime;
+    public static float SimulationTime => StepsToSeconds(RaceSteps);
+
+    /// <summary>
+    /// Whole physics steps as seconds, the one conversion of every duel clock. The product is taken in double and
+    /// kept to a ten-thousandth, so equal step counts give equal times and a time reads as it is (6372 steps are
+    /// 127.44 s, not 127.439995).
+    /// </summary>
+    public static float StepsToSeconds(long steps) => (float)Math.Round(steps * (double)Time.FixedDeltaTime, 4);
 
     /// <summary>Starts the race clock again from zero.</summary>
     public static void ResetGameTimer()

@@ -310,6 +310,9 @@ public sealed partial class OnlineGameController : Behaviour
         botData = data;
         PlayerParameters.CalculateEnemyParameters(data.currentParts, data.partsLevels);
         opponentInfoFirebase = new OpponentInfoFirebase(data.rankPoints, data.facebookData);
+        // The ride's rider is who the player races: its name stands for the drawn one (its picture, when it has
+        // one, comes with the social avatar later).
+        if (data.facebookData is { name.Length: > 0 } rider) opponentInfo.SetData(rider.name, opponentInfo.namedAvatar?.sprite);
     }
 
     private void OnGetBotInfoFailed(string message) => botData = null;

@@ -85,10 +85,10 @@ public sealed class PlayerData : Behaviour
     private static readonly PlayerInputData Braking = new(rb: 1);
 
     /// <summary>The replay clock: seconds into the recorded ride.</summary>
-    public float botTimer => replaySteps * Time.FixedDeltaTime;
+    public float botTimer => NetworkClient.StepsToSeconds(replaySteps);
 
     /// <summary>The opponent's race time: simulation seconds from the race start to its finish.</summary>
-    public float botScore => scoreSteps * Time.FixedDeltaTime;
+    public float botScore => NetworkClient.StepsToSeconds(scoreSteps);
 
     /// <summary>Physics steps between two poses: the pose interval rounded up to whole steps (2 at 50 steps per second).</summary>
     public static int PoseSteps(float step) => Math.Max(1, (int)Math.Ceiling(NetworkClient.UPDATE_PLAYER_POS_INTERVAL / (double)step - 1e-9));

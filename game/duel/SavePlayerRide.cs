@@ -38,7 +38,11 @@ public sealed class SavePlayerRide : Behaviour
     /// <summary><see cref="score"/> was taken.</summary>
     public bool timeSaved;
 
-    private readonly record struct InputSample(PlayerInputData Input, long Step);
+    /// <summary>A taken input state by value (the throttle already rounded) and the step it was taken at.</summary>
+    private readonly record struct InputSample(float V, float H, int Rb, int R, int Fr, int Rv, long Step)
+    {
+        public PlayerInputData Input => new() { v = V, h = H, rb = Rb, r = R, fr = Fr, rv = Rv };
+    }
 
     private readonly record struct PoseSample(Vector3 Position, Quaternion Rotation);
 
@@ -48,7 +52,7 @@ public sealed class SavePlayerRide : Behaviour
     private bool subscribed;
 
     /// <summary>Seconds of simulation since GameStarted: the steps counted times the step length.</summary>
-    public float counter => steps * Time.FixedDeltaTime;
+    public float counter => NetworkClient.StepsToSeconds(steps);
 
     public int InputCount => inputSamples?.Count ?? 0;
 
@@ -100,7 +104,8 @@ public sealed class SavePlayerRide : Behaviour
     {
         if (botRecordingData is null || !CanRecord()) return;
         inputSamples ??= new List<InputSample>(InputCapacity);
-        inputSamples.Add(new InputSample(new PlayerInputData(playerUpdate.inputData), steps));
+        var input = playerUpdate.inputData;
+        inputSamples.Add(new InputSample(PlayerInputData.RoundThrottle(input.v), input.h, input.rb, input.r, input.fr, input.rv, steps));
     }
 
     /// <summary>Keeps a pose of the bike.</summary>
@@ -139,7 +144,7 @@ public sealed class SavePlayerRide : Behaviour
         ride.time = score;
         ride.inputData = new List<PlayerInputDataTime>(InputCount);
         if (inputSamples is not null)
-            foreach (var sample in inputSamples) ride.inputData.Add(new PlayerInputDataTime(sample.Input, sample.Step * (double)Time.FixedDeltaTime));
+            foreach (var sample in inputSamples) ride.inputData.Add(new PlayerInputDataTime(sample.Input, NetworkClient.StepsToSeconds(sample.Step)));
         ride.playerPosData = new List<PlayerPosAndRot>(PoseCount);
         if (poseSamples is not null)
             foreach (var pose in poseSamples) ride.playerPosData.Add(new PlayerPosAndRot(pose.Position, pose.Rotation));

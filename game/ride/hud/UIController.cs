@@ -113,7 +113,7 @@ public sealed class UIController : Behaviour
     protected override void Update()
     {
         if (updateInterval <= 0 || Time.FrameCount % updateInterval != 0) return;
-        if (PlayerController.Instance is { } bike && speedText is not null)
+        if (PlayerController.Instance is { } bike && speedText is not null && ShownSpeedChanged(bike.PlayerSpeed))
             speedText.Refresh("velocity_metric", [bike.PlayerSpeed.ToString("F0", CultureInfo.InvariantCulture)]);
         if (!NetworkClient.IsOnlineGame) SetTime(GameController.gameTime);
     }
@@ -123,7 +123,23 @@ public sealed class UIController : Behaviour
 
     private void SetTime(float seconds)
     {
-        if (gameTime is not null) gameTime.Text = FormatTime(seconds);
+        // The read-out shows whole seconds: its text is made again only when they change.
+        var whole = float.IsFinite(seconds) ? (long)MathF.Floor(seconds) : long.MinValue;
+        if (gameTime is null || whole == shownSeconds) return;
+        shownSeconds = whole;
+        gameTime.Text = FormatTime(seconds);
+    }
+
+    private long shownSeconds = long.MinValue + 1;
+    private long shownSpeed = long.MinValue;
+
+    /// <summary>True when the whole km/h shown differ from the last shown (the text is made again only then).</summary>
+    private bool ShownSpeedChanged(float speed)
+    {
+        var whole = float.IsFinite(speed) ? (long)MathF.Round(speed) : long.MaxValue;
+        if (whole == shownSpeed) return false;
+        shownSpeed = whole;
+        return true;
     }
 
     /// <summary>Shows (true) or hides (false) the wrong-way sign.</summary>

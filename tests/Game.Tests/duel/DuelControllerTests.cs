@@ -41,6 +41,14 @@ public sealed class DuelControllerTests
         Assert.Equal(ride is null ? 1 : 2, duel.Controller.networkPlayers.Count);
         Assert.True(local.IsControlling());
         Assert.False(duel.Opponent?.IsControlling() ?? false);
+
+        // The opponent's panel shows the ride's rider, as plain text.
+        duel.Step(3);
+        var panel = EngineObject.FindObjectsByType<BikeDuel.Ride.Hud.InGamePlayerIndicator>().Single(i => i.isOpponent);
+        if (ride is null) return;
+        Assert.Equal(ride.facebookData.name, panel.textName!.Text);
+        Assert.False(panel.textName.RichText);
+        Assert.Contains(ride.rankPoints.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.textRankPoints!.Text);
     }
 
     [Fact]
