@@ -48,7 +48,7 @@ internal sealed class BackendStart : IDisposable
         {
             // No time service configured: the backend's own answers, as the game's server serves one.
             var time = server?.TimeAddress ?? new Uri(address, "system/time");
-            LocalTimeService.Starter = () => time;
+            PlatformServices.LocalTimeStarter = () => time;
         }
         return new BackendStart(connection, server);
     }

@@ -28,6 +28,7 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
         ("BIKEDUEL_DATA_DIR", "the data folder (default $XDG_DATA_HOME/bikeduel, else ~/.local/share/bikeduel)"),
         ("XDG_DATA_HOME", "where the default data folder lives"),
         ("BIKEDUEL_REQUEST_KEY", "the key of the backend's request encryption, instead of the built-in setting"),
+        ("BIKEDUEL_DEVELOPER=1", "the developer tools: the debug screen (F12, or Debug in the main menu)"),
         ("BIKEDUEL_RIVAL=1", "practice: a scripted rival on the second start position"),
         ("BIKEDUEL_AUTOPILOT=1", "practice: the bike rides itself along the route"),
         ("TEST_RIDE_LAYOUT=0..7", "test-ride: the race's controls in that layout (Q/E tilt in 7)"),

@@ -1,15 +1,6 @@
 using BikeDuel.Engine;
-using System.Reflection;
 
 namespace BikeDuel.App;
-
-/// <summary>A scene for developers, opened with --scene NAME (galleries and test rides).</summary>
-internal interface IDevScene
-{
-    string Name { get; }
-
-    void Build(Scene scene);
-}
 
 /// <summary>Finds every developer scene of the app and registers it by name.</summary>
 internal static class DevScenes

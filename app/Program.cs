@@ -1,3 +1,4 @@
+using BikeDuel.Backend;
 using BikeDuel.Engine;
 using BikeDuel.Engine.Hosting;
 using BikeDuel.Engine.Raylib;
@@ -6,10 +7,16 @@ using BikeDuel.Ride;
 
 namespace BikeDuel.App;
 
-/// <summary>Puts the game together: culture, data folder and log file, the run, the first scene and the window.</summary>
+/// <summary>
+/// Puts the game together: culture, data folder and log file, the run, the platform it runs on
+/// (<see cref="DesktopPlatform"/>), the first scene and the window.
+/// </summary>
 internal static class Program
 {
     private const int ExitUsage = 64;
+
+    /// <summary>The window's title.</summary>
+    public const string WindowTitle = "Bike Duel";
 
     public static int Main(string[] args)
     {
@@ -32,19 +39,10 @@ internal static class Program
         using var logFile = OpenLogFile(Path.Combine(dataPath, "engine.log"));
         using var logRegistration = logFile is null ? null : Log.AddSink(logFile);
 
-        var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath });
+        var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath, Reachability = DesktopConnectivity.SystemReachability });
         // A kill, Ctrl+C or a closed terminal ends the game as closing its window does, with the quit-time save.
         using var quitSignals = QuitSignals.Register(runtime);
-        PlatformServices.RemoteConfig = new DesktopRemoteConfigService(dataPath);
-        using var backend = BackendStart.Run(dataPath);
-        using var analyticsLog = new AnalyticsLog(dataPath);
-        PlatformServices.BackendAnalytics = new DesktopBackendAnalyticsService(analyticsLog);
-        PlatformServices.EngineAnalytics = new DesktopEngineAnalyticsService(analyticsLog);
-        PlatformServices.AppEvents = new DesktopAppEventsService(analyticsLog);
-        PlatformServices.SocialSdk = new DesktopSocialSdk();
-        PlatformServices.PlayGames = new DesktopPlayGames();
-        PlatformServices.ImageDownloads = new DesktopImageDownloads();
-        BikeDuel.Foundation.Analytics.SingularManager.service = new DesktopAttributionService(analyticsLog);
+        using var platform = DesktopPlatform.Register(dataPath);
         if (LoadFirstScene(commandLine) is { } refusal)
         {
             Console.Error.WriteLine(refusal);
@@ -54,6 +52,7 @@ internal static class Program
 
         var host = new RaylibHost(runtime, new RaylibHostOptions
         {
+            Title = WindowTitle,
             ScreenshotPath = commandLine.ScreenshotPath,
             ScreenshotFrame = commandLine.Frames,
         });
@@ -69,7 +68,7 @@ internal static class Program
     /// </summary>
     internal static string? LoadFirstScene(CommandLine commandLine)
     {
-        PlaceholderScene.Register();
+        BootScene.Register();
         DevScenes.RegisterAll();
         RaceScenes.RegisterAll();
         if (commandLine.Map is { } mapId)
@@ -79,14 +78,12 @@ internal static class Program
                 return $"No map {mapId}. Maps: {string.Join(", ", maps.Select(m => $"{m.mapId} ({MapTitle(m.sceneName)})"))}.";
             if (commandLine.Scene == CommandLine.DuelScene)
             {
-                // The first scene shows while the guest signs in and the duel is entered.
-                SceneManager.LoadScene(PlaceholderScene.Name);
                 DevDuel.Start(mapId);
                 return null;
             }
             return RaceScenes.LoadOfflineRace(mapId) ? null : $"The race on map {mapId} could not start.";
         }
-        var first = commandLine.Scene ?? PlaceholderScene.Name;
+        var first = commandLine.Scene ?? BootScene.Name;
         if (!SceneManager.IsRegistered(first)) return $"No scene named '{first}'. Scenes: {string.Join(", ", SceneNames)}.";
         SceneManager.LoadScene(first);
         return null;

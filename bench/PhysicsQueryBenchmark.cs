@@ -34,19 +34,19 @@ public class PhysicsQueryBenchmark
         physics = host.Runtime.Physics;
         var vertices = new Vector3[(Cells + 1) * (Cells + 1)];
         for (var z = 0; z <= Cells; z++)
-        for (var x = 0; x <= Cells; x++)
-            vertices[z * (Cells + 1) + x] = new Vector3(x * CellSize, Height(x * CellSize, z * CellSize), z * CellSize);
+            for (var x = 0; x <= Cells; x++)
+                vertices[z * (Cells + 1) + x] = new Vector3(x * CellSize, Height(x * CellSize, z * CellSize), z * CellSize);
         var triangles = new int[Cells * Cells * 6];
         var t = 0;
         for (var z = 0; z < Cells; z++)
-        for (var x = 0; x < Cells; x++)
-        {
-            var i = z * (Cells + 1) + x;
-            var j = i + Cells + 1;
-            // Clockwise seen from above: facing up.
-            triangles[t++] = i; triangles[t++] = j; triangles[t++] = j + 1;
-            triangles[t++] = i; triangles[t++] = j + 1; triangles[t++] = i + 1;
-        }
+            for (var x = 0; x < Cells; x++)
+            {
+                var i = z * (Cells + 1) + x;
+                var j = i + Cells + 1;
+                // Clockwise seen from above: facing up.
+                triangles[t++] = i; triangles[t++] = j; triangles[t++] = j + 1;
+                triangles[t++] = i; triangles[t++] = j + 1; triangles[t++] = i + 1;
+            }
         var go = new GameObject("terrain") { Layer = 1 };
         terrain = go.AddComponent<MeshCollider>();
         terrain.Mesh = new Mesh { Vertices = vertices, Triangles = triangles };

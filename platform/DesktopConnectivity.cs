@@ -1,16 +1,7 @@
 using System.Net.NetworkInformation;
+using BikeDuel.Engine;
 
 namespace BikeDuel.Platform;
-
-/// <summary>What the network looks like at one moment.</summary>
-/// <param name="Connected">An interface other than loopback is up and the OS reports the network as available.</param>
-/// <param name="Wifi">One of the up interfaces is wireless LAN.</param>
-/// <param name="Mobile">One of the up interfaces is a mobile broadband (WWAN) link.</param>
-/// <param name="Fast">Connected through a wired or wireless LAN, or through a mobile link of at least 1 Mbit/s.</param>
-public readonly record struct NetworkSnapshot(bool Connected, bool Wifi, bool Mobile, bool Fast)
-{
-    public static readonly NetworkSnapshot Offline = default;
-}
 
 /// <summary>
 /// The desktop's network-state provider: it reads the OS's network interfaces on demand and, while registered,
@@ -18,7 +9,7 @@ public readonly record struct NetworkSnapshot(bool Connected, bool Wifi, bool Mo
 /// through <see cref="StateChanged"/> on whichever thread the OS raised its event (a worker thread); the game side
 /// hands it to the main thread. Repeated events with the same state are reported once.
 /// </summary>
-public sealed class DesktopConnectivity : IDisposable
+public sealed class DesktopConnectivity : IConnectivityProvider
 {
     /// <summary>The speed from which a mobile link counts as fast, in bits per second.</summary>
     public const long FastMobileSpeed = 1_000_000;
@@ -91,13 +82,16 @@ public sealed class DesktopConnectivity : IDisposable
 
     private void OnAddressChanged(object? sender, EventArgs e) => Refresh();
 
-    /// <summary>The state from the OS's network interfaces; offline when they cannot be read.</summary>
+    /// <summary>
+    /// The state from the OS's network interfaces; offline when they cannot be read. The one reading of the OS:
+    /// the engine's <see cref="Application.InternetReachability"/> is its view (<see cref="SystemReachability"/>).
+    /// </summary>
     public static NetworkSnapshot ReadSystem()
     {
         try
         {
             if (!NetworkInterface.GetIsNetworkAvailable()) return NetworkSnapshot.Offline;
-            bool connected = false, wifi = false, mobile = false, fast = false;
+            bool connected = false, wifi = false, mobile = false, fast = false, lan = false;
             foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
             {
                 if (nic.OperationalStatus != OperationalStatus.Up) continue;
@@ -113,15 +107,19 @@ public sealed class DesktopConnectivity : IDisposable
                 else
                 {
                     fast = true;
+                    lan = true;
                 }
             }
-            return new NetworkSnapshot(connected, wifi, mobile, fast);
+            return new NetworkSnapshot(connected, wifi, mobile, fast, lan);
         }
         catch (NetworkInformationException)
         {
             return NetworkSnapshot.Offline;
         }
     }
+
+    /// <summary>The OS's state as the engine's reachability, for a run's <see cref="RuntimeOptions.Reachability"/>.</summary>
+    public static NetworkReachability SystemReachability() => ReadSystem().Reachability;
 
     private static bool IsMobile(NetworkInterfaceType type)
         => type is NetworkInterfaceType.Wman or NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2;

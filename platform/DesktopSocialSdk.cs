@@ -1,5 +1,4 @@
 using BikeDuel.Engine;
-using BikeDuel.Engine.Assets;
 
 namespace BikeDuel.Platform;
 
@@ -17,6 +16,8 @@ public sealed class DesktopSocialSdk : ISocialSdk
     private volatile bool initialized;
 
     public bool IsInitialized => initialized;
+
+    public bool IsAvailable => false;
 
     public bool IsLoggedIn => false;
 
@@ -54,37 +55,4 @@ public sealed class DesktopSocialSdk : ISocialSdk
     }
 
     private static void Later(Action action) => Runtime.Current.MainThreadQueue.Post(action);
-}
-
-/// <summary>A graph answer as a plain record.</summary>
-public sealed record GraphResult(string? Error, IReadOnlyDictionary<string, object>? Result, Texture2D? Texture) : IGraphResult;
-
-/// <summary>Desktop builds have no games service: nobody is authenticated and authenticating fails.</summary>
-public sealed class DesktopPlayGames : IPlayGames
-{
-    public bool IsAuthenticated => false;
-
-    public string UserName => "";
-
-    public Texture2D? ProfileImage => null;
-
-    public void Configure(bool requestServerAuthCode, bool forceRefresh)
-    {
-    }
-
-    public void Activate()
-    {
-    }
-
-    public void Authenticate(Action<bool> callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        Runtime.Current.MainThreadQueue.Post(() => callback(false));
-    }
-
-    public string GetServerAuthCode() => "";
-
-    public void SignOut()
-    {
-    }
 }

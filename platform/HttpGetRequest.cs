@@ -30,6 +30,7 @@ public sealed class HttpGetRequest : IDisposable
     };
 
     private readonly CancellationTokenSource cancel = new();
+    private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool done;
     private volatile string? error;
     private volatile string bodyText = "";
@@ -61,6 +62,9 @@ public sealed class HttpGetRequest : IDisposable
 
     /// <summary>The body as UTF-8 text; empty until done (and on most errors).</summary>
     public string BodyText => bodyText;
+
+    /// <summary>Ends when <see cref="IsDone"/> turns true, for a caller that waits instead of polling (tools, tests).</summary>
+    public Task Completion => ended.Task;
 
     /// <summary>The HTTP status, or 0 when no answer came.</summary>
     public long ResponseCode => Interlocked.Read(ref responseCode);
@@ -135,6 +139,7 @@ public sealed class HttpGetRequest : IDisposable
         if (Interlocked.Exchange(ref finished, 1) == 1) return;
         error = errorText;
         done = true;
+        ended.TrySetResult();
     }
 
     /// <summary>True for an address on this machine (127.0.0.0/8, ::1 or "localhost").</summary>

@@ -1,25 +1,5 @@
 namespace BikeDuel.Platform;
 
-/// <summary>A signed-in backend account.</summary>
-public interface IBackendUser
-{
-    /// <summary>The backend's user id, the player's id everywhere in the game. Never empty.</summary>
-    string UserId { get; }
-
-    /// <summary>The name the backend holds for the account; "" when it has none.</summary>
-    string DisplayName { get; }
-
-    /// <summary>True for a guest account that no sign-in provider vouches for.</summary>
-    bool IsAnonymous { get; }
-}
-
-/// <summary>Proof of identity from a sign-in provider, exchanged for a backend account.</summary>
-public interface ICredential
-{
-    /// <summary>The provider that issued it ("facebook.com", "playgames.google.com", …).</summary>
-    string ProviderId { get; }
-}
-
 /// <summary>
 /// The backend's authentication. The signed-in account survives restarts, so a guest signs in as the same user on
 /// every start. Every task completes on a worker thread and ends faulted (the backend refused or could not be

@@ -1,26 +1,16 @@
 using BikeDuel.Engine;
+using Orvix.Notifications.Internal;
 
 namespace BikeDuel.Platform;
 
 /// <summary>
-/// The platform services of this run. The app registers the real ones at start-up, tests register fakes; every
-/// new engine run starts with none.
+/// Every platform service of this run, in one place. The app registers the real ones at start-up (reading its
+/// start-up code tells what the game runs on), a test registers a fake in one line; every new engine run starts
+/// with none. Each entry says what the game does while it is missing.
 /// </summary>
 public static class PlatformServices
 {
-    static PlatformServices() => StaticReset.Register(() =>
-    {
-        RemoteConfig = null;
-        BackendAnalytics = null;
-        EngineAnalytics = null;
-        AppEvents = null;
-        BackendApp = null;
-        Auth = null;
-        CloudFunctions = null;
-        SocialSdk = null;
-        PlayGames = null;
-        ImageDownloads = null;
-    });
+    static PlatformServices() => StaticReset.Register(Clear);
 
     /// <summary>The remote-configuration service, or null before one is registered.</summary>
     public static IRemoteConfigService? RemoteConfig { get; set; }
@@ -52,6 +42,49 @@ public static class PlatformServices
     /// <summary>Pictures over HTTP, or null before one is registered (every fetch then fails).</summary>
     public static IImageDownloads? ImageDownloads { get; set; }
 
+    /// <summary>The attribution SDK, or null before one is registered (its reports are then dropped).</summary>
+    public static IAttributionService? Attribution { get; set; }
+
+    /// <summary>
+    /// The store's in-app review client, or null before one is registered (a review run then gets no ticket and
+    /// the rater falls back to the store page).
+    /// </summary>
+    public static IReviewClient? ReviewClient { get; set; }
+
+    /// <summary>The review-sheet detector, or null before one is registered (no sheet is then ever seen).</summary>
+    public static IReviewSheetDetector? ReviewSheetDetector { get; set; }
+
+    /// <summary>
+    /// Makes the text download of an address, or null before one is registered (every download then fails with
+    /// <see cref="UnavailableTextRequest.NoHttpError"/>).
+    /// </summary>
+    public static Func<string, ITextRequest>? TextRequests { get; set; }
+
+    /// <summary>Facts about the device, or null before they are registered (a current API level is then assumed).</summary>
+    public static IPlatformInfo? PlatformInfo { get; set; }
+
+    /// <summary>
+    /// Makes a network-state provider for each component that listens to the network (each registers and
+    /// deregisters on its own), or null before one is registered (the engine's reachability then answers, and no
+    /// change is ever reported).
+    /// </summary>
+    public static Func<IConnectivityProvider>? Connectivity { get; set; }
+
+    /// <summary>
+    /// Makes the notification setter of each notification manager, or null before one is registered (the managers
+    /// then schedule nothing).
+    /// </summary>
+    public static Func<INotificationSetter>? NotificationSetters { get; set; }
+
+    /// <summary>
+    /// Starts the game's own time service if it is not running yet and answers the full address of its time
+    /// request, or null before one is registered (without a configured address the time is then unavailable).
+    /// </summary>
+    public static Func<Uri>? LocalTimeStarter { get; set; }
+
+    /// <summary>The ad-privacy consent SDK, or null before one is registered (no consent is then asked for).</summary>
+    public static IConsentProvider? Consent { get; set; }
+
     /// <summary>The registered remote-configuration service.</summary>
     /// <exception cref="InvalidOperationException">None is registered.</exception>
     public static IRemoteConfigService RequireRemoteConfig()
@@ -68,6 +101,30 @@ public static class PlatformServices
     /// <summary>The registered callable functions.</summary>
     /// <exception cref="InvalidOperationException">None is registered.</exception>
     public static ICloudFunctions RequireCloudFunctions() => Require(CloudFunctions, "backend callable-functions service");
+
+    /// <summary>Forgets every service; each new engine run does this first.</summary>
+    public static void Clear()
+    {
+        RemoteConfig = null;
+        BackendAnalytics = null;
+        EngineAnalytics = null;
+        AppEvents = null;
+        BackendApp = null;
+        Auth = null;
+        CloudFunctions = null;
+        SocialSdk = null;
+        PlayGames = null;
+        ImageDownloads = null;
+        Consent = null;
+        Attribution = null;
+        ReviewClient = null;
+        ReviewSheetDetector = null;
+        TextRequests = null;
+        PlatformInfo = null;
+        Connectivity = null;
+        NotificationSetters = null;
+        LocalTimeStarter = null;
+    }
 
     private static T Require<T>(T? service, string what) where T : class
         => service ?? throw new InvalidOperationException($"No {what} registered: the app registers one at start-up.");

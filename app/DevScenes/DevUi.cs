@@ -5,6 +5,7 @@ using BikeDuel.Engine.Assets;
 using BikeDuel.Engine.Maths;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
+using BikeDuel.Foundation.UI;
 
 namespace BikeDuel.App;
 
@@ -14,8 +15,8 @@ namespace BikeDuel.App;
 /// </summary>
 internal static class DevUi
 {
-    public static readonly Color Gold = WidgetTheme.Hex(0xFFC233);
-    public static readonly Color Gem = WidgetTheme.Hex(0x4FD3FF);
+    public static readonly Color Gold = GameUi.Gold;
+    public static readonly Color Gem = GameUi.Gem;
 
     private static readonly string[] firstNames = ["Vex", "Rook", "Nova", "Kite", "Juno", "Axel", "Mira", "Dash", "Zed", "Lark", "Orin", "Sable"];
     private static readonly string[] lastNames = ["Rider", "Spoke", "Drift", "Blaze", "Pedal", "Storm", "Flux", "Crank"];
@@ -40,32 +41,12 @@ internal static class DevUi
     /// <summary>A pill with a coin of <paramref name="color"/> and an amount.</summary>
     public static Image Currency(Component parent, WidgetTheme theme, string amount, Color color, float width = 250f)
     {
-        var chip = Widgets.Panel(parent, new Vector2(width, 72f), theme.Sunken, 36f, shadow: false, name: "Currency");
-        var coin = Ui.Create<Image>("Coin", chip);
-        coin.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(10f, 0f));
-        coin.Color = color;
-        coin.CornerRadius = 26f;
-        var shine = Ui.Create<Image>("Shine", coin);
-        shine.RectTransform.Stretch(12f, 12f, 12f, 12f);
-        shine.Color = Color.Lerp(color, Color.White, 0.35f);
-        shine.CornerRadius = 14f;
-        var label = Widgets.Label(chip, amount, 34f, theme.Text, TextAnchor.MiddleRight);
-        label.FontStyle = FontStyle.Bold;
-        label.RectTransform.Stretch(70f, 0f, 24f, 0f);
-        return chip;
+        _ = theme;
+        return GameUi.Currency(parent, amount, color, width);
     }
 
     /// <summary>A row of controls at their own widths, of a fixed height inside a column.</summary>
-    public static HorizontalLayoutGroup Row(Component parent, float height, float spacing = 20f)
-    {
-        var row = Ui.CreateObject("Row", parent).GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = spacing;
-        row.ChildAlignment = TextAnchor.MiddleLeft;
-        row.ChildForceExpandWidth = false;
-        row.ChildForceExpandHeight = false;
-        row.Layout(preferredHeight: height);
-        return row;
-    }
+    public static HorizontalLayoutGroup Row(Component parent, float height, float spacing = 20f) => GameUi.Row(parent, height, spacing);
 
     /// <summary>A muted caption of a fixed width at the start of a row.</summary>
     public static Label Caption(Component row, WidgetTheme theme, string text, float width = 230f)
@@ -121,16 +102,8 @@ internal static class DevUi
     /// <summary>A rounded track filled from the left to <paramref name="amount"/>; returns the fill.</summary>
     public static Image FilledBar(Component parent, WidgetTheme theme, float height, float amount, Color color, string name = "Bar")
     {
-        var track = Widgets.Panel(parent, new Vector2(400f, height), theme.Sunken, height / 2f, shadow: false, name: name);
-        track.Layout(flexibleWidth: 1f, preferredHeight: height);
-        var fill = Ui.Create<Image>("Fill", track);
-        fill.RectTransform.Stretch();
-        fill.Color = color;
-        fill.CornerRadius = height / 2f;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = amount;
-        return fill;
+        _ = theme;
+        return GameUi.FilledBar(parent, height, amount, color, name);
     }
 
     /// <summary>A leaderboard line: a rank badge (medal colours for the top three), the name and the score.</summary>
@@ -153,15 +126,7 @@ internal static class DevUi
     }
 
     /// <summary>Pins a rectangle along its parent's top edge, full width less <paramref name="inset"/>, <paramref name="down"/> below the edge.</summary>
-    public static RectTransform AlongTop(RectTransform rt, float height, float inset = 0f, float down = 0f)
-    {
-        rt.AnchorMin = new Vector2(0f, 1f);
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.SizeDelta = new Vector2(-2f * inset, height);
-        rt.AnchoredPosition = new Vector2(0f, -down);
-        return rt;
-    }
+    public static RectTransform AlongTop(RectTransform rt, float height, float inset = 0f, float down = 0f) => GameUi.AlongTop(rt, height, inset, down);
 
     /// <summary>A looping heartbeat of the object's scale (1 to 1.08 and back every 1.2 s of real time).</summary>
     public static Animator Pulse(Component target)
@@ -214,19 +179,7 @@ internal static class DevUi
     }
 
     /// <summary>A white disc whose edge fades out, for sparks and glows.</summary>
-    public static Texture2D SoftDot(int size)
-    {
-        var pixels = new Color[size * size];
-        var c = (size - 1) / 2f;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-            var a = Mathf.Clamp01((1f - d) * 4f);
-            pixels[y * size + x] = new Color(1f, 1f, 1f, a * a);
-        }
-        return new Texture2D("soft-dot", size, size, pixels);
-    }
+    public static Texture2D SoftDot(int size) => GameUi.SoftDot(size);
 
     /// <summary>A round token with a darker rim, for inline currency sprites.</summary>
     public static Texture2D Coin(int size, Color colour)
@@ -234,13 +187,13 @@ internal static class DevUi
         var pixels = new Color[size * size];
         var r = size / 2f;
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
-            var a = Math.Clamp(r - d, 0f, 1f);
-            var shade = d > r * 0.72f ? 0.7f : 1f;
-            pixels[y * size + x] = new Color(colour.R * shade, colour.G * shade, colour.B * shade, a);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
+                var a = Math.Clamp(r - d, 0f, 1f);
+                var shade = d > r * 0.72f ? 0.7f : 1f;
+                pixels[y * size + x] = new Color(colour.R * shade, colour.G * shade, colour.B * shade, a);
+            }
         return new Texture2D("coin", size, size, pixels);
     }
 }

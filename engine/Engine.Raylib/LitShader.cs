@@ -1,8 +1,8 @@
 using System.Numerics;
 using BikeDuel.Engine.Rendering;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using Material = BikeDuel.Engine.Rendering.Material;
+using Rl = Raylib_cs.Raylib;
 
 namespace BikeDuel.Engine.Raylib;
 

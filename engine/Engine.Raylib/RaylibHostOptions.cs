@@ -3,8 +3,8 @@ namespace BikeDuel.Engine.Raylib;
 /// <summary>How <see cref="RaylibHost"/> opens its window and whether it ends the run with a screenshot.</summary>
 public sealed class RaylibHostOptions
 {
-    /// <summary>The window title.</summary>
-    public string Title { get; init; } = "Bike Duel";
+    /// <summary>The window title; the app names it (the engine knows no game).</summary>
+    public string Title { get; init; } = "";
 
     /// <summary>Width of the window's drawing area at start, in pixels; the player may resize it.</summary>
     public int Width { get; init; } = 1280;

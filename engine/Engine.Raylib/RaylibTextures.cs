@@ -1,7 +1,7 @@
 using BikeDuel.Engine.Rendering;
 using Raylib_cs;
-using EngineTexture = BikeDuel.Engine.Assets.Texture2D;
 using Color = BikeDuel.Engine.Rendering.Color;
+using EngineTexture = BikeDuel.Engine.Assets.Texture2D;
 using Rl = Raylib_cs.Raylib;
 using RlTexture = Raylib_cs.Texture2D;
 

@@ -1,7 +1,7 @@
 namespace BikeDuel.Competition;
 
 /// <summary>The global-ranks screen. Its refresh flag is set from the sign-in's worker thread, hence the volatile field.</summary>
-public sealed partial class GlobalRanksMenuController : Behaviour
+public sealed class GlobalRanksMenuController : Behaviour
 {
     private static volatile bool refreshTrigger;
 

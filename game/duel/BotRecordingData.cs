@@ -8,7 +8,7 @@ namespace BikeDuel.Duel;
 /// rides ship it. The public fields are the JSON keys in this order; the JSON is compact, and members nobody
 /// filled are still written (empty lists, empty texts, 0, an identity with empty texts).
 /// </summary>
-public sealed partial class BotRecordingData
+public sealed class BotRecordingData
 {
     /// <summary>The race time, "mm\:ss\.ff".</summary>
     public string time = "";

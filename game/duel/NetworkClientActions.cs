@@ -90,10 +90,10 @@ public sealed class NetworkClientActions : Singleton<NetworkClientActions>
     /// <summary>The player was named.</summary>
     public static event Action<string> OnSetPlayerName = NoText;
 
-    /// <summary>The device lost its network.</summary>
+    /// <summary>The device lost its network connection (raised by the boot scene's loader).</summary>
     public static event Action OnLostConnection = Nothing;
 
-    /// <summary>The network came back.</summary>
+    /// <summary>The device has a network connection (raised by the boot scene's loader at start and on every change).</summary>
     public static event Action OnConnected = Nothing;
 
     /// <summary>The hub, made (and kept across scene loads) when there is none.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using BikeDuel.Backend;
-using BikeDuel.Foundation;
 using BikeDuel.Engine.Routines;
+using BikeDuel.Foundation;
 using Orvix.Firebase;
 
 namespace BikeDuel.Duel;

@@ -387,16 +387,13 @@ public sealed partial class OnlineGameController : Behaviour
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused || !NetworkClient.IsConnectedToGame) return;
-        if (IsLoaded(RaceScenes.MainMenu) || IsLoaded(BootScene)) return;
+        if (IsLoaded(RaceScenes.MainMenu) || IsLoaded(Loader.SceneName)) return;
         if (Prefs.data is not { mvpTutorialCompleted: true }) return;
         MenuController.ClearAllMenu();
         NetworkClient.playerLeftGame();
         Time.TimeScale = 1f;
         UIController.LoadMainMenu();
     }
-
-    /// <summary>The boot scene of the game.</summary>
-    public const string BootScene = "Loader_Online";
 
     private static bool IsLoaded(string scene) => SceneManager.GetSceneByName(scene) is { IsLoaded: true };
 }

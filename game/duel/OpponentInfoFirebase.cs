@@ -3,7 +3,7 @@ using BikeDuel.Backend;
 namespace BikeDuel.Duel;
 
 /// <summary>The opponent's profile for a duel, as the backend answers it.</summary>
-public sealed partial class OpponentInfoFirebase
+public sealed class OpponentInfoFirebase
 {
     public int rankPoints;
 

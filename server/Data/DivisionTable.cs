@@ -37,8 +37,11 @@ internal sealed class DivisionTable
         foreach (var r in band?.rewards ?? [])
             rewards.Add(new Reward
             {
-                reward_type = r.reward_type, reward_index = r.reward_index, reward_amount = r.reward_amount,
-                lootbox_league = r.lootbox_league, show_in_shop_rotation = r.show_in_shop_rotation,
+                reward_type = r.reward_type,
+                reward_index = r.reward_index,
+                reward_amount = r.reward_amount,
+                lootbox_league = r.lootbox_league,
+                show_in_shop_rotation = r.show_in_shop_rotation,
             });
         return rewards;
     }

@@ -14,7 +14,7 @@ public sealed class CommandLineTests
 
         var scenes = usage.Split('\n').Single(l => l.StartsWith("Scenes: ", StringComparison.Ordinal))["Scenes: ".Length..].Split(", ");
         Assert.Equal(DevScenes.Names.Prepend("duel").Prepend("practice"), scenes);
-        foreach (var variable in new[] { DataFolder.OverrideVariable, "XDG_DATA_HOME", RaceScenes.RivalVariable, RaceScenes.PilotVariable, Encryption.KeyVariable, TestRideScene.LayoutVariable })
+        foreach (var variable in new[] { DataFolder.OverrideVariable, "XDG_DATA_HOME", RaceScenes.RivalVariable, RaceScenes.PilotVariable, Encryption.KeyVariable, TestRideScene.LayoutVariable, DeveloperTools.Variable })
             Assert.Contains(variable, usage, StringComparison.Ordinal);
     }
 
@@ -36,7 +36,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new string[0], PlaceholderScene.Name)]
+    [InlineData(new string[0], BootScene.Name)]
     [InlineData(new[] { "--scene", "ui-gallery" }, "ui-gallery")]
     [InlineData(new[] { "--map", "3" }, "Map_Mountain")]
     public void A_known_scene_or_map_loads(string[] args, string scene)

@@ -181,9 +181,4 @@ public sealed class DesktopAuthTests : IDisposable
         await Assert.ThrowsAsync<ArgumentException>(() => auth.SignInWithCredentialAsync(new ForeignCredential()));
         Assert.Empty(identity.Wire.Requests);
     }
-
-    private sealed class ForeignCredential : ICredential
-    {
-        public string ProviderId => "elsewhere";
-    }
 }

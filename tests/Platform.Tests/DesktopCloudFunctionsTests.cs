@@ -64,10 +64,10 @@ public sealed class DesktopCloudFunctionsTests
     public async Task A_call_the_backend_never_answers_faults_after_the_time_out_and_a_closed_connection_cancels()
     {
         var quick = Settings with { Timeout = TimeSpan.FromMilliseconds(50) };
-        var timedOut = await Assert.ThrowsAsync<BackendException>(() => Functions(new SilentStub(), settings: quick).CallAsync("OnPlayerLoginV5", ""));
+        var timedOut = await Assert.ThrowsAsync<BackendException>(() => Functions(new SilentHttpHandler(), settings: quick).CallAsync("OnPlayerLoginV5", ""));
         Assert.Equal("DEADLINE_EXCEEDED", timedOut.Status);
 
-        var connection = new BackendConnection(Settings, new SilentStub());
+        var connection = new BackendConnection(Settings, new SilentHttpHandler());
         var pending = new DesktopCloudFunctions(connection).CallAsync("OnPlayerLoginV5", "");
         connection.Dispose();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => pending);

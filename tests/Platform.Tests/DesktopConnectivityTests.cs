@@ -1,3 +1,5 @@
+using BikeDuel.Engine;
+
 namespace BikeDuel.Platform.Tests;
 
 public sealed class DesktopConnectivityTests
@@ -53,12 +55,21 @@ public sealed class DesktopConnectivityTests
     public void The_system_state_is_consistent()
     {
         var state = DesktopConnectivity.ReadSystem();
-        if (state.Wifi || state.Mobile || state.Fast) Assert.True(state.Connected);
+        if (state.Wifi || state.Mobile || state.Fast || state.Lan) Assert.True(state.Connected);
+        Assert.Equal(state.Reachability, DesktopConnectivity.SystemReachability());
         using var provider = new DesktopConnectivity();
         provider.Register();
         provider.Deregister();
         Assert.False(provider.IsRegistered);
     }
+
+    [Theory]
+    [InlineData(false, false, false, NetworkReachability.NotReachable)]
+    [InlineData(true, false, false, NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData(true, true, false, NetworkReachability.ReachableViaCarrierDataNetwork)]
+    [InlineData(true, true, true, NetworkReachability.ReachableViaLocalAreaNetwork)] // a LAN beside the mobile link
+    public void The_engine_sees_the_carrier_only_when_a_mobile_link_is_all_there_is(bool connected, bool mobile, bool lan, NetworkReachability expected)
+        => Assert.Equal(expected, new NetworkSnapshot(connected, Wifi: false, mobile, Fast: !mobile || lan, lan).Reachability);
 
     [Theory]
     [InlineData("ftp://127.0.0.1/file")]

@@ -10,7 +10,7 @@ public sealed class DesktopNotificationSetterTests : IDisposable
 {
     private const long OneDayMillis = 86_400_000;
     private readonly string dataPath = Directory.CreateTempSubdirectory("bikeduel-notif-").FullName;
-    private readonly FakeShower shower = new();
+    private readonly FakeNotificationShower shower = new();
     private DateTime now = new(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     /// <summary>UTC+1 with an hour of summer time from the last Sunday of March 02:00 to the last Sunday of October 03:00.</summary>
@@ -176,8 +176,7 @@ public sealed class DesktopNotificationSetterTests : IDisposable
         using var setter = NewSetter();
         setter.SetNotification(Note(1, new DateTime(2025, 3, 1, 12, 0, 0)));
         setter.StartTimer(TimeSpan.FromMilliseconds(20));
-        var deadline = Environment.TickCount64 + 10_000;
-        while (shower.Shown.Count == 0 && Environment.TickCount64 < deadline) Thread.Sleep(10);
+        Assert.True(shower.WaitForShown(1, TimeSpan.FromSeconds(10)));
         Assert.Single(shower.Shown);
     }
 
@@ -212,24 +211,8 @@ public sealed class DesktopNotificationSetterTests : IDisposable
         Assert.NotNull(NotifySendShower.TryCreate(dataPath));
         new NotifySendShower(tool).Show(title, body);
 
-        var deadline = Environment.TickCount64 + 10_000;
-        while (!File.Exists(output) && Environment.TickCount64 < deadline) Thread.Sleep(10);
+        Assert.True(FileArrival.Wait(output, TimeSpan.FromSeconds(10)));
         Assert.Equal(new[] { "[--]", $"[{title}]", $"[{body}]" }, File.ReadAllLines(output));
         Assert.False(File.Exists(Path.Combine(Environment.CurrentDirectory, "pwned")));
-    }
-
-    private sealed class FakeShower : INotificationShower
-    {
-        private readonly List<(string Title, string Body)> shown = new();
-
-        public IReadOnlyList<(string Title, string Body)> Shown
-        {
-            get { lock (shown) return shown.ToArray(); }
-        }
-
-        public void Show(string title, string body)
-        {
-            lock (shown) shown.Add((title, body));
-        }
     }
 }

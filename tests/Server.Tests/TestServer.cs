@@ -36,7 +36,7 @@ public sealed class TestServer : IAsyncDisposable
     public ManualClock Clock { get; }
     public HttpClient Client { get; private set; }
 
-    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "bikeduel-server-tests", Guid.NewGuid().ToString("N"));
+    public static string NewFolder() => Directory.CreateTempSubdirectory("bikeduel-server-test-").FullName;
 
     /// <summary>A server in a new folder (or <paramref name="folder"/>, which the caller then owns).</summary>
     public static async Task<TestServer> StartAsync(string? folder = null, ManualClock? clock = null,
@@ -138,15 +138,4 @@ public sealed record CallReply(HttpStatusCode Status, JsonObject Body)
     public string? Result => Body["result"]?.GetValue<string>();
 
     public string? ErrorStatus => Body["error"]?["status"]?.GetValue<string>();
-}
-
-/// <summary>A social provider for tests: accepts "good-<id>" access tokens as user id, refuses anything else.</summary>
-public sealed class TestCredentialProvider(string providerId) : ICredentialProvider
-{
-    public string ProviderId { get; } = providerId;
-
-    public Task<VerifiedIdentity?> VerifyAsync(IReadOnlyDictionary<string, string> credential, CancellationToken ct)
-        => Task.FromResult(credential.TryGetValue("access_token", out var token) && token.StartsWith("good-", StringComparison.Ordinal)
-            ? new VerifiedIdentity(token["good-".Length..], "Player " + token["good-".Length..])
-            : null);
 }

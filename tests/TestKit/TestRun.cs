@@ -61,19 +61,22 @@ public sealed class TestRun : IDisposable
     public int StepUntil(Func<bool> condition, int maxFrames = 10_000) => Host.StepUntil(condition, maxFrames);
 
     /// <summary>
-    /// Steps frames until the condition holds while real worker threads (file reads, a local server) do their part:
-    /// each frame gives the other threads a moment. Fails after <paramref name="limit"/> of real time.
+    /// Steps frames until the condition holds while real worker threads (file reads, a local server) do their part.
+    /// Before each frame it waits, at most one frame of real time, for a worker to hand work to the main thread, so
+    /// the run's real-time clock keeps pace with the workers and an answer is taken at once. Fails after about
+    /// <paramref name="limit"/> of real time.
     /// </summary>
     public void StepUntilWorkDone(Func<bool> condition, TimeSpan? limit = null)
     {
-        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        var frame = TimeSpan.FromSeconds(HeadlessHost.DefaultFrame);
         var max = limit ?? TimeSpan.FromSeconds(20);
-        while (!condition())
+        var frames = (int)Math.Ceiling(max / frame);
+        for (var i = 0; i < frames && !condition(); i++)
         {
-            if (deadline.Elapsed > max) throw new TimeoutException($"The condition did not hold within {max.TotalSeconds} s.");
+            Runtime.MainThreadQueue.WaitForWork(frame);
             Host.Step();
-            Thread.Sleep(1);
         }
+        if (!condition()) throw new TimeoutException($"The condition did not hold within {frames} frames ({max.TotalSeconds} s).");
     }
 
     public void Dispose()

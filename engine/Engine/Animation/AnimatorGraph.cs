@@ -23,6 +23,7 @@ public sealed class AnimatorState
     public override string ToString() => $"State {Name}";
 }
 
+/// <summary>How a transition's condition compares its parameter.</summary>
 public enum ConditionMode
 {
     /// <summary>The bool parameter is true.</summary>

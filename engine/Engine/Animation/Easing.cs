@@ -19,6 +19,7 @@ public enum Ease
     ElasticOut,
 }
 
+/// <summary>The ease curves of tweens and motions, evaluated over a linear progress (see <see cref="Evaluate"/>).</summary>
 public static class Easing
 {
     /// <summary>The eased progress for a linear progress <paramref name="t"/> (clamped to 0..1): 0 at 0 and 1 at 1 for
@@ -34,31 +35,31 @@ public static class Easing
             case Ease.QuadInOut: return t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t);
             case Ease.CubicIn: return t * t * t;
             case Ease.CubicOut:
-            {
-                var u = 1f - t;
-                return 1f - u * u * u;
-            }
+                {
+                    var u = 1f - t;
+                    return 1f - u * u * u;
+                }
             case Ease.CubicInOut:
-            {
-                if (t < 0.5f) return 4f * t * t * t;
-                var u = 1f - t;
-                return 1f - 4f * u * u * u;
-            }
+                {
+                    if (t < 0.5f) return 4f * t * t * t;
+                    var u = 1f - t;
+                    return 1f - 4f * u * u * u;
+                }
             case Ease.SineIn: return 1f - MathF.Cos(t * MathF.PI / 2f);
             case Ease.SineOut: return MathF.Sin(t * MathF.PI / 2f);
             case Ease.SineInOut: return (1f - MathF.Cos(t * MathF.PI)) / 2f;
             case Ease.BackOut:
-            {
-                const float c1 = 1.70158f;
-                const float c3 = c1 + 1f;
-                var u = t - 1f;
-                return 1f + c3 * u * u * u + c1 * u * u;
-            }
+                {
+                    const float c1 = 1.70158f;
+                    const float c3 = c1 + 1f;
+                    var u = t - 1f;
+                    return 1f + c3 * u * u * u + c1 * u * u;
+                }
             case Ease.ElasticOut:
-            {
-                const float period = 2f * MathF.PI / 3f;
-                return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * period) + 1f;
-            }
+                {
+                    const float period = 2f * MathF.PI / 3f;
+                    return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * period) + 1f;
+                }
             default: return t;
         }
     }

@@ -1,18 +1,12 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Net.NetworkInformation;
 
 namespace BikeDuel.Engine;
 
+/// <summary>The desktop system the game runs on.</summary>
 public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer }
 
+/// <summary>How the device reaches the network, if at all (see <see cref="Application.InternetReachability"/>).</summary>
 public enum NetworkReachability { NotReachable = 0, ReachableViaCarrierDataNetwork = 1, ReachableViaLocalAreaNetwork = 2 }
-
-/// <summary>Hands a validated address to the desktop (tests replace it).</summary>
-public interface IUrlOpener
-{
-    void Open(string url);
-}
 
 /// <summary>
 /// The application facade: platform, device language, reachability, frame-rate target, quit and opening addresses.
@@ -43,7 +37,10 @@ public static class Application
     /// <summary>Frames per second the loop aims for; 0 or less, or 999 and above, mean as fast as the display allows.</summary>
     public static int TargetFrameRate { get => Runtime.Current.TargetFrameRate; set => Runtime.Current.TargetFrameRate = value; }
 
-    /// <summary>Whether the network is up, from the installed provider (the OS's interfaces by default).</summary>
+    /// <summary>
+    /// Whether the network is up, read afresh from the run's <see cref="Runtime.Reachability"/> on each call: the
+    /// host installs the platform's reading of the OS; a run without one counts as offline.
+    /// </summary>
     public static NetworkReachability InternetReachability => Runtime.Current.Reachability();
 
     /// <summary>Asks the host to end the run after the current frame.</summary>
@@ -90,41 +87,5 @@ public static class Application
         CultureInfo.DefaultThreadCurrentUICulture = culture;
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;
-    }
-
-    internal static NetworkReachability SystemReachability()
-    {
-        try
-        {
-            if (!NetworkInterface.GetIsNetworkAvailable()) return NetworkReachability.NotReachable;
-            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
-            {
-                if (nic.OperationalStatus != OperationalStatus.Up || nic.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
-                return nic.NetworkInterfaceType is NetworkInterfaceType.Wman or NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2
-                    ? NetworkReachability.ReachableViaCarrierDataNetwork
-                    : NetworkReachability.ReachableViaLocalAreaNetwork;
-            }
-            return NetworkReachability.NotReachable;
-        }
-        catch (NetworkInformationException)
-        {
-            return NetworkReachability.NotReachable;
-        }
-    }
-}
-
-/// <summary>Opens addresses with xdg-open, open or the Windows shell handler, passing the address as one argument.</summary>
-public sealed class DesktopUrlOpener : IUrlOpener
-{
-    public void Open(string url)
-    {
-        ProcessStartInfo info;
-        if (OperatingSystem.IsWindows()) info = new ProcessStartInfo("rundll32.exe") { ArgumentList = { "url.dll,FileProtocolHandler", url } };
-        else if (OperatingSystem.IsMacOS()) info = new ProcessStartInfo("open") { ArgumentList = { url } };
-        else info = new ProcessStartInfo("xdg-open") { ArgumentList = { url } };
-        info.UseShellExecute = false;
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        using var process = Process.Start(info);
     }
 }

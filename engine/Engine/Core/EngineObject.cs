@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BikeDuel.Engine.Assets;
 
@@ -74,11 +73,4 @@ public abstract class EngineObject
     }
 
     public override string ToString() => $"{Name} ({GetType().Name})";
-}
-
-/// <summary>The one presence test for engine objects: absent when null or destroyed.</summary>
-public static class Alive
-{
-    /// <summary>True when <paramref name="obj"/> is set and has not been destroyed.</summary>
-    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 }

@@ -1,5 +1,6 @@
 namespace BikeDuel.Engine;
 
+/// <summary>How serious a log line is; every sink gets every level, standard error marks warnings and errors.</summary>
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>Receives engine log lines. Implementations must be safe from any thread.</summary>
@@ -17,12 +18,16 @@ public static class Log
     private static readonly object gate = new();
     private static ILogSink[] sinks = { new StandardErrorSink() };
 
+    /// <summary>A line about normal operation.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Something went wrong and the game went on with a fallback.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Something failed that needs a fix: a fault in the code, or a setting or file that cannot be used.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Hands the line to every sink; a sink that hits an I/O error loses the line, the others still get it.</summary>
     public static void Write(LogLevel level, string message)
     {
         var current = Volatile.Read(ref sinks);
@@ -74,27 +79,5 @@ public static class Log
     private sealed class StandardErrorSink : ILogSink
     {
         public void Write(LogLevel level, string message) => Console.Error.WriteLine(Prefix(level) + message);
-    }
-}
-
-/// <summary>Appends log lines to a file, one line each, with the UTC time.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly object gate = new();
-    private readonly StreamWriter writer;
-
-    public FileLogSink(string path)
-    {
-        writer = Storage.LineFile.OpenForAppend(path);
-    }
-
-    public void Write(LogLevel level, string message)
-    {
-        lock (gate) writer.WriteLine($"{WallClock.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}");
-    }
-
-    public void Dispose()
-    {
-        lock (gate) writer.Dispose();
     }
 }

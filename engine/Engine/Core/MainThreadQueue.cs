@@ -14,7 +14,26 @@ public sealed class MainThreadQueue
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (gate) incoming.Add(action);
+        lock (gate)
+        {
+            incoming.Add(action);
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>
+    /// Blocks until an action is waiting or <paramref name="timeout"/> has passed; answers whether one is waiting.
+    /// For a caller that steps the loop itself and has nothing to do until a worker hands work over (tests,
+    /// tools); never call it from frame code.
+    /// </summary>
+    public bool WaitForWork(TimeSpan timeout)
+    {
+        lock (gate)
+        {
+            if (incoming.Count > 0) return true;
+            Monitor.Wait(gate, timeout);
+            return incoming.Count > 0;
+        }
     }
 
     /// <summary>Number of actions waiting.</summary>

@@ -28,7 +28,7 @@ public sealed partial class Runtime : IDisposable
         Audio = options.Audio ?? new SilentAudio();
         Random = options.Random ?? new SeededRandom();
         UrlOpener = options.UrlOpener ?? new DesktopUrlOpener();
-        Reachability = options.Reachability ?? Application.SystemReachability;
+        Reachability = options.Reachability ?? Offline;
 #if DEBUG
         RethrowExceptions = options.RethrowExceptions ?? true;
 #else
@@ -43,26 +43,44 @@ public sealed partial class Runtime : IDisposable
         IsRunning = true;
     }
 
+    private static NetworkReachability Offline() => NetworkReachability.NotReachable;
+
     /// <summary>The current run. Throws when none exists, naming the fix.</summary>
     public static Runtime Current => current ?? throw new InvalidOperationException(
         "No engine run exists: create a Runtime (or a HeadlessHost in tests) before using engine objects.");
 
+    /// <summary>True while a run exists (a created run stays current until the next one is created).</summary>
     public static bool HasCurrent => current is not null;
 
+    /// <summary>The persistent data folder, absolute; fixed for the run.</summary>
     public string DataPath { get; }
+    /// <summary>The built-in resources (the "Resources" folder beside the executable unless the options name another).</summary>
     public ResourceStore Resources { get; }
+    /// <summary>Where sounds play; the window host installs the device's, headless runs stay silent.</summary>
     public IAudioBackend Audio { get; set; }
+    /// <summary>The run's random source; seed it in the options for a repeatable run.</summary>
     public IRandom Random { get; set; }
+    /// <summary>Opens the addresses <see cref="Application.OpenURL"/> lets through.</summary>
     public IUrlOpener UrlOpener { get; set; }
+    /// <summary>Answers whether the network is up, asked afresh on each <see cref="Application.InternetReachability"/>.</summary>
     public Func<NetworkReachability> Reachability { get; set; }
+    /// <summary>Whether an exception of a hook or routine stops the loop (true in debug builds by default) or is only logged.</summary>
     public bool RethrowExceptions { get; set; }
+    /// <summary>The managed id of the thread that created the run: the only thread that may touch its objects.</summary>
     public int MainThreadId { get; }
+    /// <summary>The frame clock: game and real time, the time scale and the fixed step; <see cref="Engine.Time"/> is its static view.</summary>
     public FrameTime Time { get; }
+    /// <summary>The routines of every behaviour, resumed once per frame.</summary>
     public RoutineScheduler Routines { get; }
+    /// <summary>The registered scene builders and the loaded scenes; <see cref="SceneManager"/> is its static view.</summary>
     public SceneRegistry Scenes { get; }
+    /// <summary>Actions posted from other threads, run at the start of the next frame.</summary>
     public MainThreadQueue MainThreadQueue { get; } = new();
+    /// <summary>This frame's keys, buttons, pointer and tilt, as the host wrote them; <see cref="Engine.Input.Input"/> reads it.</summary>
     public InputState Input { get; } = new();
+    /// <summary>The cameras, renderers, lights and fog the host draws.</summary>
     public RenderWorld Render { get; } = new();
+    /// <summary>The window's size in pixels, focus and minimised state (a pretend window when headless).</summary>
     public WindowState Window { get; } = new();
 
     /// <summary>The canvases and the pointer routing of this run.</summary>
@@ -71,6 +89,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The preference store in the data folder ("prefs.json"), read on first use.</summary>
     public PreferenceStore Preferences => preferences ??= new PreferenceStore(Path.Combine(DataPath, "prefs.json"));
 
+    /// <summary>Frames per second the host aims for; -1 (the default) lets the display decide.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
     /// <summary>True from creation to shutdown.</summary>
@@ -124,6 +143,3 @@ public sealed partial class Runtime : IDisposable
     [DoesNotReturn]
     internal static void Fail(string message) => throw new InvalidOperationException(message);
 }
-
-/// <summary>An exception of a hook or routine, rethrown by runs that stop on the first one.</summary>
-public sealed class EngineLoopException(string message, Exception inner) : Exception(message, inner);

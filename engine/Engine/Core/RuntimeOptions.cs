@@ -3,7 +3,7 @@ using BikeDuel.Engine.Maths;
 
 namespace BikeDuel.Engine;
 
-/// <summary>What a run is built from; everything has a desktop default.</summary>
+/// <summary>What a run is built from; everything but the network reading has a desktop default.</summary>
 public sealed class RuntimeOptions
 {
     /// <summary>The persistent data folder; defaults to <see cref="DataFolder.Resolve"/>.</summary>
@@ -18,7 +18,10 @@ public sealed class RuntimeOptions
 
     public IUrlOpener? UrlOpener { get; init; }
 
-    /// <summary>Answers whether the network is up; defaults to the OS's network interfaces.</summary>
+    /// <summary>
+    /// Answers whether the network is up. The engine does not read the OS's network itself: the app installs the
+    /// platform's reading, so there is one answer; without one the run counts as offline.
+    /// </summary>
     public Func<NetworkReachability>? Reachability { get; init; }
 
     /// <summary>Whether an exception in a hook or routine stops the loop (debug builds) or is logged (release builds).</summary>

@@ -31,9 +31,9 @@ public sealed class SceneRegistry
 
     public IReadOnlyList<Scene> Loaded => loaded;
 
-    internal event Action<Scene, LoadSceneMode>? sceneLoaded;
-    internal event Action<Scene>? sceneUnloaded;
-    internal event Action<Scene, Scene>? activeSceneChanged;
+    internal event Action<Scene, LoadSceneMode>? SceneLoaded;
+    internal event Action<Scene>? SceneUnloaded;
+    internal event Action<Scene, Scene>? ActiveSceneChanged;
 
     public void Register(string name, Action<Scene> build)
     {
@@ -57,7 +57,7 @@ public sealed class SceneRegistry
         if (scene == Active) return true;
         var previous = Active;
         Active = scene;
-        activeSceneChanged?.Invoke(previous, scene);
+        ActiveSceneChanged?.Invoke(previous, scene);
         return true;
     }
 
@@ -91,7 +91,7 @@ public sealed class SceneRegistry
             building = previousBuilding;
             runtime.EndActivationScope();
         }
-        sceneLoaded?.Invoke(next, mode);
+        SceneLoaded?.Invoke(next, mode);
         return next;
     }
 
@@ -143,14 +143,14 @@ public sealed class SceneRegistry
         scene.roots.Clear();
         scene.IsLoaded = false;
         loaded.Remove(scene);
-        sceneUnloaded?.Invoke(scene);
+        SceneUnloaded?.Invoke(scene);
     }
 
     private void SetActiveInternal(Scene scene)
     {
         var previous = Active;
         Active = scene;
-        if (previous != scene) activeSceneChanged?.Invoke(previous, scene);
+        if (previous != scene) ActiveSceneChanged?.Invoke(previous, scene);
     }
 
     internal void AdoptNewRoot(GameObject go) => AddRoot(go, building ?? Active);

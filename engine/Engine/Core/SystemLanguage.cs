@@ -9,6 +9,7 @@ public enum SystemLanguage
     Turkish, Ukrainian, Vietnamese,
 }
 
+/// <summary>Turns the OS's two-letter language codes into <see cref="SystemLanguage"/>.</summary>
 public static class SystemLanguages
 {
     /// <summary>Maps a culture's two-letter ISO code to the language; codes without a row give Unknown.</summary>

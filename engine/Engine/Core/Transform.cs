@@ -18,12 +18,14 @@ public sealed class Transform : Component
     private Transform? parent;
     internal readonly List<Transform> children = new();
 
+    /// <summary>The parent, or null for a root; set it with <see cref="SetParent(Transform?, bool)"/>.</summary>
     public Transform? Parent => parent;
 
     public int ChildCount => children.Count;
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>The top of the parent chain (this transform for a root).</summary>
     public Transform Root
     {
         get
@@ -34,30 +36,37 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Metres, in the parent's space (the world's for a root).</summary>
     public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
 
+    /// <summary>In the parent's space; normalised when set.</summary>
     public Quaternion LocalRotation { get => localRotation; set => localRotation = Quat.Normalize(value); }
 
+    /// <summary>Per axis, in the parent's space; 1 is the natural size.</summary>
     public Vector3 LocalScale { get => localScale; set => localScale = value; }
 
+    /// <summary>Degrees about x, y and z, in the parent's space; read back in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
         get => Quat.ToEuler(localRotation);
         set => localRotation = Quat.Euler(value);
     }
 
+    /// <summary>Metres in world space, derived from the parent chain on each read; setting it keeps the parent.</summary>
     public Vector3 Position
     {
         get => parent is null ? localPosition : parent.TransformPoint(localPosition);
         set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
+    /// <summary>In world space, derived from the parent chain on each read.</summary>
     public Quaternion Rotation
     {
         get => parent is null ? localRotation : parent.Rotation * localRotation;
         set => localRotation = Quat.Normalize(parent is null ? value : Quaternion.Inverse(parent.Rotation) * value);
     }
 
+    /// <summary>Degrees in world space; read back in [0, 360).</summary>
     public Vector3 EulerAngles
     {
         get => Quat.ToEuler(Rotation);
@@ -67,14 +76,17 @@ public sealed class Transform : Component
     /// <summary>The product of the scales up the chain (exact only without rotated non-uniform parents).</summary>
     public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
 
+    /// <summary>The world direction of local +z; setting it turns the object to face it, up kept as world y.</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = Quat.LookRotation(value, Vector3.UnitY);
     }
 
+    /// <summary>The world direction of local +x.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The world direction of local +y.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Local-to-world matrix in System.Numerics row-vector form (v' = v · M).</summary>

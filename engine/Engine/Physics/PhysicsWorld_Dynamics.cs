@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> bodies = new();
     private readonly List<WheelCollider> wheels = new();
     private readonly List<ICollisionHandler> collisionHandlers = new();
+    private PhysicsFault reportedFaults;
 
     internal void AddBody(Rigidbody b)
     {
@@ -26,12 +27,18 @@ public sealed partial class PhysicsWorld
     internal void StepFromRuntime() => Step(Runtime.Current.Time.FixedDeltaTime);
 
     /// <summary>
-    /// One physics step: deferred moves, the wheels (cast, suspension, tyres, spin), the bodies' integration, the
-    /// contact spheres, then the contact and trigger events. The runtime calls it after each fixed step's behaviours.
+    /// One physics step of <paramref name="dt"/> seconds: deferred moves, the wheels (cast, suspension, tyres,
+    /// spin), the bodies' integration, the contact spheres, then the contact and trigger events. The runtime calls
+    /// it after each fixed step's behaviours. A step of zero, negative or no number of seconds is a caller's fault:
+    /// it is skipped (a debug build logs it once).
     /// </summary>
     public void Step(float dt)
     {
-        if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            PhysicsFaults.Once(ref reportedFaults, PhysicsFault.StepTime, nameof(PhysicsWorld), dt);
+            return;
+        }
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -233,7 +240,12 @@ public sealed partial class PhysicsWorld
         // The brake only ever takes spin away: a strong one locks the wheel and the tyre skids.
         omega = MathF.Abs(omega) <= brake ? 0f : omega - MathF.CopySign(brake, omega);
         omega /= 1f + MathF.Max(0f, w.WheelDampingRate) * dt / inertia;
-        w.omega = float.IsFinite(omega) ? omega : 0f;
+        if (!float.IsFinite(omega))
+        {
+            PhysicsFaults.Once(ref w.reportedFaults, PhysicsFault.WheelSpin, w.GameObject.Name);
+            omega = 0f;
+        }
+        w.omega = omega;
         w.AdvanceSpin(dt);
     }
 

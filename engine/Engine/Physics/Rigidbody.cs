@@ -46,6 +46,7 @@ public sealed class Rigidbody : Behaviour
     private bool hasMovePosition, hasMoveRotation;
     private Vector3 movePosition;
     private Quaternion moveRotation = Quaternion.Identity;
+    private PhysicsFault reportedFaults;
     internal PhysicsWorld? world;
 
     // Contacts of the last step and of this one, in the order they were found.
@@ -142,9 +143,14 @@ public sealed class Rigidbody : Behaviour
         hasMoveRotation = true;
     }
 
+    /// <summary>Adds a force (or acceleration, impulse, velocity change) for the next step; one that is not a number is ignored.</summary>
     public void AddForce(Vector3 value, ForceMode mode = ForceMode.Force)
     {
-        if (!Finite(value)) return;
+        if (!Finite(value))
+        {
+            ReportIgnoredForce();
+            return;
+        }
         switch (mode)
         {
             case ForceMode.Force: force += value; break;
@@ -154,9 +160,14 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Adds a torque (or its kin, as <see cref="AddForce"/>) for the next step; one that is not a number is ignored.</summary>
     public void AddTorque(Vector3 value, ForceMode mode = ForceMode.Force)
     {
-        if (!Finite(value)) return;
+        if (!Finite(value))
+        {
+            ReportIgnoredForce();
+            return;
+        }
         switch (mode)
         {
             case ForceMode.Force: torque += value; break;
@@ -169,7 +180,11 @@ public sealed class Rigidbody : Behaviour
     /// <summary>A force at a world point: the force on the centre of mass plus its torque about it.</summary>
     public void AddForceAtPosition(Vector3 value, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (!Finite(value) || !Finite(position)) return;
+        if (!Finite(value) || !Finite(position))
+        {
+            ReportIgnoredForce();
+            return;
+        }
         AddForce(value, mode);
         AddTorque(Vector3.Cross(position - WorldCenterOfMass, value), mode);
     }
@@ -255,8 +270,16 @@ public sealed class Rigidbody : Behaviour
             var forward = Vector3.Transform(Vector3.UnitZ, rotation);
             w -= forward * Vector3.Dot(w, forward);
         }
-        if (!Finite(v)) v = Vector3.Zero;
-        if (!Finite(w)) w = Vector3.Zero;
+        if (!Finite(v))
+        {
+            PhysicsFaults.Once(ref reportedFaults, PhysicsFault.Velocity, GameObject.Name);
+            v = Vector3.Zero;
+        }
+        if (!Finite(w))
+        {
+            PhysicsFaults.Once(ref reportedFaults, PhysicsFault.AngularVelocity, GameObject.Name);
+            w = Vector3.Zero;
+        }
         Velocity = v;
         AngularVelocity = w;
 
@@ -267,6 +290,8 @@ public sealed class Rigidbody : Behaviour
             rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / w.Length(), angle) * rotation);
         Transform.SetPositionAndRotation(com - Vector3.Transform(CenterOfMass, rotation), rotation);
     }
+
+    private void ReportIgnoredForce() => PhysicsFaults.Once(ref reportedFaults, PhysicsFault.Force, GameObject.Name);
 
     internal static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

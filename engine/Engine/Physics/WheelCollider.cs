@@ -70,6 +70,7 @@ public sealed class WheelCollider : Behaviour
     internal Vector3 up, applyPoint, forward, side, hitCentre;
     internal float impulse, bumpImpulse, overshoot;
     internal float omega;
+    internal PhysicsFault reportedFaults;
     private float spinAngle;
 
     public float Radius { get => radius; set => radius = value > 1e-4f ? value : 1e-4f; }

@@ -11,6 +11,7 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     public bool Contains(Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Bottom;
 }
 
+/// <summary>What one 2D draw command paints.</summary>
 public enum DrawKind { Rect, RectLines, Texture, Text, Circle, Line, ClipBegin, ClipEnd, RadialFill }
 
 /// <summary>One 2D drawing command. Which fields count depends on <see cref="Kind"/>.</summary>

@@ -85,32 +85,6 @@ public sealed class CameraNoise
     }
 }
 
-/// <summary>One-dimensional gradient noise: smooth, about −1..1, 0 at every whole number.</summary>
-public static class Perlin
-{
-    public static float Noise(float x)
-    {
-        if (!float.IsFinite(x)) return 0f;
-        var cell = MathF.Floor(x);
-        var f = x - cell;
-        var i = (int)(long)cell;
-        var g0 = Gradient(i);
-        var g1 = Gradient(i + 1);
-        var fade = f * f * f * (f * (f * 6f - 15f) + 10f);
-        // Gradients in −1..1 give at most ±0.5; doubled to use the whole range.
-        return 2f * (g0 * f + (g1 * (f - 1f) - g0 * f) * fade);
-    }
-
-    private static float Gradient(int i)
-    {
-        var h = (uint)i * 0x9E3779B1u;
-        h ^= h >> 15;
-        h *= 0x85EBCA77u;
-        h ^= h >> 13;
-        return (h & 0xFFFF) / 32767.5f - 1f;
-    }
-}
-
 /// <summary>
 /// A virtual camera: each late frame (after the objects it watches have moved) it places the engine camera it drives
 /// by its follow, aim and shake parts and hands over its lens. While disabled it leaves the camera alone; when
@@ -242,24 +216,5 @@ public sealed class VirtualCamera : Behaviour
         if (d > MathF.PI) d -= MathF.Tau;
         else if (d < -MathF.PI) d += MathF.Tau;
         return d;
-    }
-}
-
-/// <summary>
-/// A post-processing volume: its effects show on cameras that carry a post-processing layer
-/// (<see cref="Camera.PostProcessLayer"/>) while it is enabled.
-/// </summary>
-public sealed class PostProcessVolume : Behaviour
-{
-    /// <summary>Colour fringing at the screen's edges, 0..1.</summary>
-    public float chromaticAberration;
-
-    /// <summary>Whether any enabled volume's effects show through the camera.</summary>
-    public static bool IsActiveFor(Camera camera)
-    {
-        if (!camera.PostProcessLayer) return false;
-        foreach (var volume in FindObjectsByType<PostProcessVolume>())
-            if (volume.IsActiveAndEnabled) return true;
-        return false;
     }
 }

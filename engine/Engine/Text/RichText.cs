@@ -3,6 +3,7 @@ using BikeDuel.Engine.Rendering;
 
 namespace BikeDuel.Engine.Text;
 
+/// <summary>What a span of parsed rich text is: text, a line break or an inline sprite.</summary>
 public enum RichSpanKind { Text, LineBreak, Sprite }
 
 /// <summary>

@@ -5,6 +5,7 @@ using BikeDuel.Engine.Rendering;
 
 namespace BikeDuel.Engine.Text;
 
+/// <summary>Where lines sit across the layout box.</summary>
 public enum TextAlign { Left, Center, Right }
 
 /// <summary>

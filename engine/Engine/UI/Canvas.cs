@@ -3,6 +3,7 @@ using BikeDuel.Engine.Rendering;
 
 namespace BikeDuel.Engine.UI;
 
+/// <summary>Where a canvas draws: over the screen, or placed in the world.</summary>
 public enum RenderMode
 {
     /// <summary>Over the whole window, scaled from the reference resolution.</summary>

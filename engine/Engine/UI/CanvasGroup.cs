@@ -29,13 +29,3 @@ public sealed class CanvasGroup : Component
         return true;
     }
 }
-
-/// <summary>Clips what its subtree draws (and where the pointer can hit it) to its own rectangle.</summary>
-public sealed class RectMask : Behaviour
-{
-}
-
-/// <summary>The pointer-input receiver of a canvas; disabling it makes the canvas ignore the pointer.</summary>
-public sealed class GraphicRaycaster : Behaviour
-{
-}

@@ -1,5 +1,6 @@
 namespace BikeDuel.Engine.UI;
 
+/// <summary>What a size fitter sets an axis to: untouched, the content's minimum or its preferred size.</summary>
 public enum FitMode { Unconstrained, MinSize, PreferredSize }
 
 /// <summary>

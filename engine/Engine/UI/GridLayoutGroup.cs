@@ -2,10 +2,13 @@ using System.Numerics;
 
 namespace BikeDuel.Engine.UI;
 
+/// <summary>The corner the first cell of a grid sits in.</summary>
 public enum GridCorner { UpperLeft, UpperRight, LowerLeft, LowerRight }
 
+/// <summary>The axis a grid fills first.</summary>
 public enum GridAxis { Horizontal, Vertical }
 
+/// <summary>What fixes a grid's shape: nothing (it fits the box), a column count or a row count.</summary>
 public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 
 /// <summary>

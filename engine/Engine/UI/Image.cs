@@ -3,8 +3,10 @@ using BikeDuel.Engine.Rendering;
 
 namespace BikeDuel.Engine.UI;
 
+/// <summary>How an image draws its sprite: stretched over its rect, or filled part way (<see cref="FillMethod"/>).</summary>
 public enum ImageType { Simple, Filled }
 
+/// <summary>The direction a filled image grows in.</summary>
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 
 /// <summary>

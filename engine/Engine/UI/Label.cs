@@ -5,8 +5,10 @@ using BikeDuel.Engine.Text;
 
 namespace BikeDuel.Engine.UI;
 
+/// <summary>Where text sits in its box: vertically upper, middle or lower, each left, centre or right.</summary>
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
+/// <summary>The weight a text is drawn with.</summary>
 public enum FontStyle { Normal, Bold }
 
 /// <summary>What a label does with lines that do not fit its rectangle.</summary>

@@ -3,6 +3,7 @@ using BikeDuel.Engine.Rendering;
 
 namespace BikeDuel.Engine.UI;
 
+/// <summary>The shapes a vector icon can draw.</summary>
 public enum IconShape { Check, Cross, Plus, Minus, ChevronDown, ChevronUp, ChevronLeft, ChevronRight }
 
 /// <summary>A simple line icon (tick, cross, chevrons) drawn in its rectangle, sharp at any scale and needing no sprite.</summary>

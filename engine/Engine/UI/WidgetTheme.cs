@@ -3,6 +3,7 @@ using BikeDuel.Engine.Rendering;
 
 namespace BikeDuel.Engine.UI;
 
+/// <summary>The looks of a themed button.</summary>
 public enum ButtonStyle { Primary, Secondary, Success, Danger, Ghost }
 
 /// <summary>Colours, font and sizes the <see cref="Widgets"/> factory builds with (canvas units of the 1920 × 1080 reference).</summary>

@@ -1,7 +1,7 @@
 namespace BikeDuel.Backend;
 
 /// <summary>Request to buy or use a booster.</summary>
-public sealed partial class BoosterData
+public sealed class BoosterData
 {
     /// <summary>The encrypted boosters configuration.</summary>
     public string data = "";
@@ -13,7 +13,7 @@ public sealed partial class BoosterData
 }
 
 /// <summary>Answer of buying or using a booster.</summary>
-public sealed partial class BoostersReturnData
+public sealed class BoostersReturnData
 {
     /// <summary>Owned count per booster id.</summary>
     public List<int>? boosters;
@@ -23,7 +23,7 @@ public sealed partial class BoostersReturnData
 }
 
 /// <summary>Answer of the free booster ad; copied into boostersAdsWatched, boostersAdReset and boostersCount.</summary>
-public sealed partial class BoosterAdReturnData
+public sealed class BoosterAdReturnData
 {
     public int boostersAdsWatched;
     public string boostersAdReset = "";

@@ -4,7 +4,7 @@ namespace BikeDuel.Backend;
 // bonus are a bare JSON array of Lootbox records: the player's new crate list.
 
 /// <summary>Request to start opening a crate, or to open it with hard currency.</summary>
-public sealed partial class OpenLootboxData
+public sealed class OpenLootboxData
 {
     public string lootboxesVersion = "";
 
@@ -16,14 +16,14 @@ public sealed partial class OpenLootboxData
 }
 
 /// <summary>Request to open a crate whose timer has run out.</summary>
-public sealed partial class LootboxIndex
+public sealed class LootboxIndex
 {
     public string lootboxesVersion = "";
     public int lootboxIndex;
 }
 
 /// <summary>Request to start opening the tutorial crate.</summary>
-public sealed partial class TutorialLootboxTime
+public sealed class TutorialLootboxTime
 {
     public string lootboxesVersion = "";
 
@@ -34,7 +34,7 @@ public sealed partial class TutorialLootboxTime
 }
 
 /// <summary>Request to open the tutorial crate (free or with hard currency).</summary>
-public sealed partial class TutorialLootbox
+public sealed class TutorialLootbox
 {
     public string lootboxesVersion = "";
 
@@ -45,7 +45,7 @@ public sealed partial class TutorialLootbox
 }
 
 /// <summary>Request to take a free chest of the shop.</summary>
-public sealed partial class BuyFreeChestData
+public sealed class BuyFreeChestData
 {
     public string lootboxesVersion = "";
 
@@ -57,7 +57,7 @@ public sealed partial class BuyFreeChestData
 }
 
 /// <summary>Answer of the crate-opening functions and of the free chest.</summary>
-public sealed partial class OpenLootboxReturnData
+public sealed class OpenLootboxReturnData
 {
     /// <summary>Replaces the cached profile.</summary>
     public PrefsData? userData;

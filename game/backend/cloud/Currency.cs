@@ -3,7 +3,7 @@ using System.Globalization;
 namespace BikeDuel.Backend;
 
 /// <summary>New balances after a purchase, the rate reward or an ad reward.</summary>
-public sealed partial class Currency
+public sealed class Currency
 {
     public float hard;
     public float soft;

@@ -1,7 +1,7 @@
 namespace BikeDuel.Backend;
 
 /// <summary>Request to collect the daily reward, plain or doubled by an ad.</summary>
-public sealed partial class DailyRewardsData
+public sealed class DailyRewardsData
 {
     public string lootboxesVersion = "";
 
@@ -10,7 +10,7 @@ public sealed partial class DailyRewardsData
 }
 
 /// <summary>Request to claim an ad-streak reward.</summary>
-public sealed partial class AdStreakRewardData
+public sealed class AdStreakRewardData
 {
     public string lootboxesVersion = "";
     public int rewardId;
@@ -20,21 +20,21 @@ public sealed partial class AdStreakRewardData
 }
 
 /// <summary>Answer of the daily reward and of an ad-streak claim.</summary>
-public sealed partial class CollectRewardData
+public sealed class CollectRewardData
 {
     public PrefsData? userData;
     public Reward? reward;
 }
 
 /// <summary>Answer of the ad-doubled daily reward.</summary>
-public sealed partial class CollectAdDailyRewardData
+public sealed class CollectAdDailyRewardData
 {
     public PrefsData? userData;
     public List<Reward>? reward;
 }
 
 /// <summary>Answer of an ad watched for the streak; copied into the profile's fields of the same names.</summary>
-public sealed partial class UserAdStreakData
+public sealed class UserAdStreakData
 {
     public List<int>? streakAdsWatched;
     public List<int>? streakRewardsClaimed;

@@ -1,7 +1,7 @@
 namespace BikeDuel.Backend;
 
 /// <summary>Answer of the division download.</summary>
-public sealed partial class DivisionReturnData
+public sealed class DivisionReturnData
 {
     /// <summary>The divisions are being reset.</summary>
     public bool isReseting;
@@ -18,7 +18,7 @@ public sealed partial class DivisionReturnData
 }
 
 /// <summary>The players of a division room.</summary>
-public sealed partial class DivisionRoom
+public sealed class DivisionRoom
 {
     public List<DivisionPlayer>? playersInRoom;
 
@@ -33,14 +33,14 @@ public sealed partial class DivisionRoom
 }
 
 /// <summary>Answer of collecting the division rewards.</summary>
-public sealed partial class RewardsReturnData
+public sealed class RewardsReturnData
 {
     public PrefsData? userData;
     public List<Reward>? rewards;
 }
 
 /// <summary>Answer of the global ranks.</summary>
-public sealed partial class LeaderboardUsers
+public sealed class LeaderboardUsers
 {
     public List<DivisionPlayer>? users;
 }

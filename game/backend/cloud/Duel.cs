@@ -2,7 +2,7 @@ namespace BikeDuel.Backend;
 
 /// <summary>Request to enter a league duel or to fetch a bot ride. The caller sets league and map; the request
 /// builders fill the rest from the remote configuration.</summary>
-public sealed partial class ChampionshipEnterData
+public sealed class ChampionshipEnterData
 {
     /// <summary>League, 0-based.</summary>
     public int championshipId;
@@ -21,7 +21,7 @@ public sealed partial class ChampionshipEnterData
 }
 
 /// <summary>Answer of a duel entry.</summary>
-public sealed partial class EnterChampionshipResult
+public sealed class EnterChampionshipResult
 {
     public bool canEnter;
 
@@ -34,7 +34,7 @@ public sealed partial class EnterChampionshipResult
 }
 
 /// <summary>Answer of a won or lost duel.</summary>
-public sealed partial class MatchReward
+public sealed class MatchReward
 {
     /// <summary>The crate won; a negative lootBoxId means none.</summary>
     public Lootbox? lootbox;

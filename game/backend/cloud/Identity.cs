@@ -3,7 +3,7 @@ using System.Net;
 namespace BikeDuel.Backend;
 
 /// <summary>A social identity: the Facebook-id request, and the identity inside opponent and bot records.</summary>
-public sealed partial class FacebookData
+public sealed class FacebookData
 {
     /// <summary>Facebook user id.</summary>
     public string id = "";
@@ -17,7 +17,7 @@ public sealed partial class FacebookData
 }
 
 /// <summary>The pool of identities that bots borrow (text resource "Bots/facebook_users").</summary>
-public sealed partial class FacebookIds
+public sealed class FacebookIds
 {
     public FacebookData[]? ids;
 }

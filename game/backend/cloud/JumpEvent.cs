@@ -1,7 +1,7 @@
 namespace BikeDuel.Backend;
 
 /// <summary>Request sent when the rider lands in the longest-jump event.</summary>
-public sealed partial class JumpEventData
+public sealed class JumpEventData
 {
     /// <summary>The encrypted event difficulties.</summary>
     public string eventDifficultiesData = "";
@@ -14,7 +14,7 @@ public sealed partial class JumpEventData
 
 /// <summary>Answer of an event ad; copied into jumpEventAdsWatched, jumpEventFreeAttempts and
 /// jumpEventAdAttemptsReceived.</summary>
-public sealed partial class JumpEventWatchAdReturnData
+public sealed class JumpEventWatchAdReturnData
 {
     public int watched;
     public int attempts;
@@ -22,7 +22,7 @@ public sealed partial class JumpEventWatchAdReturnData
 }
 
 /// <summary>Answer of a landing in the event.</summary>
-public sealed partial class EventRewardReturnData
+public sealed class EventRewardReturnData
 {
     public PrefsData? userData;
     public LootboxReward? reward;

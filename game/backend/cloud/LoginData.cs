@@ -1,7 +1,7 @@
 namespace BikeDuel.Backend;
 
 /// <summary>The sign-in request; the answer is the whole profile.</summary>
-public sealed partial class LoginData
+public sealed class LoginData
 {
     /// <summary>The encrypted longest-jump event configuration.</summary>
     public string eventData = "";

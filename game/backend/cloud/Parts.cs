@@ -1,7 +1,7 @@
 namespace BikeDuel.Backend;
 
 /// <summary>Names one card: the request to upgrade or equip it, and the equip answer.</summary>
-public sealed partial class BikePart
+public sealed class BikePart
 {
     public PartType partType;
 
@@ -10,7 +10,7 @@ public sealed partial class BikePart
 }
 
 /// <summary>Answer of an upgrade: the new soft balance and the new state of that part type.</summary>
-public sealed partial class BikePartsSoft
+public sealed class BikePartsSoft
 {
     public float soft;
 
@@ -19,7 +19,7 @@ public sealed partial class BikePartsSoft
 }
 
 /// <summary>Request to buy a card of the daily shop with hard currency; the answer is a whole profile.</summary>
-public sealed partial class BuyCardData
+public sealed class BuyCardData
 {
     public PartType type;
 

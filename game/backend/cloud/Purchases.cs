@@ -1,7 +1,7 @@
 namespace BikeDuel.Backend;
 
 /// <summary>Request of a purchase paid with hard currency (also the hard-currency special pack).</summary>
-public sealed partial class PurchaseWithHardData
+public sealed class PurchaseWithHardData
 {
     public string lootboxesVersion = "";
 
@@ -13,21 +13,21 @@ public sealed partial class PurchaseWithHardData
 }
 
 /// <summary>Request of a purchase paid with money; the special-pack purchase sends it encrypted whole.</summary>
-public sealed partial class PurchaseWithMoneyData
+public sealed class PurchaseWithMoneyData
 {
     public string lootboxesVersion = "";
     public string contentVersion = "";
 }
 
 /// <summary>Answer of the two special-pack purchases.</summary>
-public sealed partial class SpecialPackPurchaseReturnData
+public sealed class SpecialPackPurchaseReturnData
 {
     public PrefsData? userData;
     public SpecialPackRewardsReturnData? specialPackReturnData;
 }
 
 /// <summary>What a bought special pack gave.</summary>
-public sealed partial class SpecialPackRewardsReturnData
+public sealed class SpecialPackRewardsReturnData
 {
     /// <summary>The bought pack.</summary>
     public string bundleId = "";
@@ -36,7 +36,7 @@ public sealed partial class SpecialPackRewardsReturnData
 }
 
 /// <summary>One reward of a bought special pack.</summary>
-public sealed partial class SpecialPackRewardData
+public sealed class SpecialPackRewardData
 {
     public string reward_type = "";
     public int reward_index;

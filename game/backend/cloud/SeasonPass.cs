@@ -1,7 +1,7 @@
 namespace BikeDuel.Backend;
 
 /// <summary>Request to collect a season-pass level reward, or to buy cups (level 0, not free).</summary>
-public sealed partial class SeasonPassCollectRewardData
+public sealed class SeasonPassCollectRewardData
 {
     /// <summary>Level; 0 when buying cups.</summary>
     public int id;
@@ -16,7 +16,7 @@ public sealed partial class SeasonPassCollectRewardData
 }
 
 /// <summary>Answer of a season-pass or tournament reward.</summary>
-public sealed partial class CollectRewardResponse
+public sealed class CollectRewardResponse
 {
     public PrefsData? userData;
     public Reward? reward;
@@ -24,7 +24,7 @@ public sealed partial class CollectRewardResponse
 }
 
 /// <summary>Answer of buying season-pass cups.</summary>
-public sealed partial class BuySpCupsResponse
+public sealed class BuySpCupsResponse
 {
     public float hard;
     public int points;

@@ -3,7 +3,7 @@ using BikeDuel.Duel;
 namespace BikeDuel.Backend;
 
 /// <summary>The player's tournament state, answered by entering, downloading and finishing a tournament race.</summary>
-public sealed partial class TournamentPlayerPrefs
+public sealed class TournamentPlayerPrefs
 {
     /// <summary>Backend user id; not copied into the profile.</summary>
     public string playerId = "";
@@ -25,14 +25,14 @@ public sealed partial class TournamentPlayerPrefs
 }
 
 /// <summary>Answer of entering a tournament race: the opponent's ride and the soft balance after the fee.</summary>
-public sealed partial class TournamentBotRecordingData
+public sealed class TournamentBotRecordingData
 {
     public BotRecordingData? data;
     public float soft;
 }
 
 /// <summary>One difficulty of the tournament configuration.</summary>
-public sealed partial class TournamentDifficulty
+public sealed class TournamentDifficulty
 {
     /// <summary>Fee of one tournament race, soft currency.</summary>
     public float gameplay_enter_price;
@@ -42,7 +42,7 @@ public sealed partial class TournamentDifficulty
 }
 
 /// <summary>Answer of the tournament configuration download.</summary>
-public sealed partial class TournamentConfig
+public sealed class TournamentConfig
 {
     public int id;
     public string name = "";
@@ -55,7 +55,7 @@ public sealed partial class TournamentConfig
 }
 
 /// <summary>Answer of the tournaments' state download.</summary>
-public sealed partial class TournamentsData
+public sealed class TournamentsData
 {
     public int tournamentCounter;
     public int currentConfig;

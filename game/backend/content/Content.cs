@@ -114,8 +114,11 @@ public static class Content
 
     public static bool IsContentValid()
     {
-        if (data is not { rarity: not null, cards: not null, lootboxes: not null, partsBonuses: not null,
-                championshipData: not null, adRewardsData: not null, divisionsData: not null })
+        if (data is not
+            {
+                rarity: not null, cards: not null, lootboxes: not null, partsBonuses: not null,
+                championshipData: not null, adRewardsData: not null, divisionsData: not null
+            })
             return false;
         if (!string.Equals(IapsVersion, FbRemoteConfig.iapsVersion, StringComparison.Ordinal)) return false;
         if (!string.Equals(SpecialPacksVersion, FbRemoteConfig.specialPacksVersion, StringComparison.Ordinal)) return false;

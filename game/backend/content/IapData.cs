@@ -4,7 +4,7 @@ namespace BikeDuel.Backend;
 
 /// <summary>The shop's purchase table (built-in asset "Data/IapData"), in the fixed order the backend rows follow.
 /// The shop adds the state of a running purchase in its own part of this class.</summary>
-public sealed partial class IapData : ContentDataSO
+public sealed class IapData : ContentDataSO
 {
     public List<Iap> iaps = new();
 
@@ -107,7 +107,7 @@ public sealed partial class IapData : ContentDataSO
 
 /// <summary>One purchase of the table. Every value is read through its property, which answers the attached
 /// backend row's value when there is one (even an empty or zero one) and the table's own value otherwise.</summary>
-public sealed partial class Iap
+public sealed class Iap
 {
     public int _id;
     public int _groupId;

@@ -75,5 +75,8 @@ public static class PrefKeys
     public const string UserNameSaved = "UserNameSaved";
     public const string ClientId = "ClientID";
     public const string Session = "Session";
+    public const string GameCounter = "GameCounter";
+    public const string GameBalance = "GameBalance";
+    public const string WonInARow = "WonInARow";
     public const string UserAge = "UserAge";
 }

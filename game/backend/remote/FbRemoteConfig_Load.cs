@@ -17,6 +17,12 @@ public static partial class FbRemoteConfig
     /// <summary>Wait between re-reads of the dependency status. Real time: start-up may run at time scale 0.</summary>
     public const float DependencyRecheckSeconds = 0.25f;
 
+    /// <summary>
+    /// Seconds of real time the start waits for the service's dependencies, and for each of its steps (defaults,
+    /// fetch, activation), before it goes on without: then the built-in defaults, or the values the service holds.
+    /// </summary>
+    public const float ServiceWaitSeconds = 10f;
+
     /// <summary>Built-in default text by key, filled by <see cref="LoadDefaults"/>.</summary>
     public static Dictionary<string, string> defaults = new(StringComparer.Ordinal);
 
@@ -36,8 +42,20 @@ public static partial class FbRemoteConfig
 
         yield return null;
         // The check is not started again: the SDK finishes its own repair and the holder is only re-read.
+        var giveUpAt = Time.RealtimeSinceStartupAsDouble + ServiceWaitSeconds;
         while (status.Status != DependencyStatus.Available)
-            yield return new WaitForSecondsRealtime(DependencyRecheckSeconds);
+        {
+            if (Time.RealtimeSinceStartupAsDouble >= giveUpAt)
+            {
+                Log.Warning($"[FbRemoteConfig] Remote Config Could not resolve all Firebase dependencies: {status.Status?.ToString() ?? "no answer"}; the start goes on with the built-in values.");
+                LoadDefaults();
+                LoadValues();
+                yield break;
+            }
+            // Until the check has answered at all, it is looked at every frame: most answer within a frame or two.
+            if (status.Status is null) yield return null;
+            else yield return new WaitForSecondsRealtime(DependencyRecheckSeconds);
+        }
 
         LoadDefaults();
         yield return CoroutineManager.Instance.StartRoutine(DownloadAndSetFirebaseConfig());
@@ -57,25 +75,30 @@ public static partial class FbRemoteConfig
     {
         var service = PlatformServices.RequireRemoteConfig();
 
-        var paused = true;
-        service.SetDefaultsAsync(new Dictionary<string, string>(defaults, StringComparer.Ordinal))
-            .ContinueWithOnMainThread(_ => paused = false);
-        while (paused) yield return null;
-
-        paused = true;
-        service.FetchAsync(FetchCacheExpiration).ContinueWithOnMainThread(_ => paused = false);
-        while (paused) yield return null;
-
+        yield return Step(service.SetDefaultsAsync(new Dictionary<string, string>(defaults, StringComparer.Ordinal)), "SetDefaultsAsync");
+        yield return Step(service.FetchAsync(FetchCacheExpiration), "FetchAsync");
         yield return ActivateFirebaseValues();
         LoadValues();
     }
 
-    /// <summary>Activates the fetched values; ends once the service has answered, whatever the answer.</summary>
-    public static IEnumerator ActivateFirebaseValues()
+    /// <summary>Activates the fetched values; ends once the service has answered, whatever the answer, or after <see cref="ServiceWaitSeconds"/>.</summary>
+    public static IEnumerator ActivateFirebaseValues() => Step(PlatformServices.RequireRemoteConfig().ActivateAsync(), "ActivateAsync");
+
+    /// <summary>Waits until a service step has ended (a failure or cancellation counts), at most <see cref="ServiceWaitSeconds"/> of real time.</summary>
+    private static IEnumerator Step(Task task, string name)
     {
         var ended = false;
-        PlatformServices.RequireRemoteConfig().ActivateAsync().ContinueWithOnMainThread(_ => ended = true);
-        while (!ended) yield return null;
+        task.ContinueWithOnMainThread(_ => ended = true);
+        var giveUpAt = Time.RealtimeSinceStartupAsDouble + ServiceWaitSeconds;
+        while (!ended)
+        {
+            if (Time.RealtimeSinceStartupAsDouble >= giveUpAt)
+            {
+                Log.Warning($"[FbRemoteConfig] {name} did not end within {ServiceWaitSeconds:0} s; the start goes on with the values the service holds.");
+                yield break;
+            }
+            yield return null;
+        }
     }
 
     /// <summary>

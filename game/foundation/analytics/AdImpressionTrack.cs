@@ -2,32 +2,6 @@ using BikeDuel.Platform;
 
 namespace BikeDuel.Foundation.Analytics;
 
-/// <summary>One ad impression as the mediation SDK reports it.</summary>
-public sealed class ImpressionData
-{
-    public string? adNetwork;
-    public string? instanceName;
-    public string? instanceId;
-
-    /// <summary>The ad format.</summary>
-    public string? adUnit;
-    public string? auctionId;
-    public string? placement;
-
-    /// <summary>The revenue in USD; absent when the network did not report one.</summary>
-    public double? revenue;
-}
-
-/// <summary>The mediation SDK's impression event. The ad layer raises it on whatever thread the SDK reports on.</summary>
-public static class AdMediationEvents
-{
-    public static event Action<ImpressionData?>? ImpressionSuccess;
-
-    static AdMediationEvents() => StaticReset.Register(() => ImpressionSuccess = null);
-
-    public static void RaiseImpressionSuccess(ImpressionData? data) => ImpressionSuccess?.Invoke(data);
-}
-
 /// <summary>Forwards every ad impression with its revenue to the attribution service and to the backend's analytics.</summary>
 public static class AdImpressionTrack
 {

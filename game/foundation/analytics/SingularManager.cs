@@ -2,19 +2,6 @@ using BikeDuel.Platform;
 
 namespace BikeDuel.Foundation.Analytics;
 
-/// <summary>A completed store purchase.</summary>
-public sealed record PurchasedProduct(string productId);
-
-/// <summary>The store purchase component's success event; the shop raises it for every completed purchase.</summary>
-public static class StorePurchaseEvents
-{
-    public static event Action<PurchasedProduct>? PurchaseSucceeded;
-
-    static StorePurchaseEvents() => StaticReset.Register(() => PurchaseSucceeded = null);
-
-    public static void RaisePurchaseSucceeded(PurchasedProduct product) => PurchaseSucceeded?.Invoke(product);
-}
-
 /// <summary>The attribution reports: ad revenue per impression and every completed store purchase.</summary>
 public sealed class SingularManager : Behaviour
 {
@@ -24,14 +11,7 @@ public sealed class SingularManager : Behaviour
 
     public static bool initialized;
 
-    /// <summary>The attribution service of this run; reports are dropped while there is none.</summary>
-    public static IAttributionService? service;
-
-    static SingularManager() => StaticReset.Register(() =>
-    {
-        initialized = false;
-        service = null;
-    });
+    static SingularManager() => StaticReset.Register(() => initialized = false);
 
     /// <summary>Once per run: forwards store purchases from now on.</summary>
     public static void Init()
@@ -43,10 +23,11 @@ public sealed class SingularManager : Behaviour
 
     protected override void Start() => Init();
 
+    /// <summary>Reports an impression's revenue to the registered attribution service; dropped while there is none.</summary>
     public static void SendAdImpressionEvent(ImpressionData impressionData)
     {
         ArgumentNullException.ThrowIfNull(impressionData);
-        service?.AdRevenue(new AttributionAdRevenue(AdPlatform, Currency, impressionData.revenue ?? 0d)
+        PlatformServices.Attribution?.AdRevenue(new AttributionAdRevenue(AdPlatform, Currency, impressionData.revenue ?? 0d)
         {
             AdUnitId = impressionData.instanceId,
             AdUnitName = impressionData.instanceName,
@@ -60,6 +41,6 @@ public sealed class SingularManager : Behaviour
     public static void SendIAPEvent(PurchasedProduct purchasedProduct)
     {
         if (purchasedProduct is null) return;
-        service?.InAppPurchase(purchasedProduct.productId, restored: false);
+        PlatformServices.Attribution?.InAppPurchase(purchasedProduct.productId, restored: false);
     }
 }

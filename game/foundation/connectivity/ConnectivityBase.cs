@@ -11,24 +11,24 @@ public class ConnectivityBase : Behaviour
 {
     protected static string logTag = "[ConnectivityBase] ";
 
-    private static readonly Func<IConnectivity> desktop = () => new ConnectivitySetterDesktop();
-
-    /// <summary>Makes the plug-in of each new component (the desktop provider; tests install their own).</summary>
-    public static Func<IConnectivity> connectivityFactory = desktop;
-
     private bool initialised;
     private bool subscribed;
 
-    static ConnectivityBase() => StaticReset.Register(() =>
-    {
-        onNetworkStateChangeEvent = null;
-        connectivityFactory = desktop;
-    });
+    static ConnectivityBase() => StaticReset.Register(() => onNetworkStateChangeEvent = null);
 
     /// <summary>Raised with the new state after every change the plug-in reports, once per component.</summary>
     public static event Action<bool>? onNetworkStateChangeEvent;
 
-    protected IConnectivity connectivity = connectivityFactory();
+    protected IConnectivity connectivity = CreatePlugin();
+
+    /// <summary>
+    /// The plug-in of a new component: the desktop adapter over a provider of the platform's registry or, while
+    /// none is registered, the engine's reachability for every query (and no change is ever reported).
+    /// </summary>
+    private static IConnectivity CreatePlugin()
+        => PlatformServices.Connectivity is { } provider
+            ? new ConnectivitySetterDesktop(provider())
+            : new BikeDuel.Foundation.ConnectivitySetterIos();
 
     /// <summary>Makes sure the receiver object exists, listens to it and starts the plug-in.</summary>
     public void InitInternal()

@@ -3,17 +3,17 @@ using BikeDuel.Platform;
 namespace Orvix.Connectivity.Internal
 {
     /// <summary>
-    /// The desktop's plug-in: the OS's network interfaces and change events (<see cref="DesktopConnectivity"/>).
+    /// The desktop's plug-in: a platform network-state provider (the OS's interfaces and change events).
     /// A change arrives on an OS worker thread and is handed to the main thread of the run that called
     /// <see cref="Init"/>, as the message "1" or "0" to the receiver object.
     /// </summary>
     public sealed class ConnectivitySetterDesktop : IConnectivity
     {
-        private readonly DesktopConnectivity provider;
+        private readonly IConnectivityProvider provider;
         private MainThreadQueue? queue;
 
-        public ConnectivitySetterDesktop(DesktopConnectivity? provider = null)
-            => this.provider = provider ?? new DesktopConnectivity();
+        public ConnectivitySetterDesktop(IConnectivityProvider provider)
+            => this.provider = provider ?? throw new ArgumentNullException(nameof(provider));
 
         public void Init()
         {

@@ -2,22 +2,6 @@ using System.Globalization;
 
 namespace Orvix.Notifications.Internal;
 
-/// <summary>
-/// The bridge to Android classes: make an instance of a named class, set its fields by name, call static methods.
-/// Arguments and field values are booleans, 32- and 64-bit integers, texts and record instances. Desktop builds
-/// have none.
-/// </summary>
-public interface IAndroidBridge
-{
-    object NewInstance(string className);
-
-    void SetField(object instance, string fieldName, object? value);
-
-    void CallStatic(string className, string methodName, params object?[] args);
-
-    int CallStaticInt(string className, string methodName, params object?[] args);
-}
-
 /// <summary>Turns notification records into calls of the Android notification plug-in.</summary>
 public static class NotificationsAndroid
 {
@@ -104,12 +88,4 @@ public static class NotificationsAndroid
         => pluginClass ?? throw new InvalidOperationException("NotificationsAndroid.Init has not run.");
 
     internal static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-}
-
-/// <summary>Leftovers of other platforms' bindings; on Android neither has an effect.</summary>
-public static class NotificationsBinding
-{
-    public static void ClearLocalNotifications() => _ = Application.Platform;
-
-    public static void PrintDebugInfo() => _ = Application.Platform;
 }

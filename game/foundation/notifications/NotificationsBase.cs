@@ -58,7 +58,8 @@ public abstract partial class NotificationsBase<T> : Behaviour where T : Notific
 
     /// <summary>
     /// On devices too old to draw emoji (API level 22 and below) removes every character that is not a letter,
-    /// number, punctuation mark or separator; elsewhere, the desktop included, answers the text unchanged.
+    /// number, punctuation mark or separator; elsewhere, the desktop included, answers the text unchanged. Without
+    /// registered platform information the device counts as current.
     /// </summary>
     protected static string EmojiRemover(string rawString)
     {
@@ -67,14 +68,14 @@ public abstract partial class NotificationsBase<T> : Behaviour where T : Notific
         return NotEmojiSafe().Replace(rawString, "");
     }
 
-    /// <summary>Lets the desktop setter show what has fallen due, once a second of real time.</summary>
+    /// <summary>Lets a setter that shows notifications itself (the desktop's) show what has fallen due, once a second of real time.</summary>
     protected override void Update()
     {
-        if (notifSetter is not DesktopNotificationSetter desktop) return;
+        if (notifSetter is not IDueNotificationCheck setter) return;
         var now = Time.RealtimeSinceStartup;
         if (now < nextDueCheck) return;
         nextDueCheck = now + DueCheckSeconds;
-        desktop.Update();
+        setter.Update();
     }
 
     protected override void OnDestroy()
@@ -88,7 +89,7 @@ public abstract partial class NotificationsBase<T> : Behaviour where T : Notific
         if (logsEnabled) BikeDuel.Engine.Log.Info(message);
     }
 
-    private static int getSDKInt() => PlatformInfo.Current.SdkLevel;
+    private static int getSDKInt() => PlatformServices.PlatformInfo?.SdkLevel ?? DesktopPlatformInfo.ModernSdkLevel;
 
     [GeneratedRegex(@"[^\p{L}\p{N}\p{P}\p{Z}]")]
     private static partial Regex NotEmojiSafe();

@@ -12,12 +12,7 @@ public sealed class ReviewTest : Behaviour
 {
     public const string ObjectName = "ReviewTest";
 
-    private static readonly Func<IReviewClient> desktopClients = () => new DesktopReviewClient();
-
     private static ReviewTest? instance;
-
-    /// <summary>Makes the store's review client for each run (tests replace it).</summary>
-    public static Func<IReviewClient> clientFactory = desktopClients;
 
     internal IReviewClient? _reviewManager;
     internal ReviewTicket? _playReviewInfo;
@@ -25,11 +20,7 @@ public sealed class ReviewTest : Behaviour
     private const string logTag = "[ReviewTest] ";
     private bool running;
 
-    static ReviewTest() => StaticReset.Register(() =>
-    {
-        instance = null;
-        clientFactory = desktopClients;
-    });
+    static ReviewTest() => StaticReset.Register(() => instance = null);
 
     public static ReviewTest Instance
     {
@@ -60,7 +51,7 @@ public sealed class ReviewTest : Behaviour
 
     private IEnumerator StartAppReview()
     {
-        _reviewManager = clientFactory();
+        _reviewManager = PlatformServices.ReviewClient;
         StartTopViewCheck();
         yield return RequestFlowOperation();
         if (_playReviewInfo is { } ticket)
@@ -80,7 +71,8 @@ public sealed class ReviewTest : Behaviour
 
     private IEnumerator RequestFlowOperation()
     {
-        var request = Safe(() => _reviewManager!.RequestFlowAsync());
+        // Without a review client the request fails like a refused one: no ticket, so the store page follows.
+        var request = Safe(() => Client().RequestFlowAsync());
         yield return Wait.Until(() => request.IsCompleted);
         if (request.IsCompletedSuccessfully && Ended(request) is { Error: ReviewErrorCode.NoError, Ticket: { } ticket }) _playReviewInfo = ticket;
         else Log(logTag + "Review request failed: " + (request.IsCompletedSuccessfully ? Ended(request).Error.ToString() : "faulted"));
@@ -88,11 +80,13 @@ public sealed class ReviewTest : Behaviour
 
     private IEnumerator LaunchFlowOperation(ReviewTicket ticket)
     {
-        var launch = Safe(() => _reviewManager!.LaunchFlowAsync(ticket));
+        var launch = Safe(() => Client().LaunchFlowAsync(ticket));
         yield return Wait.Until(() => launch.IsCompleted);
         if (launch.IsCompletedSuccessfully && Ended(launch) == ReviewErrorCode.NoError) appReviewFounded = TopViewChecker.AppReviewFounded();
         else Log(logTag + "Review launch failed: " + (launch.IsCompletedSuccessfully ? Ended(launch).ToString() : "faulted"));
     }
+
+    private IReviewClient Client() => _reviewManager ?? throw new InvalidOperationException("No review client registered.");
 
     // Only called on a task that has already completed: it never blocks.
     private static T Ended<T>(Task<T> task) => task.GetAwaiter().GetResult();
@@ -121,39 +115,4 @@ public sealed class ReviewTest : Behaviour
     }
 
     private static void Log(string message) { }
-}
-
-/// <summary>The review-sheet detector of the platform: started and stopped around a review run.</summary>
-public static class TopViewChecker
-{
-    private static readonly Func<IReviewSheetDetector> desktopDetector = () => new DesktopReviewSheetDetector();
-
-    /// <summary>Makes the detector on first use (tests replace it).</summary>
-    public static Func<IReviewSheetDetector> detectorFactory = desktopDetector;
-
-    private static IReviewSheetDetector? detector;
-    private static bool initialized;
-
-    static TopViewChecker() => StaticReset.Register(() =>
-    {
-        detectorFactory = desktopDetector;
-        detector = null;
-        initialized = false;
-    });
-
-    public static void StartTopViewCheck() => Detector().Start();
-
-    public static void StopTopViewCheck() => Detector().Stop();
-
-    public static bool AppReviewFounded() => Detector().Found();
-
-    private static IReviewSheetDetector Detector()
-    {
-        if (!initialized || detector is null)
-        {
-            detector = detectorFactory();
-            initialized = true;
-        }
-        return detector;
-    }
 }

@@ -11,7 +11,7 @@ namespace BikeDuel.Foundation.UI;
 /// Screens register themselves when they are created, e.g. in a crate popup's <c>Awake</c>:
 /// <c>UiManager.Registry.lootboxPopup = this;</c>. The manager belongs to the scene it was made in and goes with it.
 /// </remarks>
-public sealed partial class UiManager : Behaviour
+public sealed class UiManager : Behaviour
 {
     private static readonly Action NoAction = static () => { };
     private static UiManager? current;

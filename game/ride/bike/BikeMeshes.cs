@@ -34,21 +34,16 @@ internal static class BikeMeshes
     /// <summary>A ring around the x axis with a round section.</summary>
     private static Mesh Torus(string name, float major, float minor, int segments, int sides)
     {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var triangles = new List<int>();
+        var b = new MeshBuilder();
         for (var s = 0; s <= segments; s++)
         {
             var a = 2f * MathF.PI * s / segments;
             var radial = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
             for (var k = 0; k <= sides; k++)
             {
-                var b = 2f * MathF.PI * k / sides;
-                var n = radial * MathF.Cos(b) + Vector3.UnitX * MathF.Sin(b);
-                vertices.Add(radial * major + n * minor);
-                normals.Add(n);
-                uv.Add(new Vector2(s / (float)segments, k / (float)sides));
+                var angle = 2f * MathF.PI * k / sides;
+                var n = radial * MathF.Cos(angle) + Vector3.UnitX * MathF.Sin(angle);
+                b.Add(radial * major + n * minor, n, new Vector2(s / (float)segments, k / (float)sides));
             }
         }
         var row = sides + 1;
@@ -56,10 +51,10 @@ internal static class BikeMeshes
             for (var k = 0; k < sides; k++)
             {
                 int i0 = s * row + k, i1 = i0 + 1, i2 = i0 + row, i3 = i2 + 1;
-                var outward = normals[i0] + normals[i3];
-                Primitives.AddOutward(vertices, triangles, i0, i1, i3, outward);
-                Primitives.AddOutward(vertices, triangles, i0, i3, i2, outward);
+                var outward = b.Normal(i0) + b.Normal(i3);
+                b.Triangle(i0, i1, i3, outward);
+                b.Triangle(i0, i3, i2, outward);
             }
-        return new Mesh { Name = name, Vertices = vertices.ToArray(), Normals = normals.ToArray(), Uv = uv.ToArray(), Triangles = triangles.ToArray() };
+        return b.Build(name);
     }
 }

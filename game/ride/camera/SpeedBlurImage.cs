@@ -79,21 +79,21 @@ public sealed class SpeedBlurImage : Image
         }
         var pixels = new Color[Width * Height];
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            var u = (x + 0.5f) / Width * 2f - 1f;
-            var v = (y + 0.5f) / Height * 2f - 1f;
-            var r = MathF.Sqrt(u * u + v * v);
-            var turn = (MathF.Atan2(v, u) / MathF.Tau + 1f) % 1f * sectors;
-            var s = (int)turn % sectors;
-            // Soft sides on each streak.
-            var across = turn - MathF.Floor(turn);
-            var side = 1f - MathF.Abs(across * 2f - 1f);
-            var streak = strength[s] * Ramp(start[s], start[s] + 0.45f, r) * MathF.Min(1f, side * 2.5f);
-            var haze = 0.35f * Ramp(0.7f, 1.45f, r);
-            var alpha = Mathf.Clamp01(streak * 0.9f + haze);
-            pixels[y * Width + x] = new Color(1f, 1f, 1f, alpha);
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                var u = (x + 0.5f) / Width * 2f - 1f;
+                var v = (y + 0.5f) / Height * 2f - 1f;
+                var r = MathF.Sqrt(u * u + v * v);
+                var turn = (MathF.Atan2(v, u) / MathF.Tau + 1f) % 1f * sectors;
+                var s = (int)turn % sectors;
+                // Soft sides on each streak.
+                var across = turn - MathF.Floor(turn);
+                var side = 1f - MathF.Abs(across * 2f - 1f);
+                var streak = strength[s] * Ramp(start[s], start[s] + 0.45f, r) * MathF.Min(1f, side * 2.5f);
+                var haze = 0.35f * Ramp(0.7f, 1.45f, r);
+                var alpha = Mathf.Clamp01(streak * 0.9f + haze);
+                pixels[y * Width + x] = new Color(1f, 1f, 1f, alpha);
+            }
         return new Texture2D("SpeedBlur" + seed, Width, Height, pixels);
     }
 

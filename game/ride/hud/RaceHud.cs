@@ -7,17 +7,6 @@ using Orvix.Localization;
 
 namespace BikeDuel.Ride.Hud;
 
-/// <summary>What <see cref="RaceHud.Build"/> made.</summary>
-public sealed record BuiltRaceHud(
-    Canvas Canvas,
-    UIController Ui,
-    PlayersIndicatorsController Places,
-    RaceCountdown Countdown,
-    Label PlaceText,
-    Button RestartButton,
-    Button ExitButton,
-    Button RestartBikeButton);
-
 /// <summary>
 /// Builds the race HUD on its own canvas: speed (top left) with the place beside it, the race time (top centre),
 /// the rider panels under the speed, the race buttons (top right), the wrong-way sign, the start countdown and the
@@ -238,90 +227,5 @@ public static class RaceHud
         indicator.boosterIcon = boosterIcon;
         indicator.boosterActive = boosterActive;
         return indicator;
-    }
-}
-
-/// <summary>Draws a label's backing only while the label has something to show.</summary>
-public sealed class BackingForText : Behaviour
-{
-    public Image? backing;
-    public Label? text;
-
-    protected override void LateUpdate()
-    {
-        if (backing is not null) backing.Enabled = text is not null && text.Text.Length > 0;
-    }
-}
-
-/// <summary>
-/// The big centred start countdown: shows each count of 3 or less as it comes, then "GO!" one second after the
-/// last count for half a second. Real time throughout.
-/// </summary>
-public sealed class RaceCountdown : Behaviour
-{
-    public GameObject? face;
-    public Label? number;
-    public string goText = "GO!";
-
-    /// <summary>Real seconds the last count stays before "GO!".</summary>
-    public float lastCountSeconds = 1f;
-
-    /// <summary>Real seconds "GO!" stays.</summary>
-    public float goSeconds = 0.5f;
-
-    /// <summary>What is shown: a count, 0 for "GO!", -1 for nothing.</summary>
-    public int showing { get; private set; } = -1;
-
-    private double shownAt;
-    private bool subscribed;
-
-    protected override void Awake()
-    {
-        face?.SetActive(false);
-        NetworkClientActions.OnUpdateGameStartTimer += OnCount;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribed) NetworkClientActions.OnUpdateGameStartTimer -= OnCount;
-        subscribed = false;
-    }
-
-    private void OnCount(int seconds)
-    {
-        if (seconds > 3) return;
-        Show(Math.Max(seconds, 0));
-    }
-
-    private void Show(int value)
-    {
-        showing = value;
-        shownAt = Time.RealtimeSinceStartupAsDouble;
-        if (number is not null) number.Text = value > 0 ? value.ToString(System.Globalization.CultureInfo.InvariantCulture) : goText;
-        face?.SetActive(true);
-        Pop(0f);
-    }
-
-    protected override void Update()
-    {
-        if (showing < 0) return;
-        var elapsed = (float)(Time.RealtimeSinceStartupAsDouble - shownAt);
-        if (showing == 1 && elapsed >= lastCountSeconds) Show(0);
-        else if (showing == 0 && elapsed >= goSeconds)
-        {
-            showing = -1;
-            face?.SetActive(false);
-        }
-        else Pop(elapsed);
-    }
-
-    /// <summary>Each new count starts a little larger and settles within a quarter second.</summary>
-    private void Pop(float elapsed)
-    {
-        if (face is null) return;
-        var t = Math.Clamp(elapsed / 0.25f, 0f, 1f);
-        var scale = 1f + 0.35f * (1f - t) * (1f - t);
-        face.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 }

@@ -4,30 +4,6 @@ using Orvix.Firebase;
 
 namespace BikeDuel.Ride.Looks;
 
-/// <summary>Which part type's material one material slot of a renderer shows; without <see cref="changeMaterial"/> it keeps its own.</summary>
-public sealed class PartTypeMat
-{
-    public PartType partType;
-    public bool changeMaterial = true;
-}
-
-/// <summary>Sits on a renderer of the bike and names the part type of each of its material slots.</summary>
-public sealed class BikePartTypeTexture : Behaviour
-{
-    public PartTypeMat[] partTypeMats = [];
-    public MeshRenderer? rend;
-
-    /// <summary>The renderer's material slots (a mesh renderer has one).</summary>
-    public Material[] SharedMaterials
-    {
-        get => rend is null ? [] : [rend.Material];
-        set
-        {
-            if (rend is not null && value.Length > 0) rend.Material = value[0];
-        }
-    }
-}
-
 /// <summary>
 /// Dresses a bike in the looks of its parts: one material per part type, copied from the template and textured for
 /// the equipped card, put into the slots that name that part type.
@@ -37,17 +13,32 @@ public sealed class BikeTexturesSetter : Behaviour
     /// <summary>The bike model's pieces by name and the part type they show; every other piece keeps its colour.</summary>
     public static readonly IReadOnlyDictionary<string, PartType> PieceParts = new Dictionary<string, PartType>
     {
-        ["HeadTube"] = PartType.frame, ["TopTube"] = PartType.frame, ["DownTube"] = PartType.frame, ["SeatTube"] = PartType.frame,
-        ["BottomBracketShell"] = PartType.frame, ["ChainStayL"] = PartType.frame, ["ChainStayR"] = PartType.frame,
-        ["SeatStayL"] = PartType.frame, ["SeatStayR"] = PartType.frame,
-        ["Rim"] = PartType.wheels, ["Hub"] = PartType.wheels,
-        ["Crown"] = PartType.fork, ["ForkBladeL"] = PartType.fork, ["ForkBladeR"] = PartType.fork,
-        ["ForkTipL"] = PartType.fork, ["ForkTipR"] = PartType.fork, ["Steerer"] = PartType.fork,
+        ["HeadTube"] = PartType.frame,
+        ["TopTube"] = PartType.frame,
+        ["DownTube"] = PartType.frame,
+        ["SeatTube"] = PartType.frame,
+        ["BottomBracketShell"] = PartType.frame,
+        ["ChainStayL"] = PartType.frame,
+        ["ChainStayR"] = PartType.frame,
+        ["SeatStayL"] = PartType.frame,
+        ["SeatStayR"] = PartType.frame,
+        ["Rim"] = PartType.wheels,
+        ["Hub"] = PartType.wheels,
+        ["Crown"] = PartType.fork,
+        ["ForkBladeL"] = PartType.fork,
+        ["ForkBladeR"] = PartType.fork,
+        ["ForkTipL"] = PartType.fork,
+        ["ForkTipR"] = PartType.fork,
+        ["Steerer"] = PartType.fork,
         ["SeatPost"] = PartType.suspension,
-        ["BrakeLeverL"] = PartType.brakes, ["BrakeLeverR"] = PartType.brakes,
-        ["Bar"] = PartType.handlebar, ["Stem"] = PartType.handlebar,
+        ["BrakeLeverL"] = PartType.brakes,
+        ["BrakeLeverR"] = PartType.brakes,
+        ["Bar"] = PartType.handlebar,
+        ["Stem"] = PartType.handlebar,
         ["Cassette"] = PartType.cogset,
-        ["Chainring"] = PartType.crankset, ["CrankArmL"] = PartType.crankset, ["CrankArmR"] = PartType.crankset,
+        ["Chainring"] = PartType.crankset,
+        ["CrankArmL"] = PartType.crankset,
+        ["CrankArmR"] = PartType.crankset,
     };
 
     public static readonly int PartTypeCount = Enum.GetValues<PartType>().Length;
@@ -161,40 +152,6 @@ public sealed class BikeTexturesSetter : Behaviour
         setter.RefreshParts();
         setter.SetMaterials(hub.IsControlling() ? PartIdsByType(Prefs.data?.bikeParts) : null);
         BikerTextureSetter.Attach(hub, setter.bikeTextures);
-        return setter;
-    }
-}
-
-/// <summary>Dresses the rider: the local one in the player print, others in a rival print.</summary>
-public sealed class BikerTextureSetter : Behaviour
-{
-    /// <summary>The rider's jersey pieces.</summary>
-    public static readonly IReadOnlyList<string> JerseyPieces = ["Torso", "Belly", "Chest", "Sleeve", "Shoulder"];
-
-    public BikeTexturesSO? bikeTexturesSO;
-
-    /// <summary>The jersey renderers; they share one material copy.</summary>
-    public List<MeshRenderer> bikerMesh = new();
-
-    public Material? material;
-
-    public void SetTexture(bool isControlling)
-    {
-        if (bikerMesh.Count == 0) return;
-        material = MaterialTextures.Copy(bikerMesh[0].Material);
-        material.Color = Color.White;
-        (bikeTexturesSO ?? BikeTexturesSO.Default).SetBikerTexture(material, isControlling);
-        foreach (var r in bikerMesh) r.Material = material;
-    }
-
-    public static BikerTextureSetter? Attach(PlayerController hub, BikeTexturesSO? textures = null)
-    {
-        var rider = Ride.Bike.BikeModel.Find(hub.GameObject, Ride.Bike.RiderModel.Rider);
-        if (rider is null) return null;
-        var setter = hub.GetComponent<BikerTextureSetter>() ?? hub.GameObject.AddComponent<BikerTextureSetter>();
-        setter.bikeTexturesSO = textures ?? BikeTexturesSO.Default;
-        setter.bikerMesh = rider.GameObject.GetComponentsInChildren<MeshRenderer>(true).Where(r => JerseyPieces.Contains(r.GameObject.Name)).ToList();
-        setter.SetTexture(hub.IsControlling());
         return setter;
     }
 }

@@ -1,5 +1,5 @@
-using BikeDuel.Duel;
 using System.Numerics;
+using BikeDuel.Duel;
 namespace BikeDuel.Ride;
 
 /// <summary>

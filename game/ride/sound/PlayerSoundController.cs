@@ -1,6 +1,5 @@
 using System.Numerics;
 using BikeDuel.Engine.Audio;
-using BikeDuel.Engine.Physics;
 using BikeDuel.Foundation.Audio;
 using BikeDuel.Ride.Track;
 
@@ -276,66 +275,4 @@ public sealed class PlayerSoundController : Behaviour
         fx.playLooped = looped;
         return fx;
     }
-}
-
-/// <summary>Tells the surface beds what the wheels roll on: every frame, the tag of each grounded wheel's surface.</summary>
-public sealed class WheelSurfaceProbe : Behaviour, ICollisionTagEvents
-{
-    public WheelCollider?[] wheels = [];
-
-    public event Action<string>? CollisionEntered;
-    public event Action<string>? CollisionExited;
-    public event Action<string>? CollisionStayed;
-
-    private readonly HashSet<string> touched = new();
-    private readonly HashSet<string> previous = new();
-
-    protected override void Update()
-    {
-        touched.Clear();
-        foreach (var wheel in wheels)
-            if (wheel is not null && wheel.GetGroundHit(out var hit) && hit.Collider is { } c && !string.IsNullOrEmpty(c.Tag))
-                touched.Add(c.Tag);
-        foreach (var tag in touched)
-        {
-            if (!previous.Contains(tag)) CollisionEntered?.Invoke(tag);
-            CollisionStayed?.Invoke(tag);
-        }
-        foreach (var tag in previous)
-            if (!touched.Contains(tag)) CollisionExited?.Invoke(tag);
-        // A plain loop: taking the set as an IEnumerable would box its enumerator every frame.
-        previous.Clear();
-        foreach (var tag in touched) previous.Add(tag);
-    }
-}
-
-/// <summary>The ride's clips: resource names and their volume ceilings.</summary>
-public static class RideClips
-{
-    public readonly record struct Entry(string Name, float MaxVolume)
-    {
-        public string Path => "Audio/" + Name;
-    }
-
-    /// <summary>A plank or boardwalk surface; no track uses it yet.</summary>
-    public const string WoodTag = "Wood";
-
-    public static readonly Entry Road = new("ride_road", 0.7f);
-    public static readonly Entry Dirt = new("ride_dirt", 0.8f);
-    public static readonly Entry Gravel = new("ride_gravel", 0.8f);
-    public static readonly Entry Grass = new("ride_grass", 0.7f);
-    public static readonly Entry Wood = new("ride_road", 0.7f);
-    public static readonly Entry Wind = new("ride_wind", 0.9f);
-    public static readonly Entry Ambience = new("ride_ambience", 0.5f);
-    public static readonly Entry Birds = new("ride_birds", 0.4f);
-    public static readonly Entry Crowd = new("ride_crowd", 0.4f);
-    public static readonly Entry Chain = new("ride_chain", 0.6f);
-    public static readonly Entry BrakeSqueal = new("ride_brake_squeal", 0.5f);
-    public static readonly Entry Skid = new("ride_skid", 0.7f);
-    public static readonly Entry Land = new("ride_land", 1f);
-    public static readonly Entry[] PedalStrokes = [new("ride_pedal_1", 0.5f), new("ride_pedal_2", 0.5f)];
-
-    /// <summary>A sound list of the given clips; a clip whose file is missing stays silent.</summary>
-    public static SoundKeeper Keeper(IEnumerable<Entry> entries)
-        => new() { clips = entries.Select(e => new Clip(e.Name, Resources.Load<AudioClip>(e.Path), e.MaxVolume)).ToList() };
 }

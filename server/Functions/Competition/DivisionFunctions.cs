@@ -179,8 +179,11 @@ internal static class DivisionFunctions
                 for (var i = 0; i < amount; i++)
                     granted.Add(new Reward
                     {
-                        reward_type = reward.reward_type, reward_index = reward.reward_index, reward_amount = 1,
-                        lootbox_league = reward.lootbox_league, show_in_shop_rotation = reward.show_in_shop_rotation,
+                        reward_type = reward.reward_type,
+                        reward_index = reward.reward_index,
+                        reward_amount = 1,
+                        lootbox_league = reward.lootbox_league,
+                        show_in_shop_rotation = reward.show_in_shop_rotation,
                         lootboxReward = CrateOpener.Open(crate, profile, crates, Random.Shared),
                     });
                 return;

@@ -42,7 +42,11 @@ internal static partial class DuelFunctions
         if (changed) call.Save(profile);
         return WireJson.Write(new EnterChampionshipResult
         {
-            canEnter = true, record = true, championshipId = league.Id, mapId = map, waitForOpponentTime = 0,
+            canEnter = true,
+            record = true,
+            championshipId = league.Id,
+            mapId = map,
+            waitForOpponentTime = 0,
         });
     }
 

@@ -1,4 +1,5 @@
 using BikeDuel.Engine;
+using BikeDuel.Engine.Hosting;
 using BikeDuel.TestKit;
 
 namespace BikeDuel.Engine.Tests.Core;
@@ -76,5 +77,26 @@ public sealed class ApplicationTests
         Assert.True(run.Runtime.QuitRequested);
         run.Host.Quit();
         Assert.False(Application.IsPlaying);
+    }
+
+    [Fact]
+    public void A_run_without_a_network_reading_counts_as_offline_and_asks_the_installed_one_each_time()
+    {
+        var folder = Directory.CreateTempSubdirectory("bikeduel-app-").FullName;
+        var host = new HeadlessHost(new RuntimeOptions { DataPath = folder });
+        try
+        {
+            Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+            var now = NetworkReachability.ReachableViaCarrierDataNetwork;
+            host.Runtime.Reachability = () => now;
+            Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Application.InternetReachability);
+            now = NetworkReachability.ReachableViaLocalAreaNetwork;
+            Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -68,4 +68,19 @@ public sealed class MainThreadQueueTests
         public List<string> Order = new();
         protected override void Update() => Order.Add("update");
     }
+
+    [Fact]
+    public void A_wait_for_work_ends_at_a_post_from_another_thread_and_answers_false_on_an_empty_queue()
+    {
+        var queue = new MainThreadQueue();
+        Assert.False(queue.WaitForWork(TimeSpan.FromMilliseconds(1)));
+
+        var poster = new Thread(() => queue.Post(() => { }));
+        poster.Start();
+        Assert.True(queue.WaitForWork(TimeSpan.FromSeconds(30)));
+        poster.Join();
+        Assert.True(queue.WaitForWork(TimeSpan.Zero)); // still waiting to be drained
+        queue.Drain();
+        Assert.Equal(0, queue.Count);
+    }
 }

@@ -24,7 +24,7 @@ public sealed class RotationTests
         Assert.All([back.X, back.Y, back.Z], a => Assert.InRange(a, 0f, 359.9999f));
         // Angle sets can differ (x > 90 flips to the equivalent set); the rotation they make must not.
         Assert.True(Quat.Angle(q, Quat.Euler(back)) < 0.05f, $"{back} does not rebuild {x},{y},{z}");
-        if (x is < 90 or > 270) Near(new Vector3(x, y, z) , back, 0.01f);
+        if (x is < 90 or > 270) Near(new Vector3(x, y, z), back, 0.01f);
     }
 
     [Fact]

@@ -392,4 +392,59 @@ public sealed class RigidbodyTests
         }
         Assert.Equal(Ride(), Ride());
     }
+
+#if DEBUG
+    private const int ReportsPerFault = 1;
+#else
+    private const int ReportsPerFault = 0; // release builds keep the silent fallback
+#endif
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_step_of_no_time_is_skipped_and_reported_once(float dt)
+    {
+        using var run = new TestRun();
+        var body = AddBody(new Vector3(0, 5, 0));
+
+        run.Runtime.Physics.Step(dt);
+        run.Runtime.Physics.Step(dt);
+
+        Assert.Equal(5f, body.Position.Y);
+        var reports = run.Logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        Assert.True(reports.Count == ReportsPerFault, string.Join("\n", reports));
+        Assert.All(reports, r => Assert.StartsWith("[Physics] PhysicsWorld.Step was given dt = ", r));
+    }
+
+    [Fact]
+    public void Values_that_are_no_number_are_dropped_and_each_kind_is_reported_once_with_the_objects_name()
+    {
+        using var run = new TestRun();
+        var (body, front, _) = AddBike();
+        body.GameObject.Name = "Bike";
+        front.WheelDampingRate = float.NaN;
+
+        for (var i = 0; i < 5; i++)
+        {
+            body.AddForce(new Vector3(float.NaN, 0, 0));
+            body.AddForceAtPosition(Vector3.UnitX, new Vector3(0, float.PositiveInfinity, 0));
+            body.Velocity = new Vector3(0, 0, float.NaN);
+            body.AngularVelocity = new Vector3(float.NegativeInfinity, 0, 0);
+            Steps(1);
+        }
+
+        Assert.True(float.IsFinite(body.Position.Length()) && float.IsFinite(front.Rpm));
+        var reports = run.Logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).Order(StringComparer.Ordinal).ToArray();
+        string[] expected =
+        [
+            "[Physics] Rigidbody 'Bike': a force, torque or point that is not a number was ignored.",
+            "[Physics] Rigidbody 'Bike': the angular velocity was not a number and was set to zero.",
+            "[Physics] Rigidbody 'Bike': the velocity was not a number and was set to zero.",
+            "[Physics] WheelCollider 'front': the wheel's spin was not a number and was set to zero.",
+            "[Physics] WheelCollider 'rear': the wheel's spin was not a number and was set to zero.", // from the body's velocity
+        ];
+        Assert.Equal(ReportsPerFault == 0 ? [] : expected, reports);
+    }
 }

@@ -146,7 +146,8 @@ public sealed class CameraRigTests : IDisposable
         var (rig, camera, target) = NewRig(new Vector3(0f, 2f, -5f));
         var clips = rig.GameObject.AddComponent<CameraClipPlayer>();
         clips.Add(new CameraClip("orbit", 1f, (t, pivot, heading) =>
-            new CameraShot(pivot + Vector3.Transform(new Vector3(MathF.Sin(t * 3f) * 4f, 1f, -MathF.Cos(t * 3f) * 4f), heading), pivot)) { BlendIn = 0f });
+            new CameraShot(pivot + Vector3.Transform(new Vector3(MathF.Sin(t * 3f) * 4f, 1f, -MathF.Cos(t * 3f) * 4f), heading), pivot))
+        { BlendIn = 0f });
         var finished = new List<string>();
         clips.ClipFinished += finished.Add;
         run.StepFrames(2);

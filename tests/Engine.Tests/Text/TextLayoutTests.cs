@@ -21,8 +21,15 @@ public sealed class TextLayoutTests
 
     private static TextLayoutInput Input(string text, float width = 0f, bool wrap = true, TextAlign align = TextAlign.Left, int sprites = 0) => new()
     {
-        Text = text, RichText = true, FontSize = Size, Width = width, Wrap = wrap, Align = align, LineSpacing = 1.2f,
-        SpriteCount = sprites, Faces = faces,
+        Text = text,
+        RichText = true,
+        FontSize = Size,
+        Width = width,
+        Wrap = wrap,
+        Align = align,
+        LineSpacing = 1.2f,
+        SpriteCount = sprites,
+        Faces = faces,
     };
 
     private static string[] LineTexts(TextLayout layout)
@@ -210,7 +217,7 @@ public sealed class TextLayoutTests
         var bold = TtfFontMetrics.FindBold(font)!;
         Assert.Same(bold, TtfFontMetrics.FindBold(bold));
 
-        var lone = new FontAsset("Lone", Path.Combine(Path.GetTempPath(), "lone-font.ttf"));
+        var lone = new FontAsset("Lone", Path.Combine(AppContext.BaseDirectory, "no-such-folder", "lone-font.ttf"));
         Assert.Null(TtfFontMetrics.FindBold(lone));
         lone.Bold = bold;
         Assert.Same(bold, TtfFontMetrics.FindBold(lone));

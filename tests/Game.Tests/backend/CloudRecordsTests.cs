@@ -57,7 +57,10 @@ public sealed class CloudRecordsTests : IDisposable
         var booster = new BoosterToAdd { boosterId = 1, boostersCount = 2 };
         var source = new LootboxReward
         {
-            box_name = "gold_crate", soft = 120, hard = 5, boosterInLootbox = booster,
+            box_name = "gold_crate",
+            soft = 120,
+            hard = 5,
+            boosterInLootbox = booster,
             cardsInLootbox =
             [
                 new CardToAdd { partType = (int)PartType.frame, cardId = 3, cardsCount = 5 },

@@ -10,13 +10,13 @@ namespace BikeDuel.Game.Tests.Foundation;
 public sealed class ConnectivityTests : IDisposable
 {
     private readonly TestRun run = new();
-    private readonly List<string> calls = new();
+    private readonly FakeConnectivity fake = new();
     private readonly List<bool> heard = new();
     private bool allOnMainThread = true;
 
     public ConnectivityTests()
     {
-        ConnectivityBase.connectivityFactory = () => new RecordingConnectivity(calls);
+        PlatformServices.Connectivity = () => fake;
         Connectivity.networkStateChange += state =>
         {
             allOnMainThread &= MainThread.IsMainThread;
@@ -33,13 +33,13 @@ public sealed class ConnectivityTests : IDisposable
 
         Assert.True(Connectivity.IsInternetConnected());
 
-        Assert.Equal(["Init", "Register", "IsConnected"], calls);
+        Assert.Equal(["StateChanged+=", "Register", "Current"], fake.Calls);
         var instance = Connectivity.instance;
         Assert.NotNull(instance);
         Assert.Same(instance, GameObject.Find(Connectivity.ObjectName)!.GetComponent<Connectivity>());
         Assert.NotNull(GameObject.Find(NetworkStateReceiver.ObjectName)!.GetComponent<NetworkStateReceiver>());
         Assert.Same(instance, Connectivity.Instance);
-        Assert.Equal(["Init", "Register", "IsConnected"], calls); // no second set-up
+        Assert.Equal(["StateChanged+=", "Register", "Current"], fake.Calls); // no second set-up
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public sealed class ConnectivityTests : IDisposable
     {
         var network = new NetworkSnapshot(true, true, false, true);
         var provider = new DesktopConnectivity(() => network);
-        ConnectivityBase.connectivityFactory = () => new ConnectivitySetterDesktop(provider);
+        PlatformServices.Connectivity = () => provider;
         var component = Connectivity.Instance;
         Assert.True(provider.IsRegistered);
         Assert.True(component.IsConnectedWifi());
@@ -93,7 +93,7 @@ public sealed class ConnectivityTests : IDisposable
     {
         var network = new NetworkSnapshot(true, false, false, true);
         var provider = new DesktopConnectivity(() => network);
-        ConnectivityBase.connectivityFactory = () => new ConnectivitySetterDesktop(provider);
+        PlatformServices.Connectivity = () => provider;
         _ = Connectivity.Instance;
 
         run.Host.SetPaused(true);
@@ -114,12 +114,12 @@ public sealed class ConnectivityTests : IDisposable
     {
         _ = Connectivity.Instance;
         new GameObject("example").AddComponent<ConnectivityExample>();
-        calls.Clear();
+        fake.Clear();
 
         run.Host.SetPaused(true);
         run.Host.SetPaused(false);
 
-        Assert.Equal(["Deregister", "Deregister", "Register", "Register"], calls);
+        Assert.Equal(["Deregister", "Deregister", "Register", "Register"], fake.Calls);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class ConnectivityTests : IDisposable
     {
         var first = Connectivity.Instance;
         EngineObject.DestroyImmediate(first.GameObject);
-        Assert.Equal("Deregister", calls[^1]);
+        Assert.Equal("Deregister", fake.Calls[^1]);
         NetworkStateReceiver.Deliver("1");
         Assert.Empty(heard);
 
@@ -164,6 +164,19 @@ public sealed class ConnectivityTests : IDisposable
         Assert.False(wsa.IsConnectedFast());
         Assert.Equal(connected, ios.IsConnectedMobile());
         Assert.Equal(iosFast, ios.IsConnectedFast());
+    }
+
+    [Theory]
+    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, true)]
+    [InlineData(NetworkReachability.NotReachable, false)]
+    public void Without_a_registered_provider_both_libraries_answer_from_the_engine(NetworkReachability reachability, bool connected)
+    {
+        using var bare = new TestRun(reachability: () => reachability);
+
+        Assert.Equal(connected, Connectivity.IsInternetConnected());
+        Assert.Equal(connected, Connectivity.Instance.IsConnectedFast());
+        Assert.IsType<ReachabilityBroadcaster>(NetworkState.Broadcaster);
+        Assert.Equal(connected, NetworkState.IsConnected);
     }
 
     [Fact]
@@ -222,16 +235,5 @@ public sealed class ConnectivityTests : IDisposable
         Assert.False(provider.IsRegistered);
         run.Host.SetPaused(false);
         Assert.True(provider.IsRegistered);
-    }
-
-    private sealed class RecordingConnectivity(List<string> calls) : IConnectivity
-    {
-        public void Init() => calls.Add("Init");
-        public bool IsConnected() { calls.Add("IsConnected"); return true; }
-        public bool IsConnectedWifi() { calls.Add("IsConnectedWifi"); return true; }
-        public bool IsConnectedMobile() { calls.Add("IsConnectedMobile"); return false; }
-        public bool IsConnectedFast() { calls.Add("IsConnectedFast"); return true; }
-        public void Deregister() => calls.Add("Deregister");
-        public void Register() => calls.Add("Register");
     }
 }

@@ -1,6 +1,4 @@
-using System.Net;
 using System.Net.Sockets;
-using System.Text;
 using BikeDuel.Foundation;
 using BikeDuel.Platform;
 
@@ -12,7 +10,7 @@ public sealed class InternetTimeTests : IDisposable
     private static readonly long TodayMs = (long)(Today - DateTime.UnixEpoch).TotalMilliseconds;
 
     private readonly TestRun run = new();
-    private readonly LoopbackServer server = new();
+    private readonly LoopbackHttpServer server = new();
     private readonly List<string> calls = new();
     private DateTime? received;
     private string? failure;
@@ -21,7 +19,7 @@ public sealed class InternetTimeTests : IDisposable
     public InternetTimeTests()
     {
         WallClock.SetSource(() => Today);
-        InternetTime.serviceUrl = server.TimeAddress.ToString();
+        InternetTime.serviceUrl = server.Address(InternetTime.ServicePath).ToString();
     }
 
     public void Dispose()
@@ -94,7 +92,8 @@ public sealed class InternetTimeTests : IDisposable
     [Fact]
     public void A_service_that_is_not_there_fails()
     {
-        InternetTime.serviceUrl = $"http://127.0.0.1:{LoopbackServer.FreePort()}/system/time";
+        using var refusing = new RefusingLoopbackPort();
+        InternetTime.serviceUrl = $"http://127.0.0.1:{refusing.Port}/system/time";
 
         Request();
         WaitForAnswer();
@@ -127,10 +126,10 @@ public sealed class InternetTimeTests : IDisposable
         InternetTime.serviceUrl = null;
         server.Reply(200, "{\"ts\": " + TodayMs + "}");
         var starts = 0;
-        LocalTimeService.Starter = () =>
+        PlatformServices.LocalTimeStarter = () =>
         {
             starts++;
-            return server.TimeAddress;
+            return server.Address(InternetTime.ServicePath);
         };
 
         Request();
@@ -145,7 +144,7 @@ public sealed class InternetTimeTests : IDisposable
     public void Without_an_address_or_a_local_service_the_request_fails()
     {
         InternetTime.serviceUrl = "";
-        LocalTimeService.Starter = () => throw new SocketException((int)SocketError.AddressAlreadyInUse);
+        PlatformServices.LocalTimeStarter = () => throw new SocketException((int)SocketError.AddressAlreadyInUse);
 
         Request();
         WaitForAnswer();
@@ -216,91 +215,4 @@ public sealed class InternetTimeTests : IDisposable
         });
 
     private void WaitForAnswer() => run.StepUntilWorkDone(() => calls.Count > 0, TimeSpan.FromSeconds(10));
-}
-
-/// <summary>An HTTP listener on loopback that answers every request with one set reply, or never answers.</summary>
-internal sealed class LoopbackServer : IDisposable
-{
-    private readonly HttpListener listener = new();
-    private readonly CancellationTokenSource stop = new();
-    private readonly List<string> requests = new();
-    private volatile int status = 200;
-    private volatile string body = "";
-    private volatile bool hang;
-
-    public LoopbackServer()
-    {
-        var port = FreePort();
-        BaseAddress = new Uri($"http://127.0.0.1:{port}/");
-        listener.Prefixes.Add(BaseAddress.ToString());
-        listener.Start();
-        _ = Task.Run(Serve);
-    }
-
-    public Uri BaseAddress { get; }
-
-    public Uri TimeAddress => new(BaseAddress, InternetTime.ServicePath);
-
-    public IReadOnlyList<string> Requests
-    {
-        get { lock (requests) return requests.ToArray(); }
-    }
-
-    public void Reply(int status, string body)
-    {
-        this.status = status;
-        this.body = body;
-    }
-
-    public void Hang() => hang = true;
-
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    public void Dispose()
-    {
-        stop.Cancel();
-        listener.Close();
-    }
-
-    private async Task Serve()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            lock (requests) requests.Add($"{context.Request.HttpMethod} {context.Request.Url!.AbsolutePath}");
-            _ = Task.Run(() => Answer(context));
-        }
-    }
-
-    private async Task Answer(HttpListenerContext context)
-    {
-        try
-        {
-            if (hang) await Task.Delay(Timeout.Infinite, stop.Token);
-            var bytes = Encoding.UTF8.GetBytes(body);
-            context.Response.StatusCode = status;
-            context.Response.ContentType = "application/json";
-            context.Response.ContentLength64 = bytes.Length;
-            await context.Response.OutputStream.WriteAsync(bytes, stop.Token);
-            context.Response.Close();
-        }
-        catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException)
-        {
-        }
-    }
 }

@@ -16,30 +16,6 @@ public sealed class NotificationsTests
                 TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 3, 0, 0), 10, 5, DayOfWeek.Sunday)),
         ]);
 
-    private sealed class RecordingSetter : INotificationSetter
-    {
-        public List<string> Calls { get; } = new();
-        public List<Notification> Set { get; } = new();
-        public List<NotificationChannel>? Channels { get; private set; }
-
-        public void Init(bool logsEnabled) => Calls.Add($"Init({logsEnabled})");
-        public int GetCurrentStartNotifId() => 5;
-        public string GetCurrentStartNotifIdString() => "5";
-        public void InitChannels(List<NotificationChannel> channels)
-        {
-            Calls.Add("InitChannels");
-            Channels = channels.ToList();
-        }
-        public void SetNotification(Notification notification)
-        {
-            Calls.Add($"Set({notification.Id})");
-            Set.Add(notification);
-        }
-        public void Remove(int[] id) => Calls.Add($"Remove({string.Join(",", id)})");
-        public void RemoveAll(bool clearExisting) => Calls.Add($"RemoveAll({clearExisting})");
-        public void SetTileNotificationWP8(string id, DateTime dateTime) => Calls.Add("Tile");
-    }
-
     /// <summary>A manager that shows what the base keeps to its subclasses.</summary>
     private sealed class ProbeNotifications : NotificationsBase<ProbeNotifications>
     {
@@ -52,34 +28,11 @@ public sealed class NotificationsTests
         public void Schedule(Notification n) => SetNotification(n);
     }
 
-    private sealed class FixedSdk(int level) : IPlatformInfo
-    {
-        public int SdkLevel => level;
-    }
-
-    private sealed class RecordingBridge : IAndroidBridge
-    {
-        public List<string> Calls { get; } = new();
-        public object NewInstance(string className)
-        {
-            Calls.Add("new " + className);
-            return className;
-        }
-        public void SetField(object instance, string fieldName, object? value) => Calls.Add($"{fieldName}={value}");
-        public void CallStatic(string className, string methodName, params object?[] args)
-            => Calls.Add($"{methodName}({string.Join(",", args.Select(a => a is string ? "record" : a?.ToString()))})");
-        public int CallStaticInt(string className, string methodName, params object?[] args)
-        {
-            Calls.Add(methodName);
-            return 42;
-        }
-    }
-
-    private static (TestRun Run, RecordingSetter Setter) StartRun()
+    private static (TestRun Run, FakeNotificationSetter Setter) StartRun()
     {
         var run = new TestRun();
-        var setter = new RecordingSetter();
-        NotificationSetterFactory.Override = () => setter;
+        var setter = new FakeNotificationSetter();
+        PlatformServices.NotificationSetters = () => setter;
         NotificationClock.Zone = summerZone;
         return (run, setter);
     }
@@ -87,14 +40,15 @@ public sealed class NotificationsTests
     private static void SetLocalNow(DateTime local) => WallClock.SetSource(() => FireTime.ToUtc(local, summerZone));
 
     [Fact]
-    public void The_desktop_gets_the_desktop_setter_never_the_android_one()
+    public void The_manager_gets_the_registered_setter_and_the_null_one_while_none_is_registered()
     {
         using var run = new TestRun();
         var manager = new GameObject("notifs").AddComponent<ProbeNotifications>();
-        var desktop = Assert.IsType<DesktopNotificationSetter>(manager.Setter);
-        Assert.StartsWith(run.DataPath, desktop.FilePath, StringComparison.Ordinal);
-        EngineObject.Destroy(manager.GameObject);
-        run.StepFrames(1);
+        Assert.IsType<NotificationSetterNull>(manager.Setter);
+
+        var setter = new FakeNotificationSetter();
+        PlatformServices.NotificationSetters = () => setter;
+        Assert.Same(setter, new GameObject("notifs").AddComponent<ProbeNotifications>().Setter);
     }
 
     [Fact]
@@ -139,7 +93,7 @@ public sealed class NotificationsTests
     public void Emoji_are_stripped_only_on_old_devices(int? sdk, string expected)
     {
         using var run = new TestRun();
-        if (sdk is { } level) PlatformInfo.Current = new FixedSdk(level);
+        if (sdk is { } level) PlatformServices.PlatformInfo = new FakePlatformInfo(level);
         Assert.Equal(expected, ProbeNotifications.StripEmoji("example_title🎁_x"));
     }
 
@@ -193,23 +147,18 @@ public sealed class NotificationsTests
         NotificationClock.Zone = summerZone;
         var utc = new DateTime(2025, 3, 5, 11, 0, 0, DateTimeKind.Utc);
         WallClock.SetSource(() => utc);
-        var shown = new List<string>();
-        NotificationSetterFactory.Override = () => new DesktopNotificationSetter(run.DataPath, new ListShower(shown), summerZone);
+        var shower = new FakeNotificationShower();
+        PlatformServices.NotificationSetters = () => new DesktopNotificationSetter(run.DataPath, shower, summerZone);
         var example = new GameObject("example").AddComponent<NotificationsExample>();
 
         example.DrawDebugGrid((_, _, label) => label == "Set normal\nnotif");
         run.StepSeconds(1.5f);
-        Assert.Empty(shown);
+        Assert.Empty(shower.Shown);
         utc = utc.AddSeconds(3);
         run.StepSeconds(1.5f);
         run.StepSeconds(1.5f);
 
-        Assert.Equal(new[] { "example_title🎁|example_content🎁" }, shown);
-    }
-
-    private sealed class ListShower(List<string> shown) : INotificationShower
-    {
-        public void Show(string title, string body) => shown.Add(title + "|" + body);
+        Assert.Equal([("example_title🎁", "example_content🎁")], shower.Shown);
     }
 
     [Theory]
@@ -239,7 +188,7 @@ public sealed class NotificationsTests
     {
         using var run = new TestRun();
         NotificationClock.Zone = TimeZoneInfo.Utc;
-        var bridge = new RecordingBridge();
+        var bridge = new FakeAndroidBridge();
         NotificationsAndroid.Bridge = bridge;
         var setter = new NotificationSetterAndroid();
         var low = new NotificationChannel("low") { Importance = NotificationChannel.ChannelImportance.Low, SoundEnabled = true, CustomSoundName = "ping" };

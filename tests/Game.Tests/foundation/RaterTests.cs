@@ -237,7 +237,7 @@ public sealed class RaterTests
     {
         using var run = new TestRun();
         var requested = new List<string>();
-        DownloadManager.requestFactory = url => { requested.Add(url); return new HangingRequest(url); };
+        PlatformServices.TextRequests = url => { requested.Add(url); return new FakeTextRequest(url); };
         AppRaterController.SetConfigUrlOverride(address);
 
         AppRaterController.Init();
@@ -250,8 +250,8 @@ public sealed class RaterTests
     public void A_download_times_out_in_real_time_while_the_game_is_paused()
     {
         using var run = new TestRun();
-        var request = new HangingRequest("https://config.example/rater.json");
-        DownloadManager.requestFactory = _ => request;
+        var request = new FakeTextRequest("https://config.example/rater.json");
+        PlatformServices.TextRequests = _ => request;
         AppRaterController.SetConfigUrlOverride(request.Url);
         Time.TimeScale = 0f;
 
@@ -270,8 +270,8 @@ public sealed class RaterTests
     public void A_downloaded_text_is_taken_as_the_configuration()
     {
         using var run = new TestRun();
-        var request = new HangingRequest("https://config.example/rater.json");
-        DownloadManager.requestFactory = _ => request;
+        var request = new FakeTextRequest("https://config.example/rater.json");
+        PlatformServices.TextRequests = _ => request;
         AppRaterController.SetConfigUrlOverride(request.Url);
         AppRaterController.Init();
         run.StepFrames(3);
@@ -292,8 +292,9 @@ public sealed class RaterTests
     {
         using var run = new TestRun();
         Prefs.Init(new PrefsData());
-        var detector = new RecordingDetector();
-        TopViewChecker.detectorFactory = () => detector;
+        var detector = new FakeReviewSheetDetector();
+        PlatformServices.ReviewClient = new DesktopReviewClient();
+        PlatformServices.ReviewSheetDetector = detector;
         AppRaterController.SetConfigOverride(Config(("apprater_link", link), ("apprater_inAppReviewApi_enabled", inAppReview ? "true" : "false")), "test");
         TestRater.Instance.Init();
 
@@ -318,10 +319,10 @@ public sealed class RaterTests
     {
         using var run = new TestRun();
         Prefs.Init(new PrefsData());
-        var client = new ScriptedClient(ticket);
-        var detector = new RecordingDetector { Sheet = sheet };
-        ReviewTest.clientFactory = () => client;
-        TopViewChecker.detectorFactory = () => detector;
+        var client = new FakeReviewClient(ticket);
+        var detector = new FakeReviewSheetDetector { Sheet = sheet };
+        PlatformServices.ReviewClient = client;
+        PlatformServices.ReviewSheetDetector = detector;
         AppRaterController.SetConfigOverride(Config(("apprater_inAppReviewApi_enabled", "true")), "test");
         TestRater.Instance.Init();
 
@@ -334,6 +335,35 @@ public sealed class RaterTests
         Assert.Equal("stop", detector.Calls[^1]);
         Assert.Equal(1, detector.Calls.Count(c => c == "start"));
         Assert.False(ReviewTest.Instance.IsRunning);
+    }
+
+    [Fact]
+    public void Without_a_review_client_or_detector_the_in_app_review_falls_back_to_the_store_page()
+    {
+        using var run = new TestRun();
+        Prefs.Init(new PrefsData());
+        AppRaterController.SetConfigOverride(Config(("apprater_inAppReviewApi_enabled", "true")), "test");
+        TestRater.Instance.Init();
+
+        TestRater.Instance.HighAction();
+        run.StepFrames(5);
+
+        Assert.Equal([Store], run.Urls.Opened);
+        Assert.False(ReviewTest.Instance.IsRunning);
+    }
+
+    [Fact]
+    public void Without_text_requests_a_download_fails_on_the_next_frame_with_the_reason()
+    {
+        using var run = new TestRun();
+        var failures = new List<string>();
+        DownloadManager.GetText(DownloadManager.CreateRequest("https://config.example/rater.json"), _ => failures.Add("success"), failures.Add);
+        Assert.Empty(failures);
+
+        run.StepFrames(2);
+
+        Assert.Equal([UnavailableTextRequest.NoHttpError], failures);
+        Assert.Null(GameObject.Find(DownloadManager.HostName));
     }
 
     [Fact]
@@ -374,62 +404,22 @@ public sealed class RaterTests
         Assert.Equal(["rater/high", "rater/back"], reported);
     }
 
-    private sealed class HangingRequest(string url) : ITextRequest
-    {
-        private string? body;
-        public string Url { get; } = url;
-        public string Method { get; set; } = "";
-        public bool Sent { get; private set; }
-        public bool Disposed { get; private set; }
-        public bool IsDone => body is not null;
-        public string? Error => null;
-        public string? BodyText => body;
-        public void Send() => Sent = true;
-        public void Finish(string text) => body = text;
-        public void Dispose() => Disposed = true;
-    }
-
-    private sealed class RecordingDetector : IReviewSheetDetector
-    {
-        public bool Sheet { get; init; }
-        public List<string> Calls { get; } = new();
-        public void Start() => Calls.Add("start");
-        public void Stop() => Calls.Add("stop");
-        public bool Found() => Sheet;
-    }
-
-    private sealed class ScriptedClient(bool ticket) : IReviewClient
-    {
-        public int Launches { get; private set; }
-
-        public Task<ReviewRequestResult> RequestFlowAsync()
-            => Task.FromResult(ticket ? new ReviewRequestResult(new ReviewTicket(), ReviewErrorCode.NoError) : ReviewRequestResult.Failure(ReviewErrorCode.Failed));
-
-        public Task<ReviewErrorCode> LaunchFlowAsync(ReviewTicket ticket)
-        {
-            Launches++;
-            return Task.FromResult(ReviewErrorCode.NoError);
-        }
-    }
-
     [Fact]
-    public void The_config_download_fetches_a_text_over_http_and_refuses_other_addresses()
+    public async Task The_config_download_fetches_a_text_over_http_and_refuses_other_addresses()
     {
-        using var server = new LoopbackServer();
+        using var server = new LoopbackHttpServer();
         server.Reply(200, "apprater_enabled=true");
-        using var request = new HttpTextRequest(server.TimeAddress.ToString());
+        using var request = new HttpTextRequest(server.Address("/rater.json").ToString());
         request.Send();
-        var waited = 0;
-        while (!request.IsDone && waited++ < 500) Thread.Sleep(10);
+        await request.Completion.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.True(request.IsDone);
         Assert.Null(request.Error);
         Assert.Equal("apprater_enabled=true", request.BodyText);
 
         server.Reply(404, "");
-        using var missing = new HttpTextRequest(server.TimeAddress.ToString());
+        using var missing = new HttpTextRequest(server.Address("/rater.json").ToString());
         missing.Send();
-        waited = 0;
-        while (!missing.IsDone && waited++ < 500) Thread.Sleep(10);
+        await missing.Completion.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.NotNull(missing.Error);
         Assert.Null(missing.BodyText);
 

@@ -1,6 +1,6 @@
-using BikeDuel.Foundation;
 using System.Globalization;
 using BikeDuel.Backend;
+using BikeDuel.Foundation;
 using BikeDuel.Foundation.Analytics;
 using Orvix.Firebase;
 
@@ -153,21 +153,31 @@ public sealed class RetentionTests
     {
         using var run = new TestRun();
         var analytics = FakeAnalytics.Install();
-        var attribution = new RecordingAttribution();
-        SingularManager.service = attribution;
+        var attribution = new FakeAttribution();
+        BikeDuel.Platform.PlatformServices.Attribution = attribution;
         AdImpressionTrack.Register();
         AdImpressionTrack.Register();
 
         AdMediationEvents.RaiseImpressionSuccess(null);
         AdMediationEvents.RaiseImpressionSuccess(new ImpressionData
         {
-            adNetwork = "net", instanceName = "inst", instanceId = "id7", adUnit = "rewarded_video", auctionId = "auc", placement = "home",
+            adNetwork = "net",
+            instanceName = "inst",
+            instanceId = "id7",
+            adUnit = "rewarded_video",
+            auctionId = "auc",
+            placement = "home",
         });
 
         var revenue = Assert.Single(attribution.Revenues);
         Assert.Equal(new BikeDuel.Platform.AttributionAdRevenue("IronSource", "USD", 0d)
         {
-            AdUnitId = "id7", AdUnitName = "inst", ImpressionId = "auc", NetworkName = "net", PlacementName = "home", AdType = "rewarded_video",
+            AdUnitId = "id7",
+            AdUnitName = "inst",
+            ImpressionId = "auc",
+            NetworkName = "net",
+            PlacementName = "home",
+            AdType = "rewarded_video",
         }, revenue);
         Assert.Equal(
             "backend custom_ad_impression ad_platform=ironSource:text ad_source=net:text ad_unit_name=inst:text ad_format=rewarded_video:text currency=USD:text value=0:double",
@@ -178,21 +188,13 @@ public sealed class RetentionTests
     public void Purchases_are_reported_once_per_run_as_not_restored()
     {
         using var run = new TestRun();
-        var attribution = new RecordingAttribution();
-        SingularManager.service = attribution;
+        var attribution = new FakeAttribution();
+        BikeDuel.Platform.PlatformServices.Attribution = attribution;
         SingularManager.Init();
         SingularManager.Init();
 
         StorePurchaseEvents.RaisePurchaseSucceeded(new PurchasedProduct("gems_1"));
 
         Assert.Equal([("gems_1", false)], attribution.Purchases);
-    }
-
-    private sealed class RecordingAttribution : BikeDuel.Platform.IAttributionService
-    {
-        public List<BikeDuel.Platform.AttributionAdRevenue> Revenues { get; } = new();
-        public List<(string, bool)> Purchases { get; } = new();
-        public void AdRevenue(BikeDuel.Platform.AttributionAdRevenue report) => Revenues.Add(report);
-        public void InAppPurchase(string productId, bool restored) => Purchases.Add((productId, restored));
     }
 }

@@ -334,7 +334,7 @@ public sealed class LooksAndSoundTests
         sound.OnPlayerLanded(ride.Hub, 1f);
         ride.Ride(0.5f, Frame);
 
-        var path = Path.Combine(Path.GetTempPath(), "bikeduel-ride-mix.wav");
+        var path = Path.Combine(ride.Run.DataPath, "ride-mix.wav");
         mixer.WriteWav(path);
         Assert.True(new FileInfo(path).Length > 44 + 2 * 44100 * 17);
 

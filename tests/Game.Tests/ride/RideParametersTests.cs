@@ -57,7 +57,11 @@ public sealed class RideParametersTests
         PlayerParameters.GetConfig(false).maxSpeedMultiplier = multiplier;
         var bike = new Bike
         {
-            AverageAngle = angle, PathDistance = distance, dirt = dirt, controlling = controlling, ChampionshipId = 2,
+            AverageAngle = angle,
+            PathDistance = distance,
+            dirt = dirt,
+            controlling = controlling,
+            ChampionshipId = 2,
             booster = boosterLevel >= 0 ? BoosterOf("MaxSpeed", boosterLevel) : null,
         };
         Assert.Equal(expected, PlayerParameters.GetConfig(controlling).GetMaxSpeed(bike), 3);

@@ -1,6 +1,6 @@
-using BikeDuel.Engine.Maths;
 using System.Numerics;
 using BikeDuel.Duel;
+using BikeDuel.Engine.Maths;
 using BikeDuel.Engine.Physics;
 using BikeDuel.Ride;
 using BikeDuel.Ride.Bike;

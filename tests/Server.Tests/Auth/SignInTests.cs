@@ -12,7 +12,7 @@ public sealed class SignInTests : IAsyncLifetime
     private TestServer server = null!;
 
     public async Task InitializeAsync()
-        => server = await TestServer.StartAsync(configure: o => o with { CredentialProviders = [new TestCredentialProvider(Facebook)] });
+        => server = await TestServer.StartAsync(configure: o => o with { CredentialProviders = [TestCredentialProvider.GoodTokens(Facebook)] });
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 

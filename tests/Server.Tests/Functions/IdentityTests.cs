@@ -12,7 +12,7 @@ public sealed class IdentityTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        server = await TestServer.StartAsync(configure: o => o with { CredentialProviders = [new TestCredentialProvider("facebook.com")] });
+        server = await TestServer.StartAsync(configure: o => o with { CredentialProviders = [TestCredentialProvider.GoodTokens("facebook.com")] });
         alice = await server.LoggedInGuestAsync();
         bob = await server.LoggedInGuestAsync();
         Assert.Equal(HttpStatusCode.OK, (await server.CallAsync("OnSetPlayerName", "Bob", bob.IdToken)).Status);

@@ -36,8 +36,19 @@ public sealed class ContentAssetsTests
     {
         var iap = new Iap
         {
-            _id = 1, _groupId = 0, _softAmount = 5, _hardAmount = 80, _costHard = 3, _price = "0.99", _items = 2, _priceStep = 1,
-            _iapId = "hard1", _bundleId = "com.bikeduel.hard1", _iapTitle = "t", _iapDesc = "d", _free_bonus = "10",
+            _id = 1,
+            _groupId = 0,
+            _softAmount = 5,
+            _hardAmount = 80,
+            _costHard = 3,
+            _price = "0.99",
+            _items = 2,
+            _priceStep = 1,
+            _iapId = "hard1",
+            _bundleId = "com.bikeduel.hard1",
+            _iapTitle = "t",
+            _iapDesc = "d",
+            _free_bonus = "10",
         };
         Assert.Equal(("hard1", 80f, "0.99", false), (iap.iapId, iap.hardAmount, iap.price, iap.IsRealMoneyPurchase));
 

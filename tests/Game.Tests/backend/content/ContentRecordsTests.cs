@@ -156,9 +156,15 @@ public sealed class ContentRecordsTests
     {
         var row = new SpecialPackCloudData
         {
-            reward1_type = "hard", reward1_index = "abc", reward1_amount = "200",
-            reward2_type = "", reward2_index = "1", reward2_amount = "1",
-            reward3_type = "booster", reward3_index = "2", reward3_amount = "x",
+            reward1_type = "hard",
+            reward1_index = "abc",
+            reward1_amount = "200",
+            reward2_type = "",
+            reward2_index = "1",
+            reward2_amount = "1",
+            reward3_type = "booster",
+            reward3_index = "2",
+            reward3_amount = "x",
         };
         row.Prepare();
         Assert.Equal(["hard", "booster"], row.rewards!.Select(r => r.rewardType));

@@ -1,4 +1,3 @@
-using System.Net;
 using BikeDuel.Backend;
 using BikeDuel.Foundation.Analytics;
 using BikeDuel.Platform;
@@ -43,16 +42,6 @@ public sealed class CallFrameTests : IDisposable
         FbClientActions.OnDownloadUserDataFail += m => Note($"event fail: {m}");
     }
 
-    /// <summary>A backend whose HTTP stack takes the request and never answers.</summary>
-    private sealed class SilentHandler : HttpMessageHandler
-    {
-        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
-        {
-            await Task.Delay(Timeout.Infinite, cancellationToken);
-            return new HttpResponseMessage(HttpStatusCode.OK);
-        }
-    }
-
     [Theory]
     [InlineData("success", new[] { "event profile soft=12", "ok soft=12" })]
     [InlineData("fault", new[] { "event fail: task faulted", "fail: task faulted" })]
@@ -64,8 +53,10 @@ public sealed class CallFrameTests : IDisposable
     {
         using var silent = new BackendConnection(new BackendSettings
         {
-            BaseAddress = new Uri("http://127.0.0.1:9/"), ApiKey = "test-key", Timeout = TimeSpan.FromMilliseconds(50),
-        }, new SilentHandler());
+            BaseAddress = new Uri("http://127.0.0.1:9/"),
+            ApiKey = "test-key",
+            Timeout = TimeSpan.FromMilliseconds(50),
+        }, new SilentHttpHandler());
         switch (outcome)
         {
             case "success": backend.Answer(FbFunctions.PlayerLoginFunction, ProfileJson); break;

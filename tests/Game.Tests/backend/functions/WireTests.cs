@@ -24,7 +24,7 @@ public sealed class WireTests : IDisposable
     private Task<BackendServer> StartServer() => BackendServer.StartAsync(new BackendServerOptions
     {
         DataPath = ServerFolder,
-        CredentialProviders = [new TestProviderOnServer()],
+        CredentialProviders = [TestCredentialProvider.ForTestIdentity()],
     });
 
     /// <summary>Registers the desktop client of <paramref name="server"/> as the app does, for a device with the given data folder.</summary>

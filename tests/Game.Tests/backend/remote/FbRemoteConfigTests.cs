@@ -171,7 +171,7 @@ public sealed class FbRemoteConfigTests
     }
 
     [Fact]
-    public void An_unavailable_service_holds_the_start_without_asking_again()
+    public void An_unavailable_service_holds_the_start_without_asking_again_until_its_time_out_then_the_built_in_values_hold()
     {
         using var run = new TestRun();
         var fake = new FakeRemoteConfigService { Status = DependencyStatus.UnavailableUpdating };
@@ -181,6 +181,34 @@ public sealed class FbRemoteConfigTests
         Assert.False(routine.IsDone);
         Assert.Equal(["CheckAndFixDependencies"], fake.Requests);
         Assert.Null(FbRemoteConfig.mapsConfig.maps_per_league);
+
+        run.StepSeconds(FbRemoteConfig.ServiceWaitSeconds - 4f);
+        Assert.True(routine.IsDone);
+        Assert.DoesNotContain(fake.Requests, r => r.StartsWith("Fetch", StringComparison.Ordinal));
+        AssertDefaults();
+    }
+
+    [Theory]
+    [InlineData("SetDefaults")]
+    [InlineData("Fetch")]
+    [InlineData("Activate")]
+    public void A_service_step_that_never_ends_is_given_up_after_its_time_out_even_at_time_scale_0(string held)
+    {
+        using var run = new TestRun();
+        var fake = new FakeRemoteConfigService
+        {
+            SetDefaultsOutcome = held == "SetDefaults" ? FakeOutcome.Hold : FakeOutcome.Succeed,
+            FetchOutcome = held == "Fetch" ? FakeOutcome.Hold : FakeOutcome.Succeed,
+            ActivateOutcome = held == "Activate" ? FakeOutcome.Hold : FakeOutcome.Succeed,
+        };
+        var routine = Start(fake);
+        Time.TimeScale = 0f;
+        run.StepSeconds(FbRemoteConfig.ServiceWaitSeconds / 2f);
+        Assert.False(routine.IsDone);
+
+        run.StepSeconds(FbRemoteConfig.ServiceWaitSeconds);
+        Assert.True(routine.IsDone);
+        AssertDefaults();
     }
 
     [Fact]

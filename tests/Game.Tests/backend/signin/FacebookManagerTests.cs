@@ -105,33 +105,4 @@ public sealed class FacebookManagerTests : IDisposable
             analytics.Calls.Select(c => c.ToString()));
         Assert.Equal(1, Preferences.GetInt(PrefKeys.FbEventTutorialFinish, 0));
     }
-
-    /// <summary>Pictures that finish after a set time of the run's real time (never when null).</summary>
-    private sealed class FakeImageDownloads : IImageDownloads
-    {
-        public float? FinishAfter { get; set; }
-        public List<string> Urls { get; } = new();
-        public bool Aborted { get; private set; }
-
-        public IImageRequest GetImage(Uri url)
-        {
-            Urls.Add(url.AbsoluteUri);
-            return new Request(this, FinishAfter is { } after ? Time.RealtimeSinceStartup + after : null);
-        }
-
-        private sealed class Request(FakeImageDownloads owner, float? doneAt) : IImageRequest
-        {
-            private bool aborted;
-
-            public bool IsDone => aborted || Time.RealtimeSinceStartup >= doneAt;
-            public string? Error => aborted ? "aborted" : null;
-            public Texture2D? Texture => IsDone && !aborted ? Picture(100) : null;
-
-            public void Abort()
-            {
-                aborted = true;
-                owner.Aborted = true;
-            }
-        }
-    }
 }

@@ -154,7 +154,10 @@ public sealed class ProfileHandlerTests : IDisposable
 
         FbClientActions.RaiseFinishMatchSuccess(new MatchReward
         {
-            lootbox = new Lootbox { lootBoxId = crate }, currentSoft = 150, currentRankPoints = 20, userMaxChampionshop = league,
+            lootbox = new Lootbox { lootBoxId = crate },
+            currentSoft = 150,
+            currentRankPoints = 20,
+            userMaxChampionshop = league,
         });
 
         Assert.Equal((150f, 20, league, crates), (Data.soft, Data.rankPoints, Data.maxChampionship, Data.lootboxes!.Count));

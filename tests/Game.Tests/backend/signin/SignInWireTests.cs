@@ -36,7 +36,7 @@ public sealed class SignInWireTests : IAsyncLifetime
         owned.Add(connection);
         var auth = new DesktopAuth(connection, run.DataPath);
         PlatformServices.BackendApp = new DesktopBackendApp(connection);
-        PlatformServices.Auth = social is null ? auth : new TestProviderForFacebook(auth);
+        PlatformServices.Auth = social is null ? auth : new TestProviderAuth(auth);
         PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
         PlatformServices.SocialSdk = social ?? new DesktopSocialSdk();
         PlatformServices.PlayGames = new DesktopPlayGames();
@@ -125,15 +125,5 @@ public sealed class SignInWireTests : IAsyncLifetime
         Assert.Equal((uid, false), (FbAuth.firebaseUser!.UserId, FbAuth.firebaseUser.IsAnonymous));
         Assert.Equal(name, secured.name);
         Assert.Equal(8, secured.bikeParts!.Count);
-    }
-
-    /// <summary>The device's social login stands for the test provider: its access token names the provider's user.</summary>
-    private sealed class TestProviderForFacebook(DesktopAuth inner) : IAuth
-    {
-        public IBackendUser? CurrentUser => inner.CurrentUser;
-        public Task<IBackendUser> SignInAnonymouslyAsync() => inner.SignInAnonymouslyAsync();
-        public Task<IBackendUser> SignInWithCredentialAsync(ICredential credential) => inner.SignInWithCredentialAsync(credential);
-        public ICredential? FacebookCredential(string accessToken) => TestIdentityProvider.Credential(accessToken);
-        public ICredential? PlayGamesCredential(string serverAuthCode) => null;
     }
 }

@@ -1,5 +1,5 @@
-using BikeDuel.Engine.Storage;
 using BikeDuel.Backend;
+using BikeDuel.Engine.Storage;
 using BikeDuel.Foundation.Analytics;
 using Orvix.Firebase;
 

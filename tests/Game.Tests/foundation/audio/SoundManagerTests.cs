@@ -1,7 +1,7 @@
 using System.Numerics;
 using BikeDuel.Engine.Audio;
-using BikeDuel.Foundation.Audio;
 using BikeDuel.Engine.Storage;
+using BikeDuel.Foundation.Audio;
 using Orvix.Firebase;
 
 namespace BikeDuel.Game.Tests.Foundation.Audio;

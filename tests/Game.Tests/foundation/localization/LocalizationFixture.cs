@@ -1,6 +1,6 @@
+using System.Text.Json;
 using BikeDuel.Engine.Storage;
 using Orvix.Localization;
-using System.Text.Json;
 
 namespace BikeDuel.Game.Tests.Foundation.Localization;
 

@@ -1,6 +1,6 @@
 using BikeDuel.Engine.Storage;
-using Orvix.Localization;
 using BikeDuel.Engine.UI;
+using Orvix.Localization;
 
 namespace BikeDuel.Game.Tests.Foundation.Localization;
 

@@ -1,0 +1,79 @@
+using System.Numerics;
+using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.UI;
+using BikeDuel.Foundation.UI;
+
+namespace BikeDuel.Duel;
+
+/// <summary>
+/// The global busy indicator shown around backend calls: a dimmed screen that swallows the pointer and a ring of
+/// dots chasing round, above every menu and the loading screen. Made on first use and kept for the run.
+/// </summary>
+public sealed class LoadingWheel : MenuBase
+{
+    /// <summary>Above the menus, the loading screen and its popups.</summary>
+    public const int SortingOrder = 900;
+
+    private const int DotCount = 8;
+    private const float TurnsPerSecond = 0.9f;
+
+    private static LoadingWheel? current;
+
+    private readonly Image[] dots = new Image[DotCount];
+    private float phase;
+
+    static LoadingWheel() => StaticReset.Register(() => current = null);
+
+    /// <summary>The indicator, made on first use.</summary>
+    public static LoadingWheel instance => current.IsAlive() ? current : Create();
+
+    protected override void Awake()
+    {
+        current = this;
+        base.Awake();
+    }
+
+    protected override void Update()
+    {
+        if (!isActive) return;
+        // Real time: the wheel also turns while the game stands still.
+        phase = (phase + Time.UnscaledDeltaTime * TurnsPerSecond) % 1f;
+        var head = phase * DotCount;
+        for (var i = 0; i < DotCount; i++)
+        {
+            var behind = (head - i + DotCount) % DotCount;
+            var dot = dots[i];
+            if (dot is not null) dot.Color = dot.Color with { A = 1f - behind / DotCount * 0.8f };
+        }
+    }
+
+    private static LoadingWheel Create()
+    {
+        var canvas = Ui.CreateCanvas("Loading Wheel", SortingOrder);
+        var go = canvas.GameObject;
+        go.SetActive(false);
+        go.AddComponent<CanvasGroup>();
+        DontDestroyOnLoad(go);
+        var dim = Ui.CreateStretched("Dim", canvas).GameObject.AddComponent<Image>();
+        dim.Color = new Color(0.01f, 0.02f, 0.05f, 0.55f);
+        var wheel = go.AddComponent<LoadingWheel>();
+        wheel.loadingWheel = true;
+        wheel.blockClose = true;
+        wheel.lockBackButton = true;
+        var ring = Ui.CreateObject("Ring", canvas);
+        ring.At(new Vector2(0.5f, 0.5f), new Vector2(150f, 150f));
+        for (var i = 0; i < DotCount; i++)
+        {
+            var angle = MathF.PI / 2f - i * (MathF.Tau / DotCount);
+            var dot = Ui.Create<Image>("Dot", ring);
+            var size = 26f - i * 1.2f;
+            dot.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(size, size), new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 58f);
+            dot.CornerRadius = size / 2f;
+            dot.Color = Widgets.Theme.Text;
+            dot.RaycastTarget = false;
+            wheel.dots[i] = dot;
+        }
+        go.SetActive(true);
+        return wheel;
+    }
+}

@@ -1,0 +1,4 @@
+namespace BikeDuel.Foundation.Analytics;
+
+/// <summary>A completed store purchase.</summary>
+public sealed record PurchasedProduct(string productId);

@@ -1,0 +1,77 @@
+using BikeDuel.Engine.Rendering;
+
+namespace Orvix.Localization;
+
+/// <summary>
+/// What the three localized labels share: the id, its parameters and an explicit text, and the entry's size factor
+/// applied to a reference size. Each of them derives from the font label of its own display, so they hold one of
+/// these instead of a common base; their fields read and write it, and each display's size rule is set here.
+/// </summary>
+internal sealed class LocalizedLabelState(bool wholeSizes)
+{
+    public string Id { get; set; } = "";
+    public string[]? Params { get; set; }
+    public bool IsExplicit { get; set; }
+    public float SizeMod { get; set; } = 1f;
+
+    /// <summary>The font size at size factor 1; 0 means unset and is taken from the display when the label loads.</summary>
+    public float ReferenceSize { get; set; }
+
+    /// <summary>The font size the current size factor gives: whole for the UI labels, exact for 3D text (world units).</summary>
+    public float ScaledSize => wholeSizes ? LocalizedLabelText.WholeSize(ReferenceSize, SizeMod) : ReferenceSize * SizeMod;
+
+    /// <summary>Takes a new id (and parameters), so the next refresh shows its text again.</summary>
+    public void Use(string? id, string[]? locParams)
+    {
+        IsExplicit = false;
+        Id = id ?? "";
+        Params = locParams;
+    }
+
+    /// <summary>Takes new parameters for the same id, so the next refresh shows its text again.</summary>
+    public void UseParams(string[]? locParams)
+    {
+        IsExplicit = false;
+        Params = locParams;
+    }
+
+    /// <summary>Shows <paramref name="value"/> as it stands until the id or the parameters are set again.</summary>
+    public void ShowExplicit(ITextDisplay? display, string? value)
+    {
+        IsExplicit = true;
+        if (display is not null) display.Text = value ?? "";
+    }
+
+    /// <summary>A reference size that was never set becomes the display's own size.</summary>
+    public void ValidateReferenceSize(float displaySize) => ReferenceSize = LocalizedLabelText.Validated(ReferenceSize, displaySize, SizeMod);
+
+    public bool IsScaledSize(float displaySize) => wholeSizes ? displaySize == ScaledSize : MathF.Abs(displaySize - ScaledSize) < 1e-4f;
+
+    public void MatchReferenceSizeTo(float displaySize)
+    {
+        if (SizeMod != 0f) ReferenceSize = displaySize / SizeMod;
+    }
+
+    /// <summary>
+    /// The entry to show now, or null when an explicit text stands, there is no id, or the id is unknown (then the
+    /// display shows the placeholder).
+    /// </summary>
+    public LocalizedText? EntryToShow(ITextDisplay display)
+    {
+        if (IsExplicit || string.IsNullOrEmpty(Id)) return null;
+        var entry = LocalizationManager.Get(Id);
+        if (entry is null) display.Text = LocalizationManager.NoStringPlaceholder;
+        return entry;
+    }
+
+    /// <summary>Takes the entry's size factor and answers the font size it gives the display.</summary>
+    public float Resize(LocalizedText entry, float displaySize)
+    {
+        ValidateReferenceSize(displaySize);
+        SizeMod = entry.sizeMod;
+        return ScaledSize;
+    }
+
+    /// <summary>The entry's text with the parameters filled in.</summary>
+    public string TextOf(LocalizedText entry) => LocalizedLabelText.TextOf(entry, Params);
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using BikeDuel.Engine.Rendering;
+
+namespace BikeDuel.Ride;
+
+/// <summary>
+/// Dense small flakes in a box round the emitter, simulated in world space: the camera moves through them, so at
+/// speed they stream past. A flake that leaves the box comes back on its other side.
+/// </summary>
+public sealed class CameraSnowFlakes : Behaviour
+{
+    public int flakeCount = 160;
+    public float halfSize = 9f;
+    public float fallSpeed = 1.2f;
+
+    private readonly List<Transform> flakes = new();
+    private readonly List<Vector3> positions = new();
+
+    protected override void Start()
+    {
+        var mesh = Primitives.Cube();
+        var material = new Material(new Color(1f, 1f, 1f, 0.9f)) { Unlit = true };
+        var seed = 777u;
+        float Next()
+        {
+            seed = seed * 1664525u + 1013904223u;
+            return (seed >> 8) / (float)(1 << 24) * 2f - 1f;
+        }
+        var centre = Transform.Position;
+        for (var i = 0; i < flakeCount; i++)
+        {
+            var flake = new GameObject("Flake");
+            flake.Transform.SetParent(Transform, false);
+            flake.Transform.LocalScale = new Vector3(0.035f);
+            var renderer = flake.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = material;
+            var p = centre + new Vector3(Next(), Next(), Next()) * halfSize;
+            flakes.Add(flake.Transform);
+            positions.Add(p);
+            flake.Transform.Position = p;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var centre = Transform.Position;
+        var dt = Time.DeltaTime;
+        var t = Time.GameTime;
+        for (var i = 0; i < flakes.Count; i++)
+        {
+            var p = positions[i] + new Vector3(MathF.Sin(t * 1.3f + i) * 0.3f, -fallSpeed, MathF.Cos(t * 0.9f + i * 0.7f) * 0.25f) * dt;
+            p = new Vector3(Wrap(p.X, centre.X), Wrap(p.Y, centre.Y), Wrap(p.Z, centre.Z));
+            positions[i] = p;
+            flakes[i].Position = p;
+        }
+    }
+
+    private float Wrap(float value, float centre)
+    {
+        var span = halfSize * 2f;
+        var offset = value - (centre - halfSize);
+        offset -= MathF.Floor(offset / span) * span;
+        return centre - halfSize + offset;
+    }
+}

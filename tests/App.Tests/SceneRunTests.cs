@@ -1,0 +1,79 @@
+using BikeDuel.Engine;
+using BikeDuel.Engine.Physics;
+using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.UI;
+using BikeDuel.Foundation;
+using BikeDuel.Foundation.UI;
+using BikeDuel.Ride;
+using BikeDuel.Ride.Looks;
+using BikeDuel.Ride.Maps;
+using BikeDuel.TestKit;
+using Orvix.Localization;
+using Orvix.Rater.Example;
+
+namespace BikeDuel.App.Tests;
+
+/// <summary>Every scene --scene opens, run headless as the app builds it, for a few seconds of frames.</summary>
+public sealed class SceneRunTests
+{
+    private const int Frames = 300;
+
+    /// <summary>What shows that each developer scene was built: components that must be somewhere in the run.</summary>
+    private static readonly Dictionary<string, Type[]> mainObjects = new(StringComparer.Ordinal)
+    {
+        ["backend"] = [typeof(Camera), typeof(Canvas), typeof(Label)],
+        ["bike-looks"] = [typeof(Camera), typeof(BikeTexturesSetter), typeof(MeshRenderer)],
+        ["bike-preview"] = [typeof(Camera), typeof(MeshRenderer)],
+        ["localization"] = [typeof(Camera), typeof(Canvas), typeof(TMProLocalizedLabel)],
+        ["rider-preview"] = [typeof(Camera), typeof(GameController), typeof(PlayerController)],
+        ["services"] = [typeof(Camera), typeof(RaterWindow), typeof(ConnectivityExample)],
+        ["test-ride"] = [typeof(CameraController), typeof(GameController), typeof(PlayerController)],
+        ["track-preview"] = [typeof(Camera), typeof(SplinePath), typeof(MeshCollider)],
+        ["ui-gallery"] = [typeof(Camera), typeof(MenuBase), typeof(Slider)],
+        ["ui-motion"] = [typeof(Camera), typeof(Canvas), typeof(UiParticleSystem)],
+        ["ui-text"] = [typeof(Camera), typeof(Canvas), typeof(TextMesh)],
+        ["ui-widgets"] = [typeof(Camera), typeof(Slider), typeof(Dropdown), typeof(InputField)],
+    };
+
+    /// <summary>What every race shows: the bike, its camera and controls, the race's controller and checks.</summary>
+    private static readonly Type[] raceObjects =
+    [
+        typeof(PlayerController), typeof(CameraController), typeof(GameController), typeof(InputController),
+        typeof(DirectionChecker), typeof(MapSetupController),
+    ];
+
+    public static TheoryData<string> DevSceneNames() => new(DevScenes.Names);
+
+    public static TheoryData<int> MapIds()
+    {
+        using var run = new TestRun();
+        return new(RaceScenes.Catalogue()!.maps.Select(m => m.mapId));
+    }
+
+    [Fact]
+    public void Every_developer_scene_says_what_it_builds()
+        => Assert.Equal(DevScenes.Names.Order(StringComparer.Ordinal), mainObjects.Keys.Order(StringComparer.Ordinal));
+
+    [Theory]
+    [MemberData(nameof(DevSceneNames))]
+    public void A_developer_scene_runs_without_a_fault_and_keeps_its_main_objects(string name)
+        => RunAndCheck(mainObjects[name], "--scene", name);
+
+    [Theory]
+    [MemberData(nameof(MapIds))]
+    public void A_practice_race_runs_without_a_fault_and_keeps_its_main_objects(int mapId)
+        => RunAndCheck(raceObjects, "--scene", CommandLine.PracticeScene, "--map", mapId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static void RunAndCheck(Type[] expected, params string[] args)
+    {
+        using var app = new AppRun();
+        app.Start(args);
+
+        // A fault in a hook or routine ends the step with it (the test run rethrows); a logged one counts too.
+        app.Run.StepFrames(Frames);
+
+        Assert.DoesNotContain(app.Run.Logs.Lines, l => l.Level == LogLevel.Error);
+        var present = EngineObject.FindObjectsByType<Component>();
+        Assert.Empty(expected.Where(type => !present.Exists(type.IsInstanceOfType)).Select(type => type.Name));
+    }
+}

@@ -1,0 +1,114 @@
+using BikeDuel.Backend;
+using BikeDuel.Engine.UI;
+using Store = BikeDuel.Backend.Content;
+
+namespace BikeDuel.Game.Tests.Backend.Debug;
+
+public sealed class DebugScreenTests : IDisposable
+{
+    private readonly TestRun run = new();
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(DeveloperTools.Variable, null);
+        run.Dispose();
+    }
+
+    private static DebugController Controller(out InputField first, out InputField second)
+    {
+        var go = new GameObject("Debug");
+        var debug = go.AddComponent<DebugController>();
+        var canvas = Ui.CreateCanvas();
+        first = Widgets.InputField(canvas);
+        second = Widgets.InputField(canvas);
+        return debug;
+    }
+
+    [Fact]
+    public void A_pack_list_of_an_empty_entry_a_known_id_and_a_word_activates_that_pack_only()
+    {
+        var packs = Store.specialPacksData.specialPacks;
+        var target = packs[^1];
+        var debug = Controller(out var field, out _);
+        debug.inputField = field;
+        field.Text = "," + target.id + ",word";
+
+        debug.ActivatePacks();
+
+        Assert.True(target.IsActive);
+        Assert.True(target.Activated);
+        Assert.True(target.EndTime > WallClock.UtcNow.Ticks || target._offerDuration == 0f);
+        Assert.All(packs.Where(p => p != target), p => Assert.False(p.IsActive));
+    }
+
+    [Theory]
+    [InlineData("7", "2", 7, 2)]
+    [InlineData("7", "two", 7, -1)]   // the bad second field ends the command; the first value stays set
+    [InlineData("seven", "2", -1, -1)]
+    [InlineData(" 7", "2", -1, -1)]   // strict: nothing but a sign and digits
+    public void The_bots_override_reads_each_field_as_a_strict_whole_number_and_stops_at_the_first_that_is_not(string version, string slower, int expectedVersion, int expectedSlower)
+    {
+        FbRemoteConfig.botsConfig = new BotsConfig { bots_version = -1, override_slower_ride = -1 };
+        var debug = Controller(out var first, out var second);
+        (debug.inputFieldBotsVersion, debug.inputFieldOverrideSlowerBot) = (first, second);
+        (first.Text, second.Text) = (version, slower);
+
+        debug.SetBotsData();
+
+        Assert.Equal((expectedVersion, expectedSlower), (FbRemoteConfig.botsConfig.bots_version, FbRemoteConfig.botsConfig.override_slower_ride));
+    }
+
+    [Fact]
+    public void Tapping_the_open_tab_leaves_it_open_and_another_tab_shows_its_panel_only()
+    {
+        var debug = Controller(out _, out _);
+        var canvas = Ui.CreateCanvas();
+        for (var k = 0; k < DebugController.TabCount; k++)
+        {
+            debug.toggles.Add(Widgets.Toggle(canvas, "tab"));
+            debug.groups.Add(new GameObject("group"));
+        }
+        run.Step();
+
+        debug.toggles[0].IsOn = false;
+        Assert.True(debug.toggles[0].IsOn);
+        debug.toggles[3].IsOn = true;
+
+        Assert.Equal([3], debug.groups.Select((g, k) => (g, k)).Where(p => p.g.ActiveSelf).Select(p => p.k));
+        Assert.Equal([3], debug.toggles.Select((t, k) => (t, k)).Where(p => p.t.IsOn).Select(p => p.k));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("0", false)]
+    [InlineData("1", true)]
+    public void The_debug_screen_exists_only_with_the_developer_tools_switched_on(string? variable, bool exists)
+    {
+        Environment.SetEnvironmentVariable(DeveloperTools.Variable, variable);
+
+        BootScene.Register();
+
+        Assert.Equal(exists, SceneManager.IsRegistered(DebugScene.Name));
+    }
+
+    [Fact]
+    public void The_debug_screen_builds_with_a_button_per_map()
+    {
+        Environment.SetEnvironmentVariable(DeveloperTools.Variable, "1");
+        BootScene.Register();
+        BikeDuel.Ride.RaceScenes.RegisterAll();
+
+        SceneManager.LoadScene(DebugScene.Name);
+        run.StepFrames(3);
+
+        var debug = EngineObject.FindFirstObjectByType<DebugController>()!;
+        Assert.Equal(BikeDuel.Ride.Maps.MapDataSO.Load()!.maps.Select(DebugMapButton.Title), debug.mapButtons.Select(b => b.sceneNameText!.Text));
+        Assert.Equal(DebugController.TabCount, debug.toggles.Count);
+        Assert.Equal(DebugController.ControlSchemes, debug.controlsDropdown!.Options);
+
+        debug.toggles[^1].IsOn = true;
+        debug.toggles[^1].IsOn = false;
+        Assert.Equal([DebugController.TabCount - 1], debug.groups.Select((g, k) => (g, k)).Where(p => p.g.ActiveSelf).Select(p => p.k));
+        Assert.Equal([DebugController.TabCount - 1], debug.toggles.Select((t, k) => (t, k)).Where(p => p.t.IsOn).Select(p => p.k));
+    }
+}
