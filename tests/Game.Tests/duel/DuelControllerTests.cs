@@ -94,8 +94,10 @@ public sealed class DuelControllerTests
         {
             duel.Step(180);
             duel.Backend.ReleaseHeld("true");
+            // The answer is handed over on a worker thread: wait for it (not for frames) so the next frame takes it.
+            Assert.True(SpinWait.SpinUntil(() => FbFunctions.PendingCalls == 0, TimeSpan.FromSeconds(10)));
         });
-        Assert.InRange(waited, 3f, 3.2f);
+        Assert.InRange(waited, 3f, 3.1f);
     }
 
     [Theory]

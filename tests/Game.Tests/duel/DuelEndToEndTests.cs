@@ -96,7 +96,9 @@ public sealed class DuelEndToEndTests(Xunit.Abstractions.ITestOutputHelper outpu
 
         MatchResults? results = null;
         NetworkClientActions.OnGetMatchResults += r => results ??= r;
-        StepUntil(() => NetworkClient.gameState >= GameState.WaitForPlayersToLoadGame && NetworkClient.IsOnlineGame);
+        // The entry's answer is awaited with the server's clock held, so the server notes the entry no later than
+        // the game sent it however long the call takes (a headless race runs many times faster than real time).
+        StepUntil(() => controller.isPlayerAllowedToEnterGame);
         Ride(() => NetworkClient.gameState == GameState.GameStarted);
         DuelRun.Pilot(PlayerController.Instance!);
         Ride(() => results is not null);
