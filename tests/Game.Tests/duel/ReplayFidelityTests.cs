@@ -8,7 +8,8 @@ namespace BikeDuel.Game.Tests.Duel;
 /// <summary>
 /// A ride recorded with the route pilot on each map (50 steps a second, 60 frames a second) is raced as the
 /// opponent at 30, 60 and 144 frames a second: pulled toward its poses as a duel does, it stays within half a metre
-/// of every pose it targets; on its input alone it still finishes within 1 % of the recorded time.
+/// of every pose it targets; on its input alone it still finishes within 1 % of the recorded time. The shipped bot
+/// rides, mistakes and all, still ride their recorded time on their input alone (or they have to be recorded again).
 /// </summary>
 public sealed class ReplayFidelityTests(ITestOutputHelper output)
 {
@@ -101,5 +102,22 @@ public sealed class ReplayFidelityTests(ITestOutputHelper output)
             Assert.True(alone.finishedOnTheLine, $"{fps} fps: the ride on its input alone never reached the finish line");
             Assert.True(MathF.Abs(drift) < MaxTimeError, $"{fps} fps: the ride on its input alone finished {drift * 100} % off its time");
         }
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    public void A_shipped_bot_ride_still_rides_its_recorded_time_on_its_input_alone(int map, int bot)
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Bots", $"Map_{map}", $"{bot}.json"));
+        Assert.True(BotRecordingData.TryParse(text, out var ride));
+        var recorded = float.Parse(ride.time[..2], System.Globalization.CultureInfo.InvariantCulture) * 60f
+            + float.Parse(ride.time[3..], System.Globalization.CultureInfo.InvariantCulture);
+        var alone = Replay(ride, 1f / 60f, follow: false);
+        var drift = (alone.finishTime!.Value - recorded) / recorded;
+        output.WriteLine($"map {map} bot {bot}: {alone.finishTime:F2} s against {ride.time} ({drift * 100:+0.000;-0.000} %), worst {alone.worstError:F3} m");
+        Assert.True(alone.finishedOnTheLine && MathF.Abs(drift) < MaxTimeError && alone.worstError < MaxPoseError,
+            "The built-in ride no longer fits the tracks or the ride physics: record the bot rides again with dotnet run -c Release --project tools/BotRides");
     }
 }
