@@ -22,16 +22,20 @@ internal static class Program
     {
         Application.ForceCulture();
 
-        var commandLine = CommandLine.Parse(args, out var error);
-        if (commandLine is null)
+        var rest = new List<string>(args);
+        var measure = MeasureCommandLine.Extract(rest, out var error);
+        var commandLine = measure is null ? null : CommandLine.Parse(rest, out error);
+        if (measure is null || commandLine is null)
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(CommandLine.Usage(SceneNames));
+            Console.Error.WriteLine(MeasureCommandLine.Usage);
             return ExitUsage;
         }
         if (commandLine.ShowHelp)
         {
             Console.WriteLine(CommandLine.Usage(SceneNames));
+            Console.WriteLine(MeasureCommandLine.Usage);
             return 0;
         }
 
@@ -40,6 +44,7 @@ internal static class Program
         using var logRegistration = logFile is null ? null : Log.AddSink(logFile);
 
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath, Reachability = DesktopConnectivity.SystemReachability });
+        if (measure.Quality is { } quality) BikeDuel.Engine.Rendering.QualitySettings.Level = quality;
         // A kill, Ctrl+C or a closed terminal ends the game as closing its window does, with the quit-time save.
         using var quitSignals = QuitSignals.Register(runtime);
         using var platform = DesktopPlatform.Register(dataPath);
@@ -54,7 +59,11 @@ internal static class Program
         {
             Title = WindowTitle,
             ScreenshotPath = commandLine.ScreenshotPath,
-            ScreenshotFrame = commandLine.Frames,
+            ScreenshotFrame = measure.StatsFrames > 0 ? measure.ScreenshotFrame : commandLine.Frames,
+            StatsFrames = measure.StatsFrames,
+            StatsWarmUpFrames = measure.WarmUpFrames,
+            Uncapped = measure.Uncapped,
+            Multisampling = measure.Multisampling,
         });
         return host.Run();
     }

@@ -11,21 +11,24 @@ namespace BikeDuel.Engine.Raylib;
 /// <summary>
 /// The fonts of the overlay and the run's text metrics. Metrics and glyph positions come from the engine's own
 /// reading of the font files (<see cref="TtfFontMetrics"/>), so the window draws each glyph exactly where headless
-/// layout put it; Raylib only rasterises the glyphs. Each file is rasterised at a few pixel sizes, on first need,
-/// and text uses the nearest size at or above its own, so it stays crisp at any window scale. Code points outside
-/// the preloaded ranges are added to a size when first met (the size is rasterised again).
-/// Without a font file in the resources, text falls back to Raylib's built-in bitmap font.
+/// layout put it; Raylib only rasterises the glyphs. Each file is rasterised at a few pixel sizes, and text uses the
+/// nearest size at or above its own, so it stays crisp at any window scale. A size rasterises the printable ASCII
+/// when first used and any other character when a text first needs it; every glyph goes to one shared
+/// <see cref="GlyphAtlas"/>. Without a font file in the resources, text falls back to Raylib's built-in bitmap font.
 /// </summary>
 internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFontFaces, IDisposable
 {
     /// <summary>Pixels per em the glyphs are rasterised at: every size for reading text, coarser steps for headings.</summary>
     private static readonly int[] bucketSizes = [8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 26, 28, 30, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
 
-    private static readonly int[] preloaded = BuildCodepoints();
+    /// <summary>Texels of empty border drawn around each glyph's quad, so its filtered edge is not cut off.</summary>
+    private const int DrawPadding = 1;
 
     private readonly TtfFontMetrics? metrics;
     private readonly Dictionary<string, FontFile> files = new(StringComparer.Ordinal);
     private readonly Utf8Text utf8 = new();
+    private readonly List<int> missing = new();
+    private GlyphAtlas? atlas;
 
     public RaylibFonts(ResourceStore resources)
     {
@@ -60,16 +63,16 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
         }
         var file = FileOf(face);
         var bucket = file.BucketFor(size);
-        file.Learn(text);
-        if (!bucket.Ready())
+        var glyphs = atlas ??= new GlyphAtlas();
+        if (!bucket.Ready(glyphs) || !bucket.Ensure(text, glyphs, missing))
         {
             DrawBuiltIn(text, topLeft, size, color);
             return;
         }
+        glyphs.Upload();
 
         var scale = face.Scale(size);
         var glyphScale = size / bucket.PixelsPerEm;
-        var padding = bucket.Font.GlyphPadding;
         var lineStart = 0;
         var top = topLeft.Y;
         while (lineStart <= text.Length)
@@ -81,16 +84,14 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
             while (walker.MoveNext())
             {
                 var cp = walker.Codepoint;
-                if (cp <= ' ' || cp == 0xA0 || !bucket.Index.TryGetValue(cp, out var index)) continue;
-                var glyph = bucket.Font.Glyphs[index];
-                var rec = bucket.Font.Recs[index];
+                if (cp <= ' ' || cp == 0xA0 || !bucket.Glyphs.TryGetValue(cp, out var glyph) || glyph.Page < 0) continue;
                 // Whole-pixel rows keep horizontal strokes sharp; x stays exact, since snapping each glyph to a
                 // pixel makes the spacing of small text uneven.
                 var x = topLeft.X + walker.X * scale + glyph.OffsetX * glyphScale;
                 var y = MathF.Round(baseline + (glyph.OffsetY - bucket.AscentPixels) * glyphScale);
-                var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
-                var target = new Rectangle(x - padding * glyphScale, y - padding * glyphScale, source.Width * glyphScale, source.Height * glyphScale);
-                Rl.DrawTexturePro(bucket.Font.Texture, source, target, Vector2.Zero, 0f, color);
+                var source = new Rectangle(glyph.X - DrawPadding, glyph.Y - DrawPadding, glyph.Width + 2 * DrawPadding, glyph.Height + 2 * DrawPadding);
+                var target = new Rectangle(x - DrawPadding * glyphScale, y - DrawPadding * glyphScale, source.Width * glyphScale, source.Height * glyphScale);
+                Rl.DrawTexturePro(glyphs.Texture(glyph.Page), source, target, Vector2.Zero, 0f, color);
             }
             lineStart = end + 1;
             top += face.NaturalLineHeight(size);
@@ -99,8 +100,9 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
 
     public void Dispose()
     {
-        foreach (var file in files.Values) file.Dispose();
         files.Clear();
+        atlas?.Dispose();
+        atlas = null;
     }
 
     private FontFile FileOf(TrueTypeFont face)
@@ -124,41 +126,38 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
     // Raylib's line spacing is one global in pixels; a fifth of the size gives lines 1.2 em apart, as the estimate has.
     private static void SetBuiltInLineSpacing(float size) => Rl.SetTextLineSpacing((int)MathF.Round(size * 0.2f));
 
-    /// <summary>Latin-1, Latin Extended-A, Greek, Cyrillic and the common typographic marks.</summary>
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        void Range(int from, int to) { for (var c = from; c <= to; c++) list.Add(c); }
-        Range(0x20, 0x7E);
-        Range(0xA0, 0x17F);
-        Range(0x370, 0x3FF);
-        // Cyrillic without its combining marks (U+0483..U+0489), which do not fit a glyph cell.
-        Range(0x400, 0x482);
-        Range(0x48A, 0x4FF);
-        Range(0x2010, 0x2027); // dashes, quotes, bullet, ellipsis
-        Range(0x2030, 0x203A); // per mille, primes, angle quotes
-        Range(0x2190, 0x2193); // arrows
-        list.Add(0x20AC); // euro sign
-        list.Add(0x2122); // trade mark sign
-        return list.ToArray();
-    }
+    /// <summary>A glyph in the atlas: its page and rectangle (texels), and where it sits from the pen, rasterised pixels.</summary>
+    private readonly record struct AtlasGlyph(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY);
 
-    /// <summary>One font file: the code points its rasterised sizes hold and the sizes loaded so far.</summary>
-    private sealed class FontFile(TrueTypeFont face) : IDisposable
+    /// <summary>One font file: its bytes (read once) and the sizes rasterised so far.</summary>
+    private sealed class FontFile(TrueTypeFont face)
     {
-        private readonly HashSet<int> known = new();
-        private readonly List<int> codepoints = new();
         private readonly Bucket?[] buckets = new Bucket?[bucketSizes.Length];
-        private bool seeded;
+        private byte[]? bytes;
+        private bool unreadable;
 
         public TrueTypeFont Face { get; } = face;
 
         public string Path => Face.FilePath!;
 
-        /// <summary>Bumped when a code point is added; sizes rasterised before it are loaded again.</summary>
-        public int Version { get; private set; }
-
-        public int[] Codepoints => codepoints.ToArray();
+        /// <summary>The file's bytes, or null (logged once) when it cannot be read.</summary>
+        public byte[]? Bytes
+        {
+            get
+            {
+                if (bytes is not null || unreadable) return bytes;
+                try
+                {
+                    bytes = File.ReadAllBytes(Path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    unreadable = true;
+                    Log.Warning($"[Fonts] Could not read the font {Path} ({e.Message}); using the built-in font.");
+                }
+                return bytes;
+            }
+        }
 
         public Bucket BucketFor(float size)
         {
@@ -166,118 +165,116 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
             while (i < bucketSizes.Length - 1 && bucketSizes[i] < size - 0.01f) i++;
             return buckets[i] ??= new Bucket(this, bucketSizes[i]);
         }
-
-        /// <summary>Adds the text's code points that the font has and the sizes lack.</summary>
-        public void Learn(string text)
-        {
-            Seed();
-            for (var i = 0; i < text.Length; i++)
-            {
-                int cp = text[i];
-                if (cp <= 0x7E) continue; // ASCII is always there
-                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-                    cp = char.ConvertToUtf32(text[i], text[++i]);
-                if (cp is >= 0x7F and < 0xA0 || known.Contains(cp) || !Face.HasGlyph(cp)) continue;
-                known.Add(cp);
-                codepoints.Add(cp);
-                Version++;
-            }
-        }
-
-        private void Seed()
-        {
-            if (seeded) return;
-            seeded = true;
-            foreach (var cp in preloaded)
-            {
-                if (!Face.HasGlyph(cp) && cp != ' ') continue;
-                known.Add(cp);
-                codepoints.Add(cp);
-            }
-        }
-
-        public void Dispose()
-        {
-            foreach (var bucket in buckets) bucket?.Dispose();
-        }
     }
 
-    /// <summary>A font file rasterised at one size, with a map from code points to its glyphs.</summary>
-    private sealed class Bucket(FontFile file, int pixelsPerEm) : IDisposable
+    /// <summary>A font file rasterised at one size: the glyphs it has put in the atlas, by code point.</summary>
+    private sealed class Bucket
     {
-        private bool loaded;
+        private readonly FontFile file;
+        private readonly int rasterSize;
+        private bool started;
         private bool failed;
-        private int version = -1;
 
-        public Font Font { get; private set; }
-
-        public Dictionary<int, int> Index { get; } = new();
-
-        /// <summary>Pixels per em of the glyphs as rasterised.</summary>
-        public float PixelsPerEm { get; private set; } = pixelsPerEm;
-
-        /// <summary>Raylib measures glyph offsets from a top this many (whole) pixels above the baseline.</summary>
-        public int AscentPixels { get; private set; }
-
-        /// <summary>Loads (or reloads with new code points) when needed; false when the file cannot be rasterised.</summary>
-        public bool Ready()
+        public Bucket(FontFile file, int pixelsPerEm)
         {
-            if (failed) return false;
-            if (loaded && version == file.Version) return true;
-            if (loaded)
-            {
-                // Glyphs of the old atlas may still wait in the batch; draw them before the texture goes.
-                Rlgl.DrawRenderBatchActive();
-                Unload();
-            }
-            Load();
-            return !failed;
-        }
-
-        private void Load()
-        {
+            this.file = file;
             var face = file.Face;
             var height = face.Ascender - face.Descender;
             // Raylib sizes a font by its ascender-to-descender height; this one gives the wanted em.
-            var rasterSize = Math.Max(1, (int)MathF.Round(pixelsPerEm * height / (float)face.UnitsPerEm));
-            var codepoints = file.Codepoints;
+            rasterSize = Math.Max(1, (int)MathF.Round(pixelsPerEm * height / (float)face.UnitsPerEm));
+            // The same single-precision sums Raylib's rasteriser makes.
+            var pixelsPerUnit = rasterSize / (float)height;
+            PixelsPerEm = face.UnitsPerEm * pixelsPerUnit;
+            AscentPixels = (int)(face.Ascender * pixelsPerUnit);
+        }
+
+        /// <summary>Glyphs by code point; a page of -1 marks a character the font has no picture of.</summary>
+        public Dictionary<int, AtlasGlyph> Glyphs { get; } = new();
+
+        /// <summary>Pixels per em of the glyphs as rasterised.</summary>
+        public float PixelsPerEm { get; }
+
+        /// <summary>Raylib measures glyph offsets from a top this many (whole) pixels above the baseline.</summary>
+        public int AscentPixels { get; }
+
+        /// <summary>Rasterises the printable ASCII on first use; false when the file cannot be rasterised.</summary>
+        public bool Ready(GlyphAtlas atlas)
+        {
+            if (started) return !failed;
+            started = true;
+            var ascii = new List<int>();
+            for (var cp = 0x21; cp <= 0x7E; cp++)
+                if (file.Face.HasGlyph(cp)) ascii.Add(cp);
+            Rasterise(ascii, atlas);
+            return !failed;
+        }
+
+        /// <summary>Rasterises the text's characters this size lacks; false when the file cannot be rasterised.</summary>
+        public bool Ensure(string text, GlyphAtlas atlas, List<int> missing)
+        {
+            for (var i = 0; i < text.Length; i++)
+            {
+                int cp = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                    cp = char.ConvertToUtf32(text[i], text[++i]);
+                if (cp <= ' ' || cp is >= 0x7F and <= 0xA0 || Glyphs.ContainsKey(cp) || missing.Contains(cp)) continue;
+                if (file.Face.HasGlyph(cp)) missing.Add(cp);
+                else Glyphs[cp] = new AtlasGlyph(-1, 0, 0, 0, 0, 0, 0);
+            }
+            if (missing.Count > 0) Rasterise(missing, atlas);
+            missing.Clear();
+            return !failed;
+        }
+
+        private void Rasterise(List<int> codepoints, GlyphAtlas atlas)
+        {
+            if (failed || codepoints.Count == 0) return;
+            if (file.Bytes is not { } data)
+            {
+                failed = true;
+                return;
+            }
+            var count = codepoints.Count;
+            GlyphInfo* infos;
             // The rasteriser warns about every glyph taller than the size (accents, a few Cyrillic letters); they
             // are drawn whole all the same, so only its errors are worth the log.
             Rl.SetTraceLogLevel(TraceLogLevel.Error);
-            Font font;
             try
             {
-                font = Rl.LoadFontEx(file.Path, rasterSize, codepoints, codepoints.Length);
+                fixed (byte* bytes = data)
+                fixed (int* points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(codepoints))
+                    infos = Rl.LoadFontData(bytes, data.Length, rasterSize, points, count, FontType.Default);
             }
             finally
             {
                 Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             }
-            version = file.Version;
-            if (!Rl.IsFontValid(font) || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+            if (infos == null)
             {
                 Log.Warning($"[Fonts] Could not rasterise the font {file.Path}; using the built-in font.");
                 failed = true;
                 return;
             }
-            Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            Font = font;
-            loaded = true;
-            // The same single-precision sums Raylib's rasteriser makes.
-            var pixelsPerUnit = rasterSize / (float)height;
-            PixelsPerEm = face.UnitsPerEm * pixelsPerUnit;
-            AscentPixels = (int)(face.Ascender * pixelsPerUnit);
-            Index.Clear();
-            for (var i = 0; i < font.GlyphCount; i++) Index[font.Glyphs[i].Value] = i;
+            try
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    var info = infos[i];
+                    var image = info.Image;
+                    if (image.Data == null || image.Width <= 0 || image.Height <= 0 || image.Format != PixelFormat.UncompressedGrayscale)
+                    {
+                        Glyphs[codepoints[i]] = new AtlasGlyph(-1, 0, 0, 0, 0, 0, 0);
+                        continue;
+                    }
+                    atlas.Place(image.Width, image.Height, out var page, out var x, out var y);
+                    atlas.Write(page, x, y, (byte*)image.Data, image.Width, image.Height);
+                    Glyphs[codepoints[i]] = new AtlasGlyph(page, x, y, image.Width, image.Height, info.OffsetX, info.OffsetY);
+                }
+            }
+            finally
+            {
+                Rl.UnloadFontData(infos, count);
+            }
         }
-
-        private void Unload()
-        {
-            if (!loaded) return;
-            Rl.UnloadFont(Font);
-            loaded = false;
-        }
-
-        public void Dispose() => Unload();
     }
 }

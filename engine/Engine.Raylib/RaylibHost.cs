@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BikeDuel.Engine.Audio;
+using BikeDuel.Engine.Diagnostics;
 using BikeDuel.Engine.Input;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -32,6 +33,8 @@ public sealed class RaylibHost
             throw new ArgumentOutOfRangeException(nameof(options), $"The window needs a positive size, not {this.options.Width}×{this.options.Height}.");
         if (this.options.ScreenshotPath is not null && this.options.ScreenshotFrame <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), this.options.ScreenshotFrame, "The screenshot frame must be positive.");
+        if (this.options.StatsFrames < 0 || this.options.StatsWarmUpFrames < 0)
+            throw new ArgumentOutOfRangeException(nameof(options), "The measured and warm-up frames cannot be negative.");
     }
 
     /// <summary>
@@ -56,7 +59,18 @@ public sealed class RaylibHost
         }
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        multisampled = options.Multisampling switch
+        {
+            Multisampling.On => true,
+            Multisampling.Off => false,
+            _ => Rendering.QualitySettings.WantsMultisampling(Rendering.QualitySettings.Level)
+                 && runtime.Preferences.GetInt(MultisamplingTooSlowKey) != 1 && !RendersInSoftware(),
+        };
+        watch = multisampled && options.Multisampling == Multisampling.Auto ? new MultisampleWatch() : null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
@@ -64,6 +78,7 @@ public sealed class RaylibHost
             runtime.Shutdown();
             return ExitFailure;
         }
+        rendererName = GraphicsDriver.Renderer();
         // Escape is the game's back key, not a way out of the program.
         Rl.SetExitKey(KeyboardKey.Null);
 
@@ -130,33 +145,71 @@ public sealed class RaylibHost
             };
         }
         runtime.RenderHook = renderer.Draw;
+        var stats = options.StatsFrames > 0 ? new FrameStatistics(options.StatsFrames) : null;
+        var statsDone = false;
+        var processorAtStart = TimeSpan.Zero;
+        var frames = 0;
 
         var appliedTarget = int.MinValue;
         var appliedRefresh = int.MinValue;
         bool minimised = Rl.IsWindowMinimized();
         bool focused = Rl.IsWindowFocused();
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed;
+        var last = Stopwatch.GetTimestamp();
 
-        while (!screenshotTaken && !runtime.QuitRequested && !Rl.WindowShouldClose())
+        while (!screenshotTaken && !statsDone && !runtime.QuitRequested && !Rl.WindowShouldClose())
         {
+            var start = last;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var monitor = Rl.GetCurrentMonitor();
             var refresh = Rl.GetMonitorRefreshRate(monitor);
             if (runtime.TargetFrameRate != appliedTarget || refresh != appliedRefresh)
             {
                 appliedTarget = runtime.TargetFrameRate;
                 appliedRefresh = refresh;
-                Rl.SetTargetFPS(FrameRatePolicy.Cap(appliedTarget, refresh));
+                Rl.SetTargetFPS(options.Uncapped ? 0 : FrameRatePolicy.Cap(appliedTarget, refresh));
             }
 
-            var now = clock.Elapsed;
-            var realDelta = (float)(now - last).TotalSeconds;
+            var now = Stopwatch.GetTimestamp();
+            var realDelta = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
+            if (watch is not null && watch.Add(realDelta, renderer.LastFrame.Meshes > 0) && watch.TooSlow)
+            {
+                runtime.Preferences.SetInt(MultisamplingTooSlowKey, 1);
+                Log.Info("[Window] Multisampled edges slow this machine's frames too much; the next start opens without them.");
+            }
 
             ReadInput();
             UpdateWindow(monitor, refresh, ref minimised, ref focused);
-            runtime.RunFrame(realDelta);
+            // A measured run steps the game as if it drew 60 frames a second, so both sides of a comparison
+            // measure the same stretch of a ride.
+            runtime.RunFrame(stats is null ? realDelta : StatsFrameSeconds);
             runtime.Audio.Update();
+
+            if (stats is null) continue;
+            frames++;
+            if (stats.IsFull)
+            {
+                statsDone = options.ScreenshotPath is null;
+                continue;
+            }
+            var end = Stopwatch.GetTimestamp();
+            var seconds = Stopwatch.GetElapsedTime(start, end).TotalSeconds;
+            var drawn = renderer.LastFrame;
+            var sample = new FrameSample(seconds, Math.Max(0, seconds - drawn.Scene - drawn.Overlay - drawn.Present),
+                drawn.Scene, drawn.Overlay, drawn.Present, drawn.Meshes, drawn.Triangles,
+                GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            // Warm-up frames go through the same steps, so that nothing measured is run for the first time.
+            if (frames <= options.StatsWarmUpFrames) continue;
+            if (stats.Count == 0) processorAtStart = ProcessorTime();
+            stats.Add(sample);
+            // The next frame starts where this one's bookkeeping ended.
+            last = end;
+            if (stats.IsFull)
+            {
+                stats.ProcessorSeconds = (ProcessorTime() - processorAtStart).TotalSeconds;
+                Console.WriteLine(stats.Report(StatsHeading()));
+                statsDone = options.ScreenshotPath is null;
+            }
         }
         if (shotPath is not null && !screenshotTaken)
         {
@@ -164,6 +217,45 @@ public sealed class RaylibHost
             return ExitFailure;
         }
         return screenshotFailed ? ExitFailure : 0;
+    }
+
+    private const float StatsFrameSeconds = 1f / 60f;
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
+    }
+
+    /// <summary>Preference set when multisampling proved too slow on this machine; the window then opens without it.</summary>
+    public const string MultisamplingTooSlowKey = "engine.multisampling_too_slow";
+
+    private bool multisampled;
+    private MultisampleWatch? watch;
+    private string rendererName = "";
+
+    /// <summary>
+    /// Whether the driver rasterises on the processor. Multisampling is chosen when the window is made, before its
+    /// driver can be asked; a hidden window asks first.
+    /// </summary>
+    private bool RendersInSoftware()
+    {
+        Rl.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Rl.InitWindow(64, 64, options.Title);
+        if (!Rl.IsWindowReady()) return false;
+        var renderer = GraphicsDriver.Renderer();
+        Rl.CloseWindow();
+        var software = GraphicsDriver.IsSoftware(renderer);
+        if (software) Log.Info($"[Window] The renderer {renderer} rasterises on the processor; edges are not multisampled.");
+        return software;
+    }
+
+    private string StatsHeading()
+    {
+        var renderer = rendererName;
+        return $"{options.StatsFrames} frames after {options.StatsWarmUpFrames} warm-up, {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, "
+               + $"{(options.Uncapped ? "uncapped" : "capped")}, multisampling {(multisampled ? "4x" : "off")}, quality {Rendering.QualitySettings.Level}, "
+               + $"renderer {(renderer.Length > 0 ? renderer : "unknown")}";
     }
 
     private void ReadInput()

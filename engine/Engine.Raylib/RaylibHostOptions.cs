@@ -17,4 +17,20 @@ public sealed class RaylibHostOptions
 
     /// <summary>Which frame (1 = the first) <see cref="ScreenshotPath"/> captures; must be positive.</summary>
     public int ScreenshotFrame { get; init; } = 60;
+
+    /// <summary>
+    /// When positive, the run measures this many frames after <see cref="StatsWarmUpFrames"/>, prints what they
+    /// cost to the standard output and ends (after the screenshot, when one is asked for). The game then runs on a
+    /// steady clock of 60 frames a second, so the same frame shows the same moment whatever the frame rate.
+    /// </summary>
+    public int StatsFrames { get; init; }
+
+    /// <summary>Frames run before the measurement starts (loading, the first uploads, the start of a race).</summary>
+    public int StatsWarmUpFrames { get; init; } = 120;
+
+    /// <summary>Draws as fast as it can: no frame cap and no wait for the display's refresh.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Whether the window's edges are multisampled; by default as the quality level and the renderer say.</summary>
+    public Multisampling Multisampling { get; init; }
 }

@@ -33,6 +33,22 @@ internal sealed unsafe class RaylibMeshes : IDisposable
         return entry.Gpu is not null;
     }
 
+    /// <summary>Uploads every look of every piece at once, when a tiled mesh is first seen: at the start of a scene, not on the way.</summary>
+    public void Prepare(IReadOnlyList<MeshPart> parts, int frame)
+    {
+        for (var p = 0; p < parts.Count; p++)
+            for (var level = 0; level < parts[p].LevelCount; level++)
+                TryGet(parts[p].Level(level), frame, out _);
+    }
+
+    /// <summary>Counts the uploaded looks of the pieces as used this frame.</summary>
+    public void Touch(IReadOnlyList<MeshPart> parts, int frame)
+    {
+        for (var p = 0; p < parts.Count; p++)
+            for (var level = 0; level < parts[p].LevelCount; level++)
+                if (entries.TryGetValue(parts[p].Level(level), out var entry)) entry.LastUsed = frame;
+    }
+
     /// <summary>Unloads the meshes not drawn for a while, so that meshes rebuilt as new objects do not pile up.</summary>
     public void Sweep(int frame)
     {

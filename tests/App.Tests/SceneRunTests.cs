@@ -22,6 +22,7 @@ public sealed class SceneRunTests
     private static readonly Dictionary<string, Type[]> mainObjects = new(StringComparer.Ordinal)
     {
         ["backend"] = [typeof(Camera), typeof(Canvas), typeof(Label)],
+        ["bare"] = [typeof(Camera), typeof(MeshRenderer), typeof(ScreenText)],
         ["bike-looks"] = [typeof(Camera), typeof(BikeTexturesSetter), typeof(MeshRenderer)],
         ["bike-preview"] = [typeof(Camera), typeof(MeshRenderer)],
         ["localization"] = [typeof(Camera), typeof(Canvas), typeof(TMProLocalizedLabel)],

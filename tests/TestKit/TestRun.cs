@@ -21,7 +21,7 @@ public sealed class TestRun : IDisposable
         Logs = new LogCapture();
         logSubscription = Log.AddSink(Logs);
         Urls = new RecordingUrlOpener();
-        Audio = new SilentAudio();
+        Audio = new SilentAudio(recordPlayed: true);
         NewHost = () => new HeadlessHost(new RuntimeOptions
         {
             DataPath = DataPath,

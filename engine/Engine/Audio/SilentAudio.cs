@@ -10,17 +10,27 @@ public sealed class SilentAudio : IAudioBackend
 {
     // A paused voice keeps the seconds it had left in Ends and counts them again from its resume.
     private readonly Dictionary<int, (AudioClip Clip, bool Loop, double Ends, float Volume, bool Paused)> voices = new();
+    private readonly List<int> ended = new();
     private int nextId;
+
+    /// <summary>
+    /// Silent audio; with <paramref name="recordPlayed"/> it also keeps every clip started in <see cref="Played"/>
+    /// (for tests: a game that runs for hours on a machine without a sound device must not keep them all).
+    /// </summary>
+    public SilentAudio(bool recordPlayed = false) => RecordsPlayed = recordPlayed;
 
     public bool IsAudible => false;
 
-    /// <summary>Every clip started, in order (tests read it).</summary>
+    /// <summary>Whether <see cref="Played"/> is kept.</summary>
+    public bool RecordsPlayed { get; }
+
+    /// <summary>Every clip started, in order, when <see cref="RecordsPlayed"/>; else always empty.</summary>
     public List<AudioClip> Played { get; } = new();
 
     public Voice Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        Played.Add(clip);
+        if (RecordsPlayed) Played.Add(clip);
         var now = Runtime.HasCurrent ? Runtime.Current.Time.RealtimeSinceStartup : 0;
         voices[++nextId] = (clip, loop, now + clip.Length / Math.Max(pitch, 0.01f), volume, false);
         return new Voice(nextId);
@@ -64,9 +74,9 @@ public sealed class SilentAudio : IAudioBackend
     public void Update()
     {
         if (voices.Count == 0) return;
-        List<int>? ended = null;
         foreach (var (id, v) in voices)
-            if (!v.Paused && !IsPlaying(new Voice(id))) (ended ??= new()).Add(id);
-        if (ended is not null) foreach (var id in ended) voices.Remove(id);
+            if (!v.Paused && !IsPlaying(new Voice(id))) ended.Add(id);
+        foreach (var id in ended) voices.Remove(id);
+        ended.Clear();
     }
 }

@@ -12,7 +12,7 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 }
 
 /// <summary>What one 2D draw command paints.</summary>
-public enum DrawKind { Rect, RectLines, Texture, Text, Circle, Line, ClipBegin, ClipEnd, RadialFill }
+public enum DrawKind { Rect, RectLines, Texture, Text, Circle, Line, ClipBegin, ClipEnd, RadialFill, RoundedRing }
 
 /// <summary>One 2D drawing command. Which fields count depends on <see cref="Kind"/>.</summary>
 public readonly record struct DrawCommand(
@@ -47,6 +47,13 @@ public sealed class DrawList2D
     /// </summary>
     public void RadialFill(RectF rect, Color color, float amount, Texture2D? texture = null, RectF source = default)
         => commands.Add(new DrawCommand(DrawKind.RadialFill, rect, color, amount, Texture: texture, Source: source));
+
+    /// <summary>
+    /// A band <paramref name="thickness"/> pixels wide just outside a rectangle whose corners are rounded by
+    /// <paramref name="cornerRadius"/>: its outer corners are rounded by the radius plus the thickness.
+    /// </summary>
+    public void RoundedRing(RectF rect, Color color, float cornerRadius, float thickness)
+        => commands.Add(new DrawCommand(DrawKind.RoundedRing, rect, color, cornerRadius, Source: new RectF(0f, 0f, thickness, thickness)));
 
     public void RectLines(RectF rect, Color color, float thickness = 1f) => commands.Add(new DrawCommand(DrawKind.RectLines, rect, color, thickness));
 

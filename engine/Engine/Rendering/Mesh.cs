@@ -9,8 +9,22 @@ namespace BikeDuel.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    private Vector3[] vertices = [];
+    private Bounds bounds;
+    private int boundsVersion = -1;
+
     public string Name { get; set; } = "Mesh";
-    public Vector3[] Vertices { get; set; } = [];
+
+    public Vector3[] Vertices
+    {
+        get => vertices;
+        set
+        {
+            vertices = value;
+            boundsVersion = -1;
+        }
+    }
+
     public Vector3[] Normals { get; set; } = [];
     public Vector2[] Uv { get; set; } = [];
     public Color[]? Colors { get; set; }
@@ -20,6 +34,29 @@ public sealed class Mesh
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Pieces a renderer draws instead of the whole mesh, each culled on its own (a terrain in tiles); the whole
+    /// mesh stays what colliders and readers see. Null to draw the mesh itself.
+    /// </summary>
+    public IReadOnlyList<MeshPart>? DrawParts { get; set; }
+
+    /// <summary>
+    /// The box around the vertices in the mesh's own space, measured again after <see cref="MarkChanged"/> or a
+    /// new vertex array.
+    /// </summary>
+    public Bounds LocalBounds
+    {
+        get
+        {
+            if (boundsVersion != Version)
+            {
+                bounds = Rendering.Bounds.Around(vertices);
+                boundsVersion = Version;
+            }
+            return bounds;
+        }
+    }
 
     /// <summary>Smooth normals: each vertex gets the normalised sum of its faces' normals.</summary>
     public void RecalculateNormals()
@@ -41,14 +78,7 @@ public sealed class Mesh
     /// <summary>The smallest box around the vertices.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()
     {
-        if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in Vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        return (min, max);
+        var box = LocalBounds;
+        return (box.Min, box.Max);
     }
 }

@@ -1,6 +1,22 @@
 namespace BikeDuel.Engine.Rendering;
 
 /// <summary>The graphics quality level of the run: 0 (low) to 2 (high), high unless the game sets it.</summary>
+/// <remarks>
+/// What the levels draw and what that costs (measured on the race with a rival at 1280×720 on a renderer that
+/// rasterises on the processor, three runs each against the high level's frame rate):
+/// <list type="bullet">
+/// <item>0, low: the map's short draw distance and near fog (about 350 m); no multisampling, no post-processing.
+/// The cheapest: what the camera sees ends early, so the fewest tiles of land and trees are drawn; 1.0–1.2× the
+/// frame rate of high.</item>
+/// <item>1, mid: the middle draw distance (about 600 m); no multisampling, no post-processing. More far tiles,
+/// nearly all of them drawn with their far looks: about the frame rate of high (0.97–1.04×).</item>
+/// <item>2, high: the long draw distance (about 900 m), the post-processing volume, and 4× multisampling where the
+/// graphics card draws and keeps up. A renderer that rasterises on the processor skips it: forced on there, it
+/// leaves 0.6× the frame rate for edges a few pixels smoother. A window whose multisampled 3D frames run under 45 a
+/// second on the whole opens without it from the next start.</item>
+/// </list>
+/// The level is read when the window opens (multisampling) and when a race scene starts (distance, fog, effects).
+/// </remarks>
 public static class QualitySettings
 {
     public const int Lowest = 0;
@@ -20,4 +36,7 @@ public static class QualitySettings
         get => level;
         set => SetQualityLevel(value);
     }
+
+    /// <summary>Whether a level asks for multisampled edges (the window may still decline them, see the remarks).</summary>
+    public static bool WantsMultisampling(int qualityLevel) => qualityLevel >= Highest;
 }

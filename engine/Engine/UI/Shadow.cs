@@ -26,17 +26,30 @@ public sealed class Shadow : Graphic
 
     public float CornerRadius { get; set; }
 
+    /// <summary>Canvas units each softness layer grows beyond the one inside it.</summary>
+    private const float LayerStep = 2f;
+
+    /// <remarks>
+    /// The look is that of <see cref="Softness"/> + 1 stacked layers of equal alpha, each <see cref="LayerStep"/>
+    /// larger than the last; it is drawn as the inside once, where every layer overlaps, and a band per layer edge
+    /// with the alpha of the layers that overlap there. The same pixels come out with a fraction of the filling,
+    /// which is what a panel's shadow costs on a renderer that rasterises on the processor.
+    /// </remarks>
     public override void Paint(in UiPaintContext context)
     {
         var r = RectTransform.CanvasRect;
         var baseRect = new RectF(r.X + Offset.X - Spread, r.Y + Offset.Y - Spread, r.Width + 2f * Spread, r.Height + 2f * Spread);
         var layers = Math.Max(0, Softness);
-        for (var i = layers; i >= 0; i--)
+        // Blending one colour k times at alpha a covers as much as blending it once at 1 - (1 - a)^k.
+        var layer = context.Tint(Color with { A = Color.A / (layers + 1) });
+        Color Overlapping(int count) => layer with { A = 1f - MathF.Pow(1f - layer.A, count) };
+        context.List.Rect(context.ToPixels(baseRect), Overlapping(layers + 1), CornerRadius * context.Scale);
+        for (var k = 1; k <= layers; k++)
         {
-            var grow = i * 2f;
-            var layer = new RectF(baseRect.X - grow, baseRect.Y - grow, baseRect.Width + 2f * grow, baseRect.Height + 2f * grow);
-            var alpha = layers == 0 ? 1f : 1f / (layers + 1);
-            context.List.Rect(context.ToPixels(layer), context.Tint(Color with { A = Color.A * alpha }), (CornerRadius + grow) * context.Scale);
+            var grow = (k - 1) * LayerStep;
+            var inner = new RectF(baseRect.X - grow, baseRect.Y - grow, baseRect.Width + 2f * grow, baseRect.Height + 2f * grow);
+            context.List.RoundedRing(context.ToPixels(inner), Overlapping(layers - k + 1),
+                (CornerRadius + grow) * context.Scale, LayerStep * context.Scale);
         }
     }
 

@@ -166,17 +166,20 @@ public sealed class InGamePlayerIndicator : Behaviour
     {
         if (textDistance is null) return;
         var leads = position <= 0;
-        // Written anew only when what it shows changes: a text each frame would be the race's only allocation.
-        var tenths = float.IsFinite(distance) ? (long)MathF.Round(distance * 10f) : long.MinValue;
-        if (tenths == shownTenths && leads == shownLead) return;
-        (shownTenths, shownLead) = (tenths, leads);
+        // Called every frame: the text is built only when the figure it shows changes.
+        Span<char> figure = stackalloc char[ShownText.Capacity];
+        var prefix = leads ? " + " : "";
+        prefix.CopyTo(figure);
+        var written = distance.TryFormat(figure[prefix.Length..], out var digits, "F1", CultureInfo.InvariantCulture) ? prefix.Length + digits : 0;
+        if (written > 0 && !shownDistance.Changed(figure[..written])) return;
         textDistance.SetColor(leads ? LeadColor : BehindColor);
-        var text = (leads ? " + " : "") + distance.ToString("F1", CultureInfo.InvariantCulture);
-        textDistance.Refresh("distance_metric", [text]);
+        // The label keeps the array and reads it again when the language changes; it always holds the latest figure.
+        distanceParams[0] = written > 0 ? new string(figure[..written]) : prefix + distance.ToString("F1", CultureInfo.InvariantCulture);
+        textDistance.Refresh("distance_metric", distanceParams);
     }
 
-    private long shownTenths = long.MaxValue;
-    private bool shownLead;
+    private readonly ShownText shownDistance = new();
+    private readonly string[] distanceParams = new string[1];
 
     protected override void Update()
     {

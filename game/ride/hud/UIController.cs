@@ -113,34 +113,37 @@ public sealed class UIController : Behaviour
     protected override void Update()
     {
         if (updateInterval <= 0 || Time.FrameCount % updateInterval != 0) return;
-        if (PlayerController.Instance is { } bike && speedText is not null && ShownSpeedChanged(bike.PlayerSpeed))
-            speedText.Refresh("velocity_metric", [bike.PlayerSpeed.ToString("F0", CultureInfo.InvariantCulture)]);
-        if (!NetworkClient.IsOnlineGame) SetTime(GameController.gameTime);
+        if (PlayerController.Instance is { } bike && speedText is not null)
+        {
+            // The texts are built only when the figures they show change.
+            Span<char> figure = stackalloc char[ShownText.Capacity];
+            var speed = bike.PlayerSpeed;
+            var formatted = speed.TryFormat(figure, out var written, "F0", CultureInfo.InvariantCulture);
+            if (!formatted || shownSpeed.Changed(figure[..written]))
+            {
+                // The label keeps the array and reads it again when the language changes.
+                speedParams[0] = formatted ? new string(figure[..written]) : speed.ToString("F0", CultureInfo.InvariantCulture);
+                speedText.Refresh("velocity_metric", speedParams);
+            }
+        }
+        if (!NetworkClient.IsOnlineGame && WholeSeconds(GameController.gameTime) != shownSecond) SetTime(GameController.gameTime);
     }
+
+    private readonly ShownText shownSpeed = new();
+    private readonly string[] speedParams = new string[1];
+    private long shownSecond = long.MinValue;
 
     /// <summary>Seconds as the race time read-out shows them.</summary>
     public static string FormatTime(float seconds) => TimeSpan.FromSeconds(seconds).ToString(TimeFormat, CultureInfo.InvariantCulture);
 
     private void SetTime(float seconds)
     {
-        // The read-out shows whole seconds: its text is made again only when they change.
-        var whole = float.IsFinite(seconds) ? (long)MathF.Floor(seconds) : long.MinValue;
-        if (gameTime is null || whole == shownSeconds) return;
-        shownSeconds = whole;
-        gameTime.Text = FormatTime(seconds);
+        shownSecond = WholeSeconds(seconds);
+        if (gameTime is not null) gameTime.Text = FormatTime(seconds);
     }
 
-    private long shownSeconds = long.MinValue + 1;
-    private long shownSpeed = long.MinValue;
-
-    /// <summary>True when the whole km/h shown differ from the last shown (the text is made again only then).</summary>
-    private bool ShownSpeedChanged(float speed)
-    {
-        var whole = float.IsFinite(speed) ? (long)MathF.Round(speed) : long.MaxValue;
-        if (whole == shownSpeed) return false;
-        shownSpeed = whole;
-        return true;
-    }
+    /// <summary>The whole seconds <see cref="TimeFormat"/> shows of a time.</summary>
+    private static long WholeSeconds(float seconds) => TimeSpan.FromSeconds(seconds).Ticks / TimeSpan.TicksPerSecond;
 
     /// <summary>Shows (true) or hides (false) the wrong-way sign.</summary>
     public void OnChangeWrongWayState(bool state)
@@ -151,7 +154,7 @@ public sealed class UIController : Behaviour
     /// <summary>The duel clock's tick; the read-out stops once the local bike has finished.</summary>
     public void OnUpdateGameTimer(float time)
     {
-        if (PlayerController.Instance?.playerData is { data.isFinished: true }) return;
+        if (PlayerController.Instance?.playerData is { data.isFinished: true } || WholeSeconds(time) == shownSecond) return;
         SetTime(time);
     }
 

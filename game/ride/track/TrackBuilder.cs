@@ -104,7 +104,9 @@ public static class TrackBuilder
             var material = tag == TrackTags.Road
                 ? new Material(Color.White, roadTexture)
                 : new Material(tag == TrackTags.Gravel ? new Color(0.62f, 0.56f, 0.45f) : new Color(0.45f, 0.35f, 0.24f));
-            track.Road.Add(Renderable(root, "Road " + tag, meshes.Road(from, to, "Road " + tag), material, tag, TrackTags.LayerOf(tag)));
+            var road = meshes.Road(from, to, "Road " + tag);
+            road.DrawParts = meshes.RoadLook(from, to, "Road " + tag);
+            track.Road.Add(Renderable(root, "Road " + tag, road, material, tag, TrackTags.LayerOf(tag)));
         }
         for (var i = 0; i < meshes.Branches.Count; i++)
         {
@@ -112,7 +114,9 @@ public static class TrackBuilder
             var material = tag == TrackTags.Road
                 ? new Material(Color.White, roadTexture)
                 : new Material(tag == TrackTags.Gravel ? new Color(0.62f, 0.56f, 0.45f) : new Color(0.45f, 0.35f, 0.24f));
-            var road = Renderable(root, "Branch Road " + i, meshes.BranchRoad(i, "Branch Road " + i), material, tag, TrackTags.LayerOf(tag));
+            var branchRoad = meshes.BranchRoad(i, "Branch Road " + i);
+            branchRoad.DrawParts = meshes.BranchRoadLook(i, "Branch Road " + i);
+            var road = Renderable(root, "Branch Road " + i, branchRoad, material, tag, TrackTags.LayerOf(tag));
             track.Road.Add(road);
             track.BranchRoads.Add(road);
         }

@@ -52,6 +52,20 @@ public sealed class TrackMeshes
         => RoadOn(Slice(Line, frames, from, to), name, 0f);
 
     /// <summary>
+    /// The road of <see cref="Road"/> as it is drawn: the same surface (the road is flat across) in one quad across
+    /// instead of four, in tiles of <see cref="TileSize"/>.
+    /// </summary>
+    public List<MeshPart> RoadLook(float from = 0f, float to = float.MaxValue, string name = "Road")
+        => MeshTiles.Parts(RoadOn(Slice(Line, frames, from, to), name, 0f, across: 1), TileSize);
+
+    /// <summary>The drawn look of a fork's road (see <see cref="RoadLook"/>).</summary>
+    public List<MeshPart> BranchRoadLook(int index, string name = "Branch Road")
+    {
+        var branch = Branches[index];
+        return MeshTiles.Parts(RoadOn(Slice(branch.Line, branch.Line.Sample(RoadStep), branch.Start, branch.End), name, BranchDrop, across: 1), TileSize);
+    }
+
+    /// <summary>
     /// A fork's road from where it leaves the main line to where it rejoins it. It lies a hair under the main road,
     /// so where the two overlap the main road's surface and markings show.
     /// </summary>
@@ -61,10 +75,9 @@ public sealed class TrackMeshes
         return RoadOn(Slice(branch.Line, branch.Line.Sample(RoadStep), branch.Start, branch.End), name, BranchDrop);
     }
 
-    private static Mesh RoadOn(List<TrackFrame> span, string name, float drop)
+    private static Mesh RoadOn(List<TrackFrame> span, string name, float drop, int across = 4)
     {
         var b = new MeshBuilder();
-        const int across = 4;
         foreach (var f in span)
             for (var k = 0; k <= across; k++)
             {
@@ -81,12 +94,15 @@ public sealed class TrackMeshes
         return b.Build(name);
     }
 
-    /// <summary>Raised kerbs on both sides, red and white blocks two metres long, in vertex colours.</summary>
+    /// <summary>Raised kerbs on both sides, red and white blocks two metres long, in vertex colours; drawn in tiles of <see cref="TileSize"/>.</summary>
+    /// <remarks>
+    /// No plainer look for the distance: seen along the road from a rider's height the kerbs' faces, not their
+    /// tops, are what shows of them far away.
+    /// </remarks>
     public Mesh Kerbs()
     {
         var b = new MeshBuilder();
         var width = Description.kerbWidth;
-        var height = Description.kerbHeight;
         if (width <= 0f) return b.Build("Kerbs");
         // No kerb across a fork's mouth: the main line's kerbs stop where a branch leaves or joins it.
         AddKerbs(b, frames, d => !Branches.Any(br => (d > br.LeaveDistance - 2f && d < br.MainClearFrom)
@@ -96,7 +112,9 @@ public sealed class TrackMeshes
             var span = Slice(br.Line, br.Line.Sample(RoadStep), br.ClearFrom, br.ClearTo);
             AddKerbs(b, span, _ => true);
         }
-        return b.Build("Kerbs");
+        var mesh = b.Build("Kerbs");
+        mesh.DrawParts = MeshTiles.Parts(mesh, TileSize);
+        return mesh;
     }
 
     private void AddKerbs(MeshBuilder b, List<TrackFrame> frames, Func<float, bool> wanted)
@@ -325,13 +343,27 @@ public sealed class TrackMeshes
             colours[i] = d.snowy ? SnowColour(mesh.Vertices[i], mesh.Normals[i], verge[i]) : GroundColour(mesh.Vertices[i], mesh.Normals[i], verge[i]);
         mesh.Colors = colours;
         mesh.MarkChanged();
+        mesh.DrawParts = TerrainTiles.Build(mesh, nx, nz, Math.Max(1, (int)MathF.Round(TileSize / cell)));
         return mesh;
     }
 
-    /// <summary>Simple trees (trunk and two cones) scattered over the land, away from the road; one mesh in vertex colours.</summary>
+    /// <summary>
+    /// Side of the squares the land, the roads, the kerbs and the trees are drawn in, metres: small enough that the
+    /// camera's view and the fog leave most of them undrawn, large enough that the draws stay few.
+    /// </summary>
+    public const float TileSize = 128f;
+
+    /// <summary>How far from the camera a square of trees is drawn with its plainer stand-ins, metres.</summary>
+    public const float TreeFarFrom = 140f;
+
+    /// <summary>
+    /// Simple trees (trunk and two cones) scattered over the land, away from the road; one mesh in vertex colours,
+    /// drawn in squares of <see cref="TileSize"/> whose far look has fewer sides and no undersides.
+    /// </summary>
     public Mesh Trees(Mesh terrain)
     {
-        var b = new MeshBuilder();
+        var all = new MeshBuilder();
+        var tiles = new SortedDictionary<(int Z, int X), (MeshBuilder Near, MeshBuilder Far)>();
         var (bmin, bmax) = terrain.Bounds();
         var coarse = Guides();
         var placed = 0;
@@ -344,23 +376,37 @@ public sealed class TrackMeshes
             if (MathF.Sin(p.X * 0.02f + 0.7f) * MathF.Cos(p.Y * 0.017f) < -0.15f && Hash(attempt, 3) < 0.8f) continue;
             var scale = 0.7f + Hash(attempt, 4) * 0.7f;
             var shade = 0.75f + Hash(attempt, 5) * 0.3f;
-            AddTree(b, new Vector3(p.X, h - 0.2f, p.Y), scale, shade, Description.treeColor, Description.snowy);
+            var root = new Vector3(p.X, h - 0.2f, p.Y);
+            AddTree(all, root, scale, shade, Description.treeColor, Description.snowy, far: false);
+            // A tree belongs to the square of its root, so that its near and far looks swap together.
+            var (x, z) = MeshTiles.TileOf(root, TileSize);
+            if (!tiles.TryGetValue((z, x), out var tile)) tiles[(z, x)] = tile = (new MeshBuilder(), new MeshBuilder());
+            AddTree(tile.Near, root, scale, shade, Description.treeColor, Description.snowy, far: false);
+            AddTree(tile.Far, root, scale, shade, Description.treeColor, Description.snowy, far: true);
             placed++;
         }
-        return b.Build("Trees");
+        var mesh = all.Build("Trees");
+        var parts = new List<MeshPart>(tiles.Count);
+        foreach (var ((z, x), tile) in tiles)
+            parts.Add(new MeshPart(tile.Near.Build($"Trees {x},{z}"), tile.Far.Build($"Trees {x},{z} far"), TreeFarFrom));
+        mesh.DrawParts = parts;
+        return mesh;
     }
 
-    private static void AddTree(MeshBuilder b, Vector3 root, float scale, float shade, Color needles, bool snowy)
+    private static void AddTree(MeshBuilder b, Vector3 root, float scale, float shade, Color needles, bool snowy, bool far)
     {
         var trunk = new Color(0.36f, 0.24f, 0.14f);
         var leaves = new Color(needles.R * shade, needles.G * shade, needles.B * shade);
         var top = snowy ? new Color(0.9f, 0.93f, 0.97f) : (leaves * 1.12f) with { A = 1f };
-        AddCone(b, root, 0.35f * scale, 0.25f * scale, 2.2f * scale, 6, trunk);
-        AddCone(b, root + Vector3.UnitY * 1.6f * scale, 2.4f * scale, 0f, 4.2f * scale, 8, leaves);
-        AddCone(b, root + Vector3.UnitY * 3.8f * scale, 1.7f * scale, 0f, 3.4f * scale, 8, top);
+        // From afar a handful of pixels: fewer sides, and no undersides, which only show from close below.
+        var trunkSides = far ? 3 : 6;
+        var coneSides = far ? 5 : 8;
+        AddCone(b, root, 0.35f * scale, 0.25f * scale, 2.2f * scale, trunkSides, trunk, underside: !far);
+        AddCone(b, root + Vector3.UnitY * 1.6f * scale, 2.4f * scale, 0f, 4.2f * scale, coneSides, leaves, underside: !far);
+        AddCone(b, root + Vector3.UnitY * 3.8f * scale, 1.7f * scale, 0f, 3.4f * scale, coneSides, top, underside: !far);
     }
 
-    private static void AddCone(MeshBuilder b, Vector3 bottom, float r0, float r1, float height, int segments, Color colour)
+    private static void AddCone(MeshBuilder b, Vector3 bottom, float r0, float r1, float height, int segments, Color colour, bool underside)
     {
         for (var s = 0; s < segments; s++)
         {
@@ -371,7 +417,7 @@ public sealed class TrackMeshes
             var outward = Vector3.Normalize(d0 + d1) * height + Vector3.UnitY * (r0 - r1);
             if (r1 <= 0f) b.FlatTriangle(bottom + d0 * r0, bottom + d1 * r0, top, Vec.Normalized(outward), colour);
             else b.FlatQuad(bottom + d0 * r0, bottom + d1 * r0, top + d1 * r1, top + d0 * r1, Vec.Normalized(outward), colour);
-            b.FlatTriangle(bottom, bottom + d0 * r0, bottom + d1 * r0, -Vector3.UnitY, (colour * 0.7f) with { A = 1f });
+            if (underside) b.FlatTriangle(bottom, bottom + d0 * r0, bottom + d1 * r0, -Vector3.UnitY, (colour * 0.7f) with { A = 1f });
         }
     }
 

@@ -78,4 +78,15 @@ public sealed class AudioSourceTests : IDisposable
         first.Enabled = true;
         Assert.Same(first, AudioListener.Active);
     }
+
+    [Fact]
+    public void Silent_audio_keeps_the_clips_it_played_only_when_asked()
+    {
+        // The window's silent backend plays for as long as the game runs; only a test keeps every clip.
+        var silent = new SilentAudio();
+        for (var i = 0; i < 100; i++) silent.Play(shortClip, 1f, loop: false);
+        Assert.False(silent.RecordsPlayed);
+        Assert.Empty(silent.Played);
+        Assert.True(run.Audio.RecordsPlayed);
+    }
 }

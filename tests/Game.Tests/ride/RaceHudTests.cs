@@ -351,6 +351,28 @@ public sealed class RaceHudTests
     }
 
     [Fact]
+    public void The_distance_text_is_built_only_when_the_figure_it_shows_changes()
+    {
+        using var duel = new DuelScene();
+        duel.WaitForStart();
+        duel.RideTo(30f, 42.34f);
+        var indicator = duel.OpponentIndicator;
+        var label = indicator.textDistance!;
+        indicator.UpdateDistance(12.34f);
+        Assert.Equal(" + 12.3 m", label.text);
+
+        // A figure that rounds the same: nothing is made.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        indicator.UpdateDistance(12.31f);
+        indicator.UpdateDistance(12.26f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(" + 12.3 m", label.text);
+
+        indicator.UpdateDistance(12.36f);
+        Assert.Equal(" + 12.4 m", label.text);
+    }
+
+    [Fact]
     public void A_branch_switch_neither_freezes_nor_swaps_the_places()
     {
         // Two sections in a row: 0..50 and 50..120.

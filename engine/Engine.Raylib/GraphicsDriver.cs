@@ -1,0 +1,63 @@
+using System.Runtime.InteropServices;
+
+namespace BikeDuel.Engine.Raylib;
+
+/// <summary>What the OpenGL driver of the open window says it is; Raylib does not pass this on.</summary>
+internal static unsafe class GraphicsDriver
+{
+    private const uint GlVendor = 0x1F00;
+    private const uint GlRenderer = 0x1F01;
+
+    /// <summary>The driver's renderer name (for example "llvmpipe (LLVM 15.0.6, 256 bits)"), or "" when it cannot be read.</summary>
+    /// <remarks>Needs the window's GL context to be current.</remarks>
+    public static string Renderer() => Read(GlRenderer);
+
+    /// <summary>The driver's vendor name, or "".</summary>
+    public static string Vendor() => Read(GlVendor);
+
+    /// <summary>
+    /// True for drivers that rasterise on the processor: every extra sample and every shaded pixel then costs main
+    /// processor time, and multisampling costs more than it gives.
+    /// </summary>
+    public static bool IsSoftware(string renderer)
+    {
+        if (string.IsNullOrEmpty(renderer)) return false;
+        foreach (var name in softwareRenderers)
+            if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    private static readonly string[] softwareRenderers =
+        ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "Software Renderer", "GDI Generic", "Microsoft Basic Render"];
+
+    private static string Read(uint name)
+    {
+        var getString = GetString();
+        if (getString == null) return "";
+        var text = getString(name);
+        return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
+    }
+
+    /// <summary>
+    /// The entry point as the current window's loader resolved it. Looked up on every call: closing a window
+    /// unloads the GL library, and the next window may find it at another address.
+    /// </summary>
+    private static delegate* unmanaged<uint, byte*> GetString()
+    {
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
+            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot))
+            return (delegate* unmanaged<uint, byte*>)*(nint*)slot;
+        // Where Raylib's loader does not export its entry points, the system library's reads the same current context.
+        foreach (var library in SystemLibraries())
+            if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var entry))
+                return (delegate* unmanaged<uint, byte*>)entry;
+        return null;
+    }
+
+    private static string[] SystemLibraries()
+    {
+        if (OperatingSystem.IsWindows()) return ["opengl32.dll"];
+        if (OperatingSystem.IsMacOS()) return ["/System/Library/Frameworks/OpenGL.framework/OpenGL"];
+        return ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+    }
+}

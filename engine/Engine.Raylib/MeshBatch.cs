@@ -1,0 +1,141 @@
+using System.Numerics;
+using BikeDuel.Engine.Rendering;
+using Raylib_cs;
+using Color = BikeDuel.Engine.Rendering.Color;
+using Rl = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace BikeDuel.Engine.Raylib;
+
+/// <summary>
+/// Draws many small meshes of one kind of surface (opaque, one texture or none, lit or unlit) as one: each frame
+/// their triangles are carried into world space, their material colours folded into the vertex colours and their
+/// texture repeats into the texture coordinates, and the lot sent to the driver in one draw. The riders and bikes are a hundred-odd pieces each; on a driver where every
+/// draw costs its own setup, that is most of what they cost.
+/// </summary>
+/// <remarks>
+/// Holds room for <see cref="Capacity"/> vertices, filled anew every frame; a full batch is drawn and begins again.
+/// Only meshes with normals and at most <see cref="MaxMeshVertices"/> vertices are taken. Nothing is allocated
+/// after the first frames.
+/// </remarks>
+internal sealed unsafe class MeshBatch : IDisposable
+{
+    /// <summary>Vertices of one draw (Raylib's indices are 16-bit): two riders on their bikes fit a few times over.</summary>
+    public const int Capacity = 16384;
+
+    /// <summary>The largest mesh worth carrying on the processor rather than drawing on its own.</summary>
+    public const int MaxMeshVertices = 1024;
+
+    private readonly float[] positions = new float[Capacity * 3];
+    private readonly float[] normals = new float[Capacity * 3];
+    private readonly float[] texCoords = new float[Capacity * 2];
+    private readonly byte[] colours = new byte[Capacity * 4];
+    private readonly ushort[] indices = new ushort[Capacity * 3];
+    private RlMesh gpu;
+    private int vertexCount;
+    private int indexCount;
+
+    public MeshBatch(Assets.Texture2D? texture, bool unlit)
+    {
+        Surface = new Rendering.Material(Color.White, texture) { Unlit = unlit };
+        Upload();
+    }
+
+    /// <summary>
+    /// The surface the batch draws with: white, so that the folded vertex colours show as they are, its texture
+    /// repeated once, as the repeats are in the coordinates.
+    /// </summary>
+    public Rendering.Material Surface { get; }
+
+    /// <summary>Whether a mesh with this surface can go in a batch.</summary>
+    public static bool Takes(Rendering.Mesh mesh, Rendering.Material material)
+        => material.Color.A >= 1f && mesh.Vertices.Length <= MaxMeshVertices && mesh.Normals.Length == mesh.Vertices.Length
+           && mesh.Triangles.Length >= 3;
+
+    /// <summary>Adds a mesh at its place; false when the batch is too full for it (draw it, then add again).</summary>
+    public bool Add(Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 localToWorld)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        if (vertexCount + v.Length > Capacity || indexCount + t.Length > indices.Length) return false;
+        foreach (var index in t)
+            if ((uint)index >= (uint)v.Length) return true; // a broken mesh draws nothing, as on its own
+        var normalMatrix = Matrix4x4.Invert(localToWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : localToWorld;
+        var n = mesh.Normals;
+        var uv = mesh.Uv.Length == v.Length ? mesh.Uv : null;
+        var repeat = material.TextureScale;
+        var c = mesh.Colors is { } own && own.Length == v.Length ? own : null;
+        var tint = ColorConversion.ToRaylib(material.Color);
+        var first = vertexCount;
+        for (var i = 0; i < v.Length; i++)
+        {
+            // Raylib's space is the engine's mirrored in z; the normal keeps its length, as the shader normalises.
+            var p = Vector3.Transform(v[i], localToWorld);
+            var q = Vector3.TransformNormal(n[i], normalMatrix);
+            var k = vertexCount * 3;
+            positions[k] = p.X; positions[k + 1] = p.Y; positions[k + 2] = -p.Z;
+            normals[k] = q.X; normals[k + 1] = q.Y; normals[k + 2] = -q.Z;
+            var st = Handedness.TexCoord(uv is null ? Vector2.Zero : uv[i]) * repeat;
+            texCoords[vertexCount * 2] = st.X;
+            texCoords[vertexCount * 2 + 1] = st.Y;
+            var vertex = c?[i] ?? Color.White;
+            var j = vertexCount * 4;
+            colours[j] = (byte)((vertex.R8 * tint.R + 127) / 255);
+            colours[j + 1] = (byte)((vertex.G8 * tint.G + 127) / 255);
+            colours[j + 2] = (byte)((vertex.B8 * tint.B + 127) / 255);
+            colours[j + 3] = 255;
+            vertexCount++;
+        }
+        for (var i = 0; i + 2 < t.Length; i += 3)
+        {
+            var (a, b, cc) = Handedness.Winding(t[i], t[i + 1], t[i + 2]);
+            indices[indexCount++] = (ushort)(first + a);
+            indices[indexCount++] = (ushort)(first + b);
+            indices[indexCount++] = (ushort)(first + cc);
+        }
+        return true;
+    }
+
+    /// <summary>The frame the batch last drew in; batches of textures no longer drawn are let go.</summary>
+    public int LastUsed { get; set; }
+
+    /// <summary>True when nothing waits to be drawn.</summary>
+    public bool IsEmpty => indexCount == 0;
+
+    /// <summary>Triangles waiting to be drawn.</summary>
+    public int Triangles => indexCount / 3;
+
+    /// <summary>Sends what was added to the GPU mesh and answers it, ready to draw with an identity model matrix; then starts empty.</summary>
+    public RlMesh Flush()
+    {
+        fixed (float* p = positions) Rl.UpdateMeshBuffer(gpu, 0, p, vertexCount * 3 * sizeof(float), 0);
+        fixed (float* st = texCoords) Rl.UpdateMeshBuffer(gpu, 1, st, vertexCount * 2 * sizeof(float), 0);
+        fixed (float* q = normals) Rl.UpdateMeshBuffer(gpu, 2, q, vertexCount * 3 * sizeof(float), 0);
+        fixed (byte* c = colours) Rl.UpdateMeshBuffer(gpu, 3, c, vertexCount * 4, 0);
+        fixed (ushort* i = indices) Rlgl.UpdateVertexBufferElements(gpu.VboId[6], i, indexCount * sizeof(ushort), 0);
+        var drawn = gpu;
+        drawn.TriangleCount = indexCount / 3;
+        drawn.VertexCount = vertexCount;
+        vertexCount = 0;
+        indexCount = 0;
+        return drawn;
+    }
+
+    public void Dispose() => Rl.UnloadMesh(gpu);
+
+    private void Upload()
+    {
+        // UnloadMesh frees the arrays with Raylib's allocator, so they come from it (zeroed).
+        gpu = new RlMesh
+        {
+            VertexCount = Capacity,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)Rl.MemAlloc((uint)(Capacity * 3 * sizeof(float))),
+            Normals = (float*)Rl.MemAlloc((uint)(Capacity * 3 * sizeof(float))),
+            TexCoords = (float*)Rl.MemAlloc((uint)(Capacity * 2 * sizeof(float))),
+            Colors = (byte*)Rl.MemAlloc((uint)(Capacity * 4)),
+            Indices = (ushort*)Rl.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+        Rl.UploadMesh(ref gpu, true);
+    }
+}
