@@ -418,7 +418,7 @@ public sealed class TrackMeshes
         var edge = half + Description.kerbWidth + 3f;
         var t = Math.Clamp((distance - edge) / 40f, 0f, 1f);
         t = t * t * (3f - 2f * t);
-        var natural = NaturalHeight(p);
+        var natural = NaturalHeight(p) + (Description.landFollowsRoad ? f.Position.Y : 0f);
         return (roadHeight - TerrainDrop + (natural - (roadHeight - TerrainDrop)) * t, Math.Max(0f, distance - half - Description.kerbWidth));
     }
 
