@@ -117,13 +117,7 @@ public static class JumpEventHud
         spotInner.Color = Spot;
         spotInner.CornerRadius = 6f;
         spotInner.RaycastTarget = false;
-        var needle = Line(gauge, "Needle", new Vector2(12f, 26f));
-        var needleShadow = Ui.Create<Image>("NeedleShadow", needle);
-        needleShadow.RectTransform.Stretch(-3f, -3f, -3f, -3f);
-        needleShadow.Color = new Color(0f, 0f, 0f, 0.5f);
-        needleShadow.CornerRadius = 6f;
-        needleShadow.RaycastTarget = false;
-        needleShadow.Transform.SetSiblingIndex(0);
+        var needle = Line(gauge, "Needle", new Vector2(12f, 26f), outlined: true);
 
         var slider = Widgets.Slider(panel, 0f, 1f, 0.5f, size: new Vector2(900f, 64f)).Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 22f));
 
@@ -176,9 +170,18 @@ public static class JumpEventHud
     }
 
     /// <summary>A stretch of a bar between two shares of its width, reaching over it by <paramref name="overhang"/>.</summary>
-    private static Image Zone(Component bar, string name, float from, float to, Vector2 overhang, Color colour)
+    private static Image Zone(Component bar, string name, float from, float to, Vector2 overhang, Color colour, bool outlined = false)
     {
-        var zone = Ui.Create<Image>(name, bar);
+        var rt = Ui.CreateObject(name, bar);
+        if (outlined)
+        {
+            var outline = rt.GameObject.AddComponent<Shadow>();
+            outline.Color = new Color(0f, 0f, 0f, 0.6f);
+            outline.Offset = Vector2.Zero;
+            outline.Spread = 3f;
+            outline.CornerRadius = overhang.X / 2f + 3f;
+        }
+        var zone = rt.GameObject.AddComponent<Image>();
         zone.RectTransform.AnchorMin = new Vector2(from, 0f);
         zone.RectTransform.AnchorMax = new Vector2(to, 1f);
         zone.RectTransform.SizeDelta = overhang;
@@ -189,9 +192,9 @@ public static class JumpEventHud
     }
 
     /// <summary>A white upright line across a bar, in its middle until moved, reaching over it by <paramref name="overhang"/>.</summary>
-    private static RectTransform Line(Component bar, string name, Vector2 overhang)
+    private static RectTransform Line(Component bar, string name, Vector2 overhang, bool outlined = false)
     {
-        var line = Zone(bar, name, 0.5f, 0.5f, overhang, Color.White);
+        var line = Zone(bar, name, 0.5f, 0.5f, overhang, Color.White, outlined);
         line.CornerRadius = overhang.X / 2f;
         return line.RectTransform;
     }

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Numerics;
+using BikeDuel.Backend;
+using BikeDuel.Engine;
+using BikeDuel.Engine.Routines;
+using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.UI;
+using BikeDuel.Ride.JumpEvent;
+
+namespace BikeDuel.App;
+
+/// <summary>
+/// The longest-jump ride until the event's menu exists: opening the scene starts a ride of difficulty
+/// JUMP_EVENT_DIFFICULTY (0 easy, 1 medium, 2 hard; default 0), and the ride comes back here, where the last result
+/// and the bests are shown with a button per difficulty to ride again. JUMP_EVENT_PLAYER=perfect|good|poor|crash lets
+/// a scripted player ride, and JUMP_EVENT_HOLD=runup|bar|flight|landing stops the game's time at that moment of the
+/// first ride (for screenshots). With no backend operation for the event the ride reports no reward.
+/// </summary>
+internal sealed class JumpEventDevScene : IDevScene
+{
+    public string Name => "jump-event";
+
+    public const string DifficultyVariable = "JUMP_EVENT_DIFFICULTY";
+    public const string PlayerVariable = "JUMP_EVENT_PLAYER";
+    public const string HoldVariable = "JUMP_EVENT_HOLD";
+
+    private static readonly Color Sky = new(0.55f, 0.72f, 0.9f);
+
+    /// <summary>Rides started from this scene in this run.</summary>
+    private static int rides;
+
+    public void Build(Scene scene)
+    {
+        var difficulty = int.TryParse(Environment.GetEnvironmentVariable(DifficultyVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var d) ? d : 0;
+        var player = Environment.GetEnvironmentVariable(PlayerVariable);
+        if (rides == 0)
+        {
+            new GameObject("StartRide").AddComponent<RideStarter>().difficulty = difficulty;
+            if (player is not null) AddPlayer(player);
+            if (Environment.GetEnvironmentVariable(HoldVariable) is { Length: > 0 } moment) Persistent<Hold>().moment = moment;
+            return;
+        }
+        BuildResults();
+    }
+
+    private static T Persistent<T>() where T : Behaviour, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        EngineObject.DontDestroyOnLoad(go);
+        return go.AddComponent<T>();
+    }
+
+    /// <summary>The scripted player of JUMP_EVENT_PLAYER; it stays across the scene loads.</summary>
+    private static void AddPlayer(string kind)
+    {
+        var auto = Persistent<JumpEventAutoPlayer>();
+        (auto.spotOffset, auto.tapAt) = kind switch
+        {
+            "good" => (1.5f, 0.6f),
+            "poor" => (3.5f, 0.9f),
+            "crash" => (0.5f, -1f),
+            _ => (0f, JumpEventAutoPlayer.PerfectTap),
+        };
+    }
+
+    /// <summary>The way back: the last ride's result and the bests, with the rides to start again.</summary>
+    private static void BuildResults()
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = Sky;
+        var canvas = Ui.CreateCanvas();
+        var panel = Widgets.Panel(canvas, new Vector2(900f, 620f)).Anchored(new Vector2(0.5f, 0.5f));
+        var column = Widgets.Column(panel, 22f, 40f);
+        Widgets.Title(column, "Longest jump", TextAnchor.MiddleCenter);
+        var list = FbRemoteConfig.longestJumpDifficultiesConfig?.difficulties ?? [];
+        Widgets.Label(column, LastRide.Describe(), 34f, Color.White, TextAnchor.MiddleCenter, "LastRide").Layout(preferredHeight: 60f);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var id = i;
+            var name = list[i]?.difficulty ?? "?";
+            var best = EventJumpQteController.GetPersonalBest(i).ToString("0.0", CultureInfo.InvariantCulture);
+            Widgets.Button(column, $"Ride {name} (best {best} m)", () => Start(id), i == LastRide.difficulty ? ButtonStyle.Primary : ButtonStyle.Secondary, new Vector2(820f, 84f));
+        }
+    }
+
+    /// <summary>Starts a ride; false (logged by the ride) for a difficulty the configuration does not have.</summary>
+    private static bool Start(int difficulty)
+    {
+        if (!JumpEventRide.Start(difficulty, "jump-event")) return false;
+        rides++;
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the first ride once the remote configuration has its values (the game's defaults, or the data
+    /// folder's remote-config.json) and the scene is up (a scene cannot load another while it is being built).
+    /// </summary>
+    private sealed class RideStarter : Behaviour
+    {
+        private const float ConfigurationWait = 10f;
+
+        public int difficulty;
+        private Routine? configuration;
+        private float waited;
+
+        protected override void Start() => configuration = Foundation.CoroutineManager.Instance.StartRoutine(FbRemoteConfig.Initialize(null));
+
+        protected override void Update()
+        {
+            if (configuration is { IsDone: false } && (waited += Time.UnscaledDeltaTime) < ConfigurationWait) return;
+            Persistent<LastRide>();
+            // A difficulty the configuration does not have: the choice of the ones it has instead.
+            if (!JumpEventDevScene.Start(difficulty)) BuildResults();
+            Destroy(GameObject);
+        }
+    }
+
+    /// <summary>Stops the game's time at a moment of the ride: 2 s into the approach, just after its sixth sample, 1 s into the flight, 2 s after the landing.</summary>
+    private sealed class Hold : Behaviour
+    {
+        public string moment = "";
+        private EventJumpQteController? ride;
+        private float since = -1f;
+
+        protected override void Update()
+        {
+            if (!ride.IsAlive()) ride = FindFirstObjectByType<EventJumpQteController>();
+            if (ride is null) return;
+            var reached = moment switch
+            {
+                "runup" => ride.countdownFinished,
+                "bar" => ride.calculateSpeedStep > 6,
+                "flight" => ride.jumpTriggered,
+                "landing" => ride.playerLanded,
+                _ => false,
+            };
+            if (!reached) return;
+            if (since < 0f) since = 0f;
+            since += Time.DeltaTime;
+            var wait = moment switch { "runup" => 2f, "bar" => 0.3f, "flight" => 1f, "landing" => 2f, _ => 0f };
+            if (since < wait) return;
+            Time.TimeScale = 0f;
+            Log.Info($"The jump ride holds at its {moment} from frame {Time.FrameCount}.");
+            Destroy(this);
+        }
+    }
+
+    /// <summary>Keeps what the current ride has come to, so the scene it comes back to can tell.</summary>
+    private sealed class LastRide : Behaviour
+    {
+        public static int difficulty = -1;
+        private static string text = "";
+        private EventJumpQteController? ride;
+
+        protected override void Update()
+        {
+            if (!ride.IsAlive()) ride = FindFirstObjectByType<EventJumpQteController>();
+            if (ride is null) return;
+            difficulty = Competition.EventLongestJumpController.currentDifficultyId;
+            var metres = ride.distance.ToString("0.0", CultureInfo.InvariantCulture);
+            text = !ride.playerLanded ? "The ride ended before its landing."
+                : !ride.landQteClicked ? "Crashed: no landing tap."
+                : ride.lootboxId < 0 ? $"Landed at {metres} m: no crate."
+                : $"Landed at {metres} m: band {(char)('A' + ride.lootboxId)}.";
+        }
+
+        public static string Describe() => text.Length > 0 ? text : "No ride yet.";
+    }
+}
