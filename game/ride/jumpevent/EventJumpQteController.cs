@@ -88,6 +88,9 @@ public sealed partial class EventJumpQteController : Behaviour
     /// <summary>Game seconds after the take-off within which the landing must come, else the ride ends as a crash.</summary>
     public float landingTimeout = 15f;
 
+    /// <summary>Real seconds the ride waits for the backend's answer before it goes back without a reward.</summary>
+    public float rewardAnswerTimeout = 30f;
+
     /// <summary>Where a landing that beat a band is reported.</summary>
     public IJumpEventBackend backend = JumpEventRide.Backend;
 

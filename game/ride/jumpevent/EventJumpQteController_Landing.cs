@@ -48,7 +48,7 @@ public sealed partial class EventJumpQteController
     }
 
     /// <summary>The rider's landing: only this ride's bike, only after its take-off, and only the first.</summary>
-    private void OnRiderLanded(PlayerController bike, Vector3 at, float timeInAir)
+    internal void OnRiderLanded(PlayerController bike, Vector3 at, float timeInAir)
     {
         if (playerLanded || !jumpTriggered || !ReferenceEquals(bike, PlayerController.Instance)) return;
         Land(at);
@@ -116,6 +116,7 @@ public sealed partial class EventJumpQteController
                 var mark = marksController?.GetMarkTransform(lootboxId);
                 cameraLandPosTarget.SetPositionAndRotation(mark?.Position ?? at, look?.Rotation ?? cameraLandPosTarget.Rotation);
             }
+            StartRoutine(FailWithoutAnswer());
             backend.PlayerLandedInJumpEvent(landedDistance, EventLongestJumpController.currentDifficultyId, OnGetRewardSuccess, OnGetRewardFail);
             SpawnLandingEffect(lootboxId, at);
         }
@@ -131,6 +132,12 @@ public sealed partial class EventJumpQteController
         if (so.landingParticlePrefab is not { } template) return;
         var effect = Instantiate(template, at, Quaternion.Identity);
         if (effect.GetComponent<JumpLandingEffect>() is { } burst) burst.material = so.landingParticleMaterial;
+    }
+
+    private IEnumerator FailWithoutAnswer()
+    {
+        yield return new WaitForSecondsRealtime(rewardAnswerTimeout);
+        OnGetRewardFail("the backend did not answer");
     }
 
     /// <summary>No reward (none won, or the backend refused or failed): back once the landing's camera move has played.</summary>

@@ -26,6 +26,9 @@ public sealed class JumpEventRewardsMarks : Behaviour
 
     public const float RayLength = 999f;
 
+    /// <summary>How far a mark's search steps back toward the take-off past a point with no ground below, metres.</summary>
+    public const float MissStride = 1f;
+
     public const string LandingOffsetProperty = "_LandingOffset";
     public const string LandingAlphaProperty = "_LandingAlpha";
     public const string LandingLinePositionProperty = "_LandingLinePosition";
@@ -186,10 +189,11 @@ public sealed class JumpEventRewardsMarks : Behaviour
     /// <summary>
     /// Makes the mark of a band and finds its place, one ground sample a frame. The near end walks the sample point
     /// back toward the take-off until the ground below it is no farther from the take-off than the band's start (as
-    /// the ride measures landings); a point with no ground below is passed by one step. The far end then walks back
+    /// the ride measures landings); a point with no ground below is passed by a metre, and the search stops at the
+    /// take-off. The far end then walks back
     /// from the band's length until the ground there is no farther from the mark than that length, and the mark faces
-    /// from there to the take-off. Both searches end after <see cref="MaxSearchSteps"/> samples; a mark that never
-    /// found ground stands on the take-off's line at the band's start.
+    /// from there to the take-off. Both searches end after <see cref="MaxSearchSteps"/> samples; a mark that found
+    /// no such ground stands on the take-off's line at the band's start.
     /// </summary>
     private IEnumerator PlaceMark(RewardBand band, Color colour, IJumpCrateMarker? marker, string boxName, int order)
     {
@@ -210,25 +214,23 @@ public sealed class JumpEventRewardsMarks : Behaviour
 
         var g = start;
         var measured = float.MaxValue;
-        var found = false;
-        for (var n = 0; n < MaxSearchSteps && measured > start; n++)
+        for (var n = 0; n < MaxSearchSteps && measured > start && g >= 0f; n++)
         {
             if (physics.Raycast(from + forward * g, -Vector3.UnitY, RayLength, groundLayer, out var hit))
             {
                 created.Transform.Position = hit.Point;
                 measured = Vector3.Distance(hit.Point, from);
-                found = true;
                 g -= Mathf.Clamp((measured - start) * 0.1f, step, measured - start);
             }
             else
             {
-                g -= step;
+                g -= MissStride;
             }
             yield return null;
         }
-        if (!found)
+        if (!(measured <= start))
         {
-            Log.Warning($"No ground below the jump's line for the {band.Letter} mark; it stands at {start} m along the take-off's line.");
+            Log.Warning($"No ground within {start} m below the jump's line for the {band.Letter} mark; it stands at {start} m along the take-off's line.");
             created.Transform.Position = from + forward * start;
             measured = start;
         }
