@@ -41,6 +41,9 @@ internal static class Program
         PlatformServices.BackendAnalytics = new DesktopBackendAnalyticsService(analyticsLog);
         PlatformServices.EngineAnalytics = new DesktopEngineAnalyticsService(analyticsLog);
         PlatformServices.AppEvents = new DesktopAppEventsService(analyticsLog);
+        PlatformServices.SocialSdk = new DesktopSocialSdk();
+        PlatformServices.PlayGames = new DesktopPlayGames();
+        PlatformServices.ImageDownloads = new DesktopImageDownloads();
         BikeDuel.Foundation.Analytics.SingularManager.service = new DesktopAttributionService(analyticsLog);
         if (LoadFirstScene(commandLine) is { } refusal)
         {

@@ -11,7 +11,8 @@ namespace BikeDuel.Platform;
 /// in an owner-only file under the data folder, one per backend, so every start signs in as the same user; it is
 /// never logged and never goes to the preference store. A credential sign-in while someone is signed in links the
 /// provider to that account, so the user id (and the profile on the backend) stays; only when the provider's
-/// account already exists does the sign-in switch to it, proven by the provider and not by a user id.
+/// account already exists does the sign-in switch to it, proven by the provider and not by a user id. The guest it
+/// switched away from is kept aside, so a later guest sign-in returns to it.
 /// </summary>
 /// <remarks>
 /// Facebook and Play Games cannot vouch for anyone on the desktop, so their credentials are not available here
@@ -46,6 +47,7 @@ public sealed partial class DesktopAuth : IAuth
         ArgumentException.ThrowIfNullOrEmpty(dataPath);
         this.utcNow = utcNow ?? (static () => WallClock.UtcNow);
         SessionPath = Path.Combine(dataPath, SessionFolder, SessionFileName(connection.Settings.SessionKey));
+        GuestPath = Path.Combine(dataPath, SessionFolder, GuestFileName(connection.Settings.SessionKey));
         session = LoadSession(SessionPath);
         if (session is not null) user = new User(session.UserId, session.DisplayName, session.Anonymous);
     }
@@ -53,20 +55,30 @@ public sealed partial class DesktopAuth : IAuth
     /// <summary>The file that keeps this backend's sign-in.</summary>
     public string SessionPath { get; }
 
+    /// <summary>The file that keeps this device's guest while a provider's own account is signed in.</summary>
+    public string GuestPath { get; }
+
     public IBackendUser? CurrentUser
     {
         get { lock (gate) return user; }
     }
 
+    /// <summary>
+    /// Signs in as this device's guest: the signed-in account when it began as a guest here (linked to a provider
+    /// since or not), else the guest put aside when a provider's own account took over, else a new guest account.
+    /// So a guest whose securing or recovery failed half-way signs back in to its own account, never to an empty one.
+    /// </summary>
     public Task<IBackendUser> SignInAnonymouslyAsync() => Exclusive(async () =>
     {
         Session? kept;
         lock (gate) kept = session;
-        if (kept is { Anonymous: true } && await TryKeepSessionAsync(kept).ConfigureAwait(false)) return CurrentUser!;
+        if (kept is { IsGuest: true } && await TryKeepSessionAsync(kept).ConfigureAwait(false)) return CurrentUser!;
+        if (kept is not { IsGuest: true } && LoadSession(GuestPath) is { } aside && await TryResumeAsync(aside).ConfigureAwait(false))
+            return CurrentUser!;
 
         using var content = WireJson.Content(static json => json.WriteBoolean("returnSecureToken", true));
         var answer = await SignInRequestAsync(BackendConnection.Identity("signUp"), content).ConfigureAwait(false);
-        var signedUp = Install(answer, anonymous: true, displayName: "");
+        var signedUp = Install(answer, anonymous: true, displayName: "", guest: true);
         await LookUpAsync(signedUp).ConfigureAwait(false);
         return CurrentUser!;
     });
@@ -84,12 +96,12 @@ public sealed partial class DesktopAuth : IAuth
 
         try
         {
-            return await SignInWithIdpAsync(idp, linkTo).ConfigureAwait(false);
+            return await SignInWithIdpAsync(idp, linkTo, kept).ConfigureAwait(false);
         }
         catch (BackendException e) when (linkTo is not null && e.Status == LinkedElsewhere)
         {
             // The provider's account exists already: sign in to it (the provider vouches for it), as a new device would.
-            return await SignInWithIdpAsync(idp, null).ConfigureAwait(false);
+            return await SignInWithIdpAsync(idp, null, kept).ConfigureAwait(false);
         }
     });
 
@@ -186,7 +198,8 @@ public sealed partial class DesktopAuth : IAuth
         }
     }
 
-    private async Task<IBackendUser> SignInWithIdpAsync(IdpCredential credential, string? linkTo)
+    /// <param name="kept">The sign-in before this one: linked to, or (when it is a guest) put aside for a later guest sign-in.</param>
+    private async Task<IBackendUser> SignInWithIdpAsync(IdpCredential credential, string? linkTo, Session? kept)
     {
         using var content = WireJson.Content(json =>
         {
@@ -198,8 +211,26 @@ public sealed partial class DesktopAuth : IAuth
         });
         var answer = await SignInRequestAsync(BackendConnection.Identity("signInWithIdp"), content).ConfigureAwait(false);
         var name = answer.TryGetProperty("displayName", out var shown) && shown.ValueKind == JsonValueKind.String ? shown.GetString()! : "";
-        Install(answer, anonymous: false, displayName: name);
+        var linked = linkTo is not null && kept is not null && Text(answer, "localId") == kept.UserId;
+        if (!linked && kept is { IsGuest: true }) PutGuestAside(kept);
+        Install(answer, anonymous: false, displayName: name, guest: linked && kept!.IsGuest);
         return CurrentUser!;
+    }
+
+    /// <summary>Makes a guest put aside the signed-in account again, if the backend still knows it.</summary>
+    private async Task<bool> TryResumeAsync(Session aside)
+    {
+        // The guest replaces the provider's account on this device: the provider vouches for that one on any sign-in.
+        lock (gate)
+        {
+            SaveSession(aside);
+            session = aside;
+            user = new User(aside.UserId, aside.DisplayName, aside.Anonymous);
+            idToken = null;
+        }
+        var resumed = await TryKeepSessionAsync(aside).ConfigureAwait(false);
+        DropGuestAside();
+        return resumed;
     }
 
     /// <summary>Asks for the account's record after a sign-up: its name, and that the backend knows it.</summary>
@@ -225,9 +256,9 @@ public sealed partial class DesktopAuth : IAuth
     }
 
     /// <summary>Takes a sign-in answer as the current user and keeps its refresh token.</summary>
-    private Session Install(JsonElement answer, bool anonymous, string displayName)
+    private Session Install(JsonElement answer, bool anonymous, string displayName, bool guest)
     {
-        var signedIn = new Session(Text(answer, "localId"), Text(answer, "refreshToken"), anonymous, displayName);
+        var signedIn = new Session(Text(answer, "localId"), Text(answer, "refreshToken"), anonymous, displayName) { Guest = guest };
         var token = Text(answer, "idToken");
         var lifetime = Seconds(answer, "expiresIn");
         lock (gate)

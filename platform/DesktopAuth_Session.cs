@@ -16,6 +16,33 @@ public sealed partial class DesktopAuth
     internal static string SessionFileName(string sessionKey)
         => "session-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(sessionKey)))[..32] + ".json";
 
+    internal static string GuestFileName(string sessionKey) => "guest-" + SessionFileName(sessionKey)["session-".Length..];
+
+    /// <summary>Keeps a guest aside while a provider's own account is signed in.</summary>
+    private void PutGuestAside(Session guest)
+    {
+        try
+        {
+            AtomicFile.WriteAllTextOwnerOnly(GuestPath, JsonSerializer.Serialize(guest));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[DesktopAuth] The guest cannot be kept aside in {GuestPath}: {e.Message}");
+        }
+    }
+
+    private void DropGuestAside()
+    {
+        try
+        {
+            File.Delete(GuestPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[DesktopAuth] The guest kept aside in {GuestPath} cannot be removed: {e.Message}");
+        }
+    }
+
     /// <summary>The kept sign-in, or null when there is none or it cannot be read (then it is moved aside, not lost).</summary>
     private static Session? LoadSession(string path)
     {
@@ -67,6 +94,13 @@ public sealed partial class DesktopAuth
         [property: JsonPropertyName("anonymous")] bool Anonymous,
         [property: JsonPropertyName("displayName")] string DisplayName)
     {
+        /// <summary>The account began as this device's guest (and may have been linked to a provider since).</summary>
+        [JsonPropertyName("guest")]
+        public bool Guest { get; init; }
+
+        [JsonIgnore]
+        public bool IsGuest => Anonymous || Guest;
+
         public override string ToString() => $"sign-in of {UserId}";
     }
 }

@@ -30,7 +30,10 @@ public interface IAuth
     /// <summary>The signed-in account, or null when none is.</summary>
     IBackendUser? CurrentUser { get; }
 
-    /// <summary>Signs in as a guest: the current guest when one is signed in, else a new guest account.</summary>
+    /// <summary>
+    /// Signs in as this device's guest: the current account when it began as a guest here (even when a provider was
+    /// linked to it since), else a guest put aside earlier, else a new guest account.
+    /// </summary>
     Task<IBackendUser> SignInAnonymouslyAsync();
 
     /// <summary>Signs in with a provider's credential; the answer becomes the current user.</summary>

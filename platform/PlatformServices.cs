@@ -17,6 +17,9 @@ public static class PlatformServices
         BackendApp = null;
         Auth = null;
         CloudFunctions = null;
+        SocialSdk = null;
+        PlayGames = null;
+        ImageDownloads = null;
     });
 
     /// <summary>The remote-configuration service, or null before one is registered.</summary>
@@ -39,6 +42,15 @@ public static class PlatformServices
 
     /// <summary>The backend's callable functions, or null before one is registered.</summary>
     public static ICloudFunctions? CloudFunctions { get; set; }
+
+    /// <summary>The social network's SDK, or null before one is registered (nobody is then logged in).</summary>
+    public static ISocialSdk? SocialSdk { get; set; }
+
+    /// <summary>The games service's sign-in, or null before one is registered (nobody is then authenticated).</summary>
+    public static IPlayGames? PlayGames { get; set; }
+
+    /// <summary>Pictures over HTTP, or null before one is registered (every fetch then fails).</summary>
+    public static IImageDownloads? ImageDownloads { get; set; }
 
     /// <summary>The registered remote-configuration service.</summary>
     /// <exception cref="InvalidOperationException">None is registered.</exception>

@@ -3,6 +3,8 @@ using BikeDuel.Server.Auth;
 using BikeDuel.Server.Data;
 using BikeDuel.Server.Functions;
 using BikeDuel.Server.Functions.Account;
+using BikeDuel.Server.Functions.Competition;
+using BikeDuel.Server.Functions.Duel;
 using BikeDuel.Server.Http;
 using BikeDuel.Server.Store;
 using Microsoft.AspNetCore.Builder;
@@ -61,7 +63,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         var clock = options.Clock ?? (static () => DateTimeOffset.UtcNow);
         var log = options.Log ?? (static _ => { });
         var gameFolder = options.GameDataPath ?? GameData.DefaultFolder;
-        var game = GameData.Load(gameFolder);
+        var game = GameData.Load(gameFolder, log);
         var cipher = RequestCipher.FromSettings(gameFolder);
         if (!cipher.IsConfigured) log("No usable request key is set: encrypted requests will be refused.");
 
@@ -75,6 +77,10 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
             var accounts = new AccountService(database, tokens, options.CredentialProviders, clock);
             var registry = new FunctionRegistry();
             AccountFunctions.Register(registry);
+            DuelFunctions.Register(registry);
+            DivisionFunctions.Register(registry);
+            BoosterFunctions.Register(registry);
+            JumpEventFunctions.Register(registry);
             options.ExtraFunctions?.Invoke(registry);
             var functions = new FunctionDispatcher(registry, database, game, cipher, clock, log);
             var router = new RequestRouter(

@@ -17,6 +17,9 @@ public enum BoosterEffectType { Acceleration = 0, MaxSpeed = 1, Turning = 2, Bra
 /// <summary>The sign-in method; None means none chosen yet.</summary>
 public enum LoginType { None = 0, Guest = 1, Gpg = 2, Facebook = 3 }
 
+/// <summary>Why a sign-in runs: to load the profile, to secure a guest with a provider, or to recover a provider's account.</summary>
+public enum SignInReason { LogIn = 0, SecureAccount = 1, RecoverAccount = 2 }
+
 /// <summary>The touch control layout chosen by the remote configuration.</summary>
 public enum ControlsType
 {

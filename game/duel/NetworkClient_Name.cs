@@ -1,4 +1,5 @@
 using Orvix.Firebase;
+using Orvix.Firebase.Core;
 
 namespace BikeDuel.Duel;
 
@@ -12,5 +13,12 @@ public static partial class NetworkClient
     {
         get => Prefs.Get(PrefKeys.UserNameSaved, false);
         set => Prefs.Set(PrefKeys.UserNameSaved, value);
+    }
+
+    /// <summary>Stores the signed-in backend user's id as the duel client's id once the backend is initialised; otherwise nothing.</summary>
+    public static void SetPlayerId()
+    {
+        if (!FbManager.isInitialized || FbAuth.firebaseUser is not { } user) return;
+        Prefs.Set(PrefKeys.ClientId, user.UserId);
     }
 }

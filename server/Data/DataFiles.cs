@@ -31,6 +31,20 @@ internal static class DataFiles
         }
     }
 
+    /// <summary>A remote value's text as JSON.</summary>
+    /// <exception cref="InvalidDataException">It is not JSON.</exception>
+    public static JsonNode Parse(string text, string where)
+    {
+        try
+        {
+            return JsonNode.Parse(text, documentOptions: documentOptions) ?? throw new InvalidDataException($"{where} holds no value.");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{where} is not valid JSON: {e.Message}", e);
+        }
+    }
+
     /// <summary>The object at <paramref name="key"/> of <paramref name="node"/>.</summary>
     /// <exception cref="InvalidDataException">It is missing or not an object.</exception>
     public static JsonObject Object(JsonNode? node, string key, string where)

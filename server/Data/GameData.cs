@@ -9,23 +9,28 @@ internal sealed class GameData
     /// <summary>The folder next to the server's assembly that holds its data.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "BackendData");
 
-    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile)
+    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel)
     {
         Content = content;
         Remote = remote;
         NewProfile = newProfile;
+        Duel = duel;
     }
 
     public ContentCatalog Content { get; }
     public RemoteValues Remote { get; }
     public NewProfileTemplate NewProfile { get; }
+    public DuelData Duel { get; }
 
     /// <exception cref="InvalidDataException">A file is missing or malformed; the message names it.</exception>
-    public static GameData Load(string folder)
+    /// <param name="log">Where a left-out built-in ride is named; nowhere by default.</param>
+    public static GameData Load(string folder, Action<string>? log = null)
     {
-        var content = ContentCatalog.Load(Path.Combine(folder, "Content", ContentCatalog.FileName));
+        var contentPath = Path.Combine(folder, "Content", ContentCatalog.FileName);
+        var content = ContentCatalog.Load(contentPath);
         var remote = RemoteValues.Load(folder);
         var newProfile = NewProfileTemplate.Load(Path.Combine(folder, NewProfileTemplate.FileName), content, remote);
-        return new GameData(content, remote, newProfile);
+        var duel = DuelData.Load(folder, contentPath, remote, log ?? (static _ => { }));
+        return new GameData(content, remote, newProfile, duel);
     }
 }

@@ -6,28 +6,29 @@ namespace BikeDuel.Server.Functions;
 /// <summary>
 /// Runs one call: finds the function, refuses a caller without identity, and runs the handler inside one
 /// transaction of the function's kind, committed only when the handler answers. A refusal or a fault rolls the
-/// whole call back. This is also the in-process way in (tests, benchmarks); the HTTP endpoint calls it too.
+/// whole call back, except a refusal that keeps its changes. This is also the in-process way in (tests, benchmarks); the HTTP endpoint calls it too.
 /// </summary>
 internal sealed class FunctionDispatcher(FunctionRegistry registry, Database database, GameData game, RequestCipher cipher,
     Func<DateTimeOffset> clock, Action<string> warn)
 {
     public bool Exists(string name) => registry.TryGet(name, out _);
 
-    /// <param name="uid">The verified caller, or null for a call without an ID token.</param>
+    /// <param name="uid">The verified caller, or null for a call without an ID token (refused unless the function needs no caller).</param>
     public async Task<FunctionResult> CallAsync(string? uid, string name, string? data, CancellationToken ct = default)
     {
         if (!registry.TryGet(name, out var function)) return FunctionResult.Fail(FunctionStatus.NotFound, "No such function.");
-        if (uid is null) return FunctionResult.Fail(FunctionStatus.Unauthenticated, "Sign in first.");
+        if (uid is null && function.NeedsCaller) return FunctionResult.Fail(FunctionStatus.Unauthenticated, "Sign in first.");
+        // Only functions without store access go without a caller (the registry sees to it), so "" never reaches a store.
+        var caller = uid ?? "";
         try
         {
-            var answer = function.Access switch
+            return function.Access switch
             {
-                FunctionAccess.None => function.Handler(new CallContext(uid, data, clock(), game, cipher, null)),
-                FunctionAccess.Read => database.Read(session => function.Handler(new CallContext(uid, data, clock(), game, cipher, session))),
-                _ => await database.WriteAsync(session => function.Handler(new CallContext(uid, data, clock(), game, cipher, session)), ct)
+                FunctionAccess.None => Run(function, new CallContext(caller, data, clock(), game, cipher, null)),
+                FunctionAccess.Read => database.Read(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session))),
+                _ => await database.WriteAsync(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session)), ct)
                     .ConfigureAwait(false),
             };
-            return FunctionResult.Ok(answer);
         }
         catch (FunctionException e)
         {
@@ -42,6 +43,19 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
             // The type only: a message may quote stored or requested text.
             warn($"The function {name} failed: {e.GetType().Name}.");
             return FunctionResult.Fail(FunctionStatus.Internal, "INTERNAL");
+        }
+    }
+
+    // A refusal that keeps its changes returns from inside the transaction, so the transaction commits.
+    private static FunctionResult Run(CloudFunction function, CallContext call)
+    {
+        try
+        {
+            return FunctionResult.Ok(function.Handler(call));
+        }
+        catch (FunctionException e) when (e.KeepsChanges)
+        {
+            return FunctionResult.Fail(e.Status, e.Message);
         }
     }
 }

@@ -13,11 +13,14 @@ internal sealed class FunctionRegistry
     public IEnumerable<string> Names => functions.Keys;
 
     /// <exception cref="ArgumentException">The name is taken or is not made of letters, digits and '_'.</exception>
-    public void Add(string name, FunctionAccess access, FunctionHandler handler)
+    /// <param name="needsCaller">False only for a function without store access that anyone may call before signing in.</param>
+    public void Add(string name, FunctionAccess access, FunctionHandler handler, bool needsCaller = true)
     {
         ArgumentNullException.ThrowIfNull(handler);
         if (!IsValidName(name)) throw new ArgumentException($"\"{name}\" is not a function name (letters, digits, '_').", nameof(name));
-        if (!functions.TryAdd(name, new CloudFunction(name, access, handler)))
+        if (!needsCaller && access != FunctionAccess.None)
+            throw new ArgumentException($"The function \"{name}\" touches the store, so it needs a signed-in caller.", nameof(needsCaller));
+        if (!functions.TryAdd(name, new CloudFunction(name, access, handler, needsCaller)))
             throw new ArgumentException($"The function \"{name}\" is registered twice.", nameof(name));
     }
 

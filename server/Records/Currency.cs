@@ -6,6 +6,9 @@ internal sealed class Currency
     public float hard;
     public float soft;
 
-    /// <summary>Bought jump-event attempts; 0 tells the client "unchanged".</summary>
-    public int userJumpEventAttempts;
+    /// <summary>
+    /// Bought jump-event attempts, 0 included. Below 0 tells the client "unchanged"; this server always sends the
+    /// stored count, so a drop to 0 reaches the client.
+    /// </summary>
+    public int userJumpEventAttempts = -1;
 }

@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace BikeDuel.Server.Records;
 
 /// <summary>
-/// A reward waiting in the profile. The crate parts are kept as the JSON they were stored with until a function
-/// that grants crates gives them a shape of their own here.
+/// A reward waiting in the profile or handed out: its kind ("soft", "hard", "booster", a crate "…_crate"), index and
+/// amount, and the opened crate once a function has opened it. A custom crate's definition is kept as the JSON it
+/// was stored with until a function that grants custom crates gives it a shape of its own here.
 /// </summary>
 internal sealed class Reward
 {
@@ -12,7 +13,7 @@ internal sealed class Reward
     public int reward_index;
     public int reward_amount;
     public int lootbox_league;
-    public JsonElement? lootboxReward;
+    public LootboxReward? lootboxReward;
     public JsonElement? custom_crate;
     public bool show_in_shop_rotation;
 }

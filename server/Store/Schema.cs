@@ -45,6 +45,60 @@ internal static class Schema
             PRIMARY KEY (uid, grant_key)
         );
         """,
+        // 2: duel entries (asked, open, settled), the rides players uploaded, division memberships per week, the jump
+        // event's open attempt.
+        """
+        CREATE TABLE duel_entries (
+            id INTEGER PRIMARY KEY,
+            uid TEXT NOT NULL REFERENCES accounts(uid),
+            state INTEGER NOT NULL,
+            league INTEGER NOT NULL,
+            map INTEGER NOT NULL,
+            asked_ms INTEGER NOT NULL,
+            entered_ms INTEGER,
+            settled_ms INTEGER,
+            stake REAL NOT NULL DEFAULT 0,
+            rank_points INTEGER NOT NULL DEFAULT 0,
+            ride_id INTEGER,
+            ride_owner TEXT,
+            ride_seconds REAL,
+            booster INTEGER,
+            finish_seconds REAL,
+            ride_uploaded INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE UNIQUE INDEX duel_entries_asked ON duel_entries(uid) WHERE state = 0;
+        CREATE UNIQUE INDEX duel_entries_open ON duel_entries(uid) WHERE state = 1;
+        CREATE INDEX duel_entries_uid ON duel_entries(uid, id);
+        CREATE TABLE rides (
+            id INTEGER PRIMARY KEY,
+            uid TEXT NOT NULL REFERENCES accounts(uid),
+            entry_id INTEGER NOT NULL UNIQUE REFERENCES duel_entries(id),
+            league INTEGER NOT NULL,
+            map INTEGER NOT NULL,
+            bots_version INTEGER NOT NULL,
+            seconds REAL NOT NULL,
+            data TEXT NOT NULL,
+            created_ms INTEGER NOT NULL
+        );
+        CREATE INDEX rides_pick ON rides(league, map, bots_version);
+        CREATE INDEX rides_owner ON rides(uid, league, map, id);
+        CREATE TABLE division_members (
+            uid TEXT NOT NULL REFERENCES accounts(uid),
+            period_ms INTEGER NOT NULL,
+            division INTEGER NOT NULL,
+            room INTEGER NOT NULL,
+            soft REAL NOT NULL DEFAULT 0,
+            joined_ms INTEGER NOT NULL,
+            settled INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY (uid, period_ms)
+        );
+        CREATE INDEX division_rooms ON division_members(period_ms, room);
+        CREATE TABLE jump_entries (
+            uid TEXT PRIMARY KEY REFERENCES accounts(uid),
+            period_ms INTEGER NOT NULL,
+            entered_ms INTEGER NOT NULL
+        );
+        """,
     ];
 
     /// <summary>The step a file is at after <see cref="Migrate"/>.</summary>

@@ -148,6 +148,31 @@ public sealed class DesktopAuthTests : IDisposable
     }
 
     [Fact]
+    public async Task A_guest_sign_in_after_securing_or_a_switch_to_a_provider_s_account_returns_to_this_device_s_guest()
+    {
+        var credential = new IdpCredential("test.provider", "id_token", "provider-token-A");
+        var first = Auth();
+        await first.SignInAnonymouslyAsync();
+        await first.SignInWithCredentialAsync(credential);
+
+        // Linked: the guest's account is the provider's now, and a guest sign-in stays on it instead of signing up.
+        var linked = await Auth().SignInAnonymouslyAsync();
+        Assert.Equal(("user1", false), (linked.UserId, linked.IsAnonymous));
+
+        // Another device's guest moves to the provider's account; its own guest waits aside and comes back.
+        var device = Auth(Path.Combine(run.DataPath, "second-device"));
+        Assert.Equal("user2", (await device.SignInAnonymouslyAsync()).UserId);
+        Assert.Equal("user1", (await device.SignInWithCredentialAsync(credential)).UserId);
+        Assert.True(File.Exists(device.GuestPath));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(device.GuestPath));
+
+        var restarted = Auth(Path.Combine(run.DataPath, "second-device"));
+        Assert.Equal(("user2", true), ((await restarted.SignInAnonymouslyAsync()).UserId, restarted.CurrentUser!.IsAnonymous));
+        Assert.False(File.Exists(device.GuestPath));
+        Assert.Equal(2, identity.Wire.Count(StubIdentity.SignUp));
+    }
+
+    [Fact]
     public async Task Facebook_and_Play_Games_are_not_available_on_the_desktop_and_a_foreign_credential_faults()
     {
         var auth = Auth();

@@ -22,7 +22,7 @@ public sealed class TestRun : IDisposable
         logSubscription = Log.AddSink(Logs);
         Urls = new RecordingUrlOpener();
         Audio = new SilentAudio();
-        Host = new HeadlessHost(new RuntimeOptions
+        NewHost = () => new HeadlessHost(new RuntimeOptions
         {
             DataPath = DataPath,
             ResourcesPath = resourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"),
@@ -32,9 +32,22 @@ public sealed class TestRun : IDisposable
             Reachability = reachability ?? (() => NetworkReachability.ReachableViaLocalAreaNetwork),
             RethrowExceptions = rethrow,
         });
+        Host = NewHost();
     }
 
-    public HeadlessHost Host { get; }
+    private Func<HeadlessHost> NewHost { get; }
+
+    public HeadlessHost Host { get; private set; }
+
+    /// <summary>
+    /// Ends this run and starts the next one on the same data folder, as a second start of the app on this device:
+    /// every static starts afresh, the files (preferences, caches, kept sign-ins) stay.
+    /// </summary>
+    public void Restart()
+    {
+        if (Runtime.IsRunning) Host.Dispose();
+        Host = NewHost();
+    }
     public Runtime Runtime => Host.Runtime;
     public string DataPath { get; }
     public LogCapture Logs { get; }

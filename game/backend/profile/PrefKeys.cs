@@ -6,7 +6,7 @@ namespace Orvix.Firebase;
 /// </summary>
 public static class PrefKeys
 {
-    /// <summary>int (<see cref="BikeDuel.Backend.LoginType"/>), default 0, direct: the stored sign-in method.</summary>
+    /// <summary>int (<see cref="BikeDuel.Backend.LoginType"/>), default 0, through Prefs (saved at once): the stored sign-in method.</summary>
     public const string UserLoginType = "userLoginType";
 
     /// <summary>float, default given by the caller, through Prefs: best ride time, followed by the map id.</summary>

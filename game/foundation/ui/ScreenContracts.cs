@@ -33,3 +33,11 @@ public interface ISeasonPassBuyCupsPopup
 {
     void Show(int cupsRemaining, int currentLevel, float hardNeeded);
 }
+
+/// <summary>The reward-opening sequence: the cards and currencies of a reward, one after another.</summary>
+public interface IOpenLootboxController
+{
+    /// <param name="actionOnHide">Runs when the sequence's screen is hidden; may be null.</param>
+    /// <param name="showDivisionBonus">False: no division-bonus line.</param>
+    void Show(LootboxReward reward, Action? actionOnHide, bool showDivisionBonus);
+}

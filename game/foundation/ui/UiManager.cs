@@ -34,6 +34,7 @@ public sealed partial class UiManager : Behaviour
     public IScreen? tournamentEnter;
     public IScreen? tournamentInProgressMenu;
     public IScreen? tournamentFinishedMenu;
+    public IOpenLootboxController? openLootboxController;
 
     /// <summary>Raised by the booster ad offer to show itself (it adds its show operation when created); raising it
     /// before any offer exists does nothing.</summary>
@@ -84,6 +85,10 @@ public sealed partial class UiManager : Behaviour
     public static void ShowTournamentInfoMenu() => Live(instance?.tournamentInfo)?.Show();
     public static void ShowTournamentInProgressMenu() => Live(instance?.tournamentInProgressMenu)?.Show();
     public static void ShowTournamentFinishedMenu() => Live(instance?.tournamentFinishedMenu)?.Show();
+
+    /// <summary>Runs the reward-opening sequence (OpenLootboxController.instance.Show of the design).</summary>
+    public static void ShowOpenLootbox(LootboxReward reward, Action? actionOnHide, bool showDivisionBonus)
+        => Live(instance?.openLootboxController)?.Show(reward, actionOnHide, showDivisionBonus);
 
     /// <summary>The slot's screen when it is set and not destroyed.</summary>
     private static T? Live<T>(T? screen) where T : class

@@ -24,7 +24,8 @@ internal static class AccountFunctions
         registry.Add(PlayerLogin, FunctionAccess.Write, Login);
         registry.Add(SecureAccount, FunctionAccess.Write, Secure);
         registry.Add(SetPlayerName, FunctionAccess.Write, SetName);
-        registry.Add(DownloadContent, FunctionAccess.None, Content);
+        // The start-up checks the content before the player has signed in (a first start has nobody to sign in as yet).
+        registry.Add(DownloadContent, FunctionAccess.None, Content, needsCaller: false);
         registry.Add(SetFacebookId, FunctionAccess.Write, SetFacebook);
         registry.Add(AddRateReward, FunctionAccess.Write, RateReward);
         registry.Add(SetTutorialFinished, FunctionAccess.Write, TutorialFinished);
@@ -36,7 +37,9 @@ internal static class AccountFunctions
     private static string Login(CallContext call)
     {
         call.Read<LoginData>();
-        return WireJson.Write(LoadOrCreate(call));
+        var profile = LoadOrCreate(call);
+        if (ProfileUpkeep.AtSignIn(call, profile)) call.Save(profile);
+        return WireJson.Write(profile);
     }
 
     // The request names the id the player had before linking. It is never used: linking happens at sign-in, on the
@@ -86,7 +89,7 @@ internal static class AccountFunctions
             profile.ratedGame = true;
             call.Save(profile);
         }
-        return WireJson.Write(new Currency { hard = profile.hard, soft = profile.soft });
+        return WireJson.Write(new Currency { hard = profile.hard, soft = profile.soft, userJumpEventAttempts = profile.jumpEventBoughtAttempts });
     }
 
     private static string? TutorialFinished(CallContext call)

@@ -12,6 +12,9 @@ public sealed class NewProfileTests
     private static readonly HashSet<string> noneFields =
         ["tournamentDifficultyId", "tournamentRoomId", "tournamentRoomIndex", "tournamentRound", "divisionPosition"];
 
+    // The jump event's period (already running at the test clock's time) gives its free attempts and its end date.
+    private static readonly HashSet<string> periodFields = ["jumpEventFreeAttempts", "longestJumpResetDate"];
+
     [Fact]
     public async Task A_new_profile_starts_empty_with_the_starting_card_of_every_part_type_fitted_in_every_preset()
     {
@@ -21,7 +24,7 @@ public sealed class NewProfileTests
 
         foreach (var (name, value) in profile)
         {
-            if (value is not JsonValue scalar) continue;
+            if (value is not JsonValue scalar || periodFields.Contains(name)) continue;
             var expected = noneFields.Contains(name) ? "-1" : scalar.GetValueKind() switch
             {
                 JsonValueKind.String => "\"\"",
@@ -31,6 +34,10 @@ public sealed class NewProfileTests
             Assert.True(expected == scalar.ToJsonString(), $"{name} starts at {scalar.ToJsonString()}");
         }
         Assert.Empty(profile["lootboxes"]!.AsArray());
+        var jump = Read("duel-rules.json")["jumpEvent"]!;
+        Assert.Equal(jump["freeAttemptsPerPeriod"]!.GetValue<int>(), profile["jumpEventFreeAttempts"]!.GetValue<int>());
+        Assert.True(DateTimeOffset.Parse(profile["longestJumpResetDate"]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture) > TestServer.Epoch);
+        Assert.All(profile["jumpEventBoxesReceived"]!.AsArray(), b => Assert.Equal(0, b!.GetValue<int>()));
 
         var rarityRows = Read("Content/ContentData.json")["rarity"]!["partsRarity"]!.AsArray();
         var parts = profile["bikeParts"]!.AsArray();
@@ -60,6 +67,9 @@ public sealed class NewProfileTests
         { "rarity rows out of order", "Content/ContentData.json", n => n["rarity"]!["partsRarity"]![0]!["partType"] = "wheels", "part type order" },
         { "no starting card", "new-profile.json", n => n["startingCard"]!["rarity"] = 9, "starting rarity 9" },
         { "remote key naming no file", "remote-values.json", n => n["files"]!["x_new"] = "no_such_file", "\"no_such_file\"" },
+        { "a map without a duel rule", "duel-rules.json", n => n["maps"]!.AsArray().RemoveAt(2), "map 3" },
+        { "a win crate the content lacks", "duel-rules.json", n => n["winCrateIds"]![0] = 9, "crate 9" },
+        { "a jump event without a period", "duel-rules.json", n => n["jumpEvent"]!["periodDays"] = 0, "periodDays" },
     };
 
     [Theory]

@@ -78,5 +78,7 @@ public sealed class AccountFunctionsTests : SignedUpGuestTest
         Assert.Equal(float.Parse(rater["apprater_reward_soft"]!.GetValue<string>()), first["soft"]!.GetValue<float>());
         Assert.Equal(float.Parse(rater["apprater_reward_hard"]!.GetValue<string>()), first["hard"]!.GetValue<float>());
         Assert.Equal(first.ToJsonString(), second.ToJsonString());
+        // The stored count, 0 included: "unchanged" is only ever a negative value.
+        Assert.Equal(0, first["userJumpEventAttempts"]!.GetValue<int>());
     }
 }

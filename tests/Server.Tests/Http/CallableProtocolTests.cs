@@ -84,6 +84,18 @@ public sealed class CallableProtocolTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_content_answers_before_anyone_signed_in_but_never_on_a_forged_token()
+    {
+        const string request = """{"isLocalValid":false,"version":0,"mapsVersion":1,"iapsVersion":"","specialPacksVersion":"","lootboxesVersion":""}""";
+        var signedOut = await server.CallAsync("OnDownloadContentV8", request, null);
+        var forged = await server.CallAsync("OnDownloadContentV8", request, "not-a-token");
+
+        Assert.Equal(HttpStatusCode.OK, signedOut.Status);
+        Assert.StartsWith("{", signedOut.Result);
+        Assert.Equal(HttpStatusCode.Unauthorized, forged.Status);
+    }
+
+    [Fact]
     public async Task A_token_expires_after_its_hour_and_a_refreshed_one_works()
     {
         server.Clock.Advance(TimeSpan.FromSeconds(3600));

@@ -126,13 +126,4 @@ public sealed class WireTests : IDisposable
         run.StepUntilWorkDone(() => failure is not null);
         Assert.Equal(FbFunctions.TaskFaulted, failure);
     }
-
-    /// <summary>The test provider as the server's credential checker.</summary>
-    private sealed class TestProviderOnServer : ICredentialProvider
-    {
-        public string ProviderId => TestIdentityProvider.ProviderId;
-
-        public Task<VerifiedIdentity?> VerifyAsync(IReadOnlyDictionary<string, string> credential, CancellationToken ct)
-            => Task.FromResult(TestIdentityProvider.Verify(credential) is { } subject ? new VerifiedIdentity(subject, "Test " + subject) : null);
-    }
 }

@@ -1,0 +1,22 @@
+using BikeDuel.Server.Functions.Competition;
+using BikeDuel.Server.Functions.Duel;
+using BikeDuel.Server.Records;
+using BikeDuel.Server.Store;
+
+namespace BikeDuel.Server.Functions;
+
+/// <summary>
+/// What a sign-in brings up to date before the profile goes out: a duel left without a report counts as lost (so
+/// quitting mid-race never dodges a loss), an entry request that never opened is dropped, and a new jump-event
+/// period starts when one has begun.
+/// </summary>
+internal static class ProfileUpkeep
+{
+    /// <returns>True when the profile changed.</returns>
+    public static bool AtSignIn(CallContext call, PrefsData profile)
+    {
+        DuelEntryStore.DropAsked(call.Session, call.Uid);
+        var changed = DuelSettlement.SettleLeftDuel(call, profile);
+        return JumpEventFunctions.RollPeriod(call, profile) | changed;
+    }
+}

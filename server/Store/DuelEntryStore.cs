@@ -1,0 +1,71 @@
+using Microsoft.Data.Sqlite;
+
+namespace BikeDuel.Server.Store;
+
+/// <summary>Duel entries: at most one asked and one open per player (the schema's unique indexes hold it).</summary>
+internal static class DuelEntryStore
+{
+    private const string Columns =
+        "id, uid, state, league, map, asked_ms, entered_ms, settled_ms, stake, rank_points, ride_id, ride_owner, ride_seconds, booster, finish_seconds, ride_uploaded";
+
+    public static DuelEntry? Find(StoreSession session, string uid, DuelState state)
+        => One(session, $"SELECT {Columns} FROM duel_entries WHERE uid = $uid AND state = $state;", ("$uid", uid), ("$state", (int)state));
+
+    /// <summary>The player's latest settled duel whose ride has not come yet, settled at or after <paramref name="sinceMs"/>.</summary>
+    public static DuelEntry? AwaitingRide(StoreSession session, string uid, long sinceMs)
+        => One(session,
+            $"""
+            SELECT {Columns} FROM duel_entries
+            WHERE uid = $uid AND state IN ($won, $lost) AND ride_uploaded = 0 AND settled_ms >= $since
+            ORDER BY id DESC LIMIT 1;
+            """,
+            ("$uid", uid), ("$won", (int)DuelState.Won), ("$lost", (int)DuelState.Lost), ("$since", sinceMs));
+
+    /// <summary>Records a request to enter, in place of any earlier one that did not open.</summary>
+    public static void Ask(StoreSession session, string uid, int league, int map, long nowMs)
+    {
+        session.Execute("DELETE FROM duel_entries WHERE uid = $uid AND state = $asked;", ("$uid", uid), ("$asked", (int)DuelState.Asked));
+        session.Execute(
+            "INSERT INTO duel_entries (uid, state, league, map, asked_ms) VALUES ($uid, $asked, $league, $map, $now);",
+            ("$uid", uid), ("$asked", (int)DuelState.Asked), ("$league", league), ("$map", map), ("$now", nowMs));
+    }
+
+    /// <summary>Forgets requests to enter that never opened.</summary>
+    public static void DropAsked(StoreSession session, string uid)
+        => session.Execute("DELETE FROM duel_entries WHERE uid = $uid AND state = $asked;", ("$uid", uid), ("$asked", (int)DuelState.Asked));
+
+    public static void ServeRide(StoreSession session, long id, int rideId, string? owner, double seconds)
+        => session.Execute(
+            "UPDATE duel_entries SET ride_id = $ride, ride_owner = $owner, ride_seconds = $seconds WHERE id = $id;",
+            ("$id", id), ("$ride", rideId), ("$owner", owner), ("$seconds", seconds));
+
+    public static void Open(StoreSession session, long id, long nowMs, double stake, int rankPoints)
+        => session.Execute(
+            "UPDATE duel_entries SET state = $open, entered_ms = $now, stake = $stake, rank_points = $points WHERE id = $id AND state = $asked;",
+            ("$id", id), ("$open", (int)DuelState.Open), ("$asked", (int)DuelState.Asked), ("$now", nowMs), ("$stake", stake), ("$points", rankPoints));
+
+    public static void UseBooster(StoreSession session, long id, int booster)
+        => session.Execute("UPDATE duel_entries SET booster = $booster WHERE id = $id;", ("$id", id), ("$booster", booster));
+
+    /// <summary>Settles an open entry; false when it was not open (so nothing is settled twice).</summary>
+    public static bool Settle(StoreSession session, long id, DuelState result, long nowMs, double? finishSeconds)
+        => session.Execute(
+            "UPDATE duel_entries SET state = $result, settled_ms = $now, finish_seconds = $finish WHERE id = $id AND state = $open;",
+            ("$id", id), ("$result", (int)result), ("$open", (int)DuelState.Open), ("$now", nowMs), ("$finish", finishSeconds)) == 1;
+
+    public static void MarkRideUploaded(StoreSession session, long id)
+        => session.Execute("UPDATE duel_entries SET ride_uploaded = 1 WHERE id = $id;", ("$id", id));
+
+    private static DuelEntry? One(StoreSession session, string sql, params ReadOnlySpan<(string Name, object? Value)> values)
+    {
+        using var command = session.Bind(sql, values);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? Read(reader) : null;
+    }
+
+    private static DuelEntry Read(SqliteDataReader r) => new(
+        r.GetInt64(0), r.GetString(1), (DuelState)r.GetInt32(2), r.GetInt32(3), r.GetInt32(4), r.GetInt64(5),
+        r.IsDBNull(6) ? null : r.GetInt64(6), r.IsDBNull(7) ? null : r.GetInt64(7), r.GetDouble(8), r.GetInt32(9),
+        r.IsDBNull(10) ? null : r.GetInt32(10), r.IsDBNull(11) ? null : r.GetString(11), r.IsDBNull(12) ? null : r.GetDouble(12),
+        r.IsDBNull(13) ? null : r.GetInt32(13), r.IsDBNull(14) ? null : r.GetDouble(14), r.GetInt64(15) != 0);
+}
