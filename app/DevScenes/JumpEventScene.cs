@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BikeDuel.Backend;
+using Orvix.Firebase;
 using BikeDuel.Engine;
 using BikeDuel.Engine.Routines;
 using BikeDuel.Engine.Rendering;
@@ -14,7 +15,7 @@ namespace BikeDuel.App;
 /// JUMP_EVENT_DIFFICULTY (0 easy, 1 medium, 2 hard; default 0), and the ride comes back here, where the last result
 /// and the bests are shown with a button per difficulty to ride again. JUMP_EVENT_PLAYER=perfect|good|poor|crash lets
 /// a scripted player ride, and JUMP_EVENT_HOLD=runup|bar|flight|landing stops the game's time at that moment of the
-/// first ride (for screenshots). With no backend operation for the event the ride reports no reward.
+/// first ride (for screenshots). The attempt is entered with the game's own backend as the guest of this device.
 /// </summary>
 internal sealed class JumpEventDevScene : IDevScene
 {
@@ -80,7 +81,7 @@ internal sealed class JumpEventDevScene : IDevScene
             var id = i;
             var name = list[i]?.difficulty ?? "?";
             var best = EventJumpQteController.GetPersonalBest(i).ToString("0.0", CultureInfo.InvariantCulture);
-            Widgets.Button(column, $"Ride {name} (best {best} m)", () => Start(id), i == LastRide.difficulty ? ButtonStyle.Primary : ButtonStyle.Secondary, new Vector2(820f, 84f));
+            Widgets.Button(column, $"Ride {name} (best {best} m)", () => new GameObject("StartRide").AddComponent<RideStarter>().difficulty = id, i == LastRide.difficulty ? ButtonStyle.Primary : ButtonStyle.Secondary, new Vector2(820f, 84f));
         }
     }
 
@@ -94,25 +95,66 @@ internal sealed class JumpEventDevScene : IDevScene
 
     /// <summary>
     /// Starts the first ride once the remote configuration has its values (the game's defaults, or the data
-    /// folder's remote-config.json) and the scene is up (a scene cannot load another while it is being built).
+    /// folder's remote-config.json) and the attempt is entered as the event's menu will: the backend started, the
+    /// guest of this device signed in, "OnEnterJumpEvent" called. Whatever of that fails (no backend, no attempt
+    /// left), the ride still starts after at most <see cref="EntryWait"/> seconds; its landing is then refused.
     /// </summary>
     private sealed class RideStarter : Behaviour
     {
-        private const float ConfigurationWait = 10f;
+        private const float EntryWait = 15f;
 
         public int difficulty;
         private Routine? configuration;
         private float waited;
+        private bool entering, entered;
 
-        protected override void Start() => configuration = Foundation.CoroutineManager.Instance.StartRoutine(FbRemoteConfig.Initialize(null));
+        /// <summary>Whether the remote configuration was loaded in this run (by the first ride).</summary>
+        private static bool configured;
+
+        protected override void Start()
+        {
+            if (configured) return;
+            configured = true;
+            configuration = Foundation.CoroutineManager.Instance.StartRoutine(FbRemoteConfig.Initialize(null));
+        }
 
         protected override void Update()
         {
-            if (configuration is { IsDone: false } && (waited += Time.UnscaledDeltaTime) < ConfigurationWait) return;
-            Persistent<LastRide>();
+            waited += Time.UnscaledDeltaTime;
+            if (configuration is { IsDone: false } && waited < EntryWait) return;
+            if (!entering)
+            {
+                entering = true;
+                Enter();
+            }
+            if (!entered && waited < EntryWait) return;
+            if (FindFirstObjectByType<LastRide>() is null) Persistent<LastRide>();
             // A difficulty the configuration does not have: the choice of the ones it has instead.
             if (!JumpEventDevScene.Start(difficulty)) BuildResults();
             Destroy(GameObject);
+        }
+
+        private void Enter()
+        {
+            try
+            {
+                var manager = FbManager.Instance ?? Persistent<FbManager>();
+                manager.Init(() => manager.SignIn(profile =>
+                {
+                    EventJumpQteController.freeJumpUsed = profile.jumpEventFreeAttempts > 0;
+                    Orvix.Firebase.Core.FbFunctions.EnterJumpEvent(() => Entered("entered"), Entered);
+                }, Entered, LoginType.Guest, SignInReason.LogIn), Entered);
+            }
+            catch (InvalidOperationException e)
+            {
+                Entered(e.Message);
+            }
+        }
+
+        private void Entered(string outcome)
+        {
+            Log.Info("[JumpEventDevScene] the attempt: " + outcome);
+            entered = true;
         }
     }
 

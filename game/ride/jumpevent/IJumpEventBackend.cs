@@ -1,4 +1,5 @@
 using BikeDuel.Backend;
+using Orvix.Firebase.Core;
 
 namespace BikeDuel.Ride.JumpEvent;
 
@@ -12,13 +13,23 @@ public interface IJumpEventBackend
     void PlayerLandedInJumpEvent(float distance, int difficultyId, Action<EventRewardReturnData> onSuccess, Action<string> onFail);
 }
 
-/// <summary>What a game without the event's backend operation answers: a failure, so the ride goes back at once.</summary>
-public sealed class NoJumpEventBackend : IJumpEventBackend
+/// <summary>
+/// The game's backend: the cloud function client's "OnPlayerLandedInJumpEventV2". Before the client has been
+/// started (no sign-in yet, as in a developer ride) the landing fails at once, so the ride goes back.
+/// </summary>
+public sealed class FbJumpEventBackend : IJumpEventBackend
 {
-    public const string Message = "the backend has no jump-event operation";
+    public const string NotStartedMessage = "the backend's functions are not started";
 
-    public static readonly NoJumpEventBackend Instance = new();
+    public static readonly FbJumpEventBackend Instance = new();
 
     public void PlayerLandedInJumpEvent(float distance, int difficultyId, Action<EventRewardReturnData> onSuccess, Action<string> onFail)
-        => onFail(Message);
+    {
+        if (!FbFunctions.IsInitialized)
+        {
+            onFail(NotStartedMessage);
+            return;
+        }
+        FbFunctions.PlayerLandedInJumpEvent(distance, difficultyId, onSuccess, onFail);
+    }
 }

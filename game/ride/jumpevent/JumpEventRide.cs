@@ -7,19 +7,20 @@ namespace BikeDuel.Ride.JumpEvent;
 
 /// <summary>
 /// Starting a ride of the longest-jump event, and what the ride is handed from outside: the backend operation its
-/// landing reports to, the reward opening, and where it goes back to while the game has no main menu.
+/// landing reports to, the reward opening, and where it goes back to while the game has no main menu. The event's
+/// menu spends the attempt ("OnEnterJumpEvent") before it starts the ride.
 /// </summary>
 public static class JumpEventRide
 {
     static JumpEventRide() => StaticReset.Register(() =>
     {
-        Backend = NoJumpEventBackend.Instance;
+        Backend = FbJumpEventBackend.Instance;
         RewardScreen = null;
         ReturnScene = null;
     });
 
-    /// <summary>Where a landing is reported; a failure until the app hands in the backend's operation.</summary>
-    public static IJumpEventBackend Backend { get; set; } = NoJumpEventBackend.Instance;
+    /// <summary>Where a landing is reported: the game's backend unless another is handed in (tests).</summary>
+    public static IJumpEventBackend Backend { get; set; } = FbJumpEventBackend.Instance;
 
     /// <summary>Shows a won crate; none goes straight back.</summary>
     public static IJumpEventRewardScreen? RewardScreen { get; set; }

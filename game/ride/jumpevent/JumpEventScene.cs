@@ -29,7 +29,8 @@ public sealed record BuiltJumpEventScene(
 public static class JumpEventScene
 {
     public const string SceneName = "Map_JumpEvent";
-    public const string TrackName = "jump";
+    /// <summary>Beside the race tracks rather than among them: the backend reads those as the maps a duel can be ridden on.</summary>
+    public const string TrackName = "Events/jump_hill";
     public const string PresetPath = "Ride/PartsPresets/JumpEvent";
     public const string CrowdSoundsPath = "Audio/jump_crowd";
     public const string CheerClip = "crowd_cheer";

@@ -90,7 +90,8 @@ public sealed class RemoteDefaultsTests
             Assert.Contains(maps.GetRandomMapId(league), leagueMaps.Select(m => m.map_id));
             var botMaps = localBots.leagues!.Single(l => l.league_id == league).maps!;
             Assert.Equal(leagueMaps.Select(m => m.map_id).Order(), botMaps.Select(m => m.map_id).Order());
-            Assert.All(botMaps, m => Assert.Equal([1, 2, 3], m.bot_ids!));
+            // Three skills a league, one step up from the league below.
+            Assert.All(botMaps, m => Assert.Equal([league + 1, league + 2, league + 3], m.bot_ids!));
         }
         Assert.Equal([1.0f, 1.0f, 0.95f, 0.9f, 0.85f], Load<FrictionConfig>("friction_config").friction!);
         Assert.Equal(5, Load<BotsLeagueChances>("bot_league_chances").bot_league_chances!.Count);

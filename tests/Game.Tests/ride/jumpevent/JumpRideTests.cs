@@ -2,6 +2,7 @@ using System.Numerics;
 using BikeDuel.Backend;
 using BikeDuel.Competition;
 using BikeDuel.Engine.Animation;
+using BikeDuel.Engine.Json;
 using BikeDuel.Ride;
 using BikeDuel.Ride.JumpEvent;
 using BikeDuel.Ride.Maps;
@@ -101,6 +102,30 @@ public sealed class JumpRideTests
         Assert.Equal(0, ride.Returns);
         ride.Rewards.Close();
         Assert.Equal(1, ride.Returns);
+    }
+
+    [Fact]
+    public void The_game_backend_is_told_of_a_won_landing_through_its_jump_event_operation_once_started()
+    {
+        using var ride = new JumpRide(0);
+        ride.Ride.backend = FbJumpEventBackend.Instance;
+        // Before the backend has started there is no one to tell: no reward.
+        var failures = new List<string>();
+        FbJumpEventBackend.Instance.PlayerLandedInJumpEvent(50f, 0, _ => { }, failures.Add);
+        Assert.Equal([FbJumpEventBackend.NotStartedMessage], failures);
+
+        var functions = new FakeCloudFunctions()
+            .Answer("OnPlayerLandedInJumpEventV2", "{\"userData\": {\"soft\": 7}, \"reward\": {\"box_name\": \"platinum_crate\", \"soft\": 300}}");
+        BikeDuel.Platform.PlatformServices.CloudFunctions = functions;
+        Orvix.Firebase.Core.FbFunctions.Init();
+        ride.StepUntil(() => ride.Ride.playerLanded);
+        ride.Run.StepUntilWorkDone(() => ride.Rewards.Shown.Count > 0);
+        var call = Assert.Single(functions.Calls);
+        var request = JsonRecords.FromJson<JumpEventData>(call.Data!)!;
+        Assert.Equal(ride.Ride.distance, request.distance);
+        Assert.Equal(0, request.difficultyId);
+        Assert.Equal("platinum_crate", Assert.Single(ride.Rewards.Shown).box_name);
+        Assert.Equal(7f, Prefs.data!.soft);
     }
 
     [Fact]
