@@ -204,6 +204,23 @@ public sealed class QuickTimeBarTests
         Assert.False(shown.IsAlive());
     }
 
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(0, false)]
+    public void A_controls_hint_shows_only_for_its_layout(int layout, bool shown)
+    {
+        using var run = new TestRun();
+        BikeDuel.Backend.FbRemoteConfig.controlsConfig = new BikeDuel.Backend.ControlsConfig { controls_id = layout };
+        var panel = new GameObject("Hint");
+        var holder = new GameObject("Holder");
+        holder.SetActive(false);
+        var hint = holder.AddComponent<ControlsDependentPanel>();
+        hint.panel = panel;
+        hint.controlsType = BikeDuel.Backend.ControlsType.SliderOnRight;
+        holder.SetActive(true);
+        Assert.Equal(shown, panel.ActiveSelf);
+    }
+
     private static (ClickQteBar Bar, List<int> Taps) LandingBar(TestRun run, JumpEventSO? so = null)
     {
         so ??= new JumpEventSO
