@@ -158,7 +158,10 @@ internal sealed class JumpEventDevScene : IDevScene
         }
     }
 
-    /// <summary>Stops the game's time at a moment of the ride: 2 s into the approach, just after its sixth sample, 1 s into the flight, 2 s after the landing.</summary>
+    /// <summary>
+    /// Stops the game's time at a moment of the ride: 2 s into the approach, just after its sixth sample, 1 s into
+    /// the flight, 1.2 s after the landing. The ride's routines stop there too (the reward waits on real time).
+    /// </summary>
     private sealed class Hold : Behaviour
     {
         public string moment = "";
@@ -179,10 +182,12 @@ internal sealed class JumpEventDevScene : IDevScene
             };
             if (!reached) return;
             if (since < 0f) since = 0f;
-            since += Time.DeltaTime;
-            var wait = moment switch { "runup" => 2f, "bar" => 0.3f, "flight" => 1f, "landing" => 2f, _ => 0f };
+            since += Time.UnscaledDeltaTime;
+            var wait = moment switch { "runup" => 2f, "bar" => 0.3f, "flight" => 1f, "landing" => 1.2f, _ => 0f };
             if (since < wait) return;
             Time.TimeScale = 0f;
+            // The reward and the way back wait on real time: the ride's routines stop with the game's time.
+            ride.StopAllRoutines();
             Log.Info($"The jump ride holds at its {moment} from frame {Time.FrameCount}.");
             Destroy(this);
         }

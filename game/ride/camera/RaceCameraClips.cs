@@ -68,6 +68,6 @@ public static class RaceCameraClips
     {
         var s = Smooth(Mathf.Clamp01(time / 2.5f));
         // From the left, high enough to see the landing road and what stands beside it on the right.
-        return new CameraShot(Around(pivot, heading, Mathf.Lerp(-25f, -65f, s), Mathf.Lerp(9f, 15f, s), Mathf.Lerp(4f, 9f, s)), pivot);
+        return new CameraShot(Around(pivot, heading, Mathf.Lerp(-25f, -55f, s), Mathf.Lerp(10f, 18f, s), Mathf.Lerp(5f, 12f, s)), pivot);
     }
 }

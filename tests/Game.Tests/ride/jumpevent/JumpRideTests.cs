@@ -227,6 +227,14 @@ public sealed class JumpRideTests
         var track = TrackBuilder.Build(TrackDescription.Load(JumpEventScene.TrackName)!);
         Assert.True(Vector3.Distance(MapScenes.StartPositions(track)[0], map.GetSpawnPoint(0)) < 1e-3f);
         Assert.True(Vector3.Distance(MapScenes.StartRotation(track), map.playerStartRotation) < 1e-2f);
+        // Down the steep landing hill the land stays under the road, nowhere showing through it.
+        for (var d = 0f; d < track.Meshes.Line.Length; d += 1f)
+            foreach (var lateral in new[] { -5.5f, 0f, 5.5f })
+            {
+                var road = track.Meshes.Line.FrameAt(d).At(lateral);
+                if (run.Runtime.Physics.Raycast(road + Vector3.UnitY * 3f, -Vector3.UnitY, 6f, 1 << TrackTags.TerrainLayer, out var land))
+                    Assert.True(land.Point.Y < road.Y - 0.02f, $"the land at {d} m, {lateral} m: {land.Point.Y} over the road's {road.Y}");
+            }
 
         RaceScenes.RegisterAll();
         FbRemoteConfig.longestJumpDifficultiesConfig = new LongestJumpDifficultiesConfig { map_id = 4, difficulties = [JumpRulesTests.Difficulty("hard", [40])] };
