@@ -82,7 +82,7 @@ internal static class Program
         RaceScenes.RegisterAll();
         if (commandLine.Map is { } mapId)
         {
-            var maps = RaceScenes.Catalogue()?.maps ?? [];
+            var maps = RaceScenes.RaceMaps();
             if (!maps.Exists(m => m.mapId == mapId))
                 return $"No map {mapId}. Maps: {string.Join(", ", maps.Select(m => $"{m.mapId} ({MapTitle(m.sceneName)})"))}.";
             if (commandLine.Scene == CommandLine.DuelScene)

@@ -101,6 +101,9 @@ public sealed class TrackDescription : DataAsset
 
     /// <summary>Amplitude of the gentle roll of the open land, in metres.</summary>
     public float terrainRoll = 2.5f;
+
+    /// <summary>The open land keeps the height of the road nearest to it (a road down a mountainside) rather than a height of its own.</summary>
+    public bool landFollowsRoad;
     public List<TrackHill> hills = new();
     public int treeCount = 250;
 

@@ -135,7 +135,8 @@ public sealed class RemoteDefaultsTests
         Assert.All(shop.card_prices!, p => Assert.Equal(6, p.price_new!.Count));
 
         var jumps = Load<LongestJumpDifficultiesConfig>("event_longest_jump_difficulties");
-        Assert.Equal(2, jumps.map_id);
+        // The event rides its own jump hill, the catalogue's map 4.
+        Assert.Equal(4, jumps.map_id);
         Assert.All(jumps.difficulties!, d => Assert.Equal(d.distances!.Length, d.boxes!.Count));
         Assert.True(Load<LongestJumpDataConfig>("event_longest_jump_config").startDateTime < new DateTime(2026, 1, 1));
 
