@@ -7,7 +7,7 @@ namespace BikeDuel.App;
 /// <param name="Frames">Which frame the screenshot captures (1 = the first).</param>
 /// <param name="ShowHelp">Print the usage and end.</param>
 /// <param name="Scene">The scene to open instead of the first one, or null.</param>
-/// <param name="Map">The map of an offline race to start instead of the first scene (with the scene "practice"), or null.</param>
+/// <param name="Map">The map of the race to start instead of the first scene (with the scene "practice" or "duel"), or null.</param>
 internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool ShowHelp, string? Scene = null, int? Map = null)
 {
     /// <summary>The frame captured when only --screenshot is given.</summary>
@@ -15,6 +15,12 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
 
     /// <summary>The scene name that starts an offline practice race.</summary>
     public const string PracticeScene = "practice";
+
+    /// <summary>The scene name that starts a duel against a built-in bot on the game's own backend.</summary>
+    public const string DuelScene = "duel";
+
+    /// <summary>The scenes that race on a map, which --map names.</summary>
+    public static bool RacesOnAMap(string? scene) => scene is PracticeScene or DuelScene;
 
     /// <summary>The environment variables the game and its developer scenes read, with what each does.</summary>
     public static readonly IReadOnlyList<(string Name, string Meaning)> EnvironmentVariables =
@@ -33,6 +39,9 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
         ("RIDER_AT=M, RIDER_VIEW, RIDER_FALL=S, RIDER_JUMP_VERSION", "rider-preview: place, view, fall after S seconds, jump kind"),
         ("BIKE_PREVIEW_LOOK, BIKE_PREVIEW_VIEW=side", "bike-preview: the rarity shown and the view"),
         ("BIKE_LOOKS_VIEW=close", "bike-looks: the close view"),
+        ("JUMP_EVENT_DIFFICULTY=0..2", "jump-event: the difficulty of the first ride (0 easy, 1 medium, 2 hard)"),
+        ("JUMP_EVENT_PLAYER=perfect|good|poor|crash", "jump-event: a scripted player rides"),
+        ("JUMP_EVENT_HOLD=runup|bar|flight|landing", "jump-event: the game's time stops at that moment of the first ride"),
     ];
 
     /// <summary>The usage text, naming every scene that --scene opens.</summary>
@@ -40,9 +49,10 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
     {
         var text = new System.Text.StringBuilder();
         text.AppendLine("Usage: BikeDuel [--scene NAME] [--map ID] [--screenshot FILE [--frames N]]");
-        text.AppendLine("  --scene NAME        open a scene instead of the first one; \"practice\" starts an offline race");
-        text.AppendLine("                      (on map 1 unless --map says), the others are developer scenes");
-        text.AppendLine("  --map ID            the map of the practice race (1 Countryside, 2 Forest, 3 Mountain)");
+        text.AppendLine("  --scene NAME        open a scene instead of the first one; \"practice\" starts an offline race and");
+        text.AppendLine("                      \"duel\" a duel against a built-in bot (on map 1 unless --map says), the others");
+        text.AppendLine("                      are developer scenes");
+        text.AppendLine("  --map ID            the map of the race (1 Countryside, 2 Forest, 3 Mountain)");
         text.AppendLine("  --screenshot FILE   save frame N as a PNG file, then quit");
         text.AppendLine("  --frames N          which frame to save (a positive whole number; default 60)");
         text.AppendLine("  --help              show this text");
@@ -106,11 +116,11 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
             return null;
         }
         if (map is not null && scene is null) scene = PracticeScene;
-        if (map is not null && scene != PracticeScene)
+        if (map is not null && !RacesOnAMap(scene))
         {
-            error = "--map only goes with the practice race.";
+            error = "--map only goes with a race: the practice race or the duel.";
             return null;
         }
-        return new CommandLine(screenshot, frames ?? DefaultFrames, help, scene, scene == PracticeScene ? map ?? 1 : null);
+        return new CommandLine(screenshot, frames ?? DefaultFrames, help, scene, RacesOnAMap(scene) ? map ?? 1 : null);
     }
 }

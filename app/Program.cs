@@ -68,8 +68,8 @@ internal static class Program
         return host.Run();
     }
 
-    /// <summary>Every scene --scene opens: the practice race, then the developer scenes.</summary>
-    internal static IEnumerable<string> SceneNames => DevScenes.Names.Prepend(CommandLine.PracticeScene);
+    /// <summary>Every scene --scene opens: the practice race, the duel, then the developer scenes.</summary>
+    internal static IEnumerable<string> SceneNames => DevScenes.Names.Prepend(CommandLine.DuelScene).Prepend(CommandLine.PracticeScene);
 
     /// <summary>
     /// Registers the scenes with the current run and loads the one the command line asks for. Answers null, or the
@@ -82,9 +82,14 @@ internal static class Program
         RaceScenes.RegisterAll();
         if (commandLine.Map is { } mapId)
         {
-            var maps = RaceScenes.Catalogue()?.maps ?? [];
+            var maps = RaceScenes.RaceMaps();
             if (!maps.Exists(m => m.mapId == mapId))
                 return $"No map {mapId}. Maps: {string.Join(", ", maps.Select(m => $"{m.mapId} ({MapTitle(m.sceneName)})"))}.";
+            if (commandLine.Scene == CommandLine.DuelScene)
+            {
+                DevDuel.Start(mapId);
+                return null;
+            }
             return RaceScenes.LoadOfflineRace(mapId) ? null : $"The race on map {mapId} could not start.";
         }
         var first = commandLine.Scene ?? BootScene.Name;

@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BikeDuel.Duel;
 using BikeDuel.Engine;
-using BikeDuel.Engine.Audio;
 using BikeDuel.Engine.Hosting;
-using BikeDuel.Engine.Maths;
 using BikeDuel.Ride;
 using BikeDuel.Ride.Bike;
 using BikeDuel.Ride.Track;
@@ -32,16 +30,8 @@ public class RideStepBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.SetStandardErrorEnabled(false);
-        dataPath = Directory.CreateTempSubdirectory("bikeduel-bench-").FullName;
-        host = new HeadlessHost(new RuntimeOptions
-        {
-            DataPath = dataPath,
-            ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources"),
-            Audio = new SilentAudio(),
-            Random = new SeededRandom(1234),
-            RethrowExceptions = true,
-        });
+        host = RaceHost.Create(out var folder);
+        dataPath = folder;
         var track = TrackBuilder.Build(TrackDescription.Load("countryside") ?? throw new InvalidOperationException("no countryside track"));
         new GameObject("GameController").AddComponent<GameController>();
         var spawn = track.Spawns[0];

@@ -9,28 +9,49 @@ public static partial class NetworkClient
     {
         IsConnectedToGame = false;
         IsOnlineGame = false;
+        IsTournamentGameplay = false;
+        IsConnectedToServer = false;
         gameState = GameState.WaitForPlayersToJoin;
-        gameTimer = 0f;
-        raceStartedAt = 0;
+        gameTime = 0f;
+        raceStartStep = 0;
+        startCountdown = null;
+        namedAvatars = null;
     });
 
     /// <summary>A duel is joined: set on joining, cleared on leaving; a second join is ignored while it is set.</summary>
     public static bool IsConnectedToGame { get; private set; }
 
-    /// <summary>The duel client's id (the signed-in user's id), empty before sign-in.</summary>
-    public static string ClientID => Preferences.GetString(ClientIdKey, "");
+    /// <summary>The duel is a tournament race: set by the tournament entry, cleared by the league entry and by leaving.</summary>
+    public static bool IsTournamentGameplay { get; set; }
 
-    /// <summary>Marks the client as being in a duel and announces the join.</summary>
+    /// <summary>The duel client's id (the signed-in user's id), empty before sign-in.</summary>
+    public static string ClientID
+    {
+        get => Preferences.GetString(ClientIdKey, "");
+        set => Preferences.SetString(ClientIdKey, value ?? "");
+    }
+
+    /// <summary>Marks the client as being in a duel, announces the join and moves to WaitForPlayersToAccept.</summary>
     public static void playerJoinedGame()
     {
         NetworkClientActions.RaisePlayerJoinedGame();
         IsConnectedToGame = true;
+        updateGameState(GameState.WaitForPlayersToAccept);
     }
 
-    /// <summary>Leaves the duel: announces the player's leave with the client id, then clears the joined flag.</summary>
+    /// <summary>
+    /// Leaves the duel: the clock reset, the leave announced with the client id, the flags cleared. The start
+    /// countdown stops with it, and the state goes back to the one before any duel, so nothing of the left duel
+    /// (a countdown, the race clock's ticks) runs on in the menus.
+    /// </summary>
     public static void playerLeftGame()
     {
+        ResetGameTimer();
+        StopCountdown();
         NetworkClientActions.RaisePlayerLeftGame(ClientID);
         IsConnectedToGame = false;
+        IsOnlineGame = false;
+        IsTournamentGameplay = false;
+        gameState = GameState.WaitForPlayersToJoin;
     }
 }

@@ -28,8 +28,9 @@ public sealed class GameFinishedCollision : Behaviour, ITriggerHandler
         if (!other.CompareTag("Player")) return;
         var bike = other.Transform.Root;
         if (!finished.Add(bike)) return;
-        // The bike's ride record says it is through: its controls brake it and turn it aside.
-        if (bike.GameObject.GetComponent<PlayerData>() is { } data) data.data.isFinished = true;
+        // The bike's ride record says it is through: its controls brake it and turn it aside. A duel has its own
+        // finish rule, the same for both bikes (the bike's identity meets the line).
+        if (!NetworkClient.IsOnlineGame && bike.GameObject.GetComponent<PlayerData>() is { } data) data.data.isFinished = true;
         GameController.RaiseGameFinished(GameController.gameTime);
         triggerPlayerAction?.Invoke();
     }

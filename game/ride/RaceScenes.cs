@@ -22,16 +22,20 @@ public static class RaceScenes
     {
         BikeRig.Register();
         MapScenes.RegisterAll();
+        JumpEvent.JumpEventScene.Register();
         SceneManager.Register(Track, BuildTrack);
     }
 
     /// <summary>The map catalogue, or null when the resource is missing.</summary>
     public static MapDataSO? Catalogue() => MapDataSO.Load();
 
-    /// <summary>Starts an offline race on a map of the catalogue; false (nothing loaded) for an unknown map.</summary>
+    /// <summary>The catalogue's maps a race can be held on (the event's jump hill is not one).</summary>
+    public static List<MapData> RaceMaps() => Catalogue()?.maps.FindAll(m => m is not null && MapScenes.TrackNames.ContainsKey(m.mapId)) ?? [];
+
+    /// <summary>Starts an offline race on a race map of the catalogue; false (nothing loaded) for any other map.</summary>
     public static bool LoadOfflineRace(int mapId)
     {
-        if (Catalogue()?.GetMap(mapId) is not { } map)
+        if (Catalogue()?.GetMap(mapId) is not { } map || !MapScenes.TrackNames.ContainsKey(mapId))
         {
             Log.Warning($"There is no map {mapId} to race on.");
             return false;

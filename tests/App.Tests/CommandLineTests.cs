@@ -13,7 +13,7 @@ public sealed class CommandLineTests
         var usage = CommandLine.Usage(Program.SceneNames);
 
         var scenes = usage.Split('\n').Single(l => l.StartsWith("Scenes: ", StringComparison.Ordinal))["Scenes: ".Length..].Split(", ");
-        Assert.Equal(DevScenes.Names.Prepend("practice"), scenes);
+        Assert.Equal(DevScenes.Names.Prepend("duel").Prepend("practice"), scenes);
         foreach (var variable in new[] { DataFolder.OverrideVariable, "XDG_DATA_HOME", RaceScenes.RivalVariable, RaceScenes.PilotVariable, Encryption.KeyVariable, TestRideScene.LayoutVariable, DeveloperTools.Variable })
             Assert.Contains(variable, usage, StringComparison.Ordinal);
     }
@@ -22,6 +22,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--scene", "nope" }, "No scene named 'nope'. Scenes: practice, ")]
     [InlineData(new[] { "--map", "99" }, "No map 99. Maps: 1 (Countryside), 2 (Forest), 3 (Mountain).")]
     [InlineData(new[] { "--scene", "practice", "--map", "0" }, "No map 0. Maps: 1 (Countryside)")]
+    [InlineData(new[] { "--scene", "duel", "--map", "7" }, "No map 7. Maps: 1 (Countryside)")]
     public void An_unknown_scene_or_map_is_reported_once_with_what_there_is(string[] args, string start)
     {
         using var run = new TestRun();

@@ -5,6 +5,7 @@ using BikeDuel.Engine.UI;
 using BikeDuel.Foundation;
 using BikeDuel.Foundation.UI;
 using BikeDuel.Ride;
+using BikeDuel.Ride.JumpEvent;
 using BikeDuel.Ride.Looks;
 using BikeDuel.Ride.Maps;
 using BikeDuel.TestKit;
@@ -25,6 +26,7 @@ public sealed class SceneRunTests
         ["bare"] = [typeof(Camera), typeof(MeshRenderer), typeof(ScreenText)],
         ["bike-looks"] = [typeof(Camera), typeof(BikeTexturesSetter), typeof(MeshRenderer)],
         ["bike-preview"] = [typeof(Camera), typeof(MeshRenderer)],
+        ["jump-event"] = [typeof(Camera), typeof(EventJumpQteController), typeof(PlayerController)],
         ["localization"] = [typeof(Camera), typeof(Canvas), typeof(TMProLocalizedLabel)],
         ["rider-preview"] = [typeof(Camera), typeof(GameController), typeof(PlayerController)],
         ["services"] = [typeof(Camera), typeof(RaterWindow), typeof(ConnectivityExample)],
@@ -48,7 +50,7 @@ public sealed class SceneRunTests
     public static TheoryData<int> MapIds()
     {
         using var run = new TestRun();
-        return new(RaceScenes.Catalogue()!.maps.Select(m => m.mapId));
+        return new(RaceScenes.RaceMaps().Select(m => m.mapId));
     }
 
     [Fact]
@@ -72,9 +74,21 @@ public sealed class SceneRunTests
 
         // A fault in a hook or routine ends the step with it (the test run rethrows); a logged one counts too.
         app.Run.StepFrames(Frames);
+        // A scene that first signs in to the game's own backend builds once its answers are in: give the worker
+        // threads their time, within a bound.
+        if (Missing(expected).Count > 0)
+        {
+            try { app.Run.StepUntilWorkDone(() => Missing(expected).Count == 0, TimeSpan.FromSeconds(30)); }
+            catch (TimeoutException) { }
+        }
 
         Assert.DoesNotContain(app.Run.Logs.Lines, l => l.Level == LogLevel.Error);
+        Assert.Empty(Missing(expected));
+    }
+
+    private static List<string> Missing(Type[] expected)
+    {
         var present = EngineObject.FindObjectsByType<Component>();
-        Assert.Empty(expected.Where(type => !present.Exists(type.IsInstanceOfType)).Select(type => type.Name));
+        return expected.Where(type => !present.Exists(type.IsInstanceOfType)).Select(type => type.Name).ToList();
     }
 }

@@ -26,7 +26,7 @@ var clips = new (string Name, Func<Track> Make)[]
 };
 
 long total = 0;
-foreach (var (name, make) in clips.Concat(RideSounds.All))
+foreach (var (name, make) in clips.Concat(RideSounds.All).Concat(CrowdSounds.All))
 {
     var track = make();
     var path = Path.Combine(output, name + ".wav");

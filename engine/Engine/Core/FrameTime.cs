@@ -52,6 +52,12 @@ public sealed class FrameTime
     /// <summary>Game seconds simulated by fixed steps.</summary>
     public double FixedTime { get; internal set; }
 
+    /// <summary>
+    /// Fixed steps begun since the run started; inside a fixed step it already counts that step. A clock that counts
+    /// whole steps never drifts the way a sum of step lengths does.
+    /// </summary>
+    public long FixedStepCount { get; internal set; }
+
     /// <summary>Real seconds since the run started, as of the start of this frame.</summary>
     public double RealtimeSinceStartup { get; private set; }
 

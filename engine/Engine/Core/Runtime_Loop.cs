@@ -64,6 +64,7 @@ public sealed partial class Runtime
         {
             Time.Accumulator -= step;
             Time.FixedTime += step;
+            Time.FixedStepCount++;
             Time.InFixedStep = true;
             try
             {

@@ -26,6 +26,9 @@ public static class Time
     /// <inheritdoc cref="FrameTime.FixedTime"/>
     public static float FixedTime => (float)Clock.FixedTime;
 
+    /// <inheritdoc cref="FrameTime.FixedStepCount"/>
+    public static long FixedStepCount => Clock.FixedStepCount;
+
     /// <inheritdoc cref="FrameTime.RealtimeSinceStartup"/>
     public static float RealtimeSinceStartup => (float)Clock.RealtimeSinceStartup;
 

@@ -34,4 +34,24 @@ public sealed class Material
     public float GetFloat(string name) => floats is not null && floats.TryGetValue(name, out var value) ? value : 0f;
 
     public bool HasFloat(string name) => floats?.ContainsKey(name) ?? false;
+
+    /// <summary>The name under which <see cref="SetColor"/> and <see cref="GetColor"/> reach <see cref="Color"/>.</summary>
+    public const string MainColorName = "_Color";
+
+    private Dictionary<string, Color>? colors;
+
+    /// <summary>Sets a named colour of the surface; <see cref="MainColorName"/> is the main colour.</summary>
+    public void SetColor(string name, Color value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name == MainColorName) Color = value;
+        else (colors ??= new Dictionary<string, Color>(StringComparer.Ordinal))[name] = value;
+    }
+
+    /// <summary>A named colour of the surface; <see cref="MainColorName"/> is the main colour, others are clear black until set.</summary>
+    public Color GetColor(string name)
+    {
+        if (name == MainColorName) return Color;
+        return colors is not null && colors.TryGetValue(name, out var value) ? value : default;
+    }
 }

@@ -32,7 +32,10 @@ public static partial class FbFunctions
     public static void SecureAccount(string oldUSerId, Action<PrefsData> OnSuccess, Action<string> OnFail)
         => OnSecureAccount(oldUSerId, OnSuccess, OnFail);
 
-    /// <summary>Sends the player name unless it is the stored one and was sent already; no outcome is reported.</summary>
+    /// <summary>
+    /// Sends the player name unless it is the stored one and the backend took it already; no outcome is reported,
+    /// but the name counts as saved only once the backend has taken it.
+    /// </summary>
     public static void SetPlayerName(string name) => OnSetPlayerName(name);
 
     /// <summary>
@@ -74,9 +77,11 @@ public static partial class FbFunctions
     private static Task<string>? OnSetPlayerName(string name)
     {
         if (name == NetworkClient.PlayerName && NetworkClient.UserNameSaved) return null;
-        // Marked before the call and whatever its outcome: a name is sent again only when it changes.
-        NetworkClient.UserNameSaved = true;
-        return CallAndForget(SetPlayerNameFunction, CloudRequest.Text(name));
+        // Saved only once the backend took it (and the name is still the one sent): a name whose call failed is
+        // sent again the next time it is set, at the latest after the next sign-in.
+        NetworkClient.UserNameSaved = false;
+        return Call<bool>(SetPlayerNameFunction, CloudRequest.Text(name), CloudAnswer.NotRead, null, null,
+            [_ => { if (NetworkClient.PlayerName == name) NetworkClient.UserNameSaved = true; }]);
     }
 
     private static Task<string> OnDownloadContent(bool isLocalValid, int localContentVersion, Action<string> OnSuccess, Action<string> OnFail)

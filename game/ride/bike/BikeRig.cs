@@ -72,6 +72,7 @@ public static class BikeRig
         var input = root.AddComponent<PlayerInput>();
         var data = root.AddComponent<PlayerData>();
         var identity = root.AddComponent<NetworkIdentity>();
+        var recorder = root.AddComponent<SavePlayerRide>();
         var hub = root.AddComponent<PlayerController>();
         var physics = root.AddComponent<bicycle_code>();
         var pedals = root.AddComponent<PlayerStateController>();
@@ -142,6 +143,15 @@ public static class BikeRig
         physics.crashAngles = [0f, 0f, 60f];
         physics.playerController = hub;
         physics.playerInput = input;
+
+        identity.playerData = data;
+        identity.playerController = hub;
+        data.playerController = hub;
+        data.playerInput = input;
+        data.savePlayerRide = recorder;
+        data.rb = body;
+        data.networkIdentity = identity;
+        recorder.playerController = hub;
 
         hub.networkIdentity = identity;
         hub.playerData = data;

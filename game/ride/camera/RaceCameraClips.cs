@@ -9,8 +9,8 @@ namespace BikeDuel.Ride;
 /// <list type="bullet">
 /// <item>"show": the finish showcase, a slow orbit round the bike, 4.6 m out and 1.5 m up, one turn in 20 s (loops).</item>
 /// <item>"jumpEventStart": from the front quarter round to the chase position behind the bike, 3 s.</item>
-/// <item>"qteHide": a pull-back and climb for the take-off, then holds there while the bike flies.</item>
-/// <item>"playerLanded": rises to the side of the landing spot and looks down on it, then holds.</item>
+/// <item>"qteHide": a pull-back and climb for the take-off, tipping down to show the landing ahead, then holds there while the bike flies.</item>
+/// <item>"playerLanded": rises to the left of the landing spot and looks down on it, then holds.</item>
 /// </list>
 /// </summary>
 public static class RaceCameraClips
@@ -59,12 +59,15 @@ public static class RaceCameraClips
     private static CameraShot PullBack(float time, Vector3 pivot, Quaternion heading)
     {
         var s = Smooth(Mathf.Clamp01(time / 0.8f));
-        return new CameraShot(Around(pivot, heading, 0f, Mathf.Lerp(4.6f, 7f, s), Mathf.Lerp(1.9f, 3.4f, s)), pivot + aimUp);
+        // The aim drops ahead of the bike, so the landing below comes into the picture under it.
+        var aim = pivot + Vector3.Transform(new Vector3(0f, Mathf.Lerp(aimUp.Y, -4f, s), Mathf.Lerp(0f, 12f, s)), heading);
+        return new CameraShot(Around(pivot, heading, 0f, Mathf.Lerp(4.6f, 8f, s), Mathf.Lerp(1.9f, 4.2f, s)), aim);
     }
 
     private static CameraShot Landed(float time, Vector3 pivot, Quaternion heading)
     {
         var s = Smooth(Mathf.Clamp01(time / 2.5f));
-        return new CameraShot(Around(pivot, heading, Mathf.Lerp(20f, 70f, s), Mathf.Lerp(6f, 8f, s), Mathf.Lerp(2.5f, 5f, s)), pivot);
+        // From the left, high enough to see the landing road and what stands beside it on the right.
+        return new CameraShot(Around(pivot, heading, Mathf.Lerp(-25f, -55f, s), Mathf.Lerp(10f, 18f, s), Mathf.Lerp(5f, 12f, s)), pivot);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BikeDuel.Backend;
+using BikeDuel.Duel;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
 using Orvix.Firebase;
@@ -101,23 +102,30 @@ public sealed class InGamePlayerIndicator : Behaviour
         }
     }
 
-    /// <summary>Follows a bike: fills the HUD panel, shows it and the marker; the place badge waits for the first place.</summary>
+    /// <summary>
+    /// Follows a bike: fills the HUD panel, shows it and the marker; the place badge waits for the first place. In a
+    /// duel the panel shows who rides it: the opponent's name, avatar and rank points from its ride, the player's
+    /// own name and avatar; without a name the placeholder stands.
+    /// </summary>
     public void Initialize(PlayerController bike)
     {
         playerController = bike;
-        Sprite? avatar = null;
+        var duel = NetworkClient.IsOnlineGame ? OnlineGameController.Instance : null;
+        Sprite? avatar;
         string name;
         int rankPoints;
         if (isOpponent)
         {
-            name = LocalizationManager.GetText(OpponentPlaceholderId);
-            rankPoints = 0;
+            avatar = duel?.opponentInfo.namedAvatar?.sprite;
+            name = NameOr(duel?.opponentInfo.name, OpponentPlaceholderId);
+            rankPoints = duel?.opponentInfoFirebase.rankPoints ?? 0;
             if (imageAvatar is not null) imageAvatar.Sprite = avatar;
             textDistance?.RefreshExplicit("");
         }
         else
         {
-            name = LocalizationManager.GetText(PlayerPlaceholderId);
+            avatar = duel is null ? null : OnlineGameController.PlayerAvatar;
+            name = NameOr(duel is null ? null : NetworkClient.PlayerName, PlayerPlaceholderId);
             rankPoints = Prefs.data?.rankPoints ?? 0;
         }
         InitHud(avatar, rankPoints, name);
@@ -126,11 +134,18 @@ public sealed class InGamePlayerIndicator : Behaviour
         SetActive(true);
     }
 
+    private static string NameOr(string? name, string placeholderId) => string.IsNullOrWhiteSpace(name) ? LocalizationManager.GetText(placeholderId) : name;
+
     public void InitHud(Sprite? avatar, int rankPoints, string playerName)
     {
         if (imageAvatarHud is not null) imageAvatarHud.Sprite = avatar;
         if (textRankPoints is not null) textRankPoints.Text = "<sprite=3>" + rankPoints.ToString(CultureInfo.InvariantCulture);
-        if (textName is not null) textName.Text = playerName;
+        if (textName is not null)
+        {
+            // Other players name themselves: a name is shown as it is written, never read as markup.
+            textName.RichText = false;
+            textName.Text = playerName;
+        }
         foreach (var badge in badges)
             if (badge is not null) badge.Enabled = false;
     }

@@ -76,19 +76,7 @@ public static class RaceHud
         wrongWayText.RectTransform.Stretch(12f, 0f, 12f, 0f);
         wrongWay.GameObject.SetActive(false);
 
-        // Start countdown, centre.
-        var countdownRoot = Ui.CreateObject("Countdown", root);
-        countdownRoot.Place(new Vector2(0.5f, 0.5f), new Vector2(280f, 280f));
-        countdownRoot.Pivot = new Vector2(0.5f, 0.5f);
-        var countdownFace = Widgets.Panel(countdownRoot, new Vector2(280f, 280f), new Color(0.03f, 0.04f, 0.08f, 0.55f), 140f, name: "Face").Stretched();
-        var countdownNumber = Widgets.Label(countdownFace, "", 190f, Color.White, TextAnchor.MiddleCenter, "Number");
-        countdownNumber.FontStyle = FontStyle.Bold;
-        countdownNumber.WrapText = false;
-        countdownNumber.RectTransform.Stretch();
-        var countdown = countdownRoot.GameObject.AddComponent<RaceCountdown>();
-        countdown.face = countdownFace.GameObject;
-        countdown.number = countdownNumber;
-        countdown.goText = LocalizationManager.GetText("hud_go");
+        var countdown = BuildCountdown(root);
 
         // Rider panels under the speed, markers over the bikes.
         var boosters = Resources.Load<BoostersDataSO>("Data/BoostersData");
@@ -115,7 +103,26 @@ public static class RaceHud
         return new BuiltRaceHud(canvas, ui, places, countdown, place, restart, exit, restartBike);
     }
 
-    private static Image Panel(Component parent, string name, Vector2 size)
+    /// <summary>The big start countdown in the centre of a HUD, hidden until the first count.</summary>
+    public static RaceCountdown BuildCountdown(Component hud)
+    {
+        var countdownRoot = Ui.CreateObject("Countdown", hud);
+        countdownRoot.Place(new Vector2(0.5f, 0.5f), new Vector2(280f, 280f));
+        countdownRoot.Pivot = new Vector2(0.5f, 0.5f);
+        var countdownFace = Widgets.Panel(countdownRoot, new Vector2(280f, 280f), new Color(0.03f, 0.04f, 0.08f, 0.55f), 140f, name: "Face").Stretched();
+        var countdownNumber = Widgets.Label(countdownFace, "", 190f, Color.White, TextAnchor.MiddleCenter, "Number");
+        countdownNumber.FontStyle = FontStyle.Bold;
+        countdownNumber.WrapText = false;
+        countdownNumber.RectTransform.Stretch();
+        var countdown = countdownRoot.GameObject.AddComponent<RaceCountdown>();
+        countdown.face = countdownFace.GameObject;
+        countdown.number = countdownNumber;
+        countdown.goText = LocalizationManager.GetText("hud_go");
+        return countdown;
+    }
+
+    /// <summary>A HUD panel: dark, rounded, with a faint edge, letting the pointer through.</summary>
+    public static Image Panel(Component parent, string name, Vector2 size)
     {
         var panel = Widgets.Panel(parent, size, PanelColor, 20f, name: name);
         Widgets.Panel(panel, size, PanelEdge, 20f, shadow: false, name: "Edge").Stretched().RaycastTarget = false;

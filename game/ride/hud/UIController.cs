@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using BikeDuel.Duel;
 using BikeDuel.Engine.UI;
+using Orvix.Firebase.Core;
 using Orvix.Localization;
 
 namespace BikeDuel.Ride.Hud;
@@ -153,7 +154,7 @@ public sealed class UIController : Behaviour
     /// <summary>The duel clock's tick; the read-out stops once the local bike has finished.</summary>
     public void OnUpdateGameTimer(float time)
     {
-        if (PlayerController.Instance?.playerData is { data.isFinished: true }) return;
+        if (PlayerController.Instance?.playerData is { data.isFinished: true } || WholeSeconds(time) == shownSecond) return;
         SetTime(time);
     }
 
@@ -164,13 +165,23 @@ public sealed class UIController : Behaviour
         RaceScenes.ReloadCurrentRace();
     }
 
-    /// <summary>Leaves the race (and the duel, when there is one) for the main menu.</summary>
+    /// <summary>
+    /// Leaves the race for the main menu. Leaving a duel gives it up: the duel is left and reported as lost (the
+    /// answer needs no one here; the profile's handlers take it).
+    /// </summary>
     public void ButtonExit()
     {
-        if (NetworkClient.IsOnlineGame) NetworkClientActions.Instance?.OnLeaveGame();
+        if (NetworkClient.IsOnlineGame)
+        {
+            NetworkClientActions.Require().OnLeaveGame();
+            if (FbFunctions.IsInitialized) FbFunctions.LostMatch(static _ => { }, static _ => { });
+        }
         Time.TimeScale = 1f;
-        SceneManager.LoadScene(SceneManager.IsRegistered(MainMenuScene) ? MainMenuScene : FirstScene);
+        LoadMainMenu();
     }
+
+    /// <summary>Loads the main menu; the first scene while the build has no main menu yet.</summary>
+    public static void LoadMainMenu() => SceneManager.LoadScene(SceneManager.IsRegistered(MainMenuScene) ? MainMenuScene : FirstScene);
 
     /// <summary>Puts the local bike back on the track; only while the race runs.</summary>
     public void ButtonRestartBike()

@@ -53,7 +53,8 @@ public static class MapScenes
 
     public static Vector3 StartRotation(BuiltTrack track) => Quat.ToEuler(track.Spawns[0].Rotation);
 
-    private static void ApplyLight(MapType type, MapQualitySettings? settings)
+    /// <summary>The sun, ambient light and fog of a theme, the fog from the quality settings when there are some.</summary>
+    internal static void ApplyLight(MapType type, MapQualitySettings? settings)
     {
         if (type == MapType.Winter)
         {

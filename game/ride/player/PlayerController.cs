@@ -62,7 +62,7 @@ public sealed class PlayerController : Behaviour, IRideBike
 
     public float rideVolume;
 
-    /// <summary>Mean pitch of the last frames, degrees, positive nose down.</summary>
+    /// <summary>Mean pitch of the last physics steps, degrees, positive nose down.</summary>
     public float averageAngle;
 
     public readonly List<float> angles = new();
@@ -161,24 +161,34 @@ public sealed class PlayerController : Behaviour, IRideBike
         return isAboveDirtRoad;
     }
 
-    protected override void Update()
+    /// <summary>
+    /// Ahead of the bike's physics in every step: the averaged slope and the speed lost to steering, which the drive
+    /// and the brakes use. They are measured per physics step, from the simulated pose, so a ride is the same at
+    /// any frame rate (a replayed ride meets them exactly as its recording did).
+    /// </summary>
+    protected override void FixedUpdate()
     {
         CalculateAngle();
-        if (NetworkClient.IsOnlineGame && (GameController.gameState != GameState.GameStarted || IsRecordingFinished())) return;
-
-        if (input is not null && !input.reverse)
+        if (NetworkClient.IsOnlineGame && (!IsRaceRunning() || IsRecordingFinished())) return;
+        if (input is null || input.reverse) return;
+        if (input.Horizontal == 0f)
         {
-            if (input.Horizontal == 0f)
-            {
-                speedLossOnTurn = 0f;
-            }
-            else
-            {
-                var values = PlayerParameters.GetConfig(IsControlling());
-                speedLossOnTurn = MathF.Abs(input.Horizontal) * (values.speedLossOnTurn * RideMath.Ratio(PlayerSpeed, values.GetMaxSpeed(this)));
-            }
+            speedLossOnTurn = 0f;
+            return;
         }
+        var values = PlayerParameters.GetConfig(IsControlling());
+        speedLossOnTurn = MathF.Abs(input.Horizontal) * (values.speedLossOnTurn * RideMath.Ratio(PlayerSpeed, values.GetMaxSpeed(this)));
+    }
 
+    /// <summary>
+    /// The duel's race runs: from its start, and on after the local bike's finish (the opponent may still ride, and
+    /// must ride as its recording did whenever the local player finished).
+    /// </summary>
+    public static bool IsRaceRunning() => GameController.gameState is GameState.GameStarted or GameState.GameFinished;
+
+    protected override void Update()
+    {
+        if (NetworkClient.IsOnlineGame && (!IsRaceRunning() || IsRecordingFinished())) return;
         // The local bike (the controlling one) goes back on the track when it has left it.
         if (IsControlling() && ReferenceEquals(Instance, this) && bikePathController is not null
             && bikePathController.GetDistance() > Content.globalVariables.outOfBoundsResetDist && !IsAboveDirtRoad())

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BikeDuel.Duel;
 namespace BikeDuel.Ride;
 
 /// <summary>
@@ -55,7 +56,10 @@ public sealed class PlayerInput : Behaviour
     }
 }
 
-/// <summary>One input state as recorded and replayed: flags are 1 for on, anything else off.</summary>
+/// <summary>
+/// One input state as recorded and replayed: flags are 1 for on, anything else off. Throttle taken from a live
+/// input or copied is rounded to two decimals, half to even; steering is kept as it is.
+/// </summary>
 public sealed class PlayerInputData
 {
     public float v;
@@ -65,15 +69,64 @@ public sealed class PlayerInputData
     public int fr;
     public int rv;
 
+    /// <summary>All zero.</summary>
     public PlayerInputData() { }
 
-    public PlayerInputData(PlayerInput input)
+    /// <summary>All zero but the rear brake (the braking input of a finished replay).</summary>
+    public PlayerInputData(int rb) => this.rb = rb;
+
+    /// <summary>The live input of a bike, throttle rounded.</summary>
+    public PlayerInputData(PlayerInput input) => Set(input);
+
+    /// <summary>A copy, throttle rounded again.</summary>
+    public PlayerInputData(PlayerInputData other) => CopyFrom(other);
+
+    /// <summary>From the first six texts of a recorded sample (v, h, rb, r, fr, rv); a text that is no number reads as 0.</summary>
+    public PlayerInputData(IReadOnlyList<string> texts)
     {
-        v = input.Vertical;
+        v = Read(texts, 0);
+        h = Read(texts, 1);
+        rb = (int)Read(texts, 2);
+        r = (int)Read(texts, 3);
+        fr = (int)Read(texts, 4);
+        rv = (int)Read(texts, 5);
+    }
+
+    /// <summary>Takes the live input of a bike in place (no new record), throttle rounded.</summary>
+    public void Set(PlayerInput input)
+    {
+        v = RoundThrottle(input.Vertical);
         h = input.Horizontal;
         rb = input.rearBrakeOn ? 1 : 0;
         r = input.restartBike ? 1 : 0;
         fr = input.fullRestartBike ? 1 : 0;
         rv = input.reverse ? 1 : 0;
     }
+
+    /// <summary>Takes another state in place, throttle rounded again.</summary>
+    public void CopyFrom(PlayerInputData other)
+    {
+        v = RoundThrottle(other.v);
+        h = other.h;
+        rb = other.rb;
+        r = other.r;
+        fr = other.fr;
+        rv = other.rv;
+    }
+
+    /// <summary>True when any value differs from <paramref name="other"/>, compared exactly.</summary>
+    public bool CanUpdateData(PlayerInputData other)
+        => h != other.h || v != other.v || rb != other.rb || r != other.r || fr != other.fr || rv != other.rv;
+
+    /// <summary>The six texts of a recorded sample: v, h, rb, r, fr, rv.</summary>
+    public List<string> ToStringList() =>
+    [
+        RideText.Float(RideText.RoundHalfEven(v)), RideText.Float(h), RideText.Integer(rb),
+        RideText.Integer(r), RideText.Integer(fr), RideText.Integer(rv),
+    ];
+
+    /// <summary>Throttle as it is recorded: two decimals, half to even, in double precision.</summary>
+    public static float RoundThrottle(float value) => (float)RideText.RoundHalfEven(value);
+
+    private static float Read(IReadOnlyList<string> texts, int index) => index < texts.Count ? RideText.ParseOrZero(texts[index]) : 0f;
 }

@@ -99,12 +99,14 @@ public sealed class biker_logic_mecanim : Behaviour
         subscribedToPose = true;
     }
 
-    protected override void Update()
-    {
-        var dt = Time.DeltaTime;
-        UpdateMoveParameters(dt);
-        UpdateJumpStatus(dt);
-    }
+    protected override void Update() => UpdateMoveParameters(Time.DeltaTime);
+
+    /// <summary>
+    /// The jump's air time and its landing are followed per physics step: the landing gives the dampers back their
+    /// ride setting, which the bike's physics reads, so it must not wait for a frame (a ride would depend on the
+    /// frame rate, and a replayed ride land a step late or early).
+    /// </summary>
+    protected override void FixedUpdate() => UpdateJumpStatus(Time.FixedDeltaTime);
 
     private void UpdateMoveParameters(float dt)
     {

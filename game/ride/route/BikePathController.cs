@@ -4,9 +4,14 @@ using System.Numerics;
 namespace BikeDuel.Ride;
 
 /// <summary>
-/// Measures a bike's horizontal distance to the drivable path mesh every tenth frame, once its start delay has
+/// Measures a bike's horizontal distance to the drivable path mesh in every physics step, once its start delay has
 /// passed. Heights never count: a bike flying over the path is on it.
 /// </summary>
+/// <remarks>
+/// The top speed off the path depends on the distance, so it is measured where the physics reads it, from the
+/// simulated pose: a measure every tenth frame would make a ride depend on the frame rate (a replayed ride would
+/// meet the path's edge at other moments than its recording). A query is a k-d tree search and a few triangles.
+/// </remarks>
 public sealed class BikePathController : Behaviour
 {
     public Transform? bikeTransform;
@@ -21,7 +26,6 @@ public sealed class BikePathController : Behaviour
     public Vector3 worldPt;
     public Vector3 playerPos;
     public bool initialized;
-    public int updateInterval = 10;
 
     private PathMesh? pathMesh;
 
@@ -33,10 +37,7 @@ public sealed class BikePathController : Behaviour
         canCalculate = true;
     }
 
-    protected override void Update()
-    {
-        if (updateInterval <= 0 || Time.FrameCount % updateInterval == 0) Measure();
-    }
+    protected override void FixedUpdate() => Measure();
 
     /// <summary>0 while there is no path mesh or the start delay runs; else the last measured distance, metres.</summary>
     public float GetDistance() => BikePath.instance is null || !canCalculate ? 0f : distance;

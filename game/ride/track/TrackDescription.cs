@@ -1,3 +1,4 @@
+using System.Numerics;
 using BikeDuel.Engine.Rendering;
 
 namespace BikeDuel.Ride.Track;
@@ -100,6 +101,9 @@ public sealed class TrackDescription : DataAsset
 
     /// <summary>Amplitude of the gentle roll of the open land, in metres.</summary>
     public float terrainRoll = 2.5f;
+
+    /// <summary>The open land keeps the height of the road nearest to it (a road down a mountainside) rather than a height of its own.</summary>
+    public bool landFollowsRoad;
     public List<TrackHill> hills = new();
     public int treeCount = 250;
 
@@ -122,6 +126,32 @@ public sealed class TrackDescription : DataAsset
 
     /// <summary>Loads a description from the resources (Tracks/NAME.json); null when it is missing.</summary>
     public static TrackDescription? Load(string name) => Resources.Load<TrackDescription>("Tracks/" + name);
+
+    /// <summary>Metres above the highest and below the lowest control point that still count as on the map.</summary>
+    public const float BoundsHeightMargin = 100f;
+
+    /// <summary>
+    /// The box every place of the map lies in: the control points of the line and of its forks, widened by the
+    /// terrain's reach and the height margin. Nothing that rides the map leaves it.
+    /// </summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var p in points) Widen(p, ref min, ref max);
+        foreach (var branch in branches)
+            foreach (var p in branch.points) Widen(p, ref min, ref max);
+        if (min.X > max.X) return (Vector3.Zero, Vector3.Zero);
+        var reach = new Vector3(terrainMargin, BoundsHeightMargin, terrainMargin);
+        return (min - reach, max + reach);
+    }
+
+    private static void Widen(TrackPoint p, ref Vector3 min, ref Vector3 max)
+    {
+        var v = new Vector3(p.x, p.y, p.z);
+        min = Vector3.Min(min, v);
+        max = Vector3.Max(max, v);
+    }
 }
 
 /// <summary>Tags and layers the track's objects carry.</summary>

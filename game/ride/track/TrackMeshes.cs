@@ -450,7 +450,10 @@ public sealed class TrackMeshes
         // Refine to the exact foot on the line near the closest coarse sample.
         var guide = coarse[best];
         var f = guide.Frame;
-        var along = Vector2.Dot(p - new Vector2(f.Position.X, f.Position.Z), Vector2.Normalize(new Vector2(f.Tangent.X, f.Tangent.Z) + new Vector2(1e-6f, 0)));
+        var flat = new Vector2(f.Tangent.X, f.Tangent.Z);
+        var along = Vector2.Dot(p - new Vector2(f.Position.X, f.Position.Z), Vector2.Normalize(flat + new Vector2(1e-6f, 0)));
+        // The step is taken along the line, which on a steep road is longer than its run over the plan.
+        along /= MathF.Max(flat.Length(), 0.2f);
         f = guide.Line.FrameAt(Math.Clamp(f.Distance + Math.Clamp(along, -4f, 4f), guide.Min, guide.Max));
         var offset = p - new Vector2(f.Position.X, f.Position.Z);
         var flatRight = Vector2.Normalize(new Vector2(f.Right.X, f.Right.Z) + new Vector2(1e-6f, 0));
@@ -461,7 +464,7 @@ public sealed class TrackMeshes
         var edge = half + Description.kerbWidth + 3f;
         var t = Math.Clamp((distance - edge) / 40f, 0f, 1f);
         t = t * t * (3f - 2f * t);
-        var natural = NaturalHeight(p);
+        var natural = NaturalHeight(p) + (Description.landFollowsRoad ? f.Position.Y : 0f);
         return (roadHeight - TerrainDrop + (natural - (roadHeight - TerrainDrop)) * t, Math.Max(0f, distance - half - Description.kerbWidth));
     }
 

@@ -124,15 +124,16 @@ public sealed class MapCatalogueTests
     }
 
     [Fact]
-    public void Shipped_catalogue_has_the_three_maps_and_both_themes()
+    public void Shipped_catalogue_has_the_three_race_maps_the_jump_hill_and_both_themes()
     {
         using var run = new TestRun();
         var catalogue = MapDataSO.Load();
         Assert.NotNull(catalogue);
-        Assert.Equal([1, 2, 3], catalogue.maps.Select(m => m.mapId));
-        Assert.Equal(["Map_Countryside", "Map_Forest", "Map_Mountain"], catalogue.maps.Select(m => m.sceneName));
-        Assert.Equal([Difficulty.Easy, Difficulty.Medium, Difficulty.Hard], catalogue.maps.Select(m => m.difficulty));
-        Assert.Equal([MapType.Summer, MapType.Summer, MapType.Winter], catalogue.maps.Select(m => m.mapType));
+        Assert.Equal([1, 2, 3, 4], catalogue.maps.Select(m => m.mapId));
+        Assert.Equal(["Map_Countryside", "Map_Forest", "Map_Mountain", "Map_JumpEvent"], catalogue.maps.Select(m => m.sceneName));
+        Assert.Equal([Difficulty.Easy, Difficulty.Medium, Difficulty.Hard, Difficulty.Easy], catalogue.maps.Select(m => m.difficulty));
+        Assert.Equal([MapType.Summer, MapType.Summer, MapType.Winter, MapType.Summer], catalogue.maps.Select(m => m.mapType));
+        Assert.Equal([1, 2, 3], RaceScenes.RaceMaps().Select(m => m.mapId));
         Assert.All(catalogue.maps, m => Assert.NotNull(catalogue.GetDifficultyIcon(m.mapId)));
         foreach (var type in new[] { MapType.Summer, MapType.Winter })
         {

@@ -38,22 +38,30 @@ public sealed class AccountOperationsTests : IDisposable
         NetworkClient.UserNameSaved = saved;
 
         FbFunctions.SetPlayerName(name);
+        Prefs.Set(PrefKeys.PlayerName, name); // the caller stores the name after the call, as the hub does
+        run.StepUntil(() => FbFunctions.PendingCalls == 0, maxFrames: 1_000_000);
+        run.StepFrames(2);
 
         Assert.Equal(sent ? [(FbFunctions.SetPlayerNameFunction, name)] : [], backend.Calls.Select(c => (c.Name, c.Data)));
         Assert.True(NetworkClient.UserNameSaved);
     }
 
     [Fact]
-    public void A_name_whose_call_failed_still_counts_as_sent()
+    public void A_name_whose_call_failed_is_sent_again_the_next_time()
     {
         backend.Script(FbFunctions.SetPlayerNameFunction, FakeOutcome.Fault);
         FbFunctions.SetPlayerName("Rider");
-        run.StepUntil(() => backend.Calls[0].Answer.IsCompleted, maxFrames: 1_000_000);
         Prefs.Set(PrefKeys.PlayerName, "Rider");
+        run.StepUntil(() => backend.Calls[0].Answer.IsCompleted && FbFunctions.PendingCalls == 0, maxFrames: 1_000_000);
+        run.StepFrames(2);
+        Assert.False(NetworkClient.UserNameSaved);
 
+        backend.Answer(FbFunctions.SetPlayerNameFunction, "");
         FbFunctions.SetPlayerName("Rider");
+        run.StepUntil(() => FbFunctions.PendingCalls == 0, maxFrames: 1_000_000);
+        run.StepFrames(2);
 
-        Assert.Single(backend.Calls);
+        Assert.Equal(2, backend.Calls.Count);
         Assert.True(NetworkClient.UserNameSaved);
     }
 

@@ -90,7 +90,8 @@ public sealed class RemoteDefaultsTests
             Assert.Contains(maps.GetRandomMapId(league), leagueMaps.Select(m => m.map_id));
             var botMaps = localBots.leagues!.Single(l => l.league_id == league).maps!;
             Assert.Equal(leagueMaps.Select(m => m.map_id).Order(), botMaps.Select(m => m.map_id).Order());
-            Assert.All(botMaps, m => Assert.Equal([1, 2, 3], m.bot_ids!));
+            // Every bot the defaults list is a built-in ride of its map (what those rides hold: ShippedRideTests).
+            Assert.All(botMaps, m => Assert.All(m.bot_ids!, id => Assert.NotNull(Resources.Load<TextAsset>($"Bots/Map_{m.map_id}/{id}"))));
         }
         Assert.Equal([1.0f, 1.0f, 0.95f, 0.9f, 0.85f], Load<FrictionConfig>("friction_config").friction!);
         Assert.Equal(5, Load<BotsLeagueChances>("bot_league_chances").bot_league_chances!.Count);
@@ -134,7 +135,8 @@ public sealed class RemoteDefaultsTests
         Assert.All(shop.card_prices!, p => Assert.Equal(6, p.price_new!.Count));
 
         var jumps = Load<LongestJumpDifficultiesConfig>("event_longest_jump_difficulties");
-        Assert.Equal(2, jumps.map_id);
+        // The event rides its own jump hill, the catalogue's map 4.
+        Assert.Equal(4, jumps.map_id);
         Assert.All(jumps.difficulties!, d => Assert.Equal(d.distances!.Length, d.boxes!.Count));
         Assert.True(Load<LongestJumpDataConfig>("event_longest_jump_config").startDateTime < new DateTime(2026, 1, 1));
 

@@ -24,7 +24,10 @@ public sealed class DuelServer : IAsyncDisposable
 
     public ManualClock Clock => Server.Clock;
 
-    /// <param name="builtInRides">Rides written as the game's own (map, bot id, ride) into a copy of the server's data.</param>
+    /// <param name="builtInRides">
+    /// The game's own rides (map, bot id, ride), in place of the shipped ones, in a copy of the server's data: a test
+    /// serves exactly the rides it names (none when it names none).
+    /// </param>
     public static Task<DuelServer> StartAsync(params (int Map, int BotId, JsonObject Ride)[] builtInRides)
         => StartAsync(null, builtInRides);
 
@@ -32,9 +35,10 @@ public sealed class DuelServer : IAsyncDisposable
     public static async Task<DuelServer> StartAsync((string File, Action<JsonNode> Change)? changeData,
         params (int Map, int BotId, JsonObject Ride)[] builtInRides)
     {
-        if (builtInRides.Length == 0 && changeData is null) return new DuelServer(await TestServer.StartAsync(), null);
         var copy = TestServer.NewFolder();
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "BackendData"), copy);
+        var shipped = Path.Combine(copy, "Bots");
+        if (Directory.Exists(shipped)) Directory.Delete(shipped, recursive: true);
         foreach (var (map, botId, ride) in builtInRides)
         {
             var folder = Directory.CreateDirectory(Path.Combine(copy, "Bots", "Map_" + map)).FullName;

@@ -1,0 +1,213 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using BikeDuel.Backend;
+using BikeDuel.Competition;
+using BikeDuel.Foundation;
+using BikeDuel.Foundation.Analytics;
+using BikeDuel.Foundation.UI;
+using BikeDuel.Ride.Hud;
+using Orvix.Firebase;
+
+namespace BikeDuel.Ride.JumpEvent;
+
+/// <summary>The landing, the reward and the way back.</summary>
+public sealed partial class EventJumpQteController
+{
+    public const string PersonalBestPrefix = "jumpEventBest_";
+    public const string NoRewardMessage = "user didnt win any reward";
+
+    /// <summary>Frames the way back waits for the main menu's screens before it gives up opening the event's menu.</summary>
+    public const int MenuWaitFrames = 600;
+
+    /// <summary>The stored best landing of a difficulty, metres; 0 when there is none.</summary>
+    public static float GetPersonalBest(int difficultyId) => Prefs.Get(PersonalBestKey(difficultyId), 0f);
+
+    /// <summary>Stores a landing as the difficulty's best when it beats the stored one.</summary>
+    public static void SetPersonalBest(float distance, int difficultyId)
+    {
+        if (!float.IsFinite(distance) || distance <= GetPersonalBest(difficultyId)) return;
+        Prefs.Set(PersonalBestKey(difficultyId), distance);
+    }
+
+    public static string PersonalBestKey(int difficultyId) => PersonalBestPrefix + difficultyId.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The band a landing wins: the highest band whose start it beat (strictly) and whose crate can still be won;
+    /// −1 for none. A band needs both a distance and a crate.
+    /// </summary>
+    public static int ChooseBand(float distance, LongestJumpDifficulty? difficulty, int offset, Func<int, bool> available)
+    {
+        var boxes = difficulty?.boxes;
+        var distances = difficulty?.distances;
+        if (boxes is null || distances is null) return -1;
+        var won = -1;
+        for (var i = 0; i < boxes.Count && i < distances.Length; i++)
+            if (distance > distances[i] && available(offset + i)) won = i;
+        return won;
+    }
+
+    /// <summary>The rider's landing: only this ride's bike, only after its take-off, and only the first.</summary>
+    internal void OnRiderLanded(PlayerController bike, Vector3 at, float timeInAir)
+    {
+        if (playerLanded || !jumpTriggered || !ReferenceEquals(bike, PlayerController.Instance)) return;
+        Land(at);
+    }
+
+    /// <summary>
+    /// Ends the flight at a point. With the landing bar tapped the jump is measured, cheered and may set the best;
+    /// without, it is a crash: no distance, the ragdoll, the boos. Then the brakes bite harder and the reward is
+    /// decided. Landed once, nothing lands the ride again.
+    /// </summary>
+    private void Land(Vector3 at)
+    {
+        if (playerLanded) return;
+        playerLanded = true;
+        OnPlayerLanded.Invoke();
+        var id = EventLongestJumpController.currentDifficultyId;
+        if (landQteClicked)
+        {
+            soundCrowdCheer?.PlayFx();
+            distance = startJumpPos is not null ? Vector3.Distance(startJumpPos.Position, at) : 0f;
+            SetPersonalBest(distance, id);
+            marksController?.ShowLandLine(distance);
+        }
+        else
+        {
+            AnalyticsManager.LogEvent(freeJumpUsed ? "longest_jump_free_crash" : "longest_jump_paid_crash", LogTo.All);
+            soundCrowdBoo?.PlayFx();
+            distance = 0f;
+            eventFailVignette?.SetActive(true);
+            PlayerController.Instance?.bikeAnim?.CreateRagDoll();
+        }
+        StartRoutine(HideLandQteLater());
+        PlayerParameters.GetConfig(true).MultiplyBrakesPower();
+        distanceText?.Refresh(DistanceTextId, [distance.ToString("F1", CultureInfo.InvariantCulture)]);
+        CheckIfWonAnyBox(distance, at);
+    }
+
+    private IEnumerator HideLandQteLater()
+    {
+        yield return new WaitForSecondsRealtime(landQteDisableDelay);
+        landQte?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Decides the reward of a landing: the band won, if any, is reported to the backend (which decides the reward);
+    /// without one the ride goes back. The landing effect shows the result's colour and the camera turns to the
+    /// landing, or to the won band's mark.
+    /// </summary>
+    private void CheckIfWonAnyBox(float landedDistance, Vector3 at)
+    {
+        AnalyticsManager.LogEvent("longest_jump_finish_" + (EventLongestJumpController.currentDifficulty?.difficulty ?? ""), LogTo.All);
+        var difficulty = JumpEventRewardsMarks.CurrentDifficulty(out var offset);
+        lootboxId = ChooseBand(landedDistance, difficulty, offset, EventLongestJumpController.CheckIsBoxAvailable);
+        var look = PlayerController.Instance?.cameraLookAt;
+        if (lootboxId < 0)
+        {
+            if (cameraLandPosTarget is not null && look is not null) cameraLandPosTarget.SetPositionAndRotation(look.Position, look.Rotation);
+            SpawnLandingEffect(-1, at);
+            OnGetRewardFail(NoRewardMessage);
+        }
+        else
+        {
+            if (cameraLandPosTarget is not null)
+            {
+                var mark = marksController?.GetMarkTransform(lootboxId);
+                cameraLandPosTarget.SetPositionAndRotation(mark?.Position ?? at, look?.Rotation ?? cameraLandPosTarget.Rotation);
+            }
+            StartRoutine(FailWithoutAnswer());
+            backend.PlayerLandedInJumpEvent(landedDistance, EventLongestJumpController.currentDifficultyId, OnGetRewardSuccess, OnGetRewardFail);
+            SpawnLandingEffect(lootboxId, at);
+        }
+        if (cameraLandPosTarget is not null) cameraController?.SetTarget(cameraLandPosTarget);
+        PlayCamera(RaceCameraClips.PlayerLanded);
+    }
+
+    private void SpawnLandingEffect(int place, Vector3 at)
+    {
+        var so = jumpEventSO;
+        if (so is null) return;
+        so.SetLandingParticleColor(place);
+        if (so.landingParticlePrefab is not { } template) return;
+        var effect = Instantiate(template, at, Quaternion.Identity);
+        if (effect.GetComponent<JumpLandingEffect>() is { } burst) burst.material = so.landingParticleMaterial;
+    }
+
+    private IEnumerator FailWithoutAnswer()
+    {
+        yield return new WaitForSecondsRealtime(rewardAnswerTimeout);
+        OnGetRewardFail("the backend did not answer");
+    }
+
+    /// <summary>No reward (none won, or the backend refused or failed): back once the landing's camera move has played.</summary>
+    public void OnGetRewardFail(string message)
+    {
+        if (answered || !this.IsAlive()) return;
+        answered = true;
+        Log.Info("[EventJumpQteController] no reward: " + message);
+        StartRoutine(BackAfterLanding());
+    }
+
+    private IEnumerator BackAfterLanding()
+    {
+        yield return new WaitForSeconds(ClipLength(RaceCameraClips.PlayerLanded));
+        GoBackToMenu();
+    }
+
+    /// <summary>The backend's reward: the profile it answered with is the cached one, the crate is collected and opened.</summary>
+    public void OnGetRewardSuccess(EventRewardReturnData answer)
+    {
+        if (answered || !this.IsAlive()) return;
+        answered = true;
+        if (answer?.userData is { } profile) Prefs.data = profile;
+        StartRoutine(ShowReward(answer?.reward));
+    }
+
+    private IEnumerator ShowReward(LootboxReward? reward)
+    {
+        marksController?.TriggerMarkCrateAnimation(lootboxId, wonBoxAnimDelay);
+        yield return new WaitForSecondsRealtime(wonBoxAnimDelay + (boxCollectedAnimation?.Length ?? 0f));
+        var championship = (Prefs.data?.maxChampionship ?? 0) + 1;
+        AnalyticsManager.LogEvent((freeJumpUsed ? "longest_jump_free_reward_" : "longest_jump_paid_reward_") + championship.ToString(CultureInfo.InvariantCulture), LogTo.All);
+        if (playerObject.IsAlive()) Destroy(playerObject);
+        menu?.Hide();
+        if (rewardScreen is not null && reward is not null) rewardScreen.Show(reward, GoBackToMenu);
+        else GoBackToMenu();
+    }
+
+    /// <summary>
+    /// Leaves the ride, once: the bike goes, the HUD hides, and the main menu loads and reopens the event's menu;
+    /// while the game has no main menu, the scene the ride was started from (else the first scene) loads instead.
+    /// </summary>
+    public void GoBackToMenu()
+    {
+        if (leaving) return;
+        leaving = true;
+        if (playerObject.IsAlive()) Destroy(playerObject);
+        menu?.Hide();
+        if (SceneManager.IsRegistered(RaceScenes.MainMenu))
+        {
+            SceneManager.LoadScene(RaceScenes.MainMenu);
+            CoroutineManager.Instance.StartRoutine(OpenEventMenuWhenReady());
+            return;
+        }
+        var back = JumpEventRide.ReturnScene is { } scene && SceneManager.IsRegistered(scene) ? scene : UIController.FirstScene;
+        if (SceneManager.IsRegistered(back)) SceneManager.LoadScene(back);
+        else Log.Warning($"The jump ride has no scene to go back to (\"{back}\" is not in the game).");
+    }
+
+    private static IEnumerator OpenEventMenuWhenReady()
+    {
+        for (var frame = 0; UiManager.instance is null; frame++)
+        {
+            if (frame >= MenuWaitFrames)
+            {
+                Log.Warning("The main menu has no screens to open the jump event's menu on.");
+                yield break;
+            }
+            yield return null;
+        }
+        UiManager.OpenLongestJumpEventMenu();
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using BikeDuel.Competition;
+using BikeDuel.Engine.Animation;
+using BikeDuel.Engine.Physics;
+using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.UI;
+using BikeDuel.Foundation.Audio;
+using BikeDuel.Ride.Bike;
+using BikeDuel.Ride.Maps;
+using BikeDuel.Ride.Track;
+
+namespace BikeDuel.Ride.JumpEvent;
+
+/// <summary>What <see cref="JumpEventScene.Build"/> made.</summary>
+public sealed record BuiltJumpEventScene(
+    BuiltTrack Track,
+    EventJumpQteController Controller,
+    JumpEventRewardsMarks Marks,
+    RoadLandingBands Bands,
+    BuiltJumpEventHud Hud,
+    Transform TakeOff,
+    float TakeOffRoadDistance);
+
+/// <summary>
+/// The longest-jump event's map scene: a long in-run on a mountain's shoulder to a ramp, the landing hill falling
+/// away below it into a valley with a long run-out, and the ride on it: camera, HUD, reward bands and marks, crowd
+/// sounds and the ride's controller. The ramp's lip is the take-off; there is no finish line.
+/// </summary>
+public static class JumpEventScene
+{
+    public const string SceneName = "Map_JumpEvent";
+    /// <summary>Beside the race tracks rather than among them: the backend reads those as the maps a duel can be ridden on.</summary>
+    public const string TrackName = "Events/jump_hill";
+    public const string PresetPath = "Ride/PartsPresets/JumpEvent";
+    public const string CrowdSoundsPath = "Audio/jump_crowd";
+    public const string CheerClip = "crowd_cheer";
+    public const string BooClip = "crowd_boo";
+
+    public static void Register() => SceneManager.Register(SceneName, scene => Build());
+
+    /// <summary>Builds the whole scene; null (logged) when the track's description is missing.</summary>
+    public static BuiltJumpEventScene? Build()
+    {
+        if (TrackDescription.Load(TrackName) is not { } description || description.ramps.Count == 0)
+        {
+            Log.Warning($"The jump event's track \"{TrackName}\" is missing or has no ramp.");
+            return null;
+        }
+        var so = JumpEventSO.Load();
+        var track = TrackBuilder.Build(description);
+        // The event's own take-off replaces the generic jump place; the ride has no finish.
+        for (var i = track.Root.Transform.ChildCount - 1; i >= 0; i--)
+            if (track.Root.Transform.GetChild(i).GameObject is { Name: "JumpPlace" } place) EngineObject.DestroyImmediate(place);
+        EngineObject.DestroyImmediate(track.Finish);
+        var catalogue = MapDataSO.Load();
+        var theme = catalogue?.GetMapData(description.mapId);
+        MapScenes.ApplyLight(theme?.mapType ?? MapType.Summer, theme?.GetCurrentSettings());
+
+        var ramp = description.ramps[0];
+        var lipDistance = ramp.distance + ramp.length;
+        var lip = track.Meshes.Line.FrameAt(lipDistance);
+        var heading = Quat.LookRotation(lip.Tangent with { Y = 0f }, Vector3.UnitY);
+        var takeOff = new GameObject("StartJumpPos").Transform;
+        takeOff.SetPositionAndRotation(lip.Position + lip.Up * ramp.height, heading);
+
+        var camera = CameraController.Attach();
+        if (camera.cam is { } view) view.BackgroundColor = RenderSettings.FogColor;
+
+        var road = track.Road[0].GetComponent<MeshRenderer>()!;
+        so.roadMat = road.Material;
+        so.landingParticleMaterial ??= new Material(Color.White);
+        var marksObject = new GameObject("JumpEventMarks");
+        var marks = marksObject.AddComponent<JumpEventRewardsMarks>();
+        marks.jumpEventSO = so;
+        marks.roadRenderer = road;
+        marks.cam = camera.cam;
+        marks.mark = Resources.Load<Template>(JumpEventTemplates.MarkPath);
+        marks.cratePrefab = Resources.Load<Template>(JumpEventTemplates.CratePath);
+        marks.startJumpPlace = takeOff;
+        marks.marksParent = marksObject.Transform;
+        var bands = new GameObject("LandingBands").AddComponent<RoadLandingBands>();
+        bands.roadMat = road.Material;
+        bands.line = track.Meshes.Line;
+        bands.takeOff = takeOff;
+        bands.takeOffRoadDistance = lipDistance;
+        bands.width = lip.Width - 0.4f;
+        bands.landingStartOffsetDiff = marks.landingStartOffsetDiff;
+
+        var canvas = Ui.CreateCanvas("JumpHud", 10);
+        var hud = JumpEventHud.Build(canvas, so, EventJumpQteController.GetPersonalBest(EventLongestJumpController.currentDifficultyId));
+        hud.Menu.blockClose = true;
+        var keys = new GameObject("JumpKeyboard").AddComponent<JumpEventKeyboard>();
+        keys.sweetSpotBar = hud.SweetSpotBar;
+        keys.landingBar = hud.LandingBar;
+
+        var crowd = Resources.Load<SoundKeeper>(CrowdSoundsPath);
+        var landTarget = new GameObject("CameraLandPosTarget").Transform;
+
+        var holder = new GameObject("EventJumpQteController");
+        holder.SetActive(false);
+        var ride = holder.AddComponent<EventJumpQteController>();
+        ride.jumpEventSO = so;
+        ride.partsPresetSO = Resources.Load<PartsPresetSO>(PresetPath);
+        ride.qteConfigs = RideQteConfigsSO.Load();
+        ride.mapsData = catalogue;
+        ride.menu = hud.Menu;
+        ride.marksController = marks;
+        // Read from the object: in a scene being built the camera has not woken up to find its clips yet.
+        ride.cameraAnim = camera.GetComponent<CameraClipPlayer>();
+        ride.cameraController = camera;
+        ride.rideSweetSpotBar = hud.SweetSpotBar;
+        ride.landQte = hud.LandingBar;
+        ride.boxCollectedAnimation = JumpEventMarkCrate.CreateCollectedClip();
+        ride.speedText = hud.SpeedText;
+        ride.distanceText = hud.DistanceText;
+        if (Resources.Load<Template>(BikeRig.TemplatePath) is null) BikeRig.Register();
+        ride.playerPrefab = Resources.Load<Template>(BikeRig.TemplatePath);
+        ride.eventFailVignette = hud.FailVignette;
+        ride.startJumpPos = takeOff;
+        ride.cameraLandPosTarget = landTarget;
+        ride.soundCrowdCheer = Crowd(holder, crowd, CheerClip);
+        ride.soundCrowdBoo = Crowd(holder, crowd, BooClip);
+        ride.distanceToGroundCurveId = 1;
+        // The landing is announced before it is measured: the best is read once the landing frame is over.
+        ride.OnPlayerLanded.Add(() => hud.Menu.StartRoutine(RefreshBest(hud.BestText)));
+
+        var trigger = new GameObject("TakeOffTrigger") { Layer = TrackTags.TriggerLayer };
+        var before = track.Meshes.Line.FrameAt(lipDistance - 0.6f);
+        trigger.Transform.SetPositionAndRotation(before.Position, heading);
+        var box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, ramp.height + 1.2f, 0f);
+        box.Size = new Vector3(lip.Width + description.kerbWidth * 2f, 3f, 1.2f);
+        trigger.AddComponent<JumpTakeOffTrigger>().controller = ride;
+
+        holder.SetActive(true);
+        return new BuiltJumpEventScene(track, ride, marks, bands, hud, takeOff, lipDistance);
+    }
+
+    private static System.Collections.IEnumerator RefreshBest(Label best)
+    {
+        yield return null;
+        best.Text = JumpEventHud.BestLine(EventJumpQteController.GetPersonalBest(EventLongestJumpController.currentDifficultyId));
+    }
+
+    private static FxPlayerList Crowd(GameObject holder, SoundKeeper? sounds, string clip)
+    {
+        var player = holder.AddComponent<FxPlayerList>();
+        player.soundKeeper = sounds;
+        player.clipNameToPlay = clip;
+        player.triggerType = FxPlayerList.TriggerType.Manually;
+        return player;
+    }
+}
