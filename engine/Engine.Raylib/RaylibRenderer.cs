@@ -12,6 +12,10 @@ namespace BikeDuel.Engine.Raylib;
 /// Draws a frame: the main camera's view of every enabled mesh renderer, then the 2D overlay in order. Needs an
 /// open window; owns the GPU resources it uploads.
 /// </summary>
+/// <remarks>
+/// The overlay uses the depth buffer for itself (<see cref="OverlayRenderer"/>): a pass over the finished 3D image
+/// that reads the scene's depth (fog, shadows, edge smoothing) runs between the scene and the overlay.
+/// </remarks>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int SweepEveryFrames = 120;
