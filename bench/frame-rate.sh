@@ -4,9 +4,10 @@
 #
 #   bench/frame-rate.sh [--before DIR] [--rounds N] [--warmup N] [--frames N] [--shots DIR]
 #
-# Each round runs every scene with every build, one after the other, so a change in the machine's load falls on all
-# of them alike; a ratio is taken to the bare scene of the same build in the same round. --shots saves the frame after
-# each measurement of the first round (the same moment in every build: the clock is fixed while measuring).
+# Each round runs every scene with every build, one after the other, and each run of a scene comes right after a run
+# of the bare scene with the same build: its ratio is to that bare run, so the machine's load (other processes share
+# the processor with a software rasteriser) falls on both alike. --shots saves the frame after each measurement of
+# the first round (the same moment in every build: the clock is fixed while measuring).
 set -euo pipefail
 
 here=$(cd "$(dirname "$0")/.." && pwd)
@@ -39,8 +40,8 @@ for dir in "${builds[@]}"; do
 done
 
 # name|environment|arguments; the first scene needs a data folder of its own to show the first start's login popup.
+bare="bare||--scene bare"
 scenes=(
-    "bare||--scene bare"
     "race-1|BIKEDUEL_RIVAL=1 BIKEDUEL_AUTOPILOT=1|--map 1"
     "race-2|BIKEDUEL_RIVAL=1 BIKEDUEL_AUTOPILOT=1|--map 2"
     "race-3|BIKEDUEL_RIVAL=1 BIKEDUEL_AUTOPILOT=1|--map 3"
@@ -49,30 +50,41 @@ scenes=(
 )
 
 results=$(mktemp)
-trap 'rm -f "$results"' EXIT
+log=$(mktemp)
+trap 'rm -f "$results" "$log"' EXIT
+
+# Runs one scene with build $1 in round $2 and answers "fps bytes_per_frame processor_ms".
+measure() {
+    local b=$1 round=$2 name env args data line shot=()
+    IFS='|' read -r name env args <<<"$3"
+    data=$(mktemp -d)
+    if [ -n "$shots" ] && [ "$round" = 1 ] && [ "$name" != bare ]; then shot=(--screenshot "$shots/${names[$b]}-$name.png"); fi
+    # shellcheck disable=SC2086
+    env BIKEDUEL_DATA_DIR="$data" $env xvfb-run -a -s "-screen 0 1280x720x24" \
+        "${builds[$b]}/app/bin/Release/net10.0/BikeDuel" $args --stats --uncapped \
+        --warmup "$warmup" --frames "$frames" "${shot[@]}" >"$log" 2>&1 || true
+    rm -rf "$data"
+    if ! line=$(grep '^stats:' "$log"); then
+        echo "round $round, ${names[$b]} $name measured nothing; its last lines:" >&2
+        tail -n 5 "$log" >&2
+        echo "0 nan nan"
+        return
+    fi
+    echo "$(sed -n 's/.* fps=\([^ ]*\).*/\1/p' <<<"$line") $(sed -n 's/.* bytes_per_frame=\([^ ]*\).*/\1/p' <<<"$line") $(sed -n 's/.* cpu_ms=\([^ ]*\).*/\1/p' <<<"$line")"
+}
+
 for round in $(seq 1 "$rounds"); do
     for scene in "${scenes[@]}"; do
-        IFS='|' read -r name env args <<<"$scene"
         for b in "${!builds[@]}"; do
-            data=$(mktemp -d)
-            shot=()
-            if [ -n "$shots" ] && [ "$round" = 1 ]; then shot=(--screenshot "$shots/${names[$b]}-$name.png"); fi
-            # shellcheck disable=SC2086
-            line=$(env BIKEDUEL_DATA_DIR="$data" $env xvfb-run -a -s "-screen 0 1280x720x24" \
-                "${builds[$b]}/app/bin/Release/net10.0/BikeDuel" $args --stats --uncapped \
-                --warmup "$warmup" --frames "$frames" "${shot[@]}" 2>&1 | grep '^stats:' || echo "stats: fps=0 bytes_per_frame=nan")
-            rm -rf "$data"
-            fps=$(sed -n 's/.* fps=\([^ ]*\).*/\1/p' <<<"$line")
-            bytes=$(sed -n 's/.* bytes_per_frame=\([^ ]*\).*/\1/p' <<<"$line")
-            echo "$round ${names[$b]} $name $fps $bytes" | tee -a "$results" >&2
+            read -r bare_fps _ _ <<<"$(measure "$b" "$round" "$bare")"
+            read -r fps bytes cpu <<<"$(measure "$b" "$round" "$scene")"
+            echo "$round ${names[$b]} ${scene%%|*} $fps $bare_fps $bytes $cpu" | tee -a "$results" >&2
         done
     done
 done
 
 echo
-echo "| round | build | scene | fps | ratio to bare | bytes/frame |"
-echo "|-|-|-|-|-|-|"
-awk '{ key = $1 " " $2; if ($3 == "bare") bare[key] = $4; row[NR] = $0 }
-     END { for (i = 1; i <= NR; i++) { split(row[i], f, " "); k = f[1] " " f[2]
-           ratio = bare[k] > 0 ? sprintf("%.2f", f[4] / bare[k]) : "-"
-           printf "| %s | %s | %s | %s | %s | %s |\n", f[1], f[2], f[3], f[4], ratio, f[5] } }' "$results"
+echo "| round | build | scene | fps | bare fps | ratio to bare | bytes/frame | processor ms/frame |"
+echo "|-|-|-|-|-|-|-|-|"
+awk '{ ratio = $5 > 0 ? sprintf("%.2f", $4 / $5) : "-"
+       printf "| %s | %s | %s | %s | %s | %s | %s | %s |\n", $1, $2, $3, $4, $5, ratio, $6, $7 }' "$results"
