@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Frame rate of the race, the UI gallery and the first scene as ratios to the bare scene, measured in interleaved
-# rounds under one virtual display, optionally against another checkout (the build before a change):
+# rounds under one virtual display (a server of its own), optionally against another checkout (the build before a change):
 #
 #   bench/frame-rate.sh [--before DIR] [--rounds N] [--warmup N] [--frames N] [--shots DIR]
 #
@@ -51,22 +51,36 @@ scenes=(
 
 results=$(mktemp)
 log=$(mktemp)
-trap 'rm -f "$results" "$log"' EXIT
+displays=$(mktemp)
+# One virtual display for every run, numbered by the server itself: display numbers picked per run collide with
+# other programs starting theirs at the same moment.
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$displays" 2>/dev/null &
+xvfb=$!
+trap 'kill "$xvfb" 2>/dev/null; rm -f "$results" "$log" "$displays"' EXIT
+for _ in $(seq 1 100); do [ -s "$displays" ] && break; sleep 0.1; done
+[ -s "$displays" ] || { echo "the virtual display did not start" >&2; exit 1; }
+export DISPLAY=":$(head -n 1 "$displays")"
 
 # Runs one scene with build $1 in round $2 and answers "fps bytes_per_frame processor_ms".
 measure() {
-    local b=$1 round=$2 name env args data line shot=()
+    local b=$1 round=$2 name env args data line="" shot=()
     IFS='|' read -r name env args <<<"$3"
     data=$(mktemp -d)
     if [ -n "$shots" ] && [ "$round" = 1 ] && [ "$name" != bare ]; then shot=(--screenshot "$shots/${names[$b]}-$name.png"); fi
-    # shellcheck disable=SC2086
-    env BIKEDUEL_DATA_DIR="$data" $env xvfb-run -a -s "-screen 0 1280x720x24" \
-        "${builds[$b]}/app/bin/Release/net10.0/BikeDuel" $args --stats --uncapped \
-        --warmup "$warmup" --frames "$frames" "${shot[@]}" >"$log" 2>&1 || true
+    # Under a heavy load the window now and then fails to open; such a run is tried again.
+    for attempt in 1 2 3; do
+        rm -rf "$data"
+        mkdir -p "$data"
+        # shellcheck disable=SC2086
+        env BIKEDUEL_DATA_DIR="$data" $env \
+            "${builds[$b]}/app/bin/Release/net10.0/BikeDuel" $args --stats --uncapped \
+            --warmup "$warmup" --frames "$frames" "${shot[@]}" >"$log" 2>&1 || true
+        if line=$(grep '^stats:' "$log"); then break; fi
+        echo "round $round, ${names[$b]} $name measured nothing (attempt $attempt); its last lines:" >&2
+        tail -n 3 "$log" >&2
+    done
     rm -rf "$data"
-    if ! line=$(grep '^stats:' "$log"); then
-        echo "round $round, ${names[$b]} $name measured nothing; its last lines:" >&2
-        tail -n 5 "$log" >&2
+    if [ -z "$line" ]; then
         echo "0 nan nan"
         return
     fi
