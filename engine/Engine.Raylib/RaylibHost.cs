@@ -14,7 +14,7 @@ namespace BikeDuel.Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost
 {
-    /// <summary>Exit code of <see cref="Run"/> when there is no display to open a window on.</summary>
+    /// <summary>Exit code of <see cref="Run"/> when there is no display to open a window on, or it refuses the window.</summary>
     public const int ExitNoDisplay = 2;
 
     /// <summary>Exit code of <see cref="Run"/> when the window could not open or the screenshot could not be written.</summary>
@@ -23,6 +23,19 @@ public sealed class RaylibHost
     private readonly Runtime runtime;
     private readonly RaylibHostOptions options;
     private readonly bool[] keys = new bool[Enum.GetValues<KeyCode>().Length];
+
+    /// <summary>Times the display is asked before a window gives up; a loaded machine's display may be slow to take one.</summary>
+    internal const int DisplayAttempts = 3;
+
+    private static readonly TimeSpan displayRetryPause = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>Where the host reads DISPLAY and WAYLAND_DISPLAY; tests name a display of their own.</summary>
+    internal Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+
+    /// <summary>Waits between two asks of a display that refused; tests do not wait.</summary>
+    internal Action<TimeSpan> Pause { get; init; } = Thread.Sleep;
+
+    private string? displayRefused;
 
     /// <summary>A host for <paramref name="runtime"/>; nothing opens until <see cref="Run"/>.</summary>
     public RaylibHost(Runtime runtime, RaylibHostOptions? options = null)
@@ -40,11 +53,11 @@ public sealed class RaylibHost
     /// <summary>
     /// Runs until the window closes, the game quits or the screenshot is taken, then shuts the run down and closes
     /// everything. Answers the process exit code: 0 when the run ended normally, <see cref="ExitNoDisplay"/> without
-    /// a display, <see cref="ExitFailure"/> when the window or the screenshot failed.
+    /// a display or when it refuses the window, <see cref="ExitFailure"/> when the window or the screenshot failed.
     /// </summary>
     public int Run()
     {
-        if (!DisplayCheck.HasDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable))
+        if (!DisplayCheck.HasDisplay(OperatingSystem.IsLinux(), Environment))
         {
             Console.Error.WriteLine(DisplayCheck.Message);
             runtime.Shutdown();
@@ -70,13 +83,11 @@ public sealed class RaylibHost
         var flags = ConfigFlags.ResizableWindow;
         if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.IsWindowReady())
+        if (displayRefused is not null || !OpenWindow(options.Width, options.Height, flags))
         {
-            Log.Error("[Window] The window could not be opened.");
+            Log.Error(displayRefused ?? "[Window] The window could not be opened.");
             runtime.Shutdown();
-            return ExitFailure;
+            return displayRefused is null ? ExitFailure : ExitNoDisplay;
         }
         rendererName = GraphicsDriver.Renderer();
         // Escape is the game's back key, not a way out of the program.
@@ -240,14 +251,44 @@ public sealed class RaylibHost
     /// </summary>
     private bool RendersInSoftware()
     {
-        Rl.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Rl.InitWindow(64, 64, options.Title);
-        if (!Rl.IsWindowReady()) return false;
+        if (!OpenWindow(64, 64, ConfigFlags.HiddenWindow)) return false;
         var renderer = GraphicsDriver.Renderer();
         Rl.CloseWindow();
         var software = GraphicsDriver.IsSoftware(renderer);
         if (software) Log.Info($"[Window] The renderer {renderer} rasterises on the processor; edges are not multisampled.");
         return software;
+    }
+
+    /// <summary>
+    /// Opens Raylib's window once the display has taken a connection of the host's own; false when either fails,
+    /// with <see cref="displayRefused"/> set when it was the display.
+    /// </summary>
+    /// <remarks>
+    /// Raylib goes on into its graphics set-up when the display refuses it and the process dies there, so a display
+    /// that does not answer must never reach it. A display can still fail in the moment between the two connections;
+    /// asking right before each window (the hidden probe's included) leaves only that moment.
+    /// </remarks>
+    private bool OpenWindow(int width, int height, ConfigFlags flags)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var display = Environment("DISPLAY");
+            for (var attempt = 1; DisplayCheck.Connect(display) is { } refused; attempt++)
+            {
+                // An unset DISPLAY does not come by waiting.
+                if (attempt < DisplayAttempts && !string.IsNullOrEmpty(display))
+                {
+                    Pause(displayRetryPause);
+                    continue;
+                }
+                var times = attempt > 1 ? $" (asked {attempt} times)" : "";
+                displayRefused = $"[Window] The window cannot open: {refused}{times}. Start its X server, or {DisplayCheck.Hint}";
+                return false;
+            }
+        }
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(width, height, options.Title);
+        return Rl.IsWindowReady();
     }
 
     private string StatsHeading()
