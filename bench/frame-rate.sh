@@ -2,12 +2,13 @@
 # Frame rate of the race, the UI gallery and the first scene as ratios to the bare scene, measured in interleaved
 # rounds under one virtual display (a server of its own), optionally against another checkout (the build before a change):
 #
-#   bench/frame-rate.sh [--before DIR] [--rounds N] [--warmup N] [--frames N] [--shots DIR]
+#   bench/frame-rate.sh [--before DIR] [--rounds N] [--warmup N] [--frames N] [--shots DIR] [--only NAME,...]
 #
 # Each round runs every scene with every build, one after the other, and each run of a scene comes right after a run
 # of the bare scene with the same build: its ratio is to that bare run, so the machine's load (other processes share
 # the processor with a software rasteriser) falls on both alike. --shots saves the frame after each measurement of
-# the first round (the same moment in every build: the clock is fixed while measuring).
+# the first round (the same moment in every build: the clock is fixed while measuring). --only measures the named
+# scenes alone (race-1, race-2, race-3, gallery, first).
 set -euo pipefail
 
 here=$(cd "$(dirname "$0")/.." && pwd)
@@ -16,6 +17,7 @@ rounds=3
 warmup=300
 frames=600
 shots=""
+only=""
 while [ $# -gt 0 ]; do
     case "$1" in
         --before) before=$(cd "$2" && pwd); shift 2 ;;
@@ -23,6 +25,7 @@ while [ $# -gt 0 ]; do
         --warmup) warmup=$2; shift 2 ;;
         --frames) frames=$2; shift 2 ;;
         --shots) shots=$2; mkdir -p "$shots"; shift 2 ;;
+        --only) only=",$2,"; shift 2 ;;
         *) echo "unknown option $1" >&2; exit 2 ;;
     esac
 done
@@ -89,6 +92,7 @@ measure() {
 
 for round in $(seq 1 "$rounds"); do
     for scene in "${scenes[@]}"; do
+        if [ -n "$only" ] && [[ "$only" != *",${scene%%|*},"* ]]; then continue; fi
         for b in "${!builds[@]}"; do
             read -r bare_fps _ _ <<<"$(measure "$b" "$round" "$bare")"
             read -r fps bytes cpu <<<"$(measure "$b" "$round" "$scene")"
