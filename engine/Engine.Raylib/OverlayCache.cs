@@ -49,12 +49,21 @@ internal sealed class OverlayCache
     /// </summary>
     public Decision Next(IReadOnlyList<DrawCommand> commands, int windowWidth, int windowHeight, Color? plainBackground)
     {
+        if (plainBackground is not { } plain)
+        {
+            // No picture over a drawn scene, nor a copy of its commands (a race's overlay costs nothing here); the
+            // first plain frame after compares with nothing.
+            Cached = 0;
+            previousCount = 0;
+            lastStable = -1;
+            return default;
+        }
         var stable = Remember(commands);
-        var fits = plainBackground is { } colour && colour == background && windowWidth == width && windowHeight == height;
+        var fits = plain == background && windowWidth == width && windowHeight == height;
         if (!fits || stable < Cached) Cached = 0;
         streak = stable == lastStable ? streak + 1 : 1;
         lastStable = stable;
-        if (plainBackground is { } plain && stable > Cached && stable >= MinCommands && streak >= SettleFrames)
+        if (stable > Cached && stable >= MinCommands && streak >= SettleFrames)
         {
             Cached = stable;
             background = plain;

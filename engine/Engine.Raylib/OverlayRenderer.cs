@@ -37,6 +37,7 @@ internal sealed unsafe class OverlayRenderer : IDisposable
     private readonly OverlayPlan plan = new();
     private readonly OverlayCache cache = new();
     private RenderTexture2D picture;
+    private bool pictureFailed;
     private int scissor;
     private int frame;
 
@@ -58,8 +59,14 @@ internal sealed unsafe class OverlayRenderer : IDisposable
         var commands = list.Commands;
         var width = Rl.GetScreenWidth();
         var height = Rl.GetScreenHeight();
+        // A minimised window has no size to keep a picture of; a driver without render textures draws it all.
+        if (width <= 0 || height <= 0 || pictureFailed) plainBackground = null;
         var reuse = cache.Next(commands, width, height, plainBackground);
-        if (reuse.Redraw) Paint(commands, reuse.Count, width, height, plainBackground.GetValueOrDefault());
+        if (reuse.Redraw && !Paint(commands, reuse.Count, width, height, plainBackground.GetValueOrDefault()))
+        {
+            pictureFailed = true;
+            reuse = default;
+        }
         if (reuse.Count > 0) ShowPicture(width, height);
         if (reuse.Count < commands.Count) Draw(commands, reuse.Count, commands.Count);
     }
@@ -70,18 +77,25 @@ internal sealed unsafe class OverlayRenderer : IDisposable
         batch.Dispose();
     }
 
-    /// <summary>Draws the background and the first <paramref name="count"/> commands into the picture.</summary>
-    private void Paint(IReadOnlyList<DrawCommand> commands, int count, int width, int height, Rendering.Color background)
+    /// <summary>Draws the background and the first <paramref name="count"/> commands into the picture; false when there can be none.</summary>
+    private bool Paint(IReadOnlyList<DrawCommand> commands, int count, int width, int height, Rendering.Color background)
     {
         if (picture.Id == 0 || picture.Texture.Width != width || picture.Texture.Height != height)
         {
             if (picture.Id != 0) Rl.UnloadRenderTexture(picture);
             picture = Rl.LoadRenderTexture(width, height);
+            if (!Rl.IsRenderTextureValid(picture))
+            {
+                if (picture.Id != 0) Rl.UnloadRenderTexture(picture);
+                picture = default;
+                return false;
+            }
         }
         Rl.BeginTextureMode(picture);
         Rl.ClearBackground(ColorConversion.ToRaylib(background));
         Draw(commands, 0, count);
         Rl.EndTextureMode();
+        return true;
     }
 
     /// <summary>Copies the picture over the whole window, without blending (it holds the scene's background too).</summary>
