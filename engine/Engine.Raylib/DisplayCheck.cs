@@ -22,27 +22,48 @@ internal static unsafe class DisplayCheck
     }
 
     /// <summary>
-    /// Null when the X display named <paramref name="display"/> takes a connection now, else why it does not. The
+    /// Connects to the X display named <paramref name="display"/> and answers the connection (0 with
+    /// <paramref name="refused"/> saying why when there is none); hand it back with <see cref="Disconnect"/>. The
     /// window library Raylib carries on Linux speaks only X11 (a Wayland desktop serves it through its X server).
     /// </summary>
-    public static string? Connect(string? display)
+    /// <remarks>
+    /// An X server that loses its last client starts afresh and refuses connections for a moment; one that serves
+    /// nothing but the game (a virtual display) does so between the hidden probe window and the game's own. A
+    /// connection held until the game's window is open keeps it from doing so.
+    /// </remarks>
+    public static nint Connect(string? display, out string? refused)
     {
-        if (string.IsNullOrEmpty(display)) return "DISPLAY is not set (the window needs an X display)";
+        refused = null;
+        if (string.IsNullOrEmpty(display))
+        {
+            refused = "DISPLAY is not set (the window needs an X display)";
+            return 0;
+        }
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)
             || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            return "the X library libX11.so.6 is not installed";
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out close))
+        {
+            refused = "the X library libX11.so.6 is not installed";
+            return 0;
+        }
         var name = Marshal.StringToCoTaskMemUTF8(display);
         try
         {
             var connection = ((delegate* unmanaged<byte*, nint>)open)((byte*)name);
-            if (connection == 0) return $"the display {display} refused the connection or is not running";
-            ((delegate* unmanaged<nint, int>)close)(connection);
-            return null;
+            if (connection == 0) refused = $"the display {display} refused the connection or is not running";
+            return connection;
         }
         finally
         {
             Marshal.FreeCoTaskMem(name);
         }
     }
+
+    /// <summary>Closes a connection <see cref="Connect"/> made; 0 is ignored.</summary>
+    public static void Disconnect(nint connection)
+    {
+        if (connection != 0 && close != 0) ((delegate* unmanaged<nint, int>)close)(connection);
+    }
+
+    private static nint close;
 }

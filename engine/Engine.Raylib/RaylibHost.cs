@@ -36,6 +36,7 @@ public sealed class RaylibHost
     internal Action<TimeSpan> Pause { get; init; } = Thread.Sleep;
 
     private string? displayRefused;
+    private nint heldDisplay;
 
     /// <summary>A host for <paramref name="runtime"/>; nothing opens until <see cref="Run"/>.</summary>
     public RaylibHost(Runtime runtime, RaylibHostOptions? options = null)
@@ -71,23 +72,26 @@ public sealed class RaylibHost
             return ExitFailure;
         }
 
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        multisampled = options.Multisampling switch
+        if (!HoldDisplay())
         {
-            Multisampling.On => true,
-            Multisampling.Off => false,
-            _ => Rendering.QualitySettings.WantsMultisampling(Rendering.QualitySettings.Level)
-                 && runtime.Preferences.GetInt(MultisamplingTooSlowKey) != 1 && !RendersInSoftware(),
-        };
-        watch = multisampled && options.Multisampling == Multisampling.Auto ? new MultisampleWatch() : null;
-        var flags = ConfigFlags.ResizableWindow;
-        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
-        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        if (displayRefused is not null || !OpenWindow(options.Width, options.Height, flags))
-        {
-            Log.Error(displayRefused ?? "[Window] The window could not be opened.");
+            Log.Error(displayRefused!);
             runtime.Shutdown();
-            return displayRefused is null ? ExitFailure : ExitNoDisplay;
+            return ExitNoDisplay;
+        }
+        bool opened;
+        try
+        {
+            opened = OpenWindow();
+        }
+        finally
+        {
+            ReleaseDisplay();
+        }
+        if (!opened)
+        {
+            Log.Error("[Window] The window could not be opened.");
+            runtime.Shutdown();
+            return ExitFailure;
         }
         rendererName = GraphicsDriver.Renderer();
         // Escape is the game's back key, not a way out of the program.
@@ -260,32 +264,57 @@ public sealed class RaylibHost
     }
 
     /// <summary>
-    /// Opens Raylib's window once the display has taken a connection of the host's own; false when either fails,
-    /// with <see cref="displayRefused"/> set when it was the display.
+    /// Connects to the X display, asking again after a pause while it refuses; the connection is held until the
+    /// game's window is open (see <see cref="DisplayCheck.Connect"/>). False, with <see cref="displayRefused"/> set,
+    /// when it never answers: Raylib goes on into its graphics set-up when it cannot open a window and the process
+    /// dies there, so a display that does not answer must never reach it.
     /// </summary>
-    /// <remarks>
-    /// Raylib goes on into its graphics set-up when the display refuses it and the process dies there, so a display
-    /// that does not answer must never reach it. A display can still fail in the moment between the two connections;
-    /// asking right before each window (the hidden probe's included) leaves only that moment.
-    /// </remarks>
+    private bool HoldDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        var display = Environment("DISPLAY");
+        for (var attempt = 1; ; attempt++)
+        {
+            heldDisplay = DisplayCheck.Connect(display, out var refused);
+            if (heldDisplay != 0) return true;
+            // An unset DISPLAY does not come by waiting.
+            if (attempt < DisplayAttempts && !string.IsNullOrEmpty(display))
+            {
+                Pause(displayRetryPause);
+                continue;
+            }
+            var times = attempt > 1 ? $" (asked {attempt} times)" : "";
+            displayRefused = $"[Window] The window cannot open: {refused}{times}. Start its X server, or {DisplayCheck.Hint}";
+            return false;
+        }
+    }
+
+    private void ReleaseDisplay()
+    {
+        DisplayCheck.Disconnect(heldDisplay);
+        heldDisplay = 0;
+    }
+
+    /// <summary>Chooses multisampling (a hidden window asks the driver first where the choice is its) and opens the game's window.</summary>
+    private bool OpenWindow()
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        multisampled = options.Multisampling switch
+        {
+            Multisampling.On => true,
+            Multisampling.Off => false,
+            _ => Rendering.QualitySettings.WantsMultisampling(Rendering.QualitySettings.Level)
+                 && runtime.Preferences.GetInt(MultisamplingTooSlowKey) != 1 && !RendersInSoftware(),
+        };
+        watch = multisampled && options.Multisampling == Multisampling.Auto ? new MultisampleWatch() : null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        return OpenWindow(options.Width, options.Height, flags);
+    }
+
     private bool OpenWindow(int width, int height, ConfigFlags flags)
     {
-        if (OperatingSystem.IsLinux())
-        {
-            var display = Environment("DISPLAY");
-            for (var attempt = 1; DisplayCheck.Connect(display) is { } refused; attempt++)
-            {
-                // An unset DISPLAY does not come by waiting.
-                if (attempt < DisplayAttempts && !string.IsNullOrEmpty(display))
-                {
-                    Pause(displayRetryPause);
-                    continue;
-                }
-                var times = attempt > 1 ? $" (asked {attempt} times)" : "";
-                displayRefused = $"[Window] The window cannot open: {refused}{times}. Start its X server, or {DisplayCheck.Hint}";
-                return false;
-            }
-        }
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(width, height, options.Title);
         return Rl.IsWindowReady();
