@@ -56,8 +56,9 @@ results=$(mktemp)
 log=$(mktemp)
 displays=$(mktemp)
 # One virtual display for every run, numbered by the server itself: display numbers picked per run collide with
-# other programs starting theirs at the same moment.
-Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$displays" 2>/dev/null &
+# other programs starting theirs at the same moment. An X server starts afresh when its last client leaves and
+# refuses connections meanwhile: -noreset keeps it serving between the runs.
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$displays" 2>/dev/null &
 xvfb=$!
 trap 'kill "$xvfb" 2>/dev/null; rm -f "$results" "$log" "$displays"' EXIT
 for _ in $(seq 1 100); do [ -s "$displays" ] && break; sleep 0.1; done
