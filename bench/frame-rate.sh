@@ -2,12 +2,13 @@
 # Frame rate of the race, the UI gallery and the first scene as ratios to the bare scene, measured in interleaved
 # rounds under one virtual display (a server of its own), optionally against another checkout (the build before a change):
 #
-#   bench/frame-rate.sh [--before DIR] [--rounds N] [--warmup N] [--frames N] [--shots DIR]
+#   bench/frame-rate.sh [--before DIR] [--rounds N] [--warmup N] [--frames N] [--shots DIR] [--only NAME,...]
 #
 # Each round runs every scene with every build, one after the other, and each run of a scene comes right after a run
 # of the bare scene with the same build: its ratio is to that bare run, so the machine's load (other processes share
 # the processor with a software rasteriser) falls on both alike. --shots saves the frame after each measurement of
-# the first round (the same moment in every build: the clock is fixed while measuring).
+# the first round (the same moment in every build: the clock is fixed while measuring). --only measures the named
+# scenes alone (race-1, race-2, race-3, gallery, first).
 set -euo pipefail
 
 here=$(cd "$(dirname "$0")/.." && pwd)
@@ -16,6 +17,7 @@ rounds=3
 warmup=300
 frames=600
 shots=""
+only=""
 while [ $# -gt 0 ]; do
     case "$1" in
         --before) before=$(cd "$2" && pwd); shift 2 ;;
@@ -23,6 +25,7 @@ while [ $# -gt 0 ]; do
         --warmup) warmup=$2; shift 2 ;;
         --frames) frames=$2; shift 2 ;;
         --shots) shots=$2; mkdir -p "$shots"; shift 2 ;;
+        --only) only=",$2,"; shift 2 ;;
         *) echo "unknown option $1" >&2; exit 2 ;;
     esac
 done
@@ -53,8 +56,9 @@ results=$(mktemp)
 log=$(mktemp)
 displays=$(mktemp)
 # One virtual display for every run, numbered by the server itself: display numbers picked per run collide with
-# other programs starting theirs at the same moment.
-Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$displays" 2>/dev/null &
+# other programs starting theirs at the same moment. An X server starts afresh when its last client leaves and
+# refuses connections meanwhile: -noreset keeps it serving between the runs.
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$displays" 2>/dev/null &
 xvfb=$!
 trap 'kill "$xvfb" 2>/dev/null; rm -f "$results" "$log" "$displays"' EXIT
 for _ in $(seq 1 100); do [ -s "$displays" ] && break; sleep 0.1; done
@@ -89,6 +93,7 @@ measure() {
 
 for round in $(seq 1 "$rounds"); do
     for scene in "${scenes[@]}"; do
+        if [ -n "$only" ] && [[ "$only" != *",${scene%%|*},"* ]]; then continue; fi
         for b in "${!builds[@]}"; do
             read -r bare_fps _ _ <<<"$(measure "$b" "$round" "$bare")"
             read -r fps bytes cpu <<<"$(measure "$b" "$round" "$scene")"

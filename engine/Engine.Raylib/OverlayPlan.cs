@@ -64,9 +64,11 @@ internal sealed class OverlayPlan
     public bool IsHidden(int i) => (parts[i] & Part.Hidden) != 0;
 
     /// <summary>Plans <paramref name="commands"/>.</summary>
-    public void Build(IReadOnlyList<DrawCommand> commands)
+    public void Build(IReadOnlyList<DrawCommand> commands) => Build(commands, commands.Count);
+
+    /// <summary>Plans the first <paramref name="n"/> of <paramref name="commands"/>, as if there were no others.</summary>
+    public void Build(IReadOnlyList<DrawCommand> commands, int n)
     {
-        var n = commands.Count;
         Count = n;
         if (clipOf.Length < n)
         {
@@ -77,7 +79,7 @@ internal sealed class OverlayPlan
             pieceCount = new int[size];
         }
         pieces.Clear();
-        AssignClips(commands);
+        AssignClips(commands, n);
         occluderCount = 0;
         Span<RectF> inside = stackalloc RectF[2];
         Span<RectF> solid = stackalloc RectF[3];
@@ -175,12 +177,12 @@ internal sealed class OverlayPlan
         }
     }
 
-    private void AssignClips(IReadOnlyList<DrawCommand> commands)
+    private void AssignClips(IReadOnlyList<DrawCommand> commands, int n)
     {
         clips.Clear();
         clipStack.Clear();
         var current = -1;
-        for (var i = 0; i < commands.Count; i++)
+        for (var i = 0; i < n; i++)
         {
             var c = commands[i];
             if (c.Kind == DrawKind.ClipBegin)

@@ -35,6 +35,9 @@ internal sealed unsafe class OverlayRenderer : IDisposable
     private readonly OverlayShader shader;
     private readonly OverlayBatch batch = new();
     private readonly OverlayPlan plan = new();
+    private readonly OverlayCache cache = new();
+    private RenderTexture2D picture;
+    private bool pictureFailed;
     private int scissor;
     private int frame;
 
@@ -45,21 +48,83 @@ internal sealed unsafe class OverlayRenderer : IDisposable
         this.shader = shader;
     }
 
-    /// <summary>Draws the overlay; Raylib's own batch (the scene's shapes) is drawn first.</summary>
-    public void Draw(DrawList2D list, int frameNumber)
+    /// <summary>
+    /// Draws the overlay; Raylib's own batch (the scene's shapes) is drawn first. <paramref name="plainBackground"/>
+    /// is the scene's background colour when the scene drew nothing over it (the unchanging first commands may then
+    /// come from a picture of them, <see cref="OverlayCache"/>), else null.
+    /// </summary>
+    public void Draw(DrawList2D list, int frameNumber, Rendering.Color? plainBackground = null)
     {
         frame = frameNumber;
         var commands = list.Commands;
-        plan.Build(commands);
+        var width = Rl.GetScreenWidth();
+        var height = Rl.GetScreenHeight();
+        // A minimised window has no size to keep a picture of; a driver without render textures draws it all.
+        if (width <= 0 || height <= 0 || pictureFailed) plainBackground = null;
+        var reuse = cache.Next(commands, width, height, plainBackground);
+        if (reuse.Redraw && !Paint(commands, reuse.Count, width, height, plainBackground.GetValueOrDefault()))
+        {
+            pictureFailed = true;
+            reuse = default;
+        }
+        if (reuse.Count > 0) ShowPicture(width, height);
+        if (reuse.Count < commands.Count) Draw(commands, reuse.Count, commands.Count);
+    }
+
+    public void Dispose()
+    {
+        if (picture.Id != 0) Rl.UnloadRenderTexture(picture);
+        batch.Dispose();
+    }
+
+    /// <summary>Draws the background and the first <paramref name="count"/> commands into the picture; false when there can be none.</summary>
+    private bool Paint(IReadOnlyList<DrawCommand> commands, int count, int width, int height, Rendering.Color background)
+    {
+        if (picture.Id == 0 || picture.Texture.Width != width || picture.Texture.Height != height)
+        {
+            if (picture.Id != 0) Rl.UnloadRenderTexture(picture);
+            picture = Rl.LoadRenderTexture(width, height);
+            if (!Rl.IsRenderTextureValid(picture))
+            {
+                if (picture.Id != 0) Rl.UnloadRenderTexture(picture);
+                picture = default;
+                return false;
+            }
+        }
+        Rl.BeginTextureMode(picture);
+        Rl.ClearBackground(ColorConversion.ToRaylib(background));
+        Draw(commands, 0, count);
+        Rl.EndTextureMode();
+        return true;
+    }
+
+    /// <summary>Copies the picture over the whole window, without blending (it holds the scene's background too).</summary>
+    private void ShowPicture(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // A render texture's rows run from the bottom.
+        Rl.DrawTexturePro(picture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Draws commands <paramref name="from"/> up to <paramref name="count"/>, planned over the first
+    /// <paramref name="count"/> (so that what the earlier ones clip or cover holds).
+    /// </summary>
+    private void Draw(IReadOnlyList<DrawCommand> commands, int from, int count)
+    {
+        plan.Build(commands, count);
         batch.Begin();
         if (shader.Valid) Rl.BeginShaderMode(shader.Shader);
         scissor = -1;
         Rlgl.EnableDepthTest();
         try
         {
-            for (var start = 0; start < commands.Count; start += SegmentCommands)
+            for (var start = from; start < count; start += SegmentCommands)
             {
-                var end = Math.Min(commands.Count, start + SegmentCommands);
+                var end = Math.Min(count, start + SegmentCommands);
                 ClearDepth();
                 Rlgl.DisableColorBlend();
                 if (shader.Valid) Rl.BeginShaderMode(shader.Plain);
@@ -104,8 +169,6 @@ internal sealed unsafe class OverlayRenderer : IDisposable
             batch.End();
         }
     }
-
-    public void Dispose() => batch.Dispose();
 
     /// <summary>Whether a command's blended part samples no texture: sharp rectangles and the line shapes.</summary>
     private static bool IsPlain(in DrawCommand c) => c.Kind switch

@@ -14,7 +14,7 @@ namespace BikeDuel.Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost
 {
-    /// <summary>Exit code of <see cref="Run"/> when there is no display to open a window on.</summary>
+    /// <summary>Exit code of <see cref="Run"/> when there is no display to open a window on, or it refuses the window.</summary>
     public const int ExitNoDisplay = 2;
 
     /// <summary>Exit code of <see cref="Run"/> when the window could not open or the screenshot could not be written.</summary>
@@ -23,6 +23,20 @@ public sealed class RaylibHost
     private readonly Runtime runtime;
     private readonly RaylibHostOptions options;
     private readonly bool[] keys = new bool[Enum.GetValues<KeyCode>().Length];
+
+    /// <summary>Times the display is asked before a window gives up; a loaded machine's display may be slow to take one.</summary>
+    internal const int DisplayAttempts = 3;
+
+    private static readonly TimeSpan displayRetryPause = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>Where the host reads DISPLAY and WAYLAND_DISPLAY; tests name a display of their own.</summary>
+    internal Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+
+    /// <summary>Waits between two asks of a display that refused; tests do not wait.</summary>
+    internal Action<TimeSpan> Pause { get; init; } = Thread.Sleep;
+
+    private string? displayRefused;
+    private nint heldDisplay;
 
     /// <summary>A host for <paramref name="runtime"/>; nothing opens until <see cref="Run"/>.</summary>
     public RaylibHost(Runtime runtime, RaylibHostOptions? options = null)
@@ -40,11 +54,11 @@ public sealed class RaylibHost
     /// <summary>
     /// Runs until the window closes, the game quits or the screenshot is taken, then shuts the run down and closes
     /// everything. Answers the process exit code: 0 when the run ended normally, <see cref="ExitNoDisplay"/> without
-    /// a display, <see cref="ExitFailure"/> when the window or the screenshot failed.
+    /// a display or when it refuses the window, <see cref="ExitFailure"/> when the window or the screenshot failed.
     /// </summary>
     public int Run()
     {
-        if (!DisplayCheck.HasDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable))
+        if (!DisplayCheck.HasDisplay(OperatingSystem.IsLinux(), Environment))
         {
             Console.Error.WriteLine(DisplayCheck.Message);
             runtime.Shutdown();
@@ -58,21 +72,22 @@ public sealed class RaylibHost
             return ExitFailure;
         }
 
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        multisampled = options.Multisampling switch
+        if (!HoldDisplay())
         {
-            Multisampling.On => true,
-            Multisampling.Off => false,
-            _ => Rendering.QualitySettings.WantsMultisampling(Rendering.QualitySettings.Level)
-                 && runtime.Preferences.GetInt(MultisamplingTooSlowKey) != 1 && !RendersInSoftware(),
-        };
-        watch = multisampled && options.Multisampling == Multisampling.Auto ? new MultisampleWatch() : null;
-        var flags = ConfigFlags.ResizableWindow;
-        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
-        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.IsWindowReady())
+            Log.Error(displayRefused!);
+            runtime.Shutdown();
+            return ExitNoDisplay;
+        }
+        bool opened;
+        try
+        {
+            opened = OpenWindow();
+        }
+        finally
+        {
+            ReleaseDisplay();
+        }
+        if (!opened)
         {
             Log.Error("[Window] The window could not be opened.");
             runtime.Shutdown();
@@ -240,14 +255,69 @@ public sealed class RaylibHost
     /// </summary>
     private bool RendersInSoftware()
     {
-        Rl.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Rl.InitWindow(64, 64, options.Title);
-        if (!Rl.IsWindowReady()) return false;
+        if (!OpenWindow(64, 64, ConfigFlags.HiddenWindow)) return false;
         var renderer = GraphicsDriver.Renderer();
         Rl.CloseWindow();
         var software = GraphicsDriver.IsSoftware(renderer);
         if (software) Log.Info($"[Window] The renderer {renderer} rasterises on the processor; edges are not multisampled.");
         return software;
+    }
+
+    /// <summary>
+    /// Connects to the X display, asking again after a pause while it refuses; the connection is held until the
+    /// game's window is open (see <see cref="DisplayCheck.Connect"/>). False, with <see cref="displayRefused"/> set,
+    /// when it never answers: Raylib goes on into its graphics set-up when it cannot open a window and the process
+    /// dies there, so a display that does not answer must never reach it.
+    /// </summary>
+    private bool HoldDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        var display = Environment("DISPLAY");
+        for (var attempt = 1; ; attempt++)
+        {
+            heldDisplay = DisplayCheck.Connect(display, out var refused);
+            if (heldDisplay != 0) return true;
+            // An unset DISPLAY does not come by waiting.
+            if (attempt < DisplayAttempts && !string.IsNullOrEmpty(display))
+            {
+                Pause(displayRetryPause);
+                continue;
+            }
+            var times = attempt > 1 ? $" (asked {attempt} times)" : "";
+            displayRefused = $"[Window] The window cannot open: {refused}{times}. Start its X server, or {DisplayCheck.Hint}";
+            return false;
+        }
+    }
+
+    private void ReleaseDisplay()
+    {
+        DisplayCheck.Disconnect(heldDisplay);
+        heldDisplay = 0;
+    }
+
+    /// <summary>Chooses multisampling (a hidden window asks the driver first where the choice is its) and opens the game's window.</summary>
+    private bool OpenWindow()
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        multisampled = options.Multisampling switch
+        {
+            Multisampling.On => true,
+            Multisampling.Off => false,
+            _ => Rendering.QualitySettings.WantsMultisampling(Rendering.QualitySettings.Level)
+                 && runtime.Preferences.GetInt(MultisamplingTooSlowKey) != 1 && !RendersInSoftware(),
+        };
+        watch = multisampled && options.Multisampling == Multisampling.Auto ? new MultisampleWatch() : null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        return OpenWindow(options.Width, options.Height, flags);
+    }
+
+    private bool OpenWindow(int width, int height, ConfigFlags flags)
+    {
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(width, height, options.Title);
+        return Rl.IsWindowReady();
     }
 
     private string StatsHeading()

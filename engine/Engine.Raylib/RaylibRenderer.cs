@@ -72,11 +72,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         try
         {
             var camera = Camera.Main;
-            Rl.ClearBackground(ColorConversion.ToRaylib(camera?.BackgroundColor ?? noCameraBackground));
+            var background = camera?.BackgroundColor ?? noCameraBackground;
+            Rl.ClearBackground(ColorConversion.ToRaylib(background));
             if (camera is not null) DrawScene(camera);
             sceneEnd = Stopwatch.GetTimestamp();
             // The overlay is drawn (flushed to the driver) before the clock reads, so its cost counts to the overlay.
-            overlay.Draw(runtime.Render.BuildOverlay(), frame);
+            // A scene of its background alone lets the overlay show a still screen from a picture; a pass that
+            // changes the picture before the overlay must pass null instead.
+            overlay.Draw(runtime.Render.BuildOverlay(), frame, last.Meshes == 0 ? background : null);
             overlayEnd = Stopwatch.GetTimestamp();
             BeforePresent?.Invoke();
         }
