@@ -22,6 +22,15 @@ public sealed class OnlineGameUIController : Behaviour
     /// <summary>The name entry.</summary>
     public SetNamePopup? nicknamePopup;
 
+    /// <summary>The duel's own overlays and messages, kept here so that they live as long as the controller.</summary>
+    public BeforeMatchCountdownPopup? countdown;
+    public WaitForAllLoadGamePopup? loadOverlay;
+    public LostConnectionPopup? lostConnection;
+    public DisconnectPopup? disconnect;
+
+    /// <summary>The result screen.</summary>
+    public MatchFinishedPopup? result;
+
     /// <summary>The network or the duel's server was lost since the last return.</summary>
     public bool disconnected;
 

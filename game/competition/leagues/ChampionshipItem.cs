@@ -38,6 +38,9 @@ public sealed class ChampionshipItem : Behaviour
     public Label? mapName;
     public Label? mapDifficulty;
     public Image? topBarBackground;
+
+    /// <summary>The band's square lower edge, in the band's colour.</summary>
+    public Image? topBarSeam;
     public Image? leagueTypeIcon;
     public Template? possibleTrackPrefab;
     public Transform? possibleTrackParent;
@@ -83,9 +86,10 @@ public sealed class ChampionshipItem : Behaviour
         this.id = id;
         if (sprites is not null)
         {
-            if (leagueIcon is not null) leagueIcon.Sprite = Shown(sprites.GetChampionshipIcon(id));
-            if (leagueTypeIcon is not null) leagueTypeIcon.Sprite = Shown(sprites.GetLeagueTypeIcon(id));
+            if (leagueIcon is not null) leagueIcon.Sprite = Shown(sprites.GetChampionshipIcon(id), leagueIcon.Sprite);
+            if (leagueTypeIcon is not null) leagueTypeIcon.Sprite = Shown(sprites.GetLeagueTypeIcon(id), leagueTypeIcon.Sprite);
             if (topBarBackground is not null) topBarBackground.Color = sprites.GetTopBgColor(id);
+            if (topBarSeam is not null) topBarSeam.Color = sprites.GetTopBgColor(id);
         }
         var state = State;
         SetText(leagueName, LocalizationManager.GetText("league_number", Whole(id + 1)));
@@ -158,7 +162,8 @@ public sealed class ChampionshipItem : Behaviour
         if (menu is { isActive: true }) Refresh(drawMap: false);
     }
 
-    private static Sprite? Shown(Sprite sprite) => sprite.IsPlaceholder ? null : sprite;
+    // A league without a picture of its own keeps the card's drawn one.
+    private static Sprite? Shown(Sprite sprite, Sprite? drawn) => sprite.IsPlaceholder ? drawn : sprite;
 
     private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -127,22 +127,21 @@ public static class LeagueScreen
         seam.RectTransform.SizeDelta = new Vector2(0f, 30f);
         seam.RaycastTarget = false;
         card.topBarBackground = band;
+        card.topBarSeam = seam;
         var shade = Ui.Create<Image>("Shade", band);
         shade.RectTransform.Stretch();
         shade.Sprite = GameUi.VerticalGradient(Color.White.WithAlpha(0.18f), Color.Black.WithAlpha(0.18f), 32);
         shade.RaycastTarget = false;
         var disc = Widgets.Panel(band, new Vector2(96f, 96f), Color.Black.WithAlpha(0.25f), 48f, shadow: false, name: "Icon Disc");
         disc.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(22f, 0f));
-        card.leagueIcon = GameArt.Icon(disc, GameArt.Trophy, 64f, "League Icon");
-        card.leagueIcon.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
+        // The drawn trophy stands for the league: the shipped league pictures are stand-ins too small for the card.
+        GameArt.Icon(disc, GameArt.Trophy, 64f, "League Icon").RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
         card.leagueName = GameUi.Fitted(band, "", 50f, theme.Text, TextAnchor.MiddleLeft, 28f, "League Name");
-        card.leagueName.RectTransform.Stretch(136f, 0f, 90f, 0f);
-        card.leagueTypeIcon = GameArt.Icon(band, GameArt.Trophy, 52f, "League Type");
-        card.leagueTypeIcon.RectTransform.At(new Vector2(1f, 0.5f), new Vector2(52f, 52f), new Vector2(-26f, 0f));
+        card.leagueName.RectTransform.Stretch(136f, 0f, 30f, 0f);
 
         // The next duel's track.
-        var frame = Widgets.Panel(face, new Vector2(CardWidth - 48f, 262f), theme.Sunken, 18f, shadow: false, name: "Map Frame");
-        frame.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 262f), new Vector2(0f, -152f));
+        var frame = Widgets.Panel(face, new Vector2(CardWidth - 48f, 240f), theme.Sunken, 18f, shadow: false, name: "Map Frame");
+        frame.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 240f), new Vector2(0f, -148f));
         card.bigMapIcon = Ui.Create<Image>("Map", frame);
         card.bigMapIcon.RectTransform.Stretch(6f, 6f, 6f, 6f);
         card.bigMapIcon.RaycastTarget = false;
@@ -160,7 +159,7 @@ public static class LeagueScreen
 
         // The league's tracks.
         var tracks = Ui.CreateObject("Tracks", face);
-        tracks.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 60f), new Vector2(0f, -428f));
+        tracks.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 56f), new Vector2(0f, -400f));
         var tracksRow = tracks.GameObject.AddComponent<HorizontalLayoutGroup>();
         tracksRow.Spacing = 12f;
         tracksRow.ChildAlignment = TextAnchor.MiddleLeft;
@@ -173,7 +172,7 @@ public static class LeagueScreen
 
         // Fee, win and rank points.
         var stats = Ui.CreateObject("Stats", face);
-        stats.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 156f), new Vector2(0f, -500f));
+        stats.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 156f), new Vector2(0f, -468f));
         var grid = stats.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2((CardWidth - 48f - 14f) / 2f, 71f);
         grid.Spacing = new Vector2(14f, 14f);
@@ -186,7 +185,7 @@ public static class LeagueScreen
 
         // The player's rank points against the league's limit.
         var rank = Ui.CreateObject("Rank", face);
-        rank.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 56f), new Vector2(0f, -676f));
+        rank.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 50f), new Vector2(0f, -636f));
         var trophy = GameArt.Icon(rank, GameArt.Trophy, 50f, "Trophy");
         trophy.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(50f, 50f));
         var track = Widgets.Panel(rank, new Vector2(250f, 22f), theme.Sunken, 11f, shadow: false, name: "Bar");
@@ -201,8 +200,8 @@ public static class LeagueScreen
         card.rankPointsLimit.RectTransform.Stretch(330f, 0f, 0f, 0f);
 
         // Enter.
-        var button = Widgets.Button(face, "", card.OnButtonEnterGame, ButtonStyle.Success, new Vector2(CardWidth - 48f, 104f));
-        button.GameObject.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 0f), new Vector2(CardWidth - 48f, 104f), new Vector2(0f, 26f));
+        var button = Widgets.Button(face, "", card.OnButtonEnterGame, ButtonStyle.Success, new Vector2(CardWidth - 48f, 100f));
+        button.GameObject.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 0f), new Vector2(CardWidth - 48f, 100f), new Vector2(0f, 20f));
         card.button = button;
         card.enterGameButton = button.GameObject.GetComponent<Image>();
         card.enterGameText = button.GameObject.GetComponentInChildren<Label>(includeInactive: true);

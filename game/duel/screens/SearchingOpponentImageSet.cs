@@ -5,7 +5,8 @@ namespace BikeDuel.Duel;
 
 /// <summary>
 /// The flicker of random avatars while the opponent is searched for: a new avatar of the set each time the
-/// animator's "SearchingOpponent" state plays another loop.
+/// animator's "SearchingOpponent" state plays another loop, or, without an animator, every
+/// <see cref="interval"/> real seconds. Without pictures the avatar is a random rider's initial.
 /// </summary>
 public sealed class SearchingOpponentImageSet : Behaviour
 {
@@ -15,12 +16,31 @@ public sealed class SearchingOpponentImageSet : Behaviour
     public Image? avatar;
     public Animator? animator;
 
+    /// <summary>The initial shown when the set has no pictures.</summary>
+    public Label? initial;
+
+    /// <summary>The riders' names the initials are drawn from.</summary>
+    public List<string>? names;
+
+    /// <summary>Real seconds between avatars when there is no animator.</summary>
+    public float interval = 0.12f;
+
     /// <summary>The whole loops of the state seen last.</summary>
     public int updateNormalizedTime = -1;
 
+    private float waited;
+
     protected override void Update()
     {
-        if (animator is null || animator.CurrentState != SearchingState) return;
+        if (animator is null)
+        {
+            waited += Time.UnscaledDeltaTime;
+            if (waited < interval) return;
+            waited = 0f;
+            SetRandomAvatar();
+            return;
+        }
+        if (animator.CurrentState != SearchingState) return;
         var loops = (int)MathF.Floor(animator.CurrentNormalizedTime);
         if (loops == updateNormalizedTime) return;
         updateNormalizedTime = loops;
@@ -29,7 +49,8 @@ public sealed class SearchingOpponentImageSet : Behaviour
 
     public void SetRandomAvatar()
     {
-        if (avatar is null) return;
-        avatar.Sprite = avatarsSO is { Count: > 0 } set ? set[Runtime.Current.Random.Range(0, set.Count)] : null;
+        var random = Runtime.Current.Random;
+        if (avatar is not null) avatar.Sprite = avatarsSO is { Count: > 0 } set ? set[random.Range(0, set.Count)] : null;
+        if (initial is not null && names is { Count: > 0 } riders) initial.Text = SearchingOpponentPlayerInfo.Initial(riders[random.Range(0, riders.Count)]);
     }
 }

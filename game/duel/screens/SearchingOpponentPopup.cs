@@ -46,6 +46,9 @@ public sealed partial class SearchingOpponentPopup : MenuBase
     public Label? leagueLabel;
     public Label? trackLabel;
 
+    /// <summary>Shown with the loader trigger, when the duel is accepted and the track begins to load.</summary>
+    public GameObject? loaderObject;
+
     public float delayBeforeHide = 3f;
     public float betFromPlayersAnimDelay = 0.25f;
     public float betTotalAnimDelay = 0.75f;
@@ -122,6 +125,7 @@ public sealed partial class SearchingOpponentPopup : MenuBase
         foreach (var particles in coinsParticles)
             if (particles.IsAlive()) particles.Stop(withChildren: true);
         betTotalObject?.SetActive(false);
+        loaderObject?.SetActive(false);
         ShownPot = 0f;
         backButton?.SetActive(true);
         if (leagueLabel is not null) leagueLabel.Text = tournament ? LocalizationManager.GetText("search_unranked") : LocalizationManager.GetText("league_number", (GameController.currentChampionshipId + 1).ToString(CultureInfo.InvariantCulture));

@@ -37,6 +37,7 @@ public sealed partial class SearchingOpponentPopup
         yield return new WaitForSecondsRealtime(AfterPotSeconds);
         if (mine != search) yield break;
         animator?.SetTrigger(ShowLoaderTrigger);
+        loaderObject?.SetActive(true);
         yield return new WaitForSecondsRealtime(AfterLoaderSeconds);
         if (mine != search) yield break;
         animationFinished = true;
