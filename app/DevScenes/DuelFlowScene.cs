@@ -39,6 +39,7 @@ internal sealed class DuelFlowScene : IDevScene
         public string stop = "";
         private string step = "";
         private float since;
+        private double pressedCard = -1;
 
         protected override void Update()
         {
@@ -47,7 +48,9 @@ internal sealed class DuelFlowScene : IDevScene
             {
                 step = next;
                 since = 0f;
-                Log.Info("[DuelFlow] " + step);
+                Log.Info($"[DuelFlow] {step} at frame {Time.FrameCount}");
+                if (step == "race" && pressedCard >= 0)
+                    Log.Info($"[DuelFlow] {Time.RealtimeSinceStartupAsDouble - pressedCard:0.00} s of real time from the league card's press to the race's first frame");
                 return;
             }
             since += Time.UnscaledDeltaTime;
@@ -63,7 +66,10 @@ internal sealed class DuelFlowScene : IDevScene
                     break;
                 case "leagues":
                     if (UiManager.GetChampionshipController() is ChampionshipMenuController { championshipItems.Count: > 0 } leagues)
+                    {
+                        if (pressedCard < 0) pressedCard = Time.RealtimeSinceStartupAsDouble;
                         Press(leagues.championshipItems[0].button);
+                    }
                     break;
                 case "race":
                     if (PlayerController.Instance is { } bike && bike.GetComponent<RoutePilot>() is null) bike.GameObject.AddComponent<RoutePilot>();

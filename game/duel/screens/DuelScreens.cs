@@ -28,6 +28,9 @@ public static partial class DuelScreens
     public static OnlineGameUIController Require()
     {
         if (OnlineGameUIController.Instance is { } built) return built;
+        // The duel's hub and controller first: the screens listen to them from the first join on.
+        NetworkClientActions.Require();
+        OnlineGameController.Require();
         var root = new GameObject("Duel Screens");
         Behaviour.DontDestroyOnLoad(root);
         var controller = root.AddComponent<OnlineGameUIController>();

@@ -65,11 +65,12 @@ public static partial class DuelScreens
         // The report's state, the retry and the way out.
         popup.status = GameUi.Fitted(popup, "", 30f, theme.TextMuted, minSize: 18f, name: "Status", bold: false);
         popup.status.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1200f, 50f), new Vector2(0f, 190f));
-        popup.retryButton = Widgets.Button(popup, Orvix.Localization.LocalizationManager.GetText("button_retry"), null, ButtonStyle.Primary, new Vector2(380f, 110f));
-        popup.retryButton.Anchored(new Vector2(0.5f, 0f), new Vector2(-220f, 60f));
+        // One row, so that the way out stays centred while there is nothing to retry.
+        var buttons = GameUi.Row(Ui.CreateObject("Buttons", popup).At(new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(0f, 110f)), 120f, 40f, TextAnchor.MiddleCenter);
+        buttons.GameObject.GetComponent<RectTransform>()!.Stretch();
+        popup.retryButton = Widgets.Button(buttons, Orvix.Localization.LocalizationManager.GetText("button_retry"), null, ButtonStyle.Primary, new Vector2(380f, 110f));
         popup.retryButton.GameObject.SetActive(false);
-        popup.leaveButton = Widgets.Button(popup, Orvix.Localization.LocalizationManager.GetText("button_green_large"), null, ButtonStyle.Success, new Vector2(380f, 110f));
-        popup.leaveButton.Anchored(new Vector2(0.5f, 0f), new Vector2(220f, 60f));
+        popup.leaveButton = Widgets.Button(buttons, Orvix.Localization.LocalizationManager.GetText("button_green_large"), null, ButtonStyle.Success, new Vector2(380f, 110f));
 
         return (AnimationClips.Combine("ResultShow", AnimationClips.Fade(0f, 1f, 0.3f), AnimationClips.Pop(0.45f, 0.8f, 1.08f, "Title")),
             AnimationClips.Combine("ResultHide", AnimationClips.Fade(1f, 0f, 0.2f)));

@@ -220,7 +220,7 @@ public sealed partial class MatchFinishedPopup : MenuBase
     {
         if (opponent is null) return;
         var (time, riding) = MatchResultRules.Score(row.score);
-        opponent.SetRider(row.name, OnlineGameController.Instance?.opponentInfo.namedAvatar?.sprite);
+        opponent.SetRider(row.name, null);
         opponent.SetTime(time, riding);
     }
 
@@ -233,7 +233,7 @@ public sealed partial class MatchFinishedPopup : MenuBase
         if (title is not null) title.Color = won ? GameUi.Gold : Widgets.Theme.TextMuted;
         AnalyticsManager.LogEvent("duels_finish_" + (GameController.currentChampionshipId + 1).ToString(CultureInfo.InvariantCulture), Foundation.Analytics.LogTo.All);
         row.TryGetSeconds(out var seconds);
-        player?.SetRider(row.name, OnlineGameController.PlayerAvatar);
+        player?.SetRider(row.name, null);
         player?.SetTime(MatchResultRules.RaceTime(seconds), false);
         player?.SetTimeColor(won);
         opponent?.SetTimeColor(!won);
@@ -346,7 +346,8 @@ public sealed partial class MatchFinishedPopup : MenuBase
         if (shown != CrateShown.Crate || answer?.lootbox is not { } won) return;
         var box = MatchResultRules.CrateDefinition(won.lootBoxId, Prefs.data);
         SetText(crateName, box is null ? "" : LocalizationManager.GetText("lootbox_name_long_" + box.box_name.ToLowerInvariant()));
-        if (crateIcon is not null) crateIcon.Sprite = box?.GetIcon() is { IsPlaceholder: false } icon ? icon : GameArt.Crate(CrateColor(box?.box_tier ?? 0));
+        // The crates' shipped icons are stand-ins: the screen draws the crate in its tier's colour.
+        if (crateIcon is not null) crateIcon.Sprite = GameArt.Crate(CrateColor(box?.box_tier ?? 0));
     }
 
     private void StopCounting()

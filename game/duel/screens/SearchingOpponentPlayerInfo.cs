@@ -91,7 +91,6 @@ public sealed class SearchingOpponentPlayerInfo : Behaviour
     public void OnGetNameFail()
     {
         if (playerInfo is not null) ShowOwn(playerInfo);
-        if (avatar is not null) avatar.Enabled = true;
         Done();
     }
 
@@ -105,8 +104,15 @@ public sealed class SearchingOpponentPlayerInfo : Behaviour
     private void ShowOwn(OpponentInfo info)
     {
         SetName(info.name);
-        if (avatar is not null) avatar.Sprite = info.namedAvatar?.sprite is { IsPlaceholder: false } sprite ? sprite : namedAvatars?.GetEmptyAvatarSprite();
-        if (avatarInitial is not null) avatarInitial.Text = Initial(info.name);
+        // The catalogue's avatars are small stand-in pictures: a rider without a social picture shows the initial
+        // of its name on the panel's disc instead.
+        Sprite? picture = null;
+        if (avatar is not null)
+        {
+            avatar.Sprite = picture;
+            avatar.Enabled = picture is not null;
+        }
+        if (avatarInitial is not null) avatarInitial.Text = picture is null ? Initial(info.name) : "";
     }
 
     private void SetName(string name)
