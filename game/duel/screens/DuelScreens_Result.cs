@@ -15,7 +15,6 @@ public static partial class DuelScreens
     private static MatchFinishedPopup Result() => GameUi.Screen<MatchFinishedPopup>("Result Screen", ResultOrder, popup =>
     {
         var theme = Widgets.Theme;
-        popup.isFullScreenMenu = true;
         popup.blockClose = true;
         var back = Ui.CreateStretched("Backdrop", popup).GameObject.AddComponent<Image>();
         back.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x1B2A66).WithAlpha(0.92f), Backdrop.WithAlpha(0.96f));

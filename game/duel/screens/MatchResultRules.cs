@@ -77,7 +77,7 @@ public static class MatchResultRules
     /// </summary>
     public static BestTimeShown BestTime(int tutorialStep, float raceTime, float? storedBest)
     {
-        if (tutorialStep < BestTimeFromStep || !float.IsFinite(raceTime) || raceTime < 0f) return default;
+        if (tutorialStep < BestTimeFromStep || !float.IsFinite(raceTime) || raceTime < 0f) return new BestTimeShown(false, 0f, "", false, false);
         var best = storedBest is { } stored && float.IsFinite(stored) && stored > 0f ? stored : raceTime;
         var difference = raceTime - best;
         var text = difference == 0f ? "" : (difference > 0f ? "+" : "-") + RaceTime(MathF.Abs(difference));
