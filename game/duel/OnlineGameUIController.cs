@@ -31,6 +31,9 @@ public sealed class OnlineGameUIController : Behaviour
     /// <summary>The result screen.</summary>
     public MatchFinishedPopup? result;
 
+    /// <summary>A message the player acknowledges, kept across scene loads (a duel refused on the way to its track).</summary>
+    public MessagePopup? message;
+
     /// <summary>The network or the duel's server was lost since the last return.</summary>
     public bool disconnected;
 
@@ -70,6 +73,12 @@ public sealed class OnlineGameUIController : Behaviour
     public void ShowSearchingOpponentPopup()
     {
         if (searchingOpponentPopup.IsAlive()) searchingOpponentPopup.Show();
+    }
+
+    /// <summary>Tells the player something with an OK button.</summary>
+    public void ShowMessage(string text)
+    {
+        if (message.IsAlive()) message.Show(text, Orvix.Localization.LocalizationManager.GetText("button_blue_large"), null);
     }
 
     public void ShowNicknamePopup()

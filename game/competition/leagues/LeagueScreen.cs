@@ -29,7 +29,7 @@ public static class LeagueScreen
 
     public static ChampionshipMenuController Build()
     {
-        var message = Message("League Message", MessageOrder, LocalizationManager.GetText("league_refused_title"));
+        var message = DuelScreens.Message("League Message", MessageOrder, LocalizationManager.GetText("league_refused_title"));
         ChampionshipMenuController? controller = null;
         GameUi.Screen<MenuBase>("League Screen", SortingOrder, menu =>
         {
@@ -54,24 +54,6 @@ public static class LeagueScreen
                 AnimationClips.Combine("LeagueHide", AnimationClips.Fade(1f, 0f, 0.2f)));
         });
         return controller!;
-    }
-
-    /// <summary>A popup with a message and an OK button, over every screen but the busy wheel.</summary>
-    public static MessagePopup Message(string name, int sortingOrder, string title)
-    {
-        MessagePopup? popup = null;
-        var menu = GameUi.Popup<MenuBase>(name, sortingOrder, new Vector2(860f, 460f), Widgets.Theme.Secondary, title, (menu, window) =>
-        {
-            popup = menu.GameObject.AddComponent<MessagePopup>();
-            popup.popup = menu;
-            var column = GameUi.WindowColumn(window, spacing: 26f);
-            popup.message = GameUi.Paragraph(column, "", 34f, Widgets.Theme.Text, 150f);
-            var row = GameUi.Row(column, 100f, alignment: TextAnchor.MiddleCenter);
-            popup.button = Widgets.Button(row, "OK", style: ButtonStyle.Primary, size: new Vector2(360f, 96f));
-            popup.buttonText = popup.button.GameObject.GetComponentInChildren<Label>(includeInactive: true);
-        }, closeButton: false);
-        _ = menu;
-        return popup!;
     }
 
     /// <summary>A full-screen menu's top bar: back, title, and the player's coins and gems.</summary>

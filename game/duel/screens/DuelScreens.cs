@@ -19,6 +19,7 @@ public static partial class DuelScreens
     public const int LoadOrder = 250;
     public const int ResultOrder = 300;
     public const int NameOrder = 400;
+    public const int MessageOrder = 700;
     public const int DisconnectOrder = 750;
     public const int LostConnectionOrder = 800;
 
@@ -42,7 +43,26 @@ public static partial class DuelScreens
         controller.lostConnection = LostConnection();
         controller.disconnect = Disconnect();
         controller.result = Keep(Result());
+        controller.message = Message("Duel Message", MessageOrder, Text("league_refused_title"));
+        Keep(controller.message.popup!);
         return controller;
+    }
+
+    /// <summary>A popup with a message and an OK button.</summary>
+    public static MessagePopup Message(string name, int sortingOrder, string title)
+    {
+        MessagePopup? popup = null;
+        GameUi.Popup<MenuBase>(name, sortingOrder, new Vector2(860f, 460f), Widgets.Theme.Secondary, title, (menu, window) =>
+        {
+            popup = menu.GameObject.AddComponent<MessagePopup>();
+            popup.popup = menu;
+            var column = GameUi.WindowColumn(window, spacing: 26f);
+            popup.message = GameUi.Paragraph(column, "", 34f, Widgets.Theme.Text, 150f);
+            var row = GameUi.Row(column, 100f, alignment: TextAnchor.MiddleCenter);
+            popup.button = Widgets.Button(row, "OK", style: ButtonStyle.Primary, size: new Vector2(360f, 96f));
+            popup.buttonText = popup.button.GameObject.GetComponentInChildren<Label>(includeInactive: true);
+        }, closeButton: false);
+        return popup!;
     }
 
     private static T Keep<T>(T menu) where T : Component

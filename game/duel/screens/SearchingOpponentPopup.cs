@@ -150,8 +150,12 @@ public sealed partial class SearchingOpponentPopup : MenuBase
         StopAllRoutines();
         animationTriggered = false;
         (UiManager.GetChampionshipController() as IChampionshipScreen)?.RefreshChampionships();
+        var loading = NetworkClient.gameState == GameState.WaitForPlayersToLoadGame;
         NetworkClient.playerLeftGame();
         Hide(true);
+        // The accepted duel's track may already be on its way in: the player is taken back to the main menu
+        // rather than left on a track no duel rides.
+        if (loading || SceneManager.GetActiveScene().Name != RaceScenes.MainMenu) Loader.LoadLevel(RaceScenes.MainMenu, null, LoadSceneMode.Single, true, 0f);
     }
 
     private void OnGameStateChanged(GameState state)
