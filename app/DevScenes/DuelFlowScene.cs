@@ -48,7 +48,7 @@ internal sealed class DuelFlowScene : IDevScene
             {
                 step = next;
                 since = 0f;
-                Log.Info($"[DuelFlow] {step} at frame {Time.FrameCount}");
+                Log.Info($"[DuelFlow] {step} at frame {Time.FrameCount} ({Time.RealtimeSinceStartupAsDouble:0.0} s)");
                 if (step == "race" && pressedCard >= 0)
                     Log.Info($"[DuelFlow] {Time.RealtimeSinceStartupAsDouble - pressedCard:0.00} s of real time from the league card's press to the race's first frame");
                 return;
@@ -81,6 +81,8 @@ internal sealed class DuelFlowScene : IDevScene
         {
             if (MatchFinishedPopup.Instance is { isActive: true }) return "result";
             if (NetworkClient.gameState is GameState.GameStarted or GameState.GameFinished) return "race";
+            if (OnlineGameUIController.Instance?.countdown is { IsShown: true }) return "countdown";
+            if (OnlineGameUIController.Instance?.searchingOpponentPopup is SearchingOpponentPopup { isActive: true, opponentInfo.GameObject.ActiveSelf: true }) return "opponent";
             if (NetworkClient.IsConnectedToGame) return "search";
             if (UiManager.GetChampionshipController() is ChampionshipMenuController { menu.isActive: true }) return "leagues";
             if (SceneManager.GetActiveScene().Name == MainMenuScene.Name) return "menu";

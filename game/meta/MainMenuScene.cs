@@ -47,6 +47,7 @@ public static class MainMenuScene
         // The league duel, the game's main mode: the league cards, then the search and the race.
         var leagues = Competition.LeagueScreen.Build();
         Duel.DuelScreens.Require();
+        Competition.BoosterScreens.Require();
         var duel = Widgets.Panel(canvas, new Vector2(CardWidth, 430f), theme.Panel, name: "Duel Card");
         duel.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, 430f), new Vector2(-CardX, -120f));
         var duelTitle = Widgets.Label(duel, Text("menu_duel_title"), 40f, theme.TextMuted, TextAnchor.MiddleCenter);

@@ -32,6 +32,9 @@ public static class GameArt
     public static Sprite Trophy => Cached("trophy", () => TrophyArt(96));
     public static Sprite Lock => Cached("lock", () => LockArt(96));
 
+    /// <summary>A lightning bolt in a disc: a booster.</summary>
+    public static Sprite Bolt => Cached("bolt", () => BoltArt(96));
+
     /// <summary>A crate of the given colour (its tier's), seen from the front.</summary>
     public static Sprite Crate(Color color) => Cached("crate-" + color, () => CrateArt(128, color));
 
@@ -113,6 +116,17 @@ public static class GameArt
         art.Circle(s * 0.5f, s * 0.6f, s * 0.07f, WidgetTheme.Hex(0x3A4468));
         art.RoundRect(s * 0.47f, s * 0.62f, s * 0.53f, s * 0.76f, 2f, WidgetTheme.Hex(0x3A4468));
         return art.ToTexture("lock");
+    }
+
+    private static Texture2D BoltArt(int size)
+    {
+        var art = new ArtCanvas(size, size);
+        float s = size;
+        art.Circle(s * 0.5f, s * 0.5f, s * 0.47f, WidgetTheme.Hex(0x2F6FD6));
+        art.Ring(s * 0.5f, s * 0.5f, s * 0.47f, s * 0.05f, WidgetTheme.Hex(0x8FB8FF));
+        Span<Vector2> bolt = [new(s * 0.56f, s * 0.14f), new(s * 0.3f, s * 0.54f), new(s * 0.48f, s * 0.54f), new(s * 0.42f, s * 0.86f), new(s * 0.7f, s * 0.44f), new(s * 0.52f, s * 0.44f)];
+        art.Polygon(bolt, WidgetTheme.Hex(0xFFD23F));
+        return art.ToTexture("bolt");
     }
 
     private static Texture2D CrateArt(int size, Color color)
