@@ -183,7 +183,7 @@ public sealed partial class SearchingOpponentPopup : MenuBase
         else FinishFindingOpponentNoBots(mine);
     }
 
-    private void OnBotInfo(int mine, BotRecordingData ride)
+    internal void OnBotInfo(int mine, BotRecordingData ride)
     {
         if (mine != search) return;
         opponentInfoFirebase = ride.facebookData is { } social ? new OpponentInfoFirebase(ride.rankPoints, social) : new OpponentInfoFirebase(ride.rankPoints);
