@@ -6,6 +6,7 @@ using BikeDuel.Engine.UI;
 using BikeDuel.Foundation.UI;
 using BikeDuel.Meta;
 using BikeDuel.Ride;
+using Orvix.Firebase;
 
 namespace BikeDuel.App;
 
@@ -13,7 +14,8 @@ namespace BikeDuel.App;
 /// The league duel as a player takes it, pressed through by a hand that follows the screens: the boot with a guest
 /// sign-in, the main menu's duel button, the first league card, the search, the countdown and the race (ridden by the
 /// route pilot), up to the result screen. BIKEDUEL_FLOW_STOP names the step to stay on (menu, leagues); unset, the
-/// hand presses through to the result and leaves it on screen.
+/// hand presses through to the result and leaves it on screen. BIKEDUEL_FLOW_PICKER=1 marks the guest's tutorial as
+/// done on this device only, so that the booster picker shows before the race.
 /// </summary>
 internal sealed class DuelFlowScene : IDevScene
 {
@@ -62,6 +64,7 @@ internal sealed class DuelFlowScene : IDevScene
                     since = -10f;
                     break;
                 case "menu":
+                    if (Environment.GetEnvironmentVariable("BIKEDUEL_FLOW_PICKER") == "1" && Prefs.data is { } profile) profile.mvpTutorialCompleted = true;
                     Press(GameObject.Find("Main Menu Controller")?.GetComponent<MainMenuController>()?.leaguesButton);
                     break;
                 case "leagues":

@@ -109,6 +109,9 @@ public static class MainMenuScene
         kind.RectTransform.Stretch(0f, 0f, 0f, 46f);
         menu.nameLabel = name;
         menu.accountLabel = kind;
+        // The player's name opens the name entry.
+        who.GameObject.AddComponent<Image>().Color = Color.Clear;
+        who.GameObject.AddComponent<Button>().Click.Add(static () => Duel.OnlineGameUIController.Instance?.ShowNicknamePopup());
 
         menu.softLabel = GameUi.Currency(row, "0", GameUi.Gold, 280f).GetComponentInChildren<Label>(includeInactive: true);
         menu.hardLabel = GameUi.Currency(row, "0", GameUi.Gem, 220f).GetComponentInChildren<Label>(includeInactive: true);
