@@ -151,14 +151,7 @@ public static partial class DuelScreens
         GameUi.AlongTop(band.RectTransform, 16f);
         band.Color = accent;
         band.CornerRadius = 8f;
-        var disc = Widgets.Panel(panel, new Vector2(260f, 260f), accent, 130f, shadow: false, name: "Avatar Disc");
-        disc.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(260f, 260f), new Vector2(0f, -60f));
-        info.avatarInitial = GameUi.Fitted(disc, "", 130f, theme.Text, minSize: 40f, name: "Initial");
-        info.avatarInitial.RectTransform.Stretch();
-        info.avatar = Ui.Create<Image>("Avatar", disc);
-        info.avatar.RectTransform.Stretch(10f, 10f, 10f, 10f);
-        info.avatar.PreserveAspect = true;
-        info.avatar.RaycastTarget = false;
+        (info.avatarInitial, info.avatar) = AvatarDisc(panel, 260f, accent, -60f);
         info.playerName = GameUi.PlainName(panel, 46f, theme.Text);
         info.playerName.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(460f, 64f), new Vector2(0f, -350f));
         var rank = Ui.CreateObject("Rank", panel);
@@ -175,6 +168,20 @@ public static partial class DuelScreens
         info.betObject = bet.GameObject;
         info.namedAvatars = NetworkClient.Avatars();
         return info;
+    }
+
+    /// <summary>A rider's round avatar at the top of a panel: the initial of the name, and the picture over it when there is one.</summary>
+    private static (Label Initial, Image Picture) AvatarDisc(Image panel, float size, Color accent, float down)
+    {
+        var disc = Widgets.Panel(panel, new Vector2(size, size), accent, size / 2f, shadow: false, name: "Avatar Disc");
+        disc.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(size, size), new Vector2(0f, down));
+        var initial = GameUi.Fitted(disc, "", size / 2f, Widgets.Theme.Text, minSize: 40f, name: "Initial");
+        initial.RectTransform.Stretch();
+        var picture = Ui.Create<Image>("Avatar", disc);
+        picture.RectTransform.Stretch(8f, 8f, 8f, 8f);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        return (initial, picture);
     }
 
     // ---- overlays and popups ----

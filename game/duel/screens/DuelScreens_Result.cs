@@ -87,14 +87,7 @@ public static partial class DuelScreens
         glow.Color = GameUi.Gold.WithAlpha(0.35f);
         glow.RaycastTarget = false;
         side.glow = glow;
-        var disc = Widgets.Panel(panel, new Vector2(220f, 220f), accent, 110f, shadow: false, name: "Avatar Disc");
-        disc.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(220f, 220f), new Vector2(0f, -50f));
-        side.initial = GameUi.Fitted(disc, "", 110f, theme.Text, minSize: 40f, name: "Initial");
-        side.initial.RectTransform.Stretch();
-        side.avatar = Ui.Create<Image>("Avatar", disc);
-        side.avatar.RectTransform.Stretch(8f, 8f, 8f, 8f);
-        side.avatar.PreserveAspect = true;
-        side.avatar.RaycastTarget = false;
+        (side.initial, side.avatar) = AvatarDisc(panel, 220f, accent, -50f);
         var mark = Widgets.Panel(panel, new Vector2(220f, 56f), GameUi.Gold, 28f, shadow: false, name: "Winner");
         mark.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(220f, 56f), new Vector2(0f, -14f));
         GameUi.Fitted(mark, Orvix.Localization.LocalizationManager.GetText("result_winner"), 28f, GameUi.Night, minSize: 14f, name: "Caption").RectTransform.Stretch(10f, 0f, 10f, 0f);

@@ -21,25 +21,13 @@ namespace BikeDuel.Game.Tests.Duel;
 public sealed class DuelScreensFlowTests(Xunit.Abstractions.ITestOutputHelper output) : IAsyncLifetime
 {
     private readonly TestRun run = new();
-    private readonly DateTimeOffset epoch = new(2025, 3, 1, 12, 0, 0, TimeSpan.Zero);
-    private long elapsedTicks;
-    private BackendServer server = null!;
-    private BackendConnection connection = null!;
+    private LoopbackBackend backend = null!;
 
-    public async Task InitializeAsync()
-    {
-        server = await BackendServer.StartAsync(new BackendServerOptions
-        {
-            DataPath = Path.Combine(run.DataPath, "server"),
-            Clock = () => epoch.AddTicks(Interlocked.Read(ref elapsedTicks)),
-        });
-        connection = new BackendConnection(new BackendSettings { BaseAddress = server.BaseAddress, ApiKey = server.Options.ApiKey });
-    }
+    public async Task InitializeAsync() => backend = await LoopbackBackend.StartAsync(run);
 
     public async Task DisposeAsync()
     {
-        connection.Dispose();
-        await server.DisposeAsync();
+        await backend.DisposeAsync();
         run.Dispose();
     }
 
@@ -51,7 +39,7 @@ public sealed class DuelScreensFlowTests(Xunit.Abstractions.ITestOutputHelper ou
             if (frames > 60 * 600) throw new TimeoutException(what + " did not happen in ten minutes of game time");
             if (FbFunctions.PendingCalls > 0) run.StepUntilWorkDone(() => FbFunctions.PendingCalls == 0);
             else run.Step();
-            Interlocked.Exchange(ref elapsedTicks, TimeSpan.FromSeconds(Time.RealtimeSinceStartupAsDouble).Ticks);
+            backend.KeepClock();
         }
     }
 
@@ -65,10 +53,7 @@ public sealed class DuelScreensFlowTests(Xunit.Abstractions.ITestOutputHelper ou
     [Fact]
     public async Task A_player_presses_from_the_main_menu_through_a_league_card_the_search_and_the_race_to_the_result_and_back()
     {
-        var auth = new DesktopAuth(connection, run.DataPath);
-        PlatformServices.Auth = auth;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
-        FbFunctions.Init();
+        var auth = backend.Device(run.DataPath);
         new GameObject(nameof(FbManager)).AddComponent<FbManager>();
         FbRemoteConfig.LoadDefaults();
         FbRemoteConfig.mapsConfig = DuelRun.Default<MapsConfig>("maps_config");
