@@ -1,5 +1,6 @@
 using BikeDuel.Backend;
 using BikeDuel.Duel;
+using Orvix.Firebase;
 
 namespace BikeDuel.Game.Tests.Duel;
 
@@ -77,5 +78,23 @@ public sealed class DuelScreensTests
         entry.textField.Text = "Rider";
         entry.OnSetName();
         Assert.Equal(["Rider"], names);
+    }
+
+    [Theory]
+    [InlineData(false, 8, true, false)] // no loss before: nothing happens
+    [InlineData(true, 5, true, false)] // a loss in the tutorial's first steps: the flag is cleared, the duel kept
+    [InlineData(true, 6, false, true)] // a loss later: the duel is left and the main menu comes back
+    public void The_network_s_return_leaves_the_duel_only_after_a_loss_past_the_tutorial_s_first_steps(bool lost, int step, bool stillJoined, bool menuLoaded)
+    {
+        using var duel = new DuelRun();
+        BikeDuel.Meta.MainMenuScene.Register();
+        var screens = DuelScreens.Require();
+        Prefs.data!.currentTutorialStep = step;
+        duel.Enter(0, 1);
+        duel.Hub.OnJoinGame(0, 1);
+        screens.disconnected = lost;
+        screens.OnConnected();
+        duel.Step(5);
+        Assert.Equal((stillJoined, false, menuLoaded), (NetworkClient.IsConnectedToGame, screens.disconnected, SceneManager.GetActiveScene().Name == BikeDuel.Meta.MainMenuScene.Name));
     }
 }
