@@ -192,14 +192,15 @@ public static partial class DuelScreens
         Keep(GameUi.Screen<MenuBase>("Countdown Overlay", CountdownOrder, menu =>
         {
             menu.blockClose = true;
-            var band = Widgets.Panel(menu, null, Color.Black.WithAlpha(0.55f), 0f, shadow: false, name: "Band");
-            GameUi.AlongTop(band.RectTransform, 150f, down: 150f);
+            // Between the race HUD's top read-outs and its count in the middle, clear of the riders' rows at the side.
+            var band = Widgets.Panel(menu, new Vector2(700f, 110f), Color.Black.WithAlpha(0.6f), 55f, shadow: false, name: "Band");
+            band.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -230f));
             band.RaycastTarget = false;
-            var ready = GameUi.Fitted(band, Text("countdown_ready"), 64f, GameUi.Gold, minSize: 30f, name: "Ready");
-            ready.RectTransform.Stretch(40f, 0f, 40f, 0f);
+            var ready = GameUi.Fitted(band, Text("countdown_ready"), 60f, GameUi.Gold, minSize: 30f, name: "Ready");
+            ready.RectTransform.Stretch(30f, 0f, 30f, 0f);
             overlay = menu.GameObject.AddComponent<BeforeMatchCountdownPopup>();
             overlay.popup = menu;
-            return (AnimationClips.Combine("CountdownShow", AnimationClips.Fade(0f, 1f, 0.2f), AnimationClips.SlideY(40f, 0.3f, 0f, "Band")),
+            return (AnimationClips.Combine("CountdownShow", AnimationClips.Fade(0f, 1f, 0.2f), AnimationClips.SlideY(40f, 0.3f, -230f, "Band")),
                 AnimationClips.Combine("CountdownHide", AnimationClips.Fade(1f, 0f, 0.25f)));
         }));
         return overlay!;
