@@ -185,6 +185,12 @@ public sealed partial class MatchFinishedPopup : MenuBase
         if (isActive) Hide(false);
     }
 
+    /// <summary>Sent away (not by an ad), the screen closes; the duel controller's pause rule takes the player back.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && !Ads.MyAdManager.pausedByAd) CloseWithoutLeaving();
+    }
+
     private IEnumerator Showcase()
     {
         windowActivated = true;
