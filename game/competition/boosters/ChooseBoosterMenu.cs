@@ -178,7 +178,10 @@ public sealed class ChooseBoosterMenu : Behaviour
 
     public void OnClickBuyButton()
     {
-        if (currentSelected?.booster is { } booster && !UsePending) BuyBoosterPopup.Instance?.Show(booster, true);
+        if (currentSelected?.booster is not { } booster || UsePending || BuyBoosterPopup.Instance is not { } popup) return;
+        popup.Show(booster, true);
+        // The popup's own count starts from the picker's and follows the ticks from there.
+        if (popup.textCountdown is not null && textCountdown is not null) popup.textCountdown.Text = textCountdown.Text;
     }
 
     public void OnClickReadyButton()

@@ -120,7 +120,7 @@ public static partial class DuelScreens
         popup.betTotalText.RectTransform.Stretch(20f, 8f, 20f, 36f);
         popup.betTotalObject = pot.GameObject;
 
-        var loader = GameUi.Fitted(popup, Text("search_loading_track"), 34f, theme.TextMuted, minSize: 20f, name: "Loader", bold: false);
+        var loader = GameUi.Fitted(popup, Text("search_ready"), 34f, GameUi.Gold, minSize: 20f, name: "Loader", bold: false);
         loader.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(900f, 60f), new Vector2(0f, 170f));
         loader.GameObject.SetActive(false);
         popup.loaderObject = loader.GameObject;
