@@ -16,14 +16,17 @@ namespace BikeDuel.Engine.Raylib;
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
     /// <summary>Side of a page, texels.</summary>
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
 
     /// <summary>Empty texels left around every glyph, so that filtering at a quad's edge reads nothing of its neighbours.</summary>
     public const int Spacing = 2;
 
-    private const int BytesPerTexel = 2; // grey and alpha: the glyphs are white, their coverage is the alpha
+    // White with the coverage as alpha, in the drivers' most common format (a processor rasteriser filters it on its
+    // eight-bit path; measured, a little faster than grey and alpha), on pages of half the memory.
+    private const int BytesPerTexel = 4;
 
     private readonly List<Page> pages = new();
+    private readonly Rectangle[] corners = new Rectangle[CornerMask.Sizes.Length];
 
     public GlyphAtlas()
     {
@@ -35,8 +38,17 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         for (var row = 0; row < y + patch; row++)
             for (var col = 0; col < x + patch; col++)
                 page.Set(col, row, 255);
-        page.Upload();
         White = new Rectangle(x + 2, y + 2, patch - 4, patch - 4);
+        for (var k = 0; k < corners.Length; k++)
+        {
+            var size = CornerMask.Sizes[k];
+            Place(size + 1, size + 1, out _, out var cx, out var cy);
+            for (var row = 0; row <= size; row++)
+                for (var col = 0; col <= size; col++)
+                    page.Set(cx + col, cy + row, CornerMask.Coverage(size, col, row));
+            corners[k] = new Rectangle(cx, cy, size, size);
+        }
+        page.Upload();
         // The shapes' texture coordinates lie left of the page, which tells the overlay shader they are plain
         // colour (no texture to filter, the most of a pixel's cost where the processor rasterises); clamped, they
         // still read the white corner.
@@ -45,6 +57,21 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     /// <summary>Where on page 0 the white patch lies.</summary>
     public Rectangle White { get; }
+
+    /// <summary>Texture coordinates (of page 0) that the overlay shader reads as plain colour, no texture filtered.</summary>
+    public (float U, float V) Plain => (-0.5f, (White.Y + White.Height / 2f) / PageSize);
+
+    /// <summary>
+    /// Where on page 0 the quarter disc for a corner of <paramref name="radius"/> pixels lies (texels; its centre is
+    /// the rectangle's bottom-right corner).
+    /// </summary>
+    public Rectangle Corner(float radius)
+    {
+        var size = CornerMask.SizeFor(radius);
+        for (var k = 0; k < corners.Length; k++)
+            if (CornerMask.Sizes[k] == size) return corners[k];
+        return corners[^1];
+    }
 
     public Texture2D Texture(int page) => pages[page].Texture;
 
@@ -104,11 +131,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
         public Page()
         {
-            // Grey at full: every glyph texel is white and only its alpha varies.
-            for (var i = 0; i < texels.Length; i += BytesPerTexel) texels[i] = 255;
+            // White: every glyph texel is white and only its alpha varies.
+            for (var i = 0; i < texels.Length; i += BytesPerTexel) texels[i] = texels[i + 1] = texels[i + 2] = 255;
             fixed (byte* data = texels)
             {
-                var image = new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                var image = new Image { Data = data, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 Texture = Rl.LoadTextureFromImage(image);
             }
             Rl.SetTextureFilter(Texture, TextureFilter.Bilinear);
@@ -140,7 +167,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
         public void Set(int x, int y, byte alpha)
         {
-            texels[(y * PageSize + x) * BytesPerTexel + 1] = alpha;
+            texels[(y * PageSize + x) * BytesPerTexel + 3] = alpha;
             dirtyTop = Math.Min(dirtyTop, y);
             dirtyBottom = Math.Max(dirtyBottom, y);
         }

@@ -45,20 +45,48 @@ internal sealed class OverlayShader : IDisposable
         }
         """;
 
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+
+        uniform vec4 colDiffuse;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = colDiffuse * fragColor;
+        }
+        """;
+
     public OverlayShader()
     {
         Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
         Valid = Rl.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Valid) Log.Warning("[Renderer] The overlay shader did not compile; the overlay draws with Raylib's default shader.");
+        Plain = Valid ? Rl.LoadShaderFromMemory(VertexSource, PlainFragmentSource) : Shader;
+        PlainValid = Valid && Rl.IsShaderValid(Plain) && Plain.Id != Rlgl.GetShaderIdDefault();
+        if (Valid && !PlainValid) Plain = Shader;
     }
 
     public Shader Shader { get; }
+
+    /// <summary>
+    /// The shader of plain-colour shapes, which samples no texture at all: a processor rasteriser fills with it
+    /// faster than with <see cref="Shader"/>, even where that one skips its texture. <see cref="Shader"/> when it
+    /// did not compile.
+    /// </summary>
+    public Shader Plain { get; }
+
+    private bool PlainValid { get; }
 
     /// <summary>False when the shader did not compile (the overlay then draws with Raylib's default one, as well).</summary>
     public bool Valid { get; }
 
     public void Dispose()
     {
+        if (PlainValid) Rl.UnloadShader(Plain);
         if (Valid) Rl.UnloadShader(Shader);
     }
 }

@@ -53,20 +53,21 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
     /// baseline is one ascender below it, glyphs follow at the font's advances and kerning, lines one natural line
     /// height apart.
     /// </summary>
-    public void Draw(string text, Vector2 topLeft, float size, RlColor color, FontAsset? font)
+    /// <remarks>Each glyph first makes room in <paramref name="batch"/>, which also gives it the text's depth.</remarks>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, RlColor color, FontAsset? font, OverlayBatch batch)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0f || color.A == 0) return;
+        if (text.IsEmpty || size <= 0f || color.A == 0) return;
         if (metrics?.GetFace(font, false) is not TrueTypeFont face || face.FilePath is null)
         {
-            DrawBuiltIn(text, topLeft, size, color);
+            DrawBuiltIn(text, topLeft, size, color, batch);
             return;
         }
         var file = FileOf(face);
         var bucket = file.BucketFor(size);
-        var glyphs = atlas ??= new GlyphAtlas();
+        var glyphs = Atlas;
         if (!bucket.Ready(glyphs) || !bucket.Ensure(text, glyphs, missing))
         {
-            DrawBuiltIn(text, topLeft, size, color);
+            DrawBuiltIn(text, topLeft, size, color, batch);
             return;
         }
         glyphs.Upload();
@@ -77,10 +78,10 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
         var top = topLeft.Y;
         while (lineStart <= text.Length)
         {
-            var end = text.IndexOf('\n', lineStart);
-            if (end < 0) end = text.Length;
+            var end = text[lineStart..].IndexOf('\n');
+            end = end < 0 ? text.Length : lineStart + end;
             var baseline = MathF.Round(top + face.Ascender * scale);
-            var walker = new GlyphWalker(face, text.AsSpan(lineStart, end - lineStart));
+            var walker = new GlyphWalker(face, text.Slice(lineStart, end - lineStart));
             while (walker.MoveNext())
             {
                 var cp = walker.Codepoint;
@@ -91,6 +92,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
                 var y = MathF.Round(baseline + (glyph.OffsetY - bucket.AscentPixels) * glyphScale);
                 var source = new Rectangle(glyph.X - DrawPadding, glyph.Y - DrawPadding, glyph.Width + 2 * DrawPadding, glyph.Height + 2 * DrawPadding);
                 var target = new Rectangle(x - DrawPadding * glyphScale, y - DrawPadding * glyphScale, source.Width * glyphScale, source.Height * glyphScale);
+                batch.Reserve(4);
                 Rl.DrawTexturePro(glyphs.Texture(glyph.Page), source, target, Vector2.Zero, 0f, color);
             }
             lineStart = end + 1;
@@ -115,8 +117,12 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
         return file;
     }
 
-    private void DrawBuiltIn(string text, Vector2 topLeft, float size, RlColor color)
+    /// <summary>The atlas of every glyph, which also holds the white patch and the corner masks of the overlay's shapes.</summary>
+    public GlyphAtlas Atlas => atlas ??= new GlyphAtlas();
+
+    private void DrawBuiltIn(ReadOnlySpan<char> text, Vector2 topLeft, float size, RlColor color, OverlayBatch batch)
     {
+        batch.Reserve(4 * text.Length);
         // The built-in bitmap font has no spacing of its own; Raylib draws it a tenth of the size apart.
         SetBuiltInLineSpacing(size);
         fixed (byte* p = utf8.Encode(text))
@@ -130,13 +136,28 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
     private readonly record struct AtlasGlyph(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY);
 
     /// <summary>One font file: its bytes (read once) and the sizes rasterised so far.</summary>
-    private sealed class FontFile(TrueTypeFont face)
+    private sealed class FontFile
     {
-        private readonly Bucket?[] buckets = new Bucket?[bucketSizes.Length];
+        private readonly Bucket[] buckets = new Bucket[bucketSizes.Length];
         private byte[]? bytes;
         private bool unreadable;
 
-        public TrueTypeFont Face { get; } = face;
+        /// <remarks>
+        /// Every size is made at once (each rasterises only when first drawn), its table sized for the ASCII: a text
+        /// that grows or shrinks through the sizes mid-ride then allocates nothing.
+        /// </remarks>
+        public FontFile(TrueTypeFont face)
+        {
+            Face = face;
+            for (var cp = 0x21; cp <= 0x7E; cp++)
+                if (face.HasGlyph(cp)) Ascii.Add(cp);
+            for (var i = 0; i < buckets.Length; i++) buckets[i] = new Bucket(this, bucketSizes[i]);
+        }
+
+        public TrueTypeFont Face { get; }
+
+        /// <summary>The printable ASCII characters the font has.</summary>
+        public List<int> Ascii { get; } = new(0x7E - 0x21 + 1);
 
         public string Path => Face.FilePath!;
 
@@ -163,7 +184,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
         {
             var i = 0;
             while (i < bucketSizes.Length - 1 && bucketSizes[i] < size - 0.01f) i++;
-            return buckets[i] ??= new Bucket(this, bucketSizes[i]);
+            return buckets[i];
         }
     }
 
@@ -189,7 +210,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
         }
 
         /// <summary>Glyphs by code point; a page of -1 marks a character the font has no picture of.</summary>
-        public Dictionary<int, AtlasGlyph> Glyphs { get; } = new();
+        public Dictionary<int, AtlasGlyph> Glyphs { get; } = new(128);
 
         /// <summary>Pixels per em of the glyphs as rasterised.</summary>
         public float PixelsPerEm { get; }
@@ -202,15 +223,12 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
         {
             if (started) return !failed;
             started = true;
-            var ascii = new List<int>();
-            for (var cp = 0x21; cp <= 0x7E; cp++)
-                if (file.Face.HasGlyph(cp)) ascii.Add(cp);
-            Rasterise(ascii, atlas);
+            Rasterise(file.Ascii, atlas);
             return !failed;
         }
 
         /// <summary>Rasterises the text's characters this size lacks; false when the file cannot be rasterised.</summary>
-        public bool Ensure(string text, GlyphAtlas atlas, List<int> missing)
+        public bool Ensure(ReadOnlySpan<char> text, GlyphAtlas atlas, List<int> missing)
         {
             for (var i = 0; i < text.Length; i++)
             {

@@ -12,6 +12,10 @@ namespace BikeDuel.Engine.Raylib;
 /// Draws a frame: the main camera's view of every enabled mesh renderer, then the 2D overlay in order. Needs an
 /// open window; owns the GPU resources it uploads.
 /// </summary>
+/// <remarks>
+/// The overlay uses the depth buffer for itself (<see cref="OverlayRenderer"/>): a pass over the finished 3D image
+/// that reads the scene's depth (fog, shadows, edge smoothing) runs between the scene and the overlay.
+/// </remarks>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int SweepEveryFrames = 120;
@@ -32,7 +36,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // Stands for "no texture" in the batches' keys.
     private static readonly Assets.Texture2D noTexture = new("none", 1, 1, [Color.White]);
-    private readonly List<RectF> clips = new();
     private RlMaterial material;
     private int frame;
 
@@ -42,7 +45,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Fonts = new RaylibFonts(runtime.Resources);
         material = Rl.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        overlay = new OverlayRenderer(textures, Fonts, overlayShader);
     }
+
+    private readonly OverlayRenderer overlay;
 
     /// <summary>The fonts of the overlay, which are also the run's text metrics.</summary>
     public RaylibFonts Fonts { get; }
@@ -69,11 +75,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rl.ClearBackground(ColorConversion.ToRaylib(camera?.BackgroundColor ?? noCameraBackground));
             if (camera is not null) DrawScene(camera);
             sceneEnd = Stopwatch.GetTimestamp();
-            if (overlayShader.Valid) Rl.BeginShaderMode(overlayShader.Shader);
-            DrawOverlay(runtime.Render.BuildOverlay());
-            // The overlay waits in Raylib's batch until it is flushed; flushing here counts its draw to the overlay.
-            Rlgl.DrawRenderBatchActive();
-            if (overlayShader.Valid) Rl.EndShaderMode();
+            // The overlay is drawn (flushed to the driver) before the clock reads, so its cost counts to the overlay.
+            overlay.Draw(runtime.Render.BuildOverlay(), frame);
             overlayEnd = Stopwatch.GetTimestamp();
             BeforePresent?.Invoke();
         }
@@ -96,6 +99,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        overlay.Dispose();
         Fonts.Dispose();
         meshes.Dispose();
         foreach (var batch in batches.Values) batch.Dispose();
@@ -248,151 +252,4 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // A comparison, not a comparer: sorting with a comparer object makes a new delegate of it on every sort.
     private static readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
-
-    private void DrawOverlay(DrawList2D list)
-    {
-        var commands = list.Commands;
-        for (var i = 0; i < commands.Count; i++) DrawCommand(commands[i]);
-        if (clips.Count > 0)
-        {
-            clips.Clear();
-            Rl.EndScissorMode();
-        }
-    }
-
-    private void DrawCommand(in DrawCommand c)
-    {
-        var r = c.Rect;
-        switch (c.Kind)
-        {
-            case DrawKind.Rect:
-                if (c.Size > 0f && r.Width > 0f && r.Height > 0f) DrawRoundedRect(r, c.Size, ColorConversion.ToRaylib(c.Color));
-                else Rl.DrawRectangleRec(ToRectangle(r), ColorConversion.ToRaylib(c.Color));
-                break;
-            case DrawKind.RoundedRing:
-                if (r.Width > 0f && r.Height > 0f && c.Source.Width > 0f) DrawRoundedRing(r, c.Size, c.Source.Width, ColorConversion.ToRaylib(c.Color));
-                break;
-            case DrawKind.RectLines:
-                Rl.DrawRectangleLinesEx(ToRectangle(r), Math.Max(c.Size, 1f), ColorConversion.ToRaylib(c.Color));
-                break;
-            case DrawKind.Texture when c.Texture is { } texture:
-                var gpu = textures.Get(texture, frame);
-                var source = c.Source.Width != 0f && c.Source.Height != 0f ? ToRectangle(c.Source) : new Rectangle(0, 0, gpu.Width, gpu.Height);
-                Rl.DrawTexturePro(gpu, source, ToRectangle(r), Vector2.Zero, 0f, ColorConversion.ToRaylib(c.Color));
-                break;
-            case DrawKind.Text when c.Text is { } text:
-                // Glyph by glyph at the layout's advances; the fonts snap each glyph to whole pixels.
-                Fonts.Draw(text, new Vector2(r.X, r.Y), c.Size, ColorConversion.ToRaylib(c.Color), c.Font);
-                break;
-            case DrawKind.Circle:
-                Rl.DrawCircleV(new Vector2(r.X, r.Y), c.Size, ColorConversion.ToRaylib(c.Color));
-                break;
-            case DrawKind.Line:
-                Rl.DrawLineEx(new Vector2(r.X, r.Y), new Vector2(r.Right, r.Bottom), Math.Max(c.Size, 1f), ColorConversion.ToRaylib(c.Color));
-                break;
-            case DrawKind.RadialFill:
-                DrawRadialFill(c);
-                break;
-            case DrawKind.ClipBegin:
-                // Nested clips draw only where all of them overlap.
-                clips.Add(clips.Count == 0 ? r : Intersect(clips[^1], r));
-                Scissor(clips[^1]);
-                break;
-            case DrawKind.ClipEnd:
-                if (clips.Count == 0) break;
-                clips.RemoveAt(clips.Count - 1);
-                if (clips.Count > 0) Scissor(clips[^1]);
-                else Rl.EndScissorMode();
-                break;
-        }
-    }
-
-    private static Rectangle ToRectangle(RectF r) => new(r.X, r.Y, r.Width, r.Height);
-
-    private static void DrawRoundedRect(RectF r, float radius, Raylib_cs.Color color)
-    {
-        var (roundness, segments) = Rounding(r, radius);
-        Rl.DrawRectangleRounded(ToRectangle(r), roundness, segments, color);
-    }
-
-    private static (float Roundness, int Segments) Rounding(RectF r, float radius)
-    {
-        // Raylib's roundness is the radius as a part of half the shorter side; enough segments keep big corners smooth.
-        var roundness = Math.Max(0f, Math.Min(1f, 2f * radius / Math.Min(r.Width, r.Height)));
-        var segments = Math.Clamp((int)(Math.Min(radius, Math.Min(r.Width, r.Height) / 2f) * 0.6f), 6, 32);
-        return (roundness, segments);
-    }
-
-    private static void DrawRoundedRing(RectF r, float radius, float thickness, Raylib_cs.Color color)
-    {
-        // Raylib draws the band outside the rectangle, its outer corners rounded by the radius plus the thickness.
-        var (roundness, segments) = Rounding(r, radius);
-        Rl.DrawRectangleRoundedLinesEx(ToRectangle(r), roundness, segments, thickness, color);
-    }
-
-    // Corners of the sweep's square (half-size 1, y down) in clockwise order from the top: at 1/8, 3/8, 5/8, 7/8 turn.
-    private static readonly Vector2[] sweepCorners = [new(1f, -1f), new(1f, 1f), new(-1f, 1f), new(-1f, -1f)];
-
-    /// <summary>The part of a rectangle swept clockwise from the top around its centre: a fan of triangles.</summary>
-    private void DrawRadialFill(in DrawCommand c)
-    {
-        var amount = Math.Clamp(c.Size, 0f, 1f);
-        var r = c.Rect;
-        if (amount <= 0f || r.Width <= 0f || r.Height <= 0f) return;
-        Span<Vector2> points = stackalloc Vector2[6];
-        var n = 0;
-        points[n++] = new Vector2(0f, -1f);
-        for (var k = 0; k < 4 && (2 * k + 1) / 8f < amount; k++) points[n++] = sweepCorners[k];
-        var angle = amount * MathF.Tau;
-        var end = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
-        points[n++] = end / Math.Max(Math.Abs(end.X), Math.Abs(end.Y));
-
-        var half = new Vector2(r.Width / 2f, r.Height / 2f);
-        var centre = new Vector2(r.X, r.Y) + half;
-        var color = ColorConversion.ToRaylib(c.Color);
-        if (c.Texture is not { } texture)
-        {
-            // Raylib wants counter-clockwise triangles on screen; the sweep runs clockwise.
-            for (var i = 0; i + 1 < n; i++) Rl.DrawTriangle(centre, centre + points[i + 1] * half, centre + points[i] * half, color);
-            return;
-        }
-        var gpu = textures.Get(texture, frame);
-        var source = c.Source.Width != 0f && c.Source.Height != 0f ? c.Source : new RectF(0, 0, gpu.Width, gpu.Height);
-        // Textured batches are drawn as quads (a texture set before a change of drawing mode would be dropped), each
-        // triangle a quad with its last corner repeated, as raylib's own textured shapes do.
-        Rlgl.CheckRenderBatchLimit(4 * (n - 1));
-        Rlgl.SetTexture(gpu.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var i = 0; i + 1 < n; i++)
-        {
-            FanVertex(Vector2.Zero, centre, half, source, gpu);
-            FanVertex(points[i + 1], centre, half, source, gpu);
-            FanVertex(points[i], centre, half, source, gpu);
-            FanVertex(points[i], centre, half, source, gpu);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void FanVertex(Vector2 p, Vector2 centre, Vector2 half, RectF source, Raylib_cs.Texture2D gpu)
-    {
-        Rlgl.TexCoord2f((source.X + (p.X + 1f) / 2f * source.Width) / gpu.Width, (source.Y + (p.Y + 1f) / 2f * source.Height) / gpu.Height);
-        var at = centre + p * half;
-        Rlgl.Vertex2f(at.X, at.Y);
-    }
-
-    private static void Scissor(RectF r)
-    {
-        var x = (int)MathF.Floor(r.X);
-        var y = (int)MathF.Floor(r.Y);
-        Rl.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
-    }
-
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        var x = Math.Max(a.X, b.X);
-        var y = Math.Max(a.Y, b.Y);
-        return new RectF(x, y, Math.Max(0f, Math.Min(a.Right, b.Right) - x), Math.Max(0f, Math.Min(a.Bottom, b.Bottom) - y));
-    }
 }

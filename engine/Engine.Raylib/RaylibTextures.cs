@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BikeDuel.Engine.Rendering;
 using Raylib_cs;
 using Color = BikeDuel.Engine.Rendering.Color;
@@ -16,7 +17,8 @@ internal sealed unsafe class RaylibTextures : IDisposable
 {
     private const int UnusedFramesBeforeUnload = 600;
 
-    private readonly Dictionary<EngineTexture, Entry> entries = new();
+    // Room for a race's or a menu's textures from the start, so that one first shown mid-ride allocates nothing.
+    private readonly Dictionary<EngineTexture, Entry> entries = new(256);
     private readonly List<EngineTexture> stale = new();
 
     public RaylibTextures() => White = Upload(1, 1, [Color.White], mipmaps: false);
@@ -26,15 +28,16 @@ internal sealed unsafe class RaylibTextures : IDisposable
 
     public RlTexture Get(EngineTexture texture, int frame)
     {
-        if (entries.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, texture, out var known);
+        if (known && entry.Version == texture.Version)
         {
             entry.LastUsed = frame;
             return entry.Texture;
         }
-        if (entry is not null) Release(entry);
+        if (known) Release(entry);
         var loaded = Load(texture);
-        entries[texture] = new Entry(loaded ?? White, texture.Version, frame, owned: loaded is not null);
-        return loaded ?? White;
+        entry = new Entry(loaded ?? White, texture.Version, frame, owned: loaded is not null);
+        return entry.Texture;
     }
 
     /// <summary>Unloads the textures not drawn for a while; game code that makes textures every frame must not fill the GPU.</summary>
@@ -109,16 +112,16 @@ internal sealed unsafe class RaylibTextures : IDisposable
         Rl.SetTextureWrap(texture, TextureWrap.Repeat);
     }
 
-    private static void Release(Entry entry)
+    private static void Release(in Entry entry)
     {
         if (entry.Owned) Rl.UnloadTexture(entry.Texture);
     }
 
-    private sealed class Entry(RlTexture texture, int version, int lastUsed, bool owned)
+    private struct Entry(RlTexture texture, int version, int lastUsed, bool owned)
     {
-        public RlTexture Texture { get; } = texture;
-        public int Version { get; } = version;
-        public int LastUsed { get; set; } = lastUsed;
-        public bool Owned { get; } = owned;
+        public readonly RlTexture Texture = texture;
+        public readonly int Version = version;
+        public int LastUsed = lastUsed;
+        public readonly bool Owned = owned;
     }
 }

@@ -27,10 +27,13 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator *(Color a, float f) => new(a.R * f, a.G * f, a.B * f, a.A * f);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional); false for anything else.</summary>
-    public static bool TryParseHex(string? text, out Color color)
+    public static bool TryParseHex(string? text, out Color color) => TryParseHex(text.AsSpan(), out color);
+
+    /// <summary>As <see cref="TryParseHex(string?, out Color)"/>, from characters (a piece of a longer text).</summary>
+    public static bool TryParseHex(ReadOnlySpan<char> text, out Color color)
     {
         color = White;
-        if (string.IsNullOrEmpty(text)) return false;
+        if (text.IsEmpty) return false;
         var hex = text.StartsWith('#') ? text[1..] : text;
         if (hex.Length is not (6 or 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (hex.Length == 6) v = (v << 8) | 0xFF;

@@ -14,16 +14,24 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 /// <summary>What one 2D draw command paints.</summary>
 public enum DrawKind { Rect, RectLines, Texture, Text, Circle, Line, ClipBegin, ClipEnd, RadialFill, RoundedRing }
 
-/// <summary>One 2D drawing command. Which fields count depends on <see cref="Kind"/>.</summary>
+/// <summary>
+/// One 2D drawing command. Which fields count depends on <see cref="Kind"/>. A text's <see cref="Rect"/> has its
+/// top-left corner and, when the painter knew it, the width of its advances (else 0).
+/// </summary>
+/// <remarks><see cref="Characters"/> refers to the painter's text or buffer; it holds for the frame it was painted in.</remarks>
 public readonly record struct DrawCommand(
     DrawKind Kind,
     RectF Rect,
     Color Color,
     float Size = 0f,
-    string? Text = null,
+    ReadOnlyMemory<char> Characters = default,
     FontAsset? Font = null,
     Texture2D? Texture = null,
-    RectF Source = default);
+    RectF Source = default)
+{
+    /// <summary>A text command's characters as a new string (for tools and tests); null for other kinds.</summary>
+    public string? Text => Kind == DrawKind.Text ? Characters.ToString() : null;
+}
 
 /// <summary>
 /// The 2D overlay of a frame, in window pixels from the top-left corner: filled by painters after the 3D scene,
@@ -61,9 +69,17 @@ public sealed class DrawList2D
     public void Texture(Texture2D texture, RectF rect, Color tint, RectF source = default)
         => commands.Add(new DrawCommand(DrawKind.Texture, rect, tint, Texture: texture, Source: source));
 
-    /// <summary>Draws one line of text with its top-left corner at the rect's corner.</summary>
+    /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>.</summary>
     public void Text(string text, Vector2 topLeft, float size, Color color, FontAsset? font = null)
-        => commands.Add(new DrawCommand(DrawKind.Text, new RectF(topLeft.X, topLeft.Y, 0, 0), color, size, text, font));
+        => Text(text.AsMemory(), topLeft, size, color, font);
+
+    /// <summary>
+    /// Draws one line of text from characters that stay as they are until the frame is drawn (a piece of a text
+    /// layout or of a reused buffer); <paramref name="width"/>, the pixels of its advances when known, lets the
+    /// renderer skip a text that something opaque covers.
+    /// </summary>
+    public void Text(ReadOnlyMemory<char> characters, Vector2 topLeft, float size, Color color, FontAsset? font = null, float width = 0f)
+        => commands.Add(new DrawCommand(DrawKind.Text, new RectF(topLeft.X, topLeft.Y, Math.Max(0f, width), 0), color, size, characters, font));
 
     public void Circle(Vector2 centre, float radius, Color color)
         => commands.Add(new DrawCommand(DrawKind.Circle, new RectF(centre.X, centre.Y, 0, 0), color, radius));

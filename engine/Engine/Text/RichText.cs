@@ -28,7 +28,7 @@ public sealed class RichTextParser
     private int boldDepth;
 
     /// <summary>Parses a text into <paramref name="spans"/> (cleared first); without <paramref name="rich"/> only line breaks count.</summary>
-    public void Parse(string text, bool rich, List<RichSpan> spans)
+    public void Parse(ReadOnlySpan<char> text, bool rich, List<RichSpan> spans)
     {
         spans.Clear();
         colors.Clear();
@@ -41,7 +41,7 @@ public sealed class RichTextParser
             var c = text[i];
             if (c is '\n' or '\r')
             {
-                Flush(text, start, i, spans);
+                Flush(start, i, spans);
                 spans.Add(new RichSpan(RichSpanKind.LineBreak, i, 1, Style()));
                 i += c == '\r' && i + 1 < text.Length && text[i + 1] == '\n' ? 2 : 1;
                 start = i;
@@ -52,7 +52,7 @@ public sealed class RichTextParser
                 var before = Style();
                 if (TryTag(text, i, out var end, out var tag))
                 {
-                    Flush(text, start, i, spans, before);
+                    Flush(start, i, spans, before);
                     if (tag.Kind is RichSpanKind.LineBreak or RichSpanKind.Sprite) spans.Add(tag with { Style = Style() });
                     i = end;
                     start = i;
@@ -61,7 +61,7 @@ public sealed class RichTextParser
             }
             i++;
         }
-        Flush(text, start, text.Length, spans);
+        Flush(start, text.Length, spans);
     }
 
     /// <summary>A parse into a new list, for tools and tests.</summary>
@@ -80,15 +80,15 @@ public sealed class RichTextParser
         return style;
     }
 
-    private void Flush(string text, int start, int end, List<RichSpan> spans) => Flush(text, start, end, spans, Style());
+    private void Flush(int start, int end, List<RichSpan> spans) => Flush(start, end, spans, Style());
 
-    private static void Flush(string text, int start, int end, List<RichSpan> spans, RichStyle style)
+    private static void Flush(int start, int end, List<RichSpan> spans, RichStyle style)
     {
         if (end > start) spans.Add(new RichSpan(RichSpanKind.Text, start, end - start, style));
     }
 
     /// <summary>Reads a tag at '&lt;'; applies style tags and answers line breaks and sprites as spans.</summary>
-    private bool TryTag(string text, int at, out int end, out RichSpan span)
+    private bool TryTag(ReadOnlySpan<char> text, int at, out int end, out RichSpan span)
     {
         end = at;
         span = default;
@@ -99,7 +99,7 @@ public sealed class RichTextParser
             if (text[j] == '>') { close = j; break; }
         }
         if (close < 0) return false;
-        var body = text.AsSpan(at + 1, close - at - 1);
+        var body = text.Slice(at + 1, close - at - 1);
         end = close + 1;
 
         if (Is(body, "b")) { boldDepth++; return Style(out span); }
@@ -114,7 +114,7 @@ public sealed class RichTextParser
 
         if (TryValue(body, "color", out var colorText))
         {
-            if (colorText.Length is not (7 or 9) || colorText[0] != '#' || !Color.TryParseHex(colorText.ToString(), out var color)) return false;
+            if (colorText.Length is not (7 or 9) || colorText[0] != '#' || !Color.TryParseHex(colorText, out var color)) return false;
             colors.Add(color);
             return Style(out span);
         }

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 using BikeDuel.Engine.Assets;
 using BikeDuel.Engine.Rendering;
 
@@ -14,7 +13,17 @@ public enum TextAlign { Left, Center, Right }
 /// </summary>
 public record struct TextLayoutInput
 {
-    public string Text;
+    /// <summary>The text; null when <see cref="Characters"/> holds it.</summary>
+    public string? Text;
+
+    /// <summary>
+    /// The text as characters of a buffer its owner reuses (when <see cref="Text"/> is null), so that a changing
+    /// figure needs no string; the owner changes <see cref="CharactersVersion"/> whenever it rewrites them.
+    /// </summary>
+    public ReadOnlyMemory<char> Characters;
+
+    public int CharactersVersion;
+
     public bool RichText;
     public FontAsset? Font;
     public bool Bold;
@@ -50,9 +59,16 @@ public record struct TextLayoutInput
 }
 
 /// <summary>A piece of one line in one font, size and colour. <see cref="X"/> is where its first glyph starts.</summary>
-public readonly record struct TextRun(string Text, FontFace Face, float Size, Color Color, bool HasColor, float X, float Baseline, float Width)
+/// <remarks>
+/// <see cref="Characters"/> is a piece of the laid-out text (or of the layout's own buffer, for a run gathered from
+/// pieces); it holds until the layout or the text's buffer changes.
+/// </remarks>
+public readonly record struct TextRun(ReadOnlyMemory<char> Characters, FontFace Face, float Size, Color Color, bool HasColor, float X, float Baseline, float Width)
 {
     public FontAsset? Font => Face.Asset;
+
+    /// <summary>The run's characters as a new string (for tools and tests; drawing reads <see cref="Characters"/>).</summary>
+    public string Text => Characters.ToString();
 }
 
 /// <summary>An inline sprite: a square of <see cref="Size"/> standing on the baseline from <see cref="X"/>.</summary>
@@ -110,14 +126,17 @@ public sealed class TextLayout
     }
 
     private readonly RichTextParser parser = new();
-    private readonly List<RichSpan> spans = new();
-    private readonly List<Style> styles = new();
-    private readonly List<Item> items = new();
-    private readonly List<(int Start, int End, int Next)> breaks = new();
-    private readonly List<TextLine> lines = new();
-    private readonly List<TextRun> runs = new();
+    // Room for a short read-out from the start, so that a label first shown mid-ride (a place, a distance) lays
+    // out without growing its lists.
+    private readonly List<RichSpan> spans = new(4);
+    private readonly List<Style> styles = new(2);
+    private readonly List<Item> items = new(16);
+    private readonly List<(int Start, int End, int Next)> breaks = new(2);
+    private readonly List<TextLine> lines = new(2);
+    private readonly List<TextRun> runs = new(4);
     private readonly List<TextSprite> sprites = new();
-    private readonly StringBuilder builder = new();
+    private char[] gathered = [];
+    private int gatheredLength;
     private TextLayoutInput input;
     private bool computed;
     private float[] sizes = new float[8];
@@ -149,11 +168,14 @@ public sealed class TextLayout
     {
         if (computed && next == input) return false;
         input = next;
-        input.Text ??= "";
+        if (input.Text is null && input.Characters.IsEmpty) input.Text = "";
         computed = true;
         Compute();
         return true;
     }
+
+    /// <summary>The characters being laid out.</summary>
+    private ReadOnlyMemory<char> Source => input.Text is { } text ? text.AsMemory() : input.Characters;
 
     private void Compute()
     {
@@ -176,10 +198,10 @@ public sealed class TextLayout
     private void BuildItems()
     {
         var faces = input.Faces ?? EstimatedFaces.Instance;
-        parser.Parse(input.Text, input.RichText, spans);
+        var text = Source.Span;
+        parser.Parse(text, input.RichText, spans);
         styles.Clear();
         items.Clear();
-        var text = input.Text;
         foreach (var span in spans)
         {
             var style = StyleOf(faces, span.Style);
@@ -220,7 +242,7 @@ public sealed class TextLayout
         return styles.Count - 1;
     }
 
-    private void AddGlyphs(string text, int from, int to, int spanStyle)
+    private void AddGlyphs(ReadOnlySpan<char> text, int from, int to, int spanStyle)
     {
         var spanFace = styles[spanStyle].Face;
         for (var i = from; i < to;)
@@ -439,7 +461,8 @@ public sealed class TextLayout
 
     private void Emit(float size)
     {
-        var text = input.Text;
+        var text = Source;
+        gatheredLength = 0;
         var (widest, _) = Measure();
         var box = input.Width > 0f && !float.IsPositiveInfinity(input.Width) ? input.Width : widest;
         var top = 0f;
@@ -510,17 +533,32 @@ public sealed class TextLayout
         return true;
     }
 
-    /// <summary>The characters of items [from, to): the source itself or a piece of it when they are contiguous.</summary>
-    private string RunText(string text, int from, int to)
+    /// <summary>
+    /// The characters of items [from, to): a piece of the source when they are contiguous, else gathered into the
+    /// layout's own buffer (a new, larger one when it is full, so that runs already made keep theirs).
+    /// </summary>
+    private ReadOnlyMemory<char> RunText(ReadOnlyMemory<char> text, int from, int to)
     {
         var first = items[from].Source;
         var contiguous = true;
         for (var k = from + 1; k < to && contiguous; k++)
             contiguous = items[k].Source == items[k - 1].Source + items[k - 1].SourceLength;
         var length = items[to - 1].Source + items[to - 1].SourceLength - first;
-        if (contiguous) return first == 0 && length == text.Length ? text : text.Substring(first, length);
-        builder.Clear();
-        for (var k = from; k < to; k++) builder.Append(text, items[k].Source, items[k].SourceLength);
-        return builder.ToString();
+        if (contiguous) return text.Slice(first, length);
+        var needed = 0;
+        for (var k = from; k < to; k++) needed += items[k].SourceLength;
+        if (gatheredLength + needed > gathered.Length)
+        {
+            gathered = new char[Math.Max(Math.Max(64, gathered.Length * 2), needed)];
+            gatheredLength = 0;
+        }
+        var start = gatheredLength;
+        var source = text.Span;
+        for (var k = from; k < to; k++)
+        {
+            source.Slice(items[k].Source, items[k].SourceLength).CopyTo(gathered.AsSpan(gatheredLength));
+            gatheredLength += items[k].SourceLength;
+        }
+        return gathered.AsMemory(start, needed);
     }
 }

@@ -33,7 +33,7 @@ public static class TextPainter
                 var baseline = origin.Y + run.Baseline * scale;
                 var top = baseline - run.Face.Ascender * run.Face.Scale(size);
                 var tint = run.HasColor ? run.Color with { A = run.Color.A * color.A } : color;
-                list.Text(run.Text, new Vector2(origin.X + run.X * scale, top), size, tint, run.Font);
+                list.Text(run.Characters, new Vector2(origin.X + run.X * scale, top), size, tint, run.Font, run.Width * scale);
             }
             if (spriteSet is null) continue;
             for (var s = line.FirstSprite; s < line.FirstSprite + line.SpriteCount; s++)

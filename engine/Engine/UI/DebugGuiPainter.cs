@@ -122,7 +122,7 @@ public sealed class DebugGuiPainter : Behaviour, IOverlayPainter
             {
                 case DrawKind.Rect: list.Rect(c.Rect, c.Color, c.Size); break;
                 case DrawKind.RectLines: list.RectLines(c.Rect, c.Color, c.Size); break;
-                case DrawKind.Text: list.Text(c.Text!, new Vector2(c.Rect.X, c.Rect.Y), c.Size, c.Color, c.Font); break;
+                case DrawKind.Text: list.Text(c.Characters, new Vector2(c.Rect.X, c.Rect.Y), c.Size, c.Color, c.Font, c.Rect.Width); break;
                 case DrawKind.Line: list.Line(new Vector2(c.Rect.X, c.Rect.Y), new Vector2(c.Rect.Right, c.Rect.Bottom), c.Color, c.Size); break;
                 case DrawKind.ClipBegin: list.BeginClip(c.Rect); break;
                 case DrawKind.ClipEnd: list.EndClip(); break;

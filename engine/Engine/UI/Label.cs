@@ -29,14 +29,50 @@ public enum TextOverflow
 public class Label : Graphic, ILayoutElement, ITextDisplay
 {
     private readonly TextLayout layout = new();
-    private TextLayout? natural;
+    private readonly TextLayout natural = new();
     private TextLayout? measured;
-    private string text = "";
+    private string? text = "";
+    // Room for a figure from the start: a read-out first shown mid-ride allocates nothing.
+    private char[] chars = new char[16];
+    private int charCount;
+    private int charVersion;
+    private bool fromChars;
     private Vector2 preferred;
 
     public Label() => RaycastTarget = false;
 
-    public string Text { get => text; set => text = value ?? ""; }
+    /// <summary>The text; after <see cref="SetText"/>, a string of its characters is made only when this is read.</summary>
+    public string Text
+    {
+        get => fromChars ? text ??= new string(chars, 0, charCount) : text!;
+        set
+        {
+            text = value ?? "";
+            fromChars = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> without making a string of it: the characters are copied into a buffer the
+    /// label keeps (grown when too small), and nothing changes when they are the ones shown. For read-outs that
+    /// change every frame.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Shown)) return;
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, Math.Max(16, chars.Length * 2))];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        charVersion++;
+        fromChars = true;
+        text = null;
+    }
+
+    /// <summary>Whether there is any text, without making a string of characters given to <see cref="SetText"/>.</summary>
+    public bool HasText => !Shown.IsEmpty;
+
+    /// <summary>The characters shown now.</summary>
+    private ReadOnlySpan<char> Shown => fromChars ? chars.AsSpan(0, charCount) : text.AsSpan();
 
     /// <summary>The font file; null uses the default font.</summary>
     public FontAsset? Font { get; set; }
@@ -90,7 +126,7 @@ public class Label : Graphic, ILayoutElement, ITextDisplay
 
     public override void Paint(in UiPaintContext context)
     {
-        if (text.Length == 0) return;
+        if (Shown.IsEmpty) return;
         var rect = RectTransform.LayoutRect;
         UpdateTextLayout();
         var lineCount = Overflow == TextOverflow.Truncate ? TextPainter.LinesWithin(layout, rect.Height) : layout.Lines.Length;
@@ -121,7 +157,9 @@ public class Label : Graphic, ILayoutElement, ITextDisplay
 
     private TextLayoutInput InputFor(float width, float height, bool wrap, bool autoSize) => new()
     {
-        Text = text,
+        Text = fromChars ? null : text,
+        Characters = fromChars ? chars.AsMemory(0, charCount) : default,
+        CharactersVersion = fromChars ? charVersion : 0,
         RichText = RichText,
         Font = Font,
         Bold = FontStyle == FontStyle.Bold,
@@ -141,7 +179,6 @@ public class Label : Graphic, ILayoutElement, ITextDisplay
 
     public virtual void CalculateLayoutInput()
     {
-        natural ??= new TextLayout();
         natural.Update(InputFor(0f, 0f, wrap: false, autoSize: false));
         var height = natural.Height;
         var width = RectTransform.LayoutRect.Width;

@@ -130,8 +130,11 @@ public sealed class SoundManager : Behaviour
     }
 
     /// <summary>Drops tracked sources that are gone or silent. A paused one stays: it is resumed with the others.</summary>
-    public void CleanFxAudioSources()
-        => fxAudioSources.RemoveAll(e => !e.audioSource.IsAlive() || (!e.audioSource.IsPlaying && !e.audioSource.IsPaused));
+    public void CleanFxAudioSources() => fxAudioSources.RemoveAll(isSilent);
+
+    // Made with the class, not on the first clean-up a few seconds into a scene.
+    private static readonly Predicate<AudioSourceClip> isSilent =
+        static e => !e.audioSource.IsAlive() || (!e.audioSource.IsPlaying && !e.audioSource.IsPaused);
 
     public void OnMusicVolumeChanged()
     {

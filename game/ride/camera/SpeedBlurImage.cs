@@ -34,6 +34,8 @@ public sealed class SpeedBlurImage : Image
         var image = rt.GameObject.AddComponent<SpeedBlurImage>();
         image.RaycastTarget = false;
         image.Color = new Color(0.92f, 0.96f, 1f, 0.85f);
+        // Built with the race, not when the bike first goes fast: the patterns are some megabytes of pixels.
+        patterns ??= BuildPatterns();
         return image;
     }
 

@@ -10,6 +10,6 @@ public sealed class BackingForText : Behaviour
 
     protected override void LateUpdate()
     {
-        if (backing is not null) backing.Enabled = text is not null && text.Text.Length > 0;
+        if (backing is not null) backing.Enabled = text is not null && text.HasText;
     }
 }

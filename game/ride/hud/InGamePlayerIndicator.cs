@@ -173,13 +173,12 @@ public sealed class InGamePlayerIndicator : Behaviour
         var written = distance.TryFormat(figure[prefix.Length..], out var digits, "F1", CultureInfo.InvariantCulture) ? prefix.Length + digits : 0;
         if (written > 0 && !shownDistance.Changed(figure[..written])) return;
         textDistance.SetColor(leads ? LeadColor : BehindColor);
-        // The label keeps the array and reads it again when the language changes; it always holds the latest figure.
-        distanceParams[0] = written > 0 ? new string(figure[..written]) : prefix + distance.ToString("F1", CultureInfo.InvariantCulture);
-        textDistance.Refresh("distance_metric", distanceParams);
+        // The label keeps the figure and fills it in again when the language changes; a new figure makes no string.
+        if (written > 0) textDistance.RefreshFigure("distance_metric", figure[..written]);
+        else textDistance.Refresh("distance_metric", [prefix + distance.ToString("F1", CultureInfo.InvariantCulture)]);
     }
 
     private readonly ShownText shownDistance = new();
-    private readonly string[] distanceParams = new string[1];
 
     protected override void Update()
     {

@@ -78,6 +78,12 @@ public sealed class PlayersIndicatorsController : Behaviour
 
     private IEnumerator WaitToStart()
     {
+        // Every branch's lengths while the race is built, not each the first time a bike rides onto it.
+        yield return null;
+        if (CurrentSpline.Instance is { } route)
+            foreach (var section in route.splines)
+                foreach (var branch in section?.pointsList ?? [])
+                    if (branch is { points.Length: > 0 }) CumulativeLengths(branch.points);
         yield return new WaitForSecondsRealtime(startDelay);
         canUpdate = true;
     }

@@ -119,18 +119,14 @@ public sealed class UIController : Behaviour
             Span<char> figure = stackalloc char[ShownText.Capacity];
             var speed = bike.PlayerSpeed;
             var formatted = speed.TryFormat(figure, out var written, "F0", CultureInfo.InvariantCulture);
-            if (!formatted || shownSpeed.Changed(figure[..written]))
-            {
-                // The label keeps the array and reads it again when the language changes.
-                speedParams[0] = formatted ? new string(figure[..written]) : speed.ToString("F0", CultureInfo.InvariantCulture);
-                speedText.Refresh("velocity_metric", speedParams);
-            }
+            if (!formatted) speedText.Refresh("velocity_metric", [speed.ToString("F0", CultureInfo.InvariantCulture)]);
+            // The label keeps the figure and fills it in again when the language changes.
+            else if (shownSpeed.Changed(figure[..written])) speedText.RefreshFigure("velocity_metric", figure[..written]);
         }
         if (!NetworkClient.IsOnlineGame && WholeSeconds(GameController.gameTime) != shownSecond) SetTime(GameController.gameTime);
     }
 
     private readonly ShownText shownSpeed = new();
-    private readonly string[] speedParams = new string[1];
     private long shownSecond = long.MinValue;
 
     /// <summary>Seconds as the race time read-out shows them.</summary>
@@ -139,7 +135,11 @@ public sealed class UIController : Behaviour
     private void SetTime(float seconds)
     {
         shownSecond = WholeSeconds(seconds);
-        if (gameTime is not null) gameTime.Text = FormatTime(seconds);
+        if (gameTime is null) return;
+        // Written into the label's own buffer: a new second makes no string.
+        Span<char> text = stackalloc char[ShownText.Capacity];
+        if (TimeSpan.FromSeconds(seconds).TryFormat(text, out var written, TimeFormat, CultureInfo.InvariantCulture)) gameTime.SetText(text[..written]);
+        else gameTime.Text = FormatTime(seconds);
     }
 
     /// <summary>The whole seconds <see cref="TimeFormat"/> shows of a time.</summary>

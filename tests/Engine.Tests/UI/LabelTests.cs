@@ -95,6 +95,44 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
+    public void A_figure_set_as_characters_changes_the_text_without_making_strings()
+    {
+        var canvas = Ui.CreateCanvas();
+        var label = Place(canvas, "", new Vector2(400, 100));
+        var figure = new char[8];
+        void Show(int value)
+        {
+            value.TryFormat(figure, out var written);
+            label.SetText(figure.AsSpan(0, written));
+        }
+        // The buffers grow on the first figures; after that a new figure lays out and paints from them alone.
+        for (var i = 0; i < 3; i++)
+        {
+            Show(1000 + i);
+            Paint();
+        }
+        var count = label.Layout.ComputeCount;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            Show(2000 + i);
+            run.Runtime.Render.BuildOverlay();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(count + 20, label.Layout.ComputeCount);
+
+        Show(2019); // the same characters again: nothing to lay out
+        var text = Assert.Single(Paint(), c => c.Kind == DrawKind.Text);
+        Assert.Equal(count + 20, label.Layout.ComputeCount);
+        Assert.Equal("2019", text.Text);
+        Assert.Equal("2019", label.Text);
+        Assert.True(text.Rect.Width > 0f); // the advances' width, for the renderer's covered-text test
+
+        label.Text = "<b>bold</b>"; // a string again, tags and all
+        Assert.Equal("bold", Assert.Single(Paint(), c => c.Kind == DrawKind.Text).Text);
+    }
+
+    [Fact]
     public void An_unchanged_label_is_not_laid_out_again_and_paints_without_allocating()
     {
         var canvas = Ui.CreateCanvas();

@@ -85,6 +85,7 @@ public sealed class DuelEndToEndTests(Xunit.Abstractions.ITestOutputHelper outpu
         // the game sent it however long the call takes (a headless race runs many times faster than real time).
         StepUntil(() => controller.isPlayerAllowedToEnterGame);
         Ride(() => NetworkClient.gameState == GameState.GameStarted);
+        var recorder = PlayerController.Instance!.GetComponent<SavePlayerRide>()!;
         DuelRun.Pilot(PlayerController.Instance!);
         Ride(() => results is not null);
         Ride(() => controller.IsBotFinished() || NetworkClient.SimulationTime > 200f);
@@ -95,7 +96,9 @@ public sealed class DuelEndToEndTests(Xunit.Abstractions.ITestOutputHelper outpu
         bool won = false;
         MatchReport.Report(rows, (r, w) => (reward, won) = (r, w), m => throw new InvalidOperationException(m));
         StepUntil(() => reward is not null);
-        StepUntil(() => FbFunctions.PendingCalls == 0);
+        // The accepted report only flags the upload: the bike sends it in its next physics step, and a frame may have
+        // none. Until then no call is pending, and a sign-in swapped in meanwhile would upload the ride as the wrong player.
+        StepUntil(() => recorder.finished && FbFunctions.PendingCalls == 0);
 
         var expectedSoft = soft - table.betValue![League] + (won ? table.softWin![League] : 0);
         var expectedRank = won ? rankPoints + table.rankPointsWin![League] : Math.Max(0, rankPoints - table.rankPointsLose![League]);

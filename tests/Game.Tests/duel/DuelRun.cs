@@ -68,13 +68,19 @@ public sealed class DuelRun : IDisposable
         for (var i = 0; i < frames; i++) Run.Step(Frame);
     }
 
-    /// <summary>Steps frames until the condition holds, within a cap of simulated seconds.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds, within a cap of simulated seconds. While a call is out, each frame first
+    /// gives its worker thread up to a frame of real time to hand the answer over, so a busy machine cannot make an
+    /// answer miss the frames counted here.
+    /// </summary>
     public void StepUntil(Func<bool> condition, float maxSeconds = 30f)
     {
         var frames = (int)MathF.Ceiling(maxSeconds / Frame);
+        var wait = TimeSpan.FromSeconds(Frame);
         for (var i = 0; i < frames; i++)
         {
             if (condition()) return;
+            if (FbFunctions.PendingCalls > 0) Run.Runtime.MainThreadQueue.WaitForWork(wait);
             Run.Step(Frame);
         }
         Assert.True(condition(), $"the condition did not hold within {maxSeconds} s");

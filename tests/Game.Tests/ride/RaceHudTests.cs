@@ -351,7 +351,7 @@ public sealed class RaceHudTests
     }
 
     [Fact]
-    public void The_distance_text_is_built_only_when_the_figure_it_shows_changes()
+    public void The_distance_text_changes_only_with_its_figure_and_makes_no_strings()
     {
         using var duel = new DuelScene();
         duel.WaitForStart();
@@ -368,8 +368,12 @@ public sealed class RaceHudTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(" + 12.3 m", label.text);
 
+        // A new figure is written into the labels' buffers: no string either.
+        before = GC.GetAllocatedBytesForCurrentThread();
         indicator.UpdateDistance(12.36f);
-        Assert.Equal(" + 12.4 m", label.text);
+        indicator.UpdateDistance(12.46f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(" + 12.5 m", label.text);
     }
 
     [Fact]

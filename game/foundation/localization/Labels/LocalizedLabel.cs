@@ -27,7 +27,7 @@ public class LocalizedLabel : FontLabel, ILocalizedLabel
         base.Refresh();
         if (display is null || state.EntryToShow(display) is not { } entry) return;
         display.FontSize = state.Resize(entry, display.FontSize);
-        display.Text = state.TextOf(entry);
+        state.Show(display, entry);
     }
 
     public void Refresh(bool clearExplicit)

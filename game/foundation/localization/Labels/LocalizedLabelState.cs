@@ -10,7 +10,25 @@ namespace Orvix.Localization;
 internal sealed class LocalizedLabelState(bool wholeSizes)
 {
     public string Id { get; set; } = "";
-    public string[]? Params { get; set; }
+
+    /// <summary>The parameters; setting them drops a figure given to <see cref="UseFigure"/>.</summary>
+    public string[]? Params
+    {
+        get => locParams;
+        set
+        {
+            locParams = value;
+            figureLength = -1;
+        }
+    }
+
+    private string[]? locParams;
+
+    // A single parameter kept as characters, so that a read-out changing every frame makes no strings; -1 for none.
+    // Sized for a read-out from the start, so that the first figure shown mid-ride allocates nothing either.
+    private char[] figure = new char[16];
+    private int figureLength = -1;
+    private char[] shown = new char[32];
     public bool IsExplicit { get; set; }
     public float SizeMod { get; set; } = 1f;
 
@@ -26,6 +44,20 @@ internal sealed class LocalizedLabelState(bool wholeSizes)
         IsExplicit = false;
         Id = id ?? "";
         Params = locParams;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="id"/> with one parameter given as characters (kept in a buffer of the state's own),
+    /// so the next refresh shows its text again.
+    /// </summary>
+    public void UseFigure(string id, ReadOnlySpan<char> value)
+    {
+        IsExplicit = false;
+        Id = id ?? "";
+        locParams = null;
+        if (figure.Length < value.Length) figure = new char[Math.Max(value.Length, 16)];
+        value.CopyTo(figure);
+        figureLength = value.Length;
     }
 
     /// <summary>Takes new parameters for the same id, so the next refresh shows its text again.</summary>
@@ -73,5 +105,24 @@ internal sealed class LocalizedLabelState(bool wholeSizes)
     }
 
     /// <summary>The entry's text with the parameters filled in.</summary>
-    public string TextOf(LocalizedText entry) => LocalizedLabelText.TextOf(entry, Params);
+    public string TextOf(LocalizedText entry)
+        => figureLength >= 0 ? LocalizedLabelText.TextOf(entry, [new string(figure, 0, figureLength)]) : LocalizedLabelText.TextOf(entry, Params);
+
+    /// <summary>
+    /// Shows the entry's text with the parameters filled in; a figure is written into a buffer the state keeps,
+    /// and the display shows it without a new string where it can.
+    /// </summary>
+    public void Show(ITextDisplay display, LocalizedText entry)
+    {
+        if (figureLength < 0)
+        {
+            display.Text = TextOf(entry);
+            return;
+        }
+        var value = figure.AsSpan(0, figureLength);
+        var needed = entry.text.Length + value.Length * LocalizedLabelText.Placeholders(entry.text);
+        if (shown.Length < needed) shown = new char[Math.Max(needed, 32)];
+        if (LocalizedLabelText.TryFill(entry.text, value, shown, out var written)) display.SetText(shown.AsSpan(0, written));
+        else display.Text = TextOf(entry);
+    }
 }

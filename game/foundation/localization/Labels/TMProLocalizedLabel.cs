@@ -30,7 +30,7 @@ public class TMProLocalizedLabel : TMProFontLabel, ILocalizedLabel
         base.Refresh();
         if (display is null || state.EntryToShow(display) is not { } entry) return;
         if (!autoSizeTextContainer) display.FontSize = state.Resize(entry, display.FontSize);
-        display.Text = state.TextOf(entry);
+        state.Show(display, entry);
     }
 
     public void Refresh(bool clearExplicit)
@@ -39,11 +39,27 @@ public class TMProLocalizedLabel : TMProFontLabel, ILocalizedLabel
         Refresh();
     }
 
-    public void Refresh(string id) => Refresh(id, state.Params);
+    /// <summary>Shows another id with the parameters (or the figure) already given.</summary>
+    public void Refresh(string id)
+    {
+        state.IsExplicit = false;
+        state.Id = id ?? "";
+        Refresh();
+    }
 
     public void Refresh(string id, string[]? locParams)
     {
         state.Use(id, locParams);
+        Refresh();
+    }
+
+    /// <summary>
+    /// Shows the text of <paramref name="id"/> with <paramref name="figure"/> as its one parameter, without making
+    /// a string of either: for read-outs that change every frame.
+    /// </summary>
+    public void RefreshFigure(string id, ReadOnlySpan<char> figure)
+    {
+        state.UseFigure(id, figure);
         Refresh();
     }
 

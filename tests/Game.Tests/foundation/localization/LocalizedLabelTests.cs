@@ -93,6 +93,34 @@ public sealed class LocalizedLabelTests
     }
 
     [Fact]
+    public void AFigureFillsTheTextWithoutStringsAndFollowsTheLanguage()
+    {
+        using var fixture = new LocalizationFixture();
+        var (display, label) = Make<TMProLocalizedLabel>();
+        label.RefreshFigure("greet", "12");
+        Assert.Equal("Hi 12", display.Text);
+        label.RefreshFigure("greet", "13");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.RefreshFigure("greet", "14");
+        label.RefreshFigure("greet", "15");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Hi 15", display.Text);
+
+        // Whatever the figure path cannot fill reads as the string path would.
+        label.Refresh("braces");
+        Assert.Equal("{0}", display.Text);
+        label.Refresh("two");
+        Assert.Equal("#FOARGH", display.Text);
+
+        label.Refresh("greet");
+        LocalizationManager.SwitchTo("de");
+        LocalizationManager.RefreshLabels();
+        Assert.Equal("Hallo 15", display.Text);
+        label.RefreshParams(["Eva"]); // parameters again: the figure is dropped
+        Assert.Equal("Hallo Eva", display.Text);
+    }
+
+    [Fact]
     public void SwitchingLanguageRefreshesTheLabelsOfTheScene()
     {
         using var fixture = new LocalizationFixture();

@@ -1,0 +1,104 @@
+#!/usr/bin/env bash
+# Frame rate of the race, the UI gallery and the first scene as ratios to the bare scene, measured in interleaved
+# rounds under one virtual display (a server of its own), optionally against another checkout (the build before a change):
+#
+#   bench/frame-rate.sh [--before DIR] [--rounds N] [--warmup N] [--frames N] [--shots DIR]
+#
+# Each round runs every scene with every build, one after the other, and each run of a scene comes right after a run
+# of the bare scene with the same build: its ratio is to that bare run, so the machine's load (other processes share
+# the processor with a software rasteriser) falls on both alike. --shots saves the frame after each measurement of
+# the first round (the same moment in every build: the clock is fixed while measuring).
+set -euo pipefail
+
+here=$(cd "$(dirname "$0")/.." && pwd)
+before=""
+rounds=3
+warmup=300
+frames=600
+shots=""
+while [ $# -gt 0 ]; do
+    case "$1" in
+        --before) before=$(cd "$2" && pwd); shift 2 ;;
+        --rounds) rounds=$2; shift 2 ;;
+        --warmup) warmup=$2; shift 2 ;;
+        --frames) frames=$2; shift 2 ;;
+        --shots) shots=$2; mkdir -p "$shots"; shift 2 ;;
+        *) echo "unknown option $1" >&2; exit 2 ;;
+    esac
+done
+
+builds=()
+names=()
+if [ -n "$before" ]; then
+    builds+=("$before")
+    names+=(before)
+fi
+builds+=("$here")
+names+=(after)
+for dir in "${builds[@]}"; do
+    dotnet build -c Release "$dir/app" -v q -nologo >/dev/null
+done
+
+# name|environment|arguments; the first scene needs a data folder of its own to show the first start's login popup.
+bare="bare||--scene bare"
+scenes=(
+    "race-1|BIKEDUEL_RIVAL=1 BIKEDUEL_AUTOPILOT=1|--map 1"
+    "race-2|BIKEDUEL_RIVAL=1 BIKEDUEL_AUTOPILOT=1|--map 2"
+    "race-3|BIKEDUEL_RIVAL=1 BIKEDUEL_AUTOPILOT=1|--map 3"
+    "gallery||--scene ui-gallery"
+    "first||"
+)
+
+results=$(mktemp)
+log=$(mktemp)
+displays=$(mktemp)
+# One virtual display for every run, numbered by the server itself: display numbers picked per run collide with
+# other programs starting theirs at the same moment.
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$displays" 2>/dev/null &
+xvfb=$!
+trap 'kill "$xvfb" 2>/dev/null; rm -f "$results" "$log" "$displays"' EXIT
+for _ in $(seq 1 100); do [ -s "$displays" ] && break; sleep 0.1; done
+[ -s "$displays" ] || { echo "the virtual display did not start" >&2; exit 1; }
+export DISPLAY=":$(head -n 1 "$displays")"
+
+# Runs one scene with build $1 in round $2 and answers "fps bytes_per_frame processor_ms".
+measure() {
+    local b=$1 round=$2 name env args data line="" shot=()
+    IFS='|' read -r name env args <<<"$3"
+    data=$(mktemp -d)
+    if [ -n "$shots" ] && [ "$round" = 1 ] && [ "$name" != bare ]; then shot=(--screenshot "$shots/${names[$b]}-$name.png"); fi
+    # Under a heavy load the window now and then fails to open; such a run is tried again.
+    for attempt in 1 2 3; do
+        rm -rf "$data"
+        mkdir -p "$data"
+        # shellcheck disable=SC2086
+        env BIKEDUEL_DATA_DIR="$data" $env \
+            "${builds[$b]}/app/bin/Release/net10.0/BikeDuel" $args --stats --uncapped \
+            --warmup "$warmup" --frames "$frames" "${shot[@]}" >"$log" 2>&1 || true
+        if line=$(grep '^stats:' "$log"); then break; fi
+        echo "round $round, ${names[$b]} $name measured nothing (attempt $attempt); its last lines:" >&2
+        tail -n 3 "$log" >&2
+    done
+    rm -rf "$data"
+    if [ -z "$line" ]; then
+        echo "0 nan nan"
+        return
+    fi
+    echo "$(sed -n 's/.* fps=\([^ ]*\).*/\1/p' <<<"$line") $(sed -n 's/.* bytes_per_frame=\([^ ]*\).*/\1/p' <<<"$line") $(sed -n 's/.* cpu_ms=\([^ ]*\).*/\1/p' <<<"$line")"
+}
+
+for round in $(seq 1 "$rounds"); do
+    for scene in "${scenes[@]}"; do
+        for b in "${!builds[@]}"; do
+            read -r bare_fps _ _ <<<"$(measure "$b" "$round" "$bare")"
+            read -r fps bytes cpu <<<"$(measure "$b" "$round" "$scene")"
+            echo "$round ${names[$b]} ${scene%%|*} $fps $bare_fps $bytes $cpu" | tee -a "$results" >&2
+        done
+    done
+done
+
+echo
+echo "| round | build | scene | fps | bare fps | ratio to bare | bytes/frame | processor ms/frame |"
+echo "|-|-|-|-|-|-|-|-|"
+awk '{ ratio = $5 > 0 ? sprintf("%.2f", $4 / $5) : "-"
+       printf "| %s | %s | %s | %s | %s | %s | %s | %s |\n", $1, $2, $3, $4, $5, ratio, $6, $7 }' "$results"
