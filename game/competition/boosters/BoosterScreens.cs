@@ -41,7 +41,7 @@ public static class BoosterScreens
             menu.blockClose = true;
             var dim = Ui.CreateStretched("Dim", menu).GameObject.AddComponent<Image>();
             dim.Color = GameUi.Dim;
-            var window = GameUi.Window(menu, new Vector2(1500f, 650f), theme.Primary, Text("booster_pick_title"));
+            var window = GameUi.Window(menu, new Vector2(1500f, 700f), theme.Primary, Text("booster_pick_title"));
             built = menu.GameObject.AddComponent<ChooseBoosterMenu>();
             built.menuBase = menu;
 
@@ -61,7 +61,7 @@ public static class BoosterScreens
             built.cardsParent = cards.Transform;
             built.boosterMenuItemPrefab = new Template("Booster Card", Card);
 
-            var buttons = GameUi.Row(Ui.CreateObject("Buttons", window).At(new Vector2(0.5f, 0f), new Vector2(1400f, 120f), new Vector2(0f, 90f)), 120f, 40f, TextAnchor.MiddleCenter);
+            var buttons = GameUi.Row(Ui.CreateObject("Buttons", window).At(new Vector2(0.5f, 0f), new Vector2(1400f, 120f), new Vector2(0f, 40f)), 120f, 40f, TextAnchor.MiddleCenter);
             buttons.GameObject.GetComponent<RectTransform>()!.Stretch();
             built.buyButton = Widgets.Button(buttons, Text("booster_buy"), null, ButtonStyle.Secondary, new Vector2(320f, 104f));
             built.equipButton = Widgets.Button(buttons, Text("booster_equip"), null, ButtonStyle.Primary, new Vector2(320f, 104f));
