@@ -42,32 +42,8 @@ public static class BootTimeRun
     private static double Start(string folder, bool chooseGuest)
     {
         var clock = Stopwatch.StartNew();
-        using var host = new HeadlessHost(new RuntimeOptions { DataPath = folder, Audio = new SilentAudio(), RethrowExceptions = true });
-        using var server = BackendServer.StartInProcess(new BackendServerOptions { DataPath = Path.Combine(folder, "server"), ApiKey = "boot-time-run" });
-        using var connection = new BackendConnection(new BackendSettings { BaseAddress = server.BaseAddress, ApiKey = "boot-time-run" });
-        var auth = new DesktopAuth(connection, folder);
-        PlatformServices.BackendApp = new DesktopBackendApp(connection);
-        PlatformServices.Auth = auth;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
-        PlatformServices.RemoteConfig = new DesktopRemoteConfigService(folder);
-        PlatformServices.SocialSdk = new DesktopSocialSdk();
-        PlatformServices.PlayGames = new DesktopPlayGames();
-        PlatformServices.Consent = new DesktopConsentProvider();
-        PlatformServices.LocalTimeStarter = () => server.TimeAddress;
-        BootScene.Register();
-        BikeDuel.Ride.RaceScenes.RegisterAll();
-        SceneManager.LoadScene(BootScene.Name);
-
-        var frame = Stopwatch.StartNew();
-        while (Loader.Instance?.Stage != BootStage.Done)
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException($"The start stood at {Loader.Instance?.Stage} after 60 s.");
-            if (chooseGuest && Loader.Instance is { Stage: BootStage.ChoosingSignIn, loginPopup: { IsSigningIn: false } popup }) popup.OnLoginAsGuest();
-            var delta = (float)frame.Elapsed.TotalSeconds;
-            frame.Restart();
-            host.Step(Math.Max(delta, 1e-4f));
-            Thread.Sleep(1);
-        }
+        using var game = new TimedGame(folder, "boot-time-run");
+        game.StepUntil(() => Loader.Instance?.Stage == BootStage.Done, clock, TimeSpan.FromSeconds(60), "The start", chooseGuest ? TimedGame.ChooseGuest : null);
         return clock.Elapsed.TotalMilliseconds;
     }
 }

@@ -72,30 +72,8 @@ internal sealed class UiGalleryScene : IDevScene
 
     private const float CardTop = -140f;
 
-    /// <summary>
-    /// A menu on a canvas of its own, built while its object is inactive so that its settings are in place when it
-    /// wakes; <paramref name="build"/> fills it and returns its show and hide clips.
-    /// </summary>
     private static MenuBase Screen(string name, int sortingOrder, Func<MenuBase, (AnimationClip Show, AnimationClip Hide)> build)
-    {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        go.AddComponent<RectTransform>();
-        go.AddComponent<Canvas>().SortingOrder = sortingOrder;
-        go.AddComponent<GraphicRaycaster>();
-        go.AddComponent<CanvasGroup>();
-        var animator = go.AddComponent<Animator>();
-        animator.UpdateMode = TimeMode.Unscaled;
-        var menu = go.AddComponent<MenuBase>();
-        menu.useShowAnimations = true;
-        menu.useHideAnimations = true;
-        menu.visibilityAnimators = [animator];
-        var (show, hide) = build(menu);
-        animator.Graph = AnimatorGraphs.ShowHide(show, hide);
-        menu.hideAnim = hide;
-        go.SetActive(true);
-        return menu;
-    }
+        => GameUi.Screen(name, sortingOrder, build);
 
     /// <summary>A popup: a dimmed backdrop that swallows the pointer and a window with a coloured header and a close button.</summary>
     private static MenuBase Popup(string name, int sortingOrder, Vector2 size, Color header, string title, Action<MenuBase, Image> build) => Screen(name, sortingOrder, menu =>

@@ -48,7 +48,7 @@ public static class MatchReport
     /// <summary>
     /// Reports a league duel's result and calls back with the answer and whether the player won; on success the ride
     /// upload follows. A duel is reported once, however often its results come: a second report of the same duel
-    /// is refused (false) and nothing is sent. A tournament race is not a league result and is not reported here.
+    /// is refused (false) and nothing is sent, until a report has failed. A tournament race is not a league result and is not reported here.
     /// </summary>
     public static bool Report(MatchResults rows, Action<MatchReward, bool> OnSuccess, Action<string> OnFail)
     {
@@ -64,8 +64,15 @@ public static class MatchReport
             OnSuccess(reward, won);
             RaiseSendBotData(won);
         }
-        if (won) FbFunctions.FinishMatch(new MatchResultPlayers(rows.results), Accepted, OnFail);
-        else FbFunctions.LostMatch(Accepted, OnFail);
+        // A report that failed may be sent again (the result screen's retry): the backend settles a duel's entry
+        // once, so a report that did arrive before its answer was lost is refused, never counted twice.
+        void Failed(string message)
+        {
+            if (reportedDuel == duel) reportedDuel = null;
+            OnFail(message);
+        }
+        if (won) FbFunctions.FinishMatch(new MatchResultPlayers(rows.results), Accepted, Failed);
+        else FbFunctions.LostMatch(Accepted, Failed);
         return true;
     }
 

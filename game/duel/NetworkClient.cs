@@ -39,5 +39,6 @@ public static partial class NetworkClient
         return name.ToString();
     }
 
-    private static NamedAvatarsSO Avatars() => namedAvatars ??= Resources.Load<NamedAvatarsSO>(NamedAvatarsPath) ?? new NamedAvatarsSO();
+    /// <summary>The avatar catalogue of opponents, loaded once.</summary>
+    public static NamedAvatarsSO Avatars() => namedAvatars ??= Resources.Load<NamedAvatarsSO>(NamedAvatarsPath) ?? new NamedAvatarsSO();
 }

@@ -179,7 +179,7 @@ public sealed partial class OnlineGameController : Behaviour
         if (!allowed)
         {
             isPlayerAllowedToEnterGame = false;
-            NetworkClient.playerLeftGame();
+            LeaveRefused("league_refused_backend");
             return;
         }
         botSpawned = false;
@@ -190,7 +190,18 @@ public sealed partial class OnlineGameController : Behaviour
     private void OnEntryFailed(string message)
     {
         isPlayerAllowedToEnterGame = false;
+        LeaveRefused(message is FbFunctions.TaskFaulted or FbFunctions.TaskCanceled ? "league_refused_connection" : "league_refused_backend");
+    }
+
+    /// <summary>
+    /// The entry was refused or failed after the duel was accepted: the duel is left, and the player, whose track
+    /// may already be loading, is taken back to the main menu and told why, rather than left on a track no duel rides.
+    /// </summary>
+    private static void LeaveRefused(string reasonId)
+    {
         NetworkClient.playerLeftGame();
+        if (!IsLoaded(RaceScenes.MainMenu) && !IsLoaded(Loader.SceneName)) UIController.LoadMainMenu();
+        OnlineGameUIController.Instance?.ShowMessage(Orvix.Localization.LocalizationManager.GetText(reasonId));
     }
 
     /// <summary>The map's scene (single), its additional scene when it has one (additive), then "Track" (additive); each after the last.</summary>

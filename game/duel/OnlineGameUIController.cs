@@ -1,8 +1,15 @@
+using BikeDuel.Backend;
 using BikeDuel.Foundation.UI;
+using BikeDuel.Ride;
+using Orvix.Firebase;
 
 namespace BikeDuel.Duel;
 
-/// <summary>The menu-side duel controller of the main-menu scene: it opens the duel's search screen.</summary>
+/// <summary>
+/// The menu-side duel controller: it opens the search screen and the name entry, and when the network comes back
+/// after a loss (past the tutorial's first steps) it leaves the duel and brings the main menu back. The duel's
+/// screens keep it for the run.
+/// </summary>
 public sealed class OnlineGameUIController : Behaviour
 {
     private static OnlineGameUIController? current;
@@ -12,13 +19,89 @@ public sealed class OnlineGameUIController : Behaviour
     /// <summary>The searching-opponent screen.</summary>
     public MenuBase? searchingOpponentPopup;
 
-    /// <summary>The controller of the loaded main menu, or null (none built yet, or unloaded with its scene).</summary>
+    /// <summary>The name entry.</summary>
+    public SetNamePopup? nicknamePopup;
+
+    /// <summary>The duel's own overlays and messages, kept here so that they live as long as the controller.</summary>
+    public BeforeMatchCountdownPopup? countdown;
+    public WaitForAllLoadGamePopup? loadOverlay;
+    public LostConnectionPopup? lostConnection;
+    public DisconnectPopup? disconnect;
+
+    /// <summary>The result screen.</summary>
+    public MatchFinishedPopup? result;
+
+    /// <summary>A message the player acknowledges, kept across scene loads (a duel refused on the way to its track).</summary>
+    public MessagePopup? message;
+
+    /// <summary>The network or the duel's server was lost since the last return.</summary>
+    public bool disconnected;
+
+    private readonly Action onLost;
+    private readonly Action<string> onDisconnected;
+    private readonly Action onConnected;
+    private bool subscribed;
+
+    public OnlineGameUIController()
+    {
+        onLost = () => disconnected = true;
+        onDisconnected = _ => disconnected = true;
+        onConnected = OnConnected;
+    }
+
+    /// <summary>The controller, or null (none built yet, or destroyed).</summary>
     public static OnlineGameUIController? Instance => current.IsAlive() ? current : null;
 
-    protected override void Awake() => current = this;
+    protected override void Awake()
+    {
+        current = this;
+        NetworkClientActions.OnLostConnection += onLost;
+        NetworkClientActions.OnDisconnectedFromServer += onDisconnected;
+        NetworkClientActions.OnConnected += onConnected;
+        subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!subscribed) return;
+        subscribed = false;
+        NetworkClientActions.OnLostConnection -= onLost;
+        NetworkClientActions.OnDisconnectedFromServer -= onDisconnected;
+        NetworkClientActions.OnConnected -= onConnected;
+    }
 
     public void ShowSearchingOpponentPopup()
     {
         if (searchingOpponentPopup.IsAlive()) searchingOpponentPopup.Show();
     }
+
+    /// <summary>Tells the player something with an OK button.</summary>
+    public void ShowMessage(string text)
+    {
+        if (message.IsAlive()) message.Show(text, Orvix.Localization.LocalizationManager.GetText("button_blue_large"), null);
+    }
+
+    public void ShowNicknamePopup()
+    {
+        if (nicknamePopup.IsAlive()) nicknamePopup.Show();
+    }
+
+    /// <summary>
+    /// The network is back: after a loss, and past the tutorial's first steps, the menus are dropped, the duel left
+    /// and the main menu loaded (right after a load under way, not during it).
+    /// </summary>
+    public void OnConnected()
+    {
+        if (!disconnected) return;
+        disconnected = false;
+        if (Prefs.data is not { currentTutorialStep: >= 6 }) return;
+        var loading = Loader.IsLoadingLevel();
+        MenuController.ClearAllMenu();
+        NetworkClient.playerLeftGame();
+        Time.TimeScale = 1f;
+        if (!loading) LoadMainMenu();
+        else Loader.SetOnSceneLoaded(LoadMainMenu);
+    }
+
+    private static void LoadMainMenu() => Loader.LoadLevel(RaceScenes.MainMenu, null, LoadSceneMode.Single, true, 0f);
 }

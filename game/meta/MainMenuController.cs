@@ -24,6 +24,9 @@ public sealed class MainMenuController : Behaviour
     public Label? softLabel;
     public Label? hardLabel;
     public Label? mapLabel;
+
+    /// <summary>Opens the league cards.</summary>
+    public Button? leaguesButton;
     public SecureAccountPopup? secureAccount;
     public RecoverAccountPopup? recoverAccount;
 

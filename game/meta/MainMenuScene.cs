@@ -15,6 +15,8 @@ public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
+    private const float CardWidth = 720f, CardX = 400f;
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     private static void Build(Scene scene)
@@ -42,19 +44,31 @@ public static class MainMenuScene
         logo.WrapText = false;
         logo.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(1200f, 150f), new Vector2(0f, 230f));
 
-        var card = Widgets.Panel(canvas, new Vector2(820f, 430f), theme.Panel, name: "Practice Card");
-        card.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(820f, 430f), new Vector2(0f, -120f));
+        // The league duel, the game's main mode: the league cards, then the search and the race.
+        var leagues = Competition.LeagueScreen.Build();
+        Duel.DuelScreens.Require();
+        Competition.BoosterScreens.Require();
+        var duel = Widgets.Panel(canvas, new Vector2(CardWidth, 430f), theme.Panel, name: "Duel Card");
+        duel.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, 430f), new Vector2(-CardX, -120f));
+        var duelTitle = Widgets.Label(duel, Text("menu_duel_title"), 40f, theme.TextMuted, TextAnchor.MiddleCenter);
+        duelTitle.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 60f, 60f), new Vector2(0f, -40f));
+        GameArt.Icon(duel, GameArt.Trophy, 96f, "Trophy").RectTransform.At(new Vector2(0.5f, 1f), new Vector2(96f, 96f), new Vector2(0f, -112f));
+        menu.leaguesButton = Widgets.Button(duel, Text("menu_duel"), () => MenuController.ShowMenu(leagues.menu!), ButtonStyle.Success, new Vector2(CardWidth - 140f, 130f));
+        menu.leaguesButton.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 50f));
+
+        var card = Widgets.Panel(canvas, new Vector2(CardWidth, 430f), theme.Panel, name: "Practice Card");
+        card.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, 430f), new Vector2(CardX, -120f));
         var title = Widgets.Label(card, Text("menu_practice_title"), 40f, theme.TextMuted, TextAnchor.MiddleCenter);
-        title.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(760f, 60f), new Vector2(0f, -40f));
+        title.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 60f, 60f), new Vector2(0f, -40f));
         Widgets.IconButton(card, IconShape.ChevronLeft, () => menu.ChangeMap(-1), ButtonStyle.Secondary, 80f)
             .Anchored(new Vector2(0f, 1f), new Vector2(100f, -120f));
         Widgets.IconButton(card, IconShape.ChevronRight, () => menu.ChangeMap(1), ButtonStyle.Secondary, 80f)
             .Anchored(new Vector2(1f, 1f), new Vector2(-100f, -120f));
         var map = Widgets.Label(card, "", 52f, theme.Text, TextAnchor.MiddleCenter, "Map");
         map.FontStyle = FontStyle.Bold;
-        map.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(480f, 80f), new Vector2(0f, -120f));
+        map.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 300f, 80f), new Vector2(0f, -120f));
         menu.mapLabel = map;
-        Widgets.Button(card, Text("menu_practice"), menu.ButtonPlay, ButtonStyle.Primary, new Vector2(640f, 130f))
+        Widgets.Button(card, Text("menu_practice"), menu.ButtonPlay, ButtonStyle.Primary, new Vector2(CardWidth - 140f, 130f))
             .Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 50f));
 
         var account = GameUi.Row(Ui.CreateObject("Account", canvas).At(new Vector2(0f, 0f), new Vector2(900f, 100f), new Vector2(480f, 80f)), 100f, 24f);
@@ -95,6 +109,9 @@ public static class MainMenuScene
         kind.RectTransform.Stretch(0f, 0f, 0f, 46f);
         menu.nameLabel = name;
         menu.accountLabel = kind;
+        // The player's name opens the name entry.
+        who.GameObject.AddComponent<Image>().Color = Color.Clear;
+        who.GameObject.AddComponent<Button>().Click.Add(static () => Duel.OnlineGameUIController.Instance?.ShowNicknamePopup());
 
         menu.softLabel = GameUi.Currency(row, "0", GameUi.Gold, 280f).GetComponentInChildren<Label>(includeInactive: true);
         menu.hardLabel = GameUi.Currency(row, "0", GameUi.Gem, 220f).GetComponentInChildren<Label>(includeInactive: true);

@@ -26,6 +26,8 @@ public sealed class SceneRunTests
         ["bare"] = [typeof(Camera), typeof(MeshRenderer), typeof(ScreenText)],
         ["bike-looks"] = [typeof(Camera), typeof(BikeTexturesSetter), typeof(MeshRenderer)],
         ["bike-preview"] = [typeof(Camera), typeof(MeshRenderer)],
+        ["booster-picker"] = [typeof(Camera), typeof(BikeDuel.Competition.ChooseBoosterMenu), typeof(BikeDuel.Competition.BoosterShopItem)],
+        ["duelflow"] = [typeof(Camera), typeof(BikeDuel.Competition.ChampionshipItem), typeof(BikeDuel.Duel.SearchingOpponentPopup)],
         ["jump-event"] = [typeof(Camera), typeof(EventJumpQteController), typeof(PlayerController)],
         ["localization"] = [typeof(Camera), typeof(Canvas), typeof(TMProLocalizedLabel)],
         ["rider-preview"] = [typeof(Camera), typeof(GameController), typeof(PlayerController)],

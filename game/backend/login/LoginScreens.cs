@@ -140,25 +140,7 @@ public static class LoginScreens
 
     /// <summary>A menu screen with a window and a close button; <paramref name="fill"/> adds the window's content.</summary>
     private static T AccountScreen<T>(string name, Color header, string title, Action<T, VerticalLayoutGroup> fill) where T : AccountPopup, new()
-    {
-        var (canvas, window) = GameUi.PopupCanvas(name, AccountScreenOrder, new Vector2(900f, 470f), header, title);
-        canvas.SortingOrder = AccountScreenOrder;
-        var go = canvas.GameObject;
-        var animator = go.GetComponent<Animator>()!;
-        var show = AnimationClips.Combine(name + "Show", AnimationClips.Fade(0f, 1f, 0.2f), AnimationClips.Pop(0.38f, 0.75f, 1.05f, "Window"));
-        var hide = AnimationClips.Combine(name + "Hide", AnimationClips.Fade(1f, 0f, 0.18f), AnimationClips.Scale(1f, 0.92f, 0.18f, "Window"));
-        animator.Graph = AnimatorGraphs.ShowHide(show, hide);
-        var popup = go.AddComponent<T>();
-        popup.useShowAnimations = true;
-        popup.useHideAnimations = true;
-        popup.visibilityAnimators = [animator];
-        popup.hideAnim = hide;
-        var band = window.Transform.Find("Header")!.GameObject.GetComponent<Image>()!;
-        Widgets.IconButton(band, IconShape.Cross, popup.Hide, ButtonStyle.Ghost, 68f).Anchored(new Vector2(1f, 0.5f), new Vector2(-22f, 0f));
-        fill(popup, GameUi.WindowColumn(window, spacing: 24f));
-        go.SetActive(true);
-        return popup;
-    }
+        => GameUi.Popup<T>(name, AccountScreenOrder, new Vector2(900f, 470f), header, title, (popup, window) => fill(popup, GameUi.WindowColumn(window, spacing: 24f)));
 
     private static GameObject Busy(Image window, string text)
     {

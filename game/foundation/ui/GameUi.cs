@@ -9,7 +9,7 @@ namespace BikeDuel.Foundation.UI;
 /// The pieces the game's screens are built from, so that they look like one game: popup windows with a coloured
 /// header over a dimmed screen, currency pills, filled bars, and the few textures they are drawn with.
 /// </summary>
-public static class GameUi
+public static partial class GameUi
 {
     public static readonly Color Gold = WidgetTheme.Hex(0xFFC233);
     public static readonly Color Gem = WidgetTheme.Hex(0x4FD3FF);

@@ -133,7 +133,7 @@ public sealed class MenuController : Behaviour
     {
         OnlineGameUIController.Instance?.ShowSearchingOpponentPopup();
         yield return new WaitForSecondsRealtime(JoinGameDelay);
-        NetworkClientActions.Instance?.OnJoinGame(championshipId, mapId);
+        NetworkClientActions.Require().OnJoinGame(championshipId, mapId);
     }
 
     /// <summary>The topmost menu that is shown and not already closing: the back key's target.</summary>

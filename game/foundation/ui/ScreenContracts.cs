@@ -41,3 +41,9 @@ public interface IOpenLootboxController
     /// <param name="showDivisionBonus">False: no division-bonus line.</param>
     void Show(LootboxReward reward, Action? actionOnHide, bool showDivisionBonus);
 }
+
+/// <summary>The league screen: its cards refreshed when the player comes back to it (a search left).</summary>
+public interface IChampionshipScreen
+{
+    void RefreshChampionships();
+}

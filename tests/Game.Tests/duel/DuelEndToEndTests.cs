@@ -18,25 +18,13 @@ public sealed class DuelEndToEndTests(Xunit.Abstractions.ITestOutputHelper outpu
 {
     private const int League = 0, Map = 1;
     private readonly TestRun run = new();
-    private readonly DateTimeOffset epoch = new(2025, 3, 1, 12, 0, 0, TimeSpan.Zero);
-    private long elapsedTicks;
-    private BackendServer server = null!;
-    private BackendConnection connection = null!;
+    private LoopbackBackend backend = null!;
 
-    public async Task InitializeAsync()
-    {
-        server = await BackendServer.StartAsync(new BackendServerOptions
-        {
-            DataPath = Path.Combine(run.DataPath, "server"),
-            Clock = () => epoch.AddTicks(Interlocked.Read(ref elapsedTicks)),
-        });
-        connection = new BackendConnection(new BackendSettings { BaseAddress = server.BaseAddress, ApiKey = server.Options.ApiKey });
-    }
+    public async Task InitializeAsync() => backend = await LoopbackBackend.StartAsync(run);
 
     public async Task DisposeAsync()
     {
-        connection.Dispose();
-        await server.DisposeAsync();
+        await backend.DisposeAsync();
         run.Dispose();
     }
 
@@ -58,15 +46,12 @@ public sealed class DuelEndToEndTests(Xunit.Abstractions.ITestOutputHelper outpu
         }
     }
 
-    private void KeepServerClock() => Interlocked.Exchange(ref elapsedTicks, TimeSpan.FromSeconds(Time.RealtimeSinceStartupAsDouble).Ticks);
+    private void KeepServerClock() => backend.KeepClock();
 
     [Fact]
     public async Task A_duel_against_a_built_in_ride_runs_from_the_entry_to_the_settled_result_and_the_uploaded_ride()
     {
-        var auth = new DesktopAuth(connection, run.DataPath);
-        PlatformServices.Auth = auth;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
-        FbFunctions.Init();
+        var auth = backend.Device(run.DataPath);
         new GameObject(nameof(FbManager)).AddComponent<FbManager>();
         RaceScenes.RegisterAll();
         FbRemoteConfig.localBotsConfig = DuelRun.Default<LocalBotsConfig>("local_bots_config");
@@ -126,10 +111,7 @@ public sealed class DuelEndToEndTests(Xunit.Abstractions.ITestOutputHelper outpu
         output.WriteLine($"{(won ? "won" : "lost")}: {string.Join(" against ", rows.results.Select(r => r.score))}; soft {soft} -> {Prefs.data.soft}, rank points {rankPoints} -> {Prefs.data.rankPoints}");
 
         // The uploaded ride is served to another player of the league as that player's opponent.
-        var other = new DesktopAuth(connection, Path.Combine(run.DataPath, "other-device"));
-        PlatformServices.Auth = other;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, other.GetIdTokenAsync);
-        FbFunctions.Init();
+        var other = backend.Device(Path.Combine(run.DataPath, "other-device"));
         NetworkClient.ClientID = (await other.SignInAnonymouslyAsync()).UserId;
         profile = null;
         FbFunctions.PlayerLogin(p => profile = p, m => throw new InvalidOperationException(m));

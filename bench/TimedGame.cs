@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using BikeDuel.Backend;
+using BikeDuel.Engine;
+using BikeDuel.Engine.Audio;
+using BikeDuel.Engine.Hosting;
+using BikeDuel.Platform;
+using BikeDuel.Server;
+
+namespace BikeDuel.Bench;
+
+/// <summary>
+/// The game composed as the app composes it, headless, for the timed runs: its own backend in process on loopback,
+/// the desktop services over HTTP, the boot scene loaded. Frames are stepped with their real duration and a 1 ms
+/// pause, as a window would pace them.
+/// </summary>
+internal sealed class TimedGame : IDisposable
+{
+    private readonly HeadlessHost host;
+    private readonly BackendServer server;
+    private readonly BackendConnection connection;
+    private readonly Stopwatch frame = Stopwatch.StartNew();
+
+    public TimedGame(string folder, string apiKey)
+    {
+        host = new HeadlessHost(new RuntimeOptions { DataPath = folder, Audio = new SilentAudio(), RethrowExceptions = true });
+        server = BackendServer.StartInProcess(new BackendServerOptions { DataPath = Path.Combine(folder, "server"), ApiKey = apiKey });
+        connection = new BackendConnection(new BackendSettings { BaseAddress = server.BaseAddress, ApiKey = apiKey });
+        var auth = new DesktopAuth(connection, folder);
+        PlatformServices.BackendApp = new DesktopBackendApp(connection);
+        PlatformServices.Auth = auth;
+        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
+        PlatformServices.RemoteConfig = new DesktopRemoteConfigService(folder);
+        PlatformServices.SocialSdk = new DesktopSocialSdk();
+        PlatformServices.PlayGames = new DesktopPlayGames();
+        PlatformServices.Consent = new DesktopConsentProvider();
+        var time = server.TimeAddress;
+        PlatformServices.LocalTimeStarter = () => time;
+        BootScene.Register();
+        BikeDuel.Ride.RaceScenes.RegisterAll();
+        SceneManager.LoadScene(BootScene.Name);
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds, running <paramref name="each"/> before every frame.</summary>
+    public void StepUntil(Func<bool> condition, Stopwatch clock, TimeSpan limit, string what, Action? each = null)
+    {
+        while (!condition())
+        {
+            if (clock.Elapsed > limit) throw new TimeoutException($"{what} did not happen within {limit.TotalSeconds:0} s.");
+            each?.Invoke();
+            var delta = (float)frame.Elapsed.TotalSeconds;
+            frame.Restart();
+            host.Step(Math.Max(delta, 1e-4f));
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The login popup answered as a guest, when it asks.</summary>
+    public static void ChooseGuest()
+    {
+        if (Loader.Instance is { Stage: BootStage.ChoosingSignIn, loginPopup: { IsSigningIn: false } popup }) popup.OnLoginAsGuest();
+    }
+
+    public void Dispose()
+    {
+        connection.Dispose();
+        server.Dispose();
+        host.Dispose();
+    }
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using BikeDuel.Backend;
+using BikeDuel.Duel;
+using BikeDuel.Engine.UI;
+using BikeDuel.Foundation.UI;
+using Orvix.Firebase;
+using Orvix.Firebase.Core;
+using Orvix.Localization;
+
+namespace BikeDuel.Competition;
+
+/// <summary>
+/// The booster buy popup, one for the run: the booster's name, owned count and effects, and a button per pack with
+/// its size and price. Prices are the booster catalogue's that the backend serves, and the backend charges its own;
+/// a pack dearer than the player's gems is not asked for, and the popup says so. In a race it shows the countdown
+/// and closes itself at 4.
+/// </summary>
+public sealed class BuyBoosterPopup : Behaviour
+{
+    private static readonly Action NoAction = static () => { };
+    private static BuyBoosterPopup? current;
+
+    static BuyBoosterPopup() => StaticReset.Register(() =>
+    {
+        current = null;
+        OnShow = NoAction;
+        OnHide = NoAction;
+    });
+
+    public static event Action OnShow = NoAction;
+    public static event Action OnHide = NoAction;
+
+    public static BuyBoosterPopup? Instance => current.IsAlive() ? current : null;
+
+    public MenuBase? menuBase;
+    public GameObject? groupCountdown;
+    public Label? textCountdown;
+    public Label? textBoosterName;
+    public Label? textOwned;
+    public Label? problem;
+    public List<Button> buttons = new();
+    public List<Label> effects = new();
+    public Booster? booster;
+
+    private readonly Action<BoostersReturnData> onBoosters;
+    private readonly Action<int> onTick;
+    private readonly Action onClosed;
+    private bool subscribed;
+
+    public BuyBoosterPopup()
+    {
+        onBoosters = _ => RefreshOwned();
+        onTick = OnUpdateGameStartTimer;
+        onClosed = () => OnHide();
+    }
+
+    /// <summary>True from a purchase request until its answer.</summary>
+    public bool Buying { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance is not null && !ReferenceEquals(Instance, this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        current = this;
+        FbClientActions.OnUpdateBoosters += onBoosters;
+        NetworkClientActions.OnUpdateGameStartTimer += onTick;
+        menuBase?.actionOnClose.Add(onClosed);
+        subscribed = true;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var pack = i;
+            buttons[i].Click.Add(() => BuyBooster(pack));
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!subscribed) return;
+        subscribed = false;
+        FbClientActions.OnUpdateBoosters -= onBoosters;
+        NetworkClientActions.OnUpdateGameStartTimer -= onTick;
+        menuBase?.actionOnClose.Remove(onClosed);
+    }
+
+    public bool IsShown => menuBase is { isActive: true };
+
+    public void Show(Booster booster, bool inGameMenu)
+    {
+        ArgumentNullException.ThrowIfNull(booster);
+        this.booster = booster;
+        if (textBoosterName is not null) textBoosterName.Text = LocalizationManager.GetText(booster.translationId);
+        if (problem is not null) problem.Text = "";
+        RefreshOwned();
+        groupCountdown?.SetActive(inGameMenu);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var price = BoosterPickerRules.PackPrice(booster, i);
+            var shown = booster.packsCount is { } packs && i < packs.Count && price is not null;
+            buttons[i].GameObject.SetActive(shown);
+            if (!shown) continue;
+            var labels = buttons[i].GameObject.GetComponentsInChildren<Label>(includeInactive: true);
+            if (labels.Count > 0) labels[0].Text = "+" + booster.packsCount![i].ToString(CultureInfo.InvariantCulture);
+            if (labels.Count > 1) labels[1].Text = price!.Value.ToString(CultureInfo.InvariantCulture) + GameUi.GemTag;
+        }
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var shown = booster.effects is { } list && i < list.Count;
+            effects[i].GameObject.SetActive(shown);
+            if (shown) effects[i].Text = LocalizationManager.GetText("booster_effect_" + booster.effects![i].effect, BoosterPickerRules.LevelText(booster.effects[i].level));
+        }
+        menuBase?.Show();
+        OnShow();
+    }
+
+    public void RefreshOwned()
+    {
+        if (textOwned is not null) textOwned.Text = LocalizationManager.GetText("booster_owned", (booster is null ? 0 : BoosterPickerRules.Owned(Prefs.data, booster.id)).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Buys pack <paramref name="pack"/> of the shown booster when the player has the gems; the popup stays for another.</summary>
+    public void BuyBooster(int pack)
+    {
+        if (booster is null || Buying || BoosterPickerRules.PackPrice(booster, pack) is not { } price) return;
+        if ((Prefs.data?.hard ?? 0f) < price)
+        {
+            if (problem is not null) problem.Text = LocalizationManager.GetText("booster_not_enough_hard");
+            return;
+        }
+        Buying = true;
+        LoadingWheel.instance.Show();
+        FbFunctions.BuyBooster(booster.id, pack, _ => Bought(), _ => Bought(LocalizationManager.GetText("booster_buy_failed")));
+    }
+
+    private void Bought(string message = "")
+    {
+        Buying = false;
+        LoadingWheel.instance.Hide(true);
+        if (problem is not null) problem.Text = message;
+        RefreshOwned();
+    }
+
+    private void OnUpdateGameStartTimer(int time)
+    {
+        if (textCountdown is not null) textCountdown.Text = time.ToString(CultureInfo.InvariantCulture);
+        if (time <= NetworkClient.HandOffValue && IsShown) menuBase!.Hide(true);
+    }
+}

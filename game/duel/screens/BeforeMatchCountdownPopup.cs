@@ -1,0 +1,100 @@
+using System.Collections;
+using BikeDuel.Ads;
+using BikeDuel.Backend;
+using BikeDuel.Foundation.Audio;
+using BikeDuel.Foundation.UI;
+using BikeDuel.Ride;
+using Orvix.Firebase;
+
+namespace BikeDuel.Duel;
+
+/// <summary>
+/// The duel's overlay of its last seconds before the start: it comes with the first count below 4 (and the
+/// "Countdown" sound) and goes one second after the race has started. The race HUD shows the counts themselves.
+/// </summary>
+public sealed class BeforeMatchCountdownPopup : Behaviour
+{
+    public const string CountdownSound = "Countdown";
+
+    /// <summary>Real seconds the overlay stays once the race has started.</summary>
+    public const float AfterStartSeconds = 1f;
+
+    public MenuBase? popup;
+
+    private readonly Action<GameState> onState;
+    private readonly Action<int> onCount;
+    private bool subscribed;
+    private Routine? hiding;
+
+    public BeforeMatchCountdownPopup()
+    {
+        onState = OnGameStateChanged;
+        onCount = OnUpdateGameStartTimer;
+    }
+
+    public bool IsShown => popup is { isActive: true };
+
+    protected override void Awake()
+    {
+        NetworkClientActions.OnGameStateChanged += onState;
+        NetworkClientActions.OnUpdateGameStartTimer += onCount;
+        subscribed = true;
+        popup?.Hide(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!subscribed) return;
+        subscribed = false;
+        NetworkClientActions.OnGameStateChanged -= onState;
+        NetworkClientActions.OnUpdateGameStartTimer -= onCount;
+    }
+
+    private void OnUpdateGameStartTimer(int value)
+    {
+        // Offline rides count too (the HUD's own 3-2-1), but this overlay is the duel's.
+        if (!NetworkClient.IsOnlineGame || popup is null) return;
+        if (value >= NetworkClient.HandOffValue)
+        {
+            if (popup.isActive) popup.Hide(false);
+            return;
+        }
+        if (popup.isActive) return;
+        StopHiding();
+        SoundsController.Play(CountdownSound);
+        popup.Show();
+    }
+
+    private void OnGameStateChanged(GameState state)
+    {
+        if (state == GameState.GameStarted && IsShown)
+        {
+            StopHiding();
+            hiding = StartRoutine(HideLater());
+        }
+        else if (state == GameState.WaitForPlayersToJoin && IsShown) popup!.Hide(false);
+    }
+
+    private IEnumerator HideLater()
+    {
+        yield return new WaitForSecondsRealtime(AfterStartSeconds);
+        hiding = null;
+        popup?.Hide(false);
+    }
+
+    private void StopHiding()
+    {
+        if (hiding is not null) StopRoutine(hiding);
+        hiding = null;
+    }
+
+    /// <summary>Sending the app away mid-duel forfeits it (outside the menus, after the tutorial, not for an ad): the overlay goes.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused || !IsShown) return;
+        if (SceneManager.GetSceneByName(RaceScenes.MainMenu) is { IsLoaded: true }) return;
+        if (SceneManager.GetSceneByName(Loader.SceneName) is { IsLoaded: true }) return;
+        if (Prefs.data is not { mvpTutorialCompleted: true } || MyAdManager.pausedByAd) return;
+        popup?.Hide(false);
+    }
+}

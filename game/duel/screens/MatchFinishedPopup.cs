@@ -1,0 +1,378 @@
+using System.Collections;
+using System.Globalization;
+using BikeDuel.Backend;
+using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.UI;
+using BikeDuel.Foundation.Analytics;
+using BikeDuel.Foundation.UI;
+using BikeDuel.Meta;
+using BikeDuel.Ride;
+using Orvix.Firebase;
+using Orvix.Localization;
+
+namespace BikeDuel.Duel;
+
+/// <summary>Where the result's report to the backend stands.</summary>
+public enum ResultReport { None, Pending, Failed, Taken, Unranked }
+
+/// <summary>
+/// The screen after the finish line: both riders with their times and rank points, the coins and the crate won, the
+/// best time on the map, and the way back to the main menu. The local rider's row is handled once per duel: the
+/// session counters, the report and the best time; a results event raised again for the same duel redraws the
+/// opponent's row only and does not replay the finish showcase. What the duel won is shown only from the backend's
+/// answer: until it is in the screen says the result is being sent, and when the report fails it says so and offers
+/// to send it again.
+/// </summary>
+public sealed partial class MatchFinishedPopup : MenuBase
+{
+    private static MatchFinishedPopup? current;
+
+    static MatchFinishedPopup() => StaticReset.Register(() =>
+    {
+        current = null;
+        OnWonMatch = NoCoins;
+        OnLostMatch = NoCoins;
+        OnShow = NoShow;
+    });
+
+    private static readonly Action<float> NoCoins = static _ => { };
+    private static readonly Action NoShow = static () => { };
+
+    /// <summary>The coin count of a won duel ended, with the coins won.</summary>
+    public static event Action<float> OnWonMatch = NoCoins;
+
+    /// <summary>The coin count of a lost duel ended, with half the coins the winner took.</summary>
+    public static event Action<float> OnLostMatch = NoCoins;
+
+    /// <summary>A result starts to show.</summary>
+    public static event Action OnShow = NoShow;
+
+    public static MatchFinishedPopup? Instance => current.IsAlive() ? current : null;
+
+    public Label? title;
+    public Label? leagueLabel;
+    public Label? trackLabel;
+    public ResultSide? player;
+    public ResultSide? opponent;
+    public GameObject? opponentGroup;
+    public Label? bestTime;
+    public Label? timeDifference;
+    public GameObject? bestTimeGroup;
+    public GameObject? crateGroup;
+    public Image? crateIcon;
+    public Label? crateName;
+    public GameObject? slotsFull;
+    public Label? status;
+    public Button? retryButton;
+    public Button? leaveButton;
+    public Label? coinsWon;
+    public float coinsWinAnimTime = 1f;
+
+    /// <summary>The rows shown, sorted.</summary>
+    public MatchResults? result;
+
+    public bool wonMatch;
+    public MatchReward? reward;
+
+    /// <summary>A result is on screen (from the showcase on, until hidden).</summary>
+    public bool windowActivated;
+
+    /// <summary>The local row was handled for <see cref="shownDuel"/>; later results redraw only the opponent.</summary>
+    public bool refreshOnlyOpponent;
+
+    private readonly Action<MatchResults> onResults;
+    private readonly Action<string> onDisconnected;
+    private readonly Action onLost;
+    private readonly Action<string> onBotTime;
+    private bool subscribed;
+    private int shownDuel = -1;
+    private Routine? counting;
+
+    public MatchFinishedPopup()
+    {
+        onResults = OnGetMatchResults;
+        onDisconnected = _ => CloseWithoutLeaving();
+        onLost = CloseWithoutLeaving;
+        onBotTime = UpdateBotTime;
+    }
+
+    /// <summary>Where the report stands.</summary>
+    public ResultReport Report { get; private set; }
+
+    /// <summary>The finish showcase has run for this many duels (it runs once per duel, however often its results come).</summary>
+    public int Showcases { get; private set; }
+
+    protected override void Awake()
+    {
+        current = this;
+        base.Awake();
+        NetworkClientActions.OnGetMatchResults += onResults;
+        NetworkClientActions.OnDisconnectedFromServer += onDisconnected;
+        NetworkClientActions.OnLostConnection += onLost;
+        MatchReport.OnUpdateBotTime += onBotTime;
+        subscribed = true;
+        retryButton?.Click.Add(RetryReport);
+        leaveButton?.Click.Add(OnLeave);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (!subscribed) return;
+        subscribed = false;
+        NetworkClientActions.OnGetMatchResults -= onResults;
+        NetworkClientActions.OnDisconnectedFromServer -= onDisconnected;
+        NetworkClientActions.OnLostConnection -= onLost;
+        MatchReport.OnUpdateBotTime -= onBotTime;
+        retryButton?.Click.Remove(RetryReport);
+        leaveButton?.Click.Remove(OnLeave);
+    }
+
+    public override void Hide(bool invokeAction)
+    {
+        windowActivated = false;
+        base.Hide(invokeAction);
+    }
+
+    /// <summary>A duel's result: the rows joined and drawn; the first time for a duel, the local row handled and the showcase run.</summary>
+    public void OnGetMatchResults(MatchResults results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var controller = OnlineGameController.Instance;
+        var duel = controller?.DuelNumber ?? 0;
+        if (duel != shownDuel)
+        {
+            shownDuel = duel;
+            refreshOnlyOpponent = false;
+        }
+        result = MatchReport.Compose(results, controller);
+        var first = !refreshOnlyOpponent;
+        FillRows();
+        if (!first) return;
+        OnShow();
+        StartRoutine(Showcase());
+    }
+
+    /// <summary>The opponent finished after the player: its time replaces the "still riding" mark; nothing else changes.</summary>
+    public void UpdateBotTime(string score)
+    {
+        if (!windowActivated || result is null) return;
+        foreach (var row in result.results)
+            if (row.id == NetworkClient.BotId) row.score = score ?? "";
+        result.GetSortedResults();
+        FillRows();
+    }
+
+    /// <summary>Sends the failed report again.</summary>
+    public void RetryReport()
+    {
+        if (Report != ResultReport.Failed || result is null) return;
+        SendReport();
+    }
+
+    /// <summary>Back to the main menu: the duel is left.</summary>
+    public void OnLeave()
+    {
+        refreshOnlyOpponent = false;
+        StopCounting();
+        Hide(false);
+        NetworkClient.playerLeftGame();
+        Loader.LoadLevel(RaceScenes.MainMenu, null, LoadSceneMode.Single, true, 0f);
+    }
+
+    private void CloseWithoutLeaving()
+    {
+        if (isActive) Hide(false);
+    }
+
+    /// <summary>Sent away (not by an ad), the screen closes; the duel controller's pause rule takes the player back.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && !Ads.MyAdManager.pausedByAd) CloseWithoutLeaving();
+    }
+
+    private IEnumerator Showcase()
+    {
+        windowActivated = true;
+        Showcases++;
+        GameController.StartGameFinishCameraShowcase();
+        PlayerParameters.GetConfig(true).MultiplyBrakesPower();
+        yield return new WaitForSecondsRealtime(GameController.playerShowcaseTime);
+        if (!isActive) Show();
+    }
+
+    private void FillRows()
+    {
+        if (result is null) return;
+        SetText(trackLabel, Ride.Maps.MapLooks.Name(GameController.currentMapId));
+        SetText(leagueLabel, NetworkClient.IsTournamentGameplay
+            ? LocalizationManager.GetText("search_unranked")
+            : LocalizationManager.GetText("league_number", (GameController.currentChampionshipId + 1).ToString(CultureInfo.InvariantCulture)));
+        var hasOpponent = false;
+        foreach (var row in result.results)
+        {
+            if (row.id != NetworkClient.ClientID)
+            {
+                hasOpponent = true;
+                FillOpponent(row);
+            }
+            else if (!refreshOnlyOpponent) FillLocal(row, result.results.IndexOf(row) == 0);
+        }
+        opponentGroup?.SetActive(hasOpponent);
+        refreshOnlyOpponent = true;
+    }
+
+    private void FillOpponent(MatchResultPlayer row)
+    {
+        if (opponent is null) return;
+        var (time, riding) = MatchResultRules.Score(row.score);
+        opponent.SetRider(row.name, null);
+        opponent.SetTime(time, riding);
+    }
+
+    private void FillLocal(MatchResultPlayer row, bool won)
+    {
+        wonMatch = won;
+        reward = null;
+        CountSession(won);
+        SetText(title, LocalizationManager.GetText(won ? "result_victory" : "result_defeat"));
+        if (title is not null) title.Color = won ? GameUi.Gold : Widgets.Theme.TextMuted;
+        AnalyticsManager.LogEvent("duels_finish_" + (GameController.currentChampionshipId + 1).ToString(CultureInfo.InvariantCulture), Foundation.Analytics.LogTo.All);
+        row.TryGetSeconds(out var seconds);
+        player?.SetRider(row.name, null);
+        player?.SetTime(MatchResultRules.RaceTime(seconds), false);
+        player?.SetTimeColor(won);
+        opponent?.SetTimeColor(!won);
+        player?.SetRankPoints(Prefs.data?.rankPoints ?? 0, "", true);
+        opponent?.SetRankPoints(OnlineGameController.Instance?.botData?.rankPoints ?? 0, "", true);
+        player?.SetWinner(won);
+        opponent?.SetWinner(!won);
+        ShowBestTime(seconds);
+        ShowCrate(CrateShown.None, null);
+        SetText(coinsWon, "");
+        SendReport();
+    }
+
+    private static void CountSession(bool won)
+    {
+        SessionInfo.GameCounter++;
+        if (won)
+        {
+            SessionInfo.GameBalance++;
+            SessionInfo.WonInARow++;
+            AnalyticsManager.lose_in_row = 0;
+            AnalyticsManager.win_in_row++;
+            AnalyticsManager.duel_win_count++;
+        }
+        else
+        {
+            SessionInfo.GameBalance--;
+            SessionInfo.WonInARow = 0;
+            AnalyticsManager.lose_in_row++;
+            AnalyticsManager.win_in_row = 0;
+            AnalyticsManager.duel_lose_count++;
+        }
+    }
+
+    private void ShowBestTime(float seconds)
+    {
+        var map = GameController.currentMapId;
+        var step = Prefs.data?.currentTutorialStep ?? 0;
+        float? stored = step >= MatchResultRules.BestTimeFromStep ? Prefs.GetPersonalBest(map, seconds) : null;
+        var best = MatchResultRules.BestTime(step, seconds, stored);
+        bestTimeGroup?.SetActive(best.Shown);
+        if (!best.Shown) return;
+        SetText(bestTime, MatchResultRules.RaceTime(best.Best));
+        SetText(timeDifference, best.Difference);
+        if (timeDifference is not null) timeDifference.Color = best.Slower ? Widgets.Theme.Danger : Widgets.Theme.Success;
+        if (best.Store) Prefs.SetPersonalBest(map, seconds);
+    }
+
+    private void SendReport()
+    {
+        if (result is null) return;
+        if (NetworkClient.IsTournamentGameplay)
+        {
+            // An unranked race settles nothing: no stake was taken, so there is nothing to show but the times.
+            SetReport(ResultReport.Unranked);
+            return;
+        }
+        SetReport(ResultReport.Pending);
+        var duel = shownDuel;
+        if (!MatchReport.Report(result, (answer, won) => { if (duel == shownDuel) OnReportTaken(answer, won); }, _ => { if (duel == shownDuel) SetReport(ResultReport.Failed); }))
+            SetReport(ResultReport.Failed);
+    }
+
+    private void OnReportTaken(MatchReward answer, bool won)
+    {
+        reward = answer;
+        wonMatch = won;
+        SetReport(ResultReport.Taken);
+        ApplyReward(answer, won);
+    }
+
+    private void SetReport(ResultReport state)
+    {
+        Report = state;
+        retryButton?.GameObject.SetActive(state == ResultReport.Failed);
+        SetText(status, state switch
+        {
+            ResultReport.Pending => LocalizationManager.GetText("result_sending"),
+            ResultReport.Failed => LocalizationManager.GetText("result_failed"),
+            _ => "",
+        });
+    }
+
+    private void ApplyReward(MatchReward answer, bool won)
+    {
+        var controller = OnlineGameController.Instance;
+        var changes = MatchResultRules.RankPoints(won, answer, GameController.currentChampionshipId, controller?.botData?.rankPoints);
+        player?.SetRankPoints(answer.currentRankPoints, changes.Own, changes.OwnGained);
+        if (changes.OpponentPoints is { } points) opponent?.SetRankPoints(points, changes.Opponent, changes.OpponentGained);
+        ShowCrate(MatchResultRules.Crate(won, answer), answer);
+        StopCounting();
+        var target = answer.softAdded;
+        if (coinsWon is null) return;
+        coinsWon.Text = "0" + GameUi.CoinTag;
+        counting = CoinsAnimation.ShowCoinsAnimation(null, 0f, target, coinsWinAnimTime, coinsWon, null, GameUi.CoinTag, () =>
+        {
+            counting = null;
+            var value = MatchResultRules.CoinEventValue(won, target);
+            if (won) OnWonMatch(value);
+            else OnLostMatch(value);
+        });
+    }
+
+    private void ShowCrate(CrateShown shown, MatchReward? answer)
+    {
+        crateGroup?.SetActive(shown != CrateShown.None);
+        slotsFull?.SetActive(shown == CrateShown.SlotsFull);
+        if (crateIcon is not null) crateIcon.GameObject.SetActive(shown == CrateShown.Crate);
+        if (shown == CrateShown.SlotsFull) SetText(crateName, LocalizationManager.GetText("crate_slots_full"));
+        if (shown != CrateShown.Crate || answer?.lootbox is not { } won) return;
+        var box = MatchResultRules.CrateDefinition(won.lootBoxId, Prefs.data);
+        SetText(crateName, box is null ? "" : LocalizationManager.GetText("lootbox_name_long_" + box.box_name.ToLowerInvariant()));
+        // The crates' shipped icons are stand-ins: the screen draws the crate in its tier's colour.
+        if (crateIcon is not null) crateIcon.Sprite = GameArt.Crate(CrateColor(box?.box_tier ?? 0));
+    }
+
+    private void StopCounting()
+    {
+        if (counting is not null) Foundation.CoroutineManager.Instance?.StopRoutine(counting);
+        counting = null;
+    }
+
+    /// <summary>The drawn crate's colour by tier: wood, silver, gold, platinum.</summary>
+    private static Color CrateColor(int tier) => tier switch
+    {
+        <= 0 => WidgetTheme.Hex(0xB7793F),
+        1 => WidgetTheme.Hex(0xAFC3DA),
+        2 => GameUi.Gold,
+        _ => WidgetTheme.Hex(0x9E7BFF),
+    };
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.UI;
+
+namespace BikeDuel.Duel;
+
+/// <summary>One rider's column of the result screen: avatar, name (plain text), time, rank points and their change, and the winner's mark.</summary>
+public sealed class ResultSide : Behaviour
+{
+    public Image? avatar;
+    public Label? initial;
+    public Label? riderName;
+    public Label? time;
+    public GameObject? stillRiding;
+    public Label? rankPoints;
+    public Label? rankChange;
+    public GameObject? winnerMark;
+    public Image? glow;
+
+    public void SetRider(string name, Sprite? picture)
+    {
+        if (riderName is not null) riderName.Text = name ?? "";
+        var real = picture is { IsPlaceholder: false };
+        if (avatar is not null)
+        {
+            avatar.Sprite = real ? picture : null;
+            avatar.Color = real ? Color.White : Color.Clear;
+        }
+        if (initial is not null) initial.Text = real ? "" : SearchingOpponentPlayerInfo.Initial(name);
+    }
+
+    public void SetTime(string text, bool riding)
+    {
+        if (time is not null) time.Text = text;
+        stillRiding?.SetActive(riding);
+    }
+
+    public void SetTimeColor(bool faster)
+    {
+        if (time is not null) time.Color = faster ? Widgets.Theme.Success : Widgets.Theme.Danger;
+    }
+
+    public void SetRankPoints(int points, string change, bool gained)
+    {
+        if (rankPoints is not null) rankPoints.Text = points.ToString(CultureInfo.InvariantCulture);
+        if (rankChange is null) return;
+        rankChange.Text = change;
+        rankChange.Color = gained ? Widgets.Theme.Success : Widgets.Theme.Danger;
+    }
+
+    public void SetWinner(bool won)
+    {
+        winnerMark?.SetActive(won);
+        if (glow is not null) glow.Enabled = won;
+    }
+}

@@ -1,0 +1,100 @@
+using BikeDuel.Backend;
+using BikeDuel.Duel;
+using Orvix.Firebase;
+
+namespace BikeDuel.Game.Tests.Duel;
+
+/// <summary>The duel's screens between the league card and the race: the search's own answers, the overlays, the name rules.</summary>
+public sealed class DuelScreensTests
+{
+    [Fact]
+    public void A_ride_answer_of_an_earlier_search_starts_neither_the_pot_nor_the_accept_of_the_search_after_it()
+    {
+        using var duel = new DuelRun();
+        var search = (SearchingOpponentPopup)DuelScreens.Require().searchingOpponentPopup!;
+        duel.Enter(0, 1);
+        search.Show();
+        var earlier = search.Search;
+        search.OnLeaveGame();
+        search.Show();
+        var ride = new BotRecordingData(1, 0, 200) { facebookData = new FacebookData { name = "<color=red>Late</color>" } };
+
+        search.OnBotInfo(earlier, ride);
+        duel.Step(120);
+        Assert.False(search.animationTriggered);
+        Assert.False(search.opponentInfo!.GameObject.ActiveSelf);
+
+        search.opponent = new OpponentInfo("<b>Rider</b>");
+        search.OnBotInfo(search.Search, ride);
+        Assert.True(search.animationTriggered);
+        Assert.True(search.opponentInfo.GameObject.ActiveSelf);
+        Assert.Equal("<b>Rider</b>", search.opponentInfo.playerName!.Text);
+        Assert.False(search.opponentInfo.playerName.RichText);
+        Assert.Equal("200", search.opponentInfo.rankPoints!.Text);
+    }
+
+    [Fact]
+    public void The_countdown_overlay_comes_with_3_once_and_goes_a_second_after_the_start()
+    {
+        using var duel = new DuelRun();
+        var overlay = DuelScreens.Require().countdown!;
+        var shown = new List<bool>();
+        duel.Enter(0, 1);
+        duel.JoinAndAccept(null);
+        duel.StepUntil(() => NetworkClient.gameState == GameState.MapLoaded, 20f);
+        NetworkClientActions.OnUpdateGameStartTimer += _ => shown.Add(overlay.IsShown);
+        duel.StepUntil(() => NetworkClient.gameState == GameState.GameStarted, 20f);
+        Assert.True(overlay.IsShown);
+        duel.StepUntil(() => !overlay.IsShown, 1.5f);
+
+        // The ticks are heard in order of subscription: the overlay's own handler has run before each entry.
+        Assert.Equal([false, true, true, true, true], shown.TakeLast(5));
+        Assert.All(shown.SkipLast(4), s => Assert.False(s));
+    }
+
+    [Theory]
+    [InlineData("Rider", NameCheck.Ok)]
+    [InlineData("  Rider  ", NameCheck.Ok)]
+    [InlineData("   ", NameCheck.Empty)]
+    [InlineData("<color=red>x</color>", NameCheck.BadCharacter)]
+    [InlineData("a\u200Bb", NameCheck.BadCharacter)] // an invisible format character
+    [InlineData("line\nbreak", NameCheck.BadCharacter)]
+    [InlineData("abcdefghijklmnopqrstuvwx", NameCheck.Ok)] // 24
+    [InlineData("abcdefghijklmnopqrstuvwxy", NameCheck.TooLong)]
+    [InlineData("😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀", NameCheck.Ok)] // 24 as a reader counts them
+    public void A_typed_name_is_checked_for_emptiness_markup_and_invisible_characters_and_length(string name, NameCheck check)
+        => Assert.Equal(check, PlayerNameRules.Check(name));
+
+    [Fact]
+    public void An_empty_name_is_not_sent()
+    {
+        using var duel = new DuelRun();
+        var entry = DuelScreens.Require().nicknamePopup!;
+        var names = new List<string>();
+        NetworkClientActions.OnSetPlayerName += names.Add;
+        entry.Show();
+        entry.textField!.Text = "   ";
+        entry.OnSetName();
+        entry.textField.Text = "Rider";
+        entry.OnSetName();
+        Assert.Equal(["Rider"], names);
+    }
+
+    [Theory]
+    [InlineData(false, 8, true, false)] // no loss before: nothing happens
+    [InlineData(true, 5, true, false)] // a loss in the tutorial's first steps: the flag is cleared, the duel kept
+    [InlineData(true, 6, false, true)] // a loss later: the duel is left and the main menu comes back
+    public void The_network_s_return_leaves_the_duel_only_after_a_loss_past_the_tutorial_s_first_steps(bool lost, int step, bool stillJoined, bool menuLoaded)
+    {
+        using var duel = new DuelRun();
+        BikeDuel.Meta.MainMenuScene.Register();
+        var screens = DuelScreens.Require();
+        Prefs.data!.currentTutorialStep = step;
+        duel.Enter(0, 1);
+        duel.Hub.OnJoinGame(0, 1);
+        screens.disconnected = lost;
+        screens.OnConnected();
+        duel.Step(5);
+        Assert.Equal((stillJoined, false, menuLoaded), (NetworkClient.IsConnectedToGame, screens.disconnected, SceneManager.GetActiveScene().Name == BikeDuel.Meta.MainMenuScene.Name));
+    }
+}
