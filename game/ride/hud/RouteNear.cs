@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace BikeDuel.Ride.Hud;
+
+/// <summary>
+/// The route points the HUD measures against: those of the branch the local bike's wrong-way check follows, and
+/// before its first check the route's first branch. One per user, which keeps the last points it made.
+/// </summary>
+public sealed class RouteNear
+{
+    private SplinePath? fallbackSpline;
+    private Vector3[] fallbackPoints = [];
+
+    public Vector3[] Points()
+    {
+        if (DirectionChecker.Instance is { splinePoints.Length: > 0 } checker) return checker.splinePoints;
+        if (CurrentSpline.Instance is not { } route) return [];
+        if (route.splines.Count > 0 && route.splines[0] is { pointsList.Count: > 0 } first && first.pointsList[0] is { } known)
+            return known.points;
+        var spline = route.GetSpline(0, 0);
+        if (!spline.IsAlive() || spline.Count == 0) return [];
+        if (!ReferenceEquals(spline, fallbackSpline))
+        {
+            fallbackSpline = spline;
+            fallbackPoints = SplinePoints.Of(spline).points;
+        }
+        return fallbackPoints;
+    }
+
+    /// <summary>
+    /// Metres from <paramref name="at"/> to the line through the points, seen from above: a bike in the air over the
+    /// road is on it.
+    /// </summary>
+    public static float Distance(Vector3 at, ReadOnlySpan<Vector3> points)
+    {
+        if (points.IsEmpty) return float.PositiveInfinity;
+        var p = new Vector2(at.X, at.Z);
+        var best = Vector2.DistanceSquared(p, new Vector2(points[0].X, points[0].Z));
+        for (var i = 1; i < points.Length; i++)
+        {
+            var a = new Vector2(points[i - 1].X, points[i - 1].Z);
+            var ab = new Vector2(points[i].X, points[i].Z) - a;
+            var length = ab.LengthSquared();
+            var t = length < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / length, 0f, 1f);
+            best = Math.Min(best, Vector2.DistanceSquared(p, a + ab * t));
+        }
+        return MathF.Sqrt(best);
+    }
+}
