@@ -259,7 +259,7 @@ public static class RaceHud
         var marker = Ui.CreateObject(isOpponent ? "OpponentMarker" : "PlayerMarker", markers);
         marker.AnchorMin = marker.AnchorMax = new Vector2(0.5f, 0.5f);
         marker.Pivot = new Vector2(0.5f, 0f);
-        marker.SizeDelta = isOpponent ? new Vector2(170f, 98f) : new Vector2(44f, 30f);
+        marker.SizeDelta = isOpponent ? new Vector2(170f, 98f) : new Vector2(54f, 38f);
         marker.AnchoredPosition = new Vector2(0f, -10000f);
         var child = Ui.CreateStretched("Visual", marker);
         Image? distancePill = null;

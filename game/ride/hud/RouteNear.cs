@@ -29,7 +29,8 @@ public sealed class RouteNear
 
     /// <summary>
     /// Metres from <paramref name="at"/> to the line through the points, seen from above: a bike in the air over the
-    /// road is on it.
+    /// road is on it. The line goes on past its first and last points, so a bike that has ridden beyond the end of a
+    /// section before the next one takes over counts by how far it is to the side.
     /// </summary>
     public static float Distance(Vector3 at, ReadOnlySpan<Vector3> points)
     {
@@ -41,7 +42,8 @@ public sealed class RouteNear
             var a = new Vector2(points[i - 1].X, points[i - 1].Z);
             var ab = new Vector2(points[i].X, points[i].Z) - a;
             var length = ab.LengthSquared();
-            var t = length < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / length, 0f, 1f);
+            var t = length < 1e-8f ? 0f : Vector2.Dot(p - a, ab) / length;
+            t = Math.Clamp(t, i == 1 ? float.NegativeInfinity : 0f, i == points.Length - 1 ? float.PositiveInfinity : 1f);
             best = Math.Min(best, Vector2.DistanceSquared(p, a + ab * t));
         }
         return MathF.Sqrt(best);

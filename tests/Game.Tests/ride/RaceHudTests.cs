@@ -177,12 +177,17 @@ public sealed class RaceHudTests
         var button = race.Hud.RestartBikeButton.GameObject;
         // Metres beside the route (which runs along x = 0) and whether the button then shows: out past 7 m, back in
         // under 5.5 m, so it does not flicker at the edge.
-        (float Beside, bool Shown)[] steps = [(0f, false), (2f, false), (6.5f, false), (12f, true), (6.5f, true), (3f, false), (-9f, true)];
-        foreach (var (beside, shown) in steps)
+        // Past the route's last point (z = 40) counts by the way to the side: the next section takes over there.
+        (float Beside, float Along, bool Shown)[] steps =
+        [
+            (0f, 10f, false), (2f, 10f, false), (6.5f, 10f, false), (12f, 10f, true), (6.5f, 10f, true), (3f, 10f, false),
+            (-9f, 10f, true), (0f, 55f, false), (9f, 55f, true),
+        ];
+        foreach (var (beside, along, shown) in steps)
         {
-            race.Bike.Transform.Position = new Vector3(beside, 1f, 10f);
+            race.Bike.Transform.Position = new Vector3(beside, 1f, along);
             race.Run.StepFrames(race.Ui.updateInterval);
-            Assert.True(shown == button.ActiveSelf, $"{beside} m beside the route: shown {button.ActiveSelf}");
+            Assert.True(shown == button.ActiveSelf, $"{beside} m beside the route at {along} m: shown {button.ActiveSelf}");
         }
     }
 
