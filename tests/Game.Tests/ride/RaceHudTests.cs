@@ -481,6 +481,21 @@ public sealed class RaceHudTests
         Assert.Equal("", duel.OpponentIndicator.textDistance!.text);
     }
 
+    [Theory]
+    [InlineData(0f, true)]      // the race camera, straight behind
+    [InlineData(50f, true)]     // swung out in a bend
+    [InlineData(90f, false)]    // beside the rider
+    [InlineData(180f, false)]   // in front, looking back at the rider (the finish orbit)
+    [InlineData(-130f, false)]
+    public void The_player_marker_is_for_views_other_than_from_behind(float cameraYaw, bool behind)
+    {
+        var heading = new Vector3(0.6f, 0f, 0.8f);
+        var yaw = cameraYaw * MathF.PI / 180f;
+        // The camera's look, turned from the heading about the vertical and tilted down as the race camera is.
+        var look = Vector3.Transform(heading, Matrix4x4.CreateRotationY(yaw)) + new Vector3(0f, -0.4f, 0f);
+        Assert.Equal(behind, InGamePlayerIndicator.CameraIsBehind(look, heading));
+    }
+
     [Fact]
     public void The_opponent_marker_stays_on_screen_and_sits_on_the_bottom_edge_while_behind()
     {
