@@ -143,6 +143,7 @@ public sealed class RaceHudTests
     public void The_finish_shows_the_place_and_the_crossing_time_and_the_read_out_stays_there_while_the_timer_counts_on()
     {
         using var race = new OfflineRace();
+        var clips = CameraController.Attach().clips!;
         race.Run.Step();
         GameController.gameTime = 30f;
         // Another bike crossing the line is no finish of the player's.
@@ -168,6 +169,11 @@ public sealed class RaceHudTests
         var detail = Regex.Replace(race.Hud.Finish.detail!.Text, "<[^>]*>", "");
         Assert.Contains("1st", detail);
         Assert.Contains("00:42.37", detail);
+
+        // Then the finish camera orbits the bike, once the banner has had its moment.
+        Assert.NotEqual(RaceCameraClips.Show, clips.CurrentClip);
+        race.Run.StepSeconds(race.Ui.orbitDelay);
+        Assert.Equal(RaceCameraClips.Show, clips.CurrentClip);
     }
 
     [Fact]
