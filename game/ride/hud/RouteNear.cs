@@ -28,6 +28,26 @@ public sealed class RouteNear
     }
 
     /// <summary>
+    /// Metres from <paramref name="at"/> to the nearest branch of any section of the route (see
+    /// <see cref="Distance"/>); before the wrong-way check has read the branches, to <see cref="Points"/>. Every
+    /// branch counts: at a fork the bike may be on the next section's branch before the check switches to it.
+    /// </summary>
+    public float ToRoute(Vector3 at)
+    {
+        var best = float.PositiveInfinity;
+        if (CurrentSpline.Instance is { } route)
+            foreach (var section in route.splines)
+            {
+                if (section is null) continue;
+                foreach (var branch in section.pointsList)
+                    if (branch is { points.Length: > 1 }) best = Math.Min(best, Distance(at, branch.points));
+            }
+        if (!float.IsPositiveInfinity(best)) return best;
+        var points = Points();
+        return points.Length < 2 ? float.PositiveInfinity : Distance(at, points);
+    }
+
+    /// <summary>
     /// Metres from <paramref name="at"/> to the line through the points, seen from above: a bike in the air over the
     /// road is on it. The line goes on past its first and last points, so a bike that has ridden beyond the end of a
     /// section before the next one takes over counts by how far it is to the side.

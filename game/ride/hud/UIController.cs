@@ -28,10 +28,13 @@ public sealed class UIController : Behaviour
     /// <summary>The crossing time on the finish banner: the read-out's format with hundredths.</summary>
     public const string FinishTimeFormat = @"mm\:ss\.ff";
 
-    /// <summary>Metres from the route beyond which the bike counts as off it; it is back within <see cref="OnRouteMetres"/>.</summary>
-    public const float OffRouteMetres = 7f;
+    /// <summary>
+    /// Metres from the route's line beyond which the bike counts as off it (past the road's edge and its verge: a
+    /// wide line through a junction keeps within about 8 m); it is back within <see cref="OnRouteMetres"/>.
+    /// </summary>
+    public const float OffRouteMetres = 10f;
 
-    public const float OnRouteMetres = 5.5f;
+    public const float OnRouteMetres = 8f;
 
     /// <summary>Real seconds between the finish banner and the start of the finish camera's orbit.</summary>
     public float orbitDelay = 1.2f;
@@ -180,9 +183,8 @@ public sealed class UIController : Behaviour
     /// <summary>Whether the bike is off the route, with a margin each way so the button does not flicker at the edge.</summary>
     private bool IsOffRoute(Vector3 at)
     {
-        var points = route.Points();
-        if (points.Length < 2) return false;
-        var distance = RouteNear.Distance(at, points);
+        var distance = route.ToRoute(at);
+        if (float.IsPositiveInfinity(distance)) return false;
         offRoute = offRoute ? distance > OnRouteMetres : distance > OffRouteMetres;
         return offRoute;
     }

@@ -181,13 +181,13 @@ public sealed class RaceHudTests
     {
         using var race = new OfflineRace();
         var button = race.Hud.RestartBikeButton.GameObject;
-        // Metres beside the route (which runs along x = 0) and whether the button then shows: out past 7 m, back in
-        // under 5.5 m, so it does not flicker at the edge.
+        // Metres beside the route (which runs along x = 0) and whether the button then shows: out past 10 m, back in
+        // under 8 m, so it does not flicker at the edge.
         // Past the route's last point (z = 40) counts by the way to the side: the next section takes over there.
         (float Beside, float Along, bool Shown)[] steps =
         [
-            (0f, 10f, false), (2f, 10f, false), (6.5f, 10f, false), (12f, 10f, true), (6.5f, 10f, true), (3f, 10f, false),
-            (-9f, 10f, true), (0f, 55f, false), (9f, 55f, true),
+            (0f, 10f, false), (2f, 10f, false), (9f, 10f, false), (12f, 10f, true), (9f, 10f, true), (3f, 10f, false),
+            (-11f, 10f, true), (0f, 55f, false), (11f, 55f, true),
         ];
         foreach (var (beside, along, shown) in steps)
         {
