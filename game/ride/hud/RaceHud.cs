@@ -22,6 +22,9 @@ public static class RaceHud
     /// <summary>The heavy rounded face of the read-outs, the countdown and the finish (its licence lies beside it).</summary>
     public const string DisplayFontPath = "Fonts/Dosis-ExtraBold";
 
+    /// <summary>The speed's unit, canvas units (its figure is drawn larger).</summary>
+    public const float SpeedUnitSize = 34f;
+
     /// <summary>The rim round the read-outs, canvas units.</summary>
     public const float ReadoutOutline = 3f;
 
@@ -52,7 +55,7 @@ public static class RaceHud
 
         // Speed, top left: a big figure with a small unit.
         var speedPanel = Panel(root, "SpeedPanel", new Vector2(330f, 120f)).Anchored(new Vector2(0f, 1f), new Vector2(28f, -28f));
-        var speed = Readout(speedPanel, LocalizationManager.GetText("velocity_metric", UIController.SpeedFigure("0")), 34f, Color.White, display, "Speed");
+        var speed = Readout(speedPanel, LocalizationManager.GetText("velocity_metric", UIController.SpeedFigure("0")), SpeedUnitSize, Color.White, display, "Speed");
         speed.RectTransform.Stretch(12f, 6f, 12f, 6f);
         var speedText = speed.GameObject.AddComponent<TMProLocalizedLabel>();
         speedText.canChangeFont = false;
@@ -276,9 +279,9 @@ public static class RaceHud
             avatarImage.PreserveAspect = true;
             avatar.RaycastTarget = false;
 
-            distancePill = Widgets.Panel(child, new Vector2(170f, 46f), InGamePlayerIndicator.BehindColor, 23f, shadow: false, name: "DistancePanel").Anchored(new Vector2(0.5f, 1f));
+            distancePill = Widgets.Panel(child, new Vector2(170f, 44f), InGamePlayerIndicator.BehindColor, 22f, shadow: false, name: "DistancePanel").Anchored(new Vector2(0.5f, 1f));
             distancePill.RaycastTarget = false;
-            var distanceLabel = Widgets.Label(distancePill, "", 30f, Color.White, TextAnchor.MiddleCenter, "Distance");
+            var distanceLabel = Widgets.Label(distancePill, "", SpeedUnitSize, Color.White, TextAnchor.MiddleCenter, "Distance");
             distanceLabel.Font = font;
             distanceLabel.FontStyle = font is null ? FontStyle.Bold : FontStyle.Normal;
             distanceLabel.WrapText = false;
