@@ -14,9 +14,10 @@ public static class TextPainter
     /// Paints lines [0, <paramref name="lineCount"/>) of a layout whose top-left corner is at <paramref name="origin"/>
     /// (window pixels from the top-left), at <paramref name="scale"/> pixels per layout unit. Runs without a colour
     /// tag take <paramref name="color"/>; tagged runs keep their colour with its alpha times the base alpha.
-    /// Placeholder sprites are panels of the text colour.
+    /// Placeholder sprites are panels of the text colour. With <paramref name="oneColor"/> every run takes
+    /// <paramref name="color"/> (a rim round the text).
     /// </summary>
-    public static void Paint(DrawList2D list, TextLayout layout, Vector2 origin, float scale, Color color, IReadOnlyList<Sprite>? spriteSet, int lineCount = int.MaxValue)
+    public static void Paint(DrawList2D list, TextLayout layout, Vector2 origin, float scale, Color color, IReadOnlyList<Sprite>? spriteSet, int lineCount = int.MaxValue, bool oneColor = false)
     {
         var lines = layout.Lines;
         var runs = layout.Runs;
@@ -32,7 +33,7 @@ public static class TextPainter
                 if (size <= 0f) continue;
                 var baseline = origin.Y + run.Baseline * scale;
                 var top = baseline - run.Face.Ascender * run.Face.Scale(size);
-                var tint = run.HasColor ? run.Color with { A = run.Color.A * color.A } : color;
+                var tint = run.HasColor && !oneColor ? run.Color with { A = run.Color.A * color.A } : color;
                 list.Text(run.Characters, new Vector2(origin.X + run.X * scale, top), size, tint, run.Font, run.Width * scale);
             }
             if (spriteSet is null) continue;

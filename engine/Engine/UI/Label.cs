@@ -112,6 +112,12 @@ public class Label : Graphic, ILayoutElement, ITextDisplay
     /// <summary>The size the text was last laid out at (the auto-size result).</summary>
     public float RenderedFontSize { get; private set; }
 
+    /// <summary>The colour of a rim drawn round every glyph (clear: none), which keeps the text readable over any scene.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>How far the rim reaches beyond the glyphs' edges, in canvas units (0: none).</summary>
+    public float OutlineWidth { get; set; }
+
     /// <summary>The layout the label draws, as of its last paint or layout pass.</summary>
     public TextLayout Layout => layout;
 
@@ -152,7 +158,26 @@ public class Label : Graphic, ILayoutElement, ITextDisplay
         var canvasPoint = rt.ToCanvasOffset + rt.ToCanvasScale * new Vector2(left, top);
         var pixel = context.ToPixels(new RectF(canvasPoint.X, canvasPoint.Y, 0f, 0f));
         var scale = MathF.Abs(rt.ToCanvasScale.Y) * context.Scale;
-        TextPainter.Paint(context.List, layout, new Vector2(pixel.X, pixel.Y), scale, context.Tint(Color), SpriteSet, lineCount);
+        var origin = new Vector2(pixel.X, pixel.Y);
+        if (OutlineWidth > 0f && OutlineColor.A > 0f) PaintOutline(context, origin, scale, lineCount);
+        TextPainter.Paint(context.List, layout, origin, scale, context.Tint(Color), SpriteSet, lineCount);
+    }
+
+    /// <remarks>
+    /// The rim is the text drawn eight times round its place in the outline colour, under the text: eight times the
+    /// glyphs of a label, so it is for the few large read-outs, not for running text. Sprites take no rim.
+    /// </remarks>
+    private void PaintOutline(in UiPaintContext context, Vector2 origin, float scale, int lineCount)
+    {
+        var reach = OutlineWidth * context.Scale * MathF.Abs(RectTransform.ToCanvasScale.Y);
+        var diagonal = reach * 0.7071f;
+        var color = context.Tint(OutlineColor);
+        ReadOnlySpan<Vector2> around =
+        [
+            new(reach, 0f), new(-reach, 0f), new(0f, reach), new(0f, -reach),
+            new(diagonal, diagonal), new(-diagonal, diagonal), new(diagonal, -diagonal), new(-diagonal, -diagonal),
+        ];
+        foreach (var offset in around) TextPainter.Paint(context.List, layout, origin + offset, scale, color, null, lineCount, oneColor: true);
     }
 
     private TextLayoutInput InputFor(float width, float height, bool wrap, bool autoSize) => new()

@@ -11,4 +11,5 @@ public sealed record BuiltRaceHud(
     Label PlaceText,
     Button RestartButton,
     Button ExitButton,
-    Button RestartBikeButton);
+    Button RestartBikeButton,
+    RaceFinishBanner Finish);

@@ -12,7 +12,8 @@ namespace BikeDuel.Ride.Hud;
 /// <summary>
 /// One rider's indicator: a HUD panel (avatar, name, rank points, badges, place, booster in use) and a marker that
 /// follows the rider's bike on the screen. The opponent's marker also shows the distance between the bikes and
-/// stays on the screen: pinned to the bottom edge while the opponent is behind.
+/// stays on the screen: pinned to the bottom edge while the opponent is behind. Markers keep off the buttons and
+/// off each other; the player's own (a small chevron) shows only while the camera is not behind the rider.
 /// </summary>
 public sealed class InGamePlayerIndicator : Behaviour
 {
@@ -22,8 +23,16 @@ public sealed class InGamePlayerIndicator : Behaviour
     /// <summary>The text shown for the player when there is no player name.</summary>
     public const string PlayerPlaceholderId = "hud_you";
 
-    public static readonly Color LeadColor = new(1f, 0f, 0f, 1f);
-    public static readonly Color BehindColor = new(0f, 1f, 0f, 1f);
+    /// <summary>The inline sprite of the rank icon before the rank points.</summary>
+    public const int RankIconSprite = 3;
+
+    /// <summary>The distance pill while this rider leads, and while it is behind; its text is white on either.</summary>
+    public static readonly Color LeadColor = new(0.85f, 0.2f, 0.16f, 0.96f);
+
+    public static readonly Color BehindColor = new(0.13f, 0.6f, 0.3f, 0.96f);
+
+    /// <summary>The camera counts as behind the rider within this angle of the rider's heading, degrees.</summary>
+    public const float BehindAngle = 55f;
 
     public BoostersDataSO? boosterDataSo;
     public RectTransform? canvasRect;
@@ -50,6 +59,20 @@ public sealed class InGamePlayerIndicator : Behaviour
     public TMProLocalizedLabel? textBooster;
     public Image? boosterIcon;
     public Image? boosterActive;
+
+    /// <summary>The pill under the distance text, coloured by who leads.</summary>
+    public Image? distancePill;
+
+    /// <summary>Metres above the bike's avatar anchor the marker's lower edge points at (the top of the head).</summary>
+    public float headroom;
+
+    /// <summary>The other rider's marker, kept clear of this one; only the opponent's marker gives way.</summary>
+    public InGamePlayerIndicator? giveWayTo;
+
+    /// <summary>The buttons the marker keeps off (a thumb rests there); found on the canvas when first needed.</summary>
+    public List<RectTransform>? keepOff;
+
+    private RectF[] zones = [];
 
     /// <summary>The bike followed.</summary>
     public PlayerController? playerController { get; private set; }
@@ -85,21 +108,23 @@ public sealed class InGamePlayerIndicator : Behaviour
         isActive = value;
     }
 
-    /// <summary>Shows the booster the rider uses, or "no booster".</summary>
+    /// <summary>
+    /// Shows the booster the rider uses (its ring and icon only when there is an icon); without one the booster's
+    /// place stays empty rather than show an empty ring and "no booster".
+    /// </summary>
     public void OnUseBooster(Booster? booster)
     {
-        if (booster is not null)
+        var icon = booster is null ? null : boosterDataSo?.GetBoosterBuyIcon(booster.id);
+        var shown = icon is not null;
+        if (boosterActive is not null) boosterActive.Enabled = shown;
+        if (boosterIcon is not null)
         {
-            if (boosterActive is not null) boosterActive.Enabled = true;
-            if (boosterIcon is not null) boosterIcon.Sprite = boosterDataSo?.GetBoosterBuyIcon(booster.id);
-            textBooster?.Refresh(booster.translationId);
+            boosterIcon.Sprite = icon;
+            boosterIcon.Enabled = shown;
         }
-        else
-        {
-            if (boosterActive is not null) boosterActive.Enabled = false;
-            if (boosterIcon is not null) boosterIcon.Sprite = boosterDataSo?.emptyBoosterIcon;
-            textBooster?.Refresh("no_boost");
-        }
+        if (booster is not null) textBooster?.Refresh(booster.translationId);
+        else textBooster?.Refresh("no_boost");
+        if (textBooster?.Display is { } label) label.Enabled = booster is not null;
     }
 
     /// <summary>
@@ -139,7 +164,12 @@ public sealed class InGamePlayerIndicator : Behaviour
     public void InitHud(Sprite? avatar, int rankPoints, string playerName)
     {
         if (imageAvatarHud is not null) imageAvatarHud.Sprite = avatar;
-        if (textRankPoints is not null) textRankPoints.Text = "<sprite=3>" + rankPoints.ToString(CultureInfo.InvariantCulture);
+        if (textRankPoints is not null)
+        {
+            textRankPoints.Text = "<sprite=" + RankIconSprite.ToString(CultureInfo.InvariantCulture) + ">" + rankPoints.ToString(CultureInfo.InvariantCulture);
+            // A figure without its rank icon reads as a stray number.
+            textRankPoints.Enabled = textRankPoints.SpriteSet is { } icons && icons.Count > RankIconSprite && icons[RankIconSprite] is not null;
+        }
         if (textName is not null)
         {
             // Other players name themselves: a name is shown as it is written, never read as markup.
@@ -161,7 +191,7 @@ public sealed class InGamePlayerIndicator : Behaviour
         if (textPosition is not null) textPosition.Text = positionText;
     }
 
-    /// <summary>The distance to the other bike: red with a " + " when this rider leads, green when behind.</summary>
+    /// <summary>The distance to the other bike: on a red pill with a " + " when this rider leads, on a green one when behind.</summary>
     public void UpdateDistance(float distance)
     {
         if (textDistance is null) return;
@@ -172,7 +202,7 @@ public sealed class InGamePlayerIndicator : Behaviour
         prefix.CopyTo(figure);
         var written = distance.TryFormat(figure[prefix.Length..], out var digits, "F1", CultureInfo.InvariantCulture) ? prefix.Length + digits : 0;
         if (written > 0 && !shownDistance.Changed(figure[..written])) return;
-        textDistance.SetColor(leads ? LeadColor : BehindColor);
+        if (distancePill is not null) distancePill.Color = leads ? LeadColor : BehindColor;
         // The label keeps the figure and fills it in again when the language changes; a new figure makes no string.
         if (written > 0) textDistance.RefreshFigure("distance_metric", figure[..written]);
         else textDistance.Refresh("distance_metric", [prefix + distance.ToString("F1", CultureInfo.InvariantCulture)]);
@@ -183,7 +213,8 @@ public sealed class InGamePlayerIndicator : Behaviour
     protected override void Update()
     {
         if (CameraController.instance is null) return;
-        var hasBike = playerController.IsAlive();
+        // Past the line the gap no longer counts: the finish has the screen.
+        var hasBike = playerController.IsAlive() && !(isOpponent && PlayerController.Instance?.playerData is { data.isFinished: true });
         if (!hasBike)
         {
             if (isActive) SetActive(false);
@@ -197,13 +228,70 @@ public sealed class InGamePlayerIndicator : Behaviour
     {
         if (indicatorRect is null || CameraController.instance?.cam is not { } cam || playerController is not { } bike) return;
         var anchor = bike.avatarPositionTr.IsAlive() ? bike.avatarPositionTr : bike.Transform;
-        var screen = cam.WorldToScreenPoint(anchor.Position);
+        // The player sees its own rider from behind: a marker there only covers the road ahead.
+        if (!isOpponent)
+        {
+            var shown = !CameraIsBehind(cam.Transform.Forward, bike.Transform.Forward);
+            if (child is not null && child.ActiveSelf != shown) child.SetActive(shown);
+            if (!shown) return;
+        }
+        var screen = cam.WorldToScreenPoint(anchor.Position + Vector3.UnitY * headroom);
         // Behind the camera the projection turns round: mirror it, so the marker sits on the bike's side, low.
         if (screen.Z < 0f) screen = new Vector3(Screen.Width - screen.X, -Screen.Height, screen.Z);
         var target = ScreenToCanvasLocal(new Vector2(screen.X, screen.Y));
         if (isOpponent) target = Clamp(target);
+        target = ClearOfOthers(target);
         var step = Math.Clamp(Time.DeltaTime * 10f, 0f, 1f);
         indicatorRect.AnchoredPosition = Vector2.Lerp(indicatorRect.AnchoredPosition, target, step);
+    }
+
+    /// <summary>True when the camera looks along the rider's heading (within <see cref="BehindAngle"/>, seen from above).</summary>
+    public static bool CameraIsBehind(Vector3 cameraForward, Vector3 riderForward)
+    {
+        var a = new Vector2(cameraForward.X, cameraForward.Z);
+        var b = new Vector2(riderForward.X, riderForward.Z);
+        if (a.LengthSquared() < 1e-6f || b.LengthSquared() < 1e-6f) return false;
+        return Vector2.Dot(Vector2.Normalize(a), Vector2.Normalize(b)) >= MathF.Cos(BehindAngle * MathF.PI / 180f);
+    }
+
+    /// <summary>The marker's target (its pivot, bottom centre) moved off the other marker and the buttons.</summary>
+    private Vector2 ClearOfOthers(Vector2 target)
+    {
+        if (indicatorRect is null) return target;
+        var size = CanvasSize();
+        var own = indicatorRect.SizeDelta;
+        var half = size / 2f;
+        // Rectangles from the canvas's bottom-left corner, as the layout pass gives them.
+        var rect = new RectF(target.X + half.X - own.X / 2f, target.Y + half.Y, own.X, own.Y);
+        if (giveWayTo is { isActive: true, indicatorRect: { } other, child.ActiveInHierarchy: true }) rect = MarkerLayout.Apart(rect, other.CanvasRect);
+        var count = FillZones();
+        rect = MarkerLayout.KeepOut(rect, zones.AsSpan(0, count), new RectF(0f, 0f, size.X, size.Y));
+        return new Vector2(rect.X + own.X / 2f - half.X, rect.Y - half.Y);
+    }
+
+    private void KeepOff(Component control)
+    {
+        if (control.GetComponent<RectTransform>() is { } rect) keepOff!.Add(rect);
+    }
+
+    /// <summary>The shown buttons' rectangles into the reused buffer; answers how many.</summary>
+    private int FillZones()
+    {
+        if (keepOff is null)
+        {
+            keepOff = new List<RectTransform>();
+            if ((canvas ?? canvasRect?.Canvas) is { } owner)
+            {
+                foreach (var button in owner.GetComponentsInChildren<Button>(includeInactive: true)) KeepOff(button);
+                foreach (var button in owner.GetComponentsInChildren<HoldButton>(includeInactive: true)) KeepOff(button);
+                foreach (var slider in owner.GetComponentsInChildren<Slider>(includeInactive: true)) KeepOff(slider);
+            }
+        }
+        if (zones.Length < keepOff.Count) zones = new RectF[keepOff.Count];
+        var count = 0;
+        foreach (var rect in keepOff)
+            if (rect.IsAlive() && rect.GameObject.ActiveInHierarchy) zones[count++] = rect.CanvasRect;
+        return count;
     }
 
     /// <summary>A window pixel as a point of the canvas rectangle, its centre at 0,0.</summary>

@@ -37,6 +37,11 @@ public sealed class PlayersIndicatorsController : Behaviour
     /// <summary>The local player's place in the HUD.</summary>
     public Label? textPositionOnGui;
 
+    /// <summary>Where the leader's rider row and the other's stand (offsets from the HUD's top-left corner).</summary>
+    public Vector2 firstRow;
+
+    public Vector2 secondRow;
+
     /// <summary>The race timer's animator, bool "winning".</summary>
     public Animator? timerTextAnimator;
 
@@ -69,8 +74,7 @@ public sealed class PlayersIndicatorsController : Behaviour
 
     private readonly Dictionary<Vector3[], float[]> lengths = new();
 
-    private SplinePath? fallbackSpline;
-    private Vector3[] fallbackPoints = [];
+    private readonly RouteNear route = new();
 
     protected override void Awake() => current = this;
 
@@ -118,7 +122,7 @@ public sealed class PlayersIndicatorsController : Behaviour
         }
 
         // Nothing to measure against until the route's points are known: the last places stay.
-        var points = RoutePoints();
+        var points = route.Points();
         if (points.Length < 2) return;
         splinePoints = points;
 
@@ -133,23 +137,6 @@ public sealed class PlayersIndicatorsController : Behaviour
 
         CheckPlayersPlace();
         opponentIndicator!.UpdateDistance(Vector3.Distance(playerAt, opponentAt));
-    }
-
-    /// <summary>The points of the branch the local bike's wrong-way check follows; before its first check, the route's first branch.</summary>
-    private Vector3[] RoutePoints()
-    {
-        if (DirectionChecker.Instance is { splinePoints.Length: > 0 } checker) return checker.splinePoints;
-        if (CurrentSpline.Instance is not { } route) return [];
-        if (route.splines.Count > 0 && route.splines[0] is { pointsList.Count: > 0 } first && first.pointsList[0] is { } known)
-            return known.points;
-        var spline = route.GetSpline(0, 0);
-        if (!spline.IsAlive() || spline.Count == 0) return [];
-        if (!ReferenceEquals(spline, fallbackSpline))
-        {
-            fallbackSpline = spline;
-            fallbackPoints = SplinePoints.Of(spline).points;
-        }
-        return fallbackPoints;
     }
 
     /// <summary>
@@ -223,11 +210,21 @@ public sealed class PlayersIndicatorsController : Behaviour
         return 0f;
     }
 
-    /// <summary>Decides the places while the race runs; the player wins a tie.</summary>
+    /// <summary>
+    /// Decides the places while the race runs; the player wins a tie. Once the local bike is through the places are
+    /// those of the finish order and stay.
+    /// </summary>
     public void CheckPlayersPlace()
     {
         if (GameController.gameState != GameState.GameStarted) return;
-        var playerFirst = playerProgress >= opponentProgress;
+        bool playerFirst;
+        if (LocalFinished())
+        {
+            if (placesFinal) return;
+            placesFinal = true;
+            playerFirst = FinishPlace() == 0;
+        }
+        else playerFirst = playerProgress >= opponentProgress;
         var q = playerFirst ? 1 : 0;
         var opponentText = LocalizationManager.GetText(q == 1 ? "position_2" : "position_1");
         var playerText = LocalizationManager.GetText(playerFirst ? "position_1" : "position_2");
@@ -235,6 +232,25 @@ public sealed class PlayersIndicatorsController : Behaviour
         playerIndicator?.UpdatePosition(1 - q, SpriteAt(1 - q), playerText);
         if (textPositionOnGui is not null) textPositionOnGui.Text = playerText;
         timerTextAnimator?.SetBool("winning", playerFirst);
+        // The rows stand in the order of the places.
+        PlaceRow(playerIndicator, playerFirst ? firstRow : secondRow);
+        PlaceRow(opponentIndicator, playerFirst ? secondRow : firstRow);
+    }
+
+    private bool placesFinal;
+
+    private bool LocalFinished() => playerIndicator?.playerController?.playerData is { data.isFinished: true };
+
+    /// <summary>The local bike's place at the line: 1 (second) when the opponent was through before it, else 0.</summary>
+    public int FinishPlace()
+    {
+        var opponent = opponentIndicator.IsAlive() ? opponentIndicator.playerController : null;
+        return opponent.IsAlive() && opponent.playerData is { data.isFinished: true } ? 1 : 0;
+    }
+
+    private static void PlaceRow(InGamePlayerIndicator? indicator, Vector2 at)
+    {
+        if (indicator?.hudMainObject?.GetComponent<RectTransform>() is { } row && row.AnchoredPosition != at) row.AnchoredPosition = at;
     }
 
     private Sprite? SpriteAt(int index) => index >= 0 && index < positionSprites.Length ? positionSprites[index] : null;

@@ -1,18 +1,27 @@
 using System.Numerics;
 using BikeDuel.Duel;
+using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
 
 namespace BikeDuel.Ride.Hud;
 
 /// <summary>
-/// The big centred start countdown: shows each count of 3 or less as it comes, then "GO!" one second after the
-/// last count for half a second. Real time throughout.
+/// The big start countdown above the rider: "Get ready!" for a count above 3 (or when asked), then each count of
+/// 3 or less as it comes, each in its own colour, popping in large and settling, then "GO!" one second after the
+/// last count for half a second, growing as it fades. Real time throughout.
 /// </summary>
 public sealed class RaceCountdown : Behaviour
 {
+    public const string GetReadyId = "hud_get_ready";
+
+    /// <summary>What <see cref="showing"/> holds during the beat before the numbers.</summary>
+    public const int GetReady = 4;
+
     public GameObject? face;
+    public CanvasGroup? fade;
     public Label? number;
     public string goText = "GO!";
+    public string getReadyText = "Get ready!";
 
     /// <summary>Real seconds the last count stays before "GO!".</summary>
     public float lastCountSeconds = 1f;
@@ -20,8 +29,18 @@ public sealed class RaceCountdown : Behaviour
     /// <summary>Real seconds "GO!" stays.</summary>
     public float goSeconds = 0.5f;
 
-    /// <summary>What is shown: a count, 0 for "GO!", -1 for nothing.</summary>
+    /// <summary>What is shown: <see cref="GetReady"/>, a count, 0 for "GO!", -1 for nothing.</summary>
     public int showing { get; private set; } = -1;
+
+    /// <summary>The colours of "GO!", 1, 2, 3 and "Get ready!", by what is shown.</summary>
+    private static readonly Color[] colors =
+    [
+        new(0.35f, 0.9f, 0.35f),
+        new(1f, 0.84f, 0.16f),
+        new(1f, 0.56f, 0.12f),
+        new(0.96f, 0.28f, 0.22f),
+        new(1f, 1f, 1f),
+    ];
 
     private double shownAt;
     private bool subscribed;
@@ -39,19 +58,31 @@ public sealed class RaceCountdown : Behaviour
         subscribed = false;
     }
 
+    /// <summary>The beat before the numbers; it stays until the first count.</summary>
+    public void ShowGetReady()
+    {
+        if (showing != GetReady) Show(GetReady);
+    }
+
     private void OnCount(int seconds)
     {
-        if (seconds > 3) return;
-        Show(Math.Max(seconds, 0));
+        if (seconds > 3) ShowGetReady();
+        else Show(Math.Max(seconds, 0));
     }
 
     private void Show(int value)
     {
         showing = value;
         shownAt = Time.RealtimeSinceStartupAsDouble;
-        if (number is not null) number.Text = value > 0 ? value.ToString(System.Globalization.CultureInfo.InvariantCulture) : goText;
+        if (number is not null)
+        {
+            number.Text = value == GetReady ? getReadyText : value > 0 ? value.ToString(System.Globalization.CultureInfo.InvariantCulture) : goText;
+            // The beat's words are smaller than a count.
+            number.FontSize = value == GetReady ? 130f : 260f;
+            number.Color = colors[value];
+        }
         face?.SetActive(true);
-        Pop(0f);
+        Animate(0f);
     }
 
     protected override void Update()
@@ -64,15 +95,35 @@ public sealed class RaceCountdown : Behaviour
             showing = -1;
             face?.SetActive(false);
         }
-        else Pop(elapsed);
+        else Animate(elapsed);
     }
 
-    /// <summary>Each new count starts a little larger and settles within a quarter second.</summary>
-    private void Pop(float elapsed)
+    /// <summary>
+    /// A count pops in at 1.6 times its size and settles within a quarter second, then fades a little toward the
+    /// next; "GO!" grows while it fades out; the beat before the numbers breathes gently.
+    /// </summary>
+    private void Animate(float elapsed)
     {
         if (face is null) return;
-        var t = Math.Clamp(elapsed / 0.25f, 0f, 1f);
-        var scale = 1f + 0.35f * (1f - t) * (1f - t);
+        float scale, alpha;
+        if (showing == 0)
+        {
+            var t = Math.Clamp(elapsed / goSeconds, 0f, 1f);
+            scale = 1f + 0.45f * t;
+            alpha = 1f - t * t;
+        }
+        else if (showing == GetReady)
+        {
+            scale = 1f + 0.04f * MathF.Sin(elapsed * 5f);
+            alpha = Math.Clamp(elapsed / 0.2f, 0f, 1f);
+        }
+        else
+        {
+            var t = Math.Clamp(elapsed / 0.25f, 0f, 1f);
+            scale = 1f + 0.6f * (1f - t) * (1f - t);
+            alpha = 1f - 0.45f * Math.Clamp((elapsed - 0.7f) / 0.3f, 0f, 1f);
+        }
         face.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        if (fade is not null) fade.Alpha = alpha;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using BikeDuel.Duel;
 using BikeDuel.Engine.UI;
 using Orvix.Firebase.Core;
@@ -9,7 +10,9 @@ namespace BikeDuel.Ride.Hud;
 
 /// <summary>
 /// The race HUD: speed and race time, the wrong-way sign, the offline ride's 3-2-1 start countdown (which is what
-/// starts an offline race) and the HUD buttons (restart the race, leave it, put the bike back on the track).
+/// starts an offline race), the HUD buttons (restart the race, leave it, put the bike back on the track: shown only
+/// while the bike is off the route) and the finish moment: the time read-out stops at the crossing (the race timer
+/// may count on), the finish banner shows the place and that time, then the finish camera orbits the bike.
 /// All its waits run on real time.
 /// </summary>
 public sealed class UIController : Behaviour
@@ -22,6 +25,24 @@ public sealed class UIController : Behaviour
     /// <summary>Minutes and seconds, two digits each; an hour or more shows only its minutes.</summary>
     public const string TimeFormat = @"mm\:ss";
 
+    /// <summary>The crossing time on the finish banner: the read-out's format with hundredths.</summary>
+    public const string FinishTimeFormat = @"mm\:ss\.ff";
+
+    /// <summary>
+    /// Metres from the route's line beyond which the bike counts as off it (past the road's edge and its verge: a
+    /// wide line through a junction keeps within about 8 m); it is back within <see cref="OnRouteMetres"/>.
+    /// </summary>
+    public const float OffRouteMetres = 10f;
+
+    public const float OnRouteMetres = 8f;
+
+    /// <summary>Real seconds between the finish banner and the start of the finish camera's orbit.</summary>
+    public float orbitDelay = 1.2f;
+
+    // The speed's figure is drawn this much larger than its unit.
+    private const string SpeedFigureStart = "<size=250%>";
+    private const string SpeedFigureEnd = "</size>";
+
     /// <summary>Ride values whose top speed and leg power the tuning read-outs show.</summary>
     public PlayerParametersSO? playerParams;
 
@@ -33,6 +54,11 @@ public sealed class UIController : Behaviour
     public Slider? accelerationSlider;
     public GameObject? wrongWayInfo;
     public GameObject? debugUI;
+    public RaceCountdown? countdown;
+    public RaceFinishBanner? finish;
+
+    /// <summary>"Back on track": shown while the bike is off the route, until the finish.</summary>
+    public GameObject? restartBikeButton;
 
     /// <summary>Frame-rate counter; never shown in a race.</summary>
     public GameObject? fpsCounter;
@@ -47,6 +73,17 @@ public sealed class UIController : Behaviour
 
     private bool subscribedToWrongWay;
     private bool subscribedToTimer;
+    private bool subscribedToFinish;
+    private bool offRoute;
+    private readonly RouteNear route = new();
+
+    /// <summary>Whether the local bike has crossed the line, and when (seconds of its race time).</summary>
+    public bool finished { get; private set; }
+
+    public float crossingTime { get; private set; }
+
+    /// <summary>The last time the duel clock gave, which is the crossing time when the duel marks the bike finished.</summary>
+    private float duelTime;
 
     protected override void Awake()
     {
@@ -56,12 +93,17 @@ public sealed class UIController : Behaviour
         fpsCounter = null;
         DirectionChecker.OnChangeWrongWayState += OnChangeWrongWayState;
         subscribedToWrongWay = true;
+        GameController.OnGameFinished += OnGameFinished;
+        subscribedToFinish = true;
+        restartBikeButton?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
         if (subscribedToTimer) NetworkClientActions.OnUpdateGameTimer -= OnUpdateGameTimer;
         if (subscribedToWrongWay) DirectionChecker.OnChangeWrongWayState -= OnChangeWrongWayState;
+        if (subscribedToFinish) GameController.OnGameFinished -= OnGameFinished;
+        subscribedToFinish = false;
         subscribedToTimer = false;
         subscribedToWrongWay = false;
     }
@@ -96,6 +138,7 @@ public sealed class UIController : Behaviour
     private IEnumerator ShowCounterOnSingle()
     {
         if (NetworkClient.IsOnlineGame) yield break;
+        countdown?.ShowGetReady();
         var counter = 3;
         yield return new WaitForSecondsRealtime(1f);
         while (true)
@@ -112,19 +155,73 @@ public sealed class UIController : Behaviour
 
     protected override void Update()
     {
+        var bike = PlayerController.Instance;
+        // A duel marks the bike finished on its own (no finish event of the race's): its clock stopped there.
+        if (!finished && bike?.playerData is { data.isFinished: true } && NetworkClient.IsOnlineGame) Finish(duelTime);
         if (updateInterval <= 0 || Time.FrameCount % updateInterval != 0) return;
-        if (PlayerController.Instance is { } bike && speedText is not null)
+        if (bike is not null && speedText is not null)
         {
             // The texts are built only when the figures they show change.
             Span<char> figure = stackalloc char[ShownText.Capacity];
             var speed = bike.PlayerSpeed;
-            var formatted = speed.TryFormat(figure, out var written, "F0", CultureInfo.InvariantCulture);
-            if (!formatted) speedText.Refresh("velocity_metric", [speed.ToString("F0", CultureInfo.InvariantCulture)]);
+            SpeedFigureStart.CopyTo(figure);
+            var formatted = speed.TryFormat(figure[SpeedFigureStart.Length..], out var digits, "F0", CultureInfo.InvariantCulture);
+            var written = SpeedFigureStart.Length + digits;
+            if (formatted) formatted = SpeedFigureEnd.AsSpan().TryCopyTo(figure[written..]);
+            written += SpeedFigureEnd.Length;
+            if (!formatted) speedText.Refresh("velocity_metric", [SpeedFigure(speed.ToString("F0", CultureInfo.InvariantCulture))]);
             // The label keeps the figure and fills it in again when the language changes.
             else if (shownSpeed.Changed(figure[..written])) speedText.RefreshFigure("velocity_metric", figure[..written]);
         }
-        if (!NetworkClient.IsOnlineGame && WholeSeconds(GameController.gameTime) != shownSecond) SetTime(GameController.gameTime);
+        if (!NetworkClient.IsOnlineGame && !finished && WholeSeconds(GameController.gameTime) != shownSecond) SetTime(GameController.gameTime);
+        if (bike is not null) ShowRestartBike(!finished && IsOffRoute(bike.Transform.Position));
     }
+
+    /// <summary>The speed's figure as the read-out shows it: larger than the unit around it.</summary>
+    public static string SpeedFigure(string figure) => SpeedFigureStart + figure + SpeedFigureEnd;
+
+    /// <summary>Whether the bike is off the route, with a margin each way so the button does not flicker at the edge.</summary>
+    private bool IsOffRoute(Vector3 at)
+    {
+        var distance = route.ToRoute(at);
+        if (float.IsPositiveInfinity(distance)) return false;
+        offRoute = offRoute ? distance > OnRouteMetres : distance > OffRouteMetres;
+        return offRoute;
+    }
+
+    private void ShowRestartBike(bool show)
+    {
+        if (restartBikeButton is not null && !restartBikeButton.IsDestroyed && restartBikeButton.ActiveSelf != show) restartBikeButton.SetActive(show);
+    }
+
+    /// <summary>A bike crossed the line (offline, with the race time then); the finish moment when it is the local one.</summary>
+    private void OnGameFinished(float time)
+    {
+        if (!finished && PlayerController.Instance?.playerData is { data.isFinished: true }) Finish(time);
+    }
+
+    /// <summary>The finish moment: the read-out stops at the crossing, the banner shows, the orbit follows.</summary>
+    private void Finish(float time)
+    {
+        finished = true;
+        crossingTime = time;
+        SetTime(time);
+        OnChangeWrongWayState(false);
+        ShowRestartBike(false);
+        var place = PlayersIndicatorsController.instance?.FinishPlace() ?? 0;
+        finish?.Show(LocalizationManager.GetText(place == 0 ? "position_1" : "position_2"), FormatFinishTime(time));
+        StartRoutine(OrbitAfterBanner());
+    }
+
+    private IEnumerator OrbitAfterBanner()
+    {
+        yield return new WaitForSecondsRealtime(orbitDelay);
+        GameController.StartGameFinishCameraShowcase();
+    }
+
+    /// <summary>A crossing time as the finish banner shows it.</summary>
+    /// <remarks>Rounded to the hundredth first: a float's 42.37 is 42.369998, which the format alone cuts to .36.</remarks>
+    public static string FormatFinishTime(float seconds) => TimeSpan.FromSeconds(Math.Round(seconds, 2)).ToString(FinishTimeFormat, CultureInfo.InvariantCulture);
 
     private readonly ShownText shownSpeed = new();
     private long shownSecond = long.MinValue;
@@ -148,13 +245,16 @@ public sealed class UIController : Behaviour
     /// <summary>Shows (true) or hides (false) the wrong-way sign.</summary>
     public void OnChangeWrongWayState(bool state)
     {
+        if (finished) state = false;
         if (wrongWayInfo is not null && !wrongWayInfo.IsDestroyed) wrongWayInfo.SetActive(state);
     }
 
     /// <summary>The duel clock's tick; the read-out stops once the local bike has finished.</summary>
     public void OnUpdateGameTimer(float time)
     {
-        if (PlayerController.Instance?.playerData is { data.isFinished: true } || WholeSeconds(time) == shownSecond) return;
+        if (finished || PlayerController.Instance?.playerData is { data.isFinished: true }) return;
+        duelTime = time;
+        if (WholeSeconds(time) == shownSecond) return;
         SetTime(time);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BikeDuel.Duel;
 using BikeDuel.Engine.Physics;
 using BikeDuel.Ride;
+using BikeDuel.Ride.Hud;
 using BikeDuel.Ride.Track;
 using BikeDuel.TestKit;
 
@@ -22,6 +23,8 @@ public sealed class OfflineRaceTests
         public RoutePilot? Pilot { get; private set; }
         public bool Sign { get; private set; }
         public int WrongWayFrames { get; private set; }
+        public int OffRouteFrames { get; private set; }
+        public UIController? Hud { get; private set; }
         public int Restarts { get; private set; }
         public int Frame { get; private set; }
 
@@ -49,6 +52,8 @@ public sealed class OfflineRaceTests
                 Pilot.branch = branch;
             }
             if (Sign) WrongWayFrames++;
+            Hud ??= EngineObject.FindFirstObjectByType<UIController>();
+            if (Hud?.restartBikeButton is { ActiveSelf: true }) OffRouteFrames++;
             Assert.True(float.IsFinite(bike.PlayerSpeed));
         }
 
@@ -89,6 +94,10 @@ public sealed class OfflineRaceTests
         Assert.Equal(branch == 1, sawBranch);
         // Ridden forward all the way, on either branch of a fork and after it, the bike is never taken for going the wrong way.
         Assert.Equal(0, race.WrongWayFrames);
+        // Nor for off the route, wide through a fork as the pilot may be: "Back on track" never shows. The HUD has
+        // its finish.
+        Assert.Equal(0, race.OffRouteFrames);
+        Assert.True(race.Hud!.finished);
 
         // Past the line the bike brakes to a stand on the road, whoever steers it, and it finishes only once.
         var body = race.Bike.playerRigidbody!;

@@ -85,7 +85,7 @@ public sealed class RaceHudTests
         Assert.Equal(GameState.GameStarted, GameController.gameState);
         Assert.NotNull(timerOn);
         Assert.Equal(1.0, timerOn.Value - started[0], 0.06);
-        Assert.Equal(["3", "2", "1", "GO!"], countdownShown);
+        Assert.Equal(["Get ready!", "3", "2", "1", "GO!"], countdownShown);
         Assert.False(race.Hud.Countdown.face!.ActiveSelf);
     }
 
@@ -103,7 +103,8 @@ public sealed class RaceHudTests
             race.Run.Step();
             if (Time.FrameCount % 10 == 0)
             {
-                Assert.Equal(MathF.Round(speed).ToString(CultureInfo.InvariantCulture) + " km/h", label.text);
+                // The figure is drawn larger than its unit; what it reads is the figure and the unit.
+                Assert.Equal(MathF.Round(speed).ToString(CultureInfo.InvariantCulture) + " km/h", Regex.Replace(label.text, "<[^>]*>", ""));
                 refreshes++;
             }
             else Assert.Equal(shown, label.text);
@@ -136,6 +137,64 @@ public sealed class RaceHudTests
         race.Bike.playerData!.data.isFinished = true;
         race.Ui.OnUpdateGameTimer(seconds + 120f);
         Assert.Equal(later, race.Ui.gameTime.Text);
+    }
+
+    [Fact]
+    public void The_finish_shows_the_place_and_the_crossing_time_and_the_read_out_stays_there_while_the_timer_counts_on()
+    {
+        using var race = new OfflineRace();
+        var clips = CameraController.Attach().clips!;
+        race.Run.Step();
+        GameController.gameTime = 30f;
+        // Another bike crossing the line is no finish of the player's.
+        GameController.RaiseGameFinished(30f);
+        race.Run.StepFrames(10);
+        Assert.False(race.Hud.Finish.shown);
+        Assert.Equal("00:30", race.Ui.gameTime!.Text);
+
+        GameController.gameTime = 42.37f;
+        race.Bike.playerData!.data.isFinished = true;
+        GameController.RaiseGameFinished(42.37f);
+        for (var i = 0; i < 30; i++)
+        {
+            GameController.gameTime += 1f;
+            race.Run.Step();
+        }
+
+        Assert.Equal("00:42", race.Ui.gameTime.Text);
+        Assert.True(race.Ui.finished);
+        Assert.True(race.Hud.Finish.shown);
+        Assert.True(race.Hud.Finish.face!.ActiveSelf);
+        Assert.Equal(LocalizationManager.GetText(RaceFinishBanner.FinishId), race.Hud.Finish.title!.Text);
+        var detail = Regex.Replace(race.Hud.Finish.detail!.Text, "<[^>]*>", "");
+        Assert.Contains("1st", detail);
+        Assert.Contains("00:42.37", detail);
+
+        // Then the finish camera orbits the bike, once the banner has had its moment.
+        Assert.NotEqual(RaceCameraClips.Show, clips.CurrentClip);
+        race.Run.StepSeconds(race.Ui.orbitDelay);
+        Assert.Equal(RaceCameraClips.Show, clips.CurrentClip);
+    }
+
+    [Fact]
+    public void Back_on_track_shows_only_while_the_bike_is_off_the_route()
+    {
+        using var race = new OfflineRace();
+        var button = race.Hud.RestartBikeButton.GameObject;
+        // Metres beside the route (which runs along x = 0) and whether the button then shows: out past 10 m, back in
+        // under 8 m, so it does not flicker at the edge.
+        // Past the route's last point (z = 40) counts by the way to the side: the next section takes over there.
+        (float Beside, float Along, bool Shown)[] steps =
+        [
+            (0f, 10f, false), (2f, 10f, false), (9f, 10f, false), (12f, 10f, true), (9f, 10f, true), (3f, 10f, false),
+            (-11f, 10f, true), (0f, 55f, false), (11f, 55f, true),
+        ];
+        foreach (var (beside, along, shown) in steps)
+        {
+            race.Bike.Transform.Position = new Vector3(beside, 1f, along);
+            race.Run.StepFrames(race.Ui.updateInterval);
+            Assert.True(shown == button.ActiveSelf, $"{beside} m beside the route at {along} m: shown {button.ActiveSelf}");
+        }
     }
 
     [Fact]
@@ -337,9 +396,9 @@ public sealed class RaceHudTests
     }
 
     [Theory]
-    [InlineData(30f, 42.34f, " + 12.3 m", true)]   // the opponent leads: red, with the plus
-    [InlineData(42.34f, 30f, "12.3 m", false)]     // the opponent is behind: green
-    public void The_opponent_distance_reads_the_gap_coloured_by_who_leads(float playerZ, float opponentZ, string text, bool red)
+    [InlineData(30f, 42.34f, " + 12.3 m", true)]   // the opponent leads: a red pill, with the plus
+    [InlineData(42.34f, 30f, "12.3 m", false)]     // the opponent is behind: a green one
+    public void The_opponent_distance_reads_the_gap_on_a_pill_coloured_by_who_leads(float playerZ, float opponentZ, string text, bool red)
     {
         using var duel = new DuelScene();
         duel.WaitForStart();
@@ -347,7 +406,9 @@ public sealed class RaceHudTests
         duel.At(playerZ, opponentZ);
         var label = duel.OpponentIndicator.textDistance!;
         Assert.Equal(text, label.text);
-        Assert.Equal(red ? new Color(1f, 0f, 0f, 1f) : new Color(0f, 1f, 0f, 1f), label.Display!.Color);
+        Assert.Equal(Color.White, label.Display!.Color);
+        Assert.Equal(red ? InGamePlayerIndicator.LeadColor : InGamePlayerIndicator.BehindColor, duel.OpponentIndicator.distancePill!.Color);
+        Assert.NotEqual(InGamePlayerIndicator.LeadColor, InGamePlayerIndicator.BehindColor);
     }
 
     [Fact]
@@ -424,6 +485,21 @@ public sealed class RaceHudTests
         Assert.Equal("1st", duel.PlaceText);
         Assert.False(duel.PlayerIndicator.imagePosition!.Enabled);
         Assert.Equal("", duel.OpponentIndicator.textDistance!.text);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]      // the race camera, straight behind
+    [InlineData(50f, true)]     // swung out in a bend
+    [InlineData(90f, false)]    // beside the rider
+    [InlineData(180f, false)]   // in front, looking back at the rider (the finish orbit)
+    [InlineData(-130f, false)]
+    public void The_player_marker_is_for_views_other_than_from_behind(float cameraYaw, bool behind)
+    {
+        var heading = new Vector3(0.6f, 0f, 0.8f);
+        var yaw = cameraYaw * MathF.PI / 180f;
+        // The camera's look, turned from the heading about the vertical and tilted down as the race camera is.
+        var look = Vector3.Transform(heading, Matrix4x4.CreateRotationY(yaw)) + new Vector3(0f, -0.4f, 0f);
+        Assert.Equal(behind, InGamePlayerIndicator.CameraIsBehind(look, heading));
     }
 
     [Fact]
