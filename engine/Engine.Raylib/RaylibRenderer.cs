@@ -12,7 +12,7 @@ namespace BikeDuel.Engine.Raylib;
 /// Draws a frame: the main camera's view of every enabled mesh renderer, then the 2D overlay in order. Needs an
 /// open window; owns the GPU resources it uploads.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IDisposable
+internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     private const int SweepEveryFrames = 120;
     private static readonly Color noCameraBackground = new(0.07f, 0.08f, 0.1f);
@@ -100,6 +100,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         meshes.Dispose();
         foreach (var batch in batches.Values) batch.Dispose();
         batches.Clear();
+        shadowBatch?.Dispose();
         textures.Dispose();
         shader.Dispose();
         overlayShader.Dispose();
@@ -135,6 +136,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             opaque.Sort(nearestFirst);
             for (var i = 0; i < opaque.Count; i++) DrawOne(opaque[i]);
             DrawBatched();
+            DrawShadows(sight);
             transparent.Sort(nearestFirst);
             for (var i = transparent.Count - 1; i >= 0; i--) DrawOne(transparent[i]);
         }
