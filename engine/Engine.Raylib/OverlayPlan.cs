@@ -161,6 +161,7 @@ internal sealed class OverlayPlan
                 bounds = new RectF(r.X - c.Size, r.Y - c.Size, 2f * c.Size, 2f * c.Size);
                 return true;
             case DrawKind.Line:
+            case DrawKind.Streak:
                 var half = Math.Max(c.Size, 1f);
                 bounds = Grow(new RectF(Math.Min(r.X, r.Right), Math.Min(r.Y, r.Bottom), Math.Abs(r.Width), Math.Abs(r.Height)), half);
                 return true;

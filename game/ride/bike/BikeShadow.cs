@@ -12,7 +12,7 @@ namespace BikeDuel.Ride.Bike;
 public sealed class BikeShadow : Behaviour
 {
     /// <summary>How dark the patch is with both wheels on the ground.</summary>
-    public const float GroundStrength = 0.55f;
+    public const float GroundStrength = 0.45f;
 
     /// <summary>Metres above the ground at which the patch has faded out.</summary>
     public const float FadeHeight = 9f;
