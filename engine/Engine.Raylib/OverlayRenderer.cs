@@ -111,7 +111,7 @@ internal sealed unsafe class OverlayRenderer : IDisposable
     private static bool IsPlain(in DrawCommand c) => c.Kind switch
     {
         DrawKind.Rect => RoundedShape.Radius(c.Rect, c.Size) < RoundedShape.SharpRadius,
-        DrawKind.RectLines or DrawKind.Line or DrawKind.RoundedRing or DrawKind.Streak => true,
+        DrawKind.RectLines or DrawKind.Line or DrawKind.RoundedRing => true,
         _ => false,
     };
 

@@ -100,8 +100,9 @@ public sealed class RaylibHost
             if (previousAudio is not SilentAudio) runtime.Audio = new SilentAudio();
         }
 
-        var renderer = new RaylibRenderer(runtime);
+        var renderer = new RaylibRenderer(runtime) { Multisampled = multisampled, EdgeSmoothing = options.EdgeSmoothing };
         runtime.Render.FontMetrics = renderer.Fonts;
+        activeRenderer = renderer;
         var exitCode = 0;
         try
         {
@@ -232,6 +233,7 @@ public sealed class RaylibHost
 
     private bool multisampled;
     private MultisampleWatch? watch;
+    private RaylibRenderer? activeRenderer;
     private string rendererName = "";
 
     /// <summary>
@@ -254,7 +256,8 @@ public sealed class RaylibHost
     {
         var renderer = rendererName;
         return $"{options.StatsFrames} frames after {options.StatsWarmUpFrames} warm-up, {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, "
-               + $"{(options.Uncapped ? "uncapped" : "capped")}, multisampling {(multisampled ? "4x" : "off")}, quality {Rendering.QualitySettings.Level}, "
+               + $"{(options.Uncapped ? "uncapped" : "capped")}, multisampling {(multisampled ? "4x" : "off")}, "
+               + $"edge smoothing {(activeRenderer?.SmoothsEdges == true ? "on" : "off")}, quality {Rendering.QualitySettings.Level}, "
                + $"renderer {(renderer.Length > 0 ? renderer : "unknown")}";
     }
 

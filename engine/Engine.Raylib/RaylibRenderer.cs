@@ -49,6 +49,22 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>The fonts of the overlay, which are also the run's text metrics.</summary>
     public RaylibFonts Fonts { get; }
 
+    /// <summary>Whether the window's edges are multisampled; set by the host when the window opens.</summary>
+    public bool Multisampled { get; set; }
+
+    /// <summary>When the 3D scene's edges are smoothed by a pass over the picture; see <see cref="EdgeSmoothing"/>.</summary>
+    public EdgeSmoothing EdgeSmoothing { get; set; }
+
+    /// <summary>Whether this frame's edges are smoothed by the pass: asked for, and the filter compiled.</summary>
+    public bool SmoothsEdges => EdgeSmoothing switch
+    {
+        EdgeSmoothing.On => edges.Valid,
+        EdgeSmoothing.Off => false,
+        _ => edges.Valid && !Multisampled && QualitySettings.WantsEdgeSmoothing(QualitySettings.Level),
+    };
+
+    private readonly EdgeSmoothingPass edges = new();
+
     /// <summary>Runs after everything is drawn and before the frame is shown, while the back buffer holds it.</summary>
     public Action? BeforePresent { get; set; }
 
@@ -68,8 +84,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         try
         {
             var camera = Camera.Main;
+            var smooth = camera is not null && SmoothsEdges;
+            if (smooth) edges.Begin(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             Rl.ClearBackground(ColorConversion.ToRaylib(camera?.BackgroundColor ?? noCameraBackground));
             if (camera is not null) DrawScene(camera);
+            if (smooth) edges.End();
             sceneEnd = Stopwatch.GetTimestamp();
             // The overlay is drawn (flushed to the driver) before the clock reads, so its cost counts to the overlay.
             overlay.Draw(runtime.Render.BuildOverlay(), frame);
@@ -96,6 +115,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     public void Dispose()
     {
         overlay.Dispose();
+        edges.Dispose();
         Fonts.Dispose();
         meshes.Dispose();
         foreach (var batch in batches.Values) batch.Dispose();

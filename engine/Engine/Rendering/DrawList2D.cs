@@ -40,7 +40,7 @@ public readonly record struct DrawCommand(
 /// <remarks>Reuses its buffer frame to frame; texts are referenced, not copied.</remarks>
 public sealed class DrawList2D
 {
-    private readonly List<DrawCommand> commands = new(256);
+    private readonly List<DrawCommand> commands = new(512);
 
     public IReadOnlyList<DrawCommand> Commands => commands;
 

@@ -39,4 +39,7 @@ public static class QualitySettings
 
     /// <summary>Whether a level asks for multisampled edges (the window may still decline them, see the remarks).</summary>
     public static bool WantsMultisampling(int qualityLevel) => qualityLevel >= Highest;
+
+    /// <summary>Whether a level asks for smooth edges by a pass over the picture where the window has no multisampling.</summary>
+    public static bool WantsEdgeSmoothing(int qualityLevel) => qualityLevel >= Highest;
 }
