@@ -378,7 +378,7 @@ public sealed class TrackMeshes
             var scale = 0.7f + Hash(attempt, 4) * 0.7f;
             var shade = 0.75f + Hash(attempt, 5) * 0.3f;
             var root = new Vector3(p.X, h - 0.2f, p.Y);
-            TreeShadows.Add(TreeShadow(p, h, scale, coarse));
+            TreeShadows.Add(ShadowOnLand(p, h, 2.7f * scale, 0.42f, coarse));
             AddTree(all, root, scale, shade, Description.treeColor, Description.snowy, far: false);
             // A tree belongs to the square of its root, so that its near and far looks swap together.
             var (x, z) = MeshTiles.TileOf(root, TileSize);
@@ -398,13 +398,15 @@ public sealed class TrackMeshes
     /// <summary>The shadow patches under the trees that the last <see cref="Trees"/> placed, one a tree.</summary>
     public List<BlobShadow> TreeShadows { get; } = new();
 
-    /// <summary>The patch under a tree of <paramref name="scale"/> at <paramref name="p"/>, lying in the slope of the land there.</summary>
-    private BlobShadow TreeShadow(Vector2 p, float height, float scale, List<Guide> coarse)
+    /// <summary>A round shadow patch of <paramref name="radius"/> on the land at <paramref name="p"/>, lying in its slope there.</summary>
+    public BlobShadow ShadowOnLand(Vector2 p, float radius, float strength) => ShadowOnLand(p, GroundHeight(p, guides ??= Guides()).Height, radius, strength, guides);
+
+    private BlobShadow ShadowOnLand(Vector2 p, float height, float radius, float strength, List<Guide> coarse)
     {
         const float step = 1.5f;
         var east = GroundHeight(p + new Vector2(step, 0f), coarse).Height - height;
         var north = GroundHeight(p + new Vector2(0f, step), coarse).Height - height;
-        var shadow = BlobShadow.Round(new Vector3(p.X, height, p.Y), 2.7f * scale, 0.42f);
+        var shadow = BlobShadow.Round(new Vector3(p.X, height, p.Y), radius, strength);
         shadow.Normal = Vector3.Normalize(new Vector3(-east, step, -north));
         return shadow;
     }
