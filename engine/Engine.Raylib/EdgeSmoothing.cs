@@ -24,7 +24,7 @@ public enum EdgeSmoothing
 /// </summary>
 /// <remarks>
 /// Costs a picture of the window's size (kept, made again when the window's size changes) and a pass over every
-/// pixel; most pixels, with no edge near them, read five texels and go. Needs an open window.
+/// pixel; most pixels, with no edge near them, read five texels unfiltered and go. Needs an open window.
 /// </remarks>
 internal sealed class EdgeSmoothingPass : IDisposable
 {
@@ -39,15 +39,21 @@ internal sealed class EdgeSmoothingPass : IDisposable
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // A whole texel; past the picture's edge, the edge's own.
+        float lumaAt(ivec2 q, ivec2 last) { return luma(texelFetch(texture0, clamp(q, ivec2(0), last), 0).rgb); }
+
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 middle = texture(texture0, uv).rgb;
+            // The neighbours are read whole, unfiltered: a filtered read costs four on a processor rasteriser.
+            ivec2 last = ivec2(1.0 / texelSize + 0.5) - 1;
+            ivec2 p = clamp(ivec2(uv / texelSize), ivec2(0), last);
+            vec3 middle = texelFetch(texture0, p, 0).rgb;
             float m = luma(middle);
-            float nw = luma(textureOffset(texture0, uv, ivec2(-1, -1)).rgb);
-            float ne = luma(textureOffset(texture0, uv, ivec2(1, -1)).rgb);
-            float sw = luma(textureOffset(texture0, uv, ivec2(-1, 1)).rgb);
-            float se = luma(textureOffset(texture0, uv, ivec2(1, 1)).rgb);
+            float nw = lumaAt(p + ivec2(-1, -1), last);
+            float ne = lumaAt(p + ivec2(1, -1), last);
+            float sw = lumaAt(p + ivec2(-1, 1), last);
+            float se = lumaAt(p + ivec2(1, 1), last);
             float lo = min(m, min(min(nw, ne), min(sw, se)));
             float hi = max(m, max(max(nw, ne), max(sw, se)));
             // Too little contrast for an edge anyone would see: most of the picture stops here.

@@ -101,6 +101,7 @@ public sealed class RaylibHost
         }
 
         var renderer = new RaylibRenderer(runtime) { Multisampled = multisampled, EdgeSmoothing = options.EdgeSmoothing };
+        if (options.EdgeSmoothing == EdgeSmoothing.Auto) renderer.Trial = new EdgeSmoothingTrial();
         runtime.Render.FontMetrics = renderer.Fonts;
         activeRenderer = renderer;
         var exitCode = 0;
@@ -178,6 +179,8 @@ public sealed class RaylibHost
                 runtime.Preferences.SetInt(MultisamplingTooSlowKey, 1);
                 Log.Info("[Window] Multisampled edges slow this machine's frames too much; the next start opens without them.");
             }
+            if (renderer.OnTrial && renderer.Trial!.Add(realDelta, renderer.LastFrame.Meshes > 0))
+                Log.Info(renderer.Trial.On ? "[Window] The scene's edges are smoothed." : "[Window] Smoothing the scene's edges costs this machine too much of a frame; they are drawn as they are.");
 
             ReadInput();
             UpdateWindow(monitor, refresh, ref minimised, ref focused);

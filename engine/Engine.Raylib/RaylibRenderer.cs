@@ -60,8 +60,16 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         EdgeSmoothing.On => edges.Valid,
         EdgeSmoothing.Off => false,
-        _ => edges.Valid && !Multisampled && QualitySettings.WantsEdgeSmoothing(QualitySettings.Level),
+        _ => LevelWantsSmoothing && (Trial?.On ?? true),
     };
+
+    /// <summary>Whether the pass is on trial this frame: the level's choice, with a trial still to decide.</summary>
+    public bool OnTrial => EdgeSmoothing == EdgeSmoothing.Auto && LevelWantsSmoothing && Trial is { Decided: false };
+
+    private bool LevelWantsSmoothing => edges.Valid && !Multisampled && QualitySettings.WantsEdgeSmoothing(QualitySettings.Level);
+
+    /// <summary>The trial that keeps the pass only where it is cheap enough, when the pass is the level's choice.</summary>
+    public EdgeSmoothingTrial? Trial { get; set; }
 
     private readonly EdgeSmoothingPass edges = new();
 
