@@ -23,6 +23,9 @@ public sealed class BikeShadow : Behaviour
     /// <summary>Height over the ground of the rider's middle, whose shadow the patch stands for, metres.</summary>
     public const float BodyHeight = 0.9f;
 
+    /// <summary>The most the patch is thrown sideways per metre of height: a sun 35 degrees from straight down.</summary>
+    public const float MaxSlant = 0.7f;
+
     /// <summary>How far down the ground is looked for from a wheel, metres.</summary>
     private const float ReachDown = FadeHeight + 2f;
 
@@ -84,13 +87,16 @@ public sealed class BikeShadow : Behaviour
         var up = groundNormal.LengthSquared() > 1e-8f ? Vector3.Normalize(groundNormal) : Vector3.UnitY;
         var lift = Math.Clamp(height / FadeHeight, 0f, 1f);
         var spread = 1f + 0.6f * lift;
-        // A low sun would throw the patch far from the bike; past 45 degrees from straight down it goes no further.
+        // A low sun would throw the patch far from the bike; past MaxSlant it goes no further.
         var down = MathF.Max(-sun.Y, 1e-3f);
         var shift = new Vector3(sun.X, 0f, sun.Z) / down;
-        if (shift.LengthSquared() > 1f) shift = Vector3.Normalize(shift);
+        if (shift.Length() > MaxSlant) shift = Vector3.Normalize(shift) * MaxSlant;
+        shift *= BodyHeight + height;
+        // Along the slope of the ground, or on a climbing road the patch would sink under it.
+        shift.Y = -(up.X * shift.X + up.Z * shift.Z) / MathF.Max(up.Y, 0.2f);
         return new BlobShadow
         {
-            Centre = (frontGround + rearGround) * 0.5f + shift * (BodyHeight + height),
+            Centre = (frontGround + rearGround) * 0.5f + shift,
             Normal = up,
             Forward = frontGround - rearGround,
             HalfLength = (0.5f * Vector3.Distance(frontGround, rearGround) + BikeModel.WheelRadius) * spread,

@@ -2,6 +2,7 @@ using System.Numerics;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Ride;
 using BikeDuel.Ride.Bike;
+using BikeDuel.Ride.Track;
 using BikeDuel.TestKit;
 
 namespace BikeDuel.Game.Tests.Ride.Bike;
@@ -54,12 +55,14 @@ public sealed class BikeShadowTests
         Assert.Equal(0f, last);
     }
 
-    [Fact]
-    public void In_a_race_the_bike_casts_its_patch_on_the_road_under_its_wheels()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void In_a_race_the_bike_casts_its_patch_on_the_road_under_its_wheels(int mapId)
     {
         using var run = new TestRun();
         RaceScenes.RegisterAll();
-        Assert.True(RaceScenes.LoadOfflineRace(1));
+        Assert.True(RaceScenes.LoadOfflineRace(mapId));
         run.StepSeconds(6f);
 
         var bikes = EngineObject.FindObjectsByType<BikeShadow>();
@@ -70,8 +73,11 @@ public sealed class BikeShadowTests
             var middle = (bike.front!.Transform.Position + bike.rear!.Transform.Position) / 2f;
             Assert.True(blob.Strength > 0.4f, $"a faint patch under a bike on the road: {blob.Strength}");
             // The body's shadow falls a little way off along the sunlight, still under the bike.
-            Assert.True(Vector2.Distance(new Vector2(blob.Centre.X, blob.Centre.Z), new Vector2(middle.X, middle.Z)) < 0.7f, $"{blob.Centre} is not under {middle}");
+            Assert.True(Vector2.Distance(new Vector2(blob.Centre.X, blob.Centre.Z), new Vector2(middle.X, middle.Z)) < BikeShadow.BodyHeight * BikeShadow.MaxSlant + 0.1f, $"{blob.Centre} is not under {middle}");
             Assert.InRange(middle.Y - blob.Centre.Y, 0.4f, 0.8f);
+            // On the road surface, not sunk under it where the road climbs.
+            Assert.True(Runtime.Current.Physics.Raycast(blob.Centre + Vector3.UnitY, -Vector3.UnitY, 3f, TrackTags.GroundMask, out var ground));
+            Assert.InRange(blob.Centre.Y - ground.Point.Y, -0.03f, 0.1f);
         }
     }
 }
