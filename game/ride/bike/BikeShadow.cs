@@ -15,7 +15,7 @@ public sealed class BikeShadow : Behaviour
     public const float GroundStrength = 0.45f;
 
     /// <summary>Metres above the ground at which the patch has faded out.</summary>
-    public const float FadeHeight = 9f;
+    public const float FadeHeight = 18f;
 
     /// <summary>Half the width of the patch on the ground, metres: the rider's shoulders and the bar.</summary>
     public const float HalfWidth = 0.42f;
