@@ -14,7 +14,7 @@ public sealed class SpeedBlurImage : Image
     public const string SizeProperty = "_Size";
 
     /// <summary>Streaks round the screen.</summary>
-    public const int StreakCount = 110;
+    public const int StreakCount = 140;
 
     // The haze is a smooth ramp, which a small picture stretched over the screen shows as well as a large one.
     private const int HazeWidth = 64, HazeHeight = 36;

@@ -38,7 +38,7 @@ public sealed class SpeedStreaks
         {
             // Even turns with a jitter: no two streaks on one ray, no wide gaps.
             var turn = (i + 0.2f + 0.6f * Next()) / count;
-            streaks[i] = new Streak(turn, 0.9f + 1.1f * Next(), Next(), 0.22f + 0.32f * Next(), 0.6f + 0.4f * Next(), 2.5f + 3.5f * Next());
+            streaks[i] = new Streak(turn, 0.9f + 1.1f * Next(), Next(), 0.22f + 0.32f * Next(), 0.7f + 0.3f * Next(), 4f + 5f * Next());
         }
     }
 
