@@ -34,6 +34,9 @@ public sealed class BikeShadow : Behaviour
     /// <summary>From a wheel collider's transform down to the ground with the bike at rest, metres.</summary>
     public float restHeight = 0.59f;
 
+    /// <summary>How much of its darkness the patch shows, 0..1: a rider faded to a ghost casts a fainter one.</summary>
+    public float opacity = 1f;
+
     private BlobShadows? shadows;
 
     /// <summary>Adds the shadow to a built bike with its two wheels.</summary>
@@ -73,7 +76,9 @@ public sealed class BikeShadow : Behaviour
         if (!frontHit) f = r with { Point = r.Point + (frontFrom - rearFrom) with { Y = 0f } };
         if (!rearHit) r = f with { Point = f.Point + (rearFrom - frontFrom) with { Y = 0f } };
         var height = MathF.Max(0f, 0.5f * (f.Distance + r.Distance) - restHeight);
-        shadows.Blobs[0] = Place(f.Point, r.Point, f.Normal + r.Normal, height, RenderSettings.SunDirection);
+        var blob = Place(f.Point, r.Point, f.Normal + r.Normal, height, RenderSettings.SunDirection);
+        blob.Strength *= Math.Clamp(opacity, 0f, 1f);
+        shadows.Blobs[0] = blob;
     }
 
     /// <summary>
