@@ -5,11 +5,14 @@ namespace BikeDuel.Engine.Raylib;
 /// <see cref="StretchFrames"/>, and keeps it only when it adds at most <see cref="MostExtra"/> to a frame: on a
 /// graphics card it costs a fraction of a millisecond, on a processor rasteriser it can cost more than the scene.
 /// </summary>
-/// <remarks>Frames of loading and of screens without a 3D scene are skipped; it allocates nothing.</remarks>
+/// <remarks>
+/// Frames of loading and of screens without a 3D scene are skipped; each side is judged by its median frame, so
+/// that a hitch (an upload, a scene starting) in one turn does not decide. It allocates nothing after it is made.
+/// </remarks>
 internal sealed class EdgeSmoothingTrial
 {
     /// <summary>3D frames skipped first: uploads and the start of a scene are not what the pass costs.</summary>
-    public const int SkippedFrames = 60;
+    public const int SkippedFrames = 90;
 
     /// <summary>Frames of one turn with or without the pass; the first of each are not counted (the switch, the picture made).</summary>
     public const int StretchFrames = 30;
@@ -23,7 +26,8 @@ internal sealed class EdgeSmoothingTrial
     private const int SettlingFrames = 3;
 
     private int frames;
-    private double withPass, withoutPass;
+    private readonly double[] withPass = new double[(Stretches + 1) / 2 * StretchFrames];
+    private readonly double[] withoutPass = new double[Stretches / 2 * StretchFrames];
     private int countedWith, countedWithout;
 
     /// <summary>True once the verdict is in; later frames change nothing.</summary>
@@ -42,8 +46,8 @@ internal sealed class EdgeSmoothingTrial
         var turn = inTrial / StretchFrames;
         if (inTrial % StretchFrames >= SettlingFrames)
         {
-            if (turn % 2 == 0) { withPass += frameSeconds; countedWith++; }
-            else { withoutPass += frameSeconds; countedWithout++; }
+            if (turn % 2 == 0) withPass[countedWith++] = frameSeconds;
+            else withoutPass[countedWithout++] = frameSeconds;
         }
         var next = (inTrial + 1) / StretchFrames;
         if (next < Stretches)
@@ -52,7 +56,13 @@ internal sealed class EdgeSmoothingTrial
             return false;
         }
         Decided = true;
-        On = withPass / countedWith <= withoutPass / countedWithout * (1 + MostExtra);
+        On = Median(withPass.AsSpan(0, countedWith)) <= Median(withoutPass.AsSpan(0, countedWithout)) * (1 + MostExtra);
         return true;
+    }
+
+    private static double Median(Span<double> seconds)
+    {
+        seconds.Sort();
+        return seconds[seconds.Length / 2];
     }
 }

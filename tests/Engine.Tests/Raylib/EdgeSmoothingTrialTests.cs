@@ -23,6 +23,8 @@ public sealed class EdgeSmoothingTrialTests
             var on = trial.On;
             if (turns.Count == 0 || turns[^1] != on) turns.Add(on);
             var seconds = (on ? Frame * withPassShare : Frame) + (i < EdgeSmoothingTrial.SkippedFrames ? 1.0 : 0.0);
+            // A hitch now and then in the turns without the pass does not make the pass look cheap.
+            if (!on && i % 17 == 0) seconds += 0.5;
             if (trial.Add(seconds, drewScene: true)) decidedAt = i;
         }
 
