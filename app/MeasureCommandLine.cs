@@ -10,7 +10,10 @@ namespace BikeDuel.App;
 /// <param name="Uncapped">No frame cap and no wait for the display's refresh.</param>
 /// <param name="Multisampling">Forced multisampling, or the quality level's choice.</param>
 /// <param name="Quality">The quality level to run at, or null for the game's own.</param>
-internal sealed record MeasureCommandLine(int StatsFrames, int WarmUpFrames, bool Uncapped, Multisampling Multisampling = Multisampling.Auto, int? Quality = null)
+/// <param name="EdgeSmoothing">Forced smoothing of the scene's edges by a pass over the picture, or the quality level's choice.</param>
+internal sealed record MeasureCommandLine(
+    int StatsFrames, int WarmUpFrames, bool Uncapped, Multisampling Multisampling = Multisampling.Auto, int? Quality = null,
+    EdgeSmoothing EdgeSmoothing = EdgeSmoothing.Auto)
 {
     public const int DefaultStatsFrames = 600;
     public const int DefaultWarmUpFrames = 300;
@@ -24,6 +27,8 @@ internal sealed record MeasureCommandLine(int StatsFrames, int WarmUpFrames, boo
           --uncapped          draw as fast as possible (no frame cap, no wait for the display)
           --msaa on|off       force multisampled edges on or off (by default the quality level and the
                               renderer decide: off where the processor rasterises)
+          --fxaa on|off       force the pass that smooths the scene's edges on or off (by default on at
+                              the high level where there is no multisampling)
           --quality 0|1|2     run at this graphics quality level (low, mid, high; high by default)
         Compare a scene with the bare one, each with one command:
           BikeDuel --scene bare --stats --uncapped
@@ -44,6 +49,7 @@ internal sealed record MeasureCommandLine(int StatsFrames, int WarmUpFrames, boo
         int? frames = null, warmUp = null, quality = null;
         var uncapped = false;
         var multisampling = Multisampling.Auto;
+        var smoothing = EdgeSmoothing.Auto;
         for (var i = 0; i < args.Count;)
         {
             switch (args[i])
@@ -56,12 +62,16 @@ internal sealed record MeasureCommandLine(int StatsFrames, int WarmUpFrames, boo
                     args.RemoveAt(i);
                     break;
                 case "--msaa":
+                case "--fxaa":
+                    var option = args[i];
                     if (i + 1 >= args.Count || args[i + 1] is not ("on" or "off"))
                     {
-                        error = "--msaa needs on or off.";
+                        error = $"{option} needs on or off.";
                         return null;
                     }
-                    multisampling = args[i + 1] == "on" ? Multisampling.On : Multisampling.Off;
+                    var on = args[i + 1] == "on";
+                    if (option == "--msaa") multisampling = on ? Multisampling.On : Multisampling.Off;
+                    else smoothing = on ? EdgeSmoothing.On : EdgeSmoothing.Off;
                     args.RemoveRange(i, 2);
                     break;
                 case "--quality":
@@ -98,6 +108,6 @@ internal sealed record MeasureCommandLine(int StatsFrames, int WarmUpFrames, boo
             error = "--warmup only goes with --stats.";
             return null;
         }
-        return new MeasureCommandLine(stats ? frames ?? DefaultStatsFrames : 0, warmUp ?? DefaultWarmUpFrames, uncapped, multisampling, quality);
+        return new MeasureCommandLine(stats ? frames ?? DefaultStatsFrames : 0, warmUp ?? DefaultWarmUpFrames, uncapped, multisampling, quality, smoothing);
     }
 }

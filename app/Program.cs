@@ -64,6 +64,7 @@ internal static class Program
             StatsWarmUpFrames = measure.WarmUpFrames,
             Uncapped = measure.Uncapped,
             Multisampling = measure.Multisampling,
+            EdgeSmoothing = measure.EdgeSmoothing,
         });
         return host.Run();
     }

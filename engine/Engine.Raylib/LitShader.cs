@@ -7,8 +7,8 @@ using Rl = Raylib_cs.Raylib;
 namespace BikeDuel.Engine.Raylib;
 
 /// <summary>
-/// The one shader of the 3D pass: material colour × texture × vertex colour, lit per pixel by the sun and the
-/// ambient light (unless unlit), then blended into linear distance fog. Positions and directions it is given
+/// The one shader of the 3D pass: material colour × texture × vertex colour, lit per pixel by the sun, a sky-and-ground
+/// ambient light and a faint outline of sunlight (unless unlit), then blended into linear distance fog. Positions and directions it is given
 /// are in Raylib's (mirrored) space.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -23,11 +23,18 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float rimStrength;
+        uniform vec3 cameraPosition;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragAmbient;
 
         void main()
         {
@@ -35,6 +42,16 @@ internal sealed class LitShader : IDisposable
             fragTexCoord = vertexTexCoord;
             fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
+            // The light that does not come straight from the sun changes slowly across the low-poly faces, so it is
+            // worked out per vertex, which is much cheaper than per pixel where the processor rasterises.
+            float len = length(fragNormal);
+            vec3 n = len > 1e-6 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
+            // The sky lights what faces up, the ground throws a dimmer, warmer light on what faces down.
+            vec3 ambient = ambientColor * mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            // A thin bright outline where a surface turns away from the eye; level ground takes none.
+            float facing = 1.0 - max(dot(n, normalize(cameraPosition - fragPosition)), 0.0);
+            float rim = facing * facing * facing * rimStrength * clamp(1.0 - n.y, 0.0, 1.0);
+            fragAmbient = ambient + sunColor * rim;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -45,6 +62,7 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragAmbient;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -52,7 +70,6 @@ internal sealed class LitShader : IDisposable
         uniform int unlit;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
         uniform int fogEnabled;
         uniform vec3 fogColor;
@@ -71,7 +88,7 @@ internal sealed class LitShader : IDisposable
                 float len = length(fragNormal);
                 vec3 n = len > 1e-6 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
                 float diffuse = max(dot(n, -sunDirection), 0.0);
-                rgb *= ambientColor + sunColor * diffuse;
+                rgb *= fragAmbient + sunColor * diffuse;
             }
             if (fogEnabled != 0)
             {
@@ -83,7 +100,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int textureScale, unlit, sunDirection, sunColor, ambientColor, cameraPosition, fogEnabled, fogColor, fogRange;
+    private readonly int textureScale, unlit, sunDirection, sunColor, ambientColor, ambientSky, ambientGround, rimStrength, cameraPosition, fogEnabled, fogColor, fogRange;
 
     public LitShader()
     {
@@ -95,6 +112,9 @@ internal sealed class LitShader : IDisposable
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
         ambientColor = Location("ambientColor");
+        ambientSky = Location("ambientSky");
+        ambientGround = Location("ambientGround");
+        rimStrength = Location("rimStrength");
         cameraPosition = Location("cameraPosition");
         fogEnabled = Location("fogEnabled");
         fogColor = Location("fogColor");
@@ -109,6 +129,9 @@ internal sealed class LitShader : IDisposable
         Rl.SetShaderValue(Shader, sunDirection, Handedness.Mirror(Maths.Vec.Normalized(world.SunDirection)), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, sunColor, ColorConversion.ToVector3(world.SunColor), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, ambientColor, ColorConversion.ToVector3(world.AmbientLight), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, ambientSky, ColorConversion.ToVector3(world.AmbientSkyFactor), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, ambientGround, ColorConversion.ToVector3(world.AmbientGroundFactor), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, rimStrength, Math.Clamp(world.RimStrength, 0f, 1f), ShaderUniformDataType.Float);
         Rl.SetShaderValue(Shader, cameraPosition, cameraPositionMirrored, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, fogEnabled, world.Fog ? 1 : 0, ShaderUniformDataType.Int);
         Rl.SetShaderValue(Shader, fogColor, ColorConversion.ToVector3(world.FogColor), ShaderUniformDataType.Vec3);

@@ -96,6 +96,32 @@ internal sealed unsafe class MeshBatch : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Adds a quad of world-space corners (in order round its edge) with the texture's corners in the same order
+    /// and one colour, alpha kept; false when the batch is too full for it.
+    /// </summary>
+    public bool AddQuad(ReadOnlySpan<Vector3> corners, Color colour)
+    {
+        if (vertexCount + 4 > Capacity || indexCount + 6 > indices.Length) return false;
+        var first = vertexCount;
+        var c = ColorConversion.ToRaylib(colour);
+        for (var i = 0; i < 4; i++)
+        {
+            var p = corners[i];
+            var k = vertexCount * 3;
+            positions[k] = p.X; positions[k + 1] = p.Y; positions[k + 2] = -p.Z;
+            normals[k] = 0f; normals[k + 1] = 1f; normals[k + 2] = 0f;
+            texCoords[vertexCount * 2] = i is 1 or 2 ? 1f : 0f;
+            texCoords[vertexCount * 2 + 1] = i >= 2 ? 1f : 0f;
+            var j = vertexCount * 4;
+            colours[j] = c.R; colours[j + 1] = c.G; colours[j + 2] = c.B; colours[j + 3] = c.A;
+            vertexCount++;
+        }
+        ReadOnlySpan<int> order = [0, 1, 2, 0, 2, 3];
+        foreach (var o in order) indices[indexCount++] = (ushort)(first + o);
+        return true;
+    }
+
     /// <summary>The frame the batch last drew in; batches of textures no longer drawn are let go.</summary>
     public int LastUsed { get; set; }
 

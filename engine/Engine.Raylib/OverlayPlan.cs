@@ -26,10 +26,12 @@ internal sealed class OverlayPlan
     private readonly List<RectF> clipStack = new();
     private readonly RectF[] occluders = new RectF[MaxOccluders];
     private int occluderCount;
-    private int[] clipOf = [];
-    private Part[] parts = [];
-    private int[] pieceStart = [];
-    private int[] pieceCount = [];
+    // Room for a race's overlay with the speed streaks from the start, so that speeding up allocates nothing.
+    private int[] clipOf = new int[InitialCommands];
+    private Part[] parts = new Part[InitialCommands];
+    private int[] pieceStart = new int[InitialCommands];
+    private int[] pieceCount = new int[InitialCommands];
+    private const int InitialCommands = 512;
     private readonly List<RectF> pieces = new(256);
     private readonly List<RectF> cut = new(MaxPieces * 4);
 
@@ -163,6 +165,7 @@ internal sealed class OverlayPlan
                 bounds = new RectF(r.X - c.Size, r.Y - c.Size, 2f * c.Size, 2f * c.Size);
                 return true;
             case DrawKind.Line:
+            case DrawKind.Streak:
                 var half = Math.Max(c.Size, 1f);
                 bounds = Grow(new RectF(Math.Min(r.X, r.Right), Math.Min(r.Y, r.Bottom), Math.Abs(r.Width), Math.Abs(r.Height)), half);
                 return true;

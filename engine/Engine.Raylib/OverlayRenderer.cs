@@ -263,6 +263,9 @@ internal sealed unsafe class OverlayRenderer : IDisposable
             case DrawKind.RadialFill:
                 DrawRadialFill(c);
                 break;
+            case DrawKind.Streak:
+                DrawStreak(c, color);
+                break;
             default:
                 DrawLines(c, color);
                 break;
@@ -291,6 +294,48 @@ internal sealed unsafe class OverlayRenderer : IDisposable
                 Rl.DrawRectangleRoundedLinesEx(ToRectangle(r), roundness, segments, c.Source.Width, color);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A streak as two quads either side of its middle line: the colour's alpha at the head of the line, none at
+    /// its tail and along its outer edges, so that it is smooth across without multisampling.
+    /// </summary>
+    private void DrawStreak(in DrawCommand c, RlColor color)
+    {
+        var tail = new Vector2(c.Rect.X, c.Rect.Y);
+        var head = new Vector2(c.Rect.Right, c.Rect.Bottom);
+        var along = head - tail;
+        if (along.LengthSquared() < 1e-4f || c.Size <= 0f) return;
+        var side = Vector2.Normalize(new Vector2(-along.Y, along.X)) * (c.Size / 2f);
+        var clear = color with { A = 0 };
+        BeginQuads(8, color);
+        var (u, v) = fonts.Atlas.Plain;
+        Rlgl.TexCoord2f(u, v);
+        ShadedQuad(tail, clear, tail + side, clear, head + side, clear, head, color);
+        ShadedQuad(tail, clear, head, color, head - side, clear, tail - side, clear);
+        EndQuads();
+    }
+
+    /// <summary>A quad of four corners with a colour each, sent in the turning Raylib keeps when it culls.</summary>
+    private static void ShadedQuad(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc, Vector2 d, RlColor cd)
+    {
+        // Raylib's own quads (left-top, left-bottom, right-bottom, right-top, y down) turn this way.
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f)
+        {
+            (b, d) = (d, b);
+            (cb, cd) = (cd, cb);
+        }
+        ShadedVertex(a, ca);
+        ShadedVertex(b, cb);
+        ShadedVertex(c, cc);
+        ShadedVertex(d, cd);
+    }
+
+    private static void ShadedVertex(Vector2 p, RlColor color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private void BeginQuads(int vertices, RlColor color)

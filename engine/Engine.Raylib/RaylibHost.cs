@@ -115,8 +115,10 @@ public sealed class RaylibHost
             if (previousAudio is not SilentAudio) runtime.Audio = new SilentAudio();
         }
 
-        var renderer = new RaylibRenderer(runtime);
+        var renderer = new RaylibRenderer(runtime) { Multisampled = multisampled, EdgeSmoothing = options.EdgeSmoothing };
+        if (options.EdgeSmoothing == EdgeSmoothing.Auto) renderer.Trial = new EdgeSmoothingTrial();
         runtime.Render.FontMetrics = renderer.Fonts;
+        activeRenderer = renderer;
         var exitCode = 0;
         try
         {
@@ -192,6 +194,8 @@ public sealed class RaylibHost
                 runtime.Preferences.SetInt(MultisamplingTooSlowKey, 1);
                 Log.Info("[Window] Multisampled edges slow this machine's frames too much; the next start opens without them.");
             }
+            if (renderer.OnTrial && renderer.Trial!.Add(realDelta, renderer.LastFrame.Meshes > 0))
+                Log.Info(renderer.Trial.On ? "[Window] The scene's edges are smoothed." : "[Window] Smoothing the scene's edges costs this machine too much of a frame; they are drawn as they are.");
 
             ReadInput();
             UpdateWindow(monitor, refresh, ref minimised, ref focused);
@@ -247,6 +251,7 @@ public sealed class RaylibHost
 
     private bool multisampled;
     private MultisampleWatch? watch;
+    private RaylibRenderer? activeRenderer;
     private string rendererName = "";
 
     /// <summary>
@@ -324,7 +329,8 @@ public sealed class RaylibHost
     {
         var renderer = rendererName;
         return $"{options.StatsFrames} frames after {options.StatsWarmUpFrames} warm-up, {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, "
-               + $"{(options.Uncapped ? "uncapped" : "capped")}, multisampling {(multisampled ? "4x" : "off")}, quality {Rendering.QualitySettings.Level}, "
+               + $"{(options.Uncapped ? "uncapped" : "capped")}, multisampling {(multisampled ? "4x" : "off")}, "
+               + $"edge smoothing {(activeRenderer?.SmoothsEdges == true ? "on" : "off")}, quality {Rendering.QualitySettings.Level}, "
                + $"renderer {(renderer.Length > 0 ? renderer : "unknown")}";
     }
 

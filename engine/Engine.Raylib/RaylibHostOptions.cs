@@ -33,4 +33,7 @@ public sealed class RaylibHostOptions
 
     /// <summary>Whether the window's edges are multisampled; by default as the quality level and the renderer say.</summary>
     public Multisampling Multisampling { get; init; }
+
+    /// <summary>Whether the 3D scene's edges are smoothed by a pass over the picture; by default where the quality level asks and multisampling is not there.</summary>
+    public EdgeSmoothing EdgeSmoothing { get; init; }
 }

@@ -16,7 +16,7 @@ namespace BikeDuel.Engine.Raylib;
 /// The overlay uses the depth buffer for itself (<see cref="OverlayRenderer"/>): a pass over the finished 3D image
 /// that reads the scene's depth (fog, shadows, edge smoothing) runs between the scene and the overlay.
 /// </remarks>
-internal sealed unsafe class RaylibRenderer : IDisposable
+internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     private const int SweepEveryFrames = 120;
     private static readonly Color noCameraBackground = new(0.07f, 0.08f, 0.1f);
@@ -53,6 +53,30 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The fonts of the overlay, which are also the run's text metrics.</summary>
     public RaylibFonts Fonts { get; }
 
+    /// <summary>Whether the window's edges are multisampled; set by the host when the window opens.</summary>
+    public bool Multisampled { get; set; }
+
+    /// <summary>When the 3D scene's edges are smoothed by a pass over the picture; see <see cref="EdgeSmoothing"/>.</summary>
+    public EdgeSmoothing EdgeSmoothing { get; set; }
+
+    /// <summary>Whether this frame's edges are smoothed by the pass: asked for, and the filter compiled.</summary>
+    public bool SmoothsEdges => EdgeSmoothing switch
+    {
+        EdgeSmoothing.On => edges.Valid,
+        EdgeSmoothing.Off => false,
+        _ => LevelWantsSmoothing && (Trial?.On ?? true),
+    };
+
+    /// <summary>Whether the pass is on trial this frame: the level's choice, with a trial still to decide.</summary>
+    public bool OnTrial => EdgeSmoothing == EdgeSmoothing.Auto && LevelWantsSmoothing && Trial is { Decided: false };
+
+    private bool LevelWantsSmoothing => edges.Valid && !Multisampled && QualitySettings.WantsEdgeSmoothing(QualitySettings.Level);
+
+    /// <summary>The trial that keeps the pass only where it is cheap enough, when the pass is the level's choice.</summary>
+    public EdgeSmoothingTrial? Trial { get; set; }
+
+    private readonly EdgeSmoothingPass edges = new();
+
     /// <summary>Runs after everything is drawn and before the frame is shown, while the back buffer holds it.</summary>
     public Action? BeforePresent { get; set; }
 
@@ -73,13 +97,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var camera = Camera.Main;
             var background = camera?.BackgroundColor ?? noCameraBackground;
+            var smooth = camera is not null && SmoothsEdges;
+            if (smooth) edges.Begin(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             Rl.ClearBackground(ColorConversion.ToRaylib(background));
             if (camera is not null) DrawScene(camera);
+            if (smooth) edges.End();
             sceneEnd = Stopwatch.GetTimestamp();
             // The overlay is drawn (flushed to the driver) before the clock reads, so its cost counts to the overlay.
             // A scene of its background alone lets the overlay show a still screen from a picture; a pass that
             // changes the picture before the overlay must pass null instead.
-            overlay.Draw(runtime.Render.BuildOverlay(), frame, last.Meshes == 0 ? background : null);
+            overlay.Draw(runtime.Render.BuildOverlay(), frame, last.Meshes == 0 && !smooth ? background : null);
             overlayEnd = Stopwatch.GetTimestamp();
             BeforePresent?.Invoke();
         }
@@ -103,10 +130,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         overlay.Dispose();
+        edges.Dispose();
         Fonts.Dispose();
         meshes.Dispose();
         foreach (var batch in batches.Values) batch.Dispose();
         batches.Clear();
+        shadowBatch?.Dispose();
         textures.Dispose();
         shader.Dispose();
         overlayShader.Dispose();
@@ -142,6 +171,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             opaque.Sort(nearestFirst);
             for (var i = 0; i < opaque.Count; i++) DrawOne(opaque[i]);
             DrawBatched();
+            DrawShadows(sight);
             transparent.Sort(nearestFirst);
             for (var i = transparent.Count - 1; i >= 0; i--) DrawOne(transparent[i]);
         }

@@ -12,7 +12,7 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 }
 
 /// <summary>What one 2D draw command paints.</summary>
-public enum DrawKind { Rect, RectLines, Texture, Text, Circle, Line, ClipBegin, ClipEnd, RadialFill, RoundedRing }
+public enum DrawKind { Rect, RectLines, Texture, Text, Circle, Line, ClipBegin, ClipEnd, RadialFill, RoundedRing, Streak }
 
 /// <summary>
 /// One 2D drawing command. Which fields count depends on <see cref="Kind"/>. A text's <see cref="Rect"/> has its
@@ -40,7 +40,7 @@ public readonly record struct DrawCommand(
 /// <remarks>Reuses its buffer frame to frame; texts are referenced, not copied.</remarks>
 public sealed class DrawList2D
 {
-    private readonly List<DrawCommand> commands = new(256);
+    private readonly List<DrawCommand> commands = new(512);
 
     public IReadOnlyList<DrawCommand> Commands => commands;
 
@@ -86,6 +86,13 @@ public sealed class DrawList2D
 
     public void Line(Vector2 from, Vector2 to, Color color, float thickness = 1f)
         => commands.Add(new DrawCommand(DrawKind.Line, new RectF(from.X, from.Y, to.X - from.X, to.Y - from.Y), color, thickness));
+
+    /// <summary>
+    /// A soft streak of light from <paramref name="from"/> to <paramref name="to"/>, <paramref name="width"/> pixels
+    /// across: clear at its tail, <paramref name="color"/> at its head, its sides fading to nothing.
+    /// </summary>
+    public void Streak(Vector2 from, Vector2 to, Color color, float width)
+        => commands.Add(new DrawCommand(DrawKind.Streak, new RectF(from.X, from.Y, to.X - from.X, to.Y - from.Y), color, width));
 
     /// <summary>Clips the commands until the matching <see cref="EndClip"/> to a rectangle.</summary>
     public void BeginClip(RectF rect) => commands.Add(new DrawCommand(DrawKind.ClipBegin, rect, Color.White));

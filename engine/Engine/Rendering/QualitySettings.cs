@@ -13,7 +13,10 @@ namespace BikeDuel.Engine.Rendering;
 /// <item>2, high: the long draw distance (about 900 m), the post-processing volume, and 4× multisampling where the
 /// graphics card draws and keeps up. A renderer that rasterises on the processor skips it: forced on there, it
 /// leaves 0.6× the frame rate for edges a few pixels smoother. A window whose multisampled 3D frames run under 45 a
-/// second on the whole opens without it from the next start.</item>
+/// second on the whole opens without it from the next start. Where there is no multisampling, the scene's edges
+/// are smoothed by a pass over the picture instead, kept only where a trial of the first 3D frames finds it adds
+/// at most 15 % to a frame: on a graphics card a fraction of a millisecond, on the processor rasteriser about 40 %
+/// more processor time a frame (the trial drops it there).</item>
 /// </list>
 /// The level is read when the window opens (multisampling) and when a race scene starts (distance, fog, effects).
 /// </remarks>
@@ -39,4 +42,7 @@ public static class QualitySettings
 
     /// <summary>Whether a level asks for multisampled edges (the window may still decline them, see the remarks).</summary>
     public static bool WantsMultisampling(int qualityLevel) => qualityLevel >= Highest;
+
+    /// <summary>Whether a level asks for smooth edges by a pass over the picture where the window has no multisampling.</summary>
+    public static bool WantsEdgeSmoothing(int qualityLevel) => qualityLevel >= Highest;
 }

@@ -13,11 +13,15 @@ public sealed class RenderWorld
 {
     internal readonly List<Camera> Cameras = new();
     internal readonly List<MeshRenderer> Renderers = new();
+    internal readonly List<BlobShadows> Shadows = new();
     private readonly List<IOverlayPainter> painters = new();
 
     public IReadOnlyList<Camera> EnabledCameras => Cameras;
 
     public IReadOnlyList<MeshRenderer> EnabledRenderers => Renderers;
+
+    /// <summary>The shadow patches drawn on the ground this frame.</summary>
+    public IReadOnlyList<BlobShadows> EnabledShadows => Shadows;
 
     public bool Fog { get; set; }
     public FogMode FogMode { get; set; } = FogMode.Linear;
@@ -25,6 +29,21 @@ public sealed class RenderWorld
     public float FogStartDistance { get; set; } = 0f;
     public float FogEndDistance { get; set; } = 300f;
     public Color AmbientLight { get; set; } = new(0.4f, 0.4f, 0.45f);
+
+    /// <summary>
+    /// What the ambient light is multiplied by on surfaces that face the sky; those that face the ground take
+    /// <see cref="AmbientGroundFactor"/>, and the ones between a blend of both. Lit surfaces only.
+    /// </summary>
+    public Color AmbientSkyFactor { get; set; } = new(1.12f, 1.14f, 1.22f);
+
+    /// <summary>What the ambient light is multiplied by on surfaces that face the ground: the light the ground throws back.</summary>
+    public Color AmbientGroundFactor { get; set; } = new(0.74f, 0.68f, 0.6f);
+
+    /// <summary>
+    /// How strongly the sunlight brightens a lit surface's outline, where it turns away from the camera, 0..1
+    /// (upward-facing ground takes none, or the far land would glow).
+    /// </summary>
+    public float RimStrength { get; set; } = 0.25f;
 
     /// <summary>Direction the sunlight travels (from the sun toward the ground).</summary>
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));

@@ -87,6 +87,7 @@ public static class BikeRig
         var rear = Wheel(lean, bicycle_code.RearColliderName, new Vector3(0f, ColliderHeight / 0.95f, -BikeModel.Wheelbase / 2f));
         front.ForceAppPointDistance = 0.4f;
         rear.ForceAppPointDistance = 0.4f;
+        BikeShadow.Attach(root, front, rear).restHeight = ColliderHeight;
 
         // The visible wheels become the colliders' first children, at rest height; the rear one a little higher,
         // as the bike lowers it by a quarter of the travel at start.

@@ -1,20 +1,26 @@
+using System.Numerics;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
 
 namespace BikeDuel.Ride;
 
 /// <summary>
-/// The speed-blur overlay: a full-screen vignette of light streaks rushing out from the middle of the screen. Its
-/// material's "_Size" (0..1) sets how strongly it shows; at 0 it draws nothing. Three streak patterns take turns
-/// a few times a second so the streaks flicker past.
+/// The speed-blur overlay: a soft bright haze toward the screen's edges and light streaks rushing out from the
+/// middle, drawn at the window's own resolution and moving on every frame. Its material's "_Size" (0..1) sets how
+/// strongly it shows; at 0 it draws nothing.
 /// </summary>
 public sealed class SpeedBlurImage : Image
 {
     public const string SizeProperty = "_Size";
-    private const int Width = 320, Height = 180, Patterns = 3;
-    private const float PatternSeconds = 0.06f;
 
-    private static Texture2D[]? patterns;
+    /// <summary>Streaks round the screen.</summary>
+    public const int StreakCount = 140;
+
+    // The haze is a smooth ramp, which a small picture stretched over the screen shows as well as a large one.
+    private const int HazeWidth = 64, HazeHeight = 36;
+
+    private static Texture2D? haze;
+    private static readonly SpeedStreaks streaks = new(StreakCount);
 
     /// <summary>The overlay's own material; only "_Size" is read.</summary>
     public Material material = new(Color.White);
@@ -34,8 +40,8 @@ public sealed class SpeedBlurImage : Image
         var image = rt.GameObject.AddComponent<SpeedBlurImage>();
         image.RaycastTarget = false;
         image.Color = new Color(0.92f, 0.96f, 1f, 0.85f);
-        // Built with the race, not when the bike first goes fast: the patterns are some megabytes of pixels.
-        patterns ??= BuildPatterns();
+        // Built with the race, not when the bike first goes fast.
+        haze ??= BuildHaze();
         return image;
     }
 
@@ -43,65 +49,39 @@ public sealed class SpeedBlurImage : Image
     {
         var size = Size;
         if (size <= 0.01f) return;
-        var textures = patterns ??= BuildPatterns();
-        var index = (int)(Time.GameTime / PatternSeconds) % Patterns;
-        if (index < 0) index += Patterns;
         var tint = context.Tint(Color);
-        context.List.Texture(textures[index], context.ToPixels(RectTransform.CanvasRect), tint with { A = tint.A * size });
+        var screen = context.ToPixels(RectTransform.CanvasRect);
+        context.List.Texture(haze ??= BuildHaze(), screen, tint with { A = tint.A * size });
+        var half = new Vector2(screen.Width / 2f, screen.Height / 2f);
+        var middle = new Vector2(screen.X, screen.Y) + half;
+        var seconds = Time.GameTime;
+        // Widths in pixels of a 720-line screen, so the streaks keep their look at every window size.
+        var pixel = Math.Max(screen.Height / 720f, 0.5f);
+        for (var i = 0; i < streaks.Count; i++)
+        {
+            var at = streaks.At(i, seconds);
+            var alpha = tint.A * size * at.Alpha;
+            if (alpha < 0.01f) continue;
+            var ray = at.Direction * half;
+            context.List.Streak(middle + ray * at.Tail, middle + ray * at.Head, tint with { A = alpha }, streaks[i].Width * pixel);
+        }
     }
 
-    public override bool Hit(System.Numerics.Vector2 canvasPoint) => false;
+    public override bool Hit(Vector2 canvasPoint) => false;
 
-    private static Texture2D[] BuildPatterns()
+    /// <summary>White, clear in the middle and brightening softly toward the edges and most in the corners.</summary>
+    private static Texture2D BuildHaze()
     {
-        var result = new Texture2D[Patterns];
-        for (var p = 0; p < Patterns; p++) result[p] = BuildPattern(p);
-        return result;
-    }
-
-    /// <summary>Streaks along rays from the centre: each of 220 narrow sectors gets its own brightness and inner start, fading in toward the edges.</summary>
-    private static Texture2D BuildPattern(int seed)
-    {
-        const int sectors = 220;
-        var strength = new float[sectors];
-        var start = new float[sectors];
-        var state = 0x2545F491u + (uint)seed * 7919u;
-        float Next()
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return (state & 0xFFFFFF) / (float)0x1000000;
-        }
-        for (var i = 0; i < sectors; i++)
-        {
-            var r = Next();
-            strength[i] = r < 0.45f ? 0f : r * r;
-            start[i] = 0.55f + Next() * 0.4f;
-        }
-        var pixels = new Color[Width * Height];
-        for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
+        var pixels = new Color[HazeWidth * HazeHeight];
+        for (var y = 0; y < HazeHeight; y++)
+            for (var x = 0; x < HazeWidth; x++)
             {
-                var u = (x + 0.5f) / Width * 2f - 1f;
-                var v = (y + 0.5f) / Height * 2f - 1f;
+                var u = (x + 0.5f) / HazeWidth * 2f - 1f;
+                var v = (y + 0.5f) / HazeHeight * 2f - 1f;
                 var r = MathF.Sqrt(u * u + v * v);
-                var turn = (MathF.Atan2(v, u) / MathF.Tau + 1f) % 1f * sectors;
-                var s = (int)turn % sectors;
-                // Soft sides on each streak.
-                var across = turn - MathF.Floor(turn);
-                var side = 1f - MathF.Abs(across * 2f - 1f);
-                var streak = strength[s] * Ramp(start[s], start[s] + 0.45f, r) * MathF.Min(1f, side * 2.5f);
-                var haze = 0.35f * Ramp(0.7f, 1.45f, r);
-                var alpha = Mathf.Clamp01(streak * 0.9f + haze);
-                pixels[y * Width + x] = new Color(1f, 1f, 1f, alpha);
+                var t = Mathf.Clamp01((r - 0.7f) / 0.75f);
+                pixels[y * HazeWidth + x] = new Color(1f, 1f, 1f, 0.35f * t * t * (3f - 2f * t));
             }
-        return new Texture2D("SpeedBlur" + seed, Width, Height, pixels);
-    }
-
-    private static float Ramp(float from, float to, float x)
-    {
-        var t = Mathf.Clamp01((x - from) / (to - from));
-        return t * t * (3f - 2f * t);
+        return new Texture2D("SpeedBlurHaze", HazeWidth, HazeHeight, pixels);
     }
 }

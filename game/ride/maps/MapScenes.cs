@@ -107,6 +107,7 @@ public static class MapScenes
     {
         var root = new GameObject("Landmarks");
         root.Transform.SetParent(track.Root.Transform, false);
+        var shadows = new List<BlobShadow>();
         foreach (var mark in LandmarksOf(trackName))
         {
             var frame = track.Meshes.Line.FrameAt(mark.Distance);
@@ -130,7 +131,10 @@ public static class MapScenes
             obj.Transform.LocalPosition = new Vector3(at.X, mark.Kind == "Peak" ? ground - 30f : ground - 0.1f, at.Z);
             obj.Transform.LocalRotation = Quat.Euler(0f, heading, 0f);
             Build(obj, mark.Kind, mark.Size);
+            // A peak stands far off, its foot sunk in the land.
+            if (mark.Kind != "Peak") shadows.Add(track.Meshes.ShadowOnLand(new Vector2(at.X, at.Z), footprint * 1.05f, 0.38f));
         }
+        root.AddComponent<BlobShadows>().Blobs = shadows.ToArray();
         return root;
     }
 

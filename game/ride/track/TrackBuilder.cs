@@ -126,6 +126,7 @@ public static class TrackBuilder
             AddJumpPlace(root, meshes.Line.FrameAt(ramp.distance - 1f), description.kerbWidth);
         }
 
+        track.Trees.AddComponent<BlobShadows>().Blobs = meshes.TreeShadows.ToArray();
         AddColliders(track);
         return track;
     }

@@ -367,6 +367,7 @@ public sealed class TrackMeshes
         var (bmin, bmax) = terrain.Bounds();
         var coarse = Guides();
         var placed = 0;
+        TreeShadows.Clear();
         for (var attempt = 0; placed < Description.treeCount && attempt < Description.treeCount * 8; attempt++)
         {
             var p = new Vector2(bmin.X + Hash(attempt, 1) * (bmax.X - bmin.X), bmin.Z + Hash(attempt, 2) * (bmax.Z - bmin.Z));
@@ -377,6 +378,7 @@ public sealed class TrackMeshes
             var scale = 0.7f + Hash(attempt, 4) * 0.7f;
             var shade = 0.75f + Hash(attempt, 5) * 0.3f;
             var root = new Vector3(p.X, h - 0.2f, p.Y);
+            TreeShadows.Add(ShadowOnLand(p, h, 2.7f * scale, 0.42f, coarse));
             AddTree(all, root, scale, shade, Description.treeColor, Description.snowy, far: false);
             // A tree belongs to the square of its root, so that its near and far looks swap together.
             var (x, z) = MeshTiles.TileOf(root, TileSize);
@@ -391,6 +393,22 @@ public sealed class TrackMeshes
             parts.Add(new MeshPart(tile.Near.Build($"Trees {x},{z}"), tile.Far.Build($"Trees {x},{z} far"), TreeFarFrom));
         mesh.DrawParts = parts;
         return mesh;
+    }
+
+    /// <summary>The shadow patches under the trees that the last <see cref="Trees"/> placed, one a tree.</summary>
+    public List<BlobShadow> TreeShadows { get; } = new();
+
+    /// <summary>A round shadow patch of <paramref name="radius"/> on the land at <paramref name="p"/>, lying in its slope there.</summary>
+    public BlobShadow ShadowOnLand(Vector2 p, float radius, float strength) => ShadowOnLand(p, GroundHeight(p, guides ??= Guides()).Height, radius, strength, guides);
+
+    private BlobShadow ShadowOnLand(Vector2 p, float height, float radius, float strength, List<Guide> coarse)
+    {
+        const float step = 1.5f;
+        var east = GroundHeight(p + new Vector2(step, 0f), coarse).Height - height;
+        var north = GroundHeight(p + new Vector2(0f, step), coarse).Height - height;
+        var shadow = BlobShadow.Round(new Vector3(p.X, height, p.Y), radius, strength);
+        shadow.Normal = Vector3.Normalize(new Vector3(-east, step, -north));
+        return shadow;
     }
 
     private static void AddTree(MeshBuilder b, Vector3 root, float scale, float shade, Color needles, bool snowy, bool far)

@@ -249,6 +249,68 @@ public sealed class RaceCameraTests
     }
 
     [Fact]
+    public void SpeedStreaksRunOutwardOnEveryFrameAtScreenResolution()
+    {
+        using var ride = ScriptedRide.OnFlat();
+        var blur = CameraController.CreateSpeedBlur(Ui.CreateCanvas("Hud"));
+        SpeedBlurImage.SetSize(blur, 1f);
+        var middle = new Vector2(Screen.Width, Screen.Height) / 2f;
+        List<(Vector2 Tail, Vector2 Head)> Streaks()
+        {
+            ride.Run.StepFrames(1);
+            return ride.Run.Runtime.Render.BuildOverlay().Commands.Where(c => c.Kind == DrawKind.Streak)
+                .Select(c => (new Vector2(c.Rect.X, c.Rect.Y), new Vector2(c.Rect.Right, c.Rect.Bottom))).ToList();
+        }
+
+        var outward = 0;
+        var before = Streaks();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            var now = Streaks();
+            Assert.InRange(now.Count, SpeedBlurImage.StreakCount / 2, SpeedBlurImage.StreakCount);
+            foreach (var (tail, head) in now)
+            {
+                // Along a ray from the middle, tail inside the head.
+                var ray = Vector2.Normalize(tail - middle);
+                Assert.True(Vector2.Dot(Vector2.Normalize(head - middle), ray) > 0.999f);
+                Assert.True((head - middle).Length() > (tail - middle).Length());
+            }
+            // The same streak a frame on: a tail on the same ray, farther out (or one that began its run again).
+            foreach (var (tail, _) in now)
+            {
+                var ray = Vector2.Normalize(tail - middle);
+                var was = before.Where(b => Vector2.Dot(Vector2.Normalize(b.Tail - middle), ray) > 0.99999f).ToList();
+                if (was.Count == 1 && (tail - middle).Length() > (was[0].Tail - middle).Length() + 0.5f) outward++;
+            }
+            before = now;
+        }
+        // Nearly every streak moves on by more than half a pixel on nearly every frame.
+        Assert.True(outward > 30 * SpeedBlurImage.StreakCount * 0.6f, $"{outward} moves outward");
+    }
+
+    [Fact]
+    public void A_streak_brightens_and_fades_smoothly_through_its_run_and_never_stands_still()
+    {
+        var streaks = new SpeedStreaks(40);
+        for (var i = 0; i < streaks.Count; i++)
+        {
+            var last = streaks.At(i, 0.0);
+            var restarts = 0;
+            for (var frame = 1; frame <= 180; frame++)
+            {
+                var now = streaks.At(i, frame / 60.0);
+                Assert.Equal(last.Direction, now.Direction);
+                Assert.True(Math.Abs(now.Alpha - last.Alpha) < 0.2f, $"streak {i} jumps in brightness at frame {frame}");
+                if (now.Tail < last.Tail) restarts++;
+                else Assert.True(now.Tail > last.Tail, $"streak {i} stands still at frame {frame}");
+                last = now;
+            }
+            // A run takes half a second to a second: three seconds restart it a few times, never every frame.
+            Assert.InRange(restarts, 2, 7);
+        }
+    }
+
+    [Fact]
     public void FinishShowOrbitsTheBike()
     {
         var (ride, camera) = RideWithCamera();
