@@ -33,7 +33,7 @@ public sealed class BuiltTrack
 }
 
 /// <summary>Turns a track description into scene objects under a parent: road, kerbs, terrain, ramps, path, route, finish.</summary>
-public static class TrackBuilder
+public static partial class TrackBuilder
 {
     private static readonly Color Asphalt = new(0.33f, 0.33f, 0.35f);
 
@@ -75,7 +75,7 @@ public static class TrackBuilder
         var finish = Child(root, "Finish");
         var finishPose = meshes.Finish();
         finish.Transform.SetLocalPositionAndRotation(finishPose.Position, finishPose.Rotation);
-        AddFinishGantry(finish, meshes.Line.FrameAt(finishPose.Distance).Width + description.kerbWidth * 2f);
+        AddFinishGantry(finish, meshes, finishPose.Distance);
 
         var path = Child(root, "Path");
         path.Layer = TrackTags.PathLayer;
@@ -127,6 +127,8 @@ public static class TrackBuilder
         }
 
         AddColliders(track);
+        AddStartArea(root, meshes, roadTexture);
+        AddVerges(root, meshes);
         return track;
     }
 
@@ -216,29 +218,6 @@ public static class TrackBuilder
         return child;
     }
 
-    private static void AddFinishGantry(GameObject finish, float span)
-    {
-        var post = new Material(new Color(0.85f, 0.85f, 0.85f));
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var pole = Renderable(finish, "Post", Primitives.Cube(), post, "Untagged");
-            pole.Transform.LocalPosition = new Vector3(side * (span / 2f + 0.6f), 2.5f, 0f);
-            pole.Transform.LocalScale = new Vector3(0.35f, 5f, 0.35f);
-        }
-        var banner = Renderable(finish, "Banner", Primitives.Cube(), new Material(Color.White, Checker()), "Untagged");
-        banner.Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
-        banner.Transform.LocalScale = new Vector3(span + 1.6f, 1.1f, 0.2f);
-
-        // The volume a bike crosses at the line: across the whole road and well above a jumping bike.
-        var volume = Child(finish, "FinishTrigger");
-        volume.Layer = TrackTags.TriggerLayer;
-        volume.Tag = "FinishGameCollider";
-        var box = volume.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = new Vector3(0f, 3f, 0f);
-        box.Size = new Vector3(span + 1.2f, 6f, 1f);
-    }
-
     /// <summary>Asphalt with a little grain, white edge lines and a dashed centre line; v runs one road width per repeat.</summary>
     private static Texture2D RoadTexture()
     {
@@ -255,16 +234,5 @@ public static class TrackBuilder
                 pixels[y * w + x] = c;
             }
         return new Texture2D("road", w, h, pixels);
-    }
-
-    private static Texture2D Checker()
-    {
-        // Big squares in a fine grid, so filtering blurs only their edges.
-        const int w = 128, h = 16, square = 8;
-        var pixels = new Color[w * h];
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-                pixels[y * w + x] = ((x / square + y / square) & 1) == 0 ? new Color(0.1f, 0.1f, 0.1f) : Color.White;
-        return new Texture2D("checker", w, h, pixels);
     }
 }

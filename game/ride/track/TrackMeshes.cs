@@ -7,7 +7,7 @@ namespace BikeDuel.Ride.Track;
 /// The meshes and points of a track, built from its description in plain code (no scene objects), in the track's
 /// local space.
 /// </summary>
-public sealed class TrackMeshes
+public sealed partial class TrackMeshes
 {
     /// <summary>Height of the route control points above the road, where a bike's body rides.</summary>
     public const float BikeHeight = Bike.BikeRig.OriginHeight;
@@ -105,8 +105,8 @@ public sealed class TrackMeshes
         var width = Description.kerbWidth;
         if (width <= 0f) return b.Build("Kerbs");
         // No kerb across a fork's mouth: the main line's kerbs stop where a branch leaves or joins it.
-        AddKerbs(b, frames, d => !Branches.Any(br => (d > br.LeaveDistance - 2f && d < br.MainClearFrom)
-            || (d > br.MainClearTo && d < br.RejoinDistance + 2f)));
+        AddKerbs(b, frames, ClearOfForks);
+        AddKerbs(b, ApronFrames(), _ => true);
         foreach (var br in Branches)
         {
             var span = Slice(br.Line, br.Line.Sample(RoadStep), br.ClearFrom, br.ClearTo);
@@ -496,7 +496,7 @@ public sealed class TrackMeshes
         var slush = new Color(0.56f, 0.56f, 0.6f);
         var c = Color.Lerp(snow, shade, 0.5f + 0.5f * MathF.Sin(p.X * 0.027f) * MathF.Cos(p.Z * 0.021f));
         c = Color.Lerp(c, rock, Math.Clamp((0.85f - normal.Y) / 0.2f, 0f, 0.85f));
-        c = Color.Lerp(slush, c, Math.Clamp((roadDistance - 0.5f) / 2f, 0f, 1f));
+        c = Color.Lerp(slush, c, Math.Clamp((roadDistance - VergeWidth) / 3f, 0.6f, 1f));
         return c;
     }
 
@@ -506,11 +506,12 @@ public sealed class TrackMeshes
         var dry = new Color(0.55f, 0.62f, 0.28f);
         var high = new Color(0.42f, 0.5f, 0.26f);
         var rock = new Color(0.56f, 0.53f, 0.45f);
-        var verge = new Color(0.5f, 0.43f, 0.3f);
+        var worn = new Color(0.46f, 0.56f, 0.27f);
         var c = Color.Lerp(lush, dry, 0.5f + 0.5f * MathF.Sin(p.X * 0.021f) * MathF.Cos(p.Z * 0.018f));
         c = Color.Lerp(c, high, Math.Clamp((p.Y - 8f) / 25f, 0f, 1f));
         c = Color.Lerp(c, rock, Math.Clamp((0.88f - normal.Y) / 0.2f, 0f, 0.8f));
-        c = Color.Lerp(verge, c, Math.Clamp((roadDistance - 1f) / 2.5f, 0f, 1f));
+        // Right by the road the grass is a little worn; the dirt itself is the verge strip's, with a crisp edge.
+        c = Color.Lerp(worn, c, Math.Clamp((roadDistance - VergeWidth) / 3f, 0f, 1f));
         return c;
     }
 
