@@ -76,7 +76,7 @@ internal sealed class RiderPreviewScene : IDevScene
             if (fallAfter >= 0f && age >= fallAfter) bike.GetComponent<biker_logic_mecanim>()?.CreateRagDoll();
 
             var ragdoll = bike.GetComponent<biker_logic_mecanim>()?.ragdollInstance;
-            var target = ragdoll is not null && ragdoll.Launched ? ragdoll.Particles[0] : bike.Transform.Position + Vector3.UnitY * (view == "close" ? 0.55f : 0.2f);
+            var target = ragdoll is not null && ragdoll.Launched ? ragdoll.Particles[0] : bike.Transform.Position + Vector3.UnitY * (view == "close" ? 0.35f : 0.2f);
             if (view == "fixed")
             {
                 Transform.Position = fixedAt;
@@ -90,7 +90,7 @@ internal sealed class RiderPreviewScene : IDevScene
             {
                 "chase" => new Vector3(0.8f, 1.2f, -4.2f),
                 "front" => new Vector3(-1.2f, 0.9f, 4.5f),
-                "close" => new Vector3(1.1f, 1.05f, 1.5f),
+                "close" => new Vector3(0.8f, 0.15f, 1.25f),
                 _ => new Vector3(3.6f, 0.6f, 0.4f),
             };
             var want = target + yaw.Rotate(offset);

@@ -198,6 +198,8 @@ public static class BikeModel
         public readonly Material Shorts = new(look.Shorts);
         public readonly Material Helmet = new(look.Helmet);
         public readonly Material Skin = new(new Color(0.87f, 0.67f, 0.53f));
+        public readonly Material Jaw = new(new Color(0.8f, 0.6f, 0.47f));
+        public readonly Material Lens = new(new Color(0.08f, 0.1f, 0.16f));
         public readonly Material Glove = new(new Color(0.12f, 0.12f, 0.13f));
         public readonly Material Shoe = new(new Color(0.15f, 0.15f, 0.17f));
     }
