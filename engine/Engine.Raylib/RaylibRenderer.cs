@@ -12,7 +12,7 @@ namespace BikeDuel.Engine.Raylib;
 /// Draws a frame: the main camera's view of every enabled mesh renderer, then the 2D overlay in order. Needs an
 /// open window; owns the GPU resources it uploads.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IDisposable
+internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     private const int SweepEveryFrames = 120;
     private static readonly Color noCameraBackground = new(0.07f, 0.08f, 0.1f);
@@ -130,6 +130,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         try
         {
             shader.SetScene(runtime.Render, view.Position);
+            DrawSky(position);
             // Opaque surfaces nearest first, so that the depth test spares the pixels they cover; see-through ones
             // after them, farthest first, so they blend over what is behind.
             opaque.Sort(nearestFirst);
@@ -143,6 +144,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             opaque.Clear();
             batched.Clear();
             transparent.Clear();
+            sky.Clear();
             Rl.EndMode3D();
         }
     }
@@ -156,6 +158,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var renderer = renderers[i];
             if (renderer.Mesh is not { } mesh) continue;
             var matrix = renderer.Transform.LocalToWorldMatrix;
+            if (renderer.GameObject.Layer == RenderWorld.SkyLayer)
+            {
+                sky.Add(new DrawItem(mesh, renderer.Material, matrix, 0f));
+                continue;
+            }
             var list = renderer.Material.Color.A < 1f ? transparent : opaque;
             if (mesh.DrawParts is not { } parts)
             {
