@@ -115,14 +115,20 @@ public static partial class TrackBuilder
                 ? new Material(Color.White, roadTexture)
                 : new Material(tag == TrackTags.Gravel ? new Color(0.62f, 0.56f, 0.45f) : new Color(0.45f, 0.35f, 0.24f));
             var branchRoad = meshes.BranchRoad(i, "Branch Road " + i);
-            branchRoad.DrawParts = meshes.BranchRoadLook(i, "Branch Road " + i);
+            var (marked, plain) = meshes.BranchRoadLooks(i, "Branch Road " + i);
+            branchRoad.DrawParts = marked;
             var road = Renderable(root, "Branch Road " + i, branchRoad, material, tag, TrackTags.LayerOf(tag));
+            // Where it still lies under the main road, the fork is plain asphalt: its lines are cut at the join.
+            var mouths = new Mesh { Name = "Branch Mouths " + i, DrawParts = plain };
+            Renderable(road, "Branch Mouths", mouths, tag == TrackTags.Road ? new Material(Color.White, PlainRoad()) : material, "Untagged");
             track.Road.Add(road);
             track.BranchRoads.Add(road);
         }
         foreach (var ramp in description.ramps)
         {
-            track.Ramps.Add(Renderable(root, "Ramp", meshes.Ramp(ramp), new Material(Color.White), TrackTags.Road, TrackTags.RoadLayer));
+            var wedge = meshes.Ramp(ramp);
+            wedge.DrawParts = [new MeshPart(meshes.RampLook(ramp))];
+            track.Ramps.Add(Renderable(root, "Ramp", wedge, new Material(Color.White), TrackTags.Road, TrackTags.RoadLayer));
             AddJumpPlace(root, meshes.Line.FrameAt(ramp.distance - 1f), description.kerbWidth);
         }
 
@@ -219,7 +225,12 @@ public static partial class TrackBuilder
     }
 
     /// <summary>Asphalt with a little grain, white edge lines and a dashed centre line; v runs one road width per repeat.</summary>
-    private static Texture2D RoadTexture()
+    private static Texture2D RoadTexture() => AsphaltTexture(lines: true);
+
+    /// <summary>The road's asphalt without its lines.</summary>
+    private static Texture2D PlainRoad() => AsphaltTexture(lines: false);
+
+    private static Texture2D AsphaltTexture(bool lines)
     {
         const int w = 128, h = 128;
         var pixels = new Color[w * h];
@@ -229,10 +240,10 @@ public static partial class TrackBuilder
                 var grain = ((x * 73856093) ^ (y * 19349663)) & 255;
                 var c = (Asphalt * (0.92f + grain / 255f * 0.14f)) with { A = 1f };
                 var u = (x + 0.5f) / w;
-                if (u is > 0.025f and < 0.045f || u is > 0.955f and < 0.975f) c = new Color(0.9f, 0.9f, 0.88f);
-                if (u is > 0.49f and < 0.51f && y < h / 2) c = new Color(0.92f, 0.88f, 0.7f);
+                if (lines && (u is > 0.025f and < 0.045f || u is > 0.955f and < 0.975f)) c = new Color(0.9f, 0.9f, 0.88f);
+                if (lines && u is > 0.49f and < 0.51f && y < h / 2) c = new Color(0.92f, 0.88f, 0.7f);
                 pixels[y * w + x] = c;
             }
-        return new Texture2D("road", w, h, pixels);
+        return new Texture2D(lines ? "road" : "plain road", w, h, pixels);
     }
 }

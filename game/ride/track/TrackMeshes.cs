@@ -58,13 +58,6 @@ public sealed partial class TrackMeshes
     public List<MeshPart> RoadLook(float from = 0f, float to = float.MaxValue, string name = "Road")
         => MeshTiles.Parts(RoadOn(Slice(Line, frames, from, to), name, 0f, across: 1), TileSize);
 
-    /// <summary>The drawn look of a fork's road (see <see cref="RoadLook"/>).</summary>
-    public List<MeshPart> BranchRoadLook(int index, string name = "Branch Road")
-    {
-        var branch = Branches[index];
-        return MeshTiles.Parts(RoadOn(Slice(branch.Line, branch.Line.Sample(RoadStep), branch.Start, branch.End), name, BranchDrop, across: 1), TileSize);
-    }
-
     /// <summary>
     /// A fork's road from where it leaves the main line to where it rejoins it. It lies a hair under the main road,
     /// so where the two overlap the main road's surface and markings show.
@@ -139,6 +132,9 @@ public sealed partial class TrackMeshes
         }
     }
 
+    /// <summary>A ramp's height a share <paramref name="t"/> of the way up it: a gentle curve, so the ride onto the lip is smooth and the take-off steep enough to fly.</summary>
+    private static float RampHeight(TrackRamp ramp, float t) => ramp.height * t * t * 0.35f + ramp.height * t * 0.65f;
+
     /// <summary>A wedge on the road for a ramp: rises along the line, with a steep back and two sides.</summary>
     public Mesh Ramp(TrackRamp ramp)
     {
@@ -150,8 +146,7 @@ public sealed partial class TrackMeshes
             var t = i / (float)steps;
             var f = Line.FrameAt(ramp.distance + ramp.length * t);
             var half = f.Width * ramp.widthShare / 2f;
-            // A gentle curve up, so the ride onto the lip is smooth and the take-off steep enough to fly.
-            var h = ramp.height * t * t * 0.35f + ramp.height * t * 0.65f;
+            var h = RampHeight(ramp, t);
             top.Add((f.At(-half) + f.Up * h, f.At(half) + f.Up * h, f.At(-half) - f.Up * 0.05f, f.At(half) - f.Up * 0.05f, f));
         }
         var surface = new Color(0.62f, 0.44f, 0.25f);

@@ -118,4 +118,70 @@ public sealed partial class TrackMeshes
         int e = b.Add(f1.At(fromLateral) + f1.Up * PaintLift, f1.Up, new Vector2(0f, 0f), white);
         b.Quad(a, c, d, e, f0.Up);
     }
+
+    /// <summary>
+    /// How a ramp is drawn (its collider keeps <see cref="Ramp"/>): the same wedge, its boards split across so the
+    /// surface carries yellow chevrons pointing up it, a white lip, and darker sides and back.
+    /// </summary>
+    public Mesh RampLook(TrackRamp ramp)
+    {
+        var b = new MeshBuilder();
+        var steps = Math.Max(2, (int)MathF.Ceiling(ramp.length / 0.5f));
+        const int across = 12;
+        var surface = new Color(0.6f, 0.42f, 0.24f);
+        var chevron = new Color(0.98f, 0.8f, 0.12f);
+        var lip = new Color(0.95f, 0.95f, 0.92f);
+        var side = new Color(0.38f, 0.25f, 0.14f);
+        (Vector3 Point, Vector3 Base) At(int i, int k, out TrackFrame f)
+        {
+            var t = i / (float)steps;
+            f = Line.FrameAt(ramp.distance + ramp.length * t);
+            var half = f.Width * ramp.widthShare / 2f;
+            var h = RampHeight(ramp, t);
+            var lateral = (k / (float)across - 0.5f) * 2f * half;
+            return (f.At(lateral) + f.Up * h, f.At(lateral) - f.Up * 0.05f);
+        }
+        for (var i = 0; i < steps; i++)
+        {
+            for (var k = 0; k < across; k++)
+            {
+                var (p00, _) = At(i, k, out var f0);
+                var (p01, _) = At(i, k + 1, out _);
+                var (p10, _) = At(i + 1, k, out _);
+                var (p11, _) = At(i + 1, k + 1, out _);
+                var up = Vec.Normalized(Vector3.Cross(p10 - p00, p01 - p00));
+                if (Vector3.Dot(up, f0.Up) < 0f) up = -up;
+                // A chevron is a band that runs back from the middle toward both edges: the V points up the ramp.
+                var across01 = MathF.Abs((k + 0.5f) / across - 0.5f) * 2f;
+                var band = ((i + 0.5f) / steps * ramp.length + across01 * 1.6f) / 2.6f;
+                var colour = i >= steps - 1 ? lip : band - MathF.Floor(band) < 0.35f ? chevron : surface;
+                b.FlatQuad(p00, p01, p11, p10, up, colour);
+            }
+            var (l0, bl0) = At(i, 0, out var g0);
+            var (l1, bl1) = At(i + 1, 0, out _);
+            var (r0, br0) = At(i, across, out _);
+            var (r1, br1) = At(i + 1, across, out _);
+            b.FlatQuad(bl0, l0, l1, bl1, -g0.Right, side);
+            b.FlatQuad(br0, r0, r1, br1, g0.Right, side);
+        }
+        var (tl, btl) = At(steps, 0, out var last);
+        var (tr, btr) = At(steps, across, out _);
+        b.FlatQuad(tl, tr, btr, btl, last.Tangent, (side * 0.8f) with { A = 1f });
+        return b.Build("Ramp Look");
+    }
+
+    /// <summary>
+    /// How a fork's road is drawn where it still overlaps the main road: plain asphalt, so its edge and centre lines
+    /// never cross the main road's; between them its marked look, as <see cref="RoadLook"/> draws the main road.
+    /// </summary>
+    public (List<MeshPart> Marked, List<MeshPart> Plain) BranchRoadLooks(int index, string name)
+    {
+        var branch = Branches[index];
+        var span = branch.Line.Sample(RoadStep);
+        var marked = MeshTiles.Parts(RoadOn(Slice(branch.Line, span, branch.ClearFrom, branch.ClearTo), name, BranchDrop, across: 1), TileSize);
+        var b = new List<MeshPart>();
+        b.AddRange(MeshTiles.Parts(RoadOn(Slice(branch.Line, span, branch.Start, branch.ClearFrom), name + " mouth", BranchDrop, across: 1), TileSize));
+        b.AddRange(MeshTiles.Parts(RoadOn(Slice(branch.Line, span, branch.ClearTo, branch.End), name + " join", BranchDrop, across: 1), TileSize));
+        return (marked, b);
+    }
 }
