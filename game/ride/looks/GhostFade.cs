@@ -10,7 +10,8 @@ namespace BikeDuel.Ride.Looks;
 /// <remarks>
 /// The renderers are gathered once at start; the alpha is written into whatever material each one holds, and only
 /// in a frame where the alpha changed. A material the opponent shares with another object would fade that too, so
-/// every bike builds its own.
+/// every bike builds its own. The see-through pieces are drawn one at a time, so the ghost keeps them few: the
+/// thin ones are hidden instead.
 /// </remarks>
 public sealed class GhostFade : Behaviour
 {
@@ -74,10 +75,41 @@ public sealed class GhostFade : Behaviour
 
     private PlayerController? own;
 
+    /// <summary>
+    /// Thinner than this, metres, a piece (spokes, tubes, cranks, levers) is hidden while the opponent is a ghost
+    /// rather than faded: it would hide nothing, and every see-through piece is a draw of its own.
+    /// </summary>
+    public const float ThinnestFaded = 0.06f;
+
+    /// <summary>Under this alpha the thin pieces are hidden.</summary>
+    private const float HideThinBelow = 0.75f;
+
+    private MeshRenderer[] thin = [];
+    private bool thinHidden;
+
     protected override void Start()
     {
-        renderers = GetComponentsInChildren<MeshRenderer>(true).ToArray();
+        var all = GetComponentsInChildren<MeshRenderer>(true);
+        var faded = new List<MeshRenderer>(all.Count);
+        var hidden = new List<MeshRenderer>(all.Count);
+        foreach (var r in all)
+        {
+            var s = r.Transform.LossyScale;
+            (MathF.Min(s.X, MathF.Min(s.Y, s.Z)) >= ThinnestFaded ? faded : hidden).Add(r);
+        }
+        renderers = faded.ToArray();
+        thin = hidden.ToArray();
         own = GetComponent<PlayerController>();
+    }
+
+    protected override void OnDisable() => ShowThin(true);
+
+    private void ShowThin(bool show)
+    {
+        if (thinHidden != show) return;
+        thinHidden = !show;
+        for (var i = 0; i < thin.Length; i++)
+            if (thin[i].IsAlive()) thin[i].Enabled = show;
     }
 
     protected override void LateUpdate()
@@ -90,6 +122,8 @@ public sealed class GhostFade : Behaviour
         var next = target > alpha ? MathF.Min(target, alpha + step) : MathF.Max(target, alpha - step);
         if (next == alpha) return;
         alpha = next;
+        ShowThin(alpha >= HideThinBelow);
+        // A thin piece that shares a material with a faded one fades with it while it still shows.
         for (var i = 0; i < renderers.Length; i++)
         {
             var material = renderers[i].Material;

@@ -5,9 +5,9 @@ namespace BikeDuel.Ride.Maps;
 
 /// <summary>
 /// The sky of a map: a dome shading from the fog's colour at the horizon to a deeper blue overhead, and a few
-/// low-poly clouds low over the hills, all on the renderer's sky layer so they stay around the camera, unfogged and
-/// behind the land. The dome's horizon keeps to the fog's colour as the map's settings change it, so the land's
-/// fog and the sky meet without a seam.
+/// low-poly clouds low over the hills, in one mesh on the renderer's sky layer, so it stays around the camera,
+/// unfogged and behind the land, for one draw. The dome's horizon keeps to the fog's colour as the map's settings
+/// change it, so the land's fog and the sky meet without a seam.
 /// </summary>
 public sealed class SkyDome : Behaviour
 {
@@ -23,63 +23,59 @@ public sealed class SkyDome : Behaviour
         new(200f, 8f, 75f), new(250f, 13f, 50f), new(305f, 6f, 90f),
     ];
 
-    private Mesh? dome;
+    private Mesh? sky;
+    private int domeVertices;
     private Color zenith, horizon;
 
     /// <summary>Builds the sky under a new object, its horizon in the fog's colour now, <paramref name="zenith"/> overhead.</summary>
     public static SkyDome Build(Color zenith, bool snowy)
     {
         var root = new GameObject("Sky") { Layer = RenderWorld.SkyLayer };
-        var sky = root.AddComponent<SkyDome>();
+        var dome = root.AddComponent<SkyDome>();
         var horizon = RenderSettings.FogColor;
-        sky.zenith = zenith;
-        sky.horizon = horizon;
-        sky.dome = Dome(horizon, zenith);
-        Add(root, "Dome", sky.dome, Vector3.Zero, Quaternion.Identity, Vector3.One);
-        var cloud = CloudMesh(snowy ? new Color(0.97f, 0.98f, 1f) : Color.White, Color.Lerp(horizon, new Color(0.62f, 0.68f, 0.78f), 0.6f));
+        dome.zenith = zenith;
+        dome.horizon = horizon;
+        var b = new MeshBuilder();
+        AddDome(b, horizon, zenith);
+        dome.domeVertices = b.Count;
+        var top = snowy ? new Color(0.97f, 0.98f, 1f) : Color.White;
+        var under = Color.Lerp(horizon, new Color(0.62f, 0.68f, 0.78f), 0.6f);
         foreach (var c in Clouds)
         {
             var bearing = Quat.Euler(0f, c.Bearing, 0f);
             var direction = bearing.Rotate(Quat.Euler(-c.Elevation, 0f, 0f).Rotate(Vector3.UnitZ));
-            var at = direction * (Radius * 0.9f);
-            Add(root, "Cloud", cloud, at, bearing, new Vector3(c.Width, c.Width * 0.32f, c.Width * 0.45f));
+            var place = Matrix4x4.CreateScale(c.Width, c.Width * 0.32f, c.Width * 0.45f) * Matrix4x4.CreateFromQuaternion(bearing)
+                * Matrix4x4.CreateTranslation(direction * (Radius * 0.9f));
+            AddCloud(b, place, top, under);
         }
-        return sky;
+        dome.sky = b.Build("Sky");
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = dome.sky;
+        renderer.Material = new Material(Color.White) { Unlit = true };
+        return dome;
     }
 
     protected override void LateUpdate()
     {
-        if (dome?.Colors is not { } colours || RenderSettings.FogColor == horizon) return;
+        if (sky?.Colors is not { } colours || RenderSettings.FogColor == horizon) return;
         horizon = RenderSettings.FogColor;
-        for (var i = 0; i < colours.Length; i++) colours[i] = ColourAt(dome.Vertices[i].Y / Radius);
-        dome.MarkChanged();
+        for (var i = 0; i < domeVertices; i++)
+            colours[i] = Shade(horizon, zenith, MathF.Asin(Math.Clamp(sky.Vertices[i].Y / Radius, -1f, 1f)) * Mathf.Rad2Deg);
+        sky.MarkChanged();
     }
-
-    private Color ColourAt(float sine) => Shade(horizon, zenith, MathF.Asin(Math.Clamp(sine, -1f, 1f)) * Mathf.Rad2Deg);
 
     private static Color Shade(Color horizon, Color zenith, float elevation)
         => Color.Lerp(horizon, zenith, MathF.Sqrt(Mathf.Clamp01((elevation - 2f) / 60f)));
 
-    private static void Add(GameObject root, string name, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale)
-    {
-        var piece = new GameObject(name) { Layer = RenderWorld.SkyLayer };
-        piece.Transform.SetParent(root.Transform, false);
-        piece.Transform.SetLocalPositionAndRotation(position, rotation);
-        piece.Transform.LocalScale = scale;
-        var renderer = piece.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = new Material(Color.White) { Unlit = true };
-    }
-
     /// <summary>
-    /// The dome's inside in vertex colours: the horizon's colour up to a few degrees over the horizon and everywhere
-    /// under it (where the land ends the fog shows), easing to the zenith's.
+    /// The dome's inside in vertex colours: the horizon's colour up to a few degrees over the horizon, easing to the
+    /// zenith's. It stops just under the horizon: below it the land covers the view, and past the land's edge the
+    /// camera's clear colour is the fog's, the dome's own there; every pixel the dome leaves out is one less to fill.
     /// </summary>
-    private static Mesh Dome(Color horizon, Color zenith)
+    private static void AddDome(MeshBuilder b, Color horizon, Color zenith)
     {
         const int segments = 24;
-        float[] elevations = [-30f, 0f, 4f, 10f, 20f, 35f, 55f, 90f];
-        var b = new MeshBuilder();
+        float[] elevations = [-2f, 4f, 10f, 20f, 35f, 55f, 90f];
         for (var ring = 0; ring < elevations.Length; ring++)
         {
             var e = elevations[ring] * Mathf.Deg2Rad;
@@ -99,14 +95,13 @@ public sealed class SkyDome : Behaviour
                 // Seen from inside: the faces point at the centre.
                 b.Quad(a, a + 1, c + 1, c, -Vec.Normalized(b.Position(a) + b.Position(c + 1)));
             }
-        return b.Build("Sky Dome");
     }
 
     /// <summary>
-    /// A low-poly cloud of unit width: a few squashed lumps in flat facets, lit from above by hand (white tops, a
-    /// shaded underside), so it needs no light and no fog.
+    /// A low-poly cloud of unit width placed by <paramref name="place"/>: a few squashed lumps in flat facets, lit from
+    /// above by hand (white tops, a shaded underside), so it needs no light and no fog.
     /// </summary>
-    private static Mesh CloudMesh(Color top, Color under)
+    private static void AddCloud(MeshBuilder b, Matrix4x4 place, Color top, Color under)
     {
         (Vector3 Centre, Vector3 Size)[] lumps =
         [
@@ -116,7 +111,6 @@ public sealed class SkyDome : Behaviour
             (new Vector3(0.08f, 0.18f, 0.1f), new Vector3(0.36f, 0.6f, 0.7f)),
         ];
         var sphere = Primitives.Sphere(4, 7);
-        var b = new MeshBuilder();
         foreach (var (centre, size) in lumps)
             for (var i = 0; i + 2 < sphere.Triangles.Length; i += 3)
             {
@@ -128,8 +122,8 @@ public sealed class SkyDome : Behaviour
                 // Flat underneath: what hangs below the base is cut off level.
                 if (middle.Y < -0.22f) continue;
                 var light = Mathf.Clamp01(0.55f + 0.45f * normal.Y + 0.1f * normal.X);
-                b.FlatTriangle(p0, p1, p2, normal, Color.Lerp(under, top, light));
+                var facing = Vec.Normalized(Vector3.TransformNormal(normal, place));
+                b.FlatTriangle(Vector3.Transform(p0, place), Vector3.Transform(p1, place), Vector3.Transform(p2, place), facing, Color.Lerp(under, top, light));
             }
-        return b.Build("Cloud");
     }
 }

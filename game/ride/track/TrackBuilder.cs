@@ -134,7 +134,6 @@ public static partial class TrackBuilder
 
         AddColliders(track);
         AddStartArea(root, meshes, roadTexture);
-        AddVerges(root, meshes);
         return track;
     }
 

@@ -76,10 +76,6 @@ public static partial class TrackBuilder
         }
     }
 
-    /// <summary>The dirt shoulders along every road, drawn only: the land under them is what the wheels meet.</summary>
-    private static void AddVerges(GameObject root, TrackMeshes meshes)
-        => Renderable(root, "Verges", meshes.VergeStrips(), new Material(Color.White), "Untagged");
-
     /// <summary>
     /// A gantry across a road <paramref name="span"/> metres wide (kerbs included), in the parent's space with +z along
     /// the road: two posts on feet and a banner whose faces both read left to right.

@@ -107,6 +107,12 @@ public sealed class TrackDescription : DataAsset
     public List<TrackHill> hills = new();
     public int treeCount = 250;
 
+    /// <summary>Metres between the trees of the rows that wall the road in (a forest's), along each side; 0 for none.</summary>
+    public float roadsideTreeSpacing;
+
+    /// <summary>Multiplies the land's colours: a forest's darker, warmer floor.</summary>
+    public Color landTint = Color.White;
+
     /// <summary>Colour of the trees' needles.</summary>
     public Color treeColor = new(0.13f, 0.36f, 0.14f);
 

@@ -87,7 +87,10 @@ public sealed partial class TrackMeshes
         return b.Build(name);
     }
 
-    /// <summary>Raised kerbs on both sides, red and white blocks two metres long, in vertex colours; drawn in tiles of <see cref="TileSize"/>.</summary>
+    /// <summary>
+    /// Raised kerbs on both sides, red and white blocks two metres long, in vertex colours; drawn, with the verges
+    /// beyond them (see <see cref="AddVerges(MeshBuilder)"/>), in tiles of <see cref="TileSize"/>.
+    /// </summary>
     /// <remarks>
     /// No plainer look for the distance: seen along the road from a rider's height the kerbs' faces, not their
     /// tops, are what shows of them far away.
@@ -106,7 +109,9 @@ public sealed partial class TrackMeshes
             AddKerbs(b, span, _ => true);
         }
         var mesh = b.Build("Kerbs");
-        mesh.DrawParts = MeshTiles.Parts(mesh, TileSize);
+        // The verges are drawn with the kerbs, in the same squares and draws, but are not part of what the wheels meet.
+        AddVerges(b);
+        mesh.DrawParts = MeshTiles.Parts(b.Build("Kerbs and Verges"), TileSize);
         return mesh;
     }
 
@@ -335,7 +340,7 @@ public sealed partial class TrackMeshes
         mesh.RecalculateNormals();
         var colours = new Color[heights.Length];
         for (var i = 0; i < colours.Length; i++)
-            colours[i] = d.snowy ? SnowColour(mesh.Vertices[i], mesh.Normals[i], verge[i]) : GroundColour(mesh.Vertices[i], mesh.Normals[i], verge[i]);
+            colours[i] = (d.snowy ? SnowColour(mesh.Vertices[i], mesh.Normals[i], verge[i]) : GroundColour(mesh.Vertices[i], mesh.Normals[i], verge[i])) * d.landTint;
         mesh.Colors = colours;
         mesh.MarkChanged();
         mesh.DrawParts = TerrainTiles.Build(mesh, nx, nz, Math.Max(1, (int)MathF.Round(TileSize / cell)));
@@ -369,17 +374,20 @@ public sealed partial class TrackMeshes
             if (roadDistance < 10f) continue;
             // Small woods rather than an even sprinkle: keep a tree only where a slow pattern says so.
             if (MathF.Sin(p.X * 0.02f + 0.7f) * MathF.Cos(p.Y * 0.017f) < -0.15f && Hash(attempt, 3) < 0.8f) continue;
-            var scale = 0.7f + Hash(attempt, 4) * 0.7f;
-            var shade = 0.75f + Hash(attempt, 5) * 0.3f;
-            var root = new Vector3(p.X, h - 0.2f, p.Y);
+            Plant(new Vector3(p.X, h - 0.2f, p.Y), 0.7f + Hash(attempt, 4) * 0.7f, 0.75f + Hash(attempt, 5) * 0.3f);
+            placed++;
+        }
+        foreach (var (root, scale, shade) in RoadsideTrees(coarse)) Plant(root, scale, shade);
+        void Plant(Vector3 root, float scale, float shade)
+        {
             AddTree(all, root, scale, shade, Description.treeColor, Description.snowy, far: false);
             // A tree belongs to the square of its root, so that its near and far looks swap together.
             var (x, z) = MeshTiles.TileOf(root, TileSize);
             if (!tiles.TryGetValue((z, x), out var tile)) tiles[(z, x)] = tile = (new MeshBuilder(), new MeshBuilder());
             AddTree(tile.Near, root, scale, shade, Description.treeColor, Description.snowy, far: false);
             AddTree(tile.Far, root, scale, shade, Description.treeColor, Description.snowy, far: true);
-            placed++;
         }
+
         var mesh = all.Build("Trees");
         var parts = new List<MeshPart>(tiles.Count);
         foreach (var ((z, x), tile) in tiles)

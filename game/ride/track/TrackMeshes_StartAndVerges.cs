@@ -38,17 +38,13 @@ public sealed partial class TrackMeshes
     /// The dirt shoulders beyond the kerbs, main line, forks and start area: a strip sloping from the kerb's foot down
     /// to the land, in vertex colours, so the road's edge is crisp instead of a smear across the land's cells.
     /// </summary>
-    public Mesh VergeStrips()
+    private void AddVerges(MeshBuilder b)
     {
-        var b = new MeshBuilder();
         var colour = Description.snowy ? new Color(0.58f, 0.58f, 0.62f) : Description.vergeColor;
         AddVerges(b, frames, ClearOfForks, colour);
         foreach (var br in Branches)
             AddVerges(b, Slice(br.Line, br.Line.Sample(RoadStep), br.ClearFrom, br.ClearTo), _ => true, colour);
         AddVerges(b, ApronFrames(), _ => true, colour);
-        var mesh = b.Build("Verges");
-        mesh.DrawParts = MeshTiles.Parts(mesh, TileSize);
-        return mesh;
     }
 
     /// <summary>Whether the main line's edge at a distance is clear of a fork's mouth, where a branch leaves or joins it.</summary>
@@ -183,5 +179,31 @@ public sealed partial class TrackMeshes
         b.AddRange(MeshTiles.Parts(RoadOn(Slice(branch.Line, span, branch.Start, branch.ClearFrom), name + " mouth", BranchDrop, across: 1), TileSize));
         b.AddRange(MeshTiles.Parts(RoadOn(Slice(branch.Line, span, branch.ClearTo, branch.End), name + " join", BranchDrop, across: 1), TileSize));
         return (marked, b);
+    }
+
+    /// <summary>
+    /// The rows of trees that wall a forest's road in: two staggered rows each side, from a little way past the
+    /// verge outward, every <see cref="TrackDescription.roadsideTreeSpacing"/> metres, each kept off every road.
+    /// </summary>
+    private List<(Vector3 Root, float Scale, float Shade)> RoadsideTrees(List<Guide> coarse)
+    {
+        var result = new List<(Vector3, float, float)>();
+        var spacing = Description.roadsideTreeSpacing;
+        if (spacing <= 0f) return result;
+        var n = 0;
+        for (var d = -ApronLength; d < Line.Length; d += spacing)
+            for (var row = 0; row < 2; row++)
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    n++;
+                    var along = Math.Clamp(d + (row % 2) * spacing * 0.5f + (Hash(n, 11) - 0.5f) * spacing * 0.6f, 0f, Line.Length);
+                    var f = Line.FrameAt(along);
+                    var lateral = f.Width / 2f + Description.kerbWidth + 10f + row * 5.5f + Hash(n, 12) * 2.5f;
+                    var at = f.At(side * lateral);
+                    var (h, roadDistance) = GroundHeight(new Vector2(at.X, at.Z), coarse);
+                    if (roadDistance < 8f) continue;
+                    result.Add((new Vector3(at.X, h - 0.2f, at.Z), 0.9f + Hash(n, 13) * 0.6f, 0.7f + Hash(n, 14) * 0.3f));
+                }
+        return result;
     }
 }

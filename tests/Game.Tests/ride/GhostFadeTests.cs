@@ -56,12 +56,17 @@ public sealed class GhostFadeTests
         // Eased over several frames, never a jump to the ghost.
         Assert.True(alphas.Count > 5, $"{alphas.Count} frames");
         for (var i = 1; i < alphas.Count; i++) Assert.InRange(alphas[i - 1] - alphas[i], 0f, GhostFade.FadeRate / 30f);
-        Assert.All(opponent.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(ghost.Alpha, r.Material.Color.A, 3));
+        // The pieces that hide anything fade; the thin ones (spokes, tubes) are hidden, and shown again with the bike.
+        var pieces = opponent.GetComponentsInChildren<MeshRenderer>(true);
+        var bodies = pieces.Where(r => MinScale(r) >= GhostFade.ThinnestFaded).ToList();
+        Assert.InRange(bodies.Count, 30, 60);
+        Assert.All(bodies, r => Assert.Equal(ghost.Alpha, r.Material.Color.A, 3));
+        Assert.All(pieces.Except(bodies), r => Assert.False(r.Enabled));
         Assert.All(player.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(1f, r.Material.Color.A));
 
         opponent.Transform.Position += new Vector3(4f, 0f, 0f);
         run.StepUntil(() => ghost.Alpha >= 1f, 200);
-        Assert.All(opponent.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(1f, r.Material.Color.A));
+        Assert.All(opponent.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.Enabled && r.Material.Color.A == 1f, r.GameObject.Name));
     }
 
     [Fact]
@@ -84,6 +89,8 @@ public sealed class GhostFadeTests
         Assert.Equal(OpponentLooks.PrintOf(ride), OpponentLooks.PrintOf(new BikeDuel.Duel.BotRecordingData { facebookData = new() { id = "rider-17" } }));
         Assert.NotNull(opponent.GetComponent<GhostFade>());
     }
+
+    private static float MinScale(MeshRenderer r) => MathF.Min(r.Transform.LossyScale.X, MathF.Min(r.Transform.LossyScale.Y, r.Transform.LossyScale.Z));
 
     private static Material Piece(PlayerController bike, string name)
         => BikeModel.Find(bike.GameObject, name)!.GameObject.GetComponent<MeshRenderer>()!.Material;
