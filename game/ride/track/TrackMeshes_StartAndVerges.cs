@@ -77,8 +77,7 @@ public sealed partial class TrackMeshes
     {
         var b = new MeshBuilder();
         var spawns = SpawnPoints();
-        var front = spawns.Max(s => s.Distance);
-        var line = front + 1.6f;
+        var line = StartLineDistance;
         Paint(b, line, line + 0.35f, -Line.FrameAt(line).Width / 2f, Line.FrameAt(line).Width / 2f);
         foreach (var s in spawns)
         {
@@ -92,8 +91,11 @@ public sealed partial class TrackMeshes
         return b.Build("Start Grid");
     }
 
-    /// <summary>Where the start line is painted across the road, metres along it (also where the start gantry stands).</summary>
-    public float StartLineDistance => SpawnPoints().Max(s => s.Distance) + 1.6f;
+    /// <summary>
+    /// Where the start line is painted across the road, metres along it, and the start gantry stands over it: far
+    /// enough ahead of the front row that the race camera behind it sees the banner over the road.
+    /// </summary>
+    public float StartLineDistance => SpawnPoints().Max(s => s.Distance) + 6f;
 
     /// <summary>A quad across the road from <paramref name="fromLateral"/> to <paramref name="toLateral"/>, clear of the surface.</summary>
     public Mesh RoadPaint(float from, float to, float fromLateral, float toLateral, string name)
