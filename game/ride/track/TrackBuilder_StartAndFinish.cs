@@ -68,11 +68,12 @@ public static partial class TrackBuilder
         var tyre = Primitives.Cylinder(12, 1f, 0.5f);
         var rubber = new Material(new Color(0.11f, 0.11f, 0.12f));
         var band = new Material(new Color(0.92f, 0.92f, 0.9f));
+        var red = new Material(FinishPanel);
         for (var i = 0; i < stacks; i++)
         {
             var x = -reach + (i + 0.5f) * reach * 2f / stacks;
             Place(wall, "Tyres", tyre, rubber, new Vector3(x, 0.45f, -0.4f), new Vector3(0.7f, 0.9f, 0.7f));
-            Place(wall, "Tyre Band", tyre, (i & 1) == 0 ? band : new Material(FinishPanel), new Vector3(x, 0.45f, -0.4f), new Vector3(0.72f, 0.2f, 0.72f));
+            Place(wall, "Tyre Band", tyre, (i & 1) == 0 ? band : red, new Vector3(x, 0.45f, -0.4f), new Vector3(0.72f, 0.2f, 0.72f));
         }
     }
 
