@@ -85,6 +85,7 @@ public sealed class GhostFade : Behaviour
     private const float HideThinBelow = 0.75f;
 
     private MeshRenderer[] thin = [];
+    private Mesh?[] thinMeshes = [];
     private bool thinHidden;
 
     protected override void Start()
@@ -99,17 +100,21 @@ public sealed class GhostFade : Behaviour
         }
         renderers = faded.ToArray();
         thin = hidden.ToArray();
+        thinMeshes = new Mesh?[thin.Length];
+        for (var i = 0; i < thin.Length; i++) thinMeshes[i] = thin[i].Mesh;
         own = GetComponent<PlayerController>();
     }
 
     protected override void OnDisable() => ShowThin(true);
 
+    // Hidden by taking their meshes away, which the renderer skips: enabling and disabling renderers would churn the
+    // renderer's list every time the ghost comes and goes.
     private void ShowThin(bool show)
     {
         if (thinHidden != show) return;
         thinHidden = !show;
         for (var i = 0; i < thin.Length; i++)
-            if (thin[i].IsAlive()) thin[i].Enabled = show;
+            if (thin[i].IsAlive()) thin[i].Mesh = show ? thinMeshes[i] : null;
     }
 
     protected override void LateUpdate()

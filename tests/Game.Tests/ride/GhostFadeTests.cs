@@ -61,12 +61,12 @@ public sealed class GhostFadeTests
         var bodies = pieces.Where(r => MinScale(r) >= GhostFade.ThinnestFaded).ToList();
         Assert.InRange(bodies.Count, 30, 60);
         Assert.All(bodies, r => Assert.Equal(ghost.Alpha, r.Material.Color.A, 3));
-        Assert.All(pieces.Except(bodies), r => Assert.False(r.Enabled));
+        Assert.All(pieces.Except(bodies), r => Assert.Null(r.Mesh));
         Assert.All(player.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(1f, r.Material.Color.A));
 
         opponent.Transform.Position += new Vector3(4f, 0f, 0f);
         run.StepUntil(() => ghost.Alpha >= 1f, 200);
-        Assert.All(opponent.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.Enabled && r.Material.Color.A == 1f, r.GameObject.Name));
+        Assert.All(opponent.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.Mesh is not null && r.Material.Color.A == 1f, r.GameObject.Name));
     }
 
     [Fact]
