@@ -35,7 +35,7 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
         ("TEST_RIDE_SPOT=1..7", "test-ride: start on that test spot"),
         ("TEST_RIDE_STEER=l|r", "test-ride: hold the steering left or right"),
         ("TEST_RIDE_PILOT=1", "test-ride: start with the scripted rider"),
-        ("TRACK_PREVIEW_AT=M", "track-preview: look at the road M metres from the start"),
+        ("TRACK_PREVIEW_AT=M|finish, TRACK_PREVIEW_MAP=1..3, TRACK_PREVIEW_VIEW=back", "track-preview: the road M metres from the start (or before the finish), a map's own scene, looking back"),
         ("RIDER_AT=M, RIDER_VIEW, RIDER_FALL=S, RIDER_JUMP_VERSION", "rider-preview: place, view, fall after S seconds, jump kind"),
         ("BIKE_PREVIEW_LOOK, BIKE_PREVIEW_VIEW=side", "bike-preview: the rarity shown and the view"),
         ("BIKE_LOOKS_VIEW=close", "bike-looks: the close view"),

@@ -13,7 +13,7 @@ namespace BikeDuel.App;
 /// <summary>
 /// The rider at work: the stock bike with its rider on the Countryside track, ridden by the scripted rider, the camera
 /// alongside. RIDER_AT=metres starts that far along the road (the ramp is at 745 m),
-/// RIDER_VIEW=side|chase|front|fixed picks the camera (fixed: beside the ramp), RIDER_FALL=seconds drops the rider as a ragdoll after that long,
+/// RIDER_VIEW=side|chase|front|close|fixed picks the camera (close: the rider's head and arms from ahead; fixed: beside the ramp), RIDER_FALL=seconds drops the rider as a ragdoll after that long,
 /// RIDER_JUMP_VERSION=n sets the jump animation variant (1 by default, 0 shows no jump pose).
 /// </summary>
 internal sealed class RiderPreviewScene : IDevScene
@@ -76,7 +76,7 @@ internal sealed class RiderPreviewScene : IDevScene
             if (fallAfter >= 0f && age >= fallAfter) bike.GetComponent<biker_logic_mecanim>()?.CreateRagDoll();
 
             var ragdoll = bike.GetComponent<biker_logic_mecanim>()?.ragdollInstance;
-            var target = ragdoll is not null && ragdoll.Launched ? ragdoll.Particles[0] : bike.Transform.Position + Vector3.UnitY * 0.2f;
+            var target = ragdoll is not null && ragdoll.Launched ? ragdoll.Particles[0] : bike.Transform.Position + Vector3.UnitY * (view == "close" ? 0.35f : 0.2f);
             if (view == "fixed")
             {
                 Transform.Position = fixedAt;
@@ -90,6 +90,7 @@ internal sealed class RiderPreviewScene : IDevScene
             {
                 "chase" => new Vector3(0.8f, 1.2f, -4.2f),
                 "front" => new Vector3(-1.2f, 0.9f, 4.5f),
+                "close" => new Vector3(0.8f, 0.15f, 1.25f),
                 _ => new Vector3(3.6f, 0.6f, 0.4f),
             };
             var want = target + yaw.Rotate(offset);

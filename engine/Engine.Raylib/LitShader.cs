@@ -138,6 +138,9 @@ internal sealed class LitShader : IDisposable
         Rl.SetShaderValue(Shader, fogRange, new Vector2(world.FogStartDistance, world.FogEndDistance), ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>Turns the fog off for what is drawn next (the sky), or back on.</summary>
+    public void SetFog(bool on) => Rl.SetShaderValue(Shader, fogEnabled, on ? 1 : 0, ShaderUniformDataType.Int);
+
     /// <summary>Sets what each material decides.</summary>
     public void SetSurface(Material material)
     {

@@ -166,6 +166,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         try
         {
             shader.SetScene(runtime.Render, view.Position);
+            DrawSky(position);
             // Opaque surfaces nearest first, so that the depth test spares the pixels they cover; see-through ones
             // after them, farthest first, so they blend over what is behind.
             opaque.Sort(nearestFirst);
@@ -180,6 +181,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             opaque.Clear();
             batched.Clear();
             transparent.Clear();
+            sky.Clear();
             Rl.EndMode3D();
         }
     }
@@ -193,6 +195,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             var renderer = renderers[i];
             if (renderer.Mesh is not { } mesh) continue;
             var matrix = renderer.Transform.LocalToWorldMatrix;
+            if (renderer.GameObject.Layer == RenderWorld.SkyLayer)
+            {
+                sky.Add(new DrawItem(mesh, renderer.Material, matrix, 0f));
+                continue;
+            }
             var list = renderer.Material.Color.A < 1f ? transparent : opaque;
             if (mesh.DrawParts is not { } parts)
             {

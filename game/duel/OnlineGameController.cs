@@ -299,6 +299,7 @@ public sealed partial class OnlineGameController : Behaviour
             PlayersIndicatorsController.InitializeIndicator(controller, false);
             return;
         }
+        OpponentLooks.AddGhost(controller);
         PlayersIndicatorsController.InitializeIndicator(controller, true);
         botSpawned = true;
         botSpawnPoint = player.spawnPoint;

@@ -102,11 +102,11 @@ public sealed class PlayerData : Behaviour
         Resolve();
         this.isBot = isBot;
         isControling = networkIdentity is { isControlling: true };
-        bikerTextureSetter?.SetTexture(isControling);
+        var ride = isBot ? OnlineGameController.Instance?.botData : null;
+        bikerTextureSetter?.SetTexture(isControling, isControling ? null : OpponentLooks.PrintOf(ride));
         info = player;
         if (playerName is not null) playerName.Text = isControling ? "You" : player.name;
         if (!isBot) return;
-        var ride = OnlineGameController.Instance?.botData;
         poses = ride?.playerPosData.ToArray() ?? [];
         inputs = ride?.inputData.ToArray() ?? [];
     }

@@ -119,6 +119,7 @@ public static class RaceScenes
         var pilot = root.AddComponent<RoutePilot>();
         pilot.throttle = 0.85f;
         root.AddComponent<PilotStart>().pilot = pilot;
+        Looks.OpponentLooks.Dress(rival, Looks.OpponentLooks.PracticeRivalPrint);
         PlayersIndicatorsController.InitializeIndicator(rival, true);
         return rival;
     }

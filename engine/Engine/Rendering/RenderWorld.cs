@@ -49,6 +49,13 @@ public sealed class RenderWorld
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
     public Color SunColor { get; set; } = new(1f, 0.97f, 0.9f);
 
+    /// <summary>
+    /// The layer of the sky: its renderers are drawn before everything else, behind it (they neither test nor write
+    /// depth), without fog, in the order they were enabled, and around the camera wherever it stands: their world
+    /// position is taken as an offset from the camera, so a dome and its clouds never come nearer.
+    /// </summary>
+    public const int SkyLayer = 30;
+
     /// <summary>The overlay of the frame, rebuilt by <see cref="BuildOverlay"/>.</summary>
     public DrawList2D Overlay { get; } = new();
 

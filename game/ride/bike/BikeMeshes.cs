@@ -9,7 +9,7 @@ namespace BikeDuel.Ride.Bike;
 /// </summary>
 internal static class BikeMeshes
 {
-    private static Mesh? tube, thinTube, disc, ball, smallBall, box, tyre, rim;
+    private static Mesh? tube, thinTube, disc, ball, jointBall, smallBall, box, tyre, rim;
 
     /// <summary>Cylinder along y, diameter 1, height 2 (scale by radius·2, half length, radius·2).</summary>
     public static Mesh Tube => tube ??= Primitives.Cylinder(10);
@@ -21,6 +21,9 @@ internal static class BikeMeshes
     public static Mesh Disc => disc ??= Primitives.Cylinder(20);
 
     public static Mesh Ball => ball ??= Primitives.Sphere(8, 14);
+
+    /// <summary>For the elbows and knees: round enough that a bent joint shows no facets where the limbs meet it.</summary>
+    public static Mesh JointBall => jointBall ??= Primitives.Sphere(6, 10);
 
     public static Mesh SmallBall => smallBall ??= Primitives.Sphere(5, 8);
 

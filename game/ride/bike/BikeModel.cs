@@ -157,7 +157,7 @@ public static class BikeModel
             var side = i % 2 == 0 ? 1f : -1f;
             var hub = new Vector3(0.035f * side, 0.018f * MathF.Cos(a + 0.6f * side), 0.018f * MathF.Sin(a + 0.6f * side));
             var outer = new Vector3(0f, rim * MathF.Cos(a), rim * MathF.Sin(a));
-            Tube(wheel, "Spoke", hub, outer, 0.0022f, m.Metal, BikeMeshes.ThinTube);
+            Tube(wheel, "Spoke", hub, outer, 0.0022f, m.Spoke, BikeMeshes.ThinTube);
         }
     }
 
@@ -192,12 +192,17 @@ public static class BikeModel
         public readonly Material Accent = new(look.Accent);
         public readonly Material Tyre = new(look.Tyre);
         public readonly Material Metal = new(new Color(0.72f, 0.73f, 0.75f));
+
+        /// <summary>The spokes' own copy of the metal: a ghost fade passes over such thin pieces.</summary>
+        public readonly Material Spoke = new(new Color(0.72f, 0.73f, 0.75f));
         public readonly Material Dark = new(new Color(0.1f, 0.1f, 0.11f));
         public readonly Material Chain = new(new Color(0.3f, 0.3f, 0.32f));
         public readonly Material Jersey = new(look.Jersey);
         public readonly Material Shorts = new(look.Shorts);
         public readonly Material Helmet = new(look.Helmet);
         public readonly Material Skin = new(new Color(0.87f, 0.67f, 0.53f));
+        public readonly Material Jaw = new(new Color(0.8f, 0.6f, 0.47f));
+        public readonly Material Lens = new(new Color(0.08f, 0.1f, 0.16f));
         public readonly Material Glove = new(new Color(0.12f, 0.12f, 0.13f));
         public readonly Material Shoe = new(new Color(0.15f, 0.15f, 0.17f));
     }

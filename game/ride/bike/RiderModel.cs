@@ -20,7 +20,8 @@ public static class RiderModel
         "UpperLegL", "LowerLegL", "UpperLegR", "LowerLegR",
     ];
 
-    internal const float UpperArm = 0.31f, LowerArm = 0.30f, UpperLeg = 0.45f, LowerLeg = 0.44f;
+    // The arms are a little longer than the reach from shoulder to grip, so they ride slightly bent at the elbow.
+    internal const float UpperArm = 0.32f, LowerArm = 0.31f, UpperLeg = 0.45f, LowerLeg = 0.44f;
 
     private static readonly Vector3 BackDirection = Vector3.Normalize(new Vector3(0f, 0.72f, 0.69f));
     private const float BackLength = 0.55f;
@@ -40,7 +41,7 @@ public static class RiderModel
         Tube(spine, "Torso", new Vector3(0f, 0f, 0f), new Vector3(0f, chest - 0.06f, 0f), 0.15f, m.Jersey, depth: 0.68f);
         Ball(spine, "Belly", new Vector3(0f, 0.03f, 0.01f), new Vector3(0.3f, 0.18f, 0.22f), m.Jersey);
         Ball(spine, "Chest", new Vector3(0f, chest - 0.07f, 0.01f), new Vector3(0.42f, 0.2f, 0.25f), m.Jersey);
-        Tube(spine, "Neck", new Vector3(0f, chest - 0.04f, 0.01f), new Vector3(0f, chest + 0.07f, 0.03f), 0.045f, m.Skin);
+        Tube(spine, "Neck", new Vector3(0f, chest - 0.04f, 0.01f), new Vector3(0f, chest + 0.07f, 0.03f), 0.052f, m.Skin);
 
         var neck = shoulders + BackDirection * 0.06f;
         var headCentre = shoulders + new Vector3(0f, 0.17f, 0.1f);
@@ -52,6 +53,12 @@ public static class RiderModel
         Ball(head, "Face", centre, new Vector3(0.17f, 0.22f, 0.2f), m.Skin, level);
         Ball(head, "Helmet", centre + level.Rotate(new Vector3(0f, 0.045f, -0.02f)), new Vector3(0.22f, 0.17f, 0.3f), m.Helmet, level * Quat.AngleAxis(-12f, Vector3.UnitX));
         Ball(head, "Visor", centre + level.Rotate(new Vector3(0f, 0.06f, 0.12f)), new Vector3(0.19f, 0.035f, 0.09f), m.Dark, level * Quat.AngleAxis(-8f, Vector3.UnitX), small: true);
+        // A face that reads at a glance: wrap-around glasses across the eyes, a nose, and a jaw whose darker skin
+        // draws the chin line; the head's own neck reaches down into the body's, so turning the head opens no gap.
+        Ball(head, "Glasses", centre + level.Rotate(new Vector3(0f, 0.012f, 0.078f)), new Vector3(0.175f, 0.05f, 0.075f), m.Lens, level, small: true);
+        Ball(head, "Nose", centre + level.Rotate(new Vector3(0f, -0.03f, 0.1f)), new Vector3(0.03f, 0.045f, 0.04f), m.Skin, level, small: true);
+        Ball(head, "Jaw", centre + level.Rotate(new Vector3(0f, -0.08f, 0.012f)), new Vector3(0.12f, 0.065f, 0.13f), m.Jaw, level, small: true);
+        Tube(head, "HeadNeck", new Vector3(0f, -0.04f, 0f), new Vector3(0f, headLength * 0.6f, 0f), 0.052f, m.Skin);
 
         foreach (var side in new[] { -1f, 1f })
         {
@@ -64,7 +71,8 @@ public static class RiderModel
             Tube(upper, "Sleeve", Vector3.Zero, new Vector3(0f, UpperArm * 0.55f, 0f), 0.05f, m.Jersey);
             Tube(upper, "Arm", new Vector3(0f, UpperArm * 0.5f, 0f), new Vector3(0f, UpperArm, 0f), 0.04f, m.Skin);
             var lower = Bone(root, upper, "LowerArm" + s, elbow, hand, Vector3.UnitY);
-            Ball(lower, "Elbow", Vector3.Zero, new Vector3(0.078f, 0.078f, 0.078f), m.Skin, small: true);
+            // Joints a touch rounder than the limbs either side, so a bent elbow or knee shows no seam.
+            Piece(lower, "Elbow", BikeMeshes.JointBall, m.Skin, Vector3.Zero, Quaternion.Identity, new Vector3(0.098f, 0.098f, 0.098f));
             Tube(lower, "Forearm", Vector3.Zero, new Vector3(0f, Vector3.Distance(elbow, hand), 0f), 0.035f, m.Skin);
             Ball(lower, "Hand", new Vector3(0f, Vector3.Distance(elbow, hand), 0f), new Vector3(0.085f, 0.1f, 0.085f), m.Glove, small: true);
         }
@@ -72,16 +80,17 @@ public static class RiderModel
         foreach (var side in new[] { -1f, 1f })
         {
             var s = side < 0 ? "L" : "R";
-            var hip = hipsAt + new Vector3(0.095f * side, -0.015f, 0f);
+            var hip = hipsAt + new Vector3(0.105f * side, -0.015f, 0f);
             var upper = Bone(root, hips, "UpperLeg" + s, hip, hip - Vector3.UnitY, Vector3.UnitZ);
             Ball(upper, "HipJoint", Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f), m.Shorts, small: true);
-            Tube(upper, "Thigh", Vector3.Zero, new Vector3(0f, UpperLeg, 0f), 0.068f, m.Shorts);
+            Tube(upper, "Thigh", Vector3.Zero, new Vector3(0f, UpperLeg * 0.8f, 0f), 0.068f, m.Shorts);
+            Tube(upper, "LowerThigh", new Vector3(0f, UpperLeg * 0.7f, 0f), new Vector3(0f, UpperLeg, 0f), 0.054f, m.Skin);
             var lower = Bone(root, upper, "LowerLeg" + s, hip - Vector3.UnitY * UpperLeg, hip - Vector3.UnitY * (UpperLeg + LowerLeg), Vector3.UnitZ);
-            Ball(lower, "Knee", Vector3.Zero, new Vector3(0.1f, 0.1f, 0.1f), m.Skin, small: true);
+            Piece(lower, "Knee", BikeMeshes.JointBall, m.Skin, Vector3.Zero, Quaternion.Identity, new Vector3(0.126f, 0.126f, 0.126f));
             Tube(lower, "Shin", Vector3.Zero, new Vector3(0f, LowerLeg, 0f), 0.047f, m.Skin, depth: 1.1f);
             var foot = Node(lower, "Foot" + s, new Vector3(0f, LowerLeg, 0f), Quaternion.Identity).Transform;
             Ball(foot, "Shoe", new Vector3(0f, -0.03f, 0.075f), new Vector3(0.09f, 0.075f, 0.25f), m.Shoe, small: true);
-            Ball(foot, "Ankle", Vector3.Zero, new Vector3(0.075f, 0.075f, 0.075f), m.Skin, small: true);
+            Ball(foot, "Ankle", Vector3.Zero, new Vector3(0.098f, 0.098f, 0.098f), m.Skin, small: true);
         }
         ReachPedals(root);
     }
@@ -97,7 +106,7 @@ public static class RiderModel
             var hip = r.InverseTransformPoint(upper.Position);
             // The ball of the foot is on the pedal, so the ankle sits above and behind it.
             var ankle = r.InverseTransformPoint(pedal.Position) + new Vector3(0f, 0.075f, -0.07f);
-            var knee = Bend(hip, ankle, UpperLeg, LowerLeg, new Vector3(0f, 0.3f, 1f));
+            var knee = Bend(hip, ankle, UpperLeg, LowerLeg, KneeHint(s == "L" ? -1f : 1f));
             Orient(r, upper, hip, knee, Vector3.UnitZ);
             ankle = knee + Vector3.Normalize(ankle - knee) * LowerLeg;
             Orient(r, lower, knee, ankle, Vector3.UnitZ);
@@ -105,6 +114,12 @@ public static class RiderModel
             foot.Rotation = r.Rotation * Quat.AngleAxis(8f, Vector3.UnitX);
         }
     }
+
+    /// <summary>
+    /// Where a knee bends: forward, a little up and a little out, so the thighs clear the top tube at the top of the
+    /// stroke (the rider's own axes, side -1 left and 1 right).
+    /// </summary>
+    public static Vector3 KneeHint(float side) => new(0.15f * side, 0.3f, 1f);
 
     /// <summary>A bone at <paramref name="from"/> whose +y points at <paramref name="to"/> (both in the root's space).</summary>
     private static Transform Bone(GameObject root, Transform parent, string name, Vector3 from, Vector3 to, Vector3 facing)

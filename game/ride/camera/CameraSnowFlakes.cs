@@ -5,7 +5,8 @@ namespace BikeDuel.Ride;
 
 /// <summary>
 /// Dense small flakes in a box round the emitter, simulated in world space: the camera moves through them, so at
-/// speed they stream past. A flake that leaves the box comes back on its other side.
+/// speed they stream past. A flake that leaves the box comes back on its other side. Each is a round soft sprite
+/// facing the camera; they share one opaque material, so all of them go to the driver in one batch.
 /// </summary>
 public sealed class CameraSnowFlakes : Behaviour
 {
@@ -18,8 +19,8 @@ public sealed class CameraSnowFlakes : Behaviour
 
     protected override void Start()
     {
-        var mesh = Primitives.Cube();
-        var material = new Material(new Color(1f, 1f, 1f, 0.9f)) { Unlit = true };
+        var mesh = Looks.SoftSprite.Quad;
+        var material = new Material(Color.White, Looks.SoftSprite.Disc) { Unlit = true };
         var seed = 777u;
         float Next()
         {
@@ -31,7 +32,7 @@ public sealed class CameraSnowFlakes : Behaviour
         {
             var flake = new GameObject("Flake");
             flake.Transform.SetParent(Transform, false);
-            flake.Transform.LocalScale = new Vector3(0.035f);
+            flake.Transform.LocalScale = new Vector3(0.06f + 0.04f * MathF.Abs(Next()));
             var renderer = flake.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = material;
@@ -47,8 +48,10 @@ public sealed class CameraSnowFlakes : Behaviour
         var centre = Transform.Position;
         var dt = Time.DeltaTime;
         var t = Time.GameTime;
+        var facing = Camera.Main is { } camera ? camera.Transform.Rotation : Quaternion.Identity;
         for (var i = 0; i < flakes.Count; i++)
         {
+            flakes[i].Rotation = facing;
             var p = positions[i] + new Vector3(MathF.Sin(t * 1.3f + i) * 0.3f, -fallSpeed, MathF.Cos(t * 0.9f + i * 0.7f) * 0.25f) * dt;
             p = new Vector3(Wrap(p.X, centre.X), Wrap(p.Y, centre.Y), Wrap(p.Z, centre.Z));
             positions[i] = p;

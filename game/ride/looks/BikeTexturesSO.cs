@@ -155,11 +155,20 @@ public sealed class BikeTexturesSO : DataAsset
         Apply(material, m, rarity);
     }
 
-    /// <summary>The local rider wears the player print; everybody else one of the rival prints, picked at random.</summary>
-    public void SetBikerTexture(Material material, bool isControlling)
+    /// <summary>
+    /// The local rider wears the player print; everybody else one of the rival prints: the one a ride names with
+    /// <paramref name="print"/> (any whole number, wrapped onto the list), else one picked at random.
+    /// </summary>
+    public void SetBikerTexture(Material material, bool isControlling, int? print = null)
+        => SetMainAndEmission(material, isControlling ? playerBikerTexture : OpponentPrint(print));
+
+    /// <summary>The rival print of a ride (see <see cref="SetBikerTexture"/>), or none when there are none.</summary>
+    public Texture2D? OpponentPrint(int? print)
     {
-        Texture2D? random = opponentBikerTextures.Count > 0 ? opponentBikerTextures[Runtime.Current.Random.Range(0, opponentBikerTextures.Count)] : null;
-        SetMainAndEmission(material, isControlling ? playerBikerTexture : random);
+        var count = opponentBikerTextures.Count;
+        if (count == 0) return null;
+        var index = print is { } p ? (int)((uint)p % (uint)count) : Runtime.Current.Random.Range(0, count);
+        return opponentBikerTextures[index];
     }
 
     /// <summary>The event look on every garage display material.</summary>

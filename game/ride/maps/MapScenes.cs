@@ -42,7 +42,9 @@ public static class MapScenes
 
         var catalogue = MapDataSO.Load();
         var theme = catalogue?.GetMapData(mapId);
-        ApplyLight(theme?.mapType ?? MapType.Summer, theme?.GetCurrentSettings());
+        var type = theme?.mapType ?? MapType.Summer;
+        ApplyLight(type, theme?.GetCurrentSettings());
+        SkyDome.Build(type == MapType.Winter ? new Color(0.5f, 0.64f, 0.86f) : new Color(0.3f, 0.52f, 0.86f), type == MapType.Winter);
         AddLandmarks(track, name);
         return track;
     }

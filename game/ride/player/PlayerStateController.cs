@@ -105,8 +105,10 @@ public sealed class PlayerStateController : Behaviour
     private void PedalStep(float speed, PlayerController pc)
     {
         var a = PlayerParameters.GetGlobalConfig().GetPedalsSpeed(speed, pc);
+        // The pedals turn back by what the crank turns them, so both stay level and the feet on them stay upright
+        // (a right pedal turned with the crank spun at twice its rate and pulled the rider's hips down after it).
         Turn(pedalsParent, a);
-        Turn(pedalRight, a);
+        Turn(pedalRight, -a);
         Turn(pedalLeft, -a);
     }
 

@@ -29,8 +29,8 @@ public sealed class RiderAnimator : Behaviour
     private const float SoftSquashTime = 0.4f, HardSquashTime = 0.7f, SquashAttack = 0.08f;
     private const float MaxLookAngle = 60f;
 
-    /// <summary>Knees bend forward and a little up; elbows out, down and back (the rider's own axes, +z forward).</summary>
-    private static readonly Vector3 KneeHint = new(0f, 0.3f, 1f);
+    /// <summary>Knees bend forward, a little up and out; elbows out, down and back (the rider's own axes, +z forward).</summary>
+    private static readonly Vector3 KneeHintLeft = Bike.RiderModel.KneeHint(-1f), KneeHintRight = Bike.RiderModel.KneeHint(1f);
     private static readonly Vector3 ElbowHintLeft = new(-0.5f, -0.35f, -0.6f), ElbowHintRight = new(0.5f, -0.35f, -0.6f);
 
     public Animator? animator;
@@ -222,9 +222,9 @@ public sealed class RiderAnimator : Behaviour
         KeepFeetInReach();
         Limb(AvatarIKGoal.LeftHand, ArmL, ForeArmL, forearmLength, r.Rotate(ElbowHintLeft), null, null);
         Limb(AvatarIKGoal.RightHand, ArmR, ForeArmR, forearmLength, r.Rotate(ElbowHintRight), null, null);
-        Limb(AvatarIKGoal.LeftFoot, LegL, ShinL, shinLength, r.Rotate(KneeHint), footLeft, null);
+        Limb(AvatarIKGoal.LeftFoot, LegL, ShinL, shinLength, r.Rotate(KneeHintLeft), footLeft, null);
         // Without its goal the right foot comes off the pedal and reaches for the ground beside the bike.
-        Limb(AvatarIKGoal.RightFoot, LegR, ShinR, shinLength, r.Rotate(KneeHint + new Vector3(0.3f, 0f, 0f)), footRight, GroundBeside(1f));
+        Limb(AvatarIKGoal.RightFoot, LegR, ShinR, shinLength, r.Rotate(KneeHintRight + new Vector3(0.15f, 0f, 0f)), footRight, GroundBeside(1f));
     }
 
     /// <summary>

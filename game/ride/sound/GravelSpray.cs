@@ -4,17 +4,18 @@ using BikeDuel.Engine.Rendering;
 namespace BikeDuel.Ride.Sound;
 
 /// <summary>
-/// Small grains thrown back and up from the tyre: a fixed pool of tiny cubes, each on a short ballistic arc that
-/// restarts at the wheel. The object's x scale widens the fan. Grains live in the object's space, so they follow
-/// the bike.
+/// Gravel and dust thrown back and up from the tyre: a fixed pool of round soft sprites, each on a short ballistic
+/// arc that restarts at the wheel, growing and fading as it goes. The object's x scale widens the fan. Grains live
+/// in the object's space, so they follow the bike. Each fades on its own and so is a draw of its own: they are few.
 /// </summary>
 public sealed class GravelSpray : Behaviour
 {
-    public int grainCount = 36;
+    public int grainCount = 16;
     public float life = 0.45f;
     public Color colour = new(0.58f, 0.52f, 0.42f);
 
     private readonly List<Transform> grains = new();
+    private readonly List<Material> materials = new();
     private readonly List<Vector3> velocities = new();
     private readonly List<float> ages = new();
     private uint seed = 2463534242u;
@@ -23,16 +24,11 @@ public sealed class GravelSpray : Behaviour
 
     protected override void Awake()
     {
-        var mesh = Primitives.Cube();
-        var material = new Material(colour);
         for (var i = 0; i < grainCount; i++)
         {
-            var grain = new GameObject("Grain");
-            grain.Transform.SetParent(Transform, false);
-            var r = grain.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = material;
-            grains.Add(grain.Transform);
+            var r = Ride.Looks.SoftSprite.Add(Transform, "Grain", colour with { A = 0f });
+            grains.Add(r.Transform);
+            materials.Add(r.Material);
             velocities.Add(Vector3.Zero);
             ages.Add(life * i / grainCount);
             Respawn(i);
@@ -42,6 +38,7 @@ public sealed class GravelSpray : Behaviour
     protected override void Update()
     {
         var dt = Time.DeltaTime;
+        var facing = Camera.Main is { } camera ? camera.Transform.Rotation : Quaternion.Identity;
         for (var i = 0; i < grains.Count; i++)
         {
             ages[i] += dt;
@@ -52,8 +49,12 @@ public sealed class GravelSpray : Behaviour
             }
             velocities[i] += new Vector3(0f, -9.81f, 0f) * dt;
             grains[i].LocalPosition += velocities[i] * dt;
-            var size = 0.035f * (1f - ages[i] / life) + 0.008f;
+            // It grows as it spreads and thins to nothing; never quite opaque, so it always blends.
+            var t = ages[i] / life;
+            var size = 0.05f + 0.22f * MathF.Sqrt(t);
             grains[i].LocalScale = new Vector3(size);
+            grains[i].Rotation = facing;
+            materials[i].Color = colour with { A = 0.75f * (1f - t) * MathF.Min(1f, t * 8f) };
         }
     }
 

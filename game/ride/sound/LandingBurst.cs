@@ -3,7 +3,10 @@ using BikeDuel.Engine.Rendering;
 
 namespace BikeDuel.Ride.Sound;
 
-/// <summary>A ring of dust puffs thrown out along the ground where a bike lands; bigger and wider the longer it flew.</summary>
+/// <summary>
+/// A ring of dust puffs thrown out along the ground where a bike lands, bigger and wider the longer it flew: round
+/// soft sprites that swell and fade.
+/// </summary>
 public sealed class LandingBurst : Behaviour
 {
     public int puffCount = 18;
@@ -21,17 +24,13 @@ public sealed class LandingBurst : Behaviour
 
     protected override void Awake()
     {
-        material = new Material(Color.White) { Unlit = false };
-        var mesh = Primitives.Sphere(4, 6);
+        material = new Material(Color.White, Ride.Looks.SoftSprite.Disc) { Unlit = true };
         for (var i = 0; i < puffCount; i++)
         {
-            var puff = new GameObject("Puff");
-            puff.Transform.SetParent(Transform, false);
-            var r = puff.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
+            var r = Ride.Looks.SoftSprite.Add(Transform, "Puff", Color.White);
             r.Material = material;
-            puff.SetActive(false);
-            puffs.Add(puff.Transform);
+            r.GameObject.SetActive(false);
+            puffs.Add(r.Transform);
             velocities.Add(Vector3.Zero);
         }
     }
@@ -41,7 +40,7 @@ public sealed class LandingBurst : Behaviour
     {
         if (timeInAir < 0.2f || material is null) return;
         strength = Math.Clamp(timeInAir / 1.5f, 0.25f, 1f);
-        material.Color = colour;
+        material.Color = colour with { A = 0.8f };
         Transform.Position = at;
         age = 0f;
         for (var i = 0; i < puffs.Count; i++)
@@ -60,13 +59,16 @@ public sealed class LandingBurst : Behaviour
         var dt = Time.DeltaTime;
         age += dt;
         var t = Math.Clamp(age / duration, 0f, 1f);
+        var facing = Camera.Main is { } camera ? camera.Transform.Rotation : Quaternion.Identity;
+        if (material is not null) material.Color = material.Color with { A = 0.8f * (1f - t * t) };
         for (var i = 0; i < puffs.Count; i++)
         {
             velocities[i] *= MathF.Max(0f, 1f - 3f * dt);
             puffs[i].LocalPosition += velocities[i] * dt;
-            // Puffs swell, then shrink away.
-            var size = (0.12f + 0.35f * strength) * MathF.Sin(MathF.PI * MathF.Sqrt(t));
-            puffs[i].LocalScale = new Vector3(size, size * 0.7f, size);
+            // Puffs swell as they spread and fade away.
+            var size = (0.3f + 0.8f * strength) * (0.35f + 0.65f * MathF.Sqrt(t));
+            puffs[i].LocalScale = new Vector3(size);
+            puffs[i].Rotation = facing;
             if (age >= duration) puffs[i].GameObject.SetActive(false);
         }
     }

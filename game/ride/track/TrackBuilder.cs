@@ -33,7 +33,7 @@ public sealed class BuiltTrack
 }
 
 /// <summary>Turns a track description into scene objects under a parent: road, kerbs, terrain, ramps, path, route, finish.</summary>
-public static class TrackBuilder
+public static partial class TrackBuilder
 {
     private static readonly Color Asphalt = new(0.33f, 0.33f, 0.35f);
 
@@ -75,7 +75,7 @@ public static class TrackBuilder
         var finish = Child(root, "Finish");
         var finishPose = meshes.Finish();
         finish.Transform.SetLocalPositionAndRotation(finishPose.Position, finishPose.Rotation);
-        AddFinishGantry(finish, meshes.Line.FrameAt(finishPose.Distance).Width + description.kerbWidth * 2f);
+        AddFinishGantry(finish, meshes, finishPose.Distance);
 
         var path = Child(root, "Path");
         path.Layer = TrackTags.PathLayer;
@@ -115,19 +115,26 @@ public static class TrackBuilder
                 ? new Material(Color.White, roadTexture)
                 : new Material(tag == TrackTags.Gravel ? new Color(0.62f, 0.56f, 0.45f) : new Color(0.45f, 0.35f, 0.24f));
             var branchRoad = meshes.BranchRoad(i, "Branch Road " + i);
-            branchRoad.DrawParts = meshes.BranchRoadLook(i, "Branch Road " + i);
+            var (marked, plain) = meshes.BranchRoadLooks(i, "Branch Road " + i);
+            branchRoad.DrawParts = marked;
             var road = Renderable(root, "Branch Road " + i, branchRoad, material, tag, TrackTags.LayerOf(tag));
+            // Where it still lies under the main road, the fork is plain asphalt: its lines are cut at the join.
+            var mouths = new Mesh { Name = "Branch Mouths " + i, DrawParts = plain };
+            Renderable(road, "Branch Mouths", mouths, tag == TrackTags.Road ? new Material(Color.White, PlainRoad()) : material, "Untagged");
             track.Road.Add(road);
             track.BranchRoads.Add(road);
         }
         foreach (var ramp in description.ramps)
         {
-            track.Ramps.Add(Renderable(root, "Ramp", meshes.Ramp(ramp), new Material(Color.White), TrackTags.Road, TrackTags.RoadLayer));
+            var wedge = meshes.Ramp(ramp);
+            wedge.DrawParts = [new MeshPart(meshes.RampLook(ramp))];
+            track.Ramps.Add(Renderable(root, "Ramp", wedge, new Material(Color.White), TrackTags.Road, TrackTags.RoadLayer));
             AddJumpPlace(root, meshes.Line.FrameAt(ramp.distance - 1f), description.kerbWidth);
         }
 
         track.Trees.AddComponent<BlobShadows>().Blobs = meshes.TreeShadows.ToArray();
         AddColliders(track);
+        AddStartArea(root, meshes, roadTexture);
         return track;
     }
 
@@ -217,31 +224,13 @@ public static class TrackBuilder
         return child;
     }
 
-    private static void AddFinishGantry(GameObject finish, float span)
-    {
-        var post = new Material(new Color(0.85f, 0.85f, 0.85f));
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var pole = Renderable(finish, "Post", Primitives.Cube(), post, "Untagged");
-            pole.Transform.LocalPosition = new Vector3(side * (span / 2f + 0.6f), 2.5f, 0f);
-            pole.Transform.LocalScale = new Vector3(0.35f, 5f, 0.35f);
-        }
-        var banner = Renderable(finish, "Banner", Primitives.Cube(), new Material(Color.White, Checker()), "Untagged");
-        banner.Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
-        banner.Transform.LocalScale = new Vector3(span + 1.6f, 1.1f, 0.2f);
-
-        // The volume a bike crosses at the line: across the whole road and well above a jumping bike.
-        var volume = Child(finish, "FinishTrigger");
-        volume.Layer = TrackTags.TriggerLayer;
-        volume.Tag = "FinishGameCollider";
-        var box = volume.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = new Vector3(0f, 3f, 0f);
-        box.Size = new Vector3(span + 1.2f, 6f, 1f);
-    }
-
     /// <summary>Asphalt with a little grain, white edge lines and a dashed centre line; v runs one road width per repeat.</summary>
-    private static Texture2D RoadTexture()
+    private static Texture2D RoadTexture() => AsphaltTexture(lines: true);
+
+    /// <summary>The road's asphalt without its lines.</summary>
+    private static Texture2D PlainRoad() => AsphaltTexture(lines: false);
+
+    private static Texture2D AsphaltTexture(bool lines)
     {
         const int w = 128, h = 128;
         var pixels = new Color[w * h];
@@ -251,21 +240,10 @@ public static class TrackBuilder
                 var grain = ((x * 73856093) ^ (y * 19349663)) & 255;
                 var c = (Asphalt * (0.92f + grain / 255f * 0.14f)) with { A = 1f };
                 var u = (x + 0.5f) / w;
-                if (u is > 0.025f and < 0.045f || u is > 0.955f and < 0.975f) c = new Color(0.9f, 0.9f, 0.88f);
-                if (u is > 0.49f and < 0.51f && y < h / 2) c = new Color(0.92f, 0.88f, 0.7f);
+                if (lines && (u is > 0.025f and < 0.045f || u is > 0.955f and < 0.975f)) c = new Color(0.9f, 0.9f, 0.88f);
+                if (lines && u is > 0.49f and < 0.51f && y < h / 2) c = new Color(0.92f, 0.88f, 0.7f);
                 pixels[y * w + x] = c;
             }
-        return new Texture2D("road", w, h, pixels);
-    }
-
-    private static Texture2D Checker()
-    {
-        // Big squares in a fine grid, so filtering blurs only their edges.
-        const int w = 128, h = 16, square = 8;
-        var pixels = new Color[w * h];
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-                pixels[y * w + x] = ((x / square + y / square) & 1) == 0 ? new Color(0.1f, 0.1f, 0.1f) : Color.White;
-        return new Texture2D("checker", w, h, pixels);
+        return new Texture2D(lines ? "road" : "plain road", w, h, pixels);
     }
 }

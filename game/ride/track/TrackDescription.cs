@@ -107,8 +107,17 @@ public sealed class TrackDescription : DataAsset
     public List<TrackHill> hills = new();
     public int treeCount = 250;
 
+    /// <summary>Metres between the trees of the rows that wall the road in (a forest's), along each side; 0 for none.</summary>
+    public float roadsideTreeSpacing;
+
+    /// <summary>Multiplies the land's colours: a forest's darker, warmer floor.</summary>
+    public Color landTint = Color.White;
+
     /// <summary>Colour of the trees' needles.</summary>
     public Color treeColor = new(0.13f, 0.36f, 0.14f);
+
+    /// <summary>The dirt shoulder beyond the kerbs (snow-covered land has a grey slush instead).</summary>
+    public Color vergeColor = new(0.55f, 0.46f, 0.32f);
 
     /// <summary>Snow-covered land and trees (white and blue-grey instead of grass).</summary>
     public bool snowy;

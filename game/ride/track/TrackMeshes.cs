@@ -7,7 +7,7 @@ namespace BikeDuel.Ride.Track;
 /// The meshes and points of a track, built from its description in plain code (no scene objects), in the track's
 /// local space.
 /// </summary>
-public sealed class TrackMeshes
+public sealed partial class TrackMeshes
 {
     /// <summary>Height of the route control points above the road, where a bike's body rides.</summary>
     public const float BikeHeight = Bike.BikeRig.OriginHeight;
@@ -58,13 +58,6 @@ public sealed class TrackMeshes
     public List<MeshPart> RoadLook(float from = 0f, float to = float.MaxValue, string name = "Road")
         => MeshTiles.Parts(RoadOn(Slice(Line, frames, from, to), name, 0f, across: 1), TileSize);
 
-    /// <summary>The drawn look of a fork's road (see <see cref="RoadLook"/>).</summary>
-    public List<MeshPart> BranchRoadLook(int index, string name = "Branch Road")
-    {
-        var branch = Branches[index];
-        return MeshTiles.Parts(RoadOn(Slice(branch.Line, branch.Line.Sample(RoadStep), branch.Start, branch.End), name, BranchDrop, across: 1), TileSize);
-    }
-
     /// <summary>
     /// A fork's road from where it leaves the main line to where it rejoins it. It lies a hair under the main road,
     /// so where the two overlap the main road's surface and markings show.
@@ -94,7 +87,10 @@ public sealed class TrackMeshes
         return b.Build(name);
     }
 
-    /// <summary>Raised kerbs on both sides, red and white blocks two metres long, in vertex colours; drawn in tiles of <see cref="TileSize"/>.</summary>
+    /// <summary>
+    /// Raised kerbs on both sides, red and white blocks two metres long, in vertex colours; drawn, with the verges
+    /// beyond them (see <see cref="AddVerges(MeshBuilder)"/>), in tiles of <see cref="TileSize"/>.
+    /// </summary>
     /// <remarks>
     /// No plainer look for the distance: seen along the road from a rider's height the kerbs' faces, not their
     /// tops, are what shows of them far away.
@@ -105,15 +101,17 @@ public sealed class TrackMeshes
         var width = Description.kerbWidth;
         if (width <= 0f) return b.Build("Kerbs");
         // No kerb across a fork's mouth: the main line's kerbs stop where a branch leaves or joins it.
-        AddKerbs(b, frames, d => !Branches.Any(br => (d > br.LeaveDistance - 2f && d < br.MainClearFrom)
-            || (d > br.MainClearTo && d < br.RejoinDistance + 2f)));
+        AddKerbs(b, frames, ClearOfForks);
+        AddKerbs(b, ApronFrames(), _ => true);
         foreach (var br in Branches)
         {
             var span = Slice(br.Line, br.Line.Sample(RoadStep), br.ClearFrom, br.ClearTo);
             AddKerbs(b, span, _ => true);
         }
         var mesh = b.Build("Kerbs");
-        mesh.DrawParts = MeshTiles.Parts(mesh, TileSize);
+        // The verges are drawn with the kerbs, in the same squares and draws, but are not part of what the wheels meet.
+        AddVerges(b);
+        mesh.DrawParts = MeshTiles.Parts(b.Build("Kerbs and Verges"), TileSize);
         return mesh;
     }
 
@@ -139,6 +137,9 @@ public sealed class TrackMeshes
         }
     }
 
+    /// <summary>A ramp's height a share <paramref name="t"/> of the way up it: a gentle curve, so the ride onto the lip is smooth and the take-off steep enough to fly.</summary>
+    private static float RampHeight(TrackRamp ramp, float t) => ramp.height * t * t * 0.35f + ramp.height * t * 0.65f;
+
     /// <summary>A wedge on the road for a ramp: rises along the line, with a steep back and two sides.</summary>
     public Mesh Ramp(TrackRamp ramp)
     {
@@ -150,8 +151,7 @@ public sealed class TrackMeshes
             var t = i / (float)steps;
             var f = Line.FrameAt(ramp.distance + ramp.length * t);
             var half = f.Width * ramp.widthShare / 2f;
-            // A gentle curve up, so the ride onto the lip is smooth and the take-off steep enough to fly.
-            var h = ramp.height * t * t * 0.35f + ramp.height * t * 0.65f;
+            var h = RampHeight(ramp, t);
             top.Add((f.At(-half) + f.Up * h, f.At(half) + f.Up * h, f.At(-half) - f.Up * 0.05f, f.At(half) - f.Up * 0.05f, f));
         }
         var surface = new Color(0.62f, 0.44f, 0.25f);
@@ -340,7 +340,7 @@ public sealed class TrackMeshes
         mesh.RecalculateNormals();
         var colours = new Color[heights.Length];
         for (var i = 0; i < colours.Length; i++)
-            colours[i] = d.snowy ? SnowColour(mesh.Vertices[i], mesh.Normals[i], verge[i]) : GroundColour(mesh.Vertices[i], mesh.Normals[i], verge[i]);
+            colours[i] = (d.snowy ? SnowColour(mesh.Vertices[i], mesh.Normals[i], verge[i]) : GroundColour(mesh.Vertices[i], mesh.Normals[i], verge[i])) * d.landTint;
         mesh.Colors = colours;
         mesh.MarkChanged();
         mesh.DrawParts = TerrainTiles.Build(mesh, nx, nz, Math.Max(1, (int)MathF.Round(TileSize / cell)));
@@ -375,18 +375,22 @@ public sealed class TrackMeshes
             if (roadDistance < 10f) continue;
             // Small woods rather than an even sprinkle: keep a tree only where a slow pattern says so.
             if (MathF.Sin(p.X * 0.02f + 0.7f) * MathF.Cos(p.Y * 0.017f) < -0.15f && Hash(attempt, 3) < 0.8f) continue;
-            var scale = 0.7f + Hash(attempt, 4) * 0.7f;
-            var shade = 0.75f + Hash(attempt, 5) * 0.3f;
-            var root = new Vector3(p.X, h - 0.2f, p.Y);
-            TreeShadows.Add(ShadowOnLand(p, h, 2.7f * scale, 0.42f, coarse));
+            Plant(new Vector3(p.X, h - 0.2f, p.Y), 0.7f + Hash(attempt, 4) * 0.7f, 0.75f + Hash(attempt, 5) * 0.3f);
+            placed++;
+        }
+        foreach (var (root, scale, shade) in RoadsideTrees(coarse)) Plant(root, scale, shade);
+        void Plant(Vector3 root, float scale, float shade)
+        {
+            // Every root stands 0.2 m into the land it was placed on.
+            TreeShadows.Add(ShadowOnLand(new Vector2(root.X, root.Z), root.Y + 0.2f, 2.7f * scale, 0.42f, coarse));
             AddTree(all, root, scale, shade, Description.treeColor, Description.snowy, far: false);
             // A tree belongs to the square of its root, so that its near and far looks swap together.
             var (x, z) = MeshTiles.TileOf(root, TileSize);
             if (!tiles.TryGetValue((z, x), out var tile)) tiles[(z, x)] = tile = (new MeshBuilder(), new MeshBuilder());
             AddTree(tile.Near, root, scale, shade, Description.treeColor, Description.snowy, far: false);
             AddTree(tile.Far, root, scale, shade, Description.treeColor, Description.snowy, far: true);
-            placed++;
         }
+
         var mesh = all.Build("Trees");
         var parts = new List<MeshPart>(tiles.Count);
         foreach (var ((z, x), tile) in tiles)
@@ -514,7 +518,7 @@ public sealed class TrackMeshes
         var slush = new Color(0.56f, 0.56f, 0.6f);
         var c = Color.Lerp(snow, shade, 0.5f + 0.5f * MathF.Sin(p.X * 0.027f) * MathF.Cos(p.Z * 0.021f));
         c = Color.Lerp(c, rock, Math.Clamp((0.85f - normal.Y) / 0.2f, 0f, 0.85f));
-        c = Color.Lerp(slush, c, Math.Clamp((roadDistance - 0.5f) / 2f, 0f, 1f));
+        c = Color.Lerp(slush, c, Math.Clamp((roadDistance - VergeWidth) / 3f, 0.6f, 1f));
         return c;
     }
 
@@ -524,11 +528,12 @@ public sealed class TrackMeshes
         var dry = new Color(0.55f, 0.62f, 0.28f);
         var high = new Color(0.42f, 0.5f, 0.26f);
         var rock = new Color(0.56f, 0.53f, 0.45f);
-        var verge = new Color(0.5f, 0.43f, 0.3f);
+        var worn = new Color(0.46f, 0.56f, 0.27f);
         var c = Color.Lerp(lush, dry, 0.5f + 0.5f * MathF.Sin(p.X * 0.021f) * MathF.Cos(p.Z * 0.018f));
         c = Color.Lerp(c, high, Math.Clamp((p.Y - 8f) / 25f, 0f, 1f));
         c = Color.Lerp(c, rock, Math.Clamp((0.88f - normal.Y) / 0.2f, 0f, 0.8f));
-        c = Color.Lerp(verge, c, Math.Clamp((roadDistance - 1f) / 2.5f, 0f, 1f));
+        // Right by the road the grass is a little worn; the dirt itself is the verge strip's, with a crisp edge.
+        c = Color.Lerp(worn, c, Math.Clamp((roadDistance - VergeWidth) / 3f, 0f, 1f));
         return c;
     }
 

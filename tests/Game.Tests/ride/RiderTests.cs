@@ -1,6 +1,7 @@
 using System.Numerics;
 using BikeDuel.Backend;
 using BikeDuel.Engine.Animation;
+using BikeDuel.Engine.Maths;
 using BikeDuel.Engine.Physics;
 using BikeDuel.Ride;
 using BikeDuel.Ride.Bike;
@@ -270,6 +271,32 @@ public sealed class RiderTests
         // The ankle goes round with the crank: up and down by about the crank's diameter.
         Assert.InRange(highest - lowest, BikeModel.CrankLength * 1.6f, BikeModel.CrankLength * 2.4f);
         Assert.True(rider.legOffLayerWeight > 0.9f);
+    }
+
+    [Fact]
+    public void Riding_on_the_road_the_head_moves_smoothly_with_both_feet_upright_on_their_pedals()
+    {
+        using var r = new RiderRide(ScriptedRide.OnCountryside(atDistance: 20f));
+        r.Ride.FollowRoute();
+        var hub = r.Ride.Hub.GameObject;
+        var head = BikeModel.Find(hub, "Head")!;
+        var model = BikeModel.Find(hub, "Model")!;
+        var heights = new List<float>();
+        float worstTilt = 0f;
+        var frames = 0;
+        r.Ride.Ride(15f, () =>
+        {
+            if (++frames < 60) return;
+            heights.Add(model.InverseTransformPoint(head.Position).Y);
+            foreach (var pedal in new[] { BikeModel.PedalLeft, BikeModel.PedalRight })
+                worstTilt = MathF.Max(worstTilt, Vec.Angle(BikeModel.Find(hub, pedal)!.Up, model.Up));
+        });
+        Assert.True(r.Ride.Hub.PlayerSpeed > 15f, "the rider never got going");
+        var worstDrop = 0f;
+        for (var i = 0; i + 4 < heights.Count; i++)
+            for (var k = 1; k <= 4; k++) worstDrop = MathF.Max(worstDrop, heights[i] - heights[i + k]);
+        Assert.True(worstDrop < 0.02f, $"the head dropped {worstDrop * 100f:F1} cm within four frames");
+        Assert.True(worstTilt < 1f, $"a pedal tilted {worstTilt:F0}°");
     }
 
     [Fact]

@@ -163,6 +163,34 @@ public class TrackGeneratorTests
         Assert.True(Vector3.Distance(track.Finish.Transform.Position, track.Meshes.Line.PointAt(description.finishDistance)) < 0.01f);
     }
 
+    [Theory]
+    [InlineData("countryside")]
+    [InlineData("mountain")]
+    public void The_start_area_is_road_behind_the_grid_and_its_gantry_stands_clear_of_the_road(string name)
+    {
+        using var run = new BikeDuel.TestKit.TestRun();
+        var track = TrackBuilder.Build(TrackDescription.Load(name)!);
+        var first = track.Meshes.Line.FrameAt(0f);
+        var back = Vector3.Normalize(first.Tangent with { Y = 0f });
+        // Behind the rearmost bike, right back to the tyre wall, the wheels meet road, not the land under it.
+        foreach (var behind in new[] { 2f, TrackMeshes.ApronLength - 1f })
+        {
+            var at = first.Position - back * behind;
+            Assert.True(run.Runtime.Physics.Raycast(at + Vector3.UnitY * 2f, -Vector3.UnitY, 5f, ~(1 << TrackTags.PathLayer), out var hit), $"{behind} m back");
+            Assert.Equal(TrackTags.Road, hit.Collider!.Tag);
+        }
+        var line = track.Meshes.Line.FrameAt(track.Meshes.StartLineDistance);
+        Assert.True(track.Meshes.StartLineDistance > track.Spawns.Max(s => s.Distance));
+        var gantry = track.Root.Transform.Find("Start Area")!.Find("Start Gantry")!;
+        for (var i = 0; i < gantry.ChildCount; i++)
+        {
+            var part = gantry.GetChild(i);
+            if (part.Name != "Post") continue;
+            var lateral = MathF.Abs(Vector3.Dot(part.Position - line.Position, line.Right));
+            Assert.True(lateral > line.Width / 2f + track.Meshes.Description.kerbWidth, $"a post {lateral} m from the middle");
+        }
+    }
+
     private static Vector3 FaceNormal(Mesh mesh, int t)
     {
         var v = mesh.Vertices;
