@@ -15,8 +15,8 @@ namespace BikeDuel.Engine.Rendering;
 /// leaves 0.6× the frame rate for edges a few pixels smoother. A window whose multisampled 3D frames run under 45 a
 /// second on the whole opens without it from the next start. Where there is no multisampling, the scene's edges
 /// are smoothed by a pass over the picture instead, kept only where a trial of the first 3D frames finds it adds
-/// at most 15 % to a frame: on a graphics card a fraction of a millisecond, on the processor rasteriser about 40 %
-/// more processor time a frame (the trial drops it there).</item>
+/// at most 15 % to a frame: on a graphics card a fraction of a millisecond. A processor rasteriser draws without
+/// it (about 40 % more processor time a frame there, and a trial's verdict would follow the machine's load).</item>
 /// </list>
 /// The level is read when the window opens (multisampling) and when a race scene starts (distance, fog, effects).
 /// </remarks>
