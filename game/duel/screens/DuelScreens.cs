@@ -186,21 +186,24 @@ public static partial class DuelScreens
 
     // ---- overlays and popups ----
 
+    private const float BandY = -480f;
+
     private static BeforeMatchCountdownPopup Countdown()
     {
         BeforeMatchCountdownPopup? overlay = null;
         Keep(GameUi.Screen<MenuBase>("Countdown Overlay", CountdownOrder, menu =>
         {
             menu.blockClose = true;
-            // Between the race HUD's top read-outs and its count in the middle, clear of the riders' rows at the side.
-            var band = Widgets.Panel(menu, new Vector2(700f, 110f), Color.Black.WithAlpha(0.6f), 55f, shadow: false, name: "Band");
-            band.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(700f, 110f), new Vector2(0f, -230f));
+            // Under the race HUD's count, which stands above the riders, and over the riders' heads on the grid;
+            // narrow enough to stay clear of the rival's distance pill beside them.
+            var band = Widgets.Panel(menu, new Vector2(560f, 90f), Color.Black.WithAlpha(0.6f), 45f, shadow: false, name: "Band");
+            band.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(560f, 90f), new Vector2(0f, BandY));
             band.RaycastTarget = false;
             var ready = GameUi.Fitted(band, Text("countdown_ready"), 60f, GameUi.Gold, minSize: 30f, name: "Ready");
             ready.RectTransform.Stretch(30f, 0f, 30f, 0f);
             overlay = menu.GameObject.AddComponent<BeforeMatchCountdownPopup>();
             overlay.popup = menu;
-            return (AnimationClips.Combine("CountdownShow", AnimationClips.Fade(0f, 1f, 0.2f), AnimationClips.SlideY(40f, 0.3f, -230f, "Band")),
+            return (AnimationClips.Combine("CountdownShow", AnimationClips.Fade(0f, 1f, 0.2f), AnimationClips.SlideY(40f, 0.3f, BandY, "Band")),
                 AnimationClips.Combine("CountdownHide", AnimationClips.Fade(1f, 0f, 0.25f)));
         }));
         return overlay!;
