@@ -30,6 +30,35 @@ internal static unsafe class GraphicsDriver
     private static readonly string[] softwareRenderers =
         ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "Software Renderer", "GDI Generic", "Microsoft Basic Render"];
 
+    /// <summary>
+    /// Hands the commands drawn so far to the driver to start on, without waiting for them (glFlush); does nothing
+    /// where the entry point cannot be found. Needs the window's GL context to be current.
+    /// </summary>
+    public static void Flush()
+    {
+        var flush = (delegate* unmanaged<void>)Entry("glFlush", ref flushSlot);
+        if (flush != null) flush();
+    }
+
+    private static nint flushSlot;
+
+    /// <summary>
+    /// The current window's entry point of that name: read through Raylib's loader's slot, which is found once and
+    /// read on every call (a new window may load the GL library elsewhere), or the system library's where Raylib's
+    /// loader does not export it.
+    /// </summary>
+    private static nint Entry(string name, ref nint slot)
+    {
+        if (slot == 0)
+            slot = NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
+                   && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var found) ? found : -1;
+        if (slot != -1) return *(nint*)slot;
+        foreach (var library in SystemLibraries())
+            if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, name, out var entry))
+                return entry;
+        return 0;
+    }
+
     private static string Read(uint name)
     {
         var getString = GetString();
@@ -42,17 +71,9 @@ internal static unsafe class GraphicsDriver
     /// The entry point as the current window's loader resolved it. Looked up on every call: closing a window
     /// unloads the GL library, and the next window may find it at another address.
     /// </summary>
-    private static delegate* unmanaged<uint, byte*> GetString()
-    {
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot))
-            return (delegate* unmanaged<uint, byte*>)*(nint*)slot;
-        // Where Raylib's loader does not export its entry points, the system library's reads the same current context.
-        foreach (var library in SystemLibraries())
-            if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var entry))
-                return (delegate* unmanaged<uint, byte*>)entry;
-        return null;
-    }
+    private static delegate* unmanaged<uint, byte*> GetString() => (delegate* unmanaged<uint, byte*>)Entry("glGetString", ref getStringSlot);
+
+    private static nint getStringSlot;
 
     private static string[] SystemLibraries()
     {

@@ -115,13 +115,14 @@ public sealed class RaylibHost
             if (previousAudio is not SilentAudio) runtime.Audio = new SilentAudio();
         }
 
-        var renderer = new RaylibRenderer(runtime) { Multisampled = multisampled, EdgeSmoothing = options.EdgeSmoothing };
+        var software = GraphicsDriver.IsSoftware(GraphicsDriver.Renderer());
+        var renderer = new RaylibRenderer(runtime) { Multisampled = multisampled, EdgeSmoothing = options.EdgeSmoothing, HandsOverOpaqueScene = software };
         if (options.EdgeSmoothing == EdgeSmoothing.Auto)
         {
             // A processor rasteriser spreads the pass over idle cores, so a trial judged by the frame's time passes
             // or fails it by how busy the machine happens to be at the start, and the look changes between runs;
             // the pass costs it about as much processor time as the scene, so there it stays off unless forced.
-            if (GraphicsDriver.IsSoftware(GraphicsDriver.Renderer())) renderer.EdgeSmoothing = EdgeSmoothing.Off;
+            if (software) renderer.EdgeSmoothing = EdgeSmoothing.Off;
             else renderer.Trial = new EdgeSmoothingTrial();
         }
         runtime.Render.FontMetrics = renderer.Fonts;

@@ -53,6 +53,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>The fonts of the overlay, which are also the run's text metrics.</summary>
     public RaylibFonts Fonts { get; }
 
+    /// <summary>
+    /// Whether the opaque world is handed to the driver as soon as it is drawn, before the bikes, their shadow patches
+    /// and the see-through pieces; set by the host for a processor rasteriser. There its threads then shade the world
+    /// while the rest of the frame is prepared. Without it, that rasteriser was seen to shade everything drawn so far
+    /// at the first draw after the bikes' batches, with the main thread waiting (a third of the race's frame).
+    /// </summary>
+    public bool HandsOverOpaqueScene { get; set; }
+
     /// <summary>Whether the window's edges are multisampled; set by the host when the window opens.</summary>
     public bool Multisampled { get; set; }
 
@@ -171,6 +179,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             // after them, farthest first, so they blend over what is behind.
             opaque.Sort(nearestFirst);
             for (var i = 0; i < opaque.Count; i++) DrawOne(opaque[i]);
+            if (HandsOverOpaqueScene) GraphicsDriver.Flush();
             DrawBatched();
             DrawShadows(sight);
             transparent.Sort(nearestFirst);
