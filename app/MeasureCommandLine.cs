@@ -11,9 +11,10 @@ namespace BikeDuel.App;
 /// <param name="Multisampling">Forced multisampling, or the quality level's choice.</param>
 /// <param name="Quality">The quality level to run at, or null for the game's own.</param>
 /// <param name="EdgeSmoothing">Forced smoothing of the scene's edges by a pass over the picture, or the quality level's choice.</param>
+/// <param name="SunShadows">Forced sun shadows of the bikes and riders from a shadow map on or off, or null for the renderer's choice.</param>
 internal sealed record MeasureCommandLine(
     int StatsFrames, int WarmUpFrames, bool Uncapped, Multisampling Multisampling = Multisampling.Auto, int? Quality = null,
-    EdgeSmoothing EdgeSmoothing = EdgeSmoothing.Auto)
+    EdgeSmoothing EdgeSmoothing = EdgeSmoothing.Auto, bool? SunShadows = null)
 {
     public const int DefaultStatsFrames = 600;
     public const int DefaultWarmUpFrames = 300;
@@ -29,6 +30,9 @@ internal sealed record MeasureCommandLine(
                               renderer decide: off where the processor rasterises)
           --fxaa on|off       force the pass that smooths the scene's edges on or off (by default on at
                               the high level where there is no multisampling)
+          --sun-shadows on|off
+                              force the sun's shadows of the bikes and riders from a shadow map on or off
+                              (by default on at the high level where a graphics card draws)
           --quality 0|1|2     run at this graphics quality level (low, mid, high; high by default)
         Compare a scene with the bare one, each with one command:
           BikeDuel --scene bare --stats --uncapped
@@ -50,6 +54,7 @@ internal sealed record MeasureCommandLine(
         var uncapped = false;
         var multisampling = Multisampling.Auto;
         var smoothing = EdgeSmoothing.Auto;
+        bool? sunShadows = null;
         for (var i = 0; i < args.Count;)
         {
             switch (args[i])
@@ -63,6 +68,7 @@ internal sealed record MeasureCommandLine(
                     break;
                 case "--msaa":
                 case "--fxaa":
+                case "--sun-shadows":
                     var option = args[i];
                     if (i + 1 >= args.Count || args[i + 1] is not ("on" or "off"))
                     {
@@ -71,7 +77,8 @@ internal sealed record MeasureCommandLine(
                     }
                     var on = args[i + 1] == "on";
                     if (option == "--msaa") multisampling = on ? Multisampling.On : Multisampling.Off;
-                    else smoothing = on ? EdgeSmoothing.On : EdgeSmoothing.Off;
+                    else if (option == "--fxaa") smoothing = on ? EdgeSmoothing.On : EdgeSmoothing.Off;
+                    else sunShadows = on;
                     args.RemoveRange(i, 2);
                     break;
                 case "--quality":
@@ -108,6 +115,6 @@ internal sealed record MeasureCommandLine(
             error = "--warmup only goes with --stats.";
             return null;
         }
-        return new MeasureCommandLine(stats ? frames ?? DefaultStatsFrames : 0, warmUp ?? DefaultWarmUpFrames, uncapped, multisampling, quality, smoothing);
+        return new MeasureCommandLine(stats ? frames ?? DefaultStatsFrames : 0, warmUp ?? DefaultWarmUpFrames, uncapped, multisampling, quality, smoothing, sunShadows);
     }
 }

@@ -65,6 +65,7 @@ internal static class Program
             Uncapped = measure.Uncapped,
             Multisampling = measure.Multisampling,
             EdgeSmoothing = measure.EdgeSmoothing,
+            SunShadows = measure.SunShadows,
         });
         return host.Run();
     }

@@ -11,6 +11,10 @@ namespace BikeDuel.Engine.Raylib;
 /// ambient light and a faint outline of sunlight (unless unlit), then blended into linear distance fog. Positions and directions it is given
 /// are in Raylib's (mirrored) space.
 /// </summary>
+/// <remarks>
+/// Made in two kinds: with the sun's shadow map read per lit pixel, and without. A processor rasteriser runs every
+/// instruction of a shader for every pixel whichever way its branches go, so the one without is a program of its own.
+/// </remarks>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -35,10 +39,18 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragAmbient;
+        #ifdef SUN_SHADOWS
+        out vec3 fragSun;
+        uniform mat4 sunViewProjection;
+        #endif
 
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            #ifdef SUN_SHADOWS
+            // Where the point lies in the sun's shadow map: x and y across the map, z its depth along the sunlight.
+            fragSun = (sunViewProjection * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
+            #endif
             fragTexCoord = vertexTexCoord;
             fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
@@ -63,8 +75,12 @@ internal sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragAmbient;
-
         uniform sampler2D texture0;
+        #ifdef SUN_SHADOWS
+        in vec3 fragSun;
+        uniform sampler2D texture1;
+        uniform vec2 sunTexel;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec2 textureScale;
         uniform int unlit;
@@ -88,6 +104,20 @@ internal sealed class LitShader : IDisposable
                 float len = length(fragNormal);
                 vec3 n = len > 1e-6 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
                 float diffuse = max(dot(n, -sunDirection), 0.0);
+                #ifdef SUN_SHADOWS
+                if (diffuse > 0.0 && all(greaterThan(fragSun, vec3(0.0))) && all(lessThan(fragSun, vec3(1.0))))
+                {
+                    // Four reads of the sun's depth map two texels apart, each lit when the point is not behind what
+                    // the sun saw first; the lean of the face against the sun widens the margin against acne.
+                    float bias = 0.0008 + 0.0025 * (1.0 - diffuse);
+                    float depth = fragSun.z - bias;
+                    float lit = step(depth, texture(texture1, fragSun.xy + vec2(-1.0, -1.0) * sunTexel).r)
+                              + step(depth, texture(texture1, fragSun.xy + vec2(1.0, -1.0) * sunTexel).r)
+                              + step(depth, texture(texture1, fragSun.xy + vec2(-1.0, 1.0) * sunTexel).r)
+                              + step(depth, texture(texture1, fragSun.xy + vec2(1.0, 1.0) * sunTexel).r);
+                    diffuse *= lit * 0.25;
+                }
+                #endif
                 rgb *= fragAmbient + sunColor * diffuse;
             }
             if (fogEnabled != 0)
@@ -100,11 +130,16 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private readonly int sunViewProjection, sunTexel;
     private readonly int textureScale, unlit, sunDirection, sunColor, ambientColor, ambientSky, ambientGround, rimStrength, cameraPosition, fogEnabled, fogColor, fogRange;
 
-    public LitShader()
+    /// <param name="sunShadows">Whether this one shadows the sunlight by the sun's depth map (see <see cref="SetSunShadows"/>).</param>
+    public LitShader(bool sunShadows = false)
     {
-        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        SunShadows = sunShadows;
+        // The switch goes right after the version line, which must come first.
+        var define = sunShadows ? "#version 330\n#define SUN_SHADOWS\n" : "#version 330\n";
+        Shader = Rl.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", define), FragmentSource.Replace("#version 330\n", define));
         if (!Rl.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             Log.Error("[Renderer] The lit shader did not compile; the 3D scene draws with Raylib's default shader.");
         textureScale = Location("textureScale");
@@ -119,6 +154,8 @@ internal sealed class LitShader : IDisposable
         fogEnabled = Location("fogEnabled");
         fogColor = Location("fogColor");
         fogRange = Location("fogRange");
+        sunViewProjection = Location("sunViewProjection");
+        sunTexel = Location("sunTexel");
     }
 
     public Shader Shader { get; }
@@ -136,6 +173,19 @@ internal sealed class LitShader : IDisposable
         Rl.SetShaderValue(Shader, fogEnabled, world.Fog ? 1 : 0, ShaderUniformDataType.Int);
         Rl.SetShaderValue(Shader, fogColor, ColorConversion.ToVector3(world.FogColor), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, fogRange, new Vector2(world.FogStartDistance, world.FogEndDistance), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Whether this one reads the sun's shadow map.</summary>
+    public bool SunShadows { get; }
+
+    /// <summary>
+    /// Where the sun's depth map, bound as the second texture, was seen from: <paramref name="viewProjection"/> in
+    /// Raylib's order. Only the kind with sun shadows reads it.
+    /// </summary>
+    public void SetSunShadows(Matrix4x4 viewProjection, int mapSize)
+    {
+        Rl.SetShaderValueMatrix(Shader, sunViewProjection, viewProjection);
+        Rl.SetShaderValue(Shader, sunTexel, new Vector2(1f / mapSize), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Turns the fog off for what is drawn next (the sky), or back on.</summary>

@@ -36,4 +36,10 @@ public sealed class RaylibHostOptions
 
     /// <summary>Whether the 3D scene's edges are smoothed by a pass over the picture; by default where the quality level asks and multisampling is not there.</summary>
     public EdgeSmoothing EdgeSmoothing { get; init; }
+
+    /// <summary>
+    /// Whether the bikes and riders cast the sun's shadows from a shadow map at the high level; by default where a
+    /// graphics card draws (a processor rasteriser loses about a quarter of its frame rate to it).
+    /// </summary>
+    public bool? SunShadows { get; init; }
 }

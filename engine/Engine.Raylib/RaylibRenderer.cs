@@ -24,7 +24,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly Runtime runtime;
     private readonly RaylibMeshes meshes = new();
     private readonly RaylibTextures textures = new();
-    private readonly LitShader shader = new();
+    private readonly LitShader plainShader = new();
+    private LitShader? sunShader;
+
+    // The lit shader of this frame: the one that reads the sun's shadow map when it was drawn.
+    private LitShader shader;
     private readonly OverlayShader overlayShader = new();
     private readonly List<DrawItem> opaque = new(256);
     private readonly List<DrawItem> transparent = new(64);
@@ -44,6 +48,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         this.runtime = runtime;
         Fonts = new RaylibFonts(runtime.Resources);
         material = Rl.LoadMaterialDefault();
+        shader = plainShader;
         material.Shader = shader.Shader;
         overlay = new OverlayRenderer(textures, Fonts, overlayShader);
     }
@@ -106,9 +111,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             var camera = Camera.Main;
             var background = camera?.BackgroundColor ?? noCameraBackground;
             var smooth = camera is not null && SmoothsEdges;
+            // What the camera sees is known before anything is drawn, so that the sun's map of it is drawn first,
+            // into its own target, before the picture's target is chosen.
+            var sight = camera is not null ? Collect(camera) : default;
+            if (camera is not null) DrawSunMap(camera);
             if (smooth) edges.Begin(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             Rl.ClearBackground(ColorConversion.ToRaylib(background));
-            if (camera is not null) DrawScene(camera);
+            if (camera is not null) DrawScene(camera, sight);
             if (smooth) edges.End();
             sceneEnd = Stopwatch.GetTimestamp();
             // The overlay is drawn (flushed to the driver) before the clock reads, so its cost counts to the overlay.
@@ -144,14 +153,25 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         foreach (var batch in batches.Values) batch.Dispose();
         batches.Clear();
         shadowBatch?.Dispose();
+        ReleaseSunMap();
         textures.Dispose();
-        shader.Dispose();
+        plainShader.Dispose();
         overlayShader.Dispose();
         // The material's shader and textures belong to the caches above; only its map array is its own.
         Rl.MemFree(material.Maps);
     }
 
-    private void DrawScene(Camera camera)
+    /// <summary>Sorts what <paramref name="camera"/> may see into the lists drawn this frame and answers its view.</summary>
+    private ViewVolume Collect(Camera camera)
+    {
+        var width = Rl.GetScreenWidth();
+        var height = Rl.GetScreenHeight();
+        var sight = ViewVolume.Of(camera, runtime.Render, height > 0 ? width / (float)height : 1f);
+        Collect(sight);
+        return sight;
+    }
+
+    private void DrawScene(Camera camera, in ViewVolume sight)
     {
         var t = camera.Transform;
         var position = t.Position;
@@ -166,10 +186,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        var width = Rl.GetScreenWidth();
-        var height = Rl.GetScreenHeight();
-        var sight = ViewVolume.Of(camera, runtime.Render, height > 0 ? width / (float)height : 1f);
-        Collect(sight);
         Rl.BeginMode3D(view);
         try
         {

@@ -16,7 +16,9 @@ namespace BikeDuel.Engine.Rendering;
 /// second on the whole opens without it from the next start. Where there is no multisampling, the scene's edges
 /// are smoothed by a pass over the picture instead, kept only where a trial of the first 3D frames finds it adds
 /// at most 15 % to a frame: on a graphics card a fraction of a millisecond. A processor rasteriser draws without
-/// it (about 40 % more processor time a frame there, and a trial's verdict would follow the machine's load).</item>
+/// it (about 40 % more processor time a frame there, and a trial's verdict would follow the machine's load).
+/// Where a graphics card draws, the bikes and riders near the camera also cast the sun's shadows from a shadow map;
+/// a processor rasteriser leaves them out (forced on, 0.66-0.79× the race's frame rate).</item>
 /// </list>
 /// The level is read when the window opens (multisampling) and when a race scene starts (distance, fog, effects).
 /// </remarks>
@@ -42,6 +44,9 @@ public static class QualitySettings
 
     /// <summary>Whether a level asks for multisampled edges (the window may still decline them, see the remarks).</summary>
     public static bool WantsMultisampling(int qualityLevel) => qualityLevel >= Highest;
+
+    /// <summary>Whether a level draws the sun's shadows of the bikes and riders near the camera from a shadow map.</summary>
+    public static bool WantsSunShadows(int qualityLevel) => qualityLevel >= Highest;
 
     /// <summary>Whether a level asks for smooth edges by a pass over the picture where the window has no multisampling.</summary>
     public static bool WantsEdgeSmoothing(int qualityLevel) => qualityLevel >= Highest;
