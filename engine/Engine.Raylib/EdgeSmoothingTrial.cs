@@ -20,7 +20,7 @@ internal sealed class EdgeSmoothingTrial
     /// <summary>Turns in all, with the pass first.</summary>
     public const int Stretches = 6;
 
-    /// <summary>The most the pass may add to the mean frame, as a share of the frame without it.</summary>
+    /// <summary>The most the pass may add to the median frame, as a share of the median frame without it.</summary>
     public const double MostExtra = 0.15;
 
     private const int SettlingFrames = 3;

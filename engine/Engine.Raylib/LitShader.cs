@@ -7,7 +7,7 @@ using Rl = Raylib_cs.Raylib;
 namespace BikeDuel.Engine.Raylib;
 
 /// <summary>
-/// The one shader of the 3D pass: material colour × texture × vertex colour, lit per pixel by the sun, a sky-and-ground
+/// The shader of the 3D pass: material colour × texture × vertex colour, lit per pixel by the sun, a sky-and-ground
 /// ambient light and a faint outline of sunlight (unless unlit), then blended into linear distance fog. Positions and directions it is given
 /// are in Raylib's (mirrored) space.
 /// </summary>
@@ -136,7 +136,6 @@ internal sealed class LitShader : IDisposable
     /// <param name="sunShadows">Whether this one shadows the sunlight by the sun's depth map (see <see cref="SetSunShadows"/>).</param>
     public LitShader(bool sunShadows = false)
     {
-        SunShadows = sunShadows;
         // The switch goes right after the version line, which must come first.
         var define = sunShadows ? "#version 330\n#define SUN_SHADOWS\n" : "#version 330\n";
         Shader = Rl.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", define), FragmentSource.Replace("#version 330\n", define));
@@ -174,9 +173,6 @@ internal sealed class LitShader : IDisposable
         Rl.SetShaderValue(Shader, fogColor, ColorConversion.ToVector3(world.FogColor), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, fogRange, new Vector2(world.FogStartDistance, world.FogEndDistance), ShaderUniformDataType.Vec2);
     }
-
-    /// <summary>Whether this one reads the sun's shadow map.</summary>
-    public bool SunShadows { get; }
 
     /// <summary>
     /// Where the sun's depth map, bound as the second texture, was seen from: <paramref name="viewProjection"/> in

@@ -115,7 +115,7 @@ public sealed class RaylibHost
             if (previousAudio is not SilentAudio) runtime.Audio = new SilentAudio();
         }
 
-        var software = GraphicsDriver.IsSoftware(GraphicsDriver.Renderer());
+        var software = GraphicsDriver.IsSoftware(rendererName);
         var renderer = new RaylibRenderer(runtime) { Multisampled = multisampled, EdgeSmoothing = options.EdgeSmoothing, HandsOverOpaqueScene = software, SunShadows = options.SunShadows ?? !software };
         if (options.EdgeSmoothing == EdgeSmoothing.Auto)
         {

@@ -39,7 +39,7 @@ public sealed class RaylibHostOptions
 
     /// <summary>
     /// Whether the bikes and riders cast the sun's shadows from a shadow map at the high level; by default where a
-    /// graphics card draws (a processor rasteriser loses about a quarter of its frame rate to it).
+    /// graphics card draws (a processor rasteriser loses a quarter to a third of the race's frame rate to it).
     /// </summary>
     public bool? SunShadows { get; init; }
 }

@@ -55,6 +55,8 @@ internal sealed unsafe partial class RaylibRenderer
     {
         if (!DrawsSunShadows || batched.Count == 0 || !SunMapReady())
         {
+            // The plain shader reads no second texture: binding the map to every draw would be for nothing.
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
             UseShader(plainShader);
             return;
         }
