@@ -228,9 +228,9 @@ public sealed class Canvas : Behaviour, IOverlayPainter
 
     private void PopClip(DrawList2D list)
     {
+        // Clips nest in the list: ending this one puts the parent's back in force.
         clipStack.RemoveAt(clipStack.Count - 1);
-        if (clipStack.Count > 0) list.BeginClip(clipStack[^1].Rect);
-        else list.EndClip();
+        list.EndClip();
     }
 
     private static RectF Intersect(RectF a, RectF b)
