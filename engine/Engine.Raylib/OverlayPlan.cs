@@ -156,10 +156,10 @@ internal sealed class OverlayPlan
                 bounds = r;
                 return true;
             case DrawKind.RectLines:
-                bounds = Grow(r, Math.Max(c.Size, 1f));
+                bounds = r.Grow(Math.Max(c.Size, 1f));
                 return true;
             case DrawKind.RoundedRing:
-                bounds = Grow(r, c.Source.Width);
+                bounds = r.Grow(c.Source.Width);
                 return true;
             case DrawKind.Circle:
                 bounds = new RectF(r.X - c.Size, r.Y - c.Size, 2f * c.Size, 2f * c.Size);
@@ -167,7 +167,7 @@ internal sealed class OverlayPlan
             case DrawKind.Line:
             case DrawKind.Streak:
                 var half = Math.Max(c.Size, 1f);
-                bounds = Grow(new RectF(Math.Min(r.X, r.Right), Math.Min(r.Y, r.Bottom), Math.Abs(r.Width), Math.Abs(r.Height)), half);
+                bounds = new RectF(Math.Min(r.X, r.Right), Math.Min(r.Y, r.Bottom), Math.Abs(r.Width), Math.Abs(r.Height)).Grow(half);
                 return true;
             case DrawKind.Text when r.Width > 0f && !c.Characters.Span.Contains('\n'):
                 // Glyphs may reach a little past their advances and the line box: accents, descenders, overhangs.
@@ -264,7 +264,6 @@ internal sealed class OverlayPlan
         if (occluders[smallest].Width * occluders[smallest].Height < area) occluders[smallest] = r;
     }
 
-    private static RectF Grow(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
 
     /// <summary>The scissor rectangle of a clip: its edges pushed out to whole pixels.</summary>
     public static RectF WholePixels(RectF r)
@@ -274,10 +273,5 @@ internal sealed class OverlayPlan
         return new RectF(x, y, Math.Max(0f, MathF.Ceiling(r.Right) - x), Math.Max(0f, MathF.Ceiling(r.Bottom) - y));
     }
 
-    public static RectF Intersect(RectF a, RectF b)
-    {
-        var x = Math.Max(a.X, b.X);
-        var y = Math.Max(a.Y, b.Y);
-        return new RectF(x, y, Math.Max(0f, Math.Min(a.Right, b.Right) - x), Math.Max(0f, Math.Min(a.Bottom, b.Bottom) - y));
-    }
+    public static RectF Intersect(RectF a, RectF b) => a.Intersect(b);
 }

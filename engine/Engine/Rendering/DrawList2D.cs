@@ -9,6 +9,17 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     public float Right => X + Width;
     public float Bottom => Y + Height;
     public bool Contains(Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Bottom;
+
+    /// <summary>The part both rectangles cover; no wider or taller than nothing where they do not meet.</summary>
+    public RectF Intersect(RectF other)
+    {
+        var x = MathF.Max(X, other.X);
+        var y = MathF.Max(Y, other.Y);
+        return new RectF(x, y, MathF.Max(0f, MathF.Min(Right, other.Right) - x), MathF.Max(0f, MathF.Min(Bottom, other.Bottom) - y));
+    }
+
+    /// <summary>The rectangle pushed out by <paramref name="by"/> on every side.</summary>
+    public RectF Grow(float by) => new(X - by, Y - by, Width + 2f * by, Height + 2f * by);
 }
 
 /// <summary>What one 2D draw command paints.</summary>

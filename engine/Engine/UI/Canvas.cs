@@ -221,7 +221,7 @@ public sealed class Canvas : Behaviour, IOverlayPainter
 
     private void PushClip(DrawList2D list, RectF rect)
     {
-        if (clipStack.Count > 0) rect = Intersect(clipStack[^1].Rect, rect);
+        if (clipStack.Count > 0) rect = clipStack[^1].Rect.Intersect(rect);
         clipStack.Add((rect, true));
         list.BeginClip(rect);
     }
@@ -231,14 +231,5 @@ public sealed class Canvas : Behaviour, IOverlayPainter
         // Clips nest in the list: ending this one puts the parent's back in force.
         clipStack.RemoveAt(clipStack.Count - 1);
         list.EndClip();
-    }
-
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        var x = MathF.Max(a.X, b.X);
-        var y = MathF.Max(a.Y, b.Y);
-        var right = MathF.Min(a.Right, b.Right);
-        var bottom = MathF.Min(a.Bottom, b.Bottom);
-        return new RectF(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
     }
 }

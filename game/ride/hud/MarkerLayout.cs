@@ -23,7 +23,7 @@ public static class MarkerLayout
         {
             var hit = FirstOverlap(marker, zones);
             if (hit < 0) return marker;
-            var zone = Grow(zones[hit], Gap);
+            var zone = zones[hit].Grow(Gap);
             RectF best = marker, fallback = marker;
             float bestStep = float.MaxValue, fallbackStep = float.MaxValue;
             Span<RectF> moves =
@@ -53,7 +53,7 @@ public static class MarkerLayout
     /// </summary>
     public static RectF Apart(RectF marker, RectF other)
     {
-        if (other.Width <= 0f || other.Height <= 0f || !Overlaps(marker, Grow(other, Gap))) return marker;
+        if (other.Width <= 0f || other.Height <= 0f || !Overlaps(marker, other.Grow(Gap))) return marker;
         return marker with { Y = other.Bottom + Gap };
     }
 
@@ -62,11 +62,10 @@ public static class MarkerLayout
     private static int FirstOverlap(RectF marker, ReadOnlySpan<RectF> zones)
     {
         for (var i = 0; i < zones.Length; i++)
-            if (zones[i].Width > 0f && zones[i].Height > 0f && Overlaps(marker, Grow(zones[i], Gap * 0.5f))) return i;
+            if (zones[i].Width > 0f && zones[i].Height > 0f && Overlaps(marker, zones[i].Grow(Gap * 0.5f))) return i;
         return -1;
     }
 
     private static bool Inside(RectF r, RectF bounds) => r.X >= bounds.X - 0.01f && r.Right <= bounds.Right + 0.01f && r.Y >= bounds.Y - 0.01f && r.Bottom <= bounds.Bottom + 0.01f;
 
-    private static RectF Grow(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
 }

@@ -33,7 +33,7 @@ public sealed class MaskTests : IDisposable
             if (c.Kind == DrawKind.ClipBegin)
             {
                 outer ??= c.Rect;
-                stack.Add(stack.Count == 0 ? c.Rect : Intersect(stack[^1], c.Rect));
+                stack.Add(stack.Count == 0 ? c.Rect : stack[^1].Intersect(c.Rect));
             }
             else if (c.Kind == DrawKind.ClipEnd) stack.RemoveAt(stack.Count - 1);
             else if (c.Kind == DrawKind.Rect && c.Color.R == 1f && c.Color.G == 0f) clipOfAfter = stack.Count > 0 ? stack[^1] : null;
@@ -41,12 +41,5 @@ public sealed class MaskTests : IDisposable
 
         Assert.Empty(stack);
         Assert.Equal(outer, clipOfAfter);
-    }
-
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        var x = MathF.Max(a.X, b.X);
-        var y = MathF.Max(a.Y, b.Y);
-        return new RectF(x, y, MathF.Max(0f, MathF.Min(a.Right, b.Right) - x), MathF.Max(0f, MathF.Min(a.Bottom, b.Bottom) - y));
     }
 }
