@@ -41,9 +41,6 @@ internal sealed class OverlayPlan
     [Flags]
     private enum Part : byte { None = 0, Solid = 1, Blended = 2, Hidden = 4 }
 
-    /// <summary>Commands in the plan.</summary>
-    public int Count { get; private set; }
-
     /// <summary>The clips used, in whole pixels (a scissor's own rounding); see <see cref="ClipOf"/>.</summary>
     public IReadOnlyList<RectF> Clips => clips;
 
@@ -71,7 +68,6 @@ internal sealed class OverlayPlan
     /// <summary>Plans the first <paramref name="n"/> of <paramref name="commands"/>, as if there were no others.</summary>
     public void Build(IReadOnlyList<DrawCommand> commands, int n)
     {
-        Count = n;
         if (clipOf.Length < n)
         {
             var size = Math.Max(n, clipOf.Length * 2);
