@@ -103,5 +103,6 @@ public sealed class OnlineGameUIController : Behaviour
         else Loader.SetOnSceneLoaded(LoadMainMenu);
     }
 
-    private static void LoadMainMenu() => Loader.LoadLevel(RaceScenes.MainMenu, null, LoadSceneMode.Single, true, 0f);
+    /// <summary>Loads the main menu with its loading screen, as every way out of a duel does.</summary>
+    internal static void LoadMainMenu() => Loader.LoadLevel(RaceScenes.MainMenu, null, LoadSceneMode.Single, true, 0f);
 }

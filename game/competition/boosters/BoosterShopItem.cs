@@ -17,6 +17,17 @@ public sealed class BoosterShopItem : Behaviour
     public Label? boosterName;
     public Label? ownedCount;
     public List<Label> effects = new();
+
+    /// <summary>Shows a row per effect of <paramref name="booster"/> (its text and level) and hides the rows it has no effect for.</summary>
+    internal static void ShowEffects(List<Label> rows, Booster booster)
+    {
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var shown = booster.effects is { } list && i < list.Count;
+            rows[i].GameObject.SetActive(shown);
+            if (shown) rows[i].Text = LocalizationManager.GetText("booster_effect_" + booster.effects![i].effect, BoosterPickerRules.LevelText(booster.effects[i].level));
+        }
+    }
     public GameObject? selected;
     public GameObject? equipped;
 
@@ -55,13 +66,7 @@ public sealed class BoosterShopItem : Behaviour
         }
         this.booster = booster;
         GameObject.SetActive(true);
-        for (var i = 0; i < effects.Count; i++)
-        {
-            var row = effects[i];
-            var shown = booster.effects is { } list && i < list.Count;
-            row.GameObject.SetActive(shown);
-            if (shown) row.Text = LocalizationManager.GetText("booster_effect_" + booster.effects![i].effect, BoosterPickerRules.LevelText(booster.effects[i].level));
-        }
+        ShowEffects(effects, booster);
         if (boosterName is not null) boosterName.Text = LocalizationManager.GetText(booster.translationId);
         selected?.SetActive(false);
         equipped?.SetActive(false);

@@ -105,12 +105,7 @@ public sealed class BuyBoosterPopup : Behaviour
             if (labels.Count > 0) labels[0].Text = "+" + booster.packsCount![i].ToString(CultureInfo.InvariantCulture);
             if (labels.Count > 1) labels[1].Text = price!.Value.ToString(CultureInfo.InvariantCulture) + GameUi.GemTag;
         }
-        for (var i = 0; i < effects.Count; i++)
-        {
-            var shown = booster.effects is { } list && i < list.Count;
-            effects[i].GameObject.SetActive(shown);
-            if (shown) effects[i].Text = LocalizationManager.GetText("booster_effect_" + booster.effects![i].effect, BoosterPickerRules.LevelText(booster.effects[i].level));
-        }
+        BoosterShopItem.ShowEffects(effects, booster);
         menuBase?.Show();
         OnShow();
     }

@@ -47,6 +47,7 @@ public sealed class ChooseBoosterMenu : Behaviour
     private readonly Action<PrefsData> onProfile;
     private readonly Action onBuyShow;
     private readonly Action onBuyHide;
+    private readonly Action<string> onLeft;
     private bool subscribed;
 
     public ChooseBoosterMenu()
@@ -57,6 +58,7 @@ public sealed class ChooseBoosterMenu : Behaviour
         onProfile = _ => RefreshButtons();
         onBuyShow = () => groupCountdown?.SetActive(false);
         onBuyHide = () => { if (IsShown) groupCountdown?.SetActive(true); };
+        onLeft = _ => OnLeftDuel();
     }
 
     /// <summary>True from a use request until its answer.</summary>
@@ -71,6 +73,7 @@ public sealed class ChooseBoosterMenu : Behaviour
     {
         NetworkClientActions.OnGameStateChanged += onState;
         NetworkClientActions.OnUpdateGameStartTimer += onTick;
+        NetworkClientActions.OnPlayerLeftGame += onLeft;
         FbClientActions.OnUpdateBoosters += onBoosters;
         FbClientActions.OnDownloadUserData += onProfile;
         BuyBoosterPopup.OnShow += onBuyShow;
@@ -88,6 +91,7 @@ public sealed class ChooseBoosterMenu : Behaviour
         subscribed = false;
         NetworkClientActions.OnGameStateChanged -= onState;
         NetworkClientActions.OnUpdateGameStartTimer -= onTick;
+        NetworkClientActions.OnPlayerLeftGame -= onLeft;
         FbClientActions.OnUpdateBoosters -= onBoosters;
         FbClientActions.OnDownloadUserData -= onProfile;
         BuyBoosterPopup.OnShow -= onBuyShow;
@@ -96,7 +100,8 @@ public sealed class ChooseBoosterMenu : Behaviour
 
     protected override void Update()
     {
-        if (!IsShown || boosterUsedByBot) return;
+        // A picker hiding after its duel was left has no opponent to pick any more.
+        if (!IsShown || boosterUsedByBot || !NetworkClient.IsOnlineGame) return;
         if (botUseBoosterCounter >= botUseBoosterTime) UseBoosterByBot();
         else botUseBoosterCounter += Time.UnscaledDeltaTime;
     }
@@ -226,6 +231,18 @@ public sealed class ChooseBoosterMenu : Behaviour
         // An equipped booster the player did not confirm is spent all the same; a failed use is tried at the next tick.
         if (buttonReady is { GameObject.ActiveSelf: true } && !UsePending && currentEquipped is { Owned: > 0, booster: { } booster }) Use(booster);
         boosterUsedByBot = false;
+        if (IsShown) menuBase!.Hide(false);
+    }
+
+    /// <summary>
+    /// Leaving a duel sets its state back without announcing it and stops its ticks, so the picker and its buy popup
+    /// go with it here; otherwise they would stay over the main menu and the next duel's picker would never open.
+    /// </summary>
+    private void OnLeftDuel()
+    {
+        boosterUsedByBot = false;
+        readyButtonClicked = false;
+        if (BuyBoosterPopup.Instance is { IsShown: true } buy) buy.menuBase!.Hide(false);
         if (IsShown) menuBase!.Hide(false);
     }
 

@@ -177,7 +177,7 @@ public sealed partial class MatchFinishedPopup : MenuBase
         StopCounting();
         Hide(false);
         NetworkClient.playerLeftGame();
-        Loader.LoadLevel(RaceScenes.MainMenu, null, LoadSceneMode.Single, true, 0f);
+        OnlineGameUIController.LoadMainMenu();
     }
 
     private void CloseWithoutLeaving()

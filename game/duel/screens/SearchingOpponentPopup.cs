@@ -155,7 +155,7 @@ public sealed partial class SearchingOpponentPopup : MenuBase
         Hide(true);
         // The accepted duel's track may already be on its way in: the player is taken back to the main menu
         // rather than left on a track no duel rides.
-        if (loading || SceneManager.GetActiveScene().Name != RaceScenes.MainMenu) Loader.LoadLevel(RaceScenes.MainMenu, null, LoadSceneMode.Single, true, 0f);
+        if (loading || SceneManager.GetActiveScene().Name != RaceScenes.MainMenu) OnlineGameUIController.LoadMainMenu();
     }
 
     private void OnGameStateChanged(GameState state)

@@ -99,6 +99,29 @@ public sealed class BoosterPickerTests
     }
 
     [Fact]
+    public void Leaving_the_duel_while_the_picker_is_up_takes_it_away_and_the_next_duels_picker_opens_again()
+    {
+        var (duel, picker) = Loaded();
+        using var _ = duel;
+        duel.StepUntil(() => picker.IsShown, 5f);
+        picker.botUseBoosterTime = 0.1f;
+        duel.StepUntil(() => picker.boosterUsedByBot, 2f);
+        picker.buyButton!.GameObject.SetActive(true);
+        picker.boosterShopItems[0].button!.Click.Invoke();
+        picker.buyButton.Click.Invoke();
+        Assert.True(BuyBoosterPopup.Instance!.IsShown);
+
+        NetworkClient.playerLeftGame();
+        duel.Run.StepFrames(60);
+
+        Assert.False(picker.IsShown);
+        Assert.False(BuyBoosterPopup.Instance!.IsShown);
+        Assert.False(picker.boosterUsedByBot);
+        picker.OnGameStateChanged(GameState.MapLoaded);
+        Assert.True(picker.IsShown);
+    }
+
+    [Fact]
     public void Ready_with_the_opponent_picked_restarts_the_countdown_at_4_and_Ready_without_a_booster_sends_nothing()
     {
         var (duel, picker) = Loaded();
