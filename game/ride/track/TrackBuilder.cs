@@ -99,6 +99,7 @@ public static partial class TrackBuilder
         };
 
         var roadTexture = RoadTexture();
+        Texture2D? plainRoad = null;
         foreach (var (from, to, tag) in Stretches(description, meshes.Line.Length))
         {
             var material = tag == TrackTags.Road
@@ -120,7 +121,7 @@ public static partial class TrackBuilder
             var road = Renderable(root, "Branch Road " + i, branchRoad, material, tag, TrackTags.LayerOf(tag));
             // Where it still lies under the main road, the fork is plain asphalt: its lines are cut at the join.
             var mouths = new Mesh { Name = "Branch Mouths " + i, DrawParts = plain };
-            Renderable(road, "Branch Mouths", mouths, tag == TrackTags.Road ? new Material(Color.White, PlainRoad()) : material, "Untagged");
+            Renderable(road, "Branch Mouths", mouths, tag == TrackTags.Road ? new Material(Color.White, plainRoad ??= PlainRoad()) : material, "Untagged");
             track.Road.Add(road);
             track.BranchRoads.Add(road);
         }
