@@ -75,7 +75,8 @@ public static partial class TrackBuilder
         var finish = Child(root, "Finish");
         var finishPose = meshes.Finish();
         finish.Transform.SetLocalPositionAndRotation(finishPose.Position, finishPose.Rotation);
-        AddFinishGantry(finish, meshes, finishPose.Distance);
+        var shapes = new Shapes(Primitives.Cylinder(12, 1f, 0.5f), Primitives.Cube());
+        AddFinishGantry(finish, meshes, finishPose.Distance, shapes);
 
         var path = Child(root, "Path");
         path.Layer = TrackTags.PathLayer;
@@ -135,7 +136,7 @@ public static partial class TrackBuilder
 
         track.Trees.AddComponent<BlobShadows>().Blobs = meshes.TreeShadows.ToArray();
         AddColliders(track);
-        AddStartArea(root, meshes, roadTexture);
+        AddStartArea(root, meshes, roadTexture, shapes);
         return track;
     }
 
