@@ -19,7 +19,6 @@ public sealed class CameraSnowFlakes : Behaviour
 
     protected override void Start()
     {
-        var mesh = Looks.SoftSprite.Quad;
         var material = new Material(Color.White, Looks.SoftSprite.Disc) { Unlit = true };
         var seed = 777u;
         float Next()
@@ -30,12 +29,8 @@ public sealed class CameraSnowFlakes : Behaviour
         var centre = Transform.Position;
         for (var i = 0; i < flakeCount; i++)
         {
-            var flake = new GameObject("Flake");
-            flake.Transform.SetParent(Transform, false);
+            var flake = Looks.SoftSprite.Add(Transform, "Flake", material).GameObject;
             flake.Transform.LocalScale = new Vector3(0.06f + 0.04f * MathF.Abs(Next()));
-            var renderer = flake.AddComponent<MeshRenderer>();
-            renderer.Mesh = mesh;
-            renderer.Material = material;
             var p = centre + new Vector3(Next(), Next(), Next()) * halfSize;
             flakes.Add(flake.Transform);
             positions.Add(p);

@@ -14,6 +14,7 @@ public sealed class SpeedStreaks
     public const float From = 0.42f, To = 1.5f;
 
     private readonly Streak[] streaks;
+    private readonly Vector2[] directions;
 
     /// <summary>One streak: its ray (a turn, 0..1), runs a second, where in its run it starts, length, brightness and width.</summary>
     public readonly record struct Streak(float Turn, float RunsPerSecond, float Phase, float Length, float Brightness, float Width);
@@ -26,6 +27,7 @@ public sealed class SpeedStreaks
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         streaks = new Streak[count];
+        directions = new Vector2[count];
         var state = seed | 1u;
         float Next()
         {
@@ -39,6 +41,8 @@ public sealed class SpeedStreaks
             // Even turns with a jitter: no two streaks on one ray, no wide gaps.
             var turn = (i + 0.2f + 0.6f * Next()) / count;
             streaks[i] = new Streak(turn, 0.9f + 1.1f * Next(), Next(), 0.22f + 0.32f * Next(), 0.7f + 0.3f * Next(), 4f + 5f * Next());
+            var angle = turn * MathF.Tau;
+            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         }
     }
 
@@ -56,7 +60,6 @@ public sealed class SpeedStreaks
         var tail = From + (To - From) * travel * travel;
         var head = tail + s.Length * (0.35f + 1.3f * travel);
         var alpha = s.Brightness * MathF.Sin(MathF.PI * travel);
-        var angle = s.Turn * MathF.Tau;
-        return new Place(new Vector2(MathF.Cos(angle), MathF.Sin(angle)), tail, head, alpha);
+        return new Place(directions[index], tail, head, alpha);
     }
 }

@@ -74,6 +74,23 @@ public sealed class InGamePlayerIndicator : Behaviour
 
     private RectF[] zones = [];
 
+    private GameObject? rowOf;
+    private RectTransform? row;
+
+    /// <summary>The rectangle of <see cref="hudMainObject"/>, the rider's row in the HUD; looked up once per object.</summary>
+    public RectTransform? HudRow
+    {
+        get
+        {
+            if (!ReferenceEquals(rowOf, hudMainObject))
+            {
+                rowOf = hudMainObject;
+                row = hudMainObject?.GetComponent<RectTransform>();
+            }
+            return row;
+        }
+    }
+
     /// <summary>The bike followed.</summary>
     public PlayerController? playerController { get; private set; }
 

@@ -250,7 +250,7 @@ public sealed class PlayersIndicatorsController : Behaviour
 
     private static void PlaceRow(InGamePlayerIndicator? indicator, Vector2 at)
     {
-        if (indicator?.hudMainObject?.GetComponent<RectTransform>() is { } row && row.AnchoredPosition != at) row.AnchoredPosition = at;
+        if (indicator?.HudRow is { } row && row.AnchoredPosition != at) row.AnchoredPosition = at;
     }
 
     private Sprite? SpriteAt(int index) => index >= 0 && index < positionSprites.Length ? positionSprites[index] : null;

@@ -281,10 +281,9 @@ public static class RaceHud
 
             distancePill = Widgets.Panel(child, new Vector2(170f, 44f), InGamePlayerIndicator.BehindColor, 22f, shadow: false, name: "DistancePanel").Anchored(new Vector2(0.5f, 1f));
             distancePill.RaycastTarget = false;
-            var distanceLabel = Widgets.Label(distancePill, "", SpeedUnitSize, Color.White, TextAnchor.MiddleCenter, "Distance");
-            distanceLabel.Font = font;
-            distanceLabel.FontStyle = font is null ? FontStyle.Bold : FontStyle.Normal;
-            distanceLabel.WrapText = false;
+            var distanceLabel = Readout(distancePill, "", SpeedUnitSize, Color.White, font, "Distance");
+            // On its pill the text needs no outline to stand out.
+            distanceLabel.OutlineWidth = 0f;
             distanceLabel.RectTransform.Stretch(8f, 0f, 8f, 0f);
             distance = distanceLabel.GameObject.AddComponent<TMProLocalizedLabel>();
             distance.canChangeFont = false;

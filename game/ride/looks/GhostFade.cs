@@ -69,10 +69,7 @@ public sealed class GhostFade : Behaviour
 
     /// <summary>0 at <paramref name="none"/>, 1 at <paramref name="full"/>, eased between (either order).</summary>
     private static float Fraction(float none, float full, float value)
-    {
-        var t = Mathf.Clamp01((value - none) / (full - none));
-        return t * t * (3f - 2f * t);
-    }
+        => Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(none, full, value));
 
     private PlayerController? own;
 
@@ -126,8 +123,7 @@ public sealed class GhostFade : Behaviour
         var target = 1f;
         if (Camera.Main is { } camera && local is not null && local != own)
             target = TargetAlpha(camera.Transform.Position, local.Transform.Position, Transform.Position);
-        var step = FadeRate * Time.DeltaTime;
-        var next = target > alpha ? MathF.Min(target, alpha + step) : MathF.Max(target, alpha - step);
+        var next = Mathf.MoveTowards(alpha, target, FadeRate * Time.DeltaTime);
         if (next == alpha) return;
         alpha = next;
         ShowThin(alpha >= HideThinBelow);

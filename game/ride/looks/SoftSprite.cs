@@ -23,12 +23,16 @@ public static class SoftSprite
 
     /// <summary>A sprite under <paramref name="parent"/> in a colour of its own (its own material, so it can fade alone).</summary>
     public static MeshRenderer Add(Transform parent, string name, Color colour)
+        => Add(parent, name, new Material(colour, Disc) { Unlit = true });
+
+    /// <summary>A sprite under <paramref name="parent"/> drawn with <paramref name="material"/>, which others may share.</summary>
+    public static MeshRenderer Add(Transform parent, string name, Material material)
     {
         var sprite = new GameObject(name);
         sprite.Transform.SetParent(parent, false);
         var renderer = sprite.AddComponent<MeshRenderer>();
         renderer.Mesh = Quad;
-        renderer.Material = new Material(colour, Disc) { Unlit = true };
+        renderer.Material = material;
         return renderer;
     }
 

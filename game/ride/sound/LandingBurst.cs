@@ -27,8 +27,7 @@ public sealed class LandingBurst : Behaviour
         material = new Material(Color.White, Ride.Looks.SoftSprite.Disc) { Unlit = true };
         for (var i = 0; i < puffCount; i++)
         {
-            var r = Ride.Looks.SoftSprite.Add(Transform, "Puff", Color.White);
-            r.Material = material;
+            var r = Ride.Looks.SoftSprite.Add(Transform, "Puff", material);
             r.GameObject.SetActive(false);
             puffs.Add(r.Transform);
             velocities.Add(Vector3.Zero);

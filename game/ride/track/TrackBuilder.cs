@@ -75,7 +75,8 @@ public static partial class TrackBuilder
         var finish = Child(root, "Finish");
         var finishPose = meshes.Finish();
         finish.Transform.SetLocalPositionAndRotation(finishPose.Position, finishPose.Rotation);
-        AddFinishGantry(finish, meshes, finishPose.Distance);
+        var shapes = new Shapes(Primitives.Cylinder(12, 1f, 0.5f), Primitives.Cube());
+        AddFinishGantry(finish, meshes, finishPose.Distance, shapes);
 
         var path = Child(root, "Path");
         path.Layer = TrackTags.PathLayer;
@@ -99,6 +100,7 @@ public static partial class TrackBuilder
         };
 
         var roadTexture = RoadTexture();
+        Texture2D? plainRoad = null;
         foreach (var (from, to, tag) in Stretches(description, meshes.Line.Length))
         {
             var material = tag == TrackTags.Road
@@ -120,7 +122,7 @@ public static partial class TrackBuilder
             var road = Renderable(root, "Branch Road " + i, branchRoad, material, tag, TrackTags.LayerOf(tag));
             // Where it still lies under the main road, the fork is plain asphalt: its lines are cut at the join.
             var mouths = new Mesh { Name = "Branch Mouths " + i, DrawParts = plain };
-            Renderable(road, "Branch Mouths", mouths, tag == TrackTags.Road ? new Material(Color.White, PlainRoad()) : material, "Untagged");
+            Renderable(road, "Branch Mouths", mouths, tag == TrackTags.Road ? new Material(Color.White, plainRoad ??= PlainRoad()) : material, "Untagged");
             track.Road.Add(road);
             track.BranchRoads.Add(road);
         }
@@ -134,7 +136,7 @@ public static partial class TrackBuilder
 
         track.Trees.AddComponent<BlobShadows>().Blobs = meshes.TreeShadows.ToArray();
         AddColliders(track);
-        AddStartArea(root, meshes, roadTexture);
+        AddStartArea(root, meshes, roadTexture, shapes);
         return track;
     }
 

@@ -15,23 +15,25 @@ public static partial class TrackBuilder
     private static readonly Color PostColour = new(0.93f, 0.93f, 0.95f);
     private static readonly Color FootColour = new(0.2f, 0.2f, 0.23f);
 
+    /// <summary>The plain solids the gantries and the tyre wall are put together from, scaled per piece: one of each per track.</summary>
+    private readonly record struct Shapes(Mesh Cylinder, Mesh Cube);
+
     /// <summary>
     /// The finish: a gantry over the line with the chequered "FINISH" banner read from the approach and from beyond,
     /// the chequered line painted across the road, and the trigger volume a bike crosses.
     /// </summary>
-    private static void AddFinishGantry(GameObject finish, TrackMeshes meshes, float distance)
+    private static void AddFinishGantry(GameObject finish, TrackMeshes meshes, float distance, Shapes shapes)
     {
-        var span = meshes.Line.FrameAt(distance).Width + meshes.Description.kerbWidth * 2f;
-        AddGantry(finish, span, "FINISH", FinishPanel, chequered: true);
+        var width = meshes.Line.FrameAt(distance).Width;
+        var span = width + meshes.Description.kerbWidth * 2f;
+        AddGantry(finish, span, "FINISH", FinishPanel, chequered: true, shapes);
 
-        var half = meshes.Line.FrameAt(distance).Width / 2f;
+        var half = width / 2f;
         var rows = 2;
         var across = Math.Max(4, (int)MathF.Round(half * 2f / 0.5f));
-        var line = Child(finish, "FinishLine");
-        // The paint is laid in the track's space along the road, so the finish object's own pose must not move it.
-        line.Transform.SetParent(finish.Transform.Parent, false);
         var material = new Material(Color.White, GantryLook.Chequers("finish line", across, rows));
-        AddPaint(line, meshes.RoadPaint(distance - 0.25f * rows, distance + 0.25f * rows, -half, half, "Finish Line"), material);
+        // The paint is laid in the track's space along the road, so it hangs from the track, not from the finish's pose.
+        Renderable(finish.Transform.Parent!.GameObject, "FinishLine", meshes.RoadPaint(distance - 0.25f * rows, distance + 0.25f * rows, -half, half, "Finish Line"), material, "Untagged");
 
         // The volume a bike crosses at the line: across the whole road and well above a jumping bike.
         var volume = Child(finish, "FinishTrigger");
@@ -47,25 +49,25 @@ public static partial class TrackBuilder
     /// The start area: the road running on behind the grid to a wall of tyres, the grid's paint, and the "START"
     /// gantry over the start line.
     /// </summary>
-    private static void AddStartArea(GameObject root, TrackMeshes meshes, Texture2D roadTexture)
+    private static void AddStartArea(GameObject root, TrackMeshes meshes, Texture2D roadTexture, Shapes shapes)
     {
         var area = Child(root, "Start Area");
         var apron = Renderable(area, "Start Apron", meshes.StartApron(), new Material(Color.White, roadTexture), TrackTags.Road, TrackTags.RoadLayer);
         AddMeshCollider(apron);
-        AddPaint(Child(area, "Start Grid"), meshes.StartGrid(), new Material(Color.White));
+        Renderable(area, "Start Grid", meshes.StartGrid(), new Material(Color.White), "Untagged");
 
         var lineAt = meshes.StartLineDistance;
         var frame = meshes.Line.FrameAt(lineAt);
         var gantry = Child(area, "Start Gantry");
         gantry.Transform.SetLocalPositionAndRotation(frame.Position, Quat.LookRotation(frame.Tangent, Vector3.UnitY));
-        AddGantry(gantry, frame.Width + meshes.Description.kerbWidth * 2f, "START", StartPanel, chequered: false);
+        AddGantry(gantry, frame.Width + meshes.Description.kerbWidth * 2f, "START", StartPanel, chequered: false, shapes);
 
         var back = meshes.ApronFrames()[0];
         var wall = Child(area, "Tyre Wall");
         wall.Transform.SetLocalPositionAndRotation(back.Position, Quat.LookRotation(back.Tangent, Vector3.UnitY));
         var reach = back.Width / 2f + meshes.Description.kerbWidth;
         var stacks = (int)MathF.Ceiling(reach * 2f / 0.72f);
-        var tyre = Primitives.Cylinder(12, 1f, 0.5f);
+        var tyre = shapes.Cylinder;
         var rubber = new Material(new Color(0.11f, 0.11f, 0.12f));
         var band = new Material(new Color(0.92f, 0.92f, 0.9f));
         var red = new Material(FinishPanel);
@@ -81,23 +83,22 @@ public static partial class TrackBuilder
     /// A gantry across a road <paramref name="span"/> metres wide (kerbs included), in the parent's space with +z along
     /// the road: two posts on feet and a banner whose faces both read left to right.
     /// </summary>
-    private static void AddGantry(GameObject parent, float span, string word, Color panel, bool chequered)
+    private static void AddGantry(GameObject parent, float span, string word, Color panel, bool chequered, Shapes shapes)
     {
         var post = new Material(PostColour);
         var foot = new Material(FootColour);
         var postX = span / 2f + 0.5f;
         foreach (var side in new[] { -1f, 1f })
         {
-            Place(parent, "Post", Primitives.Cylinder(12, 1f, 0.5f), post, new Vector3(side * postX, GantryHeight / 2f, 0f), new Vector3(PostRadius * 2f, GantryHeight, PostRadius * 2f));
-            Place(parent, "Post Foot", Primitives.Cube(), foot, new Vector3(side * postX, 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f));
+            Place(parent, "Post", shapes.Cylinder, post, new Vector3(side * postX, GantryHeight / 2f, 0f), new Vector3(PostRadius * 2f, GantryHeight, PostRadius * 2f));
+            Place(parent, "Post Foot", shapes.Cube, foot, new Vector3(side * postX, 0.25f, 0f), new Vector3(0.8f, 0.5f, 0.8f));
         }
         var width = postX * 2f + PostRadius * 2f;
         var height = GantryLook.BannerHeight(chequered);
         var centre = new Vector3(0f, GantryHeight - height / 2f, 0f);
-        Place(parent, "Banner", Primitives.Cube(), new Material(panel), centre, new Vector3(width, height, BannerDepth));
+        Place(parent, "Banner", shapes.Cube, new Material(panel), centre, new Vector3(width, height, BannerDepth));
         var look = new Material(Color.White, GantryLook.Banner(word.ToLowerInvariant() + " banner", width, word, panel, chequered));
-        var faces = Child(parent, "Banner Faces");
-        AddPaint(faces, BannerFaces(centre, width, height), look);
+        Renderable(parent, "Banner Faces", BannerFaces(centre, width, height), look, "Untagged");
     }
 
     /// <summary>
@@ -128,12 +129,5 @@ public static partial class TrackBuilder
         piece.Transform.LocalPosition = position;
         piece.Transform.LocalScale = scale;
         return piece;
-    }
-
-    private static void AddPaint(GameObject owner, Mesh mesh, Material material)
-    {
-        var renderer = owner.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
     }
 }

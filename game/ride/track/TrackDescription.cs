@@ -116,7 +116,7 @@ public sealed class TrackDescription : DataAsset
     /// <summary>Colour of the trees' needles.</summary>
     public Color treeColor = new(0.13f, 0.36f, 0.14f);
 
-    /// <summary>The dirt shoulder beyond the kerbs (snow-covered land has a grey slush instead).</summary>
+    /// <summary>The dirt shoulder beyond the kerbs.</summary>
     public Color vergeColor = new(0.55f, 0.46f, 0.32f);
 
     /// <summary>Snow-covered land and trees (white and blue-grey instead of grass).</summary>

@@ -140,7 +140,10 @@ public sealed partial class TrackMeshes
     /// <summary>A ramp's height a share <paramref name="t"/> of the way up it: a gentle curve, so the ride onto the lip is smooth and the take-off steep enough to fly.</summary>
     private static float RampHeight(TrackRamp ramp, float t) => ramp.height * t * t * 0.35f + ramp.height * t * 0.65f;
 
-    /// <summary>A wedge on the road for a ramp: rises along the line, with a steep back and two sides.</summary>
+    /// <summary>
+    /// A wedge on the road for a ramp: rises along the line, with a steep back and two sides. It is the ramp's shape
+    /// for its collider; <see cref="RampLook"/> is what is drawn, so it has one plain colour.
+    /// </summary>
     public Mesh Ramp(TrackRamp ramp)
     {
         var b = new MeshBuilder();
@@ -154,21 +157,19 @@ public sealed partial class TrackMeshes
             var h = RampHeight(ramp, t);
             top.Add((f.At(-half) + f.Up * h, f.At(half) + f.Up * h, f.At(-half) - f.Up * 0.05f, f.At(half) - f.Up * 0.05f, f));
         }
-        var surface = new Color(0.62f, 0.44f, 0.25f);
-        var side = new Color(0.45f, 0.3f, 0.17f);
-        var stripe = new Color(0.95f, 0.78f, 0.1f);
+        var colour = new Color(0.62f, 0.44f, 0.25f);
         for (var i = 0; i < steps; i++)
         {
             var (l0, r0, bl0, br0, f0) = top[i];
             var (l1, r1, bl1, br1, _) = top[i + 1];
             var up = Vec.Normalized(Vector3.Cross(l1 - l0, r0 - l0));
             if (Vector3.Dot(up, f0.Up) < 0f) up = -up;
-            b.FlatQuad(l0, r0, r1, l1, up, i >= steps - 1 ? stripe : surface);
-            b.FlatQuad(bl0, l0, l1, bl1, -f0.Right, side);
-            b.FlatQuad(br0, r0, r1, br1, f0.Right, side);
+            b.FlatQuad(l0, r0, r1, l1, up, colour);
+            b.FlatQuad(bl0, l0, l1, bl1, -f0.Right, colour);
+            b.FlatQuad(br0, r0, r1, br1, f0.Right, colour);
         }
         var last = top[^1];
-        b.FlatQuad(last.L, last.R, last.BaseR, last.BaseL, last.F.Tangent, side);
+        b.FlatQuad(last.L, last.R, last.BaseR, last.BaseL, last.F.Tangent, colour);
         return b.Build("Ramp");
     }
 

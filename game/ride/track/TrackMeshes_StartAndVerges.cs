@@ -40,7 +40,7 @@ public sealed partial class TrackMeshes
     /// </summary>
     private void AddVerges(MeshBuilder b)
     {
-        var colour = Description.snowy ? new Color(0.58f, 0.58f, 0.62f) : Description.vergeColor;
+        var colour = Description.vergeColor;
         AddVerges(b, frames, ClearOfForks, colour);
         foreach (var br in Branches)
             AddVerges(b, Slice(br.Line, br.Line.Sample(RoadStep), br.ClearFrom, br.ClearTo), _ => true, colour);
