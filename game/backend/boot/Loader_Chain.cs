@@ -166,11 +166,16 @@ public sealed partial class Loader
 
     // ---- the sign-in ----
 
-    /// <summary>The sign-in at start: the login popup when no method is stored, else the stored method, retried after each failure.</summary>
+    /// <summary>
+    /// The sign-in at start: the login popup when no method is stored or the kept sign-in cannot be used (the popup
+    /// says why, and no retry could mend it), else the stored method, retried after each failure.
+    /// </summary>
     private void TryToLogIn()
     {
         var stored = FbManager.UserLoginType;
-        if (stored == LoginType.None)
+        var problem = FbAuth.firebaseAuth?.SavedSignIn;
+        if (problem is not null) Log.Warning(LogTag + $"The kept sign-in cannot be used ({problem.Issue}, {problem.FilePath}): the login popup says so.");
+        if (stored == LoginType.None || problem is not null)
         {
             SetStage(BootStage.ChoosingSignIn);
             SetStatus("");
