@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using BikeDuel.Engine;
 using BikeDuel.Platform;
 using BikeDuel.Server;
+using BikeDuel.Server.Store;
 using Orvix.ProjectPluginParameters;
 
 namespace BikeDuel.App;
@@ -32,16 +33,17 @@ internal sealed class BackendStart : IDisposable
     {
         var settings = ReadSettings();
         BackendServer? server = null;
+        SavedGameFault? fault = null;
         if (settings.BaseAddress is null)
         {
-            server = StartOwnServer(Path.Combine(dataPath, ServerFolder), settings);
+            server = StartOwnServer(Path.Combine(dataPath, ServerFolder), settings, out fault);
             if (server is not null) settings = settings with { BaseAddress = server.BaseAddress };
         }
         Log.Info($"[Backend] {settings}");
 
         var connection = new BackendConnection(settings);
         var auth = new DesktopAuth(connection, dataPath);
-        PlatformServices.BackendApp = new DesktopBackendApp(connection);
+        PlatformServices.BackendApp = new DesktopBackendApp(connection) { SavedGameFault = fault };
         PlatformServices.Auth = auth;
         PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
         if (settings.BaseAddress is { } address)
@@ -74,8 +76,10 @@ internal sealed class BackendStart : IDisposable
         }
     }
 
-    private static BackendServer? StartOwnServer(string folder, BackendSettings settings)
+    /// <param name="fault">Set when the server's saved data cannot be read: the game then says so instead of retrying.</param>
+    private static BackendServer? StartOwnServer(string folder, BackendSettings settings, out SavedGameFault? fault)
     {
+        fault = null;
         try
         {
             return BackendServer.StartInProcess(new BackendServerOptions
@@ -86,6 +90,12 @@ internal sealed class BackendStart : IDisposable
                 ApiKey = settings.ApiKey,
                 Log = static message => Log.Info("[BackendServer] " + message),
             });
+        }
+        catch (SavedDataException e)
+        {
+            Log.Error($"[Backend] The game's own backend could not start: {e.Message}");
+            fault = new SavedGameFault(e.FilePath, e.Reason);
+            return null;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
         {

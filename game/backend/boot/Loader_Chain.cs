@@ -3,6 +3,7 @@ using BikeDuel.Ads;
 using BikeDuel.Duel;
 using BikeDuel.Foundation.Analytics;
 using BikeDuel.Meta;
+using BikeDuel.Platform;
 using Orvix.Ads;
 using Orvix.Firebase;
 using Orvix.Firebase.Core;
@@ -152,6 +153,15 @@ public sealed partial class Loader
 
     private void OnFirebaseFailedToLoad(string message)
     {
+        if (PlatformServices.BackendApp?.SavedGameFault is { } fault)
+        {
+            // No retry can read the file: the player hears which one and why, and the start ends here.
+            Log.Error(LogTag + $"The saved game {fault.FilePath} cannot be read ({fault.Reason}); the start ends on the popup that says so.");
+            SetStage(BootStage.SavedGameUnreadable);
+            SetStatus("");
+            savedGamePopup?.Show(fault);
+            return;
+        }
         backendFailures++;
         var delay = RetryDelay(backendFailures);
         Log.Warning(LogTag + $"The backend did not load (failure {backendFailures}); next try in {delay:0} s: {Shorten(message)}");
