@@ -18,8 +18,6 @@ public sealed partial class DesktopAuth
 
     internal static string GuestFileName(string sessionKey) => "guest-" + SessionFileName(sessionKey)["session-".Length..];
 
-    private const string FolderInPlace = "a folder stands where the file belongs";
-
     /// <summary>Keeps a guest aside while a provider's own account is signed in.</summary>
     private void PutGuestAside(Session guest)
     {
@@ -55,7 +53,7 @@ public sealed partial class DesktopAuth
         problem = null;
         if (Directory.Exists(path))
         {
-            problem = new SavedSignInProblem(SavedSignInIssue.CannotBeKept, path, FolderInPlace);
+            problem = new SavedSignInProblem(SavedSignInIssue.CannotBeKept, path, AtomicFile.FolderInPlace);
             Log.Warning($"[DesktopAuth] The kept sign-in {path} is a folder; nobody is signed in until it is removed.");
             return null;
         }
@@ -92,7 +90,7 @@ public sealed partial class DesktopAuth
     /// <summary>Why a new sign-in could not be kept in <see cref="SessionPath"/>, found before an account is made for it; null when it can.</summary>
     private SavedSignInProblem? KeepingProblem()
     {
-        if (Directory.Exists(SessionPath)) return new SavedSignInProblem(SavedSignInIssue.CannotBeKept, SessionPath, FolderInPlace);
+        if (Directory.Exists(SessionPath)) return new SavedSignInProblem(SavedSignInIssue.CannotBeKept, SessionPath, AtomicFile.FolderInPlace);
         var probe = SessionPath + ".probe";
         try
         {
