@@ -131,7 +131,7 @@ public sealed partial class DesktopAuth : IAuth
     /// The signed-in user's ID token, refreshed first when it is about to expire; null when nobody is signed in.
     /// Completes on a worker thread when it has to ask the backend.
     /// </summary>
-    /// <exception cref="BackendException">The refresh failed; after a refusal of the kept sign-in nobody is signed in.</exception>
+    /// <exception cref="BackendException">The refresh failed for now (the backend is down); a refusal for good answers null, with nobody signed in.</exception>
     public async Task<string?> GetIdTokenAsync()
     {
         lock (gate)
@@ -150,7 +150,16 @@ public sealed partial class DesktopAuth : IAuth
                 if (idToken is not null && utcNow() < refreshAt) return idToken;
                 kept = session;
             }
-            await RefreshAsync(kept).ConfigureAwait(false);
+            try
+            {
+                await RefreshAsync(kept).ConfigureAwait(false);
+            }
+            catch (BackendException e) when (Array.IndexOf(lostSession, e.Status) >= 0)
+            {
+                // The sign-in is retired: a call that needs nobody (the content) goes on as nobody's, and the next
+                // sign-in makes its own account, so a backend that lost its accounts does not fail the start.
+                return null;
+            }
             lock (gate) return idToken;
         }
         finally

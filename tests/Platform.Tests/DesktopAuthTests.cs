@@ -102,6 +102,10 @@ public sealed class DesktopAuthTests : IDisposable
         Assert.True(File.Exists(path));
 
         identity.RefreshAnswer = (400, StubIdentity.Refusal("USER_NOT_FOUND"));
+        var forgotten = Auth();
+        Assert.Null(await forgotten.GetIdTokenAsync());
+        Assert.Null(forgotten.CurrentUser);
+        File.Move(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt-*")), path);
         var refused = await Auth().SignInAnonymouslyAsync();
 
         Assert.Equal("user2", refused.UserId);

@@ -188,6 +188,23 @@ public sealed class BootWireTests : IAsyncLifetime
         Assert.NotEqual(uid, FbAuth.firebaseUser!.UserId);
     }
 
+    [Fact]
+    public async Task An_empty_saved_game_starts_afresh_with_a_new_guest_and_no_failed_load()
+    {
+        var (server, _, uid) = await SignedUpGuestAsync();
+        var folder = Path.Combine(run.DataPath, "server");
+        servers.Remove(server);
+        await server.DisposeAsync();
+        foreach (var journal in Directory.GetFiles(folder, "backend.db-*")) File.Delete(journal);
+        File.WriteAllBytes(Path.Combine(folder, "backend.db"), []);
+
+        var loader = Start((await StartServer()).BaseAddress);
+        StepUntil(loader, Done);
+
+        Assert.NotEqual(uid, FbAuth.firebaseUser!.UserId);
+        Assert.DoesNotContain(run.Logs.Lines, l => l.Message.Contains("did not load", StringComparison.Ordinal));
+    }
+
     // A loopback port that nothing listens on: the system hands one out, and it is given back at once.
     private static Uri FreeLoopbackAddress()
     {
