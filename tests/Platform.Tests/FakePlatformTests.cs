@@ -15,14 +15,7 @@ public sealed class FakePlatformTests : IDisposable
     {
         var service = slot.GetValue(null)!;
         var member = slot.PropertyType.IsInterface ? slot.PropertyType.GetMethods()[0] : slot.PropertyType.GetMethod("Invoke")!;
-        try
-        {
-            member.Invoke(service, member.GetParameters().Select(Default).ToArray());
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            throw e.InnerException;
-        }
+        member.Invoke(service, BindingFlags.DoNotWrapExceptions, null, member.GetParameters().Select(Default).ToArray(), null);
     }
 
     private static object? Default(ParameterInfo parameter)

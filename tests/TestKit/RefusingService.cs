@@ -3,7 +3,7 @@ using System.Reflection;
 namespace BikeDuel.TestKit;
 
 /// <summary>The stand-in of one service interface on a <see cref="FakePlatform"/>: every member it is asked for is refused.</summary>
-public class RefusingService : DispatchProxy
+internal class RefusingService : DispatchProxy
 {
     private FakePlatform platform = null!;
     private string slot = "";
