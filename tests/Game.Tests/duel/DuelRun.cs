@@ -10,9 +10,9 @@ using Orvix.Firebase.Core;
 namespace BikeDuel.Game.Tests.Duel;
 
 /// <summary>
-/// A headless duel: the race scenes registered, the built-in remote defaults, a signed-in player's profile and
-/// scripted cloud functions (the entry taken, divisions joined, results and uploads answered), the backend's profile
-/// handlers, the duel controller and the hub. The steps of the flow are named so a test reads as the duel does.
+/// A headless duel: the race scenes registered, the built-in remote defaults, a signed-in player's profile, a fake
+/// platform with scripted cloud functions (the entry taken, divisions joined, results and uploads answered) and
+/// recording analytics, the backend's profile handlers, the duel controller and the hub. The steps of the flow are named so a test reads as the duel does.
 /// </summary>
 public sealed class DuelRun : IDisposable
 {
@@ -20,6 +20,7 @@ public sealed class DuelRun : IDisposable
 
     public TestRun Run { get; }
     public FakeCloudFunctions Backend { get; } = new();
+    public FakeAnalytics Analytics { get; }
     public OnlineGameController Controller { get; }
     public NetworkClientActions Hub { get; }
 
@@ -37,6 +38,8 @@ public sealed class DuelRun : IDisposable
         FbRemoteConfig.divisionsGeoConfig = Default<DivisionsGeoConfig>("divisions_geo_config");
         NetworkClient.ClientID = PlayerId;
         Prefs.data = new PrefsData { mvpTutorialCompleted = true, rankPoints = 120, soft = 500f, divisionRoom = 3 };
+        FakePlatform.Install();
+        Analytics = FakeAnalytics.Install();
         PlatformServices.CloudFunctions = Backend;
         FbFunctions.Init();
         Backend.Answer(FbFunctions.EnterChampionshipFunction, "true")

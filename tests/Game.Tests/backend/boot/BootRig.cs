@@ -8,8 +8,9 @@ using Orvix.Firebase.Core;
 namespace BikeDuel.Game.Tests.Backend.Boot;
 
 /// <summary>
-/// The boot scene over fakes: connectivity, the backend SDK (dependency check, sign-in, callable functions), remote
-/// configuration, the social SDK and Play Games. The content call answers the shipped content and the login call
+/// The boot scene on a fake platform (<see cref="FakePlatform"/>) with these set: connectivity, the backend SDK
+/// (dependency check, sign-in, callable functions), remote configuration, the social SDK, Play Games and the desktop's
+/// consent; every other service refuses. The content call answers the shipped content and the login call
 /// <see cref="ProfileJson"/> (a player past the first-run tutorial, so the session counter moves) unless a test
 /// scripts them. <see cref="Boot"/> loads "Loader_Online"; every stage the loader enters is kept in <see cref="Stages"/>.
 /// </summary>
@@ -66,6 +67,7 @@ internal sealed class BootRig : IDisposable
 
     private void Install()
     {
+        FakePlatform.Install();
         PlatformServices.Connectivity = () => Network;
         PlatformServices.BackendApp = App;
         PlatformServices.Auth = Auth;
@@ -73,6 +75,7 @@ internal sealed class BootRig : IDisposable
         PlatformServices.RemoteConfig = RemoteConfig;
         PlatformServices.SocialSdk = new FakeSocialSdk();
         PlatformServices.PlayGames = new FakePlayGames();
+        PlatformServices.Consent = new DesktopConsentProvider();
         RetentionManager.timeSource = static (_, fail) => fail("no time service in this test");
         Functions.Answer(FbFunctions.DownloadContentFunction, ShippedContent)
             .Answer(FbFunctions.PlayerLoginFunction, ProfileJson)

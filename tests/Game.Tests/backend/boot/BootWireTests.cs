@@ -40,12 +40,8 @@ public sealed class BootWireTests : IAsyncLifetime
     /// <summary>One start of the app on this device: its platform services over <paramref name="address"/>, then the boot scene.</summary>
     private Loader Start(Uri address)
     {
-        var connection = new BackendConnection(new BackendSettings { BaseAddress = address, ApiKey = ApiKey, Timeout = TimeSpan.FromSeconds(2) });
-        owned.Add(connection);
-        var auth = new DesktopAuth(connection, run.DataPath);
-        PlatformServices.BackendApp = new DesktopBackendApp(connection);
-        PlatformServices.Auth = auth;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
+        FakePlatform.Install();
+        owned.Add(DesktopBackend.Register(new BackendSettings { BaseAddress = address, ApiKey = ApiKey, Timeout = TimeSpan.FromSeconds(2) }, run.DataPath));
         PlatformServices.RemoteConfig = new DesktopRemoteConfigService(run.DataPath);
         PlatformServices.SocialSdk = new DesktopSocialSdk();
         PlatformServices.PlayGames = new DesktopPlayGames();
