@@ -59,7 +59,10 @@ public sealed class TestRun : IDisposable
     public void Step(float scaledDelta, float realDelta) => Host.Step(scaledDelta, realDelta);
     public void StepFrames(int frames, float realDelta = HeadlessHost.DefaultFrame) => Host.StepFrames(frames, realDelta);
     public void StepSeconds(float seconds, float realDelta = HeadlessHost.DefaultFrame) => Host.StepSeconds(seconds, realDelta);
-    public int StepUntil(Func<bool> condition, int maxFrames = 10_000) => Host.StepUntil(condition, maxFrames);
+
+    /// <summary>The step-until below, named by the condition's own text.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 10_000, [CallerArgumentExpression(nameof(condition))] string what = "")
+        => StepUntil(what, condition, maxFrames);
 
     /// <summary>
     /// Steps frames until <paramref name="condition"/> holds (checked before each frame) and answers the frames taken;
