@@ -139,12 +139,29 @@ public sealed class MainThreadContinuationTests
             onMainThread = MainThread.IsMainThread;
         });
         Assert.Null(seen);
-        run.StepUntil(() => done.IsCompleted, maxFrames: 100_000);
+        run.StepUntil("the continuation", () => done.IsCompleted, 1200);
 
         Assert.Same(fetch, seen);
         Assert.True(onMainThread);
         Assert.Equal(outcome == FakeOutcome.Fault, fetch.IsFaulted);
         Assert.Equal(outcome == FakeOutcome.Cancel, fetch.IsCanceled);
+    }
+
+    [Fact]
+    public void A_continuation_waiting_for_its_task_is_owed_to_the_main_thread_until_it_is_queued()
+    {
+        using var run = new TestRun();
+        var queue = run.Runtime.MainThreadQueue;
+        var task = new TaskCompletionSource();
+        var ran = false;
+        task.Task.ContinueWithOnMainThread(_ => ran = true);
+        Assert.Equal(1, queue.Expected);
+
+        task.SetResult(); // the continuation is queued on this thread, as the task ends
+        Assert.Equal(0, queue.Expected);
+        Assert.False(ran);
+        run.Step();
+        Assert.True(ran);
     }
 
     [Fact]
@@ -156,7 +173,7 @@ public sealed class MainThreadContinuationTests
             .CheckAndFixDependenciesAsync()
             .ContinueWithOnMainThread(t => status = t.Result);
 
-        run.StepUntil(() => done.IsCompleted, maxFrames: 100_000);
+        run.StepUntil("the continuation", () => done.IsCompleted, 1200);
         Assert.Equal(DependencyStatus.UnavailableUpdating, status);
     }
 

@@ -31,18 +31,6 @@ public sealed class HeadlessHost : IDisposable
         StepFrames(Math.Max(frames, 0), realDelta);
     }
 
-    /// <summary>Steps until the condition holds, failing after <paramref name="maxFrames"/> frames. Answers the frames taken.</summary>
-    public int StepUntil(Func<bool> condition, int maxFrames = 10_000, float realDelta = DefaultFrame)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Runtime.RunFrame(realDelta);
-        }
-        if (condition()) return maxFrames;
-        throw new TimeoutException($"The condition did not hold within {maxFrames} frames.");
-    }
-
     /// <summary>Minimises (true) or restores (false) the pretend window.</summary>
     public void SetPaused(bool paused)
     {

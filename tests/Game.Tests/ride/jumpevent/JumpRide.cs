@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BikeDuel.Backend;
 using BikeDuel.Competition;
 using BikeDuel.Engine.Json;
@@ -45,16 +46,13 @@ internal sealed class JumpRide : IDisposable
     public PlayerController? Bike => PlayerController.Instance;
 
     /// <summary>Steps frames until the condition holds (at most <paramref name="maxFrames"/>), checking that the bike stays finite.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 6000)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++)
+    public void StepUntil(Func<bool> condition, int maxFrames = 6000, [CallerArgumentExpression(nameof(condition))] string what = "")
+        => Run.StepUntil(what, condition, maxFrames, () =>
         {
             Run.Step();
             if (Bike?.playerRigidbody is { } body)
                 Assert.True(float.IsFinite(body.Position.X + body.Position.Y + body.Position.Z + body.Velocity.X + body.Velocity.Y + body.Velocity.Z), "the bike went wrong");
-        }
-        Assert.True(condition(), $"not reached within {maxFrames} frames");
-    }
+        });
 
     public void Dispose() => Run.Dispose();
 }
