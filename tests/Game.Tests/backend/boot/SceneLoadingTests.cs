@@ -53,21 +53,43 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(LoadingScreenShown);
         rig.Run.StepSeconds(0.6f);
         Assert.False(LoadingScreenShown);
-        Assert.Equal(1f, rig.Loader.LoadingImage!.FillAmount);
     }
 
     [Fact]
-    public void A_callback_runs_once_for_its_own_load_and_not_again_for_a_later_additive_one()
+    public void The_bar_follows_the_load_s_own_progress_even_below_what_it_showed_before()
     {
-        var calls = 0;
-        Loader.LoadLevel("Map", () => calls++, LoadSceneMode.Single, true, 0f);
+        var bar = rig.Loader.LoadingImage!;
+        bar.FillAmount = 1f;
+        Loader.LoadLevel("Map", null, LoadSceneMode.Single, true, 0f);
+        Loader.async!.AllowSceneActivation = false;
         rig.Run.StepFrames(3);
-        Assert.Equal(1, calls);
+        Assert.Equal(0.9f, bar.FillAmount);
 
-        SceneManager.LoadScene("Extra", LoadSceneMode.Additive);
-        Loader.LoadLevel("Track2", null, LoadSceneMode.Additive, true, 0f);
+        // Once the load is done the bar is left alone.
+        Loader.async.AllowSceneActivation = true;
+        rig.Run.StepFrames(2);
+        bar.FillAmount = 0.25f;
+        rig.Run.StepFrames(2);
+        Assert.False(Loader.IsLoadingLevel());
+        Assert.Equal(0.25f, bar.FillAmount);
+    }
+
+    [Fact]
+    public void A_callback_runs_again_for_every_later_load_until_a_load_or_a_set_replaces_it()
+    {
+        var calls = new List<string>();
+        Loader.LoadLevel("Map", () => calls.Add("map's"), LoadSceneMode.Single, true, 0f);
         rig.Run.StepFrames(3);
-        Assert.Equal(1, calls);
+        SceneManager.LoadScene("Extra", LoadSceneMode.Additive);
+        Assert.Equal(["map's", "map's"], calls);
+
+        Loader.SetOnSceneLoaded(() => calls.Add("set"));
+        SceneManager.LoadScene("Track2", LoadSceneMode.Additive);
+        Loader.LoadLevel("Extra", null, LoadSceneMode.Single, true, 0f);
+        rig.Run.StepFrames(3);
+        SceneManager.LoadScene("Track2", LoadSceneMode.Additive);
+
+        Assert.Equal(["map's", "map's", "set"], calls);
     }
 
     [Fact]
