@@ -20,6 +20,7 @@ namespace BikeDuel.App;
 internal sealed class DuelFlowScene : IDevScene
 {
     public const string StopVariable = "BIKEDUEL_FLOW_STOP";
+    public const string PickerVariable = "BIKEDUEL_FLOW_PICKER";
 
     public string Name => "duelflow";
 
@@ -64,7 +65,7 @@ internal sealed class DuelFlowScene : IDevScene
                     since = -10f;
                     break;
                 case "menu":
-                    if (Environment.GetEnvironmentVariable("BIKEDUEL_FLOW_PICKER") == "1" && Prefs.data is { } profile) profile.mvpTutorialCompleted = true;
+                    if (Environment.GetEnvironmentVariable(PickerVariable) == "1" && Prefs.data is { } profile) profile.mvpTutorialCompleted = true;
                     Press(GameObject.Find("Main Menu Controller")?.GetComponent<MainMenuController>()?.leaguesButton);
                     break;
                 case "leagues":
