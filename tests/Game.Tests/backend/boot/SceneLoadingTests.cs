@@ -104,6 +104,26 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_ride_s_callbacks_left_in_place_start_no_scene_again_when_its_scenes_are_loaded_once_more_directly()
+    {
+        var map = new BikeDuel.Ride.Maps.MapData { mapId = 1, sceneName = "Map", additionalSceneName = "Extra" };
+        RaceLoading.LoadOfflineRide(map, closeOnEveryLoad: false);
+        rig.Run.StepFrames(10);
+        Assert.Equal(["built Map", "built Extra"], log);
+        Assert.Equal(["Map", "Extra", BikeDuel.Ride.RaceScenes.Track], Enumerable.Range(0, SceneManager.SceneCount).Select(i => SceneManager.GetSceneAt(i).Name));
+
+        // A restart reloads the scenes without the loader: the ride's last callback runs again, and only makes the
+        // extra scene the active one again.
+        SceneManager.LoadScene("Map");
+        SceneManager.LoadScene("Extra", LoadSceneMode.Additive);
+        rig.Run.StepFrames(10);
+
+        Assert.Equal(["built Map", "built Extra", "built Map", "built Extra"], log);
+        Assert.Equal(2, SceneManager.SceneCount);
+        Assert.Equal("Extra", SceneManager.GetActiveScene().Name);
+    }
+
+    [Fact]
     public void A_callback_set_for_a_load_under_way_runs_when_it_has_loaded_and_shows_the_screen_meanwhile()
     {
         Loader.LoadLevel("Map", null, LoadSceneMode.Single, true, 0f);
