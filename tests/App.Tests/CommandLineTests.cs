@@ -18,6 +18,17 @@ public sealed class CommandLineTests
             Assert.Contains(variable, usage, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Help_names_every_environment_variable_the_README_names()
+    {
+        var listed = CommandLine.EnvironmentVariables.Select(v => v.Name).ToArray();
+        var named = System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(RepoFiles.PathOf("README.md")), "`([A-Z][A-Z0-9]*(?:_[A-Z0-9]+)+)[=`]")
+            .Select(m => m.Groups[1].Value).Distinct().ToArray();
+
+        Assert.NotEmpty(named);
+        Assert.All(named, name => Assert.Contains(listed, l => System.Text.RegularExpressions.Regex.IsMatch(l, $@"(^|[ ,]){name}\b")));
+    }
+
     [Theory]
     [InlineData(new[] { "--scene", "nope" }, "No scene named 'nope'. Scenes: practice, ")]
     [InlineData(new[] { "--map", "99" }, "No map 99. Maps: 1 (Countryside), 2 (Forest), 3 (Mountain).")]

@@ -16,9 +16,10 @@ namespace BikeDuel.Backend;
 /// <see cref="LoadLevel"/>, behind the loading screen it keeps across loads.
 /// </summary>
 /// <remarks>
-/// Nothing in the start waits without end: every wait has a time-out after which the start goes on, and a backend
-/// load or stored sign-in that fails is retried with a growing pause (5, 10, 20, 40, then every 60 s) that the
-/// loading screen counts down, with a button to retry at once. Main thread only.
+/// The start's waits for the internet, the age gate, the ad start-up and the entry interstitial each end after a
+/// time-out, as does one unanswered backend attempt; a backend load or stored sign-in that fails is retried every
+/// <see cref="RetrySeconds"/> of real time without limit, counted down on the loading screen with a button to retry
+/// at once. Main thread only.
 /// </remarks>
 public sealed partial class Loader : Singleton<Loader>
 {
@@ -73,7 +74,6 @@ public sealed partial class Loader : Singleton<Loader>
     private bool subscribedToNetwork;
     private bool consentPending;
     private int backendFailures;
-    private int signInFailures;
     private bool retryNow;
 
     static Loader() => StaticReset.Register(ResetStatics);

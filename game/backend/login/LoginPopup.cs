@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using BikeDuel.Duel;
 using BikeDuel.Engine.UI;
-using BikeDuel.Platform;
 using Orvix.Ads;
 
 namespace BikeDuel.Backend;
@@ -51,8 +50,8 @@ public sealed class LoginPopup : Behaviour
     {
         panel?.SetActive(true);
         failureLine?.SetActive(false);
-        gpgUnavailable?.SetActive(PlatformServices.PlayGames is not { IsAvailable: true });
-        facebookUnavailable?.SetActive(PlatformServices.SocialSdk is not { IsAvailable: true });
+        gpgUnavailable?.SetActive(!AccountPopup.GpgAvailable);
+        facebookUnavailable?.SetActive(!AccountPopup.FacebookAvailable);
         SetButtons(true);
         StopAllRoutines();
         StartRoutine(ShowSlider());

@@ -5,18 +5,11 @@ namespace BikeDuel.Engine.Tests.Text;
 /// <summary>Locates the shipped fonts from the test assembly (the engine's tests do not reference the game).</summary>
 internal static class ShippedFonts
 {
-    public static string ResourcesRoot { get; } = Path.Combine(RepoRoot(), "game", "Resources");
+    public static string ResourcesRoot { get; } = TestKit.RepoFiles.PathOf("game", "Resources");
 
     public static string Regular => Path.Combine(ResourcesRoot, "Fonts", "DejaVuSans.ttf");
 
     public static string Bold => Path.Combine(ResourcesRoot, "Fonts", "DejaVuSans-Bold.ttf");
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "BikeDuel.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("BikeDuel.slnx not found above " + AppContext.BaseDirectory);
-    }
 }
 
 public sealed class TrueTypeFontTests
