@@ -22,7 +22,7 @@ namespace BikeDuel.Duel;
 /// duel is the current one, and the load wait stops when the duel is left: a refused entry's wait can never start the
 /// countdown of the next duel before its track exists.
 /// </remarks>
-public sealed partial class OnlineGameController : Behaviour
+public sealed class OnlineGameController : Behaviour
 {
     private static OnlineGameController? instance;
 

@@ -16,7 +16,7 @@ namespace BikeDuel.Backend;
 /// interstitial test, quitting, and one button per map that starts an offline ride). Its overrides change only
 /// this process's values. Only builds with the developer tools switched on have it (see <see cref="DeveloperTools"/>).
 /// </summary>
-public sealed partial class DebugController : Behaviour
+public sealed class DebugController : Behaviour
 {
     /// <summary>The tabs the screen has at least.</summary>
     public const int TabCount = 11;

@@ -23,7 +23,7 @@ public enum ResultReport { None, Pending, Failed, Taken, Unranked }
 /// answer: until it is in the screen says the result is being sent, and when the report fails it says so and offers
 /// to send it again.
 /// </summary>
-public sealed partial class MatchFinishedPopup : MenuBase
+public sealed class MatchFinishedPopup : MenuBase
 {
     private static MatchFinishedPopup? current;
 
