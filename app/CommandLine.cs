@@ -25,7 +25,7 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
     /// <summary>The environment variables the game and its developer scenes read, with what each does.</summary>
     public static readonly IReadOnlyList<(string Name, string Meaning)> EnvironmentVariables =
     [
-        ("BIKEDUEL_DATA_DIR", "the data folder (default $XDG_DATA_HOME/bikeduel, else ~/.local/share/bikeduel)"),
+        (Program.DataFolderVariable, $"the data folder (default $XDG_DATA_HOME/{Program.DataFolderName}, else ~/.local/share/{Program.DataFolderName})"),
         ("XDG_DATA_HOME", "where the default data folder lives"),
         ("BIKEDUEL_REQUEST_KEY", "the key of the backend's request encryption, instead of the built-in setting"),
         ("BIKEDUEL_DEVELOPER=1", "the developer tools: the debug screen (F12, or Debug in the main menu)"),
