@@ -26,7 +26,7 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
     /// <summary>The environment variables the game and its developer scenes read, with what each does.</summary>
     public static readonly IReadOnlyList<(string Name, string Meaning)> EnvironmentVariables =
     [
-        ("BIKEDUEL_DATA_DIR", "the data folder (default $XDG_DATA_HOME/bikeduel, else ~/.local/share/bikeduel)"),
+        (Program.DataFolderVariable, $"the data folder (default $XDG_DATA_HOME/{Program.DataFolderName}, else ~/.local/share/{Program.DataFolderName})"),
         ("XDG_DATA_HOME", "where the default data folder lives"),
         (BackendSettings.UrlVariable, "the backend's address, in place of the parameter backend_url (none: the game starts its own on loopback; another machine's must be https)"),
         (BackendSettings.ProjectVariable, "the backend's project, in place of backend_project (default " + BackendSettings.DefaultProjectId + ")"),

@@ -108,12 +108,26 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
     public static BackendServer Start(BackendServerOptions options) => StartAsync(options).GetAwaiter().GetResult();
 
     /// <summary>
-    /// The process's own server, started at the first call and kept until the process ends; later calls answer the
-    /// same server (their options are not looked at). Safe from any thread.
+    /// The process's own server, started at the first call and kept until it is disposed; a later call with the same
+    /// options answers the same server. Safe from any thread.
     /// </summary>
+    /// <exception cref="InvalidOperationException">
+    /// The server already runs with other options: answering it would hand the caller another folder's store or
+    /// another project's tokens, so the message names the options that differ.
+    /// </exception>
     public static BackendServer StartInProcess(BackendServerOptions options)
     {
-        lock (sharedGate) return shared ??= Start(options);
+        ArgumentNullException.ThrowIfNull(options);
+        lock (sharedGate)
+        {
+            if (shared is null) return shared = Start(options);
+            var differing = shared.Options.DifferingMembers(options);
+            if (differing.Count > 0)
+                throw new InvalidOperationException(
+                    $"The in-process backend server already runs with other options ({string.Join(", ", differing)} differ): "
+                    + "dispose it before starting one with other options, or start a server of its own with Start.");
+            return shared;
+        }
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();

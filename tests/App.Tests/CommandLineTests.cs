@@ -14,7 +14,7 @@ public sealed class CommandLineTests
 
         var scenes = usage.Split('\n').Single(l => l.StartsWith("Scenes: ", StringComparison.Ordinal))["Scenes: ".Length..].Split(", ");
         Assert.Equal(DevScenes.Names.Prepend("duel").Prepend("practice"), scenes);
-        foreach (var variable in new[] { DataFolder.OverrideVariable, "XDG_DATA_HOME", RaceScenes.RivalVariable, RaceScenes.PilotVariable, Encryption.KeyVariable, TestRideScene.LayoutVariable, DeveloperTools.Variable })
+        foreach (var variable in new[] { Program.DataFolderVariable, "XDG_DATA_HOME", RaceScenes.RivalVariable, RaceScenes.PilotVariable, Encryption.KeyVariable, TestRideScene.LayoutVariable, DeveloperTools.Variable })
             Assert.Contains(variable, usage, StringComparison.Ordinal);
     }
 

@@ -9,7 +9,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The frame length used when a step names none: 60 frames per second.</summary>
     public const float DefaultFrame = 1f / 60f;
 
-    public HeadlessHost(RuntimeOptions? options = null) => Runtime = new Runtime(options);
+    public HeadlessHost(RuntimeOptions options) => Runtime = new Runtime(options);
 
     public Runtime Runtime { get; }
 

@@ -49,6 +49,17 @@ public static class Widgets
         return image;
     }
 
+    /// <summary>
+    /// A rounded panel placed at <paramref name="anchor"/> of its parent (0,0 bottom-left .. 1,1 top-right),
+    /// <paramref name="offset"/> from it, at <paramref name="size"/> both as placed and as preferred in layout groups.
+    /// </summary>
+    public static Image Panel(Component parent, Vector2 anchor, Vector2 size, Vector2 offset, Color? color = null, float? cornerRadius = null, bool shadow = true, string name = "Panel")
+    {
+        var image = Panel(parent, size, color, cornerRadius, shadow, name);
+        image.RectTransform.At(anchor, size, offset);
+        return image;
+    }
+
     /// <summary>A line of text; its preferred size is the text's, so it fits itself in layout groups.</summary>
     public static Label Label(Component parent, string text, float? fontSize = null, Color? color = null, TextAnchor alignment = TextAnchor.MiddleLeft, string name = "Label")
     {

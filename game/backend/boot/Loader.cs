@@ -71,7 +71,6 @@ public sealed partial class Loader : Singleton<Loader>
     /// <summary>True while the entry interstitial that the load chain showed is on screen.</summary>
     public bool showingAd;
 
-    private bool subscribedToNetwork;
     private bool consentPending;
     private int backendFailures;
     private bool retryNow;
@@ -101,17 +100,11 @@ public sealed partial class Loader : Singleton<Loader>
             DontDestroyOnLoad(loaderCanvas);
             loaderCanvas.SetActive(true);
         }
-        SceneManager.SceneLoaded += SceneLoaded;
+        Subscriptions.Add(static h => SceneManager.SceneLoaded += h, static h => SceneManager.SceneLoaded -= h, SceneLoaded);
         Application.TargetFrameRate = 999;
     }
 
     protected override void Start() => StartRoutine(StartUp());
-
-    protected override void OnDestroy()
-    {
-        SceneManager.SceneLoaded -= SceneLoaded;
-        if (subscribedToNetwork) Connectivity.networkStateChange -= NetworkStateChange;
-    }
 
     /// <summary>Ends the wait of a retry that is counting down, so it runs now (the loading screen's button).</summary>
     public void RetryNow() => retryNow = true;
@@ -119,8 +112,7 @@ public sealed partial class Loader : Singleton<Loader>
     /// <summary>Once before the first frame: the network state, a bounded wait for the internet, consent, the ad manager, then the load chain.</summary>
     private IEnumerator StartUp()
     {
-        Connectivity.networkStateChange += NetworkStateChange;
-        subscribedToNetwork = true;
+        Subscriptions.Add(static h => Connectivity.networkStateChange += h, static h => Connectivity.networkStateChange -= h, NetworkStateChange);
         var connected = Connectivity.IsInternetConnected();
         NetworkStateChange(connected);
 

@@ -19,7 +19,7 @@ namespace BikeDuel.Backend;
 /// are ignored except the booster counts. Only builds with the developer tools switched on have it (see
 /// <see cref="DeveloperTools"/>).
 /// </summary>
-public sealed partial class DebugController : Behaviour
+public sealed class DebugController : Behaviour
 {
     /// <summary>The tabs the screen has at least.</summary>
     public const int TabCount = 11;

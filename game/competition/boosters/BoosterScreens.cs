@@ -45,8 +45,7 @@ public static class BoosterScreens
             built = menu.GameObject.AddComponent<ChooseBoosterMenu>();
             built.menuBase = menu;
 
-            var count = Widgets.Panel(window, new Vector2(120f, 120f), GameUi.Gold, 60f, name: "Countdown");
-            count.RectTransform.At(new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(-40f, 30f));
+            var count = Widgets.Panel(window, new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(-40f, 30f), GameUi.Gold, 60f, name: "Countdown");
             built.textCountdown = GameUi.Fitted(count, "", 64f, GameUi.Night, minSize: 30f, name: "Count");
             built.textCountdown.RectTransform.Stretch();
             built.groupCountdown = count.GameObject;
@@ -105,8 +104,7 @@ public static class BoosterScreens
             effect.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 30f, 34f), new Vector2(0f, -232f - i * 36f));
             card.effects.Add(effect);
         }
-        var equipped = Widgets.Panel(face, new Vector2(200f, 44f), theme.Success, 22f, shadow: false, name: "Equipped");
-        equipped.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(200f, 44f), new Vector2(0f, 18f));
+        var equipped = Widgets.Panel(face, new Vector2(0.5f, 1f), new Vector2(200f, 44f), new Vector2(0f, 18f), theme.Success, 22f, shadow: false, name: "Equipped");
         GameUi.Fitted(equipped, LocalizationManager.GetText("booster_equipped"), 24f, theme.Text, minSize: 14f).RectTransform.Stretch(8f, 0f, 8f, 0f);
         card.equipped = equipped.GameObject;
     }
@@ -142,8 +140,7 @@ public static class BoosterScreens
             }
             popup.problem = GameUi.Fitted(column, "", 26f, theme.Danger, minSize: 14f, name: "Problem", bold: false);
             popup.problem.Layout(preferredHeight: 40f);
-            var count = Widgets.Panel(window, new Vector2(96f, 96f), GameUi.Gold, 48f, name: "Countdown");
-            count.RectTransform.At(new Vector2(0f, 1f), new Vector2(96f, 96f), new Vector2(30f, 20f));
+            var count = Widgets.Panel(window, new Vector2(0f, 1f), new Vector2(96f, 96f), new Vector2(30f, 20f), GameUi.Gold, 48f, name: "Countdown");
             popup.textCountdown = GameUi.Fitted(count, "", 52f, GameUi.Night, minSize: 24f, name: "Count");
             popup.textCountdown.RectTransform.Stretch();
             popup.groupCountdown = count.GameObject;

@@ -42,18 +42,6 @@ public sealed class BuyBoosterPopup : Behaviour
     public List<Label> effects = new();
     public Booster? booster;
 
-    private readonly Action<BoostersReturnData> onBoosters;
-    private readonly Action<int> onTick;
-    private readonly Action onClosed;
-    private bool subscribed;
-
-    public BuyBoosterPopup()
-    {
-        onBoosters = _ => RefreshOwned();
-        onTick = OnUpdateGameStartTimer;
-        onClosed = () => OnHide();
-    }
-
     /// <summary>True from a purchase request until its answer.</summary>
     public bool Buying { get; private set; }
 
@@ -65,10 +53,9 @@ public sealed class BuyBoosterPopup : Behaviour
             return;
         }
         current = this;
-        FbClientActions.OnUpdateBoosters += onBoosters;
-        NetworkClientActions.OnUpdateGameStartTimer += onTick;
-        menuBase?.actionOnClose.Add(onClosed);
-        subscribed = true;
+        Subscriptions.Add(static h => FbClientActions.OnUpdateBoosters += h, static h => FbClientActions.OnUpdateBoosters -= h, OnUpdateBoosters);
+        Subscriptions.Add(static h => NetworkClientActions.OnUpdateGameStartTimer += h, static h => NetworkClientActions.OnUpdateGameStartTimer -= h, OnUpdateGameStartTimer);
+        if (menuBase is { } menu) Subscriptions.Add(menu, static (m, h) => m.actionOnClose.Add(h), static (m, h) => m.actionOnClose.Remove(h), OnClosed);
         for (var i = 0; i < buttons.Count; i++)
         {
             var pack = i;
@@ -76,14 +63,9 @@ public sealed class BuyBoosterPopup : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        subscribed = false;
-        FbClientActions.OnUpdateBoosters -= onBoosters;
-        NetworkClientActions.OnUpdateGameStartTimer -= onTick;
-        menuBase?.actionOnClose.Remove(onClosed);
-    }
+    private void OnUpdateBoosters(BoostersReturnData _) => RefreshOwned();
+
+    private static void OnClosed() => OnHide();
 
     public bool IsShown => menuBase is { isActive: true };
 

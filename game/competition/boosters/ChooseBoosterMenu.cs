@@ -41,26 +41,6 @@ public sealed class ChooseBoosterMenu : Behaviour
     public float botUseBoosterCounter;
     public bool boosterUsedByBot;
 
-    private readonly Action<GameState> onState;
-    private readonly Action<int> onTick;
-    private readonly Action<BoostersReturnData> onBoosters;
-    private readonly Action<PrefsData> onProfile;
-    private readonly Action onBuyShow;
-    private readonly Action onBuyHide;
-    private readonly Action<string> onLeft;
-    private bool subscribed;
-
-    public ChooseBoosterMenu()
-    {
-        onState = OnGameStateChanged;
-        onTick = OnUpdateGameStartTimer;
-        onBoosters = _ => RefreshButtons();
-        onProfile = _ => RefreshButtons();
-        onBuyShow = () => groupCountdown?.SetActive(false);
-        onBuyHide = () => { if (IsShown) groupCountdown?.SetActive(true); };
-        onLeft = _ => OnLeftDuel();
-    }
-
     /// <summary>True from a use request until its answer.</summary>
     public bool UsePending { get; private set; }
 
@@ -71,32 +51,31 @@ public sealed class ChooseBoosterMenu : Behaviour
 
     protected override void Awake()
     {
-        NetworkClientActions.OnGameStateChanged += onState;
-        NetworkClientActions.OnUpdateGameStartTimer += onTick;
-        NetworkClientActions.OnPlayerLeftGame += onLeft;
-        FbClientActions.OnUpdateBoosters += onBoosters;
-        FbClientActions.OnDownloadUserData += onProfile;
-        BuyBoosterPopup.OnShow += onBuyShow;
-        BuyBoosterPopup.OnHide += onBuyHide;
-        subscribed = true;
+        Subscriptions.Add(static h => NetworkClientActions.OnGameStateChanged += h, static h => NetworkClientActions.OnGameStateChanged -= h, OnGameStateChanged);
+        Subscriptions.Add(static h => NetworkClientActions.OnUpdateGameStartTimer += h, static h => NetworkClientActions.OnUpdateGameStartTimer -= h, OnUpdateGameStartTimer);
+        Subscriptions.Add(static h => NetworkClientActions.OnPlayerLeftGame += h, static h => NetworkClientActions.OnPlayerLeftGame -= h, OnPlayerLeftGame);
+        Subscriptions.Add(static h => FbClientActions.OnUpdateBoosters += h, static h => FbClientActions.OnUpdateBoosters -= h, OnUpdateBoosters);
+        Subscriptions.Add(static h => FbClientActions.OnDownloadUserData += h, static h => FbClientActions.OnDownloadUserData -= h, OnDownloadUserData);
+        Subscriptions.Add(static h => BuyBoosterPopup.OnShow += h, static h => BuyBoosterPopup.OnShow -= h, OnBuyShow);
+        Subscriptions.Add(static h => BuyBoosterPopup.OnHide += h, static h => BuyBoosterPopup.OnHide -= h, OnBuyHide);
         buttonReady?.Click.Add(OnClickReadyButton);
         buyButton?.Click.Add(OnClickBuyButton);
         equipButton?.Click.Add(OnClickEquipButton);
         unequipButton?.Click.Add(OnClickUnequipButton);
     }
 
-    protected override void OnDestroy()
+    private void OnUpdateBoosters(BoostersReturnData _) => RefreshButtons();
+
+    private void OnDownloadUserData(PrefsData _) => RefreshButtons();
+
+    private void OnBuyShow() => groupCountdown?.SetActive(false);
+
+    private void OnBuyHide()
     {
-        if (!subscribed) return;
-        subscribed = false;
-        NetworkClientActions.OnGameStateChanged -= onState;
-        NetworkClientActions.OnUpdateGameStartTimer -= onTick;
-        NetworkClientActions.OnPlayerLeftGame -= onLeft;
-        FbClientActions.OnUpdateBoosters -= onBoosters;
-        FbClientActions.OnDownloadUserData -= onProfile;
-        BuyBoosterPopup.OnShow -= onBuyShow;
-        BuyBoosterPopup.OnHide -= onBuyHide;
+        if (IsShown) groupCountdown?.SetActive(true);
     }
+
+    private void OnPlayerLeftGame(string _) => OnLeftDuel();
 
     protected override void Update()
     {

@@ -60,25 +60,11 @@ public sealed class ChampionshipItem : Behaviour
 
     public bool isHardLocked;
 
-    private readonly Action<Currency> onCurrency;
-    private bool subscribed;
-
-    public ChampionshipItem() => onCurrency = OnUpdateCurrency;
-
     /// <summary>The card's league state now.</summary>
     public LeagueCardState State => ChampionshipRules.Card(id, Content.data?.championshipData, Prefs.data, championshipController?.lockedChampionships ?? int.MaxValue);
 
     protected override void Start()
-    {
-        FbClientActions.OnUpdateCurrencySuccess += onCurrency;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribed) FbClientActions.OnUpdateCurrencySuccess -= onCurrency;
-        subscribed = false;
-    }
+        => Subscriptions.Add(static h => FbClientActions.OnUpdateCurrencySuccess += h, static h => FbClientActions.OnUpdateCurrencySuccess -= h, OnUpdateCurrency);
 
     /// <summary>Fills the parts that do not change: the league's picture, colours, name and rewards.</summary>
     public void Init(int id)

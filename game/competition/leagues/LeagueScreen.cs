@@ -114,28 +114,23 @@ public static class LeagueScreen
         shade.RectTransform.Stretch();
         shade.Sprite = GameUi.VerticalGradient(Color.White.WithAlpha(0.18f), Color.Black.WithAlpha(0.18f), 32);
         shade.RaycastTarget = false;
-        var disc = Widgets.Panel(band, new Vector2(96f, 96f), Color.Black.WithAlpha(0.25f), 48f, shadow: false, name: "Icon Disc");
-        disc.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(22f, 0f));
+        var disc = Widgets.Panel(band, new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(22f, 0f), Color.Black.WithAlpha(0.25f), 48f, shadow: false, name: "Icon Disc");
         // The drawn trophy stands for the league: the shipped league pictures are stand-ins too small for the card.
         GameArt.Icon(disc, GameArt.Trophy, 64f, "League Icon").RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
         card.leagueName = GameUi.Fitted(band, "", 50f, theme.Text, TextAnchor.MiddleLeft, 28f, "League Name");
         card.leagueName.RectTransform.Stretch(136f, 0f, 30f, 0f);
 
         // The next duel's track.
-        var frame = Widgets.Panel(face, new Vector2(CardWidth - 48f, 240f), theme.Sunken, 18f, shadow: false, name: "Map Frame");
-        frame.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 240f), new Vector2(0f, -148f));
+        var frame = Widgets.Panel(face, new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 240f), new Vector2(0f, -148f), theme.Sunken, 18f, shadow: false, name: "Map Frame");
         card.bigMapIcon = Ui.Create<Image>("Map", frame);
         card.bigMapIcon.RectTransform.Stretch(6f, 6f, 6f, 6f);
         card.bigMapIcon.RaycastTarget = false;
-        var next = Widgets.Panel(frame, new Vector2(200f, 40f), Color.Black.WithAlpha(0.55f), 20f, shadow: false, name: "Next");
-        next.RectTransform.At(new Vector2(0f, 1f), new Vector2(200f, 40f), new Vector2(16f, -16f));
+        var next = Widgets.Panel(frame, new Vector2(0f, 1f), new Vector2(200f, 40f), new Vector2(16f, -16f), Color.Black.WithAlpha(0.55f), 20f, shadow: false, name: "Next");
         GameUi.Fitted(next, LocalizationManager.GetText("league_next_track"), 22f, theme.Text, minSize: 14f).RectTransform.Stretch(10f, 0f, 10f, 0f);
-        var plate = Widgets.Panel(frame, new Vector2(CardWidth - 80f, 64f), Color.Black.WithAlpha(0.6f), 14f, shadow: false, name: "Plate");
-        plate.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(CardWidth - 80f, 64f), new Vector2(0f, 14f));
+        var plate = Widgets.Panel(frame, new Vector2(0.5f, 0f), new Vector2(CardWidth - 80f, 64f), new Vector2(0f, 14f), Color.Black.WithAlpha(0.6f), 14f, shadow: false, name: "Plate");
         card.mapName = GameUi.Fitted(plate, "", 34f, theme.Text, TextAnchor.MiddleLeft, 20f, "Map Name");
         card.mapName.RectTransform.Stretch(20f, 0f, 170f, 0f);
-        card.bigMapDifficulty = Widgets.Panel(plate, new Vector2(140f, 40f), Ride.Maps.MapLooks.Easy, 20f, shadow: false, name: "Difficulty");
-        card.bigMapDifficulty.RectTransform.At(new Vector2(1f, 0.5f), new Vector2(140f, 40f), new Vector2(-14f, 0f));
+        card.bigMapDifficulty = Widgets.Panel(plate, new Vector2(1f, 0.5f), new Vector2(140f, 40f), new Vector2(-14f, 0f), Ride.Maps.MapLooks.Easy, 20f, shadow: false, name: "Difficulty");
         card.mapDifficulty = GameUi.Fitted(card.bigMapDifficulty, "", 24f, theme.Text, minSize: 14f, name: "Difficulty Text");
         card.mapDifficulty.RectTransform.Stretch(8f, 0f, 8f, 0f);
 
@@ -170,8 +165,7 @@ public static class LeagueScreen
         rank.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 50f), new Vector2(0f, -636f));
         var trophy = GameArt.Icon(rank, GameArt.Trophy, 50f, "Trophy");
         trophy.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(50f, 50f));
-        var track = Widgets.Panel(rank, new Vector2(250f, 22f), theme.Sunken, 11f, shadow: false, name: "Bar");
-        track.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(250f, 22f), new Vector2(62f, 0f));
+        var track = Widgets.Panel(rank, new Vector2(0f, 0.5f), new Vector2(250f, 22f), new Vector2(62f, 0f), theme.Sunken, 11f, shadow: false, name: "Bar");
         card.rankPointsBar = Ui.Create<Image>("Fill", track);
         card.rankPointsBar.RectTransform.Stretch();
         card.rankPointsBar.Color = GameUi.Gold;

@@ -139,7 +139,7 @@ public sealed partial class EventJumpQteController : Behaviour
 
     private float approachStartedAt, takeOffAt;
     private HeadingLock? headingLock;
-    private bool subscribed, leaving, answered;
+    private bool leaving, answered;
     private int shownSpeed = int.MinValue;
     private readonly string[] speedParameter = new string[1];
 
@@ -162,17 +162,8 @@ public sealed partial class EventJumpQteController : Behaviour
             landQte.Init(OnJumpButtonClick);
             landQte.SetActive(false);
         }
-        biker_logic_mecanim.OnPlayerLanded += OnRiderLanded;
-        biker_logic_mecanim.OnJumpTriggered += OnRiderLeftGround;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        biker_logic_mecanim.OnPlayerLanded -= OnRiderLanded;
-        biker_logic_mecanim.OnJumpTriggered -= OnRiderLeftGround;
-        subscribed = false;
+        Subscriptions.Add(static h => biker_logic_mecanim.OnPlayerLanded += h, static h => biker_logic_mecanim.OnPlayerLanded -= h, OnRiderLanded);
+        Subscriptions.Add(static h => biker_logic_mecanim.OnJumpTriggered += h, static h => biker_logic_mecanim.OnJumpTriggered -= h, OnRiderLeftGround);
     }
 
     protected override void Start()

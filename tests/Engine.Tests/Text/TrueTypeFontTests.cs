@@ -81,7 +81,7 @@ public sealed class TrueTypeFontTests
         Assert.Throws<InvalidDataException>(() => TrueTypeFont.Parse(new byte[] { 0, 1, 0, 0, 0, 9 }));
         var bytes = File.ReadAllBytes(ShippedFonts.Regular);
         Assert.Throws<InvalidDataException>(() => TrueTypeFont.Parse(bytes[..4000]));
-        var folder = Directory.CreateTempSubdirectory("bikeduel-font-").FullName;
+        var folder = Directory.CreateTempSubdirectory("engine-font-").FullName;
         var path = Path.Combine(folder, "not-a-font.ttf");
         File.WriteAllText(path, "hello");
         try { Assert.Null(TrueTypeFont.Load(path)); }

@@ -109,7 +109,7 @@ public sealed class LoaderTests : IDisposable
     [Fact]
     public void Without_internet_the_loading_screen_says_so_and_consent_is_asked_once_a_connection_is_reported()
     {
-        var consent = new CountingConsent();
+        var consent = new FakeConsentProvider();
         PlatformServices.Consent = consent;
         var (connected, lost) = (0, 0);
         BikeDuel.Duel.NetworkClientActions.OnConnected += () => connected++;
@@ -244,18 +244,5 @@ public sealed class LoaderTests : IDisposable
         public override bool CanShowEntryInterstitial() => true;
 
         public override bool TryShowEntryInterstitial() => true;
-    }
-
-    private sealed class CountingConsent : IConsentProvider
-    {
-        public int Updates { get; private set; }
-
-        public void RequestConsentInfoUpdate(Action<string?> onUpdated)
-        {
-            Updates++;
-            onUpdated(null);
-        }
-
-        public void LoadAndShowConsentFormIfRequired(Action<string?> onDismissed) => onDismissed(null);
     }
 }
