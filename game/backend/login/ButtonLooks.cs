@@ -21,8 +21,6 @@ public static class ButtonLooks
             Gray => WidgetTheme.Hex(0x5A6178),
             _ => WidgetTheme.Hex(0x3D7BF0),
         };
-        button.Colors = ColorBlock.From(color);
-        var edge = button.GameObject.GetComponent<Shadow>();
-        if (edge is not null) edge.Color = Color.Lerp(color, Color.Black, 0.42f);
+        Widgets.Restyle(button, color);
     }
 }

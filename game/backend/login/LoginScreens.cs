@@ -111,9 +111,7 @@ public static class LoginScreens
     {
         var theme = Widgets.Theme;
         var button = Widgets.Button(row, name, onClick, ButtonStyle.Secondary, new Vector2(410f, 112f));
-        var look = available ? color : WidgetTheme.Hex(0x4A5170);
-        button.Colors = ColorBlock.From(look);
-        if (button.GameObject.GetComponent<Shadow>() is { } edge) edge.Color = Color.Lerp(look, Color.Black, 0.42f);
+        Widgets.Restyle(button, available ? color : WidgetTheme.Hex(0x4A5170));
         var label = button.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
         var note = Widgets.Label(button.GameObject.GetComponent<RectTransform>()!, Text("login_unavailable"), 23f, theme.Text.WithAlpha(0.62f), TextAnchor.MiddleCenter, "Unavailable");
         note.RectTransform.Stretch(10f, 14f, 10f, 62f);
