@@ -151,4 +151,18 @@ public sealed class ShippedDataConsistencyTests : IDisposable
         foreach (var (mapId, track) in BikeDuel.Ride.Maps.MapScenes.TrackNames)
             Assert.Equal(BikeDuel.Ride.Track.TrackDescription.Load(track)!.title, texts["track_name_" + mapId]);
     }
+
+    [Fact]
+    public void Every_booster_and_every_effect_level_has_a_picture_of_its_own()
+    {
+        var icons = Resources.Load<BoostersDataSO>("Data/BoostersData")!;
+        var boosters = Default<BoostersData>("boosters_config").boosters!.Select(b => icons.GetBoosterInGameIcon(b.id)).ToList();
+        var effects = Enum.GetValues<BoosterEffectType>().SelectMany(e => Enumerable.Range(0, 3).Select(level => icons.GetEffectIcon(e, level))).ToList();
+        foreach (var pictures in new[] { boosters, effects })
+        {
+            Assert.All(pictures, p => Assert.False(p.IsPlaceholder, p.Name));
+            Assert.Equal(pictures.Count, pictures.Select(p => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(p.Texture!.FilePath!)))).Distinct().Count());
+        }
+    }
 }
+
