@@ -135,6 +135,20 @@ public static class Widgets
         return button;
     }
 
+    /// <summary>Gives a themed button the whole look of <paramref name="style"/>: its face and its lower edge.</summary>
+    public static void Restyle(Button button, ButtonStyle style) => Restyle(button, theme.ButtonColor(style));
+
+    /// <summary>
+    /// Gives a button the face colour <paramref name="face"/> in every state and, where it has one, the lower edge
+    /// that goes with it; recolouring the face alone would leave the old colour's edge under the new face.
+    /// </summary>
+    public static void Restyle(Button button, Color face)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.Colors = ColorBlock.From(face);
+        if (button.GameObject.GetComponent<Shadow>() is { } edge) edge.Color = EdgeOf(face);
+    }
+
     /// <summary>A square button showing a line icon (close, back, plus...).</summary>
     public static Button IconButton(Component parent, IconShape icon, Action? onClick = null, ButtonStyle style = ButtonStyle.Secondary, float size = 76f)
     {
@@ -567,7 +581,6 @@ public static class Widgets
         if (depth > 0f)
         {
             var edge = rt.GameObject.AddComponent<Shadow>();
-            edge.Color = TintOf(color, Color.Black, 0.42f);
             edge.Offset = new Vector2(0f, -depth);
             edge.CornerRadius = radius;
         }
@@ -575,9 +588,11 @@ public static class Widgets
         image.CornerRadius = radius;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.Colors = ColorBlock.From(color);
+        Restyle(button, color);
         return button;
     }
+
+    private static Color EdgeOf(Color face) => TintOf(face, Color.Black, 0.42f);
 
     private static Color TintOf(Color color, Color toward, float amount) => Color.Lerp(color, toward, amount) with { A = color.A };
 }

@@ -22,9 +22,6 @@ public static class ButtonLooks
     public static void Apply(Button? button, string lookName)
     {
         if (button is null) return;
-        var color = FaceColor(lookName);
-        button.Colors = ColorBlock.From(color);
-        var edge = button.GameObject.GetComponent<Shadow>();
-        if (edge is not null) edge.Color = Color.Lerp(color, Color.Black, 0.42f);
+        Widgets.Restyle(button, FaceColor(lookName));
     }
 }

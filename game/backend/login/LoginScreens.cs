@@ -109,9 +109,7 @@ public static class LoginScreens
     private static (Button Button, GameObject Unavailable) Provider(Component row, string name, Color color, Action onClick, bool available)
     {
         var button = Widgets.Button(row, name, onClick, ButtonStyle.Secondary, new Vector2(410f, 112f));
-        var look = available ? color : WidgetTheme.Hex(0x4A5170);
-        button.Colors = ColorBlock.From(look);
-        if (button.GameObject.GetComponent<Shadow>() is { } edge) edge.Color = Color.Lerp(look, Color.Black, 0.42f);
+        Widgets.Restyle(button, available ? color : WidgetTheme.Hex(0x4A5170));
         return (button, UnavailableNote(button, 112f, available));
     }
 

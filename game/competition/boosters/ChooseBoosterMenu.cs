@@ -18,7 +18,7 @@ namespace BikeDuel.Competition;
 /// <remarks>
 /// One use is asked for per duel at a time: while a use is unanswered neither Ready nor the ticks ask again and the
 /// cards stay locked, and the booster announced on success is the one that was sent, not whatever is equipped by
-/// then. The opponent's pick waits on real time, as the countdown does.
+/// then. The opponent's pick waits on game time (a paused game keeps it waiting), the countdown on real time.
 /// </remarks>
 public sealed class ChooseBoosterMenu : Behaviour
 {
@@ -82,7 +82,7 @@ public sealed class ChooseBoosterMenu : Behaviour
         // A picker hiding after its duel was left has no opponent to pick any more.
         if (!IsShown || boosterUsedByBot || !NetworkClient.IsOnlineGame) return;
         if (botUseBoosterCounter >= botUseBoosterTime) UseBoosterByBot();
-        else botUseBoosterCounter += Time.UnscaledDeltaTime;
+        else botUseBoosterCounter += Time.DeltaTime;
     }
 
     /// <summary>Shows the picker for a duel whose track has loaded, when the player is past the tutorial and boosters are on.</summary>

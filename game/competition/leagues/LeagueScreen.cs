@@ -25,7 +25,13 @@ public static class LeagueScreen
     public const float CardWidth = 540f;
 
     private static readonly Color Backdrop = WidgetTheme.Hex(0x0B1230);
-    private static readonly Color Locked = WidgetTheme.Hex(0x4A5170);
+    /// <summary>The face of a button that cannot be used now.</summary>
+    internal static readonly Color Locked = WidgetTheme.Hex(0x4A5170);
+
+    /// <summary>The stored flag of a league's played unlock animation: this key, "_" and the league index.</summary>
+    public const string UnlockKey = "championship_unlock";
+
+    private const string UnlockTrigger = "Unlock";
 
     public static ChampionshipMenuController Build()
     {
@@ -49,7 +55,7 @@ public static class LeagueScreen
             controller.messagePopup = message;
             controller.championshipObjectsParent = list.Content.Transform;
             var sprites = Resources.Load<LeagueIconsSO>("Data/LeagueIcons");
-            controller.championshipObjectPrefab = new Template("League Card", root => Card(root, sprites));
+            controller.championshipObjectPrefab = new Template("League Card", root => Card(root, sprites, menu));
             return (AnimationClips.Combine("LeagueShow", AnimationClips.Fade(0f, 1f, 0.25f), AnimationClips.SlideY(-60f, 0.4f, 0f, "Scroll View")),
                 AnimationClips.Combine("LeagueHide", AnimationClips.Fade(1f, 0f, 0.2f)));
         });
@@ -85,7 +91,7 @@ public static class LeagueScreen
 
     // ---- the card ----
 
-    private static void Card(GameObject root, LeagueIconsSO? sprites)
+    private static void Card(GameObject root, LeagueIconsSO? sprites, MenuBase menu)
     {
         var theme = Widgets.Theme;
         var rt = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
@@ -185,6 +191,27 @@ public static class LeagueScreen
 
         card.lockedGo = LockCover(face, card, LocalizationManager.GetText("league_locked"), unlockLine: true);
         card.hardLockedGo = LockCover(face, card, LocalizationManager.GetText("league_soon"), unlockLine: false);
+        card.hardLockedGo.SetActive(false);
+        Unlocks(card, menu);
+    }
+
+    /// <summary>The lock cover's way out: the lock swells and the cover fades, once per league.</summary>
+    private static void Unlocks(ChampionshipItem card, MenuBase menu)
+    {
+        var cover = card.lockedGo!;
+        cover.AddComponent<CanvasGroup>();
+        var clip = AnimationClips.Combine(UnlockTrigger, AnimationClips.Scale(1f, 1.4f, 0.45f, "Lock"), AnimationClips.Fade(1f, 0f, 0.6f));
+        var animator = cover.AddComponent<Animator>();
+        animator.Graph = AnimatorGraphs.Once(clip, UnlockTrigger);
+        var unlock = card.GameObject.AddComponent<UnlockChampionshipItem>();
+        unlock.championshipItem = card;
+        unlock.menu = menu;
+        unlock.animator = animator;
+        unlock.animationClip = clip;
+        unlock.objectLock = cover;
+        unlock.isOneTime = true;
+        unlock.prefsKey = UnlockKey;
+        unlock.animationTrigger = UnlockTrigger;
     }
 
     private static Label Stat(RectTransform parent, string caption, Color valueColor)
@@ -232,7 +259,6 @@ public static class LeagueScreen
             line.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(CardWidth - 100f, 90f), new Vector2(0f, -110f));
             card.pointsToUnlock = line;
         }
-        cover.GameObject.SetActive(false);
         return cover.GameObject;
     }
 }

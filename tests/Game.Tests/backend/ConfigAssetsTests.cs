@@ -163,7 +163,9 @@ public sealed class ConfigAssetsTests : IDisposable
     {
         Assert.False(sprite.IsPlaceholder, path);
         Assert.Equal(path, sprite.Path);
-        Assert.Equal(64, sprite.Texture!.Width);
+        // Read from the file's header: square, and at least the size the screens lay the pictures out for.
+        Assert.Equal(sprite.Texture!.Height, sprite.Texture.Width);
+        Assert.True(sprite.Texture.Width >= 64, $"{path} is {sprite.Texture.Width} px wide");
     }
 
     [Fact]
