@@ -1,5 +1,4 @@
 using BikeDuel.Backend;
-using BikeDuel.Foundation.Analytics;
 using BikeDuel.Platform;
 using Orvix.Connectivity.Internal;
 using Orvix.Firebase;
@@ -73,7 +72,6 @@ internal sealed class BootRig : IDisposable
         PlatformServices.RemoteConfig = RemoteConfig;
         PlatformServices.SocialSdk = new FakeSocialSdk();
         PlatformServices.PlayGames = new FakePlayGames();
-        RetentionManager.timeSource = static (_, fail) => fail("no time service in this test");
         Functions.Answer(FbFunctions.DownloadContentFunction, ShippedContent)
             .Answer(FbFunctions.PlayerLoginFunction, ProfileJson)
             .Answer(FbFunctions.SetPlayerNameFunction, "")
