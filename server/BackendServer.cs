@@ -75,12 +75,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         {
             var tokens = new IdTokens(key, options.ProjectId, clock);
             var accounts = new AccountService(database, tokens, options.CredentialProviders, clock);
-            var registry = new FunctionRegistry();
-            AccountFunctions.Register(registry);
-            DuelFunctions.Register(registry);
-            DivisionFunctions.Register(registry);
-            BoosterFunctions.Register(registry);
-            JumpEventFunctions.Register(registry);
+            var registry = GameFunctions();
             options.ExtraFunctions?.Invoke(registry);
             var functions = new FunctionDispatcher(registry, database, game, cipher, clock, log);
             var router = new RequestRouter(
@@ -102,6 +97,18 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
             database.Dispose();
             throw;
         }
+    }
+
+    /// <summary>A registry of every function the game may call, each feature's handlers added once; no store is touched.</summary>
+    internal static FunctionRegistry GameFunctions()
+    {
+        var registry = new FunctionRegistry();
+        AccountFunctions.Register(registry);
+        DuelFunctions.Register(registry);
+        DivisionFunctions.Register(registry);
+        BoosterFunctions.Register(registry);
+        JumpEventFunctions.Register(registry);
+        return registry;
     }
 
     /// <summary>The blocking form of <see cref="StartAsync"/>, for start-up code that has no loop yet.</summary>

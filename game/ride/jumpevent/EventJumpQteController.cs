@@ -91,9 +91,6 @@ public sealed partial class EventJumpQteController : Behaviour
     /// <summary>Real seconds the ride waits for the backend's answer before it goes back without a reward.</summary>
     public float rewardAnswerTimeout = 30f;
 
-    /// <summary>Where a landing that beat a band is reported.</summary>
-    public IJumpEventBackend backend = JumpEventRide.Backend;
-
     /// <summary>Shows a won crate; none goes straight back.</summary>
     public IJumpEventRewardScreen? rewardScreen = JumpEventRide.RewardScreen;
 

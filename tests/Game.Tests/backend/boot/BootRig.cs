@@ -1,5 +1,4 @@
 using BikeDuel.Backend;
-using BikeDuel.Foundation.Analytics;
 using BikeDuel.Platform;
 using Orvix.Connectivity.Internal;
 using Orvix.Firebase;
@@ -76,7 +75,6 @@ internal sealed class BootRig : IDisposable
         PlatformServices.SocialSdk = new FakeSocialSdk();
         PlatformServices.PlayGames = new FakePlayGames();
         PlatformServices.Consent = new DesktopConsentProvider();
-        RetentionManager.timeSource = static (_, fail) => fail("no time service in this test");
         Functions.Answer(FbFunctions.DownloadContentFunction, ShippedContent)
             .Answer(FbFunctions.PlayerLoginFunction, ProfileJson)
             .Answer(FbFunctions.SetPlayerNameFunction, "")

@@ -47,7 +47,6 @@ public sealed class BootWireTests : IAsyncLifetime
         PlatformServices.PlayGames = new DesktopPlayGames();
         PlatformServices.Consent = new DesktopConsentProvider();
         PlatformServices.Connectivity = () => new ScriptedConnectivity();
-        BikeDuel.Foundation.Analytics.RetentionManager.timeSource = static (_, fail) => fail("no time service in this test");
         BootScene.Register();
         BikeDuel.Ride.RaceScenes.RegisterAll();
         SceneManager.LoadScene(BootScene.Name);
