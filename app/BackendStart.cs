@@ -18,12 +18,12 @@ internal sealed class BackendStart : IDisposable
     /// <summary>The own backend's folder under the data folder.</summary>
     public const string ServerFolder = "server";
 
-    private readonly BackendConnection connection;
+    private readonly DesktopBackend backend;
     private readonly BackendServer? server;
 
-    private BackendStart(BackendConnection connection, BackendServer? server)
+    private BackendStart(DesktopBackend backend, BackendServer? server)
     {
-        this.connection = connection;
+        this.backend = backend;
         this.server = server;
     }
 
@@ -41,23 +41,12 @@ internal sealed class BackendStart : IDisposable
         }
         Log.Info($"[Backend] {settings}");
 
-        var connection = new BackendConnection(settings);
-        var auth = new DesktopAuth(connection, dataPath);
-        PlatformServices.BackendApp = new DesktopBackendApp(connection) { SavedGameFault = fault };
-        PlatformServices.Auth = auth;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
-        if (settings.BaseAddress is { } address)
-        {
-            // No time service configured: the backend's own answers, as the game's server serves one.
-            var time = server?.TimeAddress ?? new Uri(address, "system/time");
-            PlatformServices.LocalTimeStarter = () => time;
-        }
-        return new BackendStart(connection, server);
+        return new BackendStart(DesktopBackend.Register(settings, dataPath, fault), server);
     }
 
     public void Dispose()
     {
-        connection.Dispose();
+        backend.Dispose();
         server?.Dispose();
     }
 

@@ -9,7 +9,8 @@ namespace BikeDuel.Platform;
 /// <c>remote-config.json</c> in the data folder (an object of key to value; a value that is not a JSON string is
 /// taken as its JSON text, so records can be written inline). Without that file nothing is fetched and the built-in
 /// defaults hold. Fetched and active values survive restarts in <c>remote-config-state.json</c>, as an SDK's cache
-/// would. Every step runs on a worker thread.
+/// would; but a source file changed (or removed) since the last fetch counts as a new configuration and is fetched
+/// whatever the cache's age, so an edit takes effect at the next start. Every step runs on a worker thread.
 /// </summary>
 public sealed class DesktopRemoteConfigService : IRemoteConfigService
 {
@@ -44,12 +45,15 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
     public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(() =>
     {
         var now = WallClock.UtcNow;
+        // Taken before the read, so an edit made while it reads is seen as a change at the next fetch.
+        var stamp = SourceStamp();
         lock (gate)
         {
             var current = LoadedState();
             // A clock set back behind the last fetch counts as expired rather than as a very fresh cache.
             var age = TimeSpan.FromTicks(now.Ticks - current.lastFetchTicks);
-            if (current.lastFetchTicks > 0 && age >= TimeSpan.Zero && age < cacheExpiration) return;
+            var fresh = current.lastFetchTicks > 0 && age >= TimeSpan.Zero && age < cacheExpiration;
+            if (fresh && string.Equals(stamp, current.sourceStamp, StringComparison.Ordinal)) return;
         }
         // Read outside the lock: a malformed source throws here and leaves what was fetched before.
         Dictionary<string, string> fetched;
@@ -68,6 +72,7 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
             current.fetched = fetched;
             current.fetchedActivated = false;
             current.lastFetchTicks = now.Ticks;
+            current.sourceStamp = stamp;
             Save(current);
         }
     });
@@ -108,6 +113,13 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         return values;
     }
 
+    /// <summary>The source file's last write time and length; "" when there is none.</summary>
+    private string SourceStamp()
+    {
+        var file = new FileInfo(sourcePath);
+        return file.Exists ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{file.LastWriteTimeUtc.Ticks}/{file.Length}") : "";
+    }
+
     private State LoadedState()
     {
         if (state is not null) return state;
@@ -136,6 +148,9 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
     {
         /// <summary>UTC ticks of the last successful fetch; 0 when none.</summary>
         public long lastFetchTicks;
+
+        /// <summary>The source file's stamp at the last successful fetch.</summary>
+        public string sourceStamp = "";
         public Dictionary<string, string>? fetched;
         public bool fetchedActivated;
         public Dictionary<string, string>? active;

@@ -34,7 +34,7 @@ public sealed class SavedGameTests
         var loader = Loader.Instance!;
         Assert.True(loader.savedGamePopup!.popup!.ActiveSelf);
         Assert.StartsWith("The saved game on this computer cannot be read: " + path, loader.savedGamePopup.messageLabel!.Text, StringComparison.Ordinal);
-        app.Run.StepSeconds(Loader.MaxRetrySeconds * 2);
+        app.Run.StepSeconds(Loader.RetrySeconds * 4);
 
         Assert.Equal(BootStage.SavedGameUnreadable, loader.Stage);
         Assert.False(loader.loadingScreen!.retryButton!.ActiveSelf);

@@ -45,8 +45,7 @@ public static class BootScreens
         status.WrapText = false;
         status.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1400f, 50f), new Vector2(0f, 262f));
 
-        var track = Widgets.Panel(canvas, new Vector2(1000f, 30f), theme.Sunken, 15f, shadow: false, name: "Progress");
-        track.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1000f, 30f), new Vector2(0f, 210f));
+        var track = Widgets.Panel(canvas, new Vector2(0.5f, 0f), new Vector2(1000f, 30f), new Vector2(0f, 210f), theme.Sunken, 15f, shadow: false, name: "Progress");
         var bar = Ui.Create<Image>("Fill", track);
         bar.RectTransform.Stretch(4f, 4f, 4f, 4f);
         bar.Color = theme.Primary;

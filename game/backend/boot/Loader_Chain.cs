@@ -12,11 +12,8 @@ namespace BikeDuel.Backend;
 
 public sealed partial class Loader
 {
-    /// <summary>The longest pause between two retries of the backend load or the stored sign-in.</summary>
-    public const float MaxRetrySeconds = 60f;
-
-    /// <summary>The pause before the first retry; each further failure doubles it up to <see cref="MaxRetrySeconds"/>.</summary>
-    public const float FirstRetrySeconds = 5f;
+    /// <summary>Seconds of real time before each retry of a failed backend load or stored sign-in; they repeat without limit.</summary>
+    public const float RetrySeconds = 5f;
 
     /// <summary>The sign-in method chosen in the login popup; None for a start with the stored method.</summary>
     public static LoginType LoginTypeTemp;
@@ -29,10 +26,6 @@ public sealed partial class Loader
     private int pendingBackend;
     private int signInSerial;
     private int pendingSignIn;
-
-    /// <summary>The pause before retry number <paramref name="failures"/>: 5, 10, 20, 40, then 60 s.</summary>
-    public static float RetryDelay(int failures)
-        => failures <= 1 ? FirstRetrySeconds : MathF.Min(MaxRetrySeconds, FirstRetrySeconds * MathF.Pow(2f, failures - 1));
 
     /// <summary>The sign-in of the login popup: answers through <paramref name="OnSuccess"/> or <paramref name="OnFail"/>, never both, within the attempt's time-out; no automatic retry.</summary>
     public void TryToLogIn(LoginType loginType, Action OnSuccess, Action OnFail)
@@ -163,9 +156,8 @@ public sealed partial class Loader
             return;
         }
         backendFailures++;
-        var delay = RetryDelay(backendFailures);
-        Log.Warning(LogTag + $"The backend did not load (failure {backendFailures}); next try in {delay:0} s: {Shorten(message)}");
-        StartRoutine(CountDown(BootStage.BackendRetry, "boot_server_retry", delay, LoadBackend));
+        Log.Warning(LogTag + $"The backend did not load (failure {backendFailures}); next try in {RetrySeconds:0} s: {Shorten(message)}");
+        StartRoutine(CountDown(BootStage.BackendRetry, "boot_server_retry", RetrySeconds, LoadBackend));
     }
 
     private IEnumerator ExpireBackendLoad(int serial)
@@ -226,7 +218,6 @@ public sealed partial class Loader
     private void OnUserLoginSuccess(PrefsData prefsData)
     {
         _ = prefsData;
-        signInFailures = 0;
         var success = OnLoginSuccess;
         OnLoginSuccess = NoOp.Action;
         OnLoginFail = NoOp.Action;
@@ -256,8 +247,7 @@ public sealed partial class Loader
 
     private void RetrySignIn()
     {
-        signInFailures++;
-        StartRoutine(CountDown(BootStage.SignInRetry, "boot_sign_in_retry", RetryDelay(signInFailures), TryToLogIn));
+        StartRoutine(CountDown(BootStage.SignInRetry, "boot_sign_in_retry", RetrySeconds, TryToLogIn));
     }
 
     /// <summary>Counts a retry down on the loading screen in real time, then runs it (at once when the player asks).</summary>

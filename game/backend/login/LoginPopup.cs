@@ -62,8 +62,8 @@ public sealed class LoginPopup : Behaviour
         panel?.SetActive(true);
         failureLine?.SetActive(false);
         ShowNotice();
-        gpgUnavailable?.SetActive(PlatformServices.PlayGames is not { IsAvailable: true });
-        facebookUnavailable?.SetActive(PlatformServices.SocialSdk is not { IsAvailable: true });
+        gpgUnavailable?.SetActive(!AccountPopup.GpgAvailable);
+        facebookUnavailable?.SetActive(!AccountPopup.FacebookAvailable);
         SetButtons(true);
         StopAllRoutines();
         StartRoutine(ShowSlider());

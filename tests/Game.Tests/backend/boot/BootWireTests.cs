@@ -40,18 +40,16 @@ public sealed class BootWireTests : IAsyncLifetime
     /// <summary>One start of the app on this device: its platform services over <paramref name="address"/>, then the boot scene.</summary>
     private Loader Start(Uri address)
     {
-        var connection = new BackendConnection(new BackendSettings { BaseAddress = address, ApiKey = ApiKey, Timeout = TimeSpan.FromSeconds(2) });
-        owned.Add(connection);
-        var auth = new DesktopAuth(connection, run.DataPath);
-        PlatformServices.BackendApp = new DesktopBackendApp(connection);
-        PlatformServices.Auth = auth;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
+        FakePlatform.Install();
+        FakeAnalytics.Install();
+        owned.Add(DesktopBackend.Register(new BackendSettings { BaseAddress = address, ApiKey = ApiKey, Timeout = TimeSpan.FromSeconds(2) }, run.DataPath));
         PlatformServices.RemoteConfig = new DesktopRemoteConfigService(run.DataPath);
+        // The start asks the backend's time service for the time, over HTTP as the app does.
+        PlatformServices.TextRequests = url => new HttpTextRequest(url);
         PlatformServices.SocialSdk = new DesktopSocialSdk();
         PlatformServices.PlayGames = new DesktopPlayGames();
         PlatformServices.Consent = new DesktopConsentProvider();
         PlatformServices.Connectivity = () => new ScriptedConnectivity();
-        BikeDuel.Foundation.Analytics.RetentionManager.timeSource = static (_, fail) => fail("no time service in this test");
         BootScene.Register();
         BikeDuel.Ride.RaceScenes.RegisterAll();
         SceneManager.LoadScene(BootScene.Name);
