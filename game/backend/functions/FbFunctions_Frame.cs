@@ -54,7 +54,8 @@ public static partial class FbFunctions
     {
         var handoff = MainThreadDispatcher.Current;
         var call = Start(functionName, request);
-        Interlocked.Increment(ref pendingCalls);
+        var pending = pendingCalls;
+        pending.Increment();
         handoff.Expect();
         call.ContinueWith(ended =>
         {
@@ -65,16 +66,29 @@ public static partial class FbFunctions
             finally
             {
                 handoff.Arrived();
-                Interlocked.Decrement(ref pendingCalls);
+                pending.Decrement();
             }
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return call;
     }
 
-    /// <summary>Calls whose outcome has not been handed to the main thread yet.</summary>
-    internal static int PendingCalls => Volatile.Read(ref pendingCalls);
+    /// <summary>Calls of this run whose outcome has not been handed to the main thread yet.</summary>
+    internal static int PendingCalls => pendingCalls.Value;
 
-    private static int pendingCalls;
+    // One count per engine run: a call of an earlier run that never ends (a backend that stopped answering) is not
+    // owed to this one.
+    private static CallCount pendingCalls = new();
+
+    private sealed class CallCount
+    {
+        private int value;
+
+        public int Value => Volatile.Read(ref value);
+
+        public void Increment() => Interlocked.Increment(ref value);
+
+        public void Decrement() => Interlocked.Decrement(ref value);
+    }
 
     private static void HandOver<T>(Task<string> ended, AnswerReader<T> read, Action<string>? failureEvent, Action<string>? onFail,
         Action<T>[] steps, MainThreadDispatcher.Handoff handoff)

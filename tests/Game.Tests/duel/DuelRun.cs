@@ -42,6 +42,9 @@ public sealed class DuelRun : IDisposable
         FakePlatform.Install();
         Analytics = FakeAnalytics.Install();
         PlatformServices.CloudFunctions = Backend;
+        // The menu's account screens ask which sign-in providers this device has: none, as on the desktop.
+        PlatformServices.PlayGames = null;
+        PlatformServices.SocialSdk = null;
         FbFunctions.Init();
         Backend.Answer(FbFunctions.EnterChampionshipFunction, "true")
             .Answer(FbFunctions.JoinDivisionFunction, "joined")

@@ -23,6 +23,9 @@ internal sealed class LoopbackBackend : IAsyncDisposable
     public static async Task<LoopbackBackend> StartAsync(TestRun run)
     {
         FakePlatform.Install();
+        // The menu's account screens ask which sign-in providers this device has: none, as on the desktop.
+        PlatformServices.PlayGames = null;
+        PlatformServices.SocialSdk = null;
         var backend = new LoopbackBackend { Analytics = FakeAnalytics.Install() };
         backend.Server = await BackendServer.StartAsync(new BackendServerOptions
         {
