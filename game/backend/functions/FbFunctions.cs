@@ -21,7 +21,11 @@ public static partial class FbFunctions
 
     private static ICloudFunctions? functions;
 
-    static FbFunctions() => StaticReset.Register(() => functions = null);
+    static FbFunctions() => StaticReset.Register(() =>
+    {
+        functions = null;
+        pending = new CallCount();
+    });
 
     /// <summary>
     /// Takes the platform's callable functions as the client's only instance. The backend start-up calls it once on

@@ -54,7 +54,9 @@ public static partial class FbFunctions
     {
         var handoff = MainThreadDispatcher.Current;
         var call = Start(functionName, request);
-        Interlocked.Increment(ref pendingCalls);
+        // Counted for the run that made it: a call still out when its run ended never holds up the next run's count.
+        var count = pending;
+        Interlocked.Increment(ref count.Value);
         handoff.Expect();
         call.ContinueWith(ended =>
         {
@@ -65,16 +67,21 @@ public static partial class FbFunctions
             finally
             {
                 handoff.Arrived();
-                Interlocked.Decrement(ref pendingCalls);
+                Interlocked.Decrement(ref count.Value);
             }
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return call;
     }
 
-    /// <summary>Calls whose outcome has not been handed to the main thread yet.</summary>
-    internal static int PendingCalls => Volatile.Read(ref pendingCalls);
+    /// <summary>Calls of this run whose outcome has not been handed to the main thread yet.</summary>
+    internal static int PendingCalls => Volatile.Read(ref pending.Value);
 
-    private static int pendingCalls;
+    private static CallCount pending = new();
+
+    private sealed class CallCount
+    {
+        public int Value;
+    }
 
     private static void HandOver<T>(Task<string> ended, AnswerReader<T> read, Action<string>? failureEvent, Action<string>? onFail,
         Action<T>[] steps, MainThreadDispatcher.Handoff handoff)

@@ -40,6 +40,8 @@ public sealed class DuelRun : IDisposable
         NetworkClient.ClientID = PlayerId;
         Prefs.data = new PrefsData { mvpTutorialCompleted = true, rankPoints = 120, soft = 500f, divisionRoom = 3 };
         FakePlatform.Install();
+        // A desktop: neither Play Games nor Facebook to sign in with, as the account screens of the main menu ask.
+        (PlatformServices.PlayGames, PlatformServices.SocialSdk) = (null, null);
         Analytics = FakeAnalytics.Install();
         PlatformServices.CloudFunctions = Backend;
         FbFunctions.Init();

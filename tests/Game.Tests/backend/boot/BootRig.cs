@@ -75,6 +75,8 @@ internal sealed class BootRig : IDisposable
         PlatformServices.SocialSdk = new FakeSocialSdk();
         PlatformServices.PlayGames = new FakePlayGames();
         PlatformServices.Consent = new DesktopConsentProvider();
+        // No time service: the retention report's time request fails, which the start shrugs off.
+        (PlatformServices.TextRequests, PlatformServices.LocalTimeStarter) = (null, null);
         Functions.Answer(FbFunctions.DownloadContentFunction, ShippedContent)
             .Answer(FbFunctions.PlayerLoginFunction, ProfileJson)
             .Answer(FbFunctions.SetPlayerNameFunction, "")
