@@ -56,7 +56,16 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
             if (fresh && string.Equals(stamp, current.sourceStamp, StringComparison.Ordinal)) return;
         }
         // Read outside the lock: a malformed source throws here and leaves what was fetched before.
-        var fetched = ReadSource();
+        Dictionary<string, string> fetched;
+        try
+        {
+            fetched = ReadSource();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[RemoteConfig] {sourcePath} cannot be used ({e.Message}); the values fetched before, else the defaults, stay.");
+            throw;
+        }
         lock (gate)
         {
             var current = LoadedState();
@@ -124,7 +133,8 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // A damaged cache only costs the values fetched before; keep the file aside for a look.
-            AtomicFile.MoveAside(statePath);
+            var aside = AtomicFile.MoveAside(statePath);
+            Log.Warning($"[RemoteConfig] {statePath} is damaged ({e.Message}); it is kept as {aside ?? "it was"} and the fetched values start empty.");
         }
         return state;
     }

@@ -55,7 +55,8 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
     internal AccountService Accounts { get; }
 
     /// <summary>Opens the store, reads the data, binds and starts answering.</summary>
-    /// <exception cref="InvalidDataException">A data file or the database cannot be used; the message names it and what to do.</exception>
+    /// <exception cref="InvalidDataException">A data file of the game cannot be used; the message names it and what to do.</exception>
+    /// <exception cref="SavedDataException">The server's own saved data (the database, the ID-token key) cannot be used; the message names it.</exception>
     /// <exception cref="IOException">The address cannot be bound (the port is taken).</exception>
     public static async Task<BackendServer> StartAsync(BackendServerOptions options, CancellationToken ct = default)
     {
@@ -69,7 +70,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
 
         PrivateFiles.CreateFolder(options.DataPath);
         var key = SigningKey.LoadOrCreate(options.DataPath, log);
-        var database = Database.Open(options.DataPath);
+        var database = Database.Open(options.DataPath, log);
         WebApplication? app = null;
         try
         {

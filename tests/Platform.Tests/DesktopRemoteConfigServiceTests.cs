@@ -118,7 +118,10 @@ public sealed class DesktopRemoteConfigServiceTests : IDisposable
         await service.ActivateAsync();
 
         File.WriteAllText(SourcePath, source);
-        await Assert.ThrowsAnyAsync<JsonException>(() => service.FetchAsync(TimeSpan.Zero));
+        var capture = new LogCapture();
+        using (Log.AddSink(capture))
+            await Assert.ThrowsAnyAsync<JsonException>(() => service.FetchAsync(TimeSpan.Zero));
+        Assert.Single(capture.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(SourcePath, StringComparison.Ordinal));
         Assert.False(await service.ActivateAsync());
         Assert.Equal("version_2", service.GetValue("iaps_version"));
 
@@ -132,8 +135,11 @@ public sealed class DesktopRemoteConfigServiceTests : IDisposable
         File.WriteAllText(StatePath, "{ \"active\": { \"iaps_version\": ");
         File.WriteAllText(SourcePath, """{ "iaps_version": "version_2" }""");
         var service = await StartAsync();
+        var capture = new LogCapture();
 
-        Assert.Equal("version_1/variant_1", service.GetValue("iaps_version"));
+        using (Log.AddSink(capture))
+            Assert.Equal("version_1/variant_1", service.GetValue("iaps_version"));
+        Assert.Single(capture.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(StatePath, StringComparison.Ordinal));
         await service.FetchAsync(TwelveHours);
         Assert.True(await service.ActivateAsync());
         Assert.Equal("version_2", service.GetValue("iaps_version"));

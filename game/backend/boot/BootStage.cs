@@ -24,4 +24,6 @@ public enum BootStage
     LoadingFirstScene = 14,
     /// <summary>The first scene is loaded; from now on the loader only serves scene changes.</summary>
     Done = 15,
+    /// <summary>The saved game on this computer cannot be read, so the backend cannot start: the start ends on a popup that says so.</summary>
+    SavedGameUnreadable = 16,
 }

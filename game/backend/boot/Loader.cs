@@ -43,6 +43,9 @@ public sealed partial class Loader : Singleton<Loader>
 
     public LoginPopup? loginPopup;
 
+    /// <summary>Shown, instead of a retry, when the saved game on this computer cannot be read.</summary>
+    public SavedGamePopup? savedGamePopup;
+
     /// <summary>Handed to the remote configuration's start, which does not use it.</summary>
     public GameObject? tokenPlayButton;
 

@@ -3,6 +3,7 @@ using BikeDuel.Ads;
 using BikeDuel.Duel;
 using BikeDuel.Foundation.Analytics;
 using BikeDuel.Meta;
+using BikeDuel.Platform;
 using Orvix.Ads;
 using Orvix.Firebase;
 using Orvix.Firebase.Core;
@@ -145,6 +146,15 @@ public sealed partial class Loader
 
     private void OnFirebaseFailedToLoad(string message)
     {
+        if (PlatformServices.BackendApp?.SavedGameFault is { } fault)
+        {
+            // No retry can read the file: the player hears which one and why, and the start ends here.
+            Log.Error(LogTag + $"The saved game {fault.FilePath} cannot be read ({fault.Reason}); the start ends on the popup that says so.");
+            SetStage(BootStage.SavedGameUnreadable);
+            SetStatus("");
+            savedGamePopup?.Show(fault);
+            return;
+        }
         backendFailures++;
         Log.Warning(LogTag + $"The backend did not load (failure {backendFailures}); next try in {RetrySeconds:0} s: {Shorten(message)}");
         StartRoutine(CountDown(BootStage.BackendRetry, "boot_server_retry", RetrySeconds, LoadBackend));
@@ -158,11 +168,16 @@ public sealed partial class Loader
 
     // ---- the sign-in ----
 
-    /// <summary>The sign-in at start: the login popup when no method is stored, else the stored method, retried after each failure.</summary>
+    /// <summary>
+    /// The sign-in at start: the login popup when no method is stored or the kept sign-in cannot be used (the popup
+    /// says why, and no retry could mend it), else the stored method, retried after each failure.
+    /// </summary>
     private void TryToLogIn()
     {
         var stored = FbManager.UserLoginType;
-        if (stored == LoginType.None)
+        var problem = FbAuth.firebaseAuth?.SavedSignIn;
+        if (problem is not null) Log.Warning(LogTag + $"The kept sign-in cannot be used ({problem.Issue}, {problem.FilePath}): the login popup says so.");
+        if (stored == LoginType.None || problem is not null)
         {
             SetStage(BootStage.ChoosingSignIn);
             SetStatus("");

@@ -57,6 +57,8 @@ public static class LoginScreens
 
         var failure = GameUi.Paragraph(column, Text("login_failed"), 28f, theme.Danger, 40f);
         popup.failureLine = failure.GameObject;
+        popup.noticeLabel = GameUi.Paragraph(column, "", 26f, theme.Danger, LoginPopup.NoticeHeight - 20f);
+        popup.noticeLabel.GameObject.SetActive(false);
 
         var links = GameUi.Row(column, 60f, alignment: TextAnchor.MiddleCenter);
         var privacy = Widgets.Button(links, Text("login_privacy"), popup.OnShowPrivacyPolicy, ButtonStyle.Ghost, new Vector2(360f, 56f));
