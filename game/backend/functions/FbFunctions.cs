@@ -24,7 +24,7 @@ public static partial class FbFunctions
     static FbFunctions() => StaticReset.Register(() =>
     {
         functions = null;
-        pending = new CallCount();
+        pendingCalls = new CallCount();
     });
 
     /// <summary>

@@ -54,9 +54,8 @@ public static partial class FbFunctions
     {
         var handoff = MainThreadDispatcher.Current;
         var call = Start(functionName, request);
-        // Counted for the run that made it: a call still out when its run ended never holds up the next run's count.
-        var count = pending;
-        Interlocked.Increment(ref count.Value);
+        var pending = pendingCalls;
+        pending.Increment();
         handoff.Expect();
         call.ContinueWith(ended =>
         {
@@ -67,20 +66,28 @@ public static partial class FbFunctions
             finally
             {
                 handoff.Arrived();
-                Interlocked.Decrement(ref count.Value);
+                pending.Decrement();
             }
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return call;
     }
 
     /// <summary>Calls of this run whose outcome has not been handed to the main thread yet.</summary>
-    internal static int PendingCalls => Volatile.Read(ref pending.Value);
+    internal static int PendingCalls => pendingCalls.Value;
 
-    private static CallCount pending = new();
+    // One count per engine run: a call of an earlier run that never ends (a backend that stopped answering) is not
+    // owed to this one.
+    private static CallCount pendingCalls = new();
 
     private sealed class CallCount
     {
-        public int Value;
+        private int value;
+
+        public int Value => Volatile.Read(ref value);
+
+        public void Increment() => Interlocked.Increment(ref value);
+
+        public void Decrement() => Interlocked.Decrement(ref value);
     }
 
     private static void HandOver<T>(Task<string> ended, AnswerReader<T> read, Action<string>? failureEvent, Action<string>? onFail,

@@ -40,10 +40,11 @@ public sealed class DuelRun : IDisposable
         NetworkClient.ClientID = PlayerId;
         Prefs.data = new PrefsData { mvpTutorialCompleted = true, rankPoints = 120, soft = 500f, divisionRoom = 3 };
         FakePlatform.Install();
-        // A desktop: neither Play Games nor Facebook to sign in with, as the account screens of the main menu ask.
-        (PlatformServices.PlayGames, PlatformServices.SocialSdk) = (null, null);
         Analytics = FakeAnalytics.Install();
         PlatformServices.CloudFunctions = Backend;
+        // The menu's account screens ask which sign-in providers this device has: none, as on the desktop.
+        PlatformServices.PlayGames = null;
+        PlatformServices.SocialSdk = null;
         FbFunctions.Init();
         Backend.Answer(FbFunctions.EnterChampionshipFunction, "true")
             .Answer(FbFunctions.JoinDivisionFunction, "joined")

@@ -23,8 +23,9 @@ internal sealed class LoopbackBackend : IAsyncDisposable
     public static async Task<LoopbackBackend> StartAsync(TestRun run)
     {
         FakePlatform.Install();
-        // A desktop: neither Play Games nor Facebook to sign in with, as the account screens of the main menu ask.
-        (PlatformServices.PlayGames, PlatformServices.SocialSdk) = (null, null);
+        // The menu's account screens ask which sign-in providers this device has: none, as on the desktop.
+        PlatformServices.PlayGames = null;
+        PlatformServices.SocialSdk = null;
         var backend = new LoopbackBackend { Analytics = FakeAnalytics.Install() };
         backend.Server = await BackendServer.StartAsync(new BackendServerOptions
         {

@@ -9,7 +9,7 @@ namespace BikeDuel.Game.Tests.Backend.Boot;
 /// <summary>
 /// The boot scene on a fake platform (<see cref="FakePlatform"/>) with these set: connectivity, the backend SDK
 /// (dependency check, sign-in, callable functions), remote configuration, the social SDK, Play Games and the desktop's
-/// consent; every other service refuses. The content call answers the shipped content and the login call
+/// consent, and no time service; every other service refuses. The content call answers the shipped content and the login call
 /// <see cref="ProfileJson"/> (a player past the first-run tutorial, so the session counter moves) unless a test
 /// scripts them. <see cref="Boot"/> loads "Loader_Online"; every stage the loader enters is kept in <see cref="Stages"/>.
 /// </summary>
@@ -75,8 +75,8 @@ internal sealed class BootRig : IDisposable
         PlatformServices.SocialSdk = new FakeSocialSdk();
         PlatformServices.PlayGames = new FakePlayGames();
         PlatformServices.Consent = new DesktopConsentProvider();
-        // No time service: the retention report's time request fails, which the start shrugs off.
-        (PlatformServices.TextRequests, PlatformServices.LocalTimeStarter) = (null, null);
+        // No time service: the start's retention report asks for the day and goes without it.
+        PlatformServices.LocalTimeStarter = null;
         Functions.Answer(FbFunctions.DownloadContentFunction, ShippedContent)
             .Answer(FbFunctions.PlayerLoginFunction, ProfileJson)
             .Answer(FbFunctions.SetPlayerNameFunction, "")

@@ -49,8 +49,6 @@ public sealed class BootWireTests : IAsyncLifetime
         PlatformServices.SocialSdk = new DesktopSocialSdk();
         PlatformServices.PlayGames = new DesktopPlayGames();
         PlatformServices.Consent = new DesktopConsentProvider();
-        // No text requests: the retention report's time request fails, which the start shrugs off.
-        PlatformServices.TextRequests = null;
         PlatformServices.Connectivity = () => new ScriptedConnectivity();
         BootScene.Register();
         BikeDuel.Ride.RaceScenes.RegisterAll();

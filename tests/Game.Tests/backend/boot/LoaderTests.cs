@@ -141,17 +141,24 @@ public sealed class LoaderTests : IDisposable
         rig.StepUntil(BackendRetry);
         Assert.Equal((5, "No connection to the game server. Retrying in 5 s"), (rig.Loader.RetryInSeconds, rig.Loader.Status));
         Assert.True(rig.Loader.loadingScreen!.retryButton!.ActiveSelf);
+        var entered = new List<(BootStage Stage, double At)>();
+        rig.Loader.StageChanged += stage => entered.Add((stage, Time.RealtimeSinceStartupAsDouble));
         rig.Run.StepSeconds(2f);
         Assert.Equal(3, rig.Loader.RetryInSeconds);
         rig.Run.StepSeconds(3.2f);
 
         // However often it fails, the next try is 5 s away again: the pause never grows and the tries never stop.
-        for (var checks = 2; checks <= 8; checks++)
+        // Each pause is timed from its own failure, so a quick or a slow worker answer shifts nothing.
+        for (var failures = 2; failures <= 8; failures++)
         {
-            rig.Run.StepUntilWorkDone(() => rig.App.Checks == checks && rig.Loader.Stage == BackendRetry);
+            rig.Run.StepUntil(() => rig.Stages.Count(s => s == BackendRetry) == failures, 100_000);
             Assert.Equal(5, rig.Loader.RetryInSeconds);
-            rig.Run.StepSeconds(Loader.RetrySeconds + 0.2f);
         }
+        var pauses = entered.Zip(entered.Skip(1))
+            .Where(p => p.First.Stage == BackendRetry && p.Second.Stage == LoadingBackend)
+            .Select(p => p.Second.At - p.First.At).ToArray();
+        Assert.Equal(6, pauses.Length);
+        Assert.All(pauses, p => Assert.InRange(p, Loader.RetrySeconds - 0.001, Loader.RetrySeconds + 0.02));
 
         // The player does not wait for the countdown: the button retries at once.
         rig.Run.StepUntilWorkDone(() => rig.App.Checks == 9 && rig.Loader.Stage == BackendRetry);
