@@ -275,6 +275,8 @@ public sealed partial class OnlineGameController : Behaviour
             Log.Error($"[OnlineGameController] A bike cannot be spawned without {(map is null ? "the map" : "the bike template")}.");
             return;
         }
+        // A ride that names a start the map lacks stands on the first one, so the local bike still takes the other.
+        if (isBot && (player.spawnPoint < 0 || player.spawnPoint >= map.playerStartPositions.Count)) player.spawnPoint = 0;
 
         var holder = new GameObject("Spawning");
         holder.SetActive(false);

@@ -12,7 +12,7 @@ public sealed class DuelControllerTests
     private static BotRecordingData Shipped(int map, int bot)
     {
         Assert.True(BotRecordingData.TryParse(Resources.Load<TextAsset>($"Bots/Map_{map}/{bot}")!.Text, out var ride));
-        Assert.True(RideCheck.CanRace(ride, map, out var problem), problem);
+        Assert.True(RideCheck.CanRace(ride, out var problem), problem);
         return ride;
     }
 
@@ -20,6 +20,8 @@ public sealed class DuelControllerTests
     [InlineData(1, 1, 0)]
     [InlineData(0, 0, 1)]
     [InlineData(null, null, 0)] // no ride: the player alone on the first point
+    [InlineData(2, 0, 1)] // a point the map lacks: the opponent on the first, the player still on the other
+    [InlineData(-1, 0, 1)]
     public void The_opponent_stands_on_its_ride_s_point_and_the_player_on_the_other(int? ridePoint, int? opponentAt, int playerAt)
     {
         using var duel = new DuelRun();

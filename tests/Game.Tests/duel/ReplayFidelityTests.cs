@@ -114,7 +114,7 @@ public sealed class ReplayFidelityTests(ITestOutputHelper output)
     {
         using var duel = new DuelRun { Frame = frame };
         duel.Enter(ride.championshipId, ride.mapId);
-        Assert.True(RideCheck.CanRace(ride, ride.mapId, out var problem), problem);
+        Assert.True(RideCheck.CanRace(ride, out var problem), problem);
         duel.JoinAndAccept(ride);
         duel.StepUntil(() => duel.Opponent is not null, 20f);
         var bot = duel.Opponent!;
