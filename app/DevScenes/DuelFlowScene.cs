@@ -83,7 +83,7 @@ internal sealed class DuelFlowScene : IDevScene
         private static string Step()
         {
             if (MatchFinishedPopup.Instance is { isActive: true }) return "result";
-            if (NetworkClient.gameState is GameState.GameStarted or GameState.GameFinished) return "race";
+            if (NetworkClient.IsConnectedToGame && NetworkClient.gameState is GameState.GameStarted or GameState.GameFinished) return "race";
             if (OnlineGameUIController.Instance?.countdown is { IsShown: true }) return "countdown";
             if (OnlineGameUIController.Instance?.searchingOpponentPopup is SearchingOpponentPopup { isActive: true, opponentInfo.GameObject.ActiveSelf: true }) return "opponent";
             if (NetworkClient.IsConnectedToGame) return "search";
