@@ -1,4 +1,5 @@
 using System.Collections;
+using BikeDuel.Ads;
 using BikeDuel.Backend;
 using BikeDuel.Engine.Routines;
 using BikeDuel.Foundation.UI;
@@ -395,19 +396,24 @@ public sealed partial class OnlineGameController : Behaviour
 
     /// <summary>
     /// Sending the app away in the middle of a duel forfeits it: the menus cleared, the duel left, the main menu
-    /// loaded, and nothing reported (the backend counts the open entry as lost). Not in the main menu or the boot
-    /// scene, not before the tutorial is completed, and not outside a duel.
+    /// loaded, and nothing reported (the backend counts the open entry as lost).
     /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused || !NetworkClient.IsConnectedToGame) return;
-        if (IsLoaded(RaceScenes.MainMenu) || IsLoaded(Loader.SceneName)) return;
-        if (Prefs.data is not { mvpTutorialCompleted: true }) return;
+        if (!paused || !NetworkClient.IsConnectedToGame || !PauseForfeits()) return;
         MenuController.ClearAllMenu();
         NetworkClient.playerLeftGame();
         Time.TimeScale = 1f;
         UIController.LoadMainMenu();
     }
+
+    /// <summary>
+    /// True when sending the app away now would forfeit a joined duel: neither the main menu nor the boot scene is
+    /// loaded, the tutorial is completed, and the pause is not a rewarded ad's (the player comes back from the ad to
+    /// the race). Outside a joined duel a pause has nothing to forfeit (a practice ride has no duel to lose).
+    /// </summary>
+    public static bool PauseForfeits()
+        => !IsLoaded(RaceScenes.MainMenu) && !IsLoaded(Loader.SceneName) && Prefs.data is { mvpTutorialCompleted: true } && !MyAdManager.pausedByAd;
 
     private static bool IsLoaded(string scene) => SceneManager.GetSceneByName(scene) is { IsLoaded: true };
 }

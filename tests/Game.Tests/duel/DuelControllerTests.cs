@@ -164,6 +164,7 @@ public sealed class DuelControllerTests
         { "before the tutorial is completed", _ => Orvix.Firebase.Prefs.data!.mvpTutorialCompleted = false, false },
         { "in the main menu", _ => SceneManager.Register(RaceScenes.MainMenu, _ => { }), false },
         { "in no duel", d => d.Hub.OnLeaveGame(), false },
+        { "for a rewarded ad", _ => BikeDuel.Ads.MyAdManager.pausedByAd = true, false },
     };
 
     [Theory]
