@@ -205,7 +205,10 @@ public sealed partial class OnlineGameController : Behaviour
         OnlineGameUIController.Instance?.ShowMessage(Orvix.Localization.LocalizationManager.GetText(reasonId));
     }
 
-    /// <summary>The map's scene (single), its additional scene when it has one (additive), then "Track" (additive); each after the last.</summary>
+    /// <summary>
+    /// The map's scene (single), its additional scene when it has one (additive), then "Track" (additive), each after
+    /// the last, behind the loading screen that closes as each is in; once "Track" is in, the load wait begins.
+    /// </summary>
     private void LoadTrack()
     {
         var loading = duel;
@@ -215,25 +218,16 @@ public sealed partial class OnlineGameController : Behaviour
             NetworkClient.playerLeftGame();
             return;
         }
-        SceneManager.LoadSceneAsync(map.sceneName).Completed += _ =>
+        var waiting = false;
+        RaceLoading.LoadRideScenes(map, closeAfterMap: true, () => StillLoading(loading) && this.IsAlive(), () =>
         {
-            if (!StillLoading(loading)) return;
-            if (string.IsNullOrEmpty(map.additionalSceneName)) LoadRaceScene(map, loading);
-            else SceneManager.LoadSceneAsync(map.additionalSceneName, LoadSceneMode.Additive).Completed += _ =>
-            {
-                if (StillLoading(loading)) LoadRaceScene(map, loading);
-            };
-        };
+            // The loader may call the last step again for a later scene of the same duel: its wait runs once.
+            if (waiting) return;
+            waiting = true;
+            StopLoadWait();
+            loadWait = StartRoutine(LoadWait(loading));
+        });
     }
-
-    private void LoadRaceScene(MapData map, int loading) => SceneManager.LoadSceneAsync(RaceScenes.Track, LoadSceneMode.Additive).Completed += _ =>
-    {
-        if (!StillLoading(loading) || !this.IsAlive()) return;
-        StopLoadWait();
-        loadWait = StartRoutine(LoadWait(loading));
-        if (!string.IsNullOrEmpty(map.additionalSceneName) && SceneManager.GetSceneByName(map.additionalSceneName) is { } extra)
-            SceneManager.SetActiveScene(extra);
-    };
 
     private bool StillLoading(int loading) => loading == duel && NetworkClient.IsConnectedToGame;
 
@@ -325,9 +319,6 @@ public sealed partial class OnlineGameController : Behaviour
         botData = data;
         PlayerParameters.CalculateEnemyParameters(data.currentParts, data.partsLevels);
         opponentInfoFirebase = new OpponentInfoFirebase(data.rankPoints, data.facebookData);
-        // The ride's rider is who the player races: its name stands for the drawn one (its picture, when it has
-        // one, comes with the social avatar later).
-        if (data.facebookData is { name.Length: > 0 } rider) opponentInfo.SetData(rider.name, opponentInfo.namedAvatar?.sprite);
     }
 
     private void OnGetBotInfoFailed(string message) => botData = null;

@@ -31,7 +31,10 @@ public sealed class DuelControllerTests
         {
             ride = Shipped(1, 2);
             ride.spawnPoint = point;
+            ride.facebookData.name = "The ride's own rider";
         }
+        OpponentInfo? announced = null;
+        NetworkClientActions.OnFoundOpponent += o => announced = o;
         duel.JoinAndAccept(ride);
         duel.StepUntil(() => NetworkClient.gameState == GameState.BeforeStartCountdown, 20f);
 
@@ -44,11 +47,16 @@ public sealed class DuelControllerTests
         Assert.True(local.IsControlling());
         Assert.False(duel.Opponent?.IsControlling() ?? false);
 
-        // The opponent's panel shows the ride's rider, as plain text.
+        // The opponent keeps the identity the duel announced (the ride brings its bike, rank points and parts):
+        // its bike, its panel (as plain text) and its result row carry the drawn name.
         duel.Step(3);
         var panel = EngineObject.FindObjectsByType<BikeDuel.Ride.Hud.InGamePlayerIndicator>().Single(i => i.isOpponent);
         if (ride is null) return;
-        Assert.Equal(ride.facebookData.name, panel.textName!.Text);
+        Assert.Equal(announced!.name, duel.Controller.opponentInfo.name);
+        Assert.Equal(announced.name, duel.Opponent!.playerData!.info!.name);
+        Assert.Equal(announced.name, panel.textName!.Text);
+        duel.Controller.SaveBotResult();
+        Assert.Equal(announced.name, duel.Controller.botResult!.name);
         Assert.False(panel.textName.RichText);
         Assert.Contains(ride.rankPoints.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.textRankPoints!.Text);
     }
