@@ -15,7 +15,8 @@ internal sealed class JumpRide : IDisposable
 {
     public const string ReturnScene = "Return";
 
-    public TestRun Run { get; } = new();
+    public TestRun Run { get; }
+    private readonly bool ownsRun;
     public FakeAnalytics Analytics { get; }
     public FakeJumpBackend Backend { get; } = new();
     public FakeRewardScreen Rewards { get; } = new();
@@ -23,8 +24,11 @@ internal sealed class JumpRide : IDisposable
     public JumpEventAutoPlayer Player { get; }
     public int Returns { get; private set; }
 
-    public JumpRide(int difficulty = 0, float spotOffset = 0f, float tapAt = JumpEventAutoPlayer.PerfectTap)
+    /// <summary>A ride on its own run, or on <paramref name="run"/> (which the caller then ends).</summary>
+    public JumpRide(int difficulty = 0, float spotOffset = 0f, float tapAt = JumpEventAutoPlayer.PerfectTap, TestRun? run = null)
     {
+        ownsRun = run is null;
+        Run = run ?? new TestRun();
         Analytics = FakeAnalytics.Install();
         var config = JsonRecords.FromJson<LongestJumpDifficultiesConfig>(Resources.Load<TextAsset>("RemoteDefaults/event_longest_jump_difficulties")!.Text)!;
         FbRemoteConfig.longestJumpDifficultiesConfig = config;
@@ -56,7 +60,10 @@ internal sealed class JumpRide : IDisposable
         Assert.True(condition(), $"not reached within {maxFrames} frames");
     }
 
-    public void Dispose() => Run.Dispose();
+    public void Dispose()
+    {
+        if (ownsRun) Run.Dispose();
+    }
 }
 
 /// <summary>The jump event's backend operation: records each landing and answers as it is told (or holds the answer).</summary>
