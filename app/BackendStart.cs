@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using BikeDuel.Engine;
 using BikeDuel.Platform;
 using BikeDuel.Server;
+using BikeDuel.Server.Store;
 using Orvix.ProjectPluginParameters;
 
 namespace BikeDuel.App;
@@ -17,12 +18,12 @@ internal sealed class BackendStart : IDisposable
     /// <summary>The own backend's folder under the data folder.</summary>
     public const string ServerFolder = "server";
 
-    private readonly BackendConnection connection;
+    private readonly DesktopBackend backend;
     private readonly BackendServer? server;
 
-    private BackendStart(BackendConnection connection, BackendServer? server)
+    private BackendStart(DesktopBackend backend, BackendServer? server)
     {
-        this.connection = connection;
+        this.backend = backend;
         this.server = server;
     }
 
@@ -32,30 +33,20 @@ internal sealed class BackendStart : IDisposable
     {
         var settings = ReadSettings();
         BackendServer? server = null;
+        SavedGameFault? fault = null;
         if (settings.BaseAddress is null)
         {
-            server = StartOwnServer(Path.Combine(dataPath, ServerFolder), settings);
+            server = StartOwnServer(Path.Combine(dataPath, ServerFolder), settings, out fault);
             if (server is not null) settings = settings with { BaseAddress = server.BaseAddress };
         }
         Log.Info($"[Backend] {settings}");
 
-        var connection = new BackendConnection(settings);
-        var auth = new DesktopAuth(connection, dataPath);
-        PlatformServices.BackendApp = new DesktopBackendApp(connection);
-        PlatformServices.Auth = auth;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
-        if (settings.BaseAddress is { } address)
-        {
-            // No time service configured: the backend's own answers, as the game's server serves one.
-            var time = server?.TimeAddress ?? new Uri(address, "system/time");
-            PlatformServices.LocalTimeStarter = () => time;
-        }
-        return new BackendStart(connection, server);
+        return new BackendStart(DesktopBackend.Register(settings, dataPath, fault), server);
     }
 
     public void Dispose()
     {
-        connection.Dispose();
+        backend.Dispose();
         server?.Dispose();
     }
 
@@ -74,8 +65,10 @@ internal sealed class BackendStart : IDisposable
         }
     }
 
-    private static BackendServer? StartOwnServer(string folder, BackendSettings settings)
+    /// <param name="fault">Set when the server's saved data cannot be read: the game then says so instead of retrying.</param>
+    private static BackendServer? StartOwnServer(string folder, BackendSettings settings, out SavedGameFault? fault)
     {
+        fault = null;
         try
         {
             return BackendServer.StartInProcess(new BackendServerOptions
@@ -86,6 +79,12 @@ internal sealed class BackendStart : IDisposable
                 ApiKey = settings.ApiKey,
                 Log = static message => Log.Info("[BackendServer] " + message),
             });
+        }
+        catch (SavedDataException e)
+        {
+            Log.Error($"[Backend] The game's own backend could not start: {e.Message}");
+            fault = new SavedGameFault(e.FilePath, e.Reason);
+            return null;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
         {

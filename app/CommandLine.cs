@@ -1,4 +1,5 @@
 using System.Globalization;
+using BikeDuel.Platform;
 
 namespace BikeDuel.App;
 
@@ -25,12 +26,18 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
     /// <summary>The environment variables the game and its developer scenes read, with what each does.</summary>
     public static readonly IReadOnlyList<(string Name, string Meaning)> EnvironmentVariables =
     [
-        ("BIKEDUEL_DATA_DIR", "the data folder (default $XDG_DATA_HOME/bikeduel, else ~/.local/share/bikeduel)"),
+        (Program.DataFolderVariable, $"the data folder (default $XDG_DATA_HOME/{Program.DataFolderName}, else ~/.local/share/{Program.DataFolderName})"),
         ("XDG_DATA_HOME", "where the default data folder lives"),
+        (BackendSettings.UrlVariable, "the backend's address, in place of the parameter backend_url (none: the game starts its own on loopback; another machine's must be https)"),
+        (BackendSettings.ProjectVariable, "the backend's project, in place of backend_project (default " + BackendSettings.DefaultProjectId + ")"),
+        (BackendSettings.RegionVariable, "the backend's region, in place of backend_region (default " + BackendSettings.DefaultRegion + ")"),
+        (BackendSettings.ApiKeyVariable, "the backend's API key, in place of backend_api_key"),
         ("BIKEDUEL_REQUEST_KEY", "the key of the backend's request encryption, instead of the built-in setting"),
         ("BIKEDUEL_DEVELOPER=1", "the developer tools: the debug screen (F12, or Debug in the main menu)"),
         ("BIKEDUEL_RIVAL=1", "practice: a scripted rival on the second start position"),
         ("BIKEDUEL_AUTOPILOT=1", "practice: the bike rides itself along the route"),
+        (DuelFlowScene.StopVariable + "=menu|leagues", "duelflow: stay on that screen"),
+        (DuelFlowScene.PickerVariable + "=1", "duelflow: the booster picker before the race"),
         ("TEST_RIDE_LAYOUT=0..7", "test-ride: the race's controls in that layout (Q/E tilt in 7)"),
         ("TEST_RIDE_SPOT=1..7", "test-ride: start on that test spot"),
         ("TEST_RIDE_STEER=l|r", "test-ride: hold the steering left or right"),

@@ -18,6 +18,15 @@ internal static class Program
     /// <summary>The window's title.</summary>
     public const string WindowTitle = "Bike Duel";
 
+    /// <summary>The data folder's name under the user's data folder.</summary>
+    public const string DataFolderName = "bikeduel";
+
+    /// <summary>The variable that names the whole data folder instead.</summary>
+    public const string DataFolderVariable = "BIKEDUEL_DATA_DIR";
+
+    /// <summary>The executable, as the hint on starting without a display shows it.</summary>
+    public const string Executable = "BikeDuel";
+
     public static int Main(string[] args)
     {
         Application.ForceCulture();
@@ -39,7 +48,7 @@ internal static class Program
             return 0;
         }
 
-        var dataPath = DataFolder.Resolve();
+        var dataPath = DataFolder.Resolve(DataFolderName, DataFolderVariable);
         using var logFile = OpenLogFile(Path.Combine(dataPath, "engine.log"));
         using var logRegistration = logFile is null ? null : Log.AddSink(logFile);
 
@@ -58,6 +67,7 @@ internal static class Program
         var host = new RaylibHost(runtime, new RaylibHostOptions
         {
             Title = WindowTitle,
+            Command = Executable,
             ScreenshotPath = commandLine.ScreenshotPath,
             ScreenshotFrame = measure.StatsFrames > 0 ? measure.ScreenshotFrame : commandLine.Frames,
             StatsFrames = measure.StatsFrames,

@@ -1,18 +1,13 @@
 using System.Diagnostics;
 using BikeDuel.Backend;
-using BikeDuel.Competition;
 using BikeDuel.Duel;
-using BikeDuel.Engine;
-using BikeDuel.Engine.UI;
-using BikeDuel.Foundation.UI;
-using BikeDuel.Meta;
 
 namespace BikeDuel.Bench;
 
 /// <summary>
 /// A timed headless run of the main mode's way into a race, composed as the app composes it (its own backend in
 /// process on loopback, the boot scene, a guest): from the first league card's press to the race's first frame,
-/// with the time of each step on the way. Frames are stepped with their real duration and a 1 ms pause, as a
+/// with the time at which each step of the way stood. Frames are stepped with their real duration and a 1 ms pause, as a
 /// window would pace them. <c>dotnet run -c Release --project bench -- duel [runs]</c>.
 /// </summary>
 /// <remarks>
@@ -22,16 +17,6 @@ namespace BikeDuel.Bench;
 /// </remarks>
 public static class DuelFlowTimeRun
 {
-    private static readonly (string Step, Func<bool> Reached)[] Steps =
-    [
-        ("search screen shown", () => OnlineGameUIController.Instance?.searchingOpponentPopup is { isActive: true }),
-        ("duel joined", () => NetworkClient.IsConnectedToGame),
-        ("opponent's panel", () => OnlineGameUIController.Instance?.searchingOpponentPopup is SearchingOpponentPopup { opponentInfo.GameObject.ActiveSelf: true }),
-        ("accepted, track loading", () => NetworkClient.gameState == GameState.WaitForPlayersToLoadGame),
-        ("track loaded, countdown", () => NetworkClient.gameState >= GameState.MapLoaded),
-        ("race's first frame", () => NetworkClient.gameState == GameState.GameStarted),
-    ];
-
     public static void Run(int runs)
     {
         var totals = new List<double>();
@@ -60,19 +45,17 @@ public static class DuelFlowTimeRun
         var limit = TimeSpan.FromSeconds(90);
         void StepUntil(Func<bool> condition, string what, Action? each = null) => game.StepUntil(condition, clock, limit, what, each);
 
-        StepUntil(() => Loader.Instance?.Stage == BootStage.Done && SceneManager.GetActiveScene().Name == MainMenuScene.Name, "the main menu",
-            TimedGame.ChooseGuest);
-        var menu = GameObject.Find("Main Menu Controller")?.GetComponent<MainMenuController>() ?? throw new InvalidOperationException("No main menu controller.");
-        Press(menu.leaguesButton);
-        StepUntil(() => UiManager.GetChampionshipController() is ChampionshipMenuController { menu.isActive: true, championshipItems.Count: > 0 }, "the league screen");
-        var leagues = (ChampionshipMenuController)UiManager.GetChampionshipController()!;
+        StepUntil(() => Loader.Instance?.Stage == BootStage.Done && DuelFlowSteps.Current() == DuelFlowStep.Menu, "the main menu", ChooseGuest);
+        Press(DuelFlowStep.Menu);
+        StepUntil(() => DuelFlowSteps.Current() == DuelFlowStep.Leagues && DuelFlowSteps.Next(DuelFlowStep.Leagues) is not null, "the league cards");
 
         var pressed = Stopwatch.StartNew();
-        Press(leagues.championshipItems[0].button);
+        Press(DuelFlowStep.Leagues);
         var split = new List<string>();
-        foreach (var (step, reached) in Steps)
+        for (var step = DuelFlowStep.Search; step <= DuelFlowStep.Race; step++)
         {
-            StepUntil(reached, step);
+            var reached = step;
+            StepUntil(() => DuelFlowSteps.Current() >= reached, $"the {reached} step");
             split.Add($"{step} {pressed.Elapsed.TotalMilliseconds:0}");
         }
         var total = pressed.Elapsed.TotalMilliseconds;
@@ -80,9 +63,14 @@ public static class DuelFlowTimeRun
         return (total, split);
     }
 
-    private static void Press(Button? button)
+    /// <summary>The sign-in answered as a guest, when it asks.</summary>
+    private static void ChooseGuest()
     {
-        if (button is null || !button.IsInteractable()) throw new InvalidOperationException("The button cannot be pressed.");
-        button.Click.Invoke();
+        if (DuelFlowSteps.Current() == DuelFlowStep.Login) DuelFlowSteps.Press(DuelFlowSteps.Next(DuelFlowStep.Login));
+    }
+
+    private static void Press(DuelFlowStep step)
+    {
+        if (!DuelFlowSteps.Press(DuelFlowSteps.Next(step))) throw new InvalidOperationException($"The {step} step's button cannot be pressed.");
     }
 }

@@ -5,6 +5,7 @@ using BikeDuel.Engine.Hosting;
 using BikeDuel.Ride;
 using BikeDuel.Ride.Bike;
 using BikeDuel.Ride.Track;
+using BikeDuel.TestKit;
 
 namespace BikeDuel.Bench;
 

@@ -17,24 +17,18 @@ internal sealed class TimedGame : IDisposable
 {
     private readonly HeadlessHost host;
     private readonly BackendServer server;
-    private readonly BackendConnection connection;
+    private readonly DesktopBackend backend;
     private readonly Stopwatch frame = Stopwatch.StartNew();
 
     public TimedGame(string folder, string apiKey)
     {
         host = new HeadlessHost(new RuntimeOptions { DataPath = folder, Audio = new SilentAudio(), RethrowExceptions = true });
         server = BackendServer.StartInProcess(new BackendServerOptions { DataPath = Path.Combine(folder, "server"), ApiKey = apiKey });
-        connection = new BackendConnection(new BackendSettings { BaseAddress = server.BaseAddress, ApiKey = apiKey });
-        var auth = new DesktopAuth(connection, folder);
-        PlatformServices.BackendApp = new DesktopBackendApp(connection);
-        PlatformServices.Auth = auth;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
+        backend = DesktopBackend.Register(new BackendSettings { BaseAddress = server.BaseAddress, ApiKey = apiKey }, folder);
         PlatformServices.RemoteConfig = new DesktopRemoteConfigService(folder);
         PlatformServices.SocialSdk = new DesktopSocialSdk();
         PlatformServices.PlayGames = new DesktopPlayGames();
         PlatformServices.Consent = new DesktopConsentProvider();
-        var time = server.TimeAddress;
-        PlatformServices.LocalTimeStarter = () => time;
         BootScene.Register();
         BikeDuel.Ride.RaceScenes.RegisterAll();
         SceneManager.LoadScene(BootScene.Name);
@@ -62,7 +56,7 @@ internal sealed class TimedGame : IDisposable
 
     public void Dispose()
     {
-        connection.Dispose();
+        backend.Dispose();
         server.Dispose();
         host.Dispose();
     }

@@ -48,7 +48,8 @@ public sealed class AnalyticsLog : IDisposable
                 writer = null;
                 if (failureLogged) return;
                 failureLogged = true;
-                Log.Warning($"Analytics events cannot be written to {FilePath}: {e.Message}");
+                var reason = Directory.Exists(FilePath) ? AtomicFile.FolderInPlace : e.Message;
+                Log.Warning($"Analytics events cannot be written to {FilePath}: {reason}");
             }
         }
     }

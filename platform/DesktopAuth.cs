@@ -38,6 +38,7 @@ public sealed partial class DesktopAuth : IAuth
     private User? user;
     private string? idToken;
     private DateTime refreshAt;
+    private SavedSignInProblem? savedProblem;
 
     /// <param name="dataPath">The data folder; the kept sign-in is read from it now.</param>
     /// <param name="utcNow">The clock that dates ID tokens (the wall clock by default).</param>
@@ -48,7 +49,7 @@ public sealed partial class DesktopAuth : IAuth
         this.utcNow = utcNow ?? (static () => WallClock.UtcNow);
         SessionPath = Path.Combine(dataPath, SessionFolder, SessionFileName(connection.Settings.SessionKey));
         GuestPath = Path.Combine(dataPath, SessionFolder, GuestFileName(connection.Settings.SessionKey));
-        session = LoadSession(SessionPath);
+        session = LoadSession(SessionPath, out savedProblem);
         if (session is not null) user = new User(session.UserId, session.DisplayName, session.Anonymous);
     }
 
@@ -63,6 +64,12 @@ public sealed partial class DesktopAuth : IAuth
         get { lock (gate) return user; }
     }
 
+    /// <summary>What is wrong with the kept sign-in; null once a sign-in has been made and kept.</summary>
+    public SavedSignInProblem? SavedSignIn
+    {
+        get { lock (gate) return savedProblem; }
+    }
+
     /// <summary>
     /// Signs in as this device's guest: the signed-in account when it began as a guest here (linked to a provider
     /// since or not), else the guest put aside when a provider's own account took over, else a new guest account.
@@ -70,11 +77,18 @@ public sealed partial class DesktopAuth : IAuth
     /// </summary>
     public Task<IBackendUser> SignInAnonymouslyAsync() => Exclusive(async () =>
     {
+        ReadAgainIfBlocked();
         Session? kept;
         lock (gate) kept = session;
         if (kept is { IsGuest: true } && await TryKeepSessionAsync(kept).ConfigureAwait(false)) return CurrentUser!;
-        if (kept is not { IsGuest: true } && LoadSession(GuestPath) is { } aside && await TryResumeAsync(aside).ConfigureAwait(false))
-            return CurrentUser!;
+        if (kept is not { IsGuest: true })
+        {
+            var aside = LoadSession(GuestPath, out var asideProblem);
+            if (asideProblem is { BlocksGuest: true }) Refuse(asideProblem);
+            if (aside is not null && await TryResumeAsync(aside).ConfigureAwait(false)) return CurrentUser!;
+        }
+        // A guest whose sign-in cannot be kept is gone at the next start, and its progress with it.
+        if (KeepingProblem() is { } cannotKeep) Refuse(cannotKeep);
 
         using var content = WireJson.Content(static json => json.WriteBoolean("returnSecureToken", true));
         var answer = await SignInRequestAsync(BackendConnection.Identity("signUp"), content).ConfigureAwait(false);
@@ -88,6 +102,8 @@ public sealed partial class DesktopAuth : IAuth
         ArgumentNullException.ThrowIfNull(credential);
         if (credential is not IdpCredential idp)
             throw new ArgumentException($"This sign-in takes credentials made by {nameof(IdpCredential)}.", nameof(credential));
+        // The new sign-in would be written over a kept one that could not be read.
+        ReadAgainIfBlocked();
         Session? kept;
         lock (gate) kept = session;
         string? linkTo = null;
@@ -115,7 +131,7 @@ public sealed partial class DesktopAuth : IAuth
     /// The signed-in user's ID token, refreshed first when it is about to expire; null when nobody is signed in.
     /// Completes on a worker thread when it has to ask the backend.
     /// </summary>
-    /// <exception cref="BackendException">The refresh failed; after a refusal of the kept sign-in nobody is signed in.</exception>
+    /// <exception cref="BackendException">The refresh failed for now (the backend is down); a refusal for good answers null, with nobody signed in.</exception>
     public async Task<string?> GetIdTokenAsync()
     {
         lock (gate)
@@ -134,13 +150,47 @@ public sealed partial class DesktopAuth : IAuth
                 if (idToken is not null && utcNow() < refreshAt) return idToken;
                 kept = session;
             }
-            await RefreshAsync(kept).ConfigureAwait(false);
+            try
+            {
+                await RefreshAsync(kept).ConfigureAwait(false);
+            }
+            catch (BackendException e) when (Array.IndexOf(lostSession, e.Status) >= 0)
+            {
+                // The sign-in is retired: a call that needs nobody (the content) goes on as nobody's, and the next
+                // sign-in makes its own account, so a backend that lost its accounts does not fail the start.
+                return null;
+            }
             lock (gate) return idToken;
         }
         finally
         {
             exchange.Release();
         }
+    }
+
+    /// <summary>Reads the kept sign-in again when it could not be used (the player may have mended it since); refuses while it still cannot.</summary>
+    private void ReadAgainIfBlocked()
+    {
+        lock (gate)
+        {
+            if (savedProblem is not { BlocksGuest: true }) return;
+            var read = LoadSession(SessionPath, out var problem);
+            savedProblem = problem;
+            if (read is not null)
+            {
+                session = read;
+                user = new User(read.UserId, read.DisplayName, read.Anonymous);
+                idToken = null;
+            }
+        }
+        if (SavedSignIn is { BlocksGuest: true } still) Refuse(still);
+    }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private void Refuse(SavedSignInProblem problem)
+    {
+        lock (gate) savedProblem = problem;
+        throw new SavedSignInException(problem);
     }
 
     /// <summary>Runs a sign-in on a worker thread, one exchange with the sign-in service at a time.</summary>
@@ -266,6 +316,7 @@ public sealed partial class DesktopAuth : IAuth
             // Kept before anything else: a later failure (a lookup that times out) must not cost the new account.
             SaveSession(signedIn);
             session = signedIn;
+            savedProblem = null;
             user = new User(signedIn.UserId, displayName, anonymous);
             SetToken(token, lifetime);
         }

@@ -43,21 +43,64 @@ public sealed partial class DesktopAuth
         }
     }
 
-    /// <summary>The kept sign-in, or null when there is none or it cannot be read (then it is moved aside, not lost).</summary>
-    private static Session? LoadSession(string path)
+    /// <summary>
+    /// The kept sign-in, or null when there is none or it cannot be used; then <paramref name="problem"/> says why. A
+    /// file that cannot be read stays where it is (a passing fault must not cost the account); only a file whose
+    /// content is damaged is moved aside, never deleted.
+    /// </summary>
+    private static Session? LoadSession(string path, out SavedSignInProblem? problem)
     {
+        problem = null;
+        if (Directory.Exists(path))
+        {
+            problem = new SavedSignInProblem(SavedSignInIssue.CannotBeKept, path, AtomicFile.FolderInPlace);
+            Log.Warning($"[DesktopAuth] The kept sign-in {path} is a folder; nobody is signed in until it is removed.");
+            return null;
+        }
         if (!File.Exists(path)) return null;
+        string text;
         try
         {
-            var read = JsonSerializer.Deserialize<Session>(File.ReadAllText(path));
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = new SavedSignInProblem(SavedSignInIssue.Unreadable, path, e.Message);
+            Log.Warning($"[DesktopAuth] The kept sign-in {path} cannot be read ({e.Message}); it is left as it is and no new guest is made.");
+            return null;
+        }
+        try
+        {
+            var read = JsonSerializer.Deserialize<Session>(text);
             if (read is { UserId.Length: > 0, RefreshToken.Length: > 0 }) return read with { DisplayName = read.DisplayName ?? "" };
             throw new JsonException("A user id or refresh token is missing.");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             var aside = AtomicFile.MoveAside(path);
-            Log.Warning($"[DesktopAuth] The kept sign-in cannot be read ({e.GetType().Name}); it is kept as {aside ?? path} and the next sign-in starts afresh.");
+            // A damaged file that cannot be moved would be written over by the next sign-in: it blocks that instead.
+            problem = aside is null
+                ? new SavedSignInProblem(SavedSignInIssue.CannotBeKept, path, "it is damaged and cannot be moved aside")
+                : new SavedSignInProblem(SavedSignInIssue.SetAside, aside, e.Message);
+            Log.Warning($"[DesktopAuth] The kept sign-in is damaged ({e.GetType().Name}); {(aside is null ? "it cannot be moved aside from " + path : "it is kept as " + aside + " and the next guest sign-in starts afresh")}.");
             return null;
+        }
+    }
+
+    /// <summary>Why a new sign-in could not be kept in <see cref="SessionPath"/>, found before an account is made for it; null when it can.</summary>
+    private SavedSignInProblem? KeepingProblem()
+    {
+        if (Directory.Exists(SessionPath)) return new SavedSignInProblem(SavedSignInIssue.CannotBeKept, SessionPath, AtomicFile.FolderInPlace);
+        var probe = SessionPath + ".probe";
+        try
+        {
+            AtomicFile.WriteAllTextOwnerOnly(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new SavedSignInProblem(SavedSignInIssue.CannotBeKept, SessionPath, e.Message);
         }
     }
 

@@ -13,4 +13,7 @@ public sealed class DesktopBackendApp(BackendConnection connection) : IBackendAp
 
     /// <summary>The connection the app talks to the backend through.</summary>
     public object DefaultApp => connection;
+
+    /// <summary>Set by the app when its own backend did not start because its saved data cannot be read.</summary>
+    public SavedGameFault? SavedGameFault { get; init; }
 }

@@ -9,7 +9,8 @@ namespace BikeDuel.Platform;
 /// <c>remote-config.json</c> in the data folder (an object of key to value; a value that is not a JSON string is
 /// taken as its JSON text, so records can be written inline). Without that file nothing is fetched and the built-in
 /// defaults hold. Fetched and active values survive restarts in <c>remote-config-state.json</c>, as an SDK's cache
-/// would. Every step runs on a worker thread.
+/// would; but a source file changed (or removed) since the last fetch counts as a new configuration and is fetched
+/// whatever the cache's age, so an edit takes effect at the next start. Every step runs on a worker thread.
 /// </summary>
 public sealed class DesktopRemoteConfigService : IRemoteConfigService
 {
@@ -44,21 +45,34 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
     public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(() =>
     {
         var now = WallClock.UtcNow;
+        // Taken before the read, so an edit made while it reads is seen as a change at the next fetch.
+        var stamp = SourceStamp();
         lock (gate)
         {
             var current = LoadedState();
             // A clock set back behind the last fetch counts as expired rather than as a very fresh cache.
             var age = TimeSpan.FromTicks(now.Ticks - current.lastFetchTicks);
-            if (current.lastFetchTicks > 0 && age >= TimeSpan.Zero && age < cacheExpiration) return;
+            var fresh = current.lastFetchTicks > 0 && age >= TimeSpan.Zero && age < cacheExpiration;
+            if (fresh && string.Equals(stamp, current.sourceStamp, StringComparison.Ordinal)) return;
         }
         // Read outside the lock: a malformed source throws here and leaves what was fetched before.
-        var fetched = ReadSource();
+        Dictionary<string, string> fetched;
+        try
+        {
+            fetched = ReadSource();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[RemoteConfig] {sourcePath} cannot be used ({e.Message}); the values fetched before, else the defaults, stay.");
+            throw;
+        }
         lock (gate)
         {
             var current = LoadedState();
             current.fetched = fetched;
             current.fetchedActivated = false;
             current.lastFetchTicks = now.Ticks;
+            current.sourceStamp = stamp;
             Save(current);
         }
     });
@@ -99,6 +113,13 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         return values;
     }
 
+    /// <summary>The source file's last write time and length; "" when there is none.</summary>
+    private string SourceStamp()
+    {
+        var file = new FileInfo(sourcePath);
+        return file.Exists ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{file.LastWriteTimeUtc.Ticks}/{file.Length}") : "";
+    }
+
     private State LoadedState()
     {
         if (state is not null) return state;
@@ -112,7 +133,8 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // A damaged cache only costs the values fetched before; keep the file aside for a look.
-            AtomicFile.MoveAside(statePath);
+            var aside = AtomicFile.MoveAside(statePath);
+            Log.Warning($"[RemoteConfig] {statePath} is damaged ({e.Message}); it is kept as {aside ?? "it was"} and the fetched values start empty.");
         }
         return state;
     }
@@ -126,6 +148,9 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
     {
         /// <summary>UTC ticks of the last successful fetch; 0 when none.</summary>
         public long lastFetchTicks;
+
+        /// <summary>The source file's stamp at the last successful fetch.</summary>
+        public string sourceStamp = "";
         public Dictionary<string, string>? fetched;
         public bool fetchedActivated;
         public Dictionary<string, string>? active;

@@ -11,8 +11,15 @@ public interface IAuth
     IBackendUser? CurrentUser { get; }
 
     /// <summary>
+    /// What is wrong with this device's kept sign-in, for the player to see; null when nothing is (and where no
+    /// sign-in is kept on the device). Read when the start begins and after a guest sign-in failed.
+    /// </summary>
+    SavedSignInProblem? SavedSignIn => null;
+
+    /// <summary>
     /// Signs in as this device's guest: the current account when it began as a guest here (even when a provider was
-    /// linked to it since), else a guest put aside earlier, else a new guest account.
+    /// linked to it since), else a guest put aside earlier, else a new guest account. Faults with a
+    /// <see cref="SavedSignInException"/> rather than make a guest whose sign-in could not be kept.
     /// </summary>
     Task<IBackendUser> SignInAnonymouslyAsync();
 

@@ -8,4 +8,10 @@ public interface IBackendApp
 
     /// <summary>The SDK's default app, which sign-in code only keeps. Valid once the check answered available.</summary>
     object DefaultApp { get; }
+
+    /// <summary>
+    /// Why the backend cannot start for good: the saved game on this device cannot be read. Null where it can, or
+    /// where the backend keeps nothing on the device; a check that answers missing is then worth retrying.
+    /// </summary>
+    SavedGameFault? SavedGameFault => null;
 }

@@ -85,6 +85,13 @@ public static class PlatformServices
     /// <summary>The ad-privacy consent SDK, or null before one is registered (no consent is then asked for).</summary>
     public static IConsentProvider? Consent { get; set; }
 
+    /// <summary>
+    /// The registered text download of <paramref name="url"/>, not sent yet; while none is registered, one that has
+    /// already failed with <see cref="UnavailableTextRequest.NoHttpError"/>. Every text download of the game starts here.
+    /// </summary>
+    public static ITextRequest CreateTextRequest(string url)
+        => TextRequests?.Invoke(url) ?? new UnavailableTextRequest(url, UnavailableTextRequest.NoHttpError);
+
     /// <summary>The registered remote-configuration service.</summary>
     /// <exception cref="InvalidOperationException">None is registered.</exception>
     public static IRemoteConfigService RequireRemoteConfig()

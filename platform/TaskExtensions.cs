@@ -34,7 +34,16 @@ public static class TaskExtensions
         // Posting is cheap and thread-safe, so it happens on whichever thread ends the task (here, when it has
         // ended already): no hop through the worker pool, and the continuation runs in the very next frame.
         if (task.IsCompleted) PostContinuation(task);
-        else task.ContinueWith(PostContinuation, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        else
+        {
+            // Announced while the task runs, so a caller stepping frames itself waits for the continuation.
+            queue.Expect();
+            task.ContinueWith(ended =>
+            {
+                PostContinuation(ended);
+                queue.Arrived();
+            }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
         return done.Task;
     }
 

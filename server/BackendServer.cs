@@ -55,7 +55,8 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
     internal AccountService Accounts { get; }
 
     /// <summary>Opens the store, reads the data, binds and starts answering.</summary>
-    /// <exception cref="InvalidDataException">A data file or the database cannot be used; the message names it and what to do.</exception>
+    /// <exception cref="InvalidDataException">A data file of the game cannot be used; the message names it and what to do.</exception>
+    /// <exception cref="SavedDataException">The server's own saved data (the database, the ID-token key) cannot be used; the message names it.</exception>
     /// <exception cref="IOException">The address cannot be bound (the port is taken).</exception>
     public static async Task<BackendServer> StartAsync(BackendServerOptions options, CancellationToken ct = default)
     {
@@ -69,18 +70,13 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
 
         PrivateFiles.CreateFolder(options.DataPath);
         var key = SigningKey.LoadOrCreate(options.DataPath, log);
-        var database = Database.Open(options.DataPath);
+        var database = Database.Open(options.DataPath, log);
         WebApplication? app = null;
         try
         {
             var tokens = new IdTokens(key, options.ProjectId, clock);
             var accounts = new AccountService(database, tokens, options.CredentialProviders, clock);
-            var registry = new FunctionRegistry();
-            AccountFunctions.Register(registry);
-            DuelFunctions.Register(registry);
-            DivisionFunctions.Register(registry);
-            BoosterFunctions.Register(registry);
-            JumpEventFunctions.Register(registry);
+            var registry = GameFunctions();
             options.ExtraFunctions?.Invoke(registry);
             var functions = new FunctionDispatcher(registry, database, game, cipher, clock, log);
             var router = new RequestRouter(
@@ -104,16 +100,42 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         }
     }
 
+    /// <summary>A registry of every function the game may call, each feature's handlers added once; no store is touched.</summary>
+    internal static FunctionRegistry GameFunctions()
+    {
+        var registry = new FunctionRegistry();
+        AccountFunctions.Register(registry);
+        DuelFunctions.Register(registry);
+        DivisionFunctions.Register(registry);
+        BoosterFunctions.Register(registry);
+        JumpEventFunctions.Register(registry);
+        return registry;
+    }
+
     /// <summary>The blocking form of <see cref="StartAsync"/>, for start-up code that has no loop yet.</summary>
     public static BackendServer Start(BackendServerOptions options) => StartAsync(options).GetAwaiter().GetResult();
 
     /// <summary>
-    /// The process's own server, started at the first call and kept until the process ends; later calls answer the
-    /// same server (their options are not looked at). Safe from any thread.
+    /// The process's own server, started at the first call and kept until it is disposed; a later call with the same
+    /// options answers the same server. Safe from any thread.
     /// </summary>
+    /// <exception cref="InvalidOperationException">
+    /// The server already runs with other options: answering it would hand the caller another folder's store or
+    /// another project's tokens, so the message names the options that differ.
+    /// </exception>
     public static BackendServer StartInProcess(BackendServerOptions options)
     {
-        lock (sharedGate) return shared ??= Start(options);
+        ArgumentNullException.ThrowIfNull(options);
+        lock (sharedGate)
+        {
+            if (shared is null) return shared = Start(options);
+            var differing = shared.Options.DifferingMembers(options);
+            if (differing.Count > 0)
+                throw new InvalidOperationException(
+                    $"The in-process backend server already runs with other options ({string.Join(", ", differing)} differ): "
+                    + "dispose it before starting one with other options, or start a server of its own with Start.");
+            return shared;
+        }
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Reflection;
 using BikeDuel.Server.Auth;
 
 namespace BikeDuel.Server;
@@ -40,4 +42,25 @@ public sealed record BackendServerOptions
 
     /// <summary>Extra functions (tests), added after the game's own.</summary>
     internal Action<Functions.FunctionRegistry>? ExtraFunctions { get; init; }
+
+    /// <summary>
+    /// The names of the members whose values differ from <paramref name="other"/>'s, lists compared item by item.
+    /// Every member is compared, so one added later cannot be missed.
+    /// </summary>
+    internal List<string> DifferingMembers(BackendServerOptions other)
+    {
+        var differing = new List<string>();
+        foreach (var member in Members)
+            if (!SameValue(member.GetValue(this), member.GetValue(other))) differing.Add(member.Name);
+        return differing;
+    }
+
+    private static bool SameValue(object? mine, object? theirs) => mine is IEnumerable list and not string && theirs is IEnumerable otherList
+        ? list.Cast<object?>().SequenceEqual(otherList.Cast<object?>())
+        : Equals(mine, theirs);
+
+    // The record's own members, without the compiler's equality contract.
+    private static readonly PropertyInfo[] Members = Array.FindAll(
+        typeof(BackendServerOptions).GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic),
+        p => p.Name != "EqualityContract");
 }

@@ -28,7 +28,7 @@ internal static class Program
         {
             server = await BackendServer.StartAsync(options);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
         {
             await Console.Error.WriteLineAsync("The backend could not start: " + e.Message);
             return ExitUnavailable;

@@ -5,6 +5,7 @@ using BikeDuel.Engine;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
 using BikeDuel.Platform;
+using Orvix.Firebase;
 using Orvix.Firebase.Core;
 
 namespace BikeDuel.App;
@@ -12,7 +13,8 @@ namespace BikeDuel.App;
 /// <summary>
 /// The backend end to end, the way the start-up will use it: the app check, a guest sign-in (the same guest on
 /// every start), the profile loaded by the login call from the sign-in's worker thread, and the content download;
-/// each answer shown as it arrives on the main thread.
+/// each answer shown as it arrives on the main thread. Once the profile is in, the guest method is stored as the
+/// login popup stores it, so the game's next start signs in at once.
 /// </summary>
 internal sealed class BackendScene : IDevScene
 {
@@ -79,6 +81,7 @@ internal sealed class BackendScene : IDevScene
 
         private void ShowProfile(PrefsData profile)
         {
+            FbManager.UserLoginType = LoginType.Guest;
             Show("Profile", string.Create(CultureInfo.InvariantCulture,
                 $"soft {profile.soft:0}, hard {profile.hard:0}, league {profile.maxChampionship + 1}, {profile.bikeParts?.Count ?? 0} part types"));
             FbFunctions.DownloadContent(Content.IsContentValid(), Content.LocalVersion(),

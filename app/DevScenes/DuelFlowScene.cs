@@ -1,11 +1,7 @@
 using BikeDuel.Backend;
-using BikeDuel.Competition;
 using BikeDuel.Duel;
 using BikeDuel.Engine;
-using BikeDuel.Engine.UI;
-using BikeDuel.Foundation.UI;
 using BikeDuel.Meta;
-using BikeDuel.Ride;
 using Orvix.Firebase;
 
 namespace BikeDuel.App;
@@ -20,6 +16,7 @@ namespace BikeDuel.App;
 internal sealed class DuelFlowScene : IDevScene
 {
     public const string StopVariable = "BIKEDUEL_FLOW_STOP";
+    public const string PickerVariable = "BIKEDUEL_FLOW_PICKER";
 
     public string Name => "duelflow";
 
@@ -27,75 +24,48 @@ internal sealed class DuelFlowScene : IDevScene
     {
         var hand = new GameObject("Duel Flow Hand");
         DontDestroyOnLoad(hand);
-        hand.AddComponent<Hand>().stop = Environment.GetEnvironmentVariable(StopVariable) ?? "";
+        hand.AddComponent<Hand>().stop = Enum.TryParse<DuelFlowStep>(Environment.GetEnvironmentVariable(StopVariable), ignoreCase: true, out var stop) ? stop : null;
         SceneManager.LoadScene(BootScene.Name);
     }
 
     private static void DontDestroyOnLoad(GameObject go) => Behaviour.DontDestroyOnLoad(go);
 
-    /// <summary>Presses the next button of the flow once its screen has stood for a moment (real time).</summary>
+    /// <summary>Presses on each step of the flow once its screen has stood for a moment (real time).</summary>
     private sealed class Hand : Behaviour
     {
         private const float Pause = 1.2f;
 
-        public string stop = "";
-        private string step = "";
+        public DuelFlowStep? stop;
+        private DuelFlowStep step = DuelFlowStep.Boot;
         private float since;
         private double pressedCard = -1;
 
         protected override void Update()
         {
-            var next = Step();
+            var next = DuelFlowSteps.Current();
             if (next != step)
             {
                 step = next;
                 since = 0f;
                 Log.Info($"[DuelFlow] {step} at frame {Time.FrameCount} ({Time.RealtimeSinceStartupAsDouble:0.0} s)");
-                if (step == "race" && pressedCard >= 0)
+                if (step == DuelFlowStep.Race && pressedCard >= 0)
                     Log.Info($"[DuelFlow] {Time.RealtimeSinceStartupAsDouble - pressedCard:0.00} s of real time from the league card's press to the race's first frame");
                 return;
             }
             since += Time.UnscaledDeltaTime;
-            if (since < Pause || step == stop) return;
-            switch (step)
+            // The result stays on screen for a look; the way back is the player's.
+            if (since < Pause || step == stop || step == DuelFlowStep.Result) return;
+            if (step == DuelFlowStep.Race)
             {
-                case "login":
-                    GameObject.Find("Login Popup")?.GetComponent<LoginPopup>()?.OnLoginAsGuest();
-                    since = -10f;
-                    break;
-                case "menu":
-                    if (Environment.GetEnvironmentVariable("BIKEDUEL_FLOW_PICKER") == "1" && Prefs.data is { } profile) profile.mvpTutorialCompleted = true;
-                    Press(GameObject.Find("Main Menu Controller")?.GetComponent<MainMenuController>()?.leaguesButton);
-                    break;
-                case "leagues":
-                    if (UiManager.GetChampionshipController() is ChampionshipMenuController { championshipItems.Count: > 0 } leagues)
-                    {
-                        if (pressedCard < 0) pressedCard = Time.RealtimeSinceStartupAsDouble;
-                        Press(leagues.championshipItems[0].button);
-                    }
-                    break;
-                case "race":
-                    if (PlayerController.Instance is { } bike && bike.GetComponent<RoutePilot>() is null) bike.GameObject.AddComponent<RoutePilot>();
-                    break;
+                DuelFlowSteps.Ride();
+                return;
             }
-        }
-
-        private static string Step()
-        {
-            if (MatchFinishedPopup.Instance is { isActive: true }) return "result";
-            if (NetworkClient.IsConnectedToGame && NetworkClient.gameState is GameState.GameStarted or GameState.GameFinished) return "race";
-            if (OnlineGameUIController.Instance?.countdown is { IsShown: true }) return "countdown";
-            if (OnlineGameUIController.Instance?.searchingOpponentPopup is SearchingOpponentPopup { isActive: true, opponentInfo.GameObject.ActiveSelf: true }) return "opponent";
-            if (NetworkClient.IsConnectedToGame) return "search";
-            if (UiManager.GetChampionshipController() is ChampionshipMenuController { menu.isActive: true }) return "leagues";
-            if (SceneManager.GetActiveScene().Name == MainMenuScene.Name) return "menu";
-            if (GameObject.Find("Login Popup")?.GetComponent<LoginPopup>() is { panel.ActiveInHierarchy: true }) return "login";
-            return "boot";
-        }
-
-        private static void Press(Button? button)
-        {
-            if (button is not null && button.IsInteractable()) button.Click.Invoke();
+            if (step == DuelFlowStep.Menu && Environment.GetEnvironmentVariable(PickerVariable) == "1" && Prefs.data is { } profile)
+                profile.mvpTutorialCompleted = true;
+            if (!DuelFlowSteps.Press(DuelFlowSteps.Next(step))) return;
+            if (step == DuelFlowStep.Leagues && pressedCard < 0) pressedCard = Time.RealtimeSinceStartupAsDouble;
+            // A press starts something that takes its time (the sign-in, a scene load): not pressed again meanwhile.
+            since = -10f;
         }
     }
 }

@@ -47,8 +47,7 @@ internal sealed class UiWidgetsScene : IDevScene
 
     private static void SettingsCard(Canvas canvas, WidgetTheme theme)
     {
-        var card = Widgets.Panel(canvas, new Vector2(900f, 870f), name: "Settings Card");
-        card.RectTransform.At(new Vector2(0f, 1f), new Vector2(900f, 870f), new Vector2(60f, -170f));
+        var card = Widgets.Panel(canvas, new Vector2(0f, 1f), new Vector2(900f, 870f), new Vector2(60f, -170f), name: "Settings Card");
         var column = Widgets.Column(card, spacing: 14f, padding: 32f);
 
         var tabs = Widgets.Tabs(column, ["General", "Controls", "Account"], 0);
@@ -111,8 +110,7 @@ internal sealed class UiWidgetsScene : IDevScene
 
     private static void LeaderboardCard(Canvas canvas, WidgetTheme theme)
     {
-        var card = Widgets.Panel(canvas, new Vector2(860f, 870f), name: "Leaderboard Card");
-        card.RectTransform.At(new Vector2(1f, 1f), new Vector2(860f, 870f), new Vector2(-60f, -170f));
+        var card = Widgets.Panel(canvas, new Vector2(1f, 1f), new Vector2(860f, 870f), new Vector2(-60f, -170f), name: "Leaderboard Card");
         var column = Widgets.Column(card, spacing: 20f, padding: 36f);
 
         var header = DevUi.Row(column, 64f);

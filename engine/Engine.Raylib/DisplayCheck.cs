@@ -8,11 +8,15 @@ namespace BikeDuel.Engine.Raylib;
 /// </summary>
 internal static unsafe class DisplayCheck
 {
-    /// <summary>How to give the game a display of its own.</summary>
-    public const string Hint = "run under xvfb-run (for example: xvfb-run -a -s \"-screen 0 1280x720x24\" BikeDuel).";
+    /// <summary>How to give the program started by <paramref name="command"/> (the app names it) a display of its own.</summary>
+    public static string Hint(string command)
+    {
+        var example = string.IsNullOrWhiteSpace(command) ? "" : " " + command;
+        return $"run under xvfb-run (for example: xvfb-run -a -s \"-screen 0 1280x720x24\"{example}).";
+    }
 
     /// <summary>The line printed when there is no display.</summary>
-    public const string Message = "No display found: set DISPLAY or " + Hint;
+    public static string Message(string command) => "No display found: set DISPLAY or " + Hint(command);
 
     /// <summary>False only on Linux with neither DISPLAY nor WAYLAND_DISPLAY set; other systems always have a desktop.</summary>
     public static bool HasDisplay(bool isLinux, Func<string, string?> environment)

@@ -60,7 +60,7 @@ public sealed class RaylibHost
     {
         if (!DisplayCheck.HasDisplay(OperatingSystem.IsLinux(), Environment))
         {
-            Console.Error.WriteLine(DisplayCheck.Message);
+            Console.Error.WriteLine(DisplayCheck.Message(options.Command));
             runtime.Shutdown();
             return ExitNoDisplay;
         }
@@ -297,7 +297,7 @@ public sealed class RaylibHost
                 continue;
             }
             var times = attempt > 1 ? $" (asked {attempt} times)" : "";
-            displayRefused = $"[Window] The window cannot open: {refused}{times}. Start its X server, or {DisplayCheck.Hint}";
+            displayRefused = $"[Window] The window cannot open: {refused}{times}. Start its X server, or {DisplayCheck.Hint(options.Command)}";
             return false;
         }
     }

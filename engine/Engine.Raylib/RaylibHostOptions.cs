@@ -6,6 +6,9 @@ public sealed class RaylibHostOptions
     /// <summary>The window title; the app names it (the engine knows no game).</summary>
     public string Title { get; init; } = "";
 
+    /// <summary>The command that starts the program, shown in the hint on giving it a display; the app names it.</summary>
+    public string Command { get; init; } = "";
+
     /// <summary>Width of the window's drawing area at start, in pixels; the player may resize it.</summary>
     public int Width { get; init; } = 1280;
 

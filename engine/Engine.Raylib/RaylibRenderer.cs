@@ -183,8 +183,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Position = Handedness.Mirror(position),
             Target = Handedness.Mirror(position + t.Forward),
             Up = Handedness.Mirror(t.Up),
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
+            // Raylib's orthographic "field of view" is the view's whole height in world units.
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         Rl.BeginMode3D(view);
         try

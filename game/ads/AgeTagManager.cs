@@ -18,7 +18,7 @@ public sealed class AgeTagManager : Behaviour
     /// <summary>The string parameter with the configuration's https address; empty means none (the cache or the default holds).</summary>
     public const string UrlParameter = "url_ad_tag_config";
 
-    /// <summary>Seconds the download may take before the cached or built-in configuration is used.</summary>
+    /// <summary>Seconds of real time the download may take before the cached or built-in configuration is used.</summary>
     public const float DownloadTimeoutSeconds = 10f;
 
     private const string LogTag = "[AgeTagManager] ";
@@ -72,7 +72,7 @@ public sealed class AgeTagManager : Behaviour
 
     public AgeTagConfig defaultConfig = AgeTagConfig.BuiltInDefault();
 
-    private HttpGetRequest? request;
+    private ITextRequest? request;
 
     /// <summary>The cache file: the persistent data folder, "AgeConfig", "AgeConfig.txt".</summary>
     public static string CachePath => Path.Combine(Application.PersistentDataPath, configPath, fileName + ".txt");
@@ -192,15 +192,17 @@ public sealed class AgeTagManager : Behaviour
 
     private IEnumerator Download(Uri address)
     {
-        request = new HttpGetRequest(address, TimeSpan.FromSeconds(DownloadTimeoutSeconds));
+        request = PlatformServices.CreateTextRequest(address.AbsoluteUri);
         request.Send();
-        while (!request.IsDone) yield return null;
-        var (error, body) = (request.Error, request.BodyText);
+        // Real time, so a paused game still reaches its fallback.
+        var giveUpAt = Time.RealtimeSinceStartupAsDouble + DownloadTimeoutSeconds;
+        while (!request.IsDone && Time.RealtimeSinceStartupAsDouble < giveUpAt) yield return null;
+        var (error, body) = request.IsDone ? (request.Error, request.BodyText) : (HttpGetRequest.TimeoutError, null);
         request.Dispose();
         request = null;
         if (error is null)
         {
-            ParseData(body);
+            ParseData(body ?? "");
             yield break;
         }
         Log.Warning(LogTag + "The configuration download failed (" + error + "), so the cached or built-in one holds.");

@@ -128,9 +128,11 @@ public static partial class FacebookManager
         => result is { Error: null, Result: { } entries } && entries.TryGetValue(name, out var value) && value is string text ? text : null;
 
     /// <summary>
-    /// Another player's picture and name: the picture from the graph web service, then the name by a graph query.
+    /// Another player's picture and name: the picture from the graph web service, then the name by a graph query;
+    /// with both, the current duel's opponent card takes them before <paramref name="OnGetNameSuccess"/> runs.
     /// <paramref name="OnGetNameFail"/> runs when the picture fails or takes <see cref="avatarDownloadTimeout"/>
-    /// seconds or more, and at once for an id that is not a social id (only decimal digits are).
+    /// seconds or more (checked every half second), and at once for an id that is not a social id (only decimal
+    /// digits are).
     /// </summary>
     public static void GetAvatar(FacebookData fbData, Action<string, Sprite> OnGetNameSuccess, Action OnGetNameFail)
     {
@@ -165,9 +167,9 @@ public static partial class FacebookManager
             yield return Wait.RealSeconds(0.5f);
             counter += 0.5f;
         }
-        // Past the time-out the download is stopped; one that ended during the last wait still counts.
-        if (!request.IsDone) request.Abort();
-        if (request.Error is not null || request.Texture is not { } texture)
+        // The time-out is counted in waits: a picture that came during the last one is too late all the same. The
+        // download itself is left to end on its own.
+        if (counter >= avatarDownloadTimeout || request.Error is not null || request.Texture is not { } texture)
         {
             onFail();
             yield break;
@@ -176,6 +178,7 @@ public static partial class FacebookManager
         Graph(id + "?fields=name", result =>
         {
             if (Entry(result, "name") is { } name) fbData.name = name;
+            OnlineGameController.Instance?.opponentInfo.SetData(fbData.nameDecoded, sprite);
             onSuccess(fbData.nameDecoded, sprite);
         });
     }

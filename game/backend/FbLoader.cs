@@ -15,8 +15,9 @@ public static class FbLoader
 
     /// <summary>
     /// Starts the backend, then reads the cached content and asks the backend for what is newer. <paramref name="OnSuccess"/>
-    /// runs once the content is in place; a failed check, a failed download, or an answer that is no content (the
-    /// cached content stays) reaches <paramref name="OnFail"/>, so the start-up can try again.
+    /// runs once there is content: the downloaded one, or the cached one when the answer is empty or no content. A
+    /// failed check, a failed download, or an answer that leaves no content at all reaches <paramref name="OnFail"/>,
+    /// so the start-up can try again.
     /// </summary>
     public static void Load(Action OnSuccess, Action<string> OnFail)
     {
@@ -33,11 +34,13 @@ public static class FbLoader
         var localVersion = Content.LocalVersion();
         FbFunctions.DownloadContent(isLocalValid, localVersion, contentJson =>
         {
-            if (!Content.InitDownloadableContent(contentJson) || Content.data is null)
+            var taken = Content.InitDownloadableContent(contentJson);
+            if (Content.data is null)
             {
                 handoff.Enqueue(() => onFailedToLoad(contentJson));
                 return;
             }
+            if (!taken) Log.Warning("[FbLoader] The content answer is no content; the cached content stays in use.");
             onLoaded();
         }, message => handoff.Enqueue(() => onFailedToLoad(message)));
     }

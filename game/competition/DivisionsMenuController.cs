@@ -4,7 +4,7 @@ using Orvix.Firebase;
 namespace BikeDuel.Competition;
 
 /// <summary>The divisions screen's controller; its gate decides whether the division operations reach the backend.</summary>
-public sealed partial class DivisionsMenuController : Behaviour
+public sealed class DivisionsMenuController : Behaviour
 {
     /// <summary>True when the remote divisions configuration switches divisions on.</summary>
     public static bool DivisionsEnabled() => FbRemoteConfig.divisionsGeoConfig.divisions_enabled;

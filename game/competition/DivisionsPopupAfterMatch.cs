@@ -1,7 +1,7 @@
 namespace BikeDuel.Competition;
 
 /// <summary>The divisions popup shown after a duel; it remembers whether the player won the last match.</summary>
-public sealed partial class DivisionsPopupAfterMatch : Behaviour
+public sealed class DivisionsPopupAfterMatch : Behaviour
 {
     static DivisionsPopupAfterMatch() => StaticReset.Register(() => playerWonMatch = null);
 

@@ -7,7 +7,7 @@ namespace BikeDuel.Competition;
 /// The longest-jump event of the main menu. What the event's ride reads of it: the difficulty the player chose and
 /// whether a crate of the event can still be won. The menus themselves come with the competition screens.
 /// </summary>
-public sealed partial class EventLongestJumpController : Behaviour
+public sealed class EventLongestJumpController : Behaviour
 {
     static EventLongestJumpController() => StaticReset.Register(() =>
     {

@@ -3,7 +3,7 @@ using Orvix.Firebase;
 namespace BikeDuel.Competition;
 
 /// <summary>The longest-jump event's tutorial popup. What the ride reads of it: whether it is still to be shown.</summary>
-public sealed partial class EventTutorialPopup : Behaviour
+public sealed class EventTutorialPopup : Behaviour
 {
     public const string PrefsKey = "jumpEventTutorial";
 

@@ -23,7 +23,7 @@ namespace BikeDuel.Duel;
 /// duel is the current one, and the load wait stops when the duel is left: a refused entry's wait can never start the
 /// countdown of the next duel before its track exists.
 /// </remarks>
-public sealed partial class OnlineGameController : Behaviour
+public sealed class OnlineGameController : Behaviour
 {
     private static OnlineGameController? instance;
 
@@ -80,7 +80,6 @@ public sealed partial class OnlineGameController : Behaviour
 
     private int duel;
     private Routine? loadWait;
-    private bool subscribed;
 
     /// <summary>The number of the current duel: a new one begins with each WaitForPlayersToAccept.</summary>
     public int DuelNumber => duel;
@@ -99,31 +98,15 @@ public sealed partial class OnlineGameController : Behaviour
         instance = this;
         DontDestroyOnLoad(GameObject);
         mapsData ??= MapDataSO.Load();
-        NetworkClientActions.OnGameStateChanged += OnGameStateChanged;
-        NetworkClientActions.OnPlayerLeftGame += OnPlayerLeftGame;
-        NetworkClientActions.OnLostConnection += OnLostConnection;
-        NetworkClientActions.OnSpawnPlayer += OnSpawnPlayer;
-        NetworkClientActions.OnFoundOpponent += OnFoundOpponent;
-        NetworkClientActions.OnUpdateGameTimer += OnUpdateGameTimer;
-        FbClientActions.OnGetOpponentInfoSuccess += OnGetOpponentInfoSuccess;
-        FbClientActions.OnGetBotInfoSuccess += OnGetBotInfoSuccess;
-        FbClientActions.OnGetBotInfoFailed += OnGetBotInfoFailed;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        subscribed = false;
-        NetworkClientActions.OnGameStateChanged -= OnGameStateChanged;
-        NetworkClientActions.OnPlayerLeftGame -= OnPlayerLeftGame;
-        NetworkClientActions.OnLostConnection -= OnLostConnection;
-        NetworkClientActions.OnSpawnPlayer -= OnSpawnPlayer;
-        NetworkClientActions.OnFoundOpponent -= OnFoundOpponent;
-        NetworkClientActions.OnUpdateGameTimer -= OnUpdateGameTimer;
-        FbClientActions.OnGetOpponentInfoSuccess -= OnGetOpponentInfoSuccess;
-        FbClientActions.OnGetBotInfoSuccess -= OnGetBotInfoSuccess;
-        FbClientActions.OnGetBotInfoFailed -= OnGetBotInfoFailed;
+        Subscriptions.Add(static h => NetworkClientActions.OnGameStateChanged += h, static h => NetworkClientActions.OnGameStateChanged -= h, OnGameStateChanged);
+        Subscriptions.Add(static h => NetworkClientActions.OnPlayerLeftGame += h, static h => NetworkClientActions.OnPlayerLeftGame -= h, OnPlayerLeftGame);
+        Subscriptions.Add(static h => NetworkClientActions.OnLostConnection += h, static h => NetworkClientActions.OnLostConnection -= h, OnLostConnection);
+        Subscriptions.Add(static h => NetworkClientActions.OnSpawnPlayer += h, static h => NetworkClientActions.OnSpawnPlayer -= h, OnSpawnPlayer);
+        Subscriptions.Add(static h => NetworkClientActions.OnFoundOpponent += h, static h => NetworkClientActions.OnFoundOpponent -= h, OnFoundOpponent);
+        Subscriptions.Add(static h => NetworkClientActions.OnUpdateGameTimer += h, static h => NetworkClientActions.OnUpdateGameTimer -= h, OnUpdateGameTimer);
+        Subscriptions.Add(static h => FbClientActions.OnGetOpponentInfoSuccess += h, static h => FbClientActions.OnGetOpponentInfoSuccess -= h, OnGetOpponentInfoSuccess);
+        Subscriptions.Add(static h => FbClientActions.OnGetBotInfoSuccess += h, static h => FbClientActions.OnGetBotInfoSuccess -= h, OnGetBotInfoSuccess);
+        Subscriptions.Add(static h => FbClientActions.OnGetBotInfoFailed += h, static h => FbClientActions.OnGetBotInfoFailed -= h, OnGetBotInfoFailed);
     }
 
     /// <summary>The league and map of the coming duel (the profile's current league too), set by the entry before the join.</summary>

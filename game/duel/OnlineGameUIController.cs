@@ -37,38 +37,20 @@ public sealed class OnlineGameUIController : Behaviour
     /// <summary>The network or the duel's server was lost since the last return.</summary>
     public bool disconnected;
 
-    private readonly Action onLost;
-    private readonly Action<string> onDisconnected;
-    private readonly Action onConnected;
-    private bool subscribed;
-
-    public OnlineGameUIController()
-    {
-        onLost = () => disconnected = true;
-        onDisconnected = _ => disconnected = true;
-        onConnected = OnConnected;
-    }
-
     /// <summary>The controller, or null (none built yet, or destroyed).</summary>
     public static OnlineGameUIController? Instance => current.IsAlive() ? current : null;
 
     protected override void Awake()
     {
         current = this;
-        NetworkClientActions.OnLostConnection += onLost;
-        NetworkClientActions.OnDisconnectedFromServer += onDisconnected;
-        NetworkClientActions.OnConnected += onConnected;
-        subscribed = true;
+        Subscriptions.Add(static h => NetworkClientActions.OnLostConnection += h, static h => NetworkClientActions.OnLostConnection -= h, OnLostConnection);
+        Subscriptions.Add(static h => NetworkClientActions.OnDisconnectedFromServer += h, static h => NetworkClientActions.OnDisconnectedFromServer -= h, OnDisconnectedFromServer);
+        Subscriptions.Add(static h => NetworkClientActions.OnConnected += h, static h => NetworkClientActions.OnConnected -= h, OnConnected);
     }
 
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        subscribed = false;
-        NetworkClientActions.OnLostConnection -= onLost;
-        NetworkClientActions.OnDisconnectedFromServer -= onDisconnected;
-        NetworkClientActions.OnConnected -= onConnected;
-    }
+    private void OnLostConnection() => disconnected = true;
+
+    private void OnDisconnectedFromServer(string _) => disconnected = true;
 
     public void ShowSearchingOpponentPopup()
     {

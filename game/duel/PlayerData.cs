@@ -79,7 +79,6 @@ public sealed class PlayerData : Behaviour
     private long replaySteps, scoreSteps;
     private int stepsSincePose;
     private int inputCursor;
-    private bool subscribed, subscribedToUpload;
     private PlayerPosAndRot[] poses = [];
     private PlayerInputDataTime[] inputs = [];
     private float[] inputReach = [];
@@ -146,25 +145,9 @@ public sealed class PlayerData : Behaviour
             Enabled = false;
             return;
         }
-        if (isControling)
-        {
-            MatchReport.OnSendBotData += SendBotDataFlag;
-            subscribedToUpload = true;
-        }
-        NetworkClientActions.OnGameStateChanged += OnGameStateChanged;
-        NetworkClientActions.OnUpdateGameTimer += OnUpdateGameTimer;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribedToUpload) MatchReport.OnSendBotData -= SendBotDataFlag;
-        if (subscribed)
-        {
-            NetworkClientActions.OnGameStateChanged -= OnGameStateChanged;
-            NetworkClientActions.OnUpdateGameTimer -= OnUpdateGameTimer;
-        }
-        subscribed = subscribedToUpload = false;
+        if (isControling) Subscriptions.Add(static h => MatchReport.OnSendBotData += h, static h => MatchReport.OnSendBotData -= h, SendBotDataFlag);
+        Subscriptions.Add(static h => NetworkClientActions.OnGameStateChanged += h, static h => NetworkClientActions.OnGameStateChanged -= h, OnGameStateChanged);
+        Subscriptions.Add(static h => NetworkClientActions.OnUpdateGameTimer += h, static h => NetworkClientActions.OnUpdateGameTimer -= h, OnUpdateGameTimer);
     }
 
     private void OnGameStateChanged(GameState state)

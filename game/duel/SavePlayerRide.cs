@@ -49,7 +49,6 @@ public sealed class SavePlayerRide : Behaviour
     private List<InputSample>? inputSamples;
     private List<PoseSample>? poseSamples;
     private long steps;
-    private bool subscribed;
 
     /// <summary>Seconds of simulation since GameStarted: the steps counted times the step length.</summary>
     public float counter => NetworkClient.StepsToSeconds(steps);
@@ -61,19 +60,10 @@ public sealed class SavePlayerRide : Behaviour
     protected override void Awake()
     {
         playerController ??= GetComponent<PlayerController>();
-        NetworkClientActions.OnGameStateChanged += OnGameStateChanged;
-        NetworkClientActions.OnGetMatchResults += OnGetMatchResults;
-        subscribed = true;
+        Subscriptions.Add(static h => NetworkClientActions.OnGameStateChanged += h, static h => NetworkClientActions.OnGameStateChanged -= h, OnGameStateChanged);
+        Subscriptions.Add(static h => NetworkClientActions.OnGetMatchResults += h, static h => NetworkClientActions.OnGetMatchResults -= h, OnGetMatchResults);
         if (FbManager.enterChampionshipResult is { record: true } entry)
             botRecordingData = new BotRecordingData(entry.mapId, entry.championshipId, Prefs.data?.rankPoints ?? 0);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        NetworkClientActions.OnGameStateChanged -= OnGameStateChanged;
-        NetworkClientActions.OnGetMatchResults -= OnGetMatchResults;
-        subscribed = false;
     }
 
     /// <summary>Samples are taken outside tournaments, when the last entry asked for a recording (or there was none), until the upload is decided.</summary>

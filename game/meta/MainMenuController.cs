@@ -98,7 +98,7 @@ public sealed class MainMenuController : Behaviour
     private void ShowMap()
     {
         var map = PracticeMap();
-        SetText(mapLabel, map is null ? "" : map.sceneName.StartsWith("Map_", StringComparison.Ordinal) ? map.sceneName[4..] : map.sceneName);
+        SetText(mapLabel, map is null ? "" : Ride.Maps.MapLooks.Name(map.mapId));
     }
 
     private static void SetText(Label? label, string text)

@@ -45,19 +45,15 @@ public static class MainMenuScene
         logo.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(1200f, 150f), new Vector2(0f, 230f));
 
         // The league duel, the game's main mode: the league cards, then the search and the race.
-        var leagues = Competition.LeagueScreen.Build();
-        Duel.DuelScreens.Require();
-        Competition.BoosterScreens.Require();
-        var duel = Widgets.Panel(canvas, new Vector2(CardWidth, 430f), theme.Panel, name: "Duel Card");
-        duel.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, 430f), new Vector2(-CardX, -120f));
+        var screens = MenuScreens.Build();
+        var duel = Widgets.Panel(canvas, new Vector2(0.5f, 0.5f), new Vector2(CardWidth, 430f), new Vector2(-CardX, -120f), theme.Panel, name: "Duel Card");
         var duelTitle = Widgets.Label(duel, Text("menu_duel_title"), 40f, theme.TextMuted, TextAnchor.MiddleCenter);
         duelTitle.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 60f, 60f), new Vector2(0f, -40f));
         GameArt.Icon(duel, GameArt.Trophy, 96f, "Trophy").RectTransform.At(new Vector2(0.5f, 1f), new Vector2(96f, 96f), new Vector2(0f, -112f));
-        menu.leaguesButton = Widgets.Button(duel, Text("menu_duel"), () => MenuController.ShowMenu(leagues.menu!), ButtonStyle.Success, new Vector2(CardWidth - 140f, 130f));
+        menu.leaguesButton = Widgets.Button(duel, Text("menu_duel"), () => MenuController.ShowMenu(screens.Leagues.menu!), ButtonStyle.Success, new Vector2(CardWidth - 140f, 130f));
         menu.leaguesButton.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 50f));
 
-        var card = Widgets.Panel(canvas, new Vector2(CardWidth, 430f), theme.Panel, name: "Practice Card");
-        card.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, 430f), new Vector2(CardX, -120f));
+        var card = Widgets.Panel(canvas, new Vector2(0.5f, 0.5f), new Vector2(CardWidth, 430f), new Vector2(CardX, -120f), theme.Panel, name: "Practice Card");
         var title = Widgets.Label(card, Text("menu_practice_title"), 40f, theme.TextMuted, TextAnchor.MiddleCenter);
         title.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 60f, 60f), new Vector2(0f, -40f));
         Widgets.IconButton(card, IconShape.ChevronLeft, () => menu.ChangeMap(-1), ButtonStyle.Secondary, 80f)

@@ -53,6 +53,15 @@ internal sealed class BuiltInRides
         return result;
     }
 
+    /// <summary>The race time of the fastest ride <see cref="For"/> draws from, or null when there is none.</summary>
+    public double? Fastest(int league, int mapId)
+    {
+        double? fastest = null;
+        foreach (var ride in For(league, mapId))
+            if (fastest is not { } f || ride.Seconds < f) fastest = ride.Seconds;
+        return fastest;
+    }
+
     /// <exception cref="InvalidDataException">The "local_bots_config" value is malformed.</exception>
     public static BuiltInRides Load(string dataFolder, RemoteValues remote, MapTable maps, DuelRules rules, Action<string> log)
     {

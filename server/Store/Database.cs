@@ -15,6 +15,9 @@ internal sealed class Database : IDisposable
 {
     public const string FileName = "backend.db";
 
+    /// <summary>How messages about the file begin.</summary>
+    internal const string What = "The backend database";
+
     private readonly string connectionString;
     private readonly SemaphoreSlim writeGate = new(1, 1);
     private bool disposed;
@@ -24,11 +27,24 @@ internal sealed class Database : IDisposable
     public string FilePath { get; private init; } = "";
 
     /// <summary>Opens (creating when absent) the database in <paramref name="folder"/> and brings its schema up to date.</summary>
-    /// <exception cref="InvalidDataException">The file is not a database of this server, or one of a newer server; it is left as it is.</exception>
-    public static Database Open(string folder)
+    /// <param name="log">Told when the file is new or empty, so the log shows a start afresh for what it is.</param>
+    /// <exception cref="SavedDataException">
+    /// The file is not a database of this server, one of a newer server, a folder or cannot be read; it is left as it is.
+    /// </exception>
+    public static Database Open(string folder, Action<string>? log = null)
     {
         var path = Path.Combine(folder, FileName);
-        PrivateFiles.CreateEmptyIfMissing(path);
+        if (Directory.Exists(path)) throw new SavedDataException(What, path, SavedDataException.FolderInPlace);
+        try
+        {
+            if (!File.Exists(path)) log?.Invoke($"There is no backend database yet; a new empty one is made at {path}.");
+            else if (new FileInfo(path).Length == 0) log?.Invoke($"The backend database {path} is empty (0 bytes); it is started as a new empty database.");
+            PrivateFiles.CreateEmptyIfMissing(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SavedDataException(What, path, e.Message, e);
+        }
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -42,19 +58,17 @@ internal sealed class Database : IDisposable
         try
         {
             using var connection = database.OpenConnection();
-            using (var wal = connection.CreateCommand())
-            {
-                // Readers go on while a call writes; the mode is kept in the file.
-                wal.CommandText = "PRAGMA journal_mode=WAL;";
-                wal.ExecuteNonQuery();
-            }
+            // First, so a file that is refused is not changed by the journal mode either.
             Schema.Migrate(connection, path);
+            using var wal = connection.CreateCommand();
+            // Readers go on while a call writes; the mode is kept in the file.
+            wal.CommandText = "PRAGMA journal_mode=WAL;";
+            wal.ExecuteNonQuery();
         }
         catch (SqliteException e)
         {
             database.Dispose();
-            throw new InvalidDataException(
-                $"The backend database {path} cannot be opened ({e.SqliteErrorCode}: {e.Message}). It was left as it is; move it aside to start with an empty one.", e);
+            throw new SavedDataException(What, path, e.Message, e);
         }
         catch
         {

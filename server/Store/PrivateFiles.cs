@@ -28,14 +28,30 @@ internal static class PrivateFiles
     public static void WriteAllText(string path, string text)
     {
         var temporary = path + ".tmp";
-        using (var stream = Create(temporary, FileMode.Create))
-        using (var writer = new StreamWriter(stream))
+        try
         {
-            writer.Write(text);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
+            using (var stream = Create(temporary, FileMode.Create))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(text);
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
         }
-        File.Move(temporary, path, overwrite: true);
+        catch
+        {
+            // A write that cannot be finished leaves nothing of its own behind.
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The write's own failure is the one to report.
+            }
+            throw;
+        }
     }
 
     /// <summary>Takes group and other permissions off a file that has them.</summary>

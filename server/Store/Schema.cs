@@ -9,6 +9,7 @@ namespace BikeDuel.Server.Store;
 /// </summary>
 internal static class Schema
 {
+
     private static readonly string[] Steps =
     [
         // 1: accounts and their sign-in identities, refresh tokens (hashes only), profiles, one-time grants.
@@ -104,16 +105,18 @@ internal static class Schema
     /// <summary>The step a file is at after <see cref="Migrate"/>.</summary>
     public static int Version => Steps.Length;
 
-    /// <exception cref="InvalidDataException">The file was written by a newer server.</exception>
+    /// <exception cref="SavedDataException">The file was written by a newer server, or holds another program's tables.</exception>
     public static void Migrate(SqliteConnection connection, string path)
     {
         using var transaction = connection.BeginTransaction(deferred: false);
         var session = new StoreSession(connection, transaction);
         session.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);");
         var stored = session.Scalar("SELECT MAX(version) FROM schema_version;") is long v ? (int)v : 0;
+        // A file with tables but no step of ours is another program's: adding ours to it would mix the two.
+        if (stored == 0 && session.Scalar("SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name <> 'schema_version';") is > 0L)
+            throw new SavedDataException(Database.What, path, "it holds another program's tables, not this server's");
         if (stored > Steps.Length)
-            throw new InvalidDataException(
-                $"The backend database {path} is at schema step {stored}, newer than this server knows ({Steps.Length}); it was left as it is.");
+            throw new SavedDataException(Database.What, path, $"it is at schema step {stored}, newer than this server knows ({Steps.Length})");
         for (var step = stored; step < Steps.Length; step++) session.Execute(Steps[step]);
         if (stored < Steps.Length)
         {

@@ -10,9 +10,11 @@ internal sealed class AppRun : IDisposable
 {
     private readonly DesktopPlatform platform;
 
-    public AppRun()
+    /// <param name="prepareData">Changes to the run's data folder before the platform is registered (what an earlier run left).</param>
+    public AppRun(Action<string>? prepareData = null)
     {
         Run = new TestRun();
+        prepareData?.Invoke(Run.DataPath);
         platform = DesktopPlatform.Register(Run.DataPath);
     }
 

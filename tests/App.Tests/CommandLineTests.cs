@@ -14,8 +14,19 @@ public sealed class CommandLineTests
 
         var scenes = usage.Split('\n').Single(l => l.StartsWith("Scenes: ", StringComparison.Ordinal))["Scenes: ".Length..].Split(", ");
         Assert.Equal(DevScenes.Names.Prepend("duel").Prepend("practice"), scenes);
-        foreach (var variable in new[] { DataFolder.OverrideVariable, "XDG_DATA_HOME", RaceScenes.RivalVariable, RaceScenes.PilotVariable, Encryption.KeyVariable, TestRideScene.LayoutVariable, DeveloperTools.Variable })
+        foreach (var variable in new[] { Program.DataFolderVariable, "XDG_DATA_HOME", RaceScenes.RivalVariable, RaceScenes.PilotVariable, Encryption.KeyVariable, TestRideScene.LayoutVariable, DeveloperTools.Variable })
             Assert.Contains(variable, usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_names_every_environment_variable_the_README_names()
+    {
+        var listed = CommandLine.EnvironmentVariables.Select(v => v.Name).ToArray();
+        var named = System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(RepoFiles.PathOf("README.md")), "`([A-Z][A-Z0-9]*(?:_[A-Z0-9]+)+)[=`]")
+            .Select(m => m.Groups[1].Value).Distinct().ToArray();
+
+        Assert.NotEmpty(named);
+        Assert.All(named, name => Assert.Contains(listed, l => System.Text.RegularExpressions.Regex.IsMatch(l, $@"(^|[ ,]){name}\b")));
     }
 
     [Theory]

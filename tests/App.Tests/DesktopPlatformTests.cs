@@ -1,4 +1,3 @@
-using System.Reflection;
 using BikeDuel.Platform;
 using BikeDuel.TestKit;
 using Orvix.Notifications.Internal;
@@ -7,18 +6,13 @@ namespace BikeDuel.App.Tests;
 
 public sealed class DesktopPlatformTests
 {
-    private static IEnumerable<string> Registered(bool registered)
-        => typeof(PlatformServices).GetProperties(BindingFlags.Public | BindingFlags.Static)
-            .Where(p => p.GetValue(null) is not null == registered)
-            .Select(p => p.Name);
-
     [Fact]
     public void The_app_registers_every_platform_service_and_a_new_run_starts_with_none()
     {
         using (var run = new TestRun())
         using (DesktopPlatform.Register(run.DataPath))
         {
-            Assert.Empty(Registered(false));
+            Assert.Empty(PlatformSlots.Empty());
 
             var setter = Assert.IsType<DesktopNotificationSetter>(NotificationSetterFactory.Create());
             setter.Dispose();
@@ -28,6 +22,6 @@ public sealed class DesktopPlatformTests
         }
 
         using var next = new TestRun();
-        Assert.Empty(Registered(true));
+        Assert.Empty(PlatformSlots.Filled());
     }
 }

@@ -101,6 +101,7 @@ public sealed class DesktopAnalyticsTests : IDisposable
         backend.LogEvent("one");
         backend.LogEvent("two", "p", "q");
 
-        Assert.Single(capture.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Analytics events cannot be written", StringComparison.Ordinal));
+        var warning = Assert.Single(capture.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Analytics events cannot be written", StringComparison.Ordinal));
+        Assert.EndsWith(": a folder stands where the file belongs", warning.Message, StringComparison.Ordinal);
     }
 }

@@ -102,6 +102,10 @@ public sealed class DesktopAuthTests : IDisposable
         Assert.True(File.Exists(path));
 
         identity.RefreshAnswer = (400, StubIdentity.Refusal("USER_NOT_FOUND"));
+        var forgotten = Auth();
+        Assert.Null(await forgotten.GetIdTokenAsync());
+        Assert.Null(forgotten.CurrentUser);
+        File.Move(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt-*")), path);
         var refused = await Auth().SignInAnonymouslyAsync();
 
         Assert.Equal("user2", refused.UserId);
@@ -113,7 +117,7 @@ public sealed class DesktopAuthTests : IDisposable
     [InlineData("not json")]
     [InlineData("""{"userId":"user1"}""")]
     [InlineData("[]")]
-    public async Task A_kept_sign_in_that_cannot_be_read_is_put_aside_and_the_next_sign_in_starts_afresh(string content)
+    public async Task A_damaged_kept_sign_in_is_put_aside_named_for_the_player_and_the_next_sign_in_starts_afresh(string content)
     {
         var path = Auth().SessionPath;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -121,8 +125,56 @@ public sealed class DesktopAuthTests : IDisposable
 
         var auth = Auth();
         Assert.Null(auth.CurrentUser);
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt-*"));
+        Assert.Equal(new SavedSignInProblem(SavedSignInIssue.SetAside, aside, auth.SavedSignIn!.Reason), auth.SavedSignIn);
+        Assert.Equal(content, File.ReadAllText(aside));
         Assert.Equal("user1", (await auth.SignInAnonymouslyAsync()).UserId);
-        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt-*"));
+        Assert.Null(auth.SavedSignIn);
+    }
+
+    // Root reads every file, so the file is made unreadable by holding it open exclusively, which .NET enforces
+    // with a lock that its own readers respect.
+    [Fact]
+    public async Task A_kept_sign_in_that_cannot_be_read_stays_in_place_makes_no_guest_and_counts_once_it_can_be_read_again()
+    {
+        var path = Auth().SessionPath;
+        await Auth().SignInAnonymouslyAsync();
+        var kept = File.ReadAllText(path);
+
+        DesktopAuth auth;
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            auth = Auth();
+            Assert.Null(auth.CurrentUser);
+            Assert.Equal((SavedSignInIssue.Unreadable, path), (auth.SavedSignIn?.Issue, auth.SavedSignIn?.FilePath));
+            Assert.False(string.IsNullOrWhiteSpace(auth.SavedSignIn!.Reason));
+            var refused = await Assert.ThrowsAsync<SavedSignInException>(auth.SignInAnonymouslyAsync);
+            Assert.Equal(auth.SavedSignIn, refused.Problem);
+        }
+
+        Assert.Equal(kept, File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt-*"));
+        Assert.Equal("user1", (await auth.SignInAnonymouslyAsync()).UserId);
+        Assert.Null(auth.SavedSignIn);
+        Assert.Equal(1, identity.Wire.Count(StubIdentity.SignUp));
+    }
+
+    [Fact]
+    public async Task Where_a_sign_in_cannot_be_kept_no_guest_is_signed_up_on_any_start()
+    {
+        var path = Auth().SessionPath;
+        Directory.CreateDirectory(path);
+
+        for (var start = 0; start < 3; start++)
+        {
+            var auth = Auth();
+            Assert.Equal((SavedSignInIssue.CannotBeKept, path), (auth.SavedSignIn?.Issue, auth.SavedSignIn?.FilePath));
+            var refused = await Assert.ThrowsAsync<SavedSignInException>(auth.SignInAnonymouslyAsync);
+            Assert.Equal(SavedSignInIssue.CannotBeKept, refused.Problem.Issue);
+        }
+
+        Assert.Equal(0, identity.Wire.Count(StubIdentity.SignUp));
+        Assert.True(Directory.Exists(path));
     }
 
     [Fact]

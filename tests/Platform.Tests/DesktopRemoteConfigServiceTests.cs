@@ -63,26 +63,48 @@ public sealed class DesktopRemoteConfigServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Values_survive_a_restart_and_the_cache_expiry_holds_back_a_new_fetch()
+    public async Task Values_survive_a_restart_and_the_cache_expiry_holds_back_a_new_fetch_of_an_unchanged_source()
     {
         File.WriteAllText(SourcePath, """{ "iaps_version": "version_2" }""");
         var first = await StartAsync();
         await first.FetchAsync(TwelveHours);
         await first.ActivateAsync();
 
-        File.WriteAllText(SourcePath, """{ "iaps_version": "version_3" }""");
         now = now.AddHours(11);
         var second = await StartAsync();
         Assert.Equal("version_2", second.GetValue("iaps_version"));
         await second.FetchAsync(TwelveHours);
         Assert.False(await second.ActivateAsync());
-        Assert.Equal("version_2", second.GetValue("iaps_version"));
 
         now = now.AddHours(2);
         await second.FetchAsync(TwelveHours);
         Assert.True(await second.ActivateAsync());
-        Assert.Equal("version_3", second.GetValue("iaps_version"));
+        Assert.Equal("version_2", second.GetValue("iaps_version"));
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
+    [Fact]
+    public async Task A_source_edited_or_removed_since_the_last_fetch_is_fetched_at_the_next_start_within_the_expiry()
+    {
+        File.WriteAllText(SourcePath, """{ "iaps_version": "version_2" }""");
+        var first = await StartAsync();
+        await first.FetchAsync(TwelveHours);
+        await first.ActivateAsync();
+
+        // Same length, so only the write time tells the edit apart.
+        File.WriteAllText(SourcePath, """{ "iaps_version": "version_3" }""");
+        File.SetLastWriteTimeUtc(SourcePath, File.GetLastWriteTimeUtc(SourcePath).AddSeconds(1));
+        now = now.AddMinutes(1);
+        var second = await StartAsync();
+        await second.FetchAsync(TwelveHours);
+        Assert.True(await second.ActivateAsync());
+        Assert.Equal("version_3", second.GetValue("iaps_version"));
+
+        File.Delete(SourcePath);
+        var third = await StartAsync();
+        await third.FetchAsync(TwelveHours);
+        Assert.True(await third.ActivateAsync());
+        Assert.Equal("version_1/variant_1", third.GetValue("iaps_version"));
     }
 
     [Theory]
@@ -96,7 +118,10 @@ public sealed class DesktopRemoteConfigServiceTests : IDisposable
         await service.ActivateAsync();
 
         File.WriteAllText(SourcePath, source);
-        await Assert.ThrowsAnyAsync<JsonException>(() => service.FetchAsync(TimeSpan.Zero));
+        var capture = new LogCapture();
+        using (Log.AddSink(capture))
+            await Assert.ThrowsAnyAsync<JsonException>(() => service.FetchAsync(TimeSpan.Zero));
+        Assert.Single(capture.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(SourcePath, StringComparison.Ordinal));
         Assert.False(await service.ActivateAsync());
         Assert.Equal("version_2", service.GetValue("iaps_version"));
 
@@ -110,8 +135,11 @@ public sealed class DesktopRemoteConfigServiceTests : IDisposable
         File.WriteAllText(StatePath, "{ \"active\": { \"iaps_version\": ");
         File.WriteAllText(SourcePath, """{ "iaps_version": "version_2" }""");
         var service = await StartAsync();
+        var capture = new LogCapture();
 
-        Assert.Equal("version_1/variant_1", service.GetValue("iaps_version"));
+        using (Log.AddSink(capture))
+            Assert.Equal("version_1/variant_1", service.GetValue("iaps_version"));
+        Assert.Single(capture.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(StatePath, StringComparison.Ordinal));
         await service.FetchAsync(TwelveHours);
         Assert.True(await service.ActivateAsync());
         Assert.Equal("version_2", service.GetValue("iaps_version"));
@@ -139,12 +167,29 @@ public sealed class MainThreadContinuationTests
             onMainThread = MainThread.IsMainThread;
         });
         Assert.Null(seen);
-        run.StepUntil(() => done.IsCompleted, maxFrames: 100_000);
+        run.StepUntil("the continuation", () => done.IsCompleted, 1200);
 
         Assert.Same(fetch, seen);
         Assert.True(onMainThread);
         Assert.Equal(outcome == FakeOutcome.Fault, fetch.IsFaulted);
         Assert.Equal(outcome == FakeOutcome.Cancel, fetch.IsCanceled);
+    }
+
+    [Fact]
+    public void A_continuation_waiting_for_its_task_is_owed_to_the_main_thread_until_it_is_queued()
+    {
+        using var run = new TestRun();
+        var queue = run.Runtime.MainThreadQueue;
+        var task = new TaskCompletionSource();
+        var ran = false;
+        task.Task.ContinueWithOnMainThread(_ => ran = true);
+        Assert.Equal(1, queue.Expected);
+
+        task.SetResult(); // the continuation is queued on this thread, as the task ends
+        Assert.Equal(0, queue.Expected);
+        Assert.False(ran);
+        run.Step();
+        Assert.True(ran);
     }
 
     [Fact]
@@ -156,7 +201,7 @@ public sealed class MainThreadContinuationTests
             .CheckAndFixDependenciesAsync()
             .ContinueWithOnMainThread(t => status = t.Result);
 
-        run.StepUntil(() => done.IsCompleted, maxFrames: 100_000);
+        run.StepUntil("the continuation", () => done.IsCompleted, 1200);
         Assert.Equal(DependencyStatus.UnavailableUpdating, status);
     }
 

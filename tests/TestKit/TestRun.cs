@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BikeDuel.Engine;
 using BikeDuel.Engine.Audio;
 using BikeDuel.Engine.Hosting;
@@ -58,25 +59,56 @@ public sealed class TestRun : IDisposable
     public void Step(float scaledDelta, float realDelta) => Host.Step(scaledDelta, realDelta);
     public void StepFrames(int frames, float realDelta = HeadlessHost.DefaultFrame) => Host.StepFrames(frames, realDelta);
     public void StepSeconds(float seconds, float realDelta = HeadlessHost.DefaultFrame) => Host.StepSeconds(seconds, realDelta);
-    public int StepUntil(Func<bool> condition, int maxFrames = 10_000) => Host.StepUntil(condition, maxFrames);
+
+    /// <summary>The step-until below, named by the condition's own text.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 10_000, [CallerArgumentExpression(nameof(condition))] string what = "")
+        => StepUntil(what, condition, maxFrames);
 
     /// <summary>
-    /// Steps frames until the condition holds while real worker threads (file reads, a local server) do their part.
-    /// Before each frame it waits, at most one frame of real time, for a worker to hand work to the main thread, so
-    /// the run's real-time clock keeps pace with the workers and an answer is taken at once. Fails after about
-    /// <paramref name="limit"/> of real time.
+    /// Steps frames until <paramref name="condition"/> holds (checked before each frame) and answers the frames taken;
+    /// after <paramref name="limit"/> frames it fails with a message naming <paramref name="what"/>, what
+    /// <paramref name="seen"/> answered last (or the last log line) and the hand-offs still owed. While a worker owes
+    /// the main thread a hand-off (a backend call that is out), each frame first waits up to one frame of real time
+    /// for it, so the answer is taken in the frame it arrives and cannot miss the frames allowed by being slower
+    /// than frames stepped as fast as they run. <paramref name="step"/> is one frame (the run's by default).
     /// </summary>
-    public void StepUntilWorkDone(Func<bool> condition, TimeSpan? limit = null)
+    /// <remarks>
+    /// The limit is in frames rather than a span of real time: the game counts its own waits in frames of game time
+    /// (a search's seconds, a countdown), so a limit in frames fails a flow the same way on an idle machine and a busy
+    /// one, where a span of real time would fail a correct flow only because seven other builds share the machine.
+    /// Real time stays bounded too: a frame waits at most one frame of real time.
+    /// </remarks>
+    public int StepUntil(string what, Func<bool> condition, int limit, Action? step = null, Func<object?>? seen = null)
+        => StepUntil(what, condition, limit, step, seen, paced: false);
+
+    /// <summary>
+    /// Steps frames until the condition holds while real worker threads (file reads, a local server) do their part,
+    /// whether or not they announce a hand-off: before each frame it waits, at most one frame of real time, for a
+    /// worker to hand work to the main thread, so the run's real-time clock keeps pace with the workers and an answer
+    /// is taken at once. Fails after about <paramref name="limit"/> of real time (20 s unless given).
+    /// </summary>
+    public void StepUntilWorkDone(Func<bool> condition, TimeSpan? limit = null, [CallerArgumentExpression(nameof(condition))] string what = "")
     {
-        var frame = TimeSpan.FromSeconds(HeadlessHost.DefaultFrame);
-        var max = limit ?? TimeSpan.FromSeconds(20);
-        var frames = (int)Math.Ceiling(max / frame);
-        for (var i = 0; i < frames && !condition(); i++)
+        var frames = (int)Math.Ceiling((limit ?? TimeSpan.FromSeconds(20)) / Frame);
+        StepUntil(what, condition, frames, null, null, paced: true);
+    }
+
+    private static readonly TimeSpan Frame = TimeSpan.FromSeconds(HeadlessHost.DefaultFrame);
+
+    private int StepUntil(string what, Func<bool> condition, int limit, Action? step, Func<object?>? seen, bool paced)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(limit);
+        var queue = Runtime.MainThreadQueue;
+        for (var frames = 0; frames < limit; frames++)
         {
-            Runtime.MainThreadQueue.WaitForWork(frame);
-            Host.Step();
+            if (condition()) return frames;
+            if (paced || queue.Expected > 0) queue.WaitForWork(Frame);
+            if (step is null) Host.Step();
+            else step();
         }
-        if (!condition()) throw new TimeoutException($"The condition did not hold within {frames} frames ({max.TotalSeconds} s).");
+        if (condition()) return limit;
+        var last = seen is null ? Logs.Lines is [.., var line] ? $"the log's last line \"{line.Message}\"" : "no log line" : $"{seen()}";
+        throw new TimeoutException($"{what} did not happen within {limit} frames; last seen: {last}; hand-offs still owed: {queue.Expected}.");
     }
 
     public void Dispose()

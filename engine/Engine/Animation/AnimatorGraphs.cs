@@ -44,15 +44,23 @@ public static class AnimatorGraphs
 
     /// <summary>A button's press: "Idle" (no clip) goes from any state to "Click" on the trigger "Click" (a new click
     /// restarts it) and back to "Idle" when the clip has ended.</summary>
-    public static AnimatorGraph Press(AnimationClip clip)
+    public static AnimatorGraph Press(AnimationClip clip) => Once(clip, Click);
+
+    /// <summary>
+    /// A clip played once on a trigger: "Idle" (no clip) goes from any state to the state named
+    /// <paramref name="trigger"/> when that trigger is set (setting it again restarts the clip) and back to "Idle" when
+    /// the clip has ended.
+    /// </summary>
+    public static AnimatorGraph Once(AnimationClip clip, string trigger)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        ArgumentException.ThrowIfNullOrEmpty(trigger);
         var graph = new AnimatorGraph();
         graph.AddState(Idle);
-        graph.AddState(Click, clip);
+        graph.AddState(trigger, clip);
         graph.DefaultState = Idle;
-        graph.AddAnyStateTransition(Click).WhenTrigger(Click).AllowSelf();
-        graph.AddTransition(Click, Idle).AfterExitTime(1f);
+        graph.AddAnyStateTransition(trigger).WhenTrigger(trigger).AllowSelf();
+        graph.AddTransition(trigger, Idle).AfterExitTime(1f);
         return graph;
     }
 }

@@ -16,6 +16,7 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool startQueued;
     internal List<Routine>? routines;
+    internal EventSubscriptions? events;
 
     /// <summary>Turning it off runs OnDisable and stops the frame hooks; routines keep running.</summary>
     public bool Enabled
@@ -28,6 +29,12 @@ public abstract class Behaviour : Component
             Runtime.Current.RefreshEnabled(this);
         }
     }
+
+    /// <summary>
+    /// This behaviour's handlers on events it does not own. Destroying the behaviour removes them all, after its
+    /// OnDestroy; a behaviour that listens only while enabled clears them in OnDisable.
+    /// </summary>
+    protected EventSubscriptions Subscriptions => events ??= new EventSubscriptions();
 
     /// <summary>Enabled, and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;

@@ -9,6 +9,7 @@ public sealed class MainThreadQueue
     private readonly object gate = new();
     private List<Action> incoming = new();
     private List<Action> running = new();
+    private int expected;
 
     /// <summary>Adds an action; safe from any thread.</summary>
     public void Post(Action action)
@@ -35,6 +36,23 @@ public sealed class MainThreadQueue
             return incoming.Count > 0;
         }
     }
+
+    /// <summary>
+    /// Announces that a worker thread owes this queue an action (an answer that is out), so that a caller stepping the
+    /// loop itself knows to wait for it rather than step past it. The worker ends the announcement with
+    /// <see cref="Arrived"/> once it has posted, or once it knows it never will. Any thread.
+    /// </summary>
+    public void Expect() => Interlocked.Increment(ref expected);
+
+    /// <summary>Ends one <see cref="Expect"/>; call it after the post, so that no wait ends before the action is here. Any thread.</summary>
+    public void Arrived()
+    {
+        var left = Interlocked.Decrement(ref expected);
+        System.Diagnostics.Debug.Assert(left >= 0, "Arrived was called more often than Expect.");
+    }
+
+    /// <summary>Announced actions that have not arrived; changes whenever a worker announces or posts.</summary>
+    public int Expected => Volatile.Read(ref expected);
 
     /// <summary>Number of actions waiting.</summary>
     public int Count

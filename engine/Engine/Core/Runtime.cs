@@ -20,10 +20,11 @@ public sealed partial class Runtime : IDisposable
     private static Runtime? current;
     private PreferenceStore? preferences;
 
-    public Runtime(RuntimeOptions? options = null)
+    public Runtime(RuntimeOptions options)
     {
-        options ??= new RuntimeOptions();
-        DataPath = Path.GetFullPath(options.DataPath ?? DataFolder.Resolve());
+        ArgumentNullException.ThrowIfNull(options);
+        DataPath = Path.GetFullPath(options.DataPath ?? throw new ArgumentException(
+            "A run needs its data folder: set RuntimeOptions.DataPath (the app's is DataFolder.Resolve with its own name).", nameof(options)));
         Resources = new ResourceStore(options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
         Audio = options.Audio ?? new SilentAudio();
         Random = options.Random ?? new SeededRandom();

@@ -3,10 +3,13 @@ using BikeDuel.Engine.Maths;
 
 namespace BikeDuel.Engine;
 
-/// <summary>What a run is built from; everything but the network reading has a desktop default.</summary>
+/// <summary>What a run is built from; everything but the data folder and the network reading has a desktop default.</summary>
 public sealed class RuntimeOptions
 {
-    /// <summary>The persistent data folder; defaults to <see cref="DataFolder.Resolve"/>.</summary>
+    /// <summary>
+    /// The persistent data folder; required. Its place depends on the program's name, which the engine does not know:
+    /// the app passes <see cref="DataFolder.Resolve"/> of its own name, tests a folder of their own.
+    /// </summary>
     public string? DataPath { get; init; }
 
     /// <summary>The folder of built-in resources; defaults to "Resources" beside the executable.</summary>

@@ -215,6 +215,11 @@ public sealed partial class Runtime
             try { c.CallOnDestroy(); }
             catch (Exception e) { ReportException(e, c, "OnDestroy"); }
         }
+        if (c is Behaviour { events: { } events })
+        {
+            try { events.Clear(); }
+            catch (Exception e) { ReportException(e, c, "OnDestroy"); }
+        }
         c.IsDestroyed = true;
         behavioursDirty = true;
         if (detach && c is not Transform) c.GameObject.components.Remove(c);

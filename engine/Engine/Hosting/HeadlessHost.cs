@@ -9,7 +9,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The frame length used when a step names none: 60 frames per second.</summary>
     public const float DefaultFrame = 1f / 60f;
 
-    public HeadlessHost(RuntimeOptions? options = null) => Runtime = new Runtime(options);
+    public HeadlessHost(RuntimeOptions options) => Runtime = new Runtime(options);
 
     public Runtime Runtime { get; }
 
@@ -29,18 +29,6 @@ public sealed class HeadlessHost : IDisposable
     {
         var frames = (int)Math.Ceiling(seconds / realDelta - 1e-4);
         StepFrames(Math.Max(frames, 0), realDelta);
-    }
-
-    /// <summary>Steps until the condition holds, failing after <paramref name="maxFrames"/> frames. Answers the frames taken.</summary>
-    public int StepUntil(Func<bool> condition, int maxFrames = 10_000, float realDelta = DefaultFrame)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Runtime.RunFrame(realDelta);
-        }
-        if (condition()) return maxFrames;
-        throw new TimeoutException($"The condition did not hold within {maxFrames} frames.");
     }
 
     /// <summary>Minimises (true) or restores (false) the pretend window.</summary>

@@ -3,15 +3,23 @@ using System.Numerics;
 namespace BikeDuel.Engine.Rendering;
 
 /// <summary>
-/// A perspective camera at its object's transform, looking along its forward axis. The main camera is the first
-/// enabled one tagged "MainCamera", else the first enabled one.
+/// A camera at its object's transform, looking along its forward axis: perspective, or orthographic when
+/// <see cref="Orthographic"/> is set. The main camera is the first enabled one tagged "MainCamera", else the first
+/// enabled one.
 /// </summary>
+/// <remarks>World-space canvases and 3D text size themselves for a perspective view.</remarks>
 public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Whether the view is orthographic: parallel rays, <see cref="OrthographicSize"/> high, no perspective.</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of an orthographic view, in world units; the width follows the aspect.</summary>
+    public float OrthographicSize { get; set; } = 5f;
 
     public float NearClipPlane { get; set; } = 0.3f;
 
@@ -54,21 +62,21 @@ public sealed class Camera : Behaviour
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var local = Transform.InverseTransformDirection(world - Transform.Position);
-        var tanHalf = MathF.Tan(FieldOfView * Maths.Mathf.Deg2Rad / 2f);
         var depth = local.Z;
         var d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        var ndcX = local.X / (d * tanHalf * Aspect);
-        var ndcY = local.Y / (d * tanHalf);
+        var halfHeight = HalfHeightAt(d);
+        var ndcX = local.X / (halfHeight * Aspect);
+        var ndcY = local.Y / halfHeight;
         return new Vector3((ndcX * 0.5f + 0.5f) * Screen.Width, (ndcY * 0.5f + 0.5f) * Screen.Height, depth);
     }
 
     /// <summary>The world point at screen pixels (x from the left, y from the bottom) and a distance in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var tanHalf = MathF.Tan(FieldOfView * Maths.Mathf.Deg2Rad / 2f);
+        var halfHeight = HalfHeightAt(screen.Z);
         var ndcX = screen.X / Math.Max(1, Screen.Width) * 2f - 1f;
         var ndcY = screen.Y / Math.Max(1, Screen.Height) * 2f - 1f;
-        var local = new Vector3(ndcX * tanHalf * Aspect * screen.Z, ndcY * tanHalf * screen.Z, screen.Z);
+        var local = new Vector3(ndcX * halfHeight * Aspect, ndcY * halfHeight, screen.Z);
         return Transform.Position + Transform.TransformDirection(local);
     }
 
@@ -76,8 +84,14 @@ public sealed class Camera : Behaviour
     public Maths.Ray ScreenPointToRay(System.Numerics.Vector2 pixel)
     {
         var through = ScreenToWorldPoint(new Vector3(pixel.X, pixel.Y, 1f));
-        return new Maths.Ray(Transform.Position, Maths.Vec.Normalized(through - Transform.Position));
+        // An orthographic ray starts on the camera's plane under the pixel and runs straight ahead.
+        return Orthographic
+            ? new Maths.Ray(through - Transform.Forward, Transform.Forward)
+            : new Maths.Ray(Transform.Position, Maths.Vec.Normalized(through - Transform.Position));
     }
+
+    /// <summary>Half the view's height in world units at <paramref name="depth"/> in front of the camera.</summary>
+    private float HalfHeightAt(float depth) => Orthographic ? OrthographicSize : depth * MathF.Tan(FieldOfView * Maths.Mathf.Deg2Rad / 2f);
 
     protected override void OnEnable() => Runtime.Current.Render.Cameras.Add(this);
 

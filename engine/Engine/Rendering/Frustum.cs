@@ -3,8 +3,8 @@ using System.Numerics;
 namespace BikeDuel.Engine.Rendering;
 
 /// <summary>
-/// The six planes of a perspective camera's view, in world space, each facing inward: what lies behind one of them
-/// cannot be seen.
+/// The six planes of a camera's view (perspective or orthographic), in world space, each facing inward: what lies
+/// behind one of them cannot be seen.
 /// </summary>
 public readonly struct Frustum
 {
@@ -45,6 +45,30 @@ public readonly struct Frustum
             Side(new Vector3(-1f, 0f, tanX)),
             Side(new Vector3(0f, 1f, tanY)),
             Side(new Vector3(0f, -1f, tanY)));
+    }
+
+    /// <summary>
+    /// The view of an orthographic camera at <paramref name="position"/> turned by <paramref name="rotation"/>
+    /// (looking along its +z, y up), <paramref name="halfHeight"/> world units from its centre to its top edge, with
+    /// a width-to-height <paramref name="aspect"/> and clip distances in metres.
+    /// </summary>
+    public static Frustum Orthographic(Vector3 position, Quaternion rotation, float halfHeight, float aspect, float nearClip, float farClip)
+    {
+        var halfWidth = halfHeight * Math.Max(aspect, 1e-3f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        // Each side plane faces inward, its distance from the centre the half size along its axis.
+        Vector4 Side(Vector3 axis, float half)
+        {
+            var n = Vector3.Transform(axis, rotation);
+            return new Vector4(n, half - Vector3.Dot(n, position));
+        }
+        return new Frustum(
+            new Vector4(forward, -Vector3.Dot(forward, position + forward * nearClip)),
+            new Vector4(-forward, Vector3.Dot(forward, position + forward * farClip)),
+            Side(Vector3.UnitX, halfWidth),
+            Side(-Vector3.UnitX, halfWidth),
+            Side(Vector3.UnitY, halfHeight),
+            Side(-Vector3.UnitY, halfHeight));
     }
 
     /// <summary>

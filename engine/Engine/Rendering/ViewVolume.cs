@@ -31,7 +31,9 @@ public readonly struct ViewVolume
         var t = camera.Transform;
         var near = Math.Max(camera.NearClipPlane, 1e-3f);
         var far = Math.Max(camera.FarClipPlane, near * 1.001f);
-        var frustum = Frustum.Perspective(t.Position, t.Rotation, camera.FieldOfView, aspect, near, far);
+        var frustum = camera.Orthographic
+            ? Frustum.Orthographic(t.Position, t.Rotation, camera.OrthographicSize, aspect, near, far)
+            : Frustum.Perspective(t.Position, t.Rotation, camera.FieldOfView, aspect, near, far);
         return new ViewVolume(frustum, t.Position, FogHidesBeyond(world, camera.BackgroundColor));
     }
 

@@ -8,6 +8,9 @@ namespace BikeDuel.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>What a log line or a player is told when a folder stands where a file is to be written.</summary>
+    public const string FolderInPlace = "a folder stands where the file belongs";
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
     /// <summary>

@@ -12,8 +12,8 @@ namespace BikeDuel.Engine.Storage;
 /// Temporary files that killed saves of this store left behind are removed on that first read.
 /// </summary>
 /// <remarks>
-/// Nothing here throws at a caller over the file's content or the disk: a save that fails is logged and tried again
-/// by the next one. A store whose file exists but could not be read never writes over it in that run, so a
+/// Nothing here throws at a caller over the file's content or the disk: a save that fails is logged (once for as
+/// long as it keeps failing the same way) and tried again by the next one. A store whose file exists but could not be read never writes over it in that run, so a
 /// passing read error cannot wipe the player's settings.
 /// </remarks>
 public sealed class PreferenceStore
@@ -27,6 +27,7 @@ public sealed class PreferenceStore
     private Dictionary<string, Entry>? entries;
     private bool dirty;
     private bool readFailed;
+    private string? reportedFailure;
 
     public PreferenceStore(string path) => this.path = path;
 
@@ -79,18 +80,28 @@ public sealed class PreferenceStore
         if (!dirty || entries is null) return;
         if (readFailed)
         {
-            Log.Error($"[Preferences] Not saving over {path}: it could not be read at start, and writing now would lose it.");
+            ReportSaveFailure($"[Preferences] Not saving over {path}: it could not be read at start, and writing now would lose it.");
             return;
         }
         try
         {
             AtomicFile.WriteAllBytes(path, Serialize(entries));
             dirty = false;
+            reportedFailure = null;
         }
         catch (Exception ex)
         {
-            Log.Error($"[Preferences] Could not save {path}: {ex.Message}");
+            var reason = Directory.Exists(path) ? AtomicFile.FolderInPlace : ex.Message;
+            ReportSaveFailure($"[Preferences] Could not save {path}: {reason}");
         }
+    }
+
+    // Every setting saves at once, so a lasting fault would fill the log with one line per change: each is told once.
+    private void ReportSaveFailure(string message)
+    {
+        if (message == reportedFailure) return;
+        reportedFailure = message;
+        Log.Error(message);
     }
 
     private static byte[] Serialize(Dictionary<string, Entry> entries)

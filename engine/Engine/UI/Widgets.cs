@@ -49,6 +49,17 @@ public static class Widgets
         return image;
     }
 
+    /// <summary>
+    /// A rounded panel placed at <paramref name="anchor"/> of its parent (0,0 bottom-left .. 1,1 top-right),
+    /// <paramref name="offset"/> from it, at <paramref name="size"/> both as placed and as preferred in layout groups.
+    /// </summary>
+    public static Image Panel(Component parent, Vector2 anchor, Vector2 size, Vector2 offset, Color? color = null, float? cornerRadius = null, bool shadow = true, string name = "Panel")
+    {
+        var image = Panel(parent, size, color, cornerRadius, shadow, name);
+        image.RectTransform.At(anchor, size, offset);
+        return image;
+    }
+
     /// <summary>A line of text; its preferred size is the text's, so it fits itself in layout groups.</summary>
     public static Label Label(Component parent, string text, float? fontSize = null, Color? color = null, TextAnchor alignment = TextAnchor.MiddleLeft, string name = "Label")
     {
@@ -122,6 +133,20 @@ public static class Widgets
         label.RectTransform.Stretch(12f, 0f, 12f, 0f);
         if (onClick is not null) button.Click.Add(onClick);
         return button;
+    }
+
+    /// <summary>Gives a themed button the whole look of <paramref name="style"/>: its face and its lower edge.</summary>
+    public static void Restyle(Button button, ButtonStyle style) => Restyle(button, theme.ButtonColor(style));
+
+    /// <summary>
+    /// Gives a button the face colour <paramref name="face"/> in every state and, where it has one, the lower edge
+    /// that goes with it; recolouring the face alone would leave the old colour's edge under the new face.
+    /// </summary>
+    public static void Restyle(Button button, Color face)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.Colors = ColorBlock.From(face);
+        if (button.GameObject.GetComponent<Shadow>() is { } edge) edge.Color = EdgeOf(face);
     }
 
     /// <summary>A square button showing a line icon (close, back, plus...).</summary>
@@ -556,7 +581,6 @@ public static class Widgets
         if (depth > 0f)
         {
             var edge = rt.GameObject.AddComponent<Shadow>();
-            edge.Color = TintOf(color, Color.Black, 0.42f);
             edge.Offset = new Vector2(0f, -depth);
             edge.CornerRadius = radius;
         }
@@ -564,9 +588,11 @@ public static class Widgets
         image.CornerRadius = radius;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.Colors = ColorBlock.From(color);
+        Restyle(button, color);
         return button;
     }
+
+    private static Color EdgeOf(Color face) => TintOf(face, Color.Black, 0.42f);
 
     private static Color TintOf(Color color, Color toward, float amount) => Color.Lerp(color, toward, amount) with { A = color.A };
 }

@@ -32,6 +32,7 @@ public static class BootScene
         var (loadingScreen, bar, screen) = BootScreens.LoadingScreen();
         var login = LoginScreens.Login();
         BootScreens.UpdateGate();
+        var savedGame = BootScreens.SavedGameGate();
         if (DeveloperTools.Enabled) new GameObject("Debug Screen Key").AddComponent<DebugScreenKey>();
 
         // The loader's settings are in place before it wakes.
@@ -42,6 +43,7 @@ public static class BootScene
         loader.LoadingImage = bar;
         loader.loadingScreen = screen;
         loader.loginPopup = login;
+        loader.savedGamePopup = savedGame;
         loader.firstSceneToLoad = MainMenuScene.Name;
         login.loader = loader;
         go.SetActive(true);

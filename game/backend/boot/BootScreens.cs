@@ -6,7 +6,7 @@ using Orvix.Localization;
 
 namespace BikeDuel.Backend;
 
-/// <summary>The boot scene's own screens: the loading screen kept across scenes and the forced-update popup.</summary>
+/// <summary>The boot scene's own screens: the loading screen kept across scenes, the forced-update popup and the popup of a saved game that cannot be read.</summary>
 public static class BootScreens
 {
     /// <summary>Above every menu; the login popup, the update popup and the busy wheel sit above it.</summary>
@@ -45,8 +45,7 @@ public static class BootScreens
         status.WrapText = false;
         status.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1400f, 50f), new Vector2(0f, 262f));
 
-        var track = Widgets.Panel(canvas, new Vector2(1000f, 30f), theme.Sunken, 15f, shadow: false, name: "Progress");
-        track.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1000f, 30f), new Vector2(0f, 210f));
+        var track = Widgets.Panel(canvas, new Vector2(0.5f, 0f), new Vector2(1000f, 30f), new Vector2(0f, 210f), theme.Sunken, 15f, shadow: false, name: "Progress");
         var bar = Ui.Create<Image>("Fill", track);
         bar.RectTransform.Stretch(4f, 4f, 4f, 4f);
         bar.Color = theme.Primary;
@@ -85,6 +84,20 @@ public static class BootScreens
         var row = GameUi.Row(column, 100f, alignment: TextAnchor.MiddleCenter);
         var gate = new GameObject("Forced Update").AddComponent<SnuaController>();
         Widgets.Button(row, LocalizationManager.GetText("update_button"), gate.UpdateGameButton, ButtonStyle.Success, new Vector2(420f, 96f));
+        gate.popup = canvas.GameObject;
+        return gate;
+    }
+
+    /// <summary>The popup that ends a start whose saved game cannot be read (inactive until the loader shows it).</summary>
+    public static SavedGamePopup SavedGameGate()
+    {
+        var theme = Widgets.Theme;
+        var (canvas, window) = GameUi.PopupCanvas("Saved Game Popup", UpdatePopupOrder, new Vector2(1100f, 560f), theme.Danger, LocalizationManager.GetText("save_unreadable_title"));
+        var column = GameUi.WindowColumn(window, spacing: 30f);
+        var gate = canvas.GameObject.AddComponent<SavedGamePopup>();
+        gate.messageLabel = GameUi.Paragraph(column, "", 30f, theme.Text, 270f);
+        var row = GameUi.Row(column, 100f, alignment: TextAnchor.MiddleCenter);
+        Widgets.Button(row, LocalizationManager.GetText("save_unreadable_quit"), gate.OnQuit, ButtonStyle.Secondary, new Vector2(420f, 96f));
         gate.popup = canvas.GameObject;
         return gate;
     }

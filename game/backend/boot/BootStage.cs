@@ -19,9 +19,11 @@ public enum BootStage
     SignInRetry = 11,
     /// <summary>No sign-in method is stored: the login popup waits for the player.</summary>
     ChoosingSignIn = 12,
-    /// <summary>The installed version is no longer accepted: the update popup stands in the way.</summary>
+    /// <summary>The version check refused the installed version; the check passes every version, so the start never stops here.</summary>
     UpdateRequired = 13,
     LoadingFirstScene = 14,
     /// <summary>The first scene is loaded; from now on the loader only serves scene changes.</summary>
     Done = 15,
+    /// <summary>The saved game on this computer cannot be read, so the backend cannot start: the start ends on a popup that says so.</summary>
+    SavedGameUnreadable = 16,
 }

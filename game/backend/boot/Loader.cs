@@ -16,9 +16,10 @@ namespace BikeDuel.Backend;
 /// <see cref="LoadLevel"/>, behind the loading screen it keeps across loads.
 /// </summary>
 /// <remarks>
-/// Nothing in the start waits without end: every wait has a time-out after which the start goes on, and a backend
-/// load or stored sign-in that fails is retried with a growing pause (5, 10, 20, 40, then every 60 s) that the
-/// loading screen counts down, with a button to retry at once. Main thread only.
+/// The start's waits for the internet, the age gate, the ad start-up and the entry interstitial each end after a
+/// time-out, as does one unanswered backend attempt; a backend load or stored sign-in that fails is retried every
+/// <see cref="RetrySeconds"/> of real time without limit, counted down on the loading screen with a button to retry
+/// at once. Main thread only.
 /// </remarks>
 public sealed partial class Loader : Singleton<Loader>
 {
@@ -41,6 +42,9 @@ public sealed partial class Loader : Singleton<Loader>
     public string firstSceneToLoad = "MainMenu";
 
     public LoginPopup? loginPopup;
+
+    /// <summary>Shown, instead of a retry, when the saved game on this computer cannot be read.</summary>
+    public SavedGamePopup? savedGamePopup;
 
     /// <summary>Handed to the remote configuration's start, which does not use it.</summary>
     public GameObject? tokenPlayButton;
@@ -70,10 +74,8 @@ public sealed partial class Loader : Singleton<Loader>
     /// <summary>True while the entry interstitial that the load chain showed is on screen.</summary>
     public bool showingAd;
 
-    private bool subscribedToNetwork;
     private bool consentPending;
     private int backendFailures;
-    private int signInFailures;
     private bool retryNow;
 
     static Loader() => StaticReset.Register(ResetStatics);
@@ -101,17 +103,11 @@ public sealed partial class Loader : Singleton<Loader>
             DontDestroyOnLoad(loaderCanvas);
             loaderCanvas.SetActive(true);
         }
-        SceneManager.SceneLoaded += SceneLoaded;
+        Subscriptions.Add(static h => SceneManager.SceneLoaded += h, static h => SceneManager.SceneLoaded -= h, SceneLoaded);
         Application.TargetFrameRate = 999;
     }
 
     protected override void Start() => StartRoutine(StartUp());
-
-    protected override void OnDestroy()
-    {
-        SceneManager.SceneLoaded -= SceneLoaded;
-        if (subscribedToNetwork) Connectivity.networkStateChange -= NetworkStateChange;
-    }
 
     /// <summary>Ends the wait of a retry that is counting down, so it runs now (the loading screen's button).</summary>
     public void RetryNow() => retryNow = true;
@@ -119,8 +115,7 @@ public sealed partial class Loader : Singleton<Loader>
     /// <summary>Once before the first frame: the network state, a bounded wait for the internet, consent, the ad manager, then the load chain.</summary>
     private IEnumerator StartUp()
     {
-        Connectivity.networkStateChange += NetworkStateChange;
-        subscribedToNetwork = true;
+        Subscriptions.Add(static h => Connectivity.networkStateChange += h, static h => Connectivity.networkStateChange -= h, NetworkStateChange);
         var connected = Connectivity.IsInternetConnected();
         NetworkStateChange(connected);
 

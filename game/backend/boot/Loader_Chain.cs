@@ -3,6 +3,7 @@ using BikeDuel.Ads;
 using BikeDuel.Duel;
 using BikeDuel.Foundation.Analytics;
 using BikeDuel.Meta;
+using BikeDuel.Platform;
 using Orvix.Ads;
 using Orvix.Firebase;
 using Orvix.Firebase.Core;
@@ -11,11 +12,8 @@ namespace BikeDuel.Backend;
 
 public sealed partial class Loader
 {
-    /// <summary>The longest pause between two retries of the backend load or the stored sign-in.</summary>
-    public const float MaxRetrySeconds = 60f;
-
-    /// <summary>The pause before the first retry; each further failure doubles it up to <see cref="MaxRetrySeconds"/>.</summary>
-    public const float FirstRetrySeconds = 5f;
+    /// <summary>Seconds of real time before each retry of a failed backend load or stored sign-in; they repeat without limit.</summary>
+    public const float RetrySeconds = 5f;
 
     /// <summary>The sign-in method chosen in the login popup; None for a start with the stored method.</summary>
     public static LoginType LoginTypeTemp;
@@ -28,10 +26,6 @@ public sealed partial class Loader
     private int pendingBackend;
     private int signInSerial;
     private int pendingSignIn;
-
-    /// <summary>The pause before retry number <paramref name="failures"/>: 5, 10, 20, 40, then 60 s.</summary>
-    public static float RetryDelay(int failures)
-        => failures <= 1 ? FirstRetrySeconds : MathF.Min(MaxRetrySeconds, FirstRetrySeconds * MathF.Pow(2f, failures - 1));
 
     /// <summary>The sign-in of the login popup: answers through <paramref name="OnSuccess"/> or <paramref name="OnFail"/>, never both, within the attempt's time-out; no automatic retry.</summary>
     public void TryToLogIn(LoginType loginType, Action OnSuccess, Action OnFail)
@@ -152,10 +146,18 @@ public sealed partial class Loader
 
     private void OnFirebaseFailedToLoad(string message)
     {
+        if (PlatformServices.BackendApp?.SavedGameFault is { } fault)
+        {
+            // No retry can read the file: the player hears which one and why, and the start ends here.
+            Log.Error(LogTag + $"The saved game {fault.FilePath} cannot be read ({fault.Reason}); the start ends on the popup that says so.");
+            SetStage(BootStage.SavedGameUnreadable);
+            SetStatus("");
+            savedGamePopup?.Show(fault);
+            return;
+        }
         backendFailures++;
-        var delay = RetryDelay(backendFailures);
-        Log.Warning(LogTag + $"The backend did not load (failure {backendFailures}); next try in {delay:0} s: {Shorten(message)}");
-        StartRoutine(CountDown(BootStage.BackendRetry, "boot_server_retry", delay, LoadBackend));
+        Log.Warning(LogTag + $"The backend did not load (failure {backendFailures}); next try in {RetrySeconds:0} s: {Shorten(message)}");
+        StartRoutine(CountDown(BootStage.BackendRetry, "boot_server_retry", RetrySeconds, LoadBackend));
     }
 
     private IEnumerator ExpireBackendLoad(int serial)
@@ -166,11 +168,16 @@ public sealed partial class Loader
 
     // ---- the sign-in ----
 
-    /// <summary>The sign-in at start: the login popup when no method is stored, else the stored method, retried after each failure.</summary>
+    /// <summary>
+    /// The sign-in at start: the login popup when no method is stored or the kept sign-in cannot be used (the popup
+    /// says why, and no retry could mend it), else the stored method, retried after each failure.
+    /// </summary>
     private void TryToLogIn()
     {
         var stored = FbManager.UserLoginType;
-        if (stored == LoginType.None)
+        var problem = FbAuth.firebaseAuth?.SavedSignIn;
+        if (problem is not null) Log.Warning(LogTag + $"The kept sign-in cannot be used ({problem.Issue}, {problem.FilePath}): the login popup says so.");
+        if (stored == LoginType.None || problem is not null)
         {
             SetStage(BootStage.ChoosingSignIn);
             SetStatus("");
@@ -211,7 +218,6 @@ public sealed partial class Loader
     private void OnUserLoginSuccess(PrefsData prefsData)
     {
         _ = prefsData;
-        signInFailures = 0;
         var success = OnLoginSuccess;
         OnLoginSuccess = NoOp.Action;
         OnLoginFail = NoOp.Action;
@@ -241,8 +247,7 @@ public sealed partial class Loader
 
     private void RetrySignIn()
     {
-        signInFailures++;
-        StartRoutine(CountDown(BootStage.SignInRetry, "boot_sign_in_retry", RetryDelay(signInFailures), TryToLogIn));
+        StartRoutine(CountDown(BootStage.SignInRetry, "boot_sign_in_retry", RetrySeconds, TryToLogIn));
     }
 
     /// <summary>Counts a retry down on the loading screen in real time, then runs it (at once when the player asks).</summary>

@@ -8,14 +8,17 @@ public sealed partial class Loader
     /// <summary>The scene load of the last <see cref="LoadLevel"/> call; none before the first.</summary>
     public static AsyncOperation? async;
 
-    /// <summary>The scene-loaded callback; runs once, for the next scene that finishes loading, and is then cleared.</summary>
+    /// <summary>
+    /// The scene-loaded callback. It stays after its call and runs for every later scene that finishes loading,
+    /// additive ones included, until the next <see cref="LoadLevel"/> or <see cref="SetOnSceneLoaded"/> replaces it.
+    /// </summary>
     public static Action? OnSceneLoaded;
 
     private Routine? closing;
 
     /// <summary>
-    /// Loads <paramref name="levelName"/> behind the loading screen. <paramref name="OnLevelLoaded"/> runs once when
-    /// the next scene has loaded (none clears a callback set before). With <paramref name="closeLoaderOnLoaded"/> the
+    /// Loads <paramref name="levelName"/> behind the loading screen. <paramref name="OnLevelLoaded"/> runs when the
+    /// next scene has loaded and again for each later one until another call replaces it (none clears it). With <paramref name="closeLoaderOnLoaded"/> the
     /// loading screen closes <paramref name="closeLoaderDelay"/> seconds of real time after the load; otherwise it
     /// stays until a later load closes it. Without a loader (a developer scene) the scene simply loads.
     /// </summary>
@@ -57,14 +60,14 @@ public sealed partial class Loader
         loaderCanvas?.SetActive(true);
     }
 
+    /// <summary>The load's own progress at the end of each frame until it is done; it may be below what the start's steps showed.</summary>
     private IEnumerator ShowProgress(AsyncOperation operation)
     {
         while (operation.Progress < 1f)
         {
             yield return Wait.EndOfFrame;
-            SetProgress(MathF.Max(LoadingImage?.FillAmount ?? 0f, operation.Progress));
+            if (operation.Progress < 1f) SetProgress(operation.Progress);
         }
-        SetProgress(1f);
     }
 
     private void SceneLoaded(Scene scene, LoadSceneMode mode)
@@ -82,10 +85,7 @@ public sealed partial class Loader
             SetStage(BootStage.Done);
             Log.Info(LogTag + $"The first scene is loaded {SecondsSinceProcessStart():0.00} s after the game was started.");
         }
-        // Cleared before it runs: a callback that starts the next load sets that load's own.
-        var callback = OnSceneLoaded;
-        OnSceneLoaded = null;
-        callback?.Invoke();
+        OnSceneLoaded?.Invoke();
     }
 
     // The start-up time worth knowing includes the process's own start, the backend's and the window's.

@@ -3,62 +3,34 @@ using System.Reflection;
 namespace BikeDuel.Backend;
 
 /// <summary>
-/// The forced-update gate. The installed version is accepted when "snua_config" lists no versions, lists this one,
-/// or lists only older ones (a build newer than the configuration knows is never sent back to the store). When it
-/// is not accepted the game stands still (time scale 0) behind a popup whose button opens the download page.
+/// The forced-update gate. The version check always passes, so the gate never closes: whatever "snua_config" lists,
+/// the start signs in. The popup, its button and the configuration stay in place for a rule that would close it;
+/// while <see cref="isVersionValid"/> is false the game stands still (time scale 0) behind the popup.
 /// </summary>
 public sealed class SnuaController : Behaviour
 {
-    /// <summary>True unless the last check refused the installed version.</summary>
+    /// <summary>True from the start; nothing in the game sets it false.</summary>
     public static bool isVersionValid = true;
 
-    static SnuaController() => StaticReset.Register(() =>
-    {
-        isVersionValid = true;
-        ApplicationVersion = BuiltVersion();
-    });
+    static SnuaController() => StaticReset.Register(() => isVersionValid = true);
 
     /// <summary>The popup's root object.</summary>
     public GameObject? popup;
 
-    /// <summary>The version the check compares: this build's ("1.2.0"), unless a test sets another.</summary>
-    public static string ApplicationVersion { get; set; } = BuiltVersion();
+    /// <summary>This build's version ("1.2.0"), shown on the loading screen.</summary>
+    public static string ApplicationVersion { get; } = BuiltVersion();
 
-    /// <summary>Checks the installed version against the remote configuration; false closes the gate.</summary>
-    public static bool CheckVersion()
-    {
-        isVersionValid = IsVersionAccepted(ApplicationVersion, FbRemoteConfig.snuaConfig.snua?.platforms?.android?.validApplicationVersions);
-        if (!isVersionValid) Log.Warning($"[SnuaController] Version {ApplicationVersion} is no longer accepted; the update popup stands in the way.");
-        return isVersionValid;
-    }
+    /// <summary>True: no version is refused, and the boot goes on with the sign-in.</summary>
+    public static bool CheckVersion() => true;
 
     /// <summary>
-    /// The gate's rule: no list, an empty list, a listed version, a version newer than every listed one, or a
-    /// version that is no version number are accepted; an unlisted version older than the newest listed one is not.
+    /// The popup's button: the update address of "snua_config" when it is an https address, else the project's
+    /// download page; anything that is not https is never opened.
     /// </summary>
-    public static bool IsVersionAccepted(string? version, IReadOnlyList<string>? validVersions)
-    {
-        if (validVersions is null || validVersions.Count == 0) return true;
-        var installed = version?.Trim() ?? "";
-        var current = Parse(installed);
-        Version? newest = null;
-        foreach (var entry in validVersions)
-        {
-            var listed = entry?.Trim() ?? "";
-            if (listed.Length > 0 && string.Equals(listed, installed, StringComparison.Ordinal)) return true;
-            if (Parse(listed) is not { } number) continue;
-            if (number == current) return true;
-            if (newest is null || number > newest) newest = number;
-        }
-        return current is null || newest is null || current > newest;
-    }
-
-    /// <summary>The popup's button: the download page (the project's setting, else the configured address), https only.</summary>
     public void UpdateGameButton()
     {
-        var page = Links.Parameter(Links.DownloadPageParameter);
-        if (page.Length == 0) page = FbRemoteConfig.snuaConfig.snua?.platforms?.android?.url ?? "";
-        Links.OpenHttps(page);
+        var configured = FbRemoteConfig.snuaConfig.snua?.platforms?.android?.url;
+        Links.OpenHttps(Links.IsHttps(configured) ? configured : Links.Parameter(Links.DownloadPageParameter));
     }
 
     protected override void Awake() => popup?.SetActive(false);
@@ -68,16 +40,6 @@ public sealed class SnuaController : Behaviour
         if (isVersionValid) return;
         Time.TimeScale = 0f;
         if (popup is { ActiveSelf: false }) popup.SetActive(true);
-    }
-
-    // "1.2" and "1.2.3.4" are versions; "1.2.0-beta" compares as 1.2.0.
-    private static Version? Parse(string text)
-    {
-        var end = text.IndexOfAny(['-', '+', ' ']);
-        var core = end < 0 ? text : text[..end];
-        if (!Version.TryParse(core, out var number)) return null;
-        // 1.2 and 1.2.0 are the same version.
-        return new Version(number.Major, number.Minor, Math.Max(0, number.Build), Math.Max(0, number.Revision));
     }
 
     private static string BuiltVersion()

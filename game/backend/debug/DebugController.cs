@@ -7,22 +7,28 @@ using BikeDuel.Foundation.Analytics;
 using BikeDuel.Meta;
 using BikeDuel.Ride.Maps;
 using Orvix.Firebase;
+using Orvix.Firebase.Core;
 
 namespace BikeDuel.Backend;
 
 /// <summary>
 /// The developers' panel: tabs of read-outs and commands (rater counters, in-memory overrides of remote values,
-/// bot and tutorial-bot flags, boosters, analytics parameters, the retention day, special-pack activation, an
-/// interstitial test, quitting, and one button per map that starts an offline ride). Its overrides change only
-/// this process's values. Only builds with the developer tools switched on have it (see <see cref="DeveloperTools"/>).
+/// bot and tutorial-bot flags, booster purchase and use, analytics parameters, the retention day, special-pack
+/// activation, an interstitial test, backend calls for divisions and global ranks, quitting, and one button per map
+/// that starts an offline ride). Its overrides change only this process's values; the backend's answers to its calls
+/// are ignored except the booster counts. Only builds with the developer tools switched on have it (see
+/// <see cref="DeveloperTools"/>).
 /// </summary>
-public sealed partial class DebugController : Behaviour
+public sealed class DebugController : Behaviour
 {
     /// <summary>The tabs the screen has at least.</summary>
     public const int TabCount = 11;
 
     /// <summary>The analytics tab, whose read-out is refreshed when it is opened.</summary>
     public const int AnalyticsTab = 6;
+
+    /// <summary>What the rater button says while the game has no rater to show.</summary>
+    public const string NoRaterText = "The rater is not there yet: it comes with the main menu's rater.";
 
     /// <summary>The control scheme names of the dropdown, in their enumeration's order.</summary>
     public static readonly string[] ControlSchemes = Enum.GetNames<ControlsType>();
@@ -58,6 +64,9 @@ public sealed partial class DebugController : Behaviour
     public Label? textRaterData;
     public Label? retentionDay;
     public Label? textForceBotId;
+
+    /// <summary>The rater tab's line for what the rater button did.</summary>
+    public Label? textRaterShow;
     public Dropdown? controlsDropdown;
     public Toggle? testRestartToggle;
     /// <summary>The map button's template and where its copies go.</summary>
@@ -69,6 +78,9 @@ public sealed partial class DebugController : Behaviour
     public InputField? boosterIdInput;
     public InputField? boosterPackIdInput;
     public Label? boostersText;
+
+    /// <summary>The ranks tab's button that makes the global-ranks screen download again when next opened.</summary>
+    public Button? resetRefreshTrigger;
 
     // The division and leaderboard tools' fields.
     public InputField? divisionSoftIncrement;
@@ -104,6 +116,7 @@ public sealed partial class DebugController : Behaviour
             var tab = k;
             toggles[k].ValueChanged.Add(on => OnTab(tab, on));
         }
+        resetRefreshTrigger?.Click.Add(Competition.GlobalRanksMenuController.ResetRefreshTrigger);
         SetField(inputForceBotId, ForceBotId);
         SetLabel(textForceBotId, "Force local bot id: " + Prefs.BoolText(CanForceBotId));
         ForceBotId = WholeNumberOrZero(inputForceBotId?.Text);
@@ -156,8 +169,8 @@ public sealed partial class DebugController : Behaviour
         UpdateRaterData();
     }
 
-    /// <summary>Asks the game's rater to show; the rater window comes with the main menu, so until then this only notes the request.</summary>
-    public void RaterTryShow() => Log.Info("[DebugController] The rater is asked to show (trigger \"show_apprater_1\").");
+    /// <summary>Would ask the game's rater to show; the main menu's rater is not there yet, and the screen says so.</summary>
+    public void RaterTryShow() => SetLabel(textRaterShow, NoRaterText);
 
     public void RaterReset() { }
 
@@ -213,6 +226,9 @@ public sealed partial class DebugController : Behaviour
 
     // ---- read-outs ----
 
+    /// <summary>Shows the booster counts of a purchase's or a use's answer.</summary>
+    public void OnUpdateBoosterData(BoostersReturnData data) => UpdateBoostersText(data?.boosters);
+
     /// <summary>"booster id i: count" per line for each booster count.</summary>
     public void UpdateBoostersText(IReadOnlyList<int>? counts)
     {
@@ -240,6 +256,29 @@ public sealed partial class DebugController : Behaviour
     }
 
     // ---- commands ----
+
+    /// <summary>Buys the pack in the pack field of the booster in the id field when both are whole numbers; failures are ignored.</summary>
+    public void OnBuyBooster()
+    {
+        if (!TryWholeNumber(boosterIdInput?.Text, out var booster) || !TryWholeNumber(boosterPackIdInput?.Text, out var pack)) return;
+        FbFunctions.BuyBooster(booster, pack, OnUpdateBoosterData, NoOp<string>.Action);
+    }
+
+    /// <summary>Uses the booster in the id field when it is a whole number; failures are ignored.</summary>
+    public void OnUseBooster()
+    {
+        if (!TryWholeNumber(boosterIdInput?.Text, out var booster)) return;
+        FbFunctions.UseBooster(booster, OnUpdateBoosterData, NoOp<string>.Action);
+    }
+
+    /// <summary>Asks the backend for the global ranks; the answer is shown nowhere.</summary>
+    public void OnGetGlobalRanks() => FbFunctions.GetGlobalRanks(NoOp<LeaderboardUsers>.Action, NoOp<string>.Action);
+
+    /// <summary>Collects the division rewards; both outcomes are ignored (the profile handlers still see a success).</summary>
+    public void ReceiveDivisionReward() => FbFunctions.ReceiveDivisionReward(NoOp<RewardsReturnData>.Action, NoOp<string>.Action);
+
+    /// <summary>Joins a division; the answer is ignored.</summary>
+    public void JoinDivision() => FbFunctions.JoinDivision(NoOp<string>.Action);
 
     public void ShowInterstitial()
     {

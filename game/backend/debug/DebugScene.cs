@@ -68,6 +68,7 @@ public static class DebugScene
             case 0:
                 debug.textRaterData = Text(page, 5);
                 Buttons(page, ("+ Session", debug.RaterAddSession), ("Win", debug.RaterAddGameWin), ("Lose", debug.RaterAddGameLose), ("Show rater", debug.RaterTryShow), ("Reset", debug.RaterReset));
+                debug.textRaterShow = Text(page, 1);
                 break;
             case 1:
                 debug.inputFieldBotsVersion = Field(page, "Bots version");
@@ -95,13 +96,14 @@ public static class DebugScene
                 debug.boostersText = Text(page, 5);
                 debug.boosterIdInput = Field(page, "Booster id");
                 debug.boosterPackIdInput = Field(page, "Booster pack id");
-                Note(page, "Buying and using boosters comes with the competition functions of the backend.");
+                Buttons(page, ("Buy booster", debug.OnBuyBooster), ("Use booster", debug.OnUseBooster));
                 break;
             case 4:
                 debug.divisionSoftStart = Field(page, "Soft start");
                 debug.divisionSoftIncrement = Field(page, "Soft increment");
                 debug.divisionUsersToAdd = Field(page, "Users to add");
                 Buttons(page, ("Add user", debug.AddDivisionUser), ("Fill division", debug.FillDivisionWithMaxUsers));
+                Buttons(page, ("Join division", debug.JoinDivision), ("Division reward", debug.ReceiveDivisionReward));
                 break;
             case 5:
                 debug.leaderboardPointsStart = Field(page, "Points start");
@@ -110,6 +112,8 @@ public static class DebugScene
                 debug.leaderboardRandomPointsMin = Field(page, "Random min");
                 debug.leaderboardRandomPointsMax = Field(page, "Random max");
                 Buttons(page, ("Add user", debug.AddLeaderboardUser), ("Fill", debug.FillLeaderboardWithMaxUsers), ("Fill random", debug.FillLeaderboardWithRandomUsers));
+                // The controller gives the reset button its action when it starts.
+                debug.resetRefreshTrigger = Buttons(page, ("Global ranks", debug.OnGetGlobalRanks), ("Reset refresh", null))[1];
                 break;
             case 6:
                 debug.analyticsText = Text(page, 12);
@@ -167,12 +171,9 @@ public static class DebugScene
         return label;
     }
 
-    private static void Note(Component page, string text)
-        => Widgets.Label(page, text, Widgets.Theme.SmallFontSize, Widgets.Theme.TextMuted, TextAnchor.MiddleLeft).Layout(preferredHeight: 50f);
-
-    private static void Buttons(Component page, params (string Text, Action OnClick)[] buttons)
+    private static Button[] Buttons(Component page, params (string Text, Action? OnClick)[] buttons)
     {
         var row = GameUi.Row(page, 84f, 16f);
-        foreach (var (text, onClick) in buttons) Widgets.Button(row, text, onClick, ButtonStyle.Secondary, new Vector2(300f, 80f));
+        return Array.ConvertAll(buttons, b => Widgets.Button(row, b.Text, b.OnClick, ButtonStyle.Secondary, new Vector2(300f, 80f)));
     }
 }

@@ -55,6 +55,7 @@ public static partial class FbFunctions
         var handoff = MainThreadDispatcher.Current;
         var call = Start(functionName, request);
         Interlocked.Increment(ref pendingCalls);
+        handoff.Expect();
         call.ContinueWith(ended =>
         {
             try
@@ -63,6 +64,7 @@ public static partial class FbFunctions
             }
             finally
             {
+                handoff.Arrived();
                 Interlocked.Decrement(ref pendingCalls);
             }
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);

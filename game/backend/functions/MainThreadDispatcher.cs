@@ -54,6 +54,12 @@ public sealed class MainThreadDispatcher : Behaviour
 
         internal Handoff(MainThreadQueue queue) => this.queue = queue;
 
+        /// <summary>Announces a hand-off that a worker owes this run (see <see cref="MainThreadQueue.Expect"/>).</summary>
+        internal void Expect() => queue.Expect();
+
+        /// <summary>Ends an announcement once the worker has queued what it owed, or will queue nothing.</summary>
+        internal void Arrived() => queue.Arrived();
+
         /// <summary>Queues <paramref name="action"/>; safe from any thread.</summary>
         public void Enqueue(Action action)
         {

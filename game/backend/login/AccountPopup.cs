@@ -1,5 +1,6 @@
 using BikeDuel.Engine.UI;
 using BikeDuel.Foundation.UI;
+using BikeDuel.Platform;
 using Orvix.Firebase;
 
 namespace BikeDuel.Backend;
@@ -14,6 +15,10 @@ public abstract class AccountPopup : MenuBase
     public Button? btnFacebook;
     public Button? btnGpg;
 
+    /// <summary>Shown on a provider's button where this device cannot sign in with that provider.</summary>
+    public GameObject? facebookUnavailable;
+    public GameObject? gpgUnavailable;
+
     /// <summary>The method before the attempt, and the one being tried.</summary>
     public LoginType previousLoginType;
     public LoginType loginType;
@@ -23,6 +28,12 @@ public abstract class AccountPopup : MenuBase
 
     /// <summary>True from a provider button until the attempt, or its fallback, answered.</summary>
     public bool IsBusy { get; private set; }
+
+    /// <summary>True where this device can sign in with Google Play Games.</summary>
+    public static bool GpgAvailable => PlatformServices.PlayGames is { IsAvailable: true };
+
+    /// <summary>True where this device can sign in with Facebook.</summary>
+    public static bool FacebookAvailable => PlatformServices.SocialSdk is { IsAvailable: true };
 
     public override void Show()
     {
@@ -100,8 +111,21 @@ public abstract class AccountPopup : MenuBase
         Refresh();
     }
 
-    /// <summary>Enables the provider buttons as <see cref="Refresh"/> says, or disables both while busy.</summary>
-    protected void SetButtons(bool fbInteractable, bool gpgInteractable)
+    /// <summary>
+    /// Shows the provider buttons as <see cref="Refresh"/> says: enabled as asked and in the given looks, except
+    /// while busy (both off) and for a provider this device cannot sign in with, which is grey, off and says so.
+    /// </summary>
+    protected void ShowProviders(bool fbInteractable, bool gpgInteractable, (string Facebook, string Gpg) looks)
+    {
+        var (facebook, gpg) = (FacebookAvailable, GpgAvailable);
+        facebookUnavailable?.SetActive(!facebook);
+        gpgUnavailable?.SetActive(!gpg);
+        SetButtons(fbInteractable && facebook, gpgInteractable && gpg);
+        ButtonLooks.Apply(btnFacebook, facebook ? looks.Facebook : ButtonLooks.Gray);
+        ButtonLooks.Apply(btnGpg, gpg ? looks.Gpg : ButtonLooks.Gray);
+    }
+
+    private void SetButtons(bool fbInteractable, bool gpgInteractable)
     {
         if (btnFacebook is not null) btnFacebook.Interactable = fbInteractable && !IsBusy;
         if (btnGpg is not null) btnGpg.Interactable = gpgInteractable && !IsBusy;

@@ -10,19 +10,18 @@ public static class ButtonLooks
     public const string Blue = "button_blue_large";
     public const string Gray = "button_gray_large";
 
+    /// <summary>The face colour of the look <paramref name="lookName"/> (blue for an unknown name).</summary>
+    public static Color FaceColor(string lookName) => lookName switch
+    {
+        Green => Widgets.Theme.Success,
+        Gray => WidgetTheme.Hex(0x5A6178),
+        _ => WidgetTheme.Hex(0x3D7BF0),
+    };
+
     /// <summary>Gives <paramref name="button"/> the face colour of the look <paramref name="lookName"/> (blue for an unknown name).</summary>
     public static void Apply(Button? button, string lookName)
     {
         if (button is null) return;
-        var theme = Widgets.Theme;
-        var color = lookName switch
-        {
-            Green => theme.Success,
-            Gray => WidgetTheme.Hex(0x5A6178),
-            _ => WidgetTheme.Hex(0x3D7BF0),
-        };
-        button.Colors = ColorBlock.From(color);
-        var edge = button.GameObject.GetComponent<Shadow>();
-        if (edge is not null) edge.Color = Color.Lerp(color, Color.Black, 0.42f);
+        Widgets.Restyle(button, FaceColor(lookName));
     }
 }

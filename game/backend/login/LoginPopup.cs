@@ -4,6 +4,8 @@ using BikeDuel.Duel;
 using BikeDuel.Engine.UI;
 using BikeDuel.Platform;
 using Orvix.Ads;
+using Orvix.Firebase.Core;
+using Orvix.Localization;
 
 namespace BikeDuel.Backend;
 
@@ -21,6 +23,9 @@ public sealed class LoginPopup : Behaviour
     /// <summary>The window's height without the age question, and what the question adds.</summary>
     public const float WindowHeight = 670f;
     public const float AgeHeight = 170f;
+
+    /// <summary>What the line about the kept sign-in adds to the window while it shows.</summary>
+    public const float NoticeHeight = 190f;
 
     public GameObject? panel;
 
@@ -44,6 +49,11 @@ public sealed class LoginPopup : Behaviour
     /// <summary>The line that says a sign-in failed (the failure's own text is never shown).</summary>
     public GameObject? failureLine;
 
+    /// <summary>The lines that say what is wrong with this device's kept sign-in, naming its file and the reason.</summary>
+    public Label? noticeLabel;
+
+    private bool asked;
+
     /// <summary>True from a button press until its sign-in answered.</summary>
     public bool IsSigningIn { get; private set; }
 
@@ -51,8 +61,9 @@ public sealed class LoginPopup : Behaviour
     {
         panel?.SetActive(true);
         failureLine?.SetActive(false);
-        gpgUnavailable?.SetActive(PlatformServices.PlayGames is not { IsAvailable: true });
-        facebookUnavailable?.SetActive(PlatformServices.SocialSdk is not { IsAvailable: true });
+        ShowNotice();
+        gpgUnavailable?.SetActive(!AccountPopup.GpgAvailable);
+        facebookUnavailable?.SetActive(!AccountPopup.FacebookAvailable);
         SetButtons(true);
         StopAllRoutines();
         StartRoutine(ShowSlider());
@@ -91,10 +102,17 @@ public sealed class LoginPopup : Behaviour
         ShowAgeQuestion(AsksForAge());
     }
 
-    private void ShowAgeQuestion(bool asked)
+    private void ShowAgeQuestion(bool ask)
     {
-        sliderObject?.SetActive(asked);
-        if (window is not null) window.SizeDelta = window.SizeDelta with { Y = WindowHeight + (asked ? AgeHeight : 0f) };
+        asked = ask;
+        sliderObject?.SetActive(ask);
+        Resize();
+    }
+
+    private void Resize()
+    {
+        var notice = noticeLabel is { GameObject.ActiveSelf: true } ? NoticeHeight : 0f;
+        if (window is not null) window.SizeDelta = window.SizeDelta with { Y = WindowHeight + (asked ? AgeHeight : 0f) + notice };
     }
 
     private void LogIn(LoginType method)
@@ -125,8 +143,31 @@ public sealed class LoginPopup : Behaviour
         IsSigningIn = false;
         LoadingWheel.instance.Hide(true);
         SetButtons(true);
-        failureLine?.SetActive(true);
+        // A kept sign-in that stands in the way says why; the bare failure line would only invite the same try.
+        failureLine?.SetActive(!ShowNotice());
         ShowAgeQuestion(AsksForAge());
+    }
+
+    /// <summary>The player's words for what is wrong with the kept sign-in; "" when nothing is.</summary>
+    public static string NoticeText(SavedSignInProblem? problem) => problem switch
+    {
+        null => "",
+        { Issue: SavedSignInIssue.SetAside } => LocalizationManager.GetText("login_saved_set_aside", problem.FilePath),
+        { Issue: SavedSignInIssue.Unreadable } => LocalizationManager.GetText("login_saved_unreadable", problem.FilePath, problem.Reason),
+        _ => LocalizationManager.GetText("login_saved_cannot_keep", problem.FilePath, problem.Reason),
+    };
+
+    /// <summary>Shows the notice of the kept sign-in, if there is one; true when it shows.</summary>
+    private bool ShowNotice()
+    {
+        var text = NoticeText(FbAuth.firebaseAuth?.SavedSignIn);
+        if (noticeLabel is not null)
+        {
+            noticeLabel.Text = text;
+            noticeLabel.GameObject.SetActive(text.Length > 0);
+        }
+        Resize();
+        return text.Length > 0;
     }
 
     private void SetButtons(bool interactable)

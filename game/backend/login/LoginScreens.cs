@@ -3,7 +3,6 @@ using BikeDuel.Engine.Animation;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
 using BikeDuel.Foundation.UI;
-using BikeDuel.Platform;
 using Orvix.Localization;
 
 namespace BikeDuel.Backend;
@@ -53,11 +52,13 @@ public static class LoginScreens
         GameUi.Paragraph(column, Text("login_or"), 27f, theme.TextMuted, 40f);
 
         var providers = GameUi.Row(column, 116f, 24f, TextAnchor.MiddleCenter);
-        (popup.gpgButton, popup.gpgUnavailable) = Provider(providers, Text("login_gpg"), PlayGamesGreen, popup.OnLoginWithGpg, PlatformServices.PlayGames is { IsAvailable: true });
-        (popup.facebookButton, popup.facebookUnavailable) = Provider(providers, Text("login_facebook"), FacebookBlue, popup.OnLoginWithFacebook, PlatformServices.SocialSdk is { IsAvailable: true });
+        (popup.gpgButton, popup.gpgUnavailable) = Provider(providers, Text("login_gpg"), PlayGamesGreen, popup.OnLoginWithGpg, AccountPopup.GpgAvailable);
+        (popup.facebookButton, popup.facebookUnavailable) = Provider(providers, Text("login_facebook"), FacebookBlue, popup.OnLoginWithFacebook, AccountPopup.FacebookAvailable);
 
         var failure = GameUi.Paragraph(column, Text("login_failed"), 28f, theme.Danger, 40f);
         popup.failureLine = failure.GameObject;
+        popup.noticeLabel = GameUi.Paragraph(column, "", 26f, theme.Danger, LoginPopup.NoticeHeight - 20f);
+        popup.noticeLabel.GameObject.SetActive(false);
 
         var links = GameUi.Row(column, 60f, alignment: TextAnchor.MiddleCenter);
         var privacy = Widgets.Button(links, Text("login_privacy"), popup.OnShowPrivacyPolicy, ButtonStyle.Ghost, new Vector2(360f, 56f));
@@ -82,8 +83,8 @@ public static class LoginScreens
             popup.notSecuredAccount = guest.GameObject;
             popup.securedAccount = linked.GameObject;
             var row = GameUi.Row(column, 110f, 24f, TextAnchor.MiddleCenter);
-            popup.btnGpg = ProviderButton(row, Text("login_gpg"), popup.OnSecureWithGpg);
-            popup.btnFacebook = ProviderButton(row, Text("login_facebook"), popup.OnSecureWithFacebook);
+            (popup.btnGpg, popup.gpgUnavailable) = ProviderButton(row, Text("login_gpg"), popup.OnSecureWithGpg, AccountPopup.GpgAvailable);
+            (popup.btnFacebook, popup.facebookUnavailable) = ProviderButton(row, Text("login_facebook"), popup.OnSecureWithFacebook, AccountPopup.FacebookAvailable);
         });
     }
 
@@ -96,8 +97,8 @@ public static class LoginScreens
         {
             GameUi.Paragraph(column, Text("recover_text"), 32f, theme.Text, 130f);
             var row = GameUi.Row(column, 110f, 24f, TextAnchor.MiddleCenter);
-            popup.btnGpg = ProviderButton(row, Text("login_gpg"), popup.OnRecoverWithGpg);
-            popup.btnFacebook = ProviderButton(row, Text("login_facebook"), popup.OnRecoverWithFacebook);
+            (popup.btnGpg, popup.gpgUnavailable) = ProviderButton(row, Text("login_gpg"), popup.OnRecoverWithGpg, AccountPopup.GpgAvailable);
+            (popup.btnFacebook, popup.facebookUnavailable) = ProviderButton(row, Text("login_facebook"), popup.OnRecoverWithFacebook, AccountPopup.FacebookAvailable);
         });
         var window = made.GameObject.Transform.Find("Window")!.GameObject.GetComponent<Image>()!;
         made.gpgLoadingPopup = Busy(window, Text("recover_busy_gpg"));
@@ -109,33 +110,40 @@ public static class LoginScreens
     /// <summary>A provider's button; where the provider is unavailable it is grey and says so on a second line.</summary>
     private static (Button Button, GameObject Unavailable) Provider(Component row, string name, Color color, Action onClick, bool available)
     {
-        var theme = Widgets.Theme;
         var button = Widgets.Button(row, name, onClick, ButtonStyle.Secondary, new Vector2(410f, 112f));
-        var look = available ? color : WidgetTheme.Hex(0x4A5170);
-        button.Colors = ColorBlock.From(look);
-        if (button.GameObject.GetComponent<Shadow>() is { } edge) edge.Color = Color.Lerp(look, Color.Black, 0.42f);
-        var label = button.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
-        var note = Widgets.Label(button.GameObject.GetComponent<RectTransform>()!, Text("login_unavailable"), 23f, theme.Text.WithAlpha(0.62f), TextAnchor.MiddleCenter, "Unavailable");
-        note.RectTransform.Stretch(10f, 14f, 10f, 62f);
-        note.GameObject.SetActive(!available);
-        if (!available)
-        {
-            label.Color = theme.Text.WithAlpha(0.75f);
-            label.RectTransform.Stretch(12f, 40f, 12f, 6f);
-        }
-        return (button, note.GameObject);
+        Widgets.Restyle(button, available ? color : WidgetTheme.Hex(0x4A5170));
+        return (button, UnavailableNote(button, 112f, available));
     }
 
-    /// <summary>A provider button of the account screens, its name on one line.</summary>
-    private static Button ProviderButton(Component row, string name, Action onClick)
+    /// <summary>A provider button of the account screens, its name on one line, and its note for a device without the provider.</summary>
+    private static (Button Button, GameObject Unavailable) ProviderButton(Component row, string name, Action onClick, bool available)
     {
-        var button = Widgets.Button(row, name, onClick, ButtonStyle.Secondary, new Vector2(400f, 96f));
+        var button = Widgets.Button(row, name, onClick, ButtonStyle.Secondary, new Vector2(400f, 104f));
         var label = button.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
         label.WrapText = false;
         label.AutoSize = true;
         label.MaxFontSize = label.FontSize;
         label.MinFontSize = 22f;
-        return button;
+        return (button, UnavailableNote(button, 104f, available));
+    }
+
+    /// <summary>
+    /// The line "Not available on this device" in the lower part of a provider button of <paramref name="height"/>,
+    /// shown where the provider is unavailable; the button's name then moves up to make room and is dimmed.
+    /// </summary>
+    private static GameObject UnavailableNote(Button button, float height, bool available)
+    {
+        var theme = Widgets.Theme;
+        var label = button.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        var note = Widgets.Label(button.GameObject.GetComponent<RectTransform>()!, Text("login_unavailable"), 23f, theme.Text.WithAlpha(0.62f), TextAnchor.MiddleCenter, "Unavailable");
+        note.RectTransform.Stretch(10f, 14f, 10f, height * 0.55f);
+        note.GameObject.SetActive(!available);
+        if (!available)
+        {
+            label.Color = theme.Text.WithAlpha(0.75f);
+            label.RectTransform.Stretch(12f, height * 0.36f, 12f, 6f);
+        }
+        return note.GameObject;
     }
 
     /// <summary>A menu screen with a window and a close button; <paramref name="fill"/> adds the window's content.</summary>

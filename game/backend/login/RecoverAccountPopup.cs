@@ -43,10 +43,7 @@ public sealed class RecoverAccountPopup : AccountPopup
     public override void Refresh()
     {
         var stored = FbManager.UserLoginType;
-        SetButtons(stored != LoginType.Facebook, stored != LoginType.Gpg);
-        var (facebook, gpg) = Looks(stored);
-        ButtonLooks.Apply(btnFacebook, facebook);
-        ButtonLooks.Apply(btnGpg, gpg);
+        ShowProviders(stored != LoginType.Facebook, stored != LoginType.Gpg, Looks(stored));
     }
 
     /// <summary>The stored method's button is green, the other blue.</summary>

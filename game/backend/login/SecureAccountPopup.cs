@@ -27,10 +27,7 @@ public sealed class SecureAccountPopup : AccountPopup
         var guest = stored == LoginType.Guest;
         securedAccount?.SetActive(!guest);
         notSecuredAccount?.SetActive(guest);
-        SetButtons(guest, guest);
-        var (facebook, gpg) = Looks(stored);
-        ButtonLooks.Apply(btnFacebook, facebook);
-        ButtonLooks.Apply(btnGpg, gpg);
+        ShowProviders(guest, guest, Looks(stored));
     }
 
     /// <summary>A guest's buttons are both blue; a linked account's provider is green and the other grey.</summary>

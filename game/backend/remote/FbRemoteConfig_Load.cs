@@ -167,6 +167,9 @@ public static partial class FbRemoteConfig
         public required Action StoreEmpty;
         public Action<string>? StoreEncrypted;
 
+        /// <summary>The record the text is read as; null for a text kept as it is.</summary>
+        public Type? RecordType;
+
         public string BuiltInDefault()
         {
             if (Resource is null) return Literal;
@@ -189,6 +192,7 @@ public static partial class FbRemoteConfig
         },
         StoreEmpty = () => store(new T()),
         StoreEncrypted = encrypted,
+        RecordType = typeof(T),
     };
 
     private static Row Version(string key, string literal, Action<string> store) => new()
@@ -268,4 +272,14 @@ public static partial class FbRemoteConfig
 
     /// <summary>The keys in processing order.</summary>
     public static IReadOnlyList<string> Keys => Array.ConvertAll(Rows, row => row.Key);
+
+    /// <summary>
+    /// One key of the table as tests read it: its default's resource (null when <paramref name="Literal"/> is the
+    /// default), the record its text is read as (null for a text kept as it is) and whether it keeps an encrypted copy.
+    /// </summary>
+    internal readonly record struct KeyRow(string Key, string? Resource, string Literal, Type? Record, bool Encrypted);
+
+    /// <summary>The table of keys in processing order, so tests read the keys from here rather than list them again.</summary>
+    internal static IReadOnlyList<KeyRow> Table
+        => Array.ConvertAll(Rows, row => new KeyRow(row.Key, row.Resource, row.Literal, row.RecordType, row.StoreEncrypted is not null));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BikeDuel.Backend;
 using BikeDuel.Engine.Animation;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
@@ -18,6 +19,8 @@ public static class BoosterScreens
     private const float CardWidth = 300f, CardHeight = 330f;
 
     private static ChooseBoosterMenu? picker;
+
+    private static BoostersDataSO? Icons => Resources.Load<BoostersDataSO>("Data/BoostersData");
 
     static BoosterScreens() => StaticReset.Register(() => picker = null);
 
@@ -45,8 +48,7 @@ public static class BoosterScreens
             built = menu.GameObject.AddComponent<ChooseBoosterMenu>();
             built.menuBase = menu;
 
-            var count = Widgets.Panel(window, new Vector2(120f, 120f), GameUi.Gold, 60f, name: "Countdown");
-            count.RectTransform.At(new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(-40f, 30f));
+            var count = Widgets.Panel(window, new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(-40f, 30f), GameUi.Gold, 60f, name: "Countdown");
             built.textCountdown = GameUi.Fitted(count, "", 64f, GameUi.Night, minSize: 30f, name: "Count");
             built.textCountdown.RectTransform.Stretch();
             built.groupCountdown = count.GameObject;
@@ -59,7 +61,8 @@ public static class BoosterScreens
             row.ChildForceExpandWidth = false;
             row.ChildForceExpandHeight = false;
             built.cardsParent = cards.Transform;
-            built.boosterMenuItemPrefab = new Template("Booster Card", Card);
+            var icons = Icons;
+            built.boosterMenuItemPrefab = new Template("Booster Card", root => Card(root, icons));
 
             var buttons = GameUi.Row(Ui.CreateObject("Buttons", window).At(new Vector2(0.5f, 0f), new Vector2(1400f, 120f), new Vector2(0f, 40f)), 120f, 40f, TextAnchor.MiddleCenter);
             buttons.GameObject.GetComponent<RectTransform>()!.Stretch();
@@ -74,7 +77,7 @@ public static class BoosterScreens
         return built!;
     }
 
-    private static void Card(GameObject root)
+    private static void Card(GameObject root, BoostersDataSO? icons)
     {
         var theme = Widgets.Theme;
         var rt = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
@@ -83,6 +86,7 @@ public static class BoosterScreens
         layout.PreferredWidth = CardWidth;
         layout.PreferredHeight = CardHeight;
         var card = root.AddComponent<BoosterShopItem>();
+        card.boostersDataSO = icons;
         var selected = Widgets.Panel(rt, null, GameUi.Gold, 30f, shadow: false, name: "Selected");
         selected.RectTransform.Stretch(-8f, -8f, -8f, -8f);
         selected.RaycastTarget = false;
@@ -95,18 +99,21 @@ public static class BoosterScreens
         hit.Color = Color.Clear;
         card.boosterName = GameUi.Fitted(face, "", 36f, theme.Text, minSize: 18f, name: "Name");
         card.boosterName.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 30f, 50f), new Vector2(0f, -20f));
-        var icon = GameArt.Icon(face, GameArt.Bolt, 96f, "Icon");
-        icon.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(96f, 96f), new Vector2(0f, -80f));
+        card.icon = GameArt.Icon(face, icons?.emptyBoosterIcon ?? GameArt.Bolt, 96f, "Icon");
+        card.icon.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(96f, 96f), new Vector2(0f, -80f));
         card.ownedCount = GameUi.Fitted(face, "", 34f, GameUi.Gold, minSize: 18f, name: "Owned");
         card.ownedCount.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 30f, 44f), new Vector2(0f, -182f));
         for (var i = 0; i < 2; i++)
         {
-            var effect = GameUi.Fitted(face, "", 24f, theme.TextMuted, minSize: 14f, name: "Effect " + i, bold: false);
-            effect.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 30f, 34f), new Vector2(0f, -232f - i * 36f));
+            var row = Ui.CreateObject("Effect " + i, face).At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 30f, 52f), new Vector2(0f, -234f - i * 56f));
+            var effect = row.GameObject.AddComponent<BoosterEffectItem>();
+            effect.icon = GameArt.Icon(row, GameArt.Bolt, 52f, "Effect Icon");
+            effect.icon.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(52f, 52f), new Vector2(-34f, 0f));
+            effect.level = GameUi.Fitted(row, "", 34f, theme.Text, TextAnchor.MiddleLeft, 14f, "Level");
+            effect.level.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(70f, 52f), new Vector2(34f, 0f));
             card.effects.Add(effect);
         }
-        var equipped = Widgets.Panel(face, new Vector2(200f, 44f), theme.Success, 22f, shadow: false, name: "Equipped");
-        equipped.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(200f, 44f), new Vector2(0f, 18f));
+        var equipped = Widgets.Panel(face, new Vector2(0.5f, 1f), new Vector2(200f, 44f), new Vector2(0f, 18f), theme.Success, 22f, shadow: false, name: "Equipped");
         GameUi.Fitted(equipped, LocalizationManager.GetText("booster_equipped"), 24f, theme.Text, minSize: 14f).RectTransform.Stretch(8f, 0f, 8f, 0f);
         card.equipped = equipped.GameObject;
     }
@@ -114,40 +121,59 @@ public static class BoosterScreens
     private static void Buy()
     {
         var theme = Widgets.Theme;
+        var icons = Icons;
         var menu = GameUi.Popup<MenuBase>("Booster Buy", BuyOrder, new Vector2(1100f, 560f), theme.Secondary, Text("booster_buy_title"), (menu, window) =>
         {
             var popup = menu.GameObject.AddComponent<BuyBoosterPopup>();
             popup.menuBase = menu;
-            var column = GameUi.WindowColumn(window, spacing: 14f);
-            popup.textBoosterName = GameUi.Fitted(column, "", 44f, theme.Text, minSize: 22f, name: "Name");
-            popup.textBoosterName.Layout(preferredHeight: 60f);
-            popup.textOwned = GameUi.Fitted(column, "", 30f, GameUi.Gold, minSize: 16f, name: "Owned", bold: false);
-            popup.textOwned.Layout(preferredHeight: 44f);
+            popup.boostersDataSO = icons;
+            var top = new Vector2(0f, 1f);
+            popup.imageIcon = GameArt.Icon(window, icons?.emptyBoosterIcon ?? GameArt.Bolt, 150f, "Booster Icon");
+            popup.imageIcon.RectTransform.At(top, new Vector2(150f, 150f), new Vector2(70f, -140f));
+            popup.textBoosterName = GameUi.Fitted(window, "", 44f, theme.Text, TextAnchor.MiddleLeft, 22f, "Name");
+            popup.textBoosterName.RectTransform.At(top, new Vector2(780f, 56f), new Vector2(260f, -134f));
+            popup.textOwned = GameUi.Fitted(window, "", 30f, GameUi.Gold, TextAnchor.MiddleLeft, 16f, "Owned", bold: false);
+            popup.textOwned.RectTransform.At(top, new Vector2(780f, 42f), new Vector2(260f, -192f));
             for (var i = 0; i < 2; i++)
             {
-                var effect = GameUi.Fitted(column, "", 28f, theme.TextMuted, minSize: 14f, name: "Effect " + i, bold: false);
-                effect.Layout(preferredHeight: 40f);
+                var row = Ui.CreateObject("Effect " + i, window).At(top, new Vector2(780f, 44f), new Vector2(260f, -242f - i * 50f));
+                var effect = row.GameObject.AddComponent<BuyBoosterEffect>();
+                effect.icon = GameArt.Icon(row, GameArt.Bolt, 44f, "Effect Icon");
+                effect.icon.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(44f, 44f));
+                effect.boosterEffectName = GameUi.Fitted(row, "", 28f, theme.TextMuted, TextAnchor.MiddleLeft, 14f, "Effect", bold: false);
+                effect.boosterEffectName.RectTransform.Stretch(60f, 0f, 0f, 0f);
                 popup.effects.Add(effect);
             }
-            var packs = GameUi.Row(column, 150f, 30f, TextAnchor.MiddleCenter);
-            for (var i = 0; i < 3; i++)
-            {
-                var button = Widgets.Button(packs, "", null, ButtonStyle.Primary, new Vector2(280f, 140f));
-                var size = button.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
-                size.FontSize = 40f;
-                size.RectTransform.Stretch(10f, 60f, 10f, 10f);
-                var price = GameUi.Amount(button, "", 32f, theme.Text, name: "Price");
-                price.RectTransform.Stretch(10f, 10f, 10f, 70f);
-                popup.buttons.Add(button);
-            }
-            popup.problem = GameUi.Fitted(column, "", 26f, theme.Danger, minSize: 14f, name: "Problem", bold: false);
-            popup.problem.Layout(preferredHeight: 40f);
-            var count = Widgets.Panel(window, new Vector2(96f, 96f), GameUi.Gold, 48f, name: "Countdown");
-            count.RectTransform.At(new Vector2(0f, 1f), new Vector2(96f, 96f), new Vector2(30f, 20f));
+            var packs = GameUi.Row(Ui.CreateObject("Packs", window).At(new Vector2(0.5f, 1f), new Vector2(1000f, 150f), new Vector2(0f, -336f)), 150f, 30f, TextAnchor.MiddleCenter);
+            packs.GameObject.GetComponent<RectTransform>()!.Stretch();
+            for (var i = 0; i < 3; i++) popup.buttons.Add(Pack(packs, icons));
+            popup.problem = GameUi.Fitted(window, "", 26f, theme.Danger, minSize: 14f, name: "Problem", bold: false);
+            popup.problem.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1000f, 40f), new Vector2(0f, 22f));
+            var count = Widgets.Panel(window, new Vector2(0f, 1f), new Vector2(96f, 96f), new Vector2(30f, 20f), GameUi.Gold, 48f, name: "Countdown");
             popup.textCountdown = GameUi.Fitted(count, "", 52f, GameUi.Night, minSize: 24f, name: "Count");
             popup.textCountdown.RectTransform.Stretch();
             popup.groupCountdown = count.GameObject;
         });
         Behaviour.DontDestroyOnLoad(menu.GameObject);
+    }
+
+    /// <summary>A pack button: the booster's picture and the pack's size above its price.</summary>
+    private static BuyBoosterButton Pack(Component row, BoostersDataSO? icons)
+    {
+        var theme = Widgets.Theme;
+        var button = Widgets.Button(row, "", null, ButtonStyle.Primary, new Vector2(280f, 140f));
+        var pack = button.GameObject.AddComponent<BuyBoosterButton>();
+        pack.button = button;
+        // A dark disc keeps the picture apart from a face of its own colour.
+        var disc = Widgets.Panel(button, new Vector2(0f, 1f), new Vector2(76f, 76f), new Vector2(16f, -8f), theme.Sunken.WithAlpha(0.7f), 38f, shadow: false, name: "Pack Disc");
+        disc.RaycastTarget = false;
+        pack.imageIcon = GameArt.Icon(disc, icons?.emptyBoosterIcon ?? GameArt.Bolt, 64f, "Pack Icon");
+        pack.imageIcon.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
+        pack.textPackSize = button.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        pack.textPackSize.FontSize = 40f;
+        pack.textPackSize.RectTransform.Stretch(96f, 60f, 10f, 10f);
+        pack.textPrice = GameUi.Amount(button, "", 32f, theme.Text, name: "Price");
+        pack.textPrice.RectTransform.Stretch(10f, 10f, 10f, 76f);
+        return pack;
     }
 }

@@ -7,27 +7,18 @@ using Orvix.Localization;
 namespace BikeDuel.Competition;
 
 /// <summary>
-/// One booster card: its name, the owned count ("x" and the count), a row per effect with its level, and the marks
-/// of the selected and the equipped card. A picker card tells the picker it was clicked; a shop card opens the buy
-/// popup.
+/// One booster card: its picture (the race's on a picker card, the shop's on a shop card), its name, the owned
+/// count ("x" and the count), a row per effect with its picture and level, and the marks of the selected and the
+/// equipped card. A picker card tells the picker it was clicked; a shop card opens the buy popup.
 /// </summary>
 public sealed class BoosterShopItem : Behaviour
 {
+    public BoostersDataSO? boostersDataSO;
     public Button? button;
+    public Image? icon;
     public Label? boosterName;
     public Label? ownedCount;
-    public List<Label> effects = new();
-
-    /// <summary>Shows a row per effect of <paramref name="booster"/> (its text and level) and hides the rows it has no effect for.</summary>
-    internal static void ShowEffects(List<Label> rows, Booster booster)
-    {
-        for (var i = 0; i < rows.Count; i++)
-        {
-            var shown = booster.effects is { } list && i < list.Count;
-            rows[i].GameObject.SetActive(shown);
-            if (shown) rows[i].Text = LocalizationManager.GetText("booster_effect_" + booster.effects![i].effect, BoosterPickerRules.LevelText(booster.effects[i].level));
-        }
-    }
+    public List<BoosterEffectItem> effects = new();
     public GameObject? selected;
     public GameObject? equipped;
 
@@ -66,7 +57,8 @@ public sealed class BoosterShopItem : Behaviour
         }
         this.booster = booster;
         GameObject.SetActive(true);
-        ShowEffects(effects, booster);
+        BoosterEffectItem.Fill(effects, boostersDataSO, booster);
+        if (icon is not null && boostersDataSO is not null) icon.Sprite = isInGameMenu ? boostersDataSO.GetBoosterInGameIcon(booster.id) : boostersDataSO.GetBoosterShopIcon(booster.id);
         if (boosterName is not null) boosterName.Text = LocalizationManager.GetText(booster.translationId);
         selected?.SetActive(false);
         equipped?.SetActive(false);

@@ -10,8 +10,8 @@ using Orvix.Localization;
 namespace BikeDuel.Competition;
 
 /// <summary>
-/// The booster buy popup, one for the run: the booster's name, owned count and effects, and a button per pack with
-/// its size and price. Prices are the booster catalogue's that the backend serves, and the backend charges its own;
+/// The booster buy popup, one for the run: the booster's picture, name, owned count and effects, and a button per
+/// pack with its size and price. Prices are the booster catalogue's that the backend serves, and the backend charges its own;
 /// a pack dearer than the player's gems is not asked for, and the popup says so. In a race it shows the countdown
 /// and closes itself at 4.
 /// </summary>
@@ -32,27 +32,17 @@ public sealed class BuyBoosterPopup : Behaviour
 
     public static BuyBoosterPopup? Instance => current.IsAlive() ? current : null;
 
+    public BoostersDataSO? boostersDataSO;
     public MenuBase? menuBase;
     public GameObject? groupCountdown;
+    public Image? imageIcon;
     public Label? textCountdown;
     public Label? textBoosterName;
     public Label? textOwned;
     public Label? problem;
-    public List<Button> buttons = new();
-    public List<Label> effects = new();
+    public List<BuyBoosterButton> buttons = new();
+    public List<BuyBoosterEffect> effects = new();
     public Booster? booster;
-
-    private readonly Action<BoostersReturnData> onBoosters;
-    private readonly Action<int> onTick;
-    private readonly Action onClosed;
-    private bool subscribed;
-
-    public BuyBoosterPopup()
-    {
-        onBoosters = _ => RefreshOwned();
-        onTick = OnUpdateGameStartTimer;
-        onClosed = () => OnHide();
-    }
 
     /// <summary>True from a purchase request until its answer.</summary>
     public bool Buying { get; private set; }
@@ -65,25 +55,14 @@ public sealed class BuyBoosterPopup : Behaviour
             return;
         }
         current = this;
-        FbClientActions.OnUpdateBoosters += onBoosters;
-        NetworkClientActions.OnUpdateGameStartTimer += onTick;
-        menuBase?.actionOnClose.Add(onClosed);
-        subscribed = true;
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            var pack = i;
-            buttons[i].Click.Add(() => BuyBooster(pack));
-        }
+        Subscriptions.Add(static h => FbClientActions.OnUpdateBoosters += h, static h => FbClientActions.OnUpdateBoosters -= h, OnUpdateBoosters);
+        Subscriptions.Add(static h => NetworkClientActions.OnUpdateGameStartTimer += h, static h => NetworkClientActions.OnUpdateGameStartTimer -= h, OnUpdateGameStartTimer);
+        if (menuBase is { } menu) Subscriptions.Add(menu, static (m, h) => m.actionOnClose.Add(h), static (m, h) => m.actionOnClose.Remove(h), OnClosed);
     }
 
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        subscribed = false;
-        FbClientActions.OnUpdateBoosters -= onBoosters;
-        NetworkClientActions.OnUpdateGameStartTimer -= onTick;
-        menuBase?.actionOnClose.Remove(onClosed);
-    }
+    private void OnUpdateBoosters(BoostersReturnData _) => RefreshOwned();
+
+    private static void OnClosed() => OnHide();
 
     public bool IsShown => menuBase is { isActive: true };
 
@@ -91,21 +70,18 @@ public sealed class BuyBoosterPopup : Behaviour
     {
         ArgumentNullException.ThrowIfNull(booster);
         this.booster = booster;
+        if (imageIcon is not null && boostersDataSO is not null) imageIcon.Sprite = boostersDataSO.GetBoosterBuyIcon(booster.id);
         if (textBoosterName is not null) textBoosterName.Text = LocalizationManager.GetText(booster.translationId);
         if (problem is not null) problem.Text = "";
         RefreshOwned();
         groupCountdown?.SetActive(inGameMenu);
         for (var i = 0; i < buttons.Count; i++)
         {
-            var price = BoosterPickerRules.PackPrice(booster, i);
-            var shown = booster.packsCount is { } packs && i < packs.Count && price is not null;
-            buttons[i].GameObject.SetActive(shown);
-            if (!shown) continue;
-            var labels = buttons[i].GameObject.GetComponentsInChildren<Label>(includeInactive: true);
-            if (labels.Count > 0) labels[0].Text = "+" + booster.packsCount![i].ToString(CultureInfo.InvariantCulture);
-            if (labels.Count > 1) labels[1].Text = price!.Value.ToString(CultureInfo.InvariantCulture) + GameUi.GemTag;
+            // A pack the catalogue gives no price is not offered.
+            if (booster.packsCount is { } packs && i < packs.Count && BoosterPickerRules.PackPrice(booster, i) is not null) buttons[i].Refresh(boostersDataSO, booster, i);
+            else buttons[i].SetActive(false);
         }
-        BoosterShopItem.ShowEffects(effects, booster);
+        BoosterEffectItem.Fill(effects, boostersDataSO, booster);
         menuBase?.Show();
         OnShow();
     }

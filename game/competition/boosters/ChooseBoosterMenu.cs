@@ -18,7 +18,7 @@ namespace BikeDuel.Competition;
 /// <remarks>
 /// One use is asked for per duel at a time: while a use is unanswered neither Ready nor the ticks ask again and the
 /// cards stay locked, and the booster announced on success is the one that was sent, not whatever is equipped by
-/// then. The opponent's pick waits on real time, as the countdown does.
+/// then. The opponent's pick waits on game time (a paused game keeps it waiting), the countdown on real time.
 /// </remarks>
 public sealed class ChooseBoosterMenu : Behaviour
 {
@@ -41,26 +41,6 @@ public sealed class ChooseBoosterMenu : Behaviour
     public float botUseBoosterCounter;
     public bool boosterUsedByBot;
 
-    private readonly Action<GameState> onState;
-    private readonly Action<int> onTick;
-    private readonly Action<BoostersReturnData> onBoosters;
-    private readonly Action<PrefsData> onProfile;
-    private readonly Action onBuyShow;
-    private readonly Action onBuyHide;
-    private readonly Action<string> onLeft;
-    private bool subscribed;
-
-    public ChooseBoosterMenu()
-    {
-        onState = OnGameStateChanged;
-        onTick = OnUpdateGameStartTimer;
-        onBoosters = _ => RefreshButtons();
-        onProfile = _ => RefreshButtons();
-        onBuyShow = () => groupCountdown?.SetActive(false);
-        onBuyHide = () => { if (IsShown) groupCountdown?.SetActive(true); };
-        onLeft = _ => OnLeftDuel();
-    }
-
     /// <summary>True from a use request until its answer.</summary>
     public bool UsePending { get; private set; }
 
@@ -71,39 +51,38 @@ public sealed class ChooseBoosterMenu : Behaviour
 
     protected override void Awake()
     {
-        NetworkClientActions.OnGameStateChanged += onState;
-        NetworkClientActions.OnUpdateGameStartTimer += onTick;
-        NetworkClientActions.OnPlayerLeftGame += onLeft;
-        FbClientActions.OnUpdateBoosters += onBoosters;
-        FbClientActions.OnDownloadUserData += onProfile;
-        BuyBoosterPopup.OnShow += onBuyShow;
-        BuyBoosterPopup.OnHide += onBuyHide;
-        subscribed = true;
+        Subscriptions.Add(static h => NetworkClientActions.OnGameStateChanged += h, static h => NetworkClientActions.OnGameStateChanged -= h, OnGameStateChanged);
+        Subscriptions.Add(static h => NetworkClientActions.OnUpdateGameStartTimer += h, static h => NetworkClientActions.OnUpdateGameStartTimer -= h, OnUpdateGameStartTimer);
+        Subscriptions.Add(static h => NetworkClientActions.OnPlayerLeftGame += h, static h => NetworkClientActions.OnPlayerLeftGame -= h, OnPlayerLeftGame);
+        Subscriptions.Add(static h => FbClientActions.OnUpdateBoosters += h, static h => FbClientActions.OnUpdateBoosters -= h, OnUpdateBoosters);
+        Subscriptions.Add(static h => FbClientActions.OnDownloadUserData += h, static h => FbClientActions.OnDownloadUserData -= h, OnDownloadUserData);
+        Subscriptions.Add(static h => BuyBoosterPopup.OnShow += h, static h => BuyBoosterPopup.OnShow -= h, OnBuyShow);
+        Subscriptions.Add(static h => BuyBoosterPopup.OnHide += h, static h => BuyBoosterPopup.OnHide -= h, OnBuyHide);
         buttonReady?.Click.Add(OnClickReadyButton);
         buyButton?.Click.Add(OnClickBuyButton);
         equipButton?.Click.Add(OnClickEquipButton);
         unequipButton?.Click.Add(OnClickUnequipButton);
     }
 
-    protected override void OnDestroy()
+    private void OnUpdateBoosters(BoostersReturnData _) => RefreshButtons();
+
+    private void OnDownloadUserData(PrefsData _) => RefreshButtons();
+
+    private void OnBuyShow() => groupCountdown?.SetActive(false);
+
+    private void OnBuyHide()
     {
-        if (!subscribed) return;
-        subscribed = false;
-        NetworkClientActions.OnGameStateChanged -= onState;
-        NetworkClientActions.OnUpdateGameStartTimer -= onTick;
-        NetworkClientActions.OnPlayerLeftGame -= onLeft;
-        FbClientActions.OnUpdateBoosters -= onBoosters;
-        FbClientActions.OnDownloadUserData -= onProfile;
-        BuyBoosterPopup.OnShow -= onBuyShow;
-        BuyBoosterPopup.OnHide -= onBuyHide;
+        if (IsShown) groupCountdown?.SetActive(true);
     }
+
+    private void OnPlayerLeftGame(string _) => OnLeftDuel();
 
     protected override void Update()
     {
         // A picker hiding after its duel was left has no opponent to pick any more.
         if (!IsShown || boosterUsedByBot || !NetworkClient.IsOnlineGame) return;
         if (botUseBoosterCounter >= botUseBoosterTime) UseBoosterByBot();
-        else botUseBoosterCounter += Time.UnscaledDeltaTime;
+        else botUseBoosterCounter += Time.DeltaTime;
     }
 
     /// <summary>Shows the picker for a duel whose track has loaded, when the player is past the tutorial and boosters are on.</summary>

@@ -14,10 +14,6 @@ namespace BikeDuel.Competition;
 /// rank points won and lost, the player's rank points against the league's limit, what is still needed to unlock
 /// it, the track of the next duel with the league's list of tracks, and the enter button.
 /// </summary>
-/// <remarks>
-/// The map of the next duel is drawn when the screen opens (and after a search is left), not at every currency
-/// answer, so the card does not change its track under the player's eyes.
-/// </remarks>
 public sealed class ChampionshipItem : Behaviour
 {
     public MenuBase? menu;
@@ -60,25 +56,11 @@ public sealed class ChampionshipItem : Behaviour
 
     public bool isHardLocked;
 
-    private readonly Action<Currency> onCurrency;
-    private bool subscribed;
-
-    public ChampionshipItem() => onCurrency = OnUpdateCurrency;
-
     /// <summary>The card's league state now.</summary>
     public LeagueCardState State => ChampionshipRules.Card(id, Content.data?.championshipData, Prefs.data, championshipController?.lockedChampionships ?? int.MaxValue);
 
     protected override void Start()
-    {
-        FbClientActions.OnUpdateCurrencySuccess += onCurrency;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribed) FbClientActions.OnUpdateCurrencySuccess -= onCurrency;
-        subscribed = false;
-    }
+        => Subscriptions.Add(static h => FbClientActions.OnUpdateCurrencySuccess += h, static h => FbClientActions.OnUpdateCurrencySuccess -= h, OnUpdateCurrency);
 
     /// <summary>Fills the parts that do not change: the league's picture, colours, name and rewards.</summary>
     public void Init(int id)
@@ -99,36 +81,35 @@ public sealed class ChampionshipItem : Behaviour
         SetText(raceRankLose, "-" + Whole(state.RankPointsLose));
     }
 
-    /// <summary>Refreshes the lock, the button, the rank bar and, when asked, draws the next duel's map anew.</summary>
-    public void Refresh(bool drawMap)
+    /// <summary>Draws the next duel's map anew and refreshes the lock, the button and the rank bar.</summary>
+    public void Refresh()
     {
         if (button is null) return;
         button.Interactable = true;
         var state = State;
         isHardLocked = state.HardLocked;
-        if (drawMap || currentMap == 0) DrawMap();
+        DrawMap();
         SetText(rankPointsLimit, Whole(state.RankPointsShown) + " / " + Whole(state.RankPointsLimit));
         if (rankPointsBar is not null) rankPointsBar.FillAmount = state.RankPointsLimit > 0 ? (float)state.RankPointsShown / state.RankPointsLimit : 0f;
         SetText(pointsToUnlock, LocalizationManager.GetText("league_unlock_points", Whole(state.PointsToUnlock)));
         hardLockedGo?.SetActive(state.HardLocked);
-        lockedGo?.SetActive(!state.HardLocked && !state.Unlocked);
+        // An open league's lock is taken away by its unlock animation when the screen shows; a closed one has it.
+        if (state.HardLocked) lockedGo?.SetActive(false);
+        else if (!state.Unlocked) lockedGo?.SetActive(true);
         var open = state.CanEnter;
-        if (enterGameButton is not null) button.Colors = ColorBlock.From(open ? Widgets.Theme.Success : WidgetTheme.Hex(0x4A5170));
+        if (enterGameButton is not null) Widgets.Restyle(button, open ? Widgets.Theme.Success : LeagueScreen.Locked);
         SetText(enterGameText, LocalizationManager.GetText(state.Unlocked ? "league_race" : "league_locked"));
     }
 
     public bool IsUnlocked() => State is { HardLocked: false, Unlocked: true };
 
-    /// <summary>The enter button: a card that cannot be entered says why; otherwise the screen steps aside and the entry is asked for.</summary>
+    /// <summary>
+    /// The enter button: the screen steps aside and the entry is asked for. A click on a card that cannot be entered
+    /// is ignored; the card's face already says that it is locked or what it costs.
+    /// </summary>
     public void OnButtonEnterGame()
     {
-        if (championshipController is null || button is null) return;
-        var state = State;
-        if (!state.CanEnter)
-        {
-            championshipController.ShowRefusal(state.Refusal);
-            return;
-        }
+        if (championshipController is null || button is null || !State.CanEnter) return;
         button.Interactable = false;
         var league = id;
         var map = currentMap;
@@ -159,7 +140,7 @@ public sealed class ChampionshipItem : Behaviour
 
     private void OnUpdateCurrency(Currency _)
     {
-        if (menu is { isActive: true }) Refresh(drawMap: false);
+        if (menu is { isActive: true }) Refresh();
     }
 
     // A league without a picture of its own keeps the card's drawn one.

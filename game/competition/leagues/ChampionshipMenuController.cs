@@ -10,8 +10,8 @@ namespace BikeDuel.Competition;
 /// <summary>
 /// The league screen: one card per league of the content's table, and the entry of a duel. The entry asks the
 /// backend whether the player may enter; on yes the duel's league and map are set and the menus show the search
-/// screen and join. Whatever stops the entry (the card's own checks, a refusal, a failed call) says why, and the
-/// screen comes back with its cards usable again.
+/// screen and join. An answer that says no tells why and gives the cards back; a call that fails only takes the
+/// busy wheel away and brings the screen back into view, the card's button staying off until its next refresh.
 /// </summary>
 public sealed class ChampionshipMenuController : Behaviour, IChampionshipScreen
 {
@@ -58,7 +58,7 @@ public sealed class ChampionshipMenuController : Behaviour, IChampionshipScreen
             card.Init(i);
             championshipItems.Add(card);
             card.GameObject.SetActive(true);
-            card.Refresh(drawMap: true);
+            card.Refresh();
         }
     }
 
@@ -66,14 +66,14 @@ public sealed class ChampionshipMenuController : Behaviour, IChampionshipScreen
     public void RefreshChampionships()
     {
         foreach (var card in championshipItems)
-            if (card.IsAlive()) card.Refresh(drawMap: true);
+            if (card.IsAlive()) card.Refresh();
         // Back from a search or a failed entry, the screen shows itself again after the card's step aside.
         if (menu is { isActive: true }) menu.ShowOnBackButton();
     }
 
     /// <summary>
     /// Asks to enter league <paramref name="championshipId"/> on <paramref name="mapId"/>; the answer's league and
-    /// map are the duel's. An answer that says no, or a failed call, shows why and gives the screen back.
+    /// map are the duel's. An answer that says no shows why and gives the screen back.
     /// </summary>
     public void OnEnterChampionship(int championshipId, int mapId)
     {
@@ -107,11 +107,12 @@ public sealed class ChampionshipMenuController : Behaviour, IChampionshipScreen
         else GiveBack(EntryRefusal.Refused);
     }
 
+    // The card stepped aside by fading the whole screen out; showing it again is all a failed call does to it.
     private void OnEntryFailed(string message)
     {
         IsEntering = false;
         LoadingWheel.instance.Hide(true);
-        GiveBack(ChampionshipRules.FailureOf(message));
+        if (menu is { isActive: true }) menu.ShowOnBackButton();
     }
 
     private void GiveBack(EntryRefusal why)
@@ -123,6 +124,6 @@ public sealed class ChampionshipMenuController : Behaviour, IChampionshipScreen
     private void OnMenuShown()
     {
         foreach (var card in championshipItems)
-            if (card.IsAlive()) card.Refresh(drawMap: true);
+            if (card.IsAlive()) card.Refresh();
     }
 }

@@ -18,9 +18,6 @@ public enum EntryRefusal
 
     /// <summary>The backend said no.</summary>
     Refused,
-
-    /// <summary>The backend could not be reached, or its answer never came.</summary>
-    NoConnection,
 }
 
 /// <summary>What one league card shows and allows, read from the league table and the cached profile.</summary>
@@ -94,13 +91,8 @@ public static class ChampionshipRules
         EntryRefusal.HardLocked => "league_refused_soon",
         EntryRefusal.Locked => "league_refused_locked",
         EntryRefusal.NotEnoughSoft => "league_refused_soft",
-        EntryRefusal.NoConnection => "league_refused_connection",
         _ => "league_refused_backend",
     };
-
-    /// <summary>A failed entry call: a call that never got an answer is a lost connection, anything else the backend's refusal.</summary>
-    public static EntryRefusal FailureOf(string message)
-        => message is Orvix.Firebase.Core.FbFunctions.TaskFaulted or Orvix.Firebase.Core.FbFunctions.TaskCanceled ? EntryRefusal.NoConnection : EntryRefusal.Refused;
 
     private static bool Races(Maps league, int mapId)
     {

@@ -25,7 +25,13 @@ public static class LeagueScreen
     public const float CardWidth = 540f;
 
     private static readonly Color Backdrop = WidgetTheme.Hex(0x0B1230);
-    private static readonly Color Locked = WidgetTheme.Hex(0x4A5170);
+    /// <summary>The face of a button that cannot be used now.</summary>
+    internal static readonly Color Locked = WidgetTheme.Hex(0x4A5170);
+
+    /// <summary>The stored flag of a league's played unlock animation: this key, "_" and the league index.</summary>
+    public const string UnlockKey = "championship_unlock";
+
+    private const string UnlockTrigger = "Unlock";
 
     public static ChampionshipMenuController Build()
     {
@@ -49,7 +55,7 @@ public static class LeagueScreen
             controller.messagePopup = message;
             controller.championshipObjectsParent = list.Content.Transform;
             var sprites = Resources.Load<LeagueIconsSO>("Data/LeagueIcons");
-            controller.championshipObjectPrefab = new Template("League Card", root => Card(root, sprites));
+            controller.championshipObjectPrefab = new Template("League Card", root => Card(root, sprites, menu));
             return (AnimationClips.Combine("LeagueShow", AnimationClips.Fade(0f, 1f, 0.25f), AnimationClips.SlideY(-60f, 0.4f, 0f, "Scroll View")),
                 AnimationClips.Combine("LeagueHide", AnimationClips.Fade(1f, 0f, 0.2f)));
         });
@@ -85,7 +91,7 @@ public static class LeagueScreen
 
     // ---- the card ----
 
-    private static void Card(GameObject root, LeagueIconsSO? sprites)
+    private static void Card(GameObject root, LeagueIconsSO? sprites, MenuBase menu)
     {
         var theme = Widgets.Theme;
         var rt = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
@@ -114,28 +120,23 @@ public static class LeagueScreen
         shade.RectTransform.Stretch();
         shade.Sprite = GameUi.VerticalGradient(Color.White.WithAlpha(0.18f), Color.Black.WithAlpha(0.18f), 32);
         shade.RaycastTarget = false;
-        var disc = Widgets.Panel(band, new Vector2(96f, 96f), Color.Black.WithAlpha(0.25f), 48f, shadow: false, name: "Icon Disc");
-        disc.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(22f, 0f));
+        var disc = Widgets.Panel(band, new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(22f, 0f), Color.Black.WithAlpha(0.25f), 48f, shadow: false, name: "Icon Disc");
         // The drawn trophy stands for the league: the shipped league pictures are stand-ins too small for the card.
         GameArt.Icon(disc, GameArt.Trophy, 64f, "League Icon").RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(64f, 64f));
         card.leagueName = GameUi.Fitted(band, "", 50f, theme.Text, TextAnchor.MiddleLeft, 28f, "League Name");
         card.leagueName.RectTransform.Stretch(136f, 0f, 30f, 0f);
 
         // The next duel's track.
-        var frame = Widgets.Panel(face, new Vector2(CardWidth - 48f, 240f), theme.Sunken, 18f, shadow: false, name: "Map Frame");
-        frame.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 240f), new Vector2(0f, -148f));
+        var frame = Widgets.Panel(face, new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 240f), new Vector2(0f, -148f), theme.Sunken, 18f, shadow: false, name: "Map Frame");
         card.bigMapIcon = Ui.Create<Image>("Map", frame);
         card.bigMapIcon.RectTransform.Stretch(6f, 6f, 6f, 6f);
         card.bigMapIcon.RaycastTarget = false;
-        var next = Widgets.Panel(frame, new Vector2(200f, 40f), Color.Black.WithAlpha(0.55f), 20f, shadow: false, name: "Next");
-        next.RectTransform.At(new Vector2(0f, 1f), new Vector2(200f, 40f), new Vector2(16f, -16f));
+        var next = Widgets.Panel(frame, new Vector2(0f, 1f), new Vector2(200f, 40f), new Vector2(16f, -16f), Color.Black.WithAlpha(0.55f), 20f, shadow: false, name: "Next");
         GameUi.Fitted(next, LocalizationManager.GetText("league_next_track"), 22f, theme.Text, minSize: 14f).RectTransform.Stretch(10f, 0f, 10f, 0f);
-        var plate = Widgets.Panel(frame, new Vector2(CardWidth - 80f, 64f), Color.Black.WithAlpha(0.6f), 14f, shadow: false, name: "Plate");
-        plate.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(CardWidth - 80f, 64f), new Vector2(0f, 14f));
+        var plate = Widgets.Panel(frame, new Vector2(0.5f, 0f), new Vector2(CardWidth - 80f, 64f), new Vector2(0f, 14f), Color.Black.WithAlpha(0.6f), 14f, shadow: false, name: "Plate");
         card.mapName = GameUi.Fitted(plate, "", 34f, theme.Text, TextAnchor.MiddleLeft, 20f, "Map Name");
         card.mapName.RectTransform.Stretch(20f, 0f, 170f, 0f);
-        card.bigMapDifficulty = Widgets.Panel(plate, new Vector2(140f, 40f), Ride.Maps.MapLooks.Easy, 20f, shadow: false, name: "Difficulty");
-        card.bigMapDifficulty.RectTransform.At(new Vector2(1f, 0.5f), new Vector2(140f, 40f), new Vector2(-14f, 0f));
+        card.bigMapDifficulty = Widgets.Panel(plate, new Vector2(1f, 0.5f), new Vector2(140f, 40f), new Vector2(-14f, 0f), Ride.Maps.MapLooks.Easy, 20f, shadow: false, name: "Difficulty");
         card.mapDifficulty = GameUi.Fitted(card.bigMapDifficulty, "", 24f, theme.Text, minSize: 14f, name: "Difficulty Text");
         card.mapDifficulty.RectTransform.Stretch(8f, 0f, 8f, 0f);
 
@@ -170,8 +171,7 @@ public static class LeagueScreen
         rank.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 50f), new Vector2(0f, -636f));
         var trophy = GameArt.Icon(rank, GameArt.Trophy, 50f, "Trophy");
         trophy.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(50f, 50f));
-        var track = Widgets.Panel(rank, new Vector2(250f, 22f), theme.Sunken, 11f, shadow: false, name: "Bar");
-        track.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(250f, 22f), new Vector2(62f, 0f));
+        var track = Widgets.Panel(rank, new Vector2(0f, 0.5f), new Vector2(250f, 22f), new Vector2(62f, 0f), theme.Sunken, 11f, shadow: false, name: "Bar");
         card.rankPointsBar = Ui.Create<Image>("Fill", track);
         card.rankPointsBar.RectTransform.Stretch();
         card.rankPointsBar.Color = GameUi.Gold;
@@ -191,6 +191,27 @@ public static class LeagueScreen
 
         card.lockedGo = LockCover(face, card, LocalizationManager.GetText("league_locked"), unlockLine: true);
         card.hardLockedGo = LockCover(face, card, LocalizationManager.GetText("league_soon"), unlockLine: false);
+        card.hardLockedGo.SetActive(false);
+        Unlocks(card, menu);
+    }
+
+    /// <summary>The lock cover's way out: the lock swells and the cover fades, once per league.</summary>
+    private static void Unlocks(ChampionshipItem card, MenuBase menu)
+    {
+        var cover = card.lockedGo!;
+        cover.AddComponent<CanvasGroup>();
+        var clip = AnimationClips.Combine(UnlockTrigger, AnimationClips.Scale(1f, 1.4f, 0.45f, "Lock"), AnimationClips.Fade(1f, 0f, 0.6f));
+        var animator = cover.AddComponent<Animator>();
+        animator.Graph = AnimatorGraphs.Once(clip, UnlockTrigger);
+        var unlock = card.GameObject.AddComponent<UnlockChampionshipItem>();
+        unlock.championshipItem = card;
+        unlock.menu = menu;
+        unlock.animator = animator;
+        unlock.animationClip = clip;
+        unlock.objectLock = cover;
+        unlock.isOneTime = true;
+        unlock.prefsKey = UnlockKey;
+        unlock.animationTrigger = UnlockTrigger;
     }
 
     private static Label Stat(RectTransform parent, string caption, Color valueColor)
@@ -238,7 +259,6 @@ public static class LeagueScreen
             line.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(CardWidth - 100f, 90f), new Vector2(0f, -110f));
             card.pointsToUnlock = line;
         }
-        cover.GameObject.SetActive(false);
         return cover.GameObject;
     }
 }

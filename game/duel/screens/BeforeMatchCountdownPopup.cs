@@ -21,33 +21,15 @@ public sealed class BeforeMatchCountdownPopup : Behaviour
 
     public MenuBase? popup;
 
-    private readonly Action<GameState> onState;
-    private readonly Action<int> onCount;
-    private bool subscribed;
     private Routine? hiding;
-
-    public BeforeMatchCountdownPopup()
-    {
-        onState = OnGameStateChanged;
-        onCount = OnUpdateGameStartTimer;
-    }
 
     public bool IsShown => popup is { isActive: true };
 
     protected override void Awake()
     {
-        NetworkClientActions.OnGameStateChanged += onState;
-        NetworkClientActions.OnUpdateGameStartTimer += onCount;
-        subscribed = true;
+        Subscriptions.Add(static h => NetworkClientActions.OnGameStateChanged += h, static h => NetworkClientActions.OnGameStateChanged -= h, OnGameStateChanged);
+        Subscriptions.Add(static h => NetworkClientActions.OnUpdateGameStartTimer += h, static h => NetworkClientActions.OnUpdateGameStartTimer -= h, OnUpdateGameStartTimer);
         popup?.Hide(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        subscribed = false;
-        NetworkClientActions.OnGameStateChanged -= onState;
-        NetworkClientActions.OnUpdateGameStartTimer -= onCount;
     }
 
     private void OnUpdateGameStartTimer(int value)

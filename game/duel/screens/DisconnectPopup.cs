@@ -9,23 +9,10 @@ namespace BikeDuel.Duel;
 /// </summary>
 public sealed class DisconnectPopup : OneButtonPopup
 {
-    private readonly Action<string> onDisconnected;
-    private bool subscribed;
-
-    public DisconnectPopup() => onDisconnected = OnDisconnectedFromServer;
-
     protected override void Awake()
     {
         base.Awake();
-        NetworkClientActions.OnDisconnectedFromServer += onDisconnected;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (subscribed) NetworkClientActions.OnDisconnectedFromServer -= onDisconnected;
-        subscribed = false;
+        Subscriptions.Add(static h => NetworkClientActions.OnDisconnectedFromServer += h, static h => NetworkClientActions.OnDisconnectedFromServer -= h, OnDisconnectedFromServer);
     }
 
     private void OnDisconnectedFromServer(string reason)

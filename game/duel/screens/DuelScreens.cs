@@ -96,10 +96,8 @@ public static partial class DuelScreens
         popup.opponentInfo = RiderPanel(popup, "Opponent Panel", 560f, theme.Danger);
 
         // The flicker of avatars over the opponent's place while the duel is joined.
-        var finding = Widgets.Panel(popup, new Vector2(500f, 620f), theme.Panel.WithAlpha(0.85f), 36f, name: "Finding Opponent");
-        finding.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(500f, 620f), new Vector2(560f, -30f));
-        var disc = Widgets.Panel(finding, new Vector2(260f, 260f), theme.Sunken, 130f, shadow: false, name: "Avatar Disc");
-        disc.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(260f, 260f), new Vector2(0f, 90f));
+        var finding = Widgets.Panel(popup, new Vector2(0.5f, 0.5f), new Vector2(500f, 620f), new Vector2(560f, -30f), theme.Panel.WithAlpha(0.85f), 36f, name: "Finding Opponent");
+        var disc = Widgets.Panel(finding, new Vector2(0.5f, 0.5f), new Vector2(260f, 260f), new Vector2(0f, 90f), theme.Sunken, 130f, shadow: false, name: "Avatar Disc");
         var flicker = disc.GameObject.AddComponent<SearchingOpponentImageSet>();
         flicker.initial = GameUi.Fitted(disc, "?", 130f, theme.TextMuted, minSize: 40f, name: "Initial");
         flicker.initial.RectTransform.Stretch();
@@ -112,8 +110,7 @@ public static partial class DuelScreens
         vs.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(360f, 180f), new Vector2(0f, 60f));
         popup.vsNormal = vs.GameObject;
 
-        var pot = Widgets.Panel(popup, new Vector2(340f, 110f), theme.Sunken, 55f, name: "Pot");
-        pot.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(340f, 110f), new Vector2(0f, -110f));
+        var pot = Widgets.Panel(popup, new Vector2(0.5f, 0.5f), new Vector2(340f, 110f), new Vector2(0f, -110f), theme.Sunken, 55f, name: "Pot");
         var potCaption = GameUi.Fitted(pot, Text("search_pot"), 24f, theme.TextMuted, minSize: 14f, name: "Caption", bold: false);
         potCaption.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(300f, 30f), new Vector2(0f, -12f));
         popup.betTotalText = GameUi.Amount(pot, "0" + GameUi.CoinTag, 44f, GameUi.Gold, name: "Pot Amount");
@@ -144,8 +141,7 @@ public static partial class DuelScreens
     private static SearchingOpponentPlayerInfo RiderPanel(Component parent, string name, float x, Color accent)
     {
         var theme = Widgets.Theme;
-        var panel = Widgets.Panel(parent, new Vector2(500f, 620f), theme.Panel, 36f, name: name);
-        panel.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(500f, 620f), new Vector2(x, -30f));
+        var panel = Widgets.Panel(parent, new Vector2(0.5f, 0.5f), new Vector2(500f, 620f), new Vector2(x, -30f), theme.Panel, 36f, name: name);
         var info = panel.GameObject.AddComponent<SearchingOpponentPlayerInfo>();
         var band = Ui.Create<Image>("Band", panel);
         GameUi.AlongTop(band.RectTransform, 16f);
@@ -161,8 +157,7 @@ public static partial class DuelScreens
         info.rankPoints.RectTransform.Stretch(84f, 0f, 0f, 0f);
         info.clanName = GameUi.Fitted(panel, "", 24f, theme.TextMuted, minSize: 14f, name: "Clan", bold: false);
         info.clanName.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(440f, 30f), new Vector2(0f, -470f));
-        var bet = Widgets.Panel(panel, new Vector2(300f, 84f), theme.Sunken, 42f, shadow: false, name: "Stake");
-        bet.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(300f, 84f), new Vector2(0f, 36f));
+        var bet = Widgets.Panel(panel, new Vector2(0.5f, 0f), new Vector2(300f, 84f), new Vector2(0f, 36f), theme.Sunken, 42f, shadow: false, name: "Stake");
         info.betText = GameUi.Amount(bet, "", 40f, GameUi.Gold, name: "Stake Amount");
         info.betText.RectTransform.Stretch(16f, 0f, 16f, 0f);
         info.betObject = bet.GameObject;
@@ -173,8 +168,7 @@ public static partial class DuelScreens
     /// <summary>A rider's round avatar at the top of a panel: the initial of the name, and the picture over it when there is one.</summary>
     private static (Label Initial, Image Picture) AvatarDisc(Image panel, float size, Color accent, float down)
     {
-        var disc = Widgets.Panel(panel, new Vector2(size, size), accent, size / 2f, shadow: false, name: "Avatar Disc");
-        disc.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(size, size), new Vector2(0f, down));
+        var disc = Widgets.Panel(panel, new Vector2(0.5f, 1f), new Vector2(size, size), new Vector2(0f, down), accent, size / 2f, shadow: false, name: "Avatar Disc");
         var initial = GameUi.Fitted(disc, "", size / 2f, Widgets.Theme.Text, minSize: 40f, name: "Initial");
         initial.RectTransform.Stretch();
         var picture = Ui.Create<Image>("Avatar", disc);
@@ -196,8 +190,7 @@ public static partial class DuelScreens
             menu.blockClose = true;
             // Under the race HUD's count, which stands above the riders, and over the riders' heads on the grid;
             // narrow enough to stay clear of the rival's distance pill beside them.
-            var band = Widgets.Panel(menu, new Vector2(560f, 90f), Color.Black.WithAlpha(0.6f), 45f, shadow: false, name: "Band");
-            band.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(560f, 90f), new Vector2(0f, BandY));
+            var band = Widgets.Panel(menu, new Vector2(0.5f, 1f), new Vector2(560f, 90f), new Vector2(0f, BandY), Color.Black.WithAlpha(0.6f), 45f, shadow: false, name: "Band");
             band.RaycastTarget = false;
             var ready = GameUi.Fitted(band, Text("countdown_ready"), 60f, GameUi.Gold, minSize: 30f, name: "Ready");
             ready.RectTransform.Stretch(30f, 0f, 30f, 0f);
@@ -216,8 +209,7 @@ public static partial class DuelScreens
         Keep(GameUi.Screen<MenuBase>("Load Overlay", LoadOrder, menu =>
         {
             menu.blockClose = true;
-            var pill = Widgets.Panel(menu, new Vector2(620f, 90f), theme.Panel.WithAlpha(0.92f), 45f, name: "Pill");
-            pill.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(620f, 90f), new Vector2(0f, 60f));
+            var pill = Widgets.Panel(menu, new Vector2(0.5f, 0f), new Vector2(620f, 90f), new Vector2(0f, 60f), theme.Panel.WithAlpha(0.92f), 45f, name: "Pill");
             GameUi.Fitted(pill, Text("search_loading_track"), 34f, theme.Text, minSize: 18f, name: "Loading").RectTransform.Stretch(30f, 0f, 30f, 0f);
             overlay = menu.GameObject.AddComponent<WaitForAllLoadGamePopup>();
             overlay.popup = menu;

@@ -33,15 +33,13 @@ public static partial class DuelScreens
         // The middle: coins won, the crate, the best time.
         var middle = Ui.CreateObject("Middle", popup);
         middle.At(new Vector2(0.5f, 0.5f), new Vector2(560f, SideHeight), new Vector2(0f, -40f));
-        var coins = Widgets.Panel(middle, new Vector2(520f, 120f), theme.Sunken, 30f, shadow: false, name: "Coins");
-        coins.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(520f, 120f));
+        var coins = Widgets.Panel(middle, new Vector2(0.5f, 1f), new Vector2(520f, 120f), Vector2.Zero, theme.Sunken, 30f, shadow: false, name: "Coins");
         GameUi.Fitted(coins, Orvix.Localization.LocalizationManager.GetText("result_coins"), 24f, theme.TextMuted, minSize: 14f, name: "Caption", bold: false)
             .RectTransform.At(new Vector2(0.5f, 1f), new Vector2(480f, 34f), new Vector2(0f, -10f));
         popup.coinsWon = GameUi.Amount(coins, "", 54f, GameUi.Gold, name: "Coins Won");
         popup.coinsWon.RectTransform.Stretch(20f, 8f, 20f, 40f);
 
-        var crate = Widgets.Panel(middle, new Vector2(520f, 250f), theme.Panel, 30f, name: "Crate");
-        crate.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(520f, 250f), new Vector2(0f, -140f));
+        var crate = Widgets.Panel(middle, new Vector2(0.5f, 1f), new Vector2(520f, 250f), new Vector2(0f, -140f), theme.Panel, 30f, name: "Crate");
         popup.crateIcon = GameArt.Icon(crate, GameArt.Crate(GameUi.Gold), 150f, "Crate Icon");
         popup.crateIcon.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -20f));
         var full = GameArt.Icon(crate, GameArt.Lock, 130f, "Slots Full");
@@ -51,8 +49,7 @@ public static partial class DuelScreens
         popup.crateName.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(480f, 50f), new Vector2(0f, 20f));
         popup.crateGroup = crate.GameObject;
 
-        var best = Widgets.Panel(middle, new Vector2(520f, 160f), theme.Sunken, 30f, shadow: false, name: "Best Time");
-        best.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(520f, 160f), new Vector2(0f, 30f));
+        var best = Widgets.Panel(middle, new Vector2(0.5f, 0f), new Vector2(520f, 160f), new Vector2(0f, 30f), theme.Sunken, 30f, shadow: false, name: "Best Time");
         GameUi.Fitted(best, Orvix.Localization.LocalizationManager.GetText("result_best_time"), 26f, theme.TextMuted, minSize: 14f, name: "Caption", bold: false)
             .RectTransform.At(new Vector2(0.5f, 1f), new Vector2(480f, 36f), new Vector2(0f, -14f));
         popup.bestTime = GameUi.Fitted(best, "", 48f, theme.Text, minSize: 24f, name: "Best");
@@ -78,8 +75,7 @@ public static partial class DuelScreens
     private static ResultSide Side(Component parent, string name, float x, Color accent)
     {
         var theme = Widgets.Theme;
-        var panel = Widgets.Panel(parent, new Vector2(SideWidth, SideHeight), theme.Panel, 36f, name: name);
-        panel.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(SideWidth, SideHeight), new Vector2(x, -40f));
+        var panel = Widgets.Panel(parent, new Vector2(0.5f, 0.5f), new Vector2(SideWidth, SideHeight), new Vector2(x, -40f), theme.Panel, 36f, name: name);
         var side = panel.GameObject.AddComponent<ResultSide>();
         var glow = Ui.Create<Image>("Glow", panel);
         glow.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(520f, 520f), new Vector2(0f, 80f));
@@ -88,8 +84,7 @@ public static partial class DuelScreens
         glow.RaycastTarget = false;
         side.glow = glow;
         (side.initial, side.avatar) = AvatarDisc(panel, 220f, accent, -50f);
-        var mark = Widgets.Panel(panel, new Vector2(220f, 56f), GameUi.Gold, 28f, shadow: false, name: "Winner");
-        mark.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(220f, 56f), new Vector2(0f, -14f));
+        var mark = Widgets.Panel(panel, new Vector2(0.5f, 1f), new Vector2(220f, 56f), new Vector2(0f, -14f), GameUi.Gold, 28f, shadow: false, name: "Winner");
         GameUi.Fitted(mark, Orvix.Localization.LocalizationManager.GetText("result_winner"), 28f, GameUi.Night, minSize: 14f, name: "Caption").RectTransform.Stretch(10f, 0f, 10f, 0f);
         side.winnerMark = mark.GameObject;
         side.riderName = GameUi.PlainName(panel, 44f, theme.Text);
@@ -100,8 +95,7 @@ public static partial class DuelScreens
         riding.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(SideWidth - 40f, 34f), new Vector2(0f, -436f));
         riding.GameObject.SetActive(false);
         side.stillRiding = riding.GameObject;
-        var rank = Widgets.Panel(panel, new Vector2(SideWidth - 60f, 84f), theme.Sunken, 24f, shadow: false, name: "Rank");
-        rank.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(SideWidth - 60f, 84f), new Vector2(0f, 30f));
+        var rank = Widgets.Panel(panel, new Vector2(0.5f, 0f), new Vector2(SideWidth - 60f, 84f), new Vector2(0f, 30f), theme.Sunken, 24f, shadow: false, name: "Rank");
         GameArt.Icon(rank, GameArt.Trophy, 52f, "Trophy").RectTransform.At(new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(20f, 0f));
         side.rankPoints = GameUi.Fitted(rank, "", 40f, GameUi.Gold, TextAnchor.MiddleLeft, 20f, "Rank Points");
         side.rankPoints.RectTransform.Stretch(88f, 0f, 170f, 0f);

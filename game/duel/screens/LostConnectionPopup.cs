@@ -7,31 +7,13 @@ public sealed class LostConnectionPopup : Behaviour
 {
     public MenuBase? popup;
 
-    private readonly Action onLost;
-    private readonly Action onBack;
-    private bool subscribed;
     private bool froze;
-
-    public LostConnectionPopup()
-    {
-        onLost = OnLostConnection;
-        onBack = OnConnected;
-    }
 
     protected override void Awake()
     {
-        NetworkClientActions.OnLostConnection += onLost;
-        NetworkClientActions.OnConnected += onBack;
-        subscribed = true;
+        Subscriptions.Add(static h => NetworkClientActions.OnLostConnection += h, static h => NetworkClientActions.OnLostConnection -= h, OnLostConnection);
+        Subscriptions.Add(static h => NetworkClientActions.OnConnected += h, static h => NetworkClientActions.OnConnected -= h, OnConnected);
         if (popup is not null) popup.blockClose = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        subscribed = false;
-        NetworkClientActions.OnLostConnection -= onLost;
-        NetworkClientActions.OnConnected -= onBack;
     }
 
     private void OnLostConnection()

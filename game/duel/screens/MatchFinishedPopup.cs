@@ -23,7 +23,7 @@ public enum ResultReport { None, Pending, Failed, Taken, Unranked }
 /// answer: until it is in the screen says the result is being sent, and when the report fails it says so and offers
 /// to send it again.
 /// </summary>
-public sealed partial class MatchFinishedPopup : MenuBase
+public sealed class MatchFinishedPopup : MenuBase
 {
     private static MatchFinishedPopup? current;
 
@@ -80,21 +80,8 @@ public sealed partial class MatchFinishedPopup : MenuBase
     /// <summary>The local row was handled for <see cref="shownDuel"/>; later results redraw only the opponent.</summary>
     public bool refreshOnlyOpponent;
 
-    private readonly Action<MatchResults> onResults;
-    private readonly Action<string> onDisconnected;
-    private readonly Action onLost;
-    private readonly Action<string> onBotTime;
-    private bool subscribed;
     private int shownDuel = -1;
     private Routine? counting;
-
-    public MatchFinishedPopup()
-    {
-        onResults = OnGetMatchResults;
-        onDisconnected = _ => CloseWithoutLeaving();
-        onLost = CloseWithoutLeaving;
-        onBotTime = UpdateBotTime;
-    }
 
     /// <summary>Where the report stands.</summary>
     public ResultReport Report { get; private set; }
@@ -106,11 +93,10 @@ public sealed partial class MatchFinishedPopup : MenuBase
     {
         current = this;
         base.Awake();
-        NetworkClientActions.OnGetMatchResults += onResults;
-        NetworkClientActions.OnDisconnectedFromServer += onDisconnected;
-        NetworkClientActions.OnLostConnection += onLost;
-        MatchReport.OnUpdateBotTime += onBotTime;
-        subscribed = true;
+        Subscriptions.Add(static h => NetworkClientActions.OnGetMatchResults += h, static h => NetworkClientActions.OnGetMatchResults -= h, OnGetMatchResults);
+        Subscriptions.Add(static h => NetworkClientActions.OnDisconnectedFromServer += h, static h => NetworkClientActions.OnDisconnectedFromServer -= h, OnDisconnectedFromServer);
+        Subscriptions.Add(static h => NetworkClientActions.OnLostConnection += h, static h => NetworkClientActions.OnLostConnection -= h, CloseWithoutLeaving);
+        Subscriptions.Add(static h => MatchReport.OnUpdateBotTime += h, static h => MatchReport.OnUpdateBotTime -= h, UpdateBotTime);
         retryButton?.Click.Add(RetryReport);
         leaveButton?.Click.Add(OnLeave);
     }
@@ -118,15 +104,11 @@ public sealed partial class MatchFinishedPopup : MenuBase
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (!subscribed) return;
-        subscribed = false;
-        NetworkClientActions.OnGetMatchResults -= onResults;
-        NetworkClientActions.OnDisconnectedFromServer -= onDisconnected;
-        NetworkClientActions.OnLostConnection -= onLost;
-        MatchReport.OnUpdateBotTime -= onBotTime;
         retryButton?.Click.Remove(RetryReport);
         leaveButton?.Click.Remove(OnLeave);
     }
+
+    private void OnDisconnectedFromServer(string _) => CloseWithoutLeaving();
 
     public override void Hide(bool invokeAction)
     {

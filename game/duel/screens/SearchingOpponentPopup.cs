@@ -59,24 +59,7 @@ public sealed partial class SearchingOpponentPopup : MenuBase
     public OpponentInfo? opponent;
     public OpponentInfoFirebase opponentInfoFirebase = new();
 
-    private readonly Action<GameState> onState;
-    private readonly Action<int> onStartTimer;
-    private readonly Action<OpponentInfo> onFound;
-    private readonly Action<string> onLeft;
-    private readonly Action<string> onDisconnected;
-    private readonly Action onLostConnection;
-    private bool subscribed;
     private int search;
-
-    public SearchingOpponentPopup()
-    {
-        onState = OnGameStateChanged;
-        onStartTimer = OnUpdateGameStartTimer;
-        onFound = OnFoundOpponent;
-        onLeft = _ => { if (isActive) Hide(true); };
-        onDisconnected = _ => OnLeaveGame();
-        onLostConnection = OnLeaveGame;
-    }
 
     /// <summary>The number of the search on screen; a new one begins with each show.</summary>
     public int Search => search;
@@ -90,28 +73,21 @@ public sealed partial class SearchingOpponentPopup : MenuBase
     protected override void Awake()
     {
         base.Awake();
-        NetworkClientActions.OnGameStateChanged += onState;
-        NetworkClientActions.OnUpdateGameStartTimer += onStartTimer;
-        NetworkClientActions.OnFoundOpponent += onFound;
-        NetworkClientActions.OnPlayerLeftGame += onLeft;
-        NetworkClientActions.OnDisconnectedFromServer += onDisconnected;
-        NetworkClientActions.OnLostConnection += onLostConnection;
-        subscribed = true;
+        Subscriptions.Add(static h => NetworkClientActions.OnGameStateChanged += h, static h => NetworkClientActions.OnGameStateChanged -= h, OnGameStateChanged);
+        Subscriptions.Add(static h => NetworkClientActions.OnUpdateGameStartTimer += h, static h => NetworkClientActions.OnUpdateGameStartTimer -= h, OnUpdateGameStartTimer);
+        Subscriptions.Add(static h => NetworkClientActions.OnFoundOpponent += h, static h => NetworkClientActions.OnFoundOpponent -= h, OnFoundOpponent);
+        Subscriptions.Add(static h => NetworkClientActions.OnPlayerLeftGame += h, static h => NetworkClientActions.OnPlayerLeftGame -= h, OnPlayerLeftGame);
+        Subscriptions.Add(static h => NetworkClientActions.OnDisconnectedFromServer += h, static h => NetworkClientActions.OnDisconnectedFromServer -= h, OnDisconnectedFromServer);
+        Subscriptions.Add(static h => NetworkClientActions.OnLostConnection += h, static h => NetworkClientActions.OnLostConnection -= h, OnLeaveGame);
         findingOpponentObject?.SetActive(false);
     }
 
-    protected override void OnDestroy()
+    private void OnPlayerLeftGame(string _)
     {
-        base.OnDestroy();
-        if (!subscribed) return;
-        subscribed = false;
-        NetworkClientActions.OnGameStateChanged -= onState;
-        NetworkClientActions.OnUpdateGameStartTimer -= onStartTimer;
-        NetworkClientActions.OnFoundOpponent -= onFound;
-        NetworkClientActions.OnPlayerLeftGame -= onLeft;
-        NetworkClientActions.OnDisconnectedFromServer -= onDisconnected;
-        NetworkClientActions.OnLostConnection -= onLostConnection;
+        if (isActive) Hide(true);
     }
+
+    private void OnDisconnectedFromServer(string _) => OnLeaveGame();
 
     public override void Show()
     {

@@ -9,31 +9,17 @@ public sealed class WaitForAllLoadGamePopup : Behaviour
     public MenuBase? popup;
     public Label? timerText;
 
-    private readonly Action<GameState> onState;
-    private readonly Action<string> onLeft;
-    private bool subscribed;
-
-    public WaitForAllLoadGamePopup()
-    {
-        onState = OnGameStateChanged;
-        // Leaving sets the state back without announcing it: the overlay goes with the duel.
-        onLeft = _ => { if (popup is { isActive: true }) popup.Hide(false); };
-    }
-
     protected override void Awake()
     {
-        NetworkClientActions.OnGameStateChanged += onState;
-        NetworkClientActions.OnPlayerLeftGame += onLeft;
-        subscribed = true;
+        Subscriptions.Add(static h => NetworkClientActions.OnGameStateChanged += h, static h => NetworkClientActions.OnGameStateChanged -= h, OnGameStateChanged);
+        Subscriptions.Add(static h => NetworkClientActions.OnPlayerLeftGame += h, static h => NetworkClientActions.OnPlayerLeftGame -= h, OnPlayerLeftGame);
         popup?.Hide(false);
     }
 
-    protected override void OnDestroy()
+    // Leaving sets the state back without announcing it: the overlay goes with the duel.
+    private void OnPlayerLeftGame(string _)
     {
-        if (!subscribed) return;
-        subscribed = false;
-        NetworkClientActions.OnGameStateChanged -= onState;
-        NetworkClientActions.OnPlayerLeftGame -= onLeft;
+        if (popup is { isActive: true }) popup.Hide(false);
     }
 
     private void OnGameStateChanged(GameState state)

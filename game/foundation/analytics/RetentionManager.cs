@@ -21,16 +21,7 @@ public static class RetentionManager
     /// <summary>Answers older than this (local wall time) are not a real time (an empty answer reads as 1970) and are ignored.</summary>
     public static readonly DateTime EarliestPlausible = new(2020, 1, 1);
 
-    private static readonly Action<Action<DateTime>, Action<string>> internetTime = InternetTime.GetTime;
-
-    /// <summary>Where the time comes from: success with the time, or failure with a reason (tests replace it).</summary>
-    public static Action<Action<DateTime>, Action<string>> timeSource = internetTime;
-
-    static RetentionManager() => StaticReset.Register(() =>
-    {
-        debugDays = 0;
-        timeSource = internetTime;
-    });
+    static RetentionManager() => StaticReset.Register(() => debugDays = 0);
 
     public static bool startedReporting
     {
@@ -45,7 +36,7 @@ public static class RetentionManager
     public static void ReportRetentionEvent()
     {
         foreach (var day in PendingDays()) CoroutineManager.Instance.StartRoutine(WaitForPrefsToLoad(day));
-        timeSource(OnDateDownloadSuccess, _ => { });
+        InternetTime.GetTime(OnDateDownloadSuccess, _ => { });
     }
 
     public static int GetDebugDays() => debugDays + Prefs.Get(PrefKeys.CurrentRetentionDay, 1);

@@ -12,7 +12,6 @@ public class ConnectivityBase : Behaviour
     protected static string logTag = "[ConnectivityBase] ";
 
     private bool initialised;
-    private bool subscribed;
 
     static ConnectivityBase() => StaticReset.Register(() => onNetworkStateChangeEvent = null);
 
@@ -40,11 +39,8 @@ public class ConnectivityBase : Behaviour
             DontDestroyOnLoad(go);
             go.AddComponent<NetworkStateReceiver>();
         }
-        if (!subscribed)
-        {
-            NetworkStateReceiver.onNetworkStateChangeEvent += OnNetworkStateChangeEvent;
-            subscribed = true;
-        }
+        // A second start listens on: the same handler is added once.
+        Subscriptions.Add(static h => NetworkStateReceiver.onNetworkStateChangeEvent += h, static h => NetworkStateReceiver.onNetworkStateChangeEvent -= h, OnNetworkStateChangeEvent);
         connectivity.Init();
         initialised = true;
     }
@@ -76,8 +72,6 @@ public class ConnectivityBase : Behaviour
 
     protected override void OnDestroy()
     {
-        if (subscribed) NetworkStateReceiver.onNetworkStateChangeEvent -= OnNetworkStateChangeEvent;
-        subscribed = false;
         if (initialised) Deregister();
         initialised = false;
     }

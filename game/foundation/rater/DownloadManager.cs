@@ -15,8 +15,7 @@ public sealed class DownloadManager : Behaviour
     public const float PollSeconds = 0.1f;
 
     /// <summary>The registered platform's request for an address; one that fails at once while none is registered.</summary>
-    public static ITextRequest CreateRequest(string url)
-        => PlatformServices.TextRequests?.Invoke(url) ?? new UnavailableTextRequest(url, UnavailableTextRequest.NoHttpError);
+    public static ITextRequest CreateRequest(string url) => PlatformServices.CreateTextRequest(url);
 
     /// <summary>Calls exactly one of the callbacks, once: at once without network, else when the download ends.</summary>
     public static void GetText(ITextRequest request, Action<string> onSuccess, Action<string> onFailure)

@@ -137,12 +137,18 @@ public static class InternetTime
             yield break;
         }
         var timeout = timeoutSeconds > 0f && float.IsFinite(timeoutSeconds) ? timeoutSeconds : DefaultTimeoutSeconds;
-        var request = new HttpGetRequest(url, TimeSpan.FromSeconds(timeout));
+        var request = PlatformServices.CreateTextRequest(url.AbsoluteUri);
         try
         {
             request.Send();
-            while (!request.IsDone) yield return null;
+            var giveUpAt = Time.RealtimeSinceStartupAsDouble + timeout;
+            while (!request.IsDone && Time.RealtimeSinceStartupAsDouble < giveUpAt) yield return null;
 
+            if (!request.IsDone)
+            {
+                Fail(onFail, "Error: " + HttpGetRequest.TimeoutError);
+                yield break;
+            }
             if (request.Error is { } transport)
             {
                 Fail(onFail, "Error: " + transport);

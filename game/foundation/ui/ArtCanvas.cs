@@ -24,6 +24,9 @@ internal sealed class ArtCanvas
 
     public Texture2D ToTexture(string name) => new(name, Width, Height, pixels);
 
+    /// <summary>The picture's pixels, rows from the top, straight alpha.</summary>
+    public ReadOnlySpan<Color> Pixels => pixels;
+
     public void Circle(float cx, float cy, float radius, Color color)
         => Paint(cx - radius, cy - radius, cx + radius, cy + radius, color, (x, y) => Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy)) - radius);
 

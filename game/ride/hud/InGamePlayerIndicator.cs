@@ -97,25 +97,14 @@ public sealed class InGamePlayerIndicator : Behaviour
     /// <summary>0 first, 1 second.</summary>
     public int position { get; private set; }
 
-    private bool subscribed;
-
     protected override void Awake()
     {
         indicatorRect = GetComponent<RectTransform>();
         SetActive(false);
         hudMainObject?.SetActive(false);
         OnUseBooster(null);
-        if (isOpponent) FbClientActions.OnBotUseBooster += OnUseBooster;
-        else FbClientActions.OnUseBooster += OnUseBooster;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        if (isOpponent) FbClientActions.OnBotUseBooster -= OnUseBooster;
-        else FbClientActions.OnUseBooster -= OnUseBooster;
-        subscribed = false;
+        if (isOpponent) Subscriptions.Add(static h => FbClientActions.OnBotUseBooster += h, static h => FbClientActions.OnBotUseBooster -= h, OnUseBooster);
+        else Subscriptions.Add(static h => FbClientActions.OnUseBooster += h, static h => FbClientActions.OnUseBooster -= h, OnUseBooster);
     }
 
     /// <summary>Shows or hides the marker.</summary>

@@ -43,19 +43,11 @@ public sealed class RaceCountdown : Behaviour
     ];
 
     private double shownAt;
-    private bool subscribed;
 
     protected override void Awake()
     {
         face?.SetActive(false);
-        NetworkClientActions.OnUpdateGameStartTimer += OnCount;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribed) NetworkClientActions.OnUpdateGameStartTimer -= OnCount;
-        subscribed = false;
+        Subscriptions.Add(static h => NetworkClientActions.OnUpdateGameStartTimer += h, static h => NetworkClientActions.OnUpdateGameStartTimer -= h, OnCount);
     }
 
     /// <summary>The beat before the numbers; it stays until the first count.</summary>

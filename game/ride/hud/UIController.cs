@@ -71,9 +71,6 @@ public sealed class UIController : Behaviour
 
     public bool debugEnabled;
 
-    private bool subscribedToWrongWay;
-    private bool subscribedToTimer;
-    private bool subscribedToFinish;
     private bool offRoute;
     private readonly RouteNear route = new();
 
@@ -91,21 +88,9 @@ public sealed class UIController : Behaviour
         if (fpsCounter is not null) Destroy(fpsCounter);
         debugCanvas = null;
         fpsCounter = null;
-        DirectionChecker.OnChangeWrongWayState += OnChangeWrongWayState;
-        subscribedToWrongWay = true;
-        GameController.OnGameFinished += OnGameFinished;
-        subscribedToFinish = true;
+        Subscriptions.Add(static h => DirectionChecker.OnChangeWrongWayState += h, static h => DirectionChecker.OnChangeWrongWayState -= h, OnChangeWrongWayState);
+        Subscriptions.Add(static h => GameController.OnGameFinished += h, static h => GameController.OnGameFinished -= h, OnGameFinished);
         restartBikeButton?.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (subscribedToTimer) NetworkClientActions.OnUpdateGameTimer -= OnUpdateGameTimer;
-        if (subscribedToWrongWay) DirectionChecker.OnChangeWrongWayState -= OnChangeWrongWayState;
-        if (subscribedToFinish) GameController.OnGameFinished -= OnGameFinished;
-        subscribedToFinish = false;
-        subscribedToTimer = false;
-        subscribedToWrongWay = false;
     }
 
     protected override void Start() => StartRoutine(StartHud());
@@ -124,8 +109,7 @@ public sealed class UIController : Behaviour
             if (accelerationText is not null) accelerationText.Text = "acceleration: " + playerParams.legsPower.ToString(CultureInfo.InvariantCulture);
         }
 
-        NetworkClientActions.OnUpdateGameTimer += OnUpdateGameTimer;
-        subscribedToTimer = true;
+        Subscriptions.Add(static h => NetworkClientActions.OnUpdateGameTimer += h, static h => NetworkClientActions.OnUpdateGameTimer -= h, OnUpdateGameTimer);
         StartRoutine(ShowCounterOnSingle());
         OnChangeWrongWayState(false);
         if (!NetworkClient.IsOnlineGame) PlayersIndicatorsController.InitializeIndicator(bike, false);

@@ -91,9 +91,6 @@ public sealed partial class EventJumpQteController : Behaviour
     /// <summary>Real seconds the ride waits for the backend's answer before it goes back without a reward.</summary>
     public float rewardAnswerTimeout = 30f;
 
-    /// <summary>Where a landing that beat a band is reported.</summary>
-    public IJumpEventBackend backend = JumpEventRide.Backend;
-
     /// <summary>Shows a won crate; none goes straight back.</summary>
     public IJumpEventRewardScreen? rewardScreen = JumpEventRide.RewardScreen;
 
@@ -139,7 +136,7 @@ public sealed partial class EventJumpQteController : Behaviour
 
     private float approachStartedAt, takeOffAt;
     private HeadingLock? headingLock;
-    private bool subscribed, leaving, answered;
+    private bool leaving, answered;
     private int shownSpeed = int.MinValue;
     private readonly string[] speedParameter = new string[1];
 
@@ -162,17 +159,8 @@ public sealed partial class EventJumpQteController : Behaviour
             landQte.Init(OnJumpButtonClick);
             landQte.SetActive(false);
         }
-        biker_logic_mecanim.OnPlayerLanded += OnRiderLanded;
-        biker_logic_mecanim.OnJumpTriggered += OnRiderLeftGround;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        biker_logic_mecanim.OnPlayerLanded -= OnRiderLanded;
-        biker_logic_mecanim.OnJumpTriggered -= OnRiderLeftGround;
-        subscribed = false;
+        Subscriptions.Add(static h => biker_logic_mecanim.OnPlayerLanded += h, static h => biker_logic_mecanim.OnPlayerLanded -= h, OnRiderLanded);
+        Subscriptions.Add(static h => biker_logic_mecanim.OnJumpTriggered += h, static h => biker_logic_mecanim.OnJumpTriggered -= h, OnRiderLeftGround);
     }
 
     protected override void Start()

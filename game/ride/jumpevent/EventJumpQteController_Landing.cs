@@ -117,7 +117,7 @@ public sealed partial class EventJumpQteController
                 cameraLandPosTarget.SetPositionAndRotation(mark?.Position ?? at, look?.Rotation ?? cameraLandPosTarget.Rotation);
             }
             StartRoutine(FailWithoutAnswer());
-            backend.PlayerLandedInJumpEvent(landedDistance, EventLongestJumpController.currentDifficultyId, OnGetRewardSuccess, OnGetRewardFail);
+            FbJumpEventBackend.PlayerLandedInJumpEvent(landedDistance, EventLongestJumpController.currentDifficultyId, OnGetRewardSuccess, OnGetRewardFail);
             SpawnLandingEffect(lootboxId, at);
         }
         if (cameraLandPosTarget is not null) cameraController?.SetTarget(cameraLandPosTarget);

@@ -6,21 +6,17 @@ using BikeDuel.Ride.Maps;
 namespace BikeDuel.Ride.JumpEvent;
 
 /// <summary>
-/// Starting a ride of the longest-jump event, and what the ride is handed from outside: the backend operation its
-/// landing reports to, the reward opening, and where it goes back to while the game has no main menu. The event's
-/// menu spends the attempt ("OnEnterJumpEvent") before it starts the ride.
+/// Starting a ride of the longest-jump event, and what the ride is handed from outside: the reward opening, and
+/// where it goes back to while the game has no main menu. The event's menu spends the attempt ("OnEnterJumpEvent")
+/// before it starts the ride; the landing reports through the cloud function client like every operation.
 /// </summary>
 public static class JumpEventRide
 {
     static JumpEventRide() => StaticReset.Register(() =>
     {
-        Backend = FbJumpEventBackend.Instance;
         RewardScreen = null;
         ReturnScene = null;
     });
-
-    /// <summary>Where a landing is reported: the game's backend unless another is handed in (tests).</summary>
-    public static IJumpEventBackend Backend { get; set; } = FbJumpEventBackend.Instance;
 
     /// <summary>Shows a won crate; none goes straight back.</summary>
     public static IJumpEventRewardScreen? RewardScreen { get; set; }

@@ -70,7 +70,8 @@ public sealed class PlayerController : Behaviour, IRideBike
     public bool isAboveDirtRoad;
     public readonly List<RaycastHit> groundHits = new();
 
-    private bool subscribedAsPlayer, subscribedAsBot;
+    // The local bike's tricks are reset with it; an opponent's bike leaves them alone.
+    private bool ownsTricks;
 
     public float AverageAngle => averageAngle;
     public float PathDistance => bikePathController is null ? 0f : bikePathController.GetDistance();
@@ -111,25 +112,16 @@ public sealed class PlayerController : Behaviour, IRideBike
         PlayerParameters.CalculatePlayerParameters();
         if (IsControlling())
         {
-            FbClientActions.OnUseBooster += OnUseBooster;
-            subscribedAsPlayer = true;
+            Subscriptions.Add(static h => FbClientActions.OnUseBooster += h, static h => FbClientActions.OnUseBooster -= h, OnUseBooster);
+            ownsTricks = true;
             Instance = this;
         }
-        else
-        {
-            FbClientActions.OnBotUseBooster += OnBotUseBooster;
-            subscribedAsBot = true;
-        }
+        else Subscriptions.Add(static h => FbClientActions.OnBotUseBooster += h, static h => FbClientActions.OnBotUseBooster -= h, OnBotUseBooster);
     }
 
     protected override void OnDestroy()
     {
-        if (subscribedAsPlayer)
-        {
-            FbClientActions.OnUseBooster -= OnUseBooster;
-            ResetTricks();
-        }
-        if (subscribedAsBot) FbClientActions.OnBotUseBooster -= OnBotUseBooster;
+        if (ownsTricks) ResetTricks();
     }
 
     private void OnUseBooster(Booster? booster) => currentBooster = booster;

@@ -70,8 +70,6 @@ public sealed class biker_logic_mecanim : Behaviour
     /// <summary>The look-at weight of the head, fixed.</summary>
     public const float LookAtWeight = 0.35f;
 
-    private bool subscribedToPose;
-
     protected override void Awake()
     {
         playerController ??= GetComponent<PlayerController>();
@@ -86,17 +84,9 @@ public sealed class biker_logic_mecanim : Behaviour
         HookPose();
     }
 
-    protected override void OnDestroy()
-    {
-        if (subscribedToPose && riderAnimator is not null) riderAnimator.onAnimatorIK -= OnAnimatorIK;
-        subscribedToPose = false;
-    }
-
     private void HookPose()
     {
-        if (subscribedToPose || riderAnimator is null) return;
-        riderAnimator.onAnimatorIK += OnAnimatorIK;
-        subscribedToPose = true;
+        if (riderAnimator is { } pose) Subscriptions.Add(pose, static (p, h) => p.onAnimatorIK += h, static (p, h) => p.onAnimatorIK -= h, OnAnimatorIK);
     }
 
     protected override void Update() => UpdateMoveParameters(Time.DeltaTime);

@@ -57,22 +57,11 @@ public sealed class DirectionChecker : Behaviour
     public int currentSplineAltIndex;
     public bool splinePointsInitialized;
 
-    private bool subscribed;
-
     protected override void Awake()
     {
         current = this;
-        GameController.OnRestartBike += OnRestartBike;
-        SplineSetterCollision.OnSetSplineIndex += OnSetSplineIndex;
-        subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!subscribed) return;
-        GameController.OnRestartBike -= OnRestartBike;
-        SplineSetterCollision.OnSetSplineIndex -= OnSetSplineIndex;
-        subscribed = false;
+        Subscriptions.Add(static h => GameController.OnRestartBike += h, static h => GameController.OnRestartBike -= h, OnRestartBike);
+        Subscriptions.Add(static h => SplineSetterCollision.OnSetSplineIndex += h, static h => SplineSetterCollision.OnSetSplineIndex -= h, OnSetSplineIndex);
     }
 
     protected override void Start() => InitSplinePoints();

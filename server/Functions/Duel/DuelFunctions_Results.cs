@@ -7,6 +7,8 @@ internal static partial class DuelFunctions
 {
     // A win is the caller's claim, believed only when it fits: the caller's row first and faster, a time the map
     // allows and the duel has had time for, and, when the server served the ride, the opponent's row that ride's.
+    // A duel the server served no ride for was raced against one of the game's own, so the fastest of those the
+    // league draws from on that map bounds it: skipping the request for a ride must not lift the check.
     private static string Finish(CallContext call)
     {
         var report = call.Read<MatchResultPlayers>();
@@ -40,6 +42,8 @@ internal static partial class DuelFunctions
             if (opponent is null && local > raced + RaceTimes.Tolerance(raced, rules))
                 throw FunctionException.InvalidArgument("The ride this duel was given would have finished first.");
         }
+        else if (call.Game.Duel.BuiltInRides.Fastest(entry.League, entry.Map) is { } fastest && local < fastest * rules.minShareOfRacedTime)
+            throw FunctionException.InvalidArgument("The time is far below every ride this league races on this map.");
 
         var reward = DuelSettlement.Win(call, profile, entry, local);
         call.Save(profile);

@@ -6,7 +6,7 @@ namespace BikeDuel.Engine.Tests.Assets;
 
 public sealed class ResourceStoreTests : IDisposable
 {
-    private readonly string root = Directory.CreateTempSubdirectory("bikeduel-res-").FullName;
+    private readonly string root = Directory.CreateTempSubdirectory("engine-res-").FullName;
     private readonly TestRun run;
 
     public sealed class Tuning : DataAsset

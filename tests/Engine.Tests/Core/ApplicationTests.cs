@@ -44,29 +44,43 @@ public sealed class ApplicationTests
         }
     }
 
+    private const string OverrideVariable = "ENGINE_TESTS_DATA_DIR";
+
+    // The folder is named by the program that asks for it: the engine names none of its own.
     [Theory]
     [InlineData("/override", "/xdg", "/override")]
-    [InlineData(null, "/xdg", "/xdg/bikeduel")]
+    [InlineData(null, "/xdg", "/xdg/demo")]
     [InlineData(null, "relative/not/allowed", null)]
     [InlineData(null, null, null)]
     public void Data_folder_resolution(string? overridden, string? xdg, string? expected)
     {
         if (OperatingSystem.IsWindows()) return;
-        var oldOverride = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);
         var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
         {
-            Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, overridden);
+            Environment.SetEnvironmentVariable(OverrideVariable, overridden);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "bikeduel"), DataFolder.Resolve());
+            Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "demo"), DataFolder.Resolve("demo", OverrideVariable));
         }
         finally
         {
-            Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, oldOverride);
+            Environment.SetEnvironmentVariable(OverrideVariable, null);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
         }
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("a\\b")]
+    public void A_data_folder_name_that_is_not_one_folder_is_refused(string name)
+        => Assert.Contains("one folder name", Assert.Throws<ArgumentException>(() => DataFolder.Resolve(name, OverrideVariable)).Message);
+
+    [Fact]
+    public void A_run_without_a_data_folder_is_refused_naming_the_setting()
+        => Assert.Contains("RuntimeOptions.DataPath", Assert.Throws<ArgumentException>(() => new Runtime(new RuntimeOptions())).Message);
 
     [Fact]
     public void Quit_asks_the_host_to_stop()
@@ -82,7 +96,7 @@ public sealed class ApplicationTests
     [Fact]
     public void A_run_without_a_network_reading_counts_as_offline_and_asks_the_installed_one_each_time()
     {
-        var folder = Directory.CreateTempSubdirectory("bikeduel-app-").FullName;
+        var folder = Directory.CreateTempSubdirectory("engine-app-").FullName;
         var host = new HeadlessHost(new RuntimeOptions { DataPath = folder });
         try
         {

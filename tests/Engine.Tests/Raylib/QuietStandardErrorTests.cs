@@ -9,7 +9,7 @@ public sealed class QuietStandardErrorTests
     public void Native_writes_to_stderr_vanish_while_it_is_held_and_come_back_after()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var folder = Directory.CreateTempSubdirectory("bikeduel-stderr-").FullName;
+        var folder = Directory.CreateTempSubdirectory("engine-stderr-").FullName;
         var capture = Path.Combine(folder, "stderr.txt");
         var original = Dup(2);
         try

@@ -4,7 +4,7 @@ namespace BikeDuel.Engine.Tests.Raylib;
 
 public sealed class ScreenshotFileTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("bikeduel-shot-").FullName;
+    private readonly string folder = Directory.CreateTempSubdirectory("engine-shot-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 

@@ -15,7 +15,7 @@ public sealed class WindowOpeningTests
         if (!OperatingSystem.IsLinux()) return;
         using var run = new TestRun();
         var pauses = 0;
-        var host = new RaylibHost(run.Runtime, new RaylibHostOptions { Multisampling = multisampling })
+        var host = new RaylibHost(run.Runtime, new RaylibHostOptions { Multisampling = multisampling, Command = "demo-game" })
         {
             Environment = name => name == "DISPLAY" ? ":64999" : null,
             Pause = _ => pauses++,
@@ -26,6 +26,7 @@ public sealed class WindowOpeningTests
         Assert.Equal(RaylibHost.DisplayAttempts - 1, pauses);
         var error = Assert.Single(run.Logs.Lines, l => l.Level == LogLevel.Error).Message;
         Assert.StartsWith("[Window] The window cannot open:", error);
-        Assert.Contains("xvfb-run", error);
+        // The hint shows the command the app named: the engine has no name of its own to show.
+        Assert.Contains("xvfb-run -a -s \"-screen 0 1280x720x24\" demo-game)", error);
     }
 }

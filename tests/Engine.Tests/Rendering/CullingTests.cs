@@ -29,6 +29,33 @@ public sealed class CullingTests
     public void A_box_is_seen_unless_it_lies_wholly_outside_one_plane(float x, float y, float z, bool seen)
         => Assert.Equal(seen, view.Intersects(Box(x, y, z)));
 
+    [Theory]
+    [InlineData(0f, 0f, 50f, true)]     // straight ahead, far away: an orthographic view does not widen
+    [InlineData(8.5f, 0f, 50f, true)]   // just inside the right edge: 5 m high on 16:9 is 8.9 m to each side
+    [InlineData(10f, 0f, 2f, false)]    // outside the side, however near
+    [InlineData(0f, 5.2f, 80f, true)]   // overlapping the top edge
+    [InlineData(0f, 6f, 80f, false)]    // above it
+    [InlineData(0f, 0f, -3f, false)]    // behind
+    public void An_orthographic_view_is_a_box_of_its_size_along_the_view(float x, float y, float z, bool seen)
+        => Assert.Equal(seen, Frustum.Orthographic(Vector3.Zero, Quaternion.Identity, 5f, 16f / 9f, 1f, 100f).Intersects(Box(x, y, z)));
+
+    [Fact]
+    public void An_orthographic_cameras_view_and_screen_points_follow_its_size()
+    {
+        using var run = new TestRun();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 4f;
+        Assert.True(ViewVolume.Of(camera, new RenderWorld(), 1f).Sees(Box(0f, 3.9f, 500f), out _));
+        Assert.False(ViewVolume.Of(camera, new RenderWorld(), 1f).Sees(Box(0f, 5f, 500f), out _));
+
+        // The top edge of the view is 4 units up at any depth.
+        var top = camera.WorldToScreenPoint(new Vector3(0f, 4f, 30f));
+        Assert.Equal(Screen.Height, top.Y, 3);
+        var back = camera.ScreenToWorldPoint(new Vector3(Screen.Width / 2f, Screen.Height, 7f));
+        Assert.Equal(new Vector3(0f, 4f, 7f), back);
+    }
+
     [Fact]
     public void The_frustum_turns_and_moves_with_the_camera()
     {

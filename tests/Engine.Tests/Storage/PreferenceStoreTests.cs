@@ -175,6 +175,23 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_keeps_failing_is_told_once_and_says_what_stands_in_the_way()
+    {
+        Directory.CreateDirectory(PrefsFile);
+        var store = new PreferenceStore(PrefsFile);
+        for (var i = 0; i < 11; i++)
+        {
+            store.SetInt("coins", i);
+            store.Save();
+        }
+
+        var error = Assert.Single(run.Logs.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal($"[Preferences] Could not save {PrefsFile}: a folder stands where the file belongs", error.Message);
+        Assert.True(Directory.Exists(PrefsFile));
+        Assert.Equal(10, store.GetInt("coins"));
+    }
+
+    [Fact]
     public void Temporary_files_of_killed_saves_are_removed_when_the_store_is_first_read()
     {
         File.WriteAllText(PrefsFile, """{"a":{"int":1}}""");

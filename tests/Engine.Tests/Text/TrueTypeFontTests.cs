@@ -5,18 +5,11 @@ namespace BikeDuel.Engine.Tests.Text;
 /// <summary>Locates the shipped fonts from the test assembly (the engine's tests do not reference the game).</summary>
 internal static class ShippedFonts
 {
-    public static string ResourcesRoot { get; } = Path.Combine(RepoRoot(), "game", "Resources");
+    public static string ResourcesRoot { get; } = TestKit.RepoFiles.PathOf("game", "Resources");
 
     public static string Regular => Path.Combine(ResourcesRoot, "Fonts", "DejaVuSans.ttf");
 
     public static string Bold => Path.Combine(ResourcesRoot, "Fonts", "DejaVuSans-Bold.ttf");
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "BikeDuel.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("BikeDuel.slnx not found above " + AppContext.BaseDirectory);
-    }
 }
 
 public sealed class TrueTypeFontTests
@@ -88,7 +81,7 @@ public sealed class TrueTypeFontTests
         Assert.Throws<InvalidDataException>(() => TrueTypeFont.Parse(new byte[] { 0, 1, 0, 0, 0, 9 }));
         var bytes = File.ReadAllBytes(ShippedFonts.Regular);
         Assert.Throws<InvalidDataException>(() => TrueTypeFont.Parse(bytes[..4000]));
-        var folder = Directory.CreateTempSubdirectory("bikeduel-font-").FullName;
+        var folder = Directory.CreateTempSubdirectory("engine-font-").FullName;
         var path = Path.Combine(folder, "not-a-font.ttf");
         File.WriteAllText(path, "hello");
         try { Assert.Null(TrueTypeFont.Load(path)); }

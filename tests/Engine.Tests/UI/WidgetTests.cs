@@ -62,6 +62,30 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(colors.Disabled, image.Color);
     }
 
+    [Theory]
+    [InlineData(ButtonStyle.Success, ButtonStyle.Secondary)]
+    [InlineData(ButtonStyle.Primary, ButtonStyle.Danger)]
+    [InlineData(ButtonStyle.Secondary, ButtonStyle.Success)]
+    public void A_restyled_button_takes_the_face_and_the_edge_of_its_new_style(ButtonStyle built, ButtonStyle style)
+    {
+        var button = Widgets.Button(canvas, "Go", style: built);
+        var fresh = Widgets.Button(canvas, "Fresh", style: style);
+
+        Widgets.Restyle(button, style);
+
+        Assert.Equal(fresh.Colors, button.Colors);
+        Assert.Equal(fresh.GameObject.GetComponent<Shadow>()!.Color, button.GameObject.GetComponent<Shadow>()!.Color);
+    }
+
+    [Fact]
+    public void Restyling_a_button_without_an_edge_recolours_its_face_and_adds_no_edge()
+    {
+        var button = Widgets.Button(canvas, "Flat", style: ButtonStyle.Ghost);
+        Widgets.Restyle(button, ButtonStyle.Danger);
+        Assert.Equal(ColorBlock.From(Widgets.Theme.Danger), button.Colors);
+        Assert.Null(button.GameObject.GetComponent<Shadow>());
+    }
+
     [Fact]
     public void Listeners_can_be_removed_and_the_list_changed_while_it_runs()
     {

@@ -143,7 +143,7 @@ public sealed class AgeGateTests : IDisposable
     [Fact]
     public void A_failed_consent_update_is_logged_once_and_loads_no_form()
     {
-        var consent = new ScriptedConsent("Consent service unreachable");
+        var consent = new FakeConsentProvider { UpdateError = "Consent service unreachable" };
         PlatformServices.Consent = consent;
 
         CMPManager.Init();
@@ -156,25 +156,12 @@ public sealed class AgeGateTests : IDisposable
     [Fact]
     public void A_consent_update_that_succeeds_lets_the_service_show_its_form_and_logs_nothing()
     {
-        var consent = new ScriptedConsent(null);
+        var consent = new FakeConsentProvider();
         PlatformServices.Consent = consent;
 
         CMPManager.Init();
 
         Assert.Equal(1, consent.FormLoads);
         Assert.Equal(0, run.Logs.Count(LogLevel.Error));
-    }
-
-    private sealed class ScriptedConsent(string? updateError) : IConsentProvider
-    {
-        public int FormLoads { get; private set; }
-
-        public void RequestConsentInfoUpdate(Action<string?> onUpdated) => onUpdated(updateError);
-
-        public void LoadAndShowConsentFormIfRequired(Action<string?> onDismissed)
-        {
-            FormLoads++;
-            onDismissed(null);
-        }
     }
 }

@@ -131,15 +131,6 @@ public sealed class ConfigAssetsTests : IDisposable
         Assert.Null(new NamedTexturesSO().GetTexture("gold_crate"));
     }
 
-    /// <summary>Hands out the given floats and ints in turn.</summary>
-    private sealed class ScriptedRandom(float[] floats, int[] ints) : IRandom
-    {
-        private int nextFloat, nextInt;
-        public float Value => Range(0f, 1f);
-        public float Range(float min, float max) => floats[nextFloat++ % floats.Length];
-        public int Range(int min, int maxExclusive) => ints[nextInt++ % ints.Length];
-    }
-
     [Fact]
     public void Random_avatars_are_named_ones_below_the_chance_else_the_empty_one_with_a_guest_name()
     {
@@ -148,14 +139,14 @@ public sealed class ConfigAssetsTests : IDisposable
             emptyAvatar = new NamedAvatar("", S("empty")),
             avatars = [new NamedAvatar("Apex", S("a0")), new NamedAvatar("Sidecar", S("a1"))],
         };
-        run.Runtime.Random = new ScriptedRandom([0.49f, 0.5f], [1, 2, 0, 4, 7, 9, 3, 5, 6]);
+        run.Runtime.Random = new ScriptedRandom(floats: [0.49f, 0.5f], ints: [1, 2, 0, 4, 7, 9, 3, 5, 6]);
         Assert.Equal("Sidecar", catalogue.GetRandomAvatar().name);
         var guest = catalogue.GetRandomAvatar();
         Assert.Same(catalogue.emptyAvatar, guest);
         Assert.Equal("Guest20479356", guest.name);
         Assert.Equal("empty", catalogue.GetEmptyAvatarSprite().Name);
 
-        run.Runtime.Random = new ScriptedRandom([0f], [0]);
+        run.Runtime.Random = new ScriptedRandom(floats: [0f], ints: [0]);
         Assert.Equal("Guest00000000", new NamedAvatarsSO().GetRandomAvatar().name);   // nothing named authored
     }
 
@@ -172,7 +163,9 @@ public sealed class ConfigAssetsTests : IDisposable
     {
         Assert.False(sprite.IsPlaceholder, path);
         Assert.Equal(path, sprite.Path);
-        Assert.Equal(64, sprite.Texture!.Width);
+        // Read from the file's header: square, and at least the size the screens lay the pictures out for.
+        Assert.Equal(sprite.Texture!.Height, sprite.Texture.Width);
+        Assert.True(sprite.Texture.Width >= 64, $"{path} is {sprite.Texture.Width} px wide");
     }
 
     [Fact]

@@ -119,4 +119,50 @@ public sealed class ShippedDataConsistencyTests : IDisposable
         Assert.Equal(5, iaps.Count(i => i.groupId == 0));
         Assert.Single(iaps, i => i.groupId == 3); // the season pass
     }
+
+    private static Dictionary<string, string> Texts(string language)
+        => Resources.Load<Orvix.Localization.LanguageResource>("Languages/langres-" + language)!.localizedStrings!.ToDictionary(t => t.id, t => t.text);
+
+    /// <summary>A word each language's name of a booster must have for each effect, and no other effect's word.</summary>
+    public static TheoryData<string, Dictionary<BoosterEffectType, string>> EffectWords => new()
+    {
+        { "main", new() { [BoosterEffectType.MaxSpeed] = "speed", [BoosterEffectType.Acceleration] = "start", [BoosterEffectType.Turning] = "turn", [BoosterEffectType.Braking] = "brake", [BoosterEffectType.SoftForWin] = "coin" } },
+        { "de", new() { [BoosterEffectType.MaxSpeed] = "geschwindigkeit", [BoosterEffectType.Acceleration] = "start", [BoosterEffectType.Turning] = "kurve", [BoosterEffectType.Braking] = "brems", [BoosterEffectType.SoftForWin] = "münz" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(EffectWords))]
+    public void Every_booster_is_named_for_what_it_does(string language, Dictionary<BoosterEffectType, string> words)
+    {
+        var texts = Texts(language);
+        foreach (var booster in Default<BoostersData>("boosters_config").boosters!)
+        {
+            var name = texts[booster.translationId].ToLowerInvariant();
+            var effects = booster.effects!.Select(e => Enum.Parse<BoosterEffectType>(e.effect)).ToHashSet();
+            foreach (var (effect, word) in words)
+                Assert.True(name.Contains(word, StringComparison.Ordinal) == effects.Contains(effect), $"{language} '{name}' of booster {booster.id} ({string.Join(", ", effects)}) and '{word}'");
+        }
+    }
+
+    [Fact]
+    public void Every_track_is_called_by_its_own_title()
+    {
+        var texts = Texts("main");
+        foreach (var (mapId, track) in BikeDuel.Ride.Maps.MapScenes.TrackNames)
+            Assert.Equal(BikeDuel.Ride.Track.TrackDescription.Load(track)!.title, texts["track_name_" + mapId]);
+    }
+
+    [Fact]
+    public void Every_booster_and_every_effect_level_has_a_picture_of_its_own()
+    {
+        var icons = Resources.Load<BoostersDataSO>("Data/BoostersData")!;
+        var boosters = Default<BoostersData>("boosters_config").boosters!.Select(b => icons.GetBoosterInGameIcon(b.id)).ToList();
+        var effects = Enum.GetValues<BoosterEffectType>().SelectMany(e => Enumerable.Range(0, 3).Select(level => icons.GetEffectIcon(e, level))).ToList();
+        foreach (var pictures in new[] { boosters, effects })
+        {
+            Assert.All(pictures, p => Assert.False(p.IsPlaceholder, p.Name));
+            Assert.Equal(pictures.Count, pictures.Select(p => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(p.Texture!.FilePath!)))).Distinct().Count());
+        }
+    }
 }
+

@@ -99,6 +99,22 @@ public sealed class BoosterPickerTests
     }
 
     [Fact]
+    public void The_opponents_pick_waits_on_game_time()
+    {
+        var (duel, picker) = Loaded();
+        using var _ = duel;
+        duel.StepUntil(() => picker.IsShown, 5f);
+        picker.botUseBoosterTime = 100f;
+        picker.botUseBoosterCounter = 0f;
+
+        Time.TimeScale = 0.25f;
+        duel.Run.StepFrames(10, 0.1f);
+
+        Assert.Equal(0.25f, picker.botUseBoosterCounter, 0.001f);
+        Assert.False(picker.boosterUsedByBot);
+    }
+
+    [Fact]
     public void Leaving_the_duel_while_the_picker_is_up_takes_it_away_and_the_next_duels_picker_opens_again()
     {
         var (duel, picker) = Loaded();

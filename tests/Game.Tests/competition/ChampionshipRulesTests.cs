@@ -9,7 +9,8 @@ namespace BikeDuel.Game.Tests.Competition;
 /// <summary>The league cards' lock, fee and rank-bar rules, the next duel's map, and an entry the backend refuses.</summary>
 public sealed class ChampionshipRulesTests
 {
-    private static readonly ChampionshipData Table = new()
+    /// <summary>Three leagues: a free one, one of 50 coins, one of 150.</summary>
+    internal static readonly ChampionshipData Table = new()
     {
         championshipID = [0, 1, 2],
         betValue = [0, 50, 150],
@@ -64,13 +65,6 @@ public sealed class ChampionshipRulesTests
         var map = ChampionshipRules.DrawMap(league, new PrefsData { currentRide = rides }, maps);
         Assert.Equal(startingOrDrawn != 0 ? startingOrDrawn : league == 0 ? 2 : 3, map);
     }
-
-    [Theory]
-    [InlineData("refused", EntryRefusal.Refused)]
-    [InlineData(FbFunctions.TaskFaulted, EntryRefusal.NoConnection)]
-    [InlineData(FbFunctions.TaskCanceled, EntryRefusal.NoConnection)]
-    public void A_failed_entry_call_is_told_as_a_refusal_or_as_no_connection(string message, EntryRefusal refusal)
-        => Assert.Equal(refusal, ChampionshipRules.FailureOf(message));
 
     [Fact]
     public void An_entry_the_backend_refuses_starts_no_search_and_gives_the_card_back_with_the_reason()

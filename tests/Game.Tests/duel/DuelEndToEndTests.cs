@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BikeDuel.Backend;
 using BikeDuel.Duel;
 using BikeDuel.Engine.Json;
@@ -36,15 +37,12 @@ public sealed class DuelEndToEndTests(Xunit.Abstractions.ITestOutputHelper outpu
     }
 
     /// <summary>Steps the race frame by frame until the condition holds, within ten minutes of game time.</summary>
-    private void Ride(Func<bool> condition)
-    {
-        for (var frames = 0; !condition(); frames++)
+    private void Ride(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "")
+        => run.StepUntil(what, condition, 60 * 600, () =>
         {
-            if (frames > 60 * 600) throw new TimeoutException("the race did not get there in ten minutes of game time");
             run.Step();
             KeepServerClock();
-        }
-    }
+        });
 
     private void KeepServerClock() => backend.KeepClock();
 

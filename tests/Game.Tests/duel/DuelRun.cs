@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BikeDuel.Backend;
 using BikeDuel.Duel;
 using BikeDuel.Engine.Hosting;
@@ -10,9 +11,9 @@ using Orvix.Firebase.Core;
 namespace BikeDuel.Game.Tests.Duel;
 
 /// <summary>
-/// A headless duel: the race scenes registered, the built-in remote defaults, a signed-in player's profile and
-/// scripted cloud functions (the entry taken, divisions joined, results and uploads answered), the backend's profile
-/// handlers, the duel controller and the hub. The steps of the flow are named so a test reads as the duel does.
+/// A headless duel: the race scenes registered, the built-in remote defaults, a signed-in player's profile, a fake
+/// platform with scripted cloud functions (the entry taken, divisions joined, results and uploads answered) and
+/// recording analytics, the backend's profile handlers, the duel controller and the hub. The steps of the flow are named so a test reads as the duel does.
 /// </summary>
 public sealed class DuelRun : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class DuelRun : IDisposable
 
     public TestRun Run { get; }
     public FakeCloudFunctions Backend { get; } = new();
+    public FakeAnalytics Analytics { get; }
     public OnlineGameController Controller { get; }
     public NetworkClientActions Hub { get; }
 
@@ -37,6 +39,11 @@ public sealed class DuelRun : IDisposable
         FbRemoteConfig.divisionsGeoConfig = Default<DivisionsGeoConfig>("divisions_geo_config");
         NetworkClient.ClientID = PlayerId;
         Prefs.data = new PrefsData { mvpTutorialCompleted = true, rankPoints = 120, soft = 500f, divisionRoom = 3 };
+        FakePlatform.Install();
+        // No Play Games or social network on the desktop: the main menu's account screens show them as not available.
+        PlatformServices.PlayGames = null;
+        PlatformServices.SocialSdk = null;
+        Analytics = FakeAnalytics.Install();
         PlatformServices.CloudFunctions = Backend;
         FbFunctions.Init();
         Backend.Answer(FbFunctions.EnterChampionshipFunction, "true")
@@ -69,22 +76,11 @@ public sealed class DuelRun : IDisposable
     }
 
     /// <summary>
-    /// Steps frames until the condition holds, within a cap of simulated seconds. While a call is out, each frame first
-    /// gives its worker thread up to a frame of real time to hand the answer over, so a busy machine cannot make an
-    /// answer miss the frames counted here.
+    /// Steps frames of <see cref="Frame"/> until the condition holds, within a cap of simulated seconds; while a call
+    /// is out each frame first waits for its answer as the kit's step-until does. Fails naming the condition.
     /// </summary>
-    public void StepUntil(Func<bool> condition, float maxSeconds = 30f)
-    {
-        var frames = (int)MathF.Ceiling(maxSeconds / Frame);
-        var wait = TimeSpan.FromSeconds(Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition()) return;
-            if (FbFunctions.PendingCalls > 0) Run.Runtime.MainThreadQueue.WaitForWork(wait);
-            Run.Step(Frame);
-        }
-        Assert.True(condition(), $"the condition did not hold within {maxSeconds} s");
-    }
+    public void StepUntil(Func<bool> condition, float maxSeconds = 30f, [CallerArgumentExpression(nameof(condition))] string what = "")
+        => Run.StepUntil(what, condition, (int)MathF.Ceiling(maxSeconds / Frame), () => Run.Step(Frame));
 
     /// <summary>The league card's part: the entry answer says the ride is recorded; the duel's league and map are set.</summary>
     public void Enter(int league, int map, bool record = true)

@@ -1,9 +1,6 @@
 using BikeDuel.Backend;
-using BikeDuel.Competition;
 using BikeDuel.Duel;
 using BikeDuel.Engine.Json;
-using BikeDuel.Engine.UI;
-using BikeDuel.Foundation.UI;
 using BikeDuel.Meta;
 using BikeDuel.Platform;
 using BikeDuel.Ride;
@@ -21,6 +18,7 @@ namespace BikeDuel.Game.Tests.Duel;
 public sealed class DuelScreensFlowTests(Xunit.Abstractions.ITestOutputHelper output) : IAsyncLifetime
 {
     private readonly TestRun run = new();
+    private readonly List<DuelFlowStep> seen = [];
     private LoopbackBackend backend = null!;
 
     public async Task InitializeAsync() => backend = await LoopbackBackend.StartAsync(run);
@@ -31,24 +29,30 @@ public sealed class DuelScreensFlowTests(Xunit.Abstractions.ITestOutputHelper ou
         run.Dispose();
     }
 
-    /// <summary>Steps frames until the condition holds (the server's clock kept with the game's real time), within ten minutes of game time.</summary>
-    private void StepUntil(Func<bool> condition, string what)
-    {
-        for (var frames = 0; !condition(); frames++)
+    /// <summary>
+    /// Steps until the condition holds (the server's clock kept with the game's real time), within ten minutes of
+    /// game time, noting each step the flow stands at on the way.
+    /// </summary>
+    private void StepUntil(string what, Func<bool> condition)
+        => run.StepUntil(what, condition, 60 * 600, () =>
         {
-            if (frames > 60 * 600) throw new TimeoutException(what + " did not happen in ten minutes of game time");
-            if (FbFunctions.PendingCalls > 0) run.StepUntilWorkDone(() => FbFunctions.PendingCalls == 0);
-            else run.Step();
+            run.Step();
             backend.KeepClock();
-        }
+            Look();
+        }, () => string.Join(" > ", seen));
+
+    /// <summary>Whether the flow has got to <paramref name="step"/> (or past it, which the steps seen then tell).</summary>
+    private bool AtOrPast(DuelFlowStep step) => Look() >= step;
+
+    private DuelFlowStep Look()
+    {
+        var now = DuelFlowSteps.Current();
+        if (seen.Count == 0 || seen[^1] != now) seen.Add(now);
+        return now;
     }
 
-    private static void Press(Button? button)
-    {
-        Assert.NotNull(button);
-        Assert.True(button.IsInteractable(), $"the button {button.GameObject.Name} cannot be pressed");
-        button.Click.Invoke();
-    }
+    private static void Press(DuelFlowStep step)
+        => Assert.True(DuelFlowSteps.Press(DuelFlowSteps.Next(step)), $"the {step} step's button is not there to press");
 
     [Fact]
     public async Task A_player_presses_from_the_main_menu_through_a_league_card_the_search_and_the_race_to_the_result_and_back()
@@ -64,32 +68,28 @@ public sealed class DuelScreensFlowTests(Xunit.Abstractions.ITestOutputHelper ou
         NetworkClient.ClientID = (await auth.SignInAnonymouslyAsync()).UserId;
         PrefsData? profile = null;
         FbFunctions.PlayerLogin(p => profile = p, m => throw new InvalidOperationException(m));
-        StepUntil(() => profile is not null, "the sign-in");
+        StepUntil("the sign-in", () => profile is not null);
         var (soft, rankPoints) = (Prefs.data!.soft, Prefs.data.rankPoints);
 
         MainMenuScene.Register();
         RaceScenes.RegisterAll();
         SceneManager.LoadScene(MainMenuScene.Name);
-        run.StepFrames(3);
-        var menu = GameObject.Find("Main Menu Controller")!.GetComponent<MainMenuController>()!;
-        Press(menu.leaguesButton);
-        var leagues = (ChampionshipMenuController)UiManager.GetChampionshipController()!;
-        StepUntil(() => leagues.menu!.isActive && leagues.championshipItems.Count > 0, "the league screen");
+        StepUntil("the main menu", () => AtOrPast(DuelFlowStep.Menu));
+        Press(DuelFlowStep.Menu);
+        StepUntil("the league cards", () => AtOrPast(DuelFlowStep.Leagues) && DuelFlowSteps.Next(DuelFlowStep.Leagues) is not null);
 
         var screens = OnlineGameUIController.Instance!;
         var search = (SearchingOpponentPopup)screens.searchingOpponentPopup!;
         var pressed = Time.RealtimeSinceStartupAsDouble;
-        Press(leagues.championshipItems[0].button);
-        StepUntil(() => search.isActive, "the search screen");
-        StepUntil(() => search.opponentInfo!.GameObject.ActiveSelf, "the opponent's panel");
+        Press(DuelFlowStep.Leagues);
+        StepUntil("the opponent's panel", () => AtOrPast(DuelFlowStep.Opponent));
         Assert.False(search.backButton!.ActiveSelf);
-        StepUntil(() => screens.countdown!.IsShown, "the countdown overlay");
-        StepUntil(() => NetworkClient.gameState == GameState.GameStarted, "the race's start");
+        StepUntil("the race's start", () => AtOrPast(DuelFlowStep.Race));
         output.WriteLine($"{Time.RealtimeSinceStartupAsDouble - pressed:0.00} s of (headless) real time from the league card's press to the race's first frame");
-        DuelRun.Pilot(PlayerController.Instance!);
+        Assert.True(DuelFlowSteps.Ride());
 
         var result = screens.result!;
-        StepUntil(() => result.isActive && result.Report == ResultReport.Taken, "the result with its reward");
+        StepUntil("the result with its reward", () => AtOrPast(DuelFlowStep.Result) && result.Report == ResultReport.Taken);
         var table = Content.data!.championshipData!;
         var won = result.wonMatch;
         Assert.Equal(soft - table.betValue![0] + (won ? table.softWin![0] : 0), Prefs.data.soft);
@@ -97,10 +97,15 @@ public sealed class DuelScreensFlowTests(Xunit.Abstractions.ITestOutputHelper ou
         Assert.Equal(Prefs.data.rankPoints.ToString(System.Globalization.CultureInfo.InvariantCulture), result.player!.rankPoints!.Text);
         Assert.Equal(won ? "+" + table.rankPointsWin![0] : "-" + table.rankPointsLose![0], result.player.rankChange!.Text);
         Assert.Equal(won, result.crateGroup!.ActiveSelf);
-        StepUntil(() => result.coinsWon!.Text.StartsWith(won ? table.softWin![0].ToString(System.Globalization.CultureInfo.InvariantCulture) : "0", StringComparison.Ordinal), "the coin count");
+        StepUntil("the coin count", () => result.coinsWon!.Text.StartsWith(won ? table.softWin![0].ToString(System.Globalization.CultureInfo.InvariantCulture) : "0", StringComparison.Ordinal));
 
-        Press(result.leaveButton);
-        StepUntil(() => SceneManager.GetActiveScene().Name == MainMenuScene.Name && !result.isActive, "the way back to the main menu");
+        Press(DuelFlowStep.Result);
+        StepUntil("the way back to the main menu", () => Look() == DuelFlowStep.Menu);
         Assert.False(NetworkClient.IsConnectedToGame);
+        // Every screen of the way showed, in its order, and none came twice.
+        Assert.Equal([
+            DuelFlowStep.Boot, DuelFlowStep.Menu, DuelFlowStep.Leagues, DuelFlowStep.Search, DuelFlowStep.Joined, DuelFlowStep.Opponent, DuelFlowStep.Loading,
+            DuelFlowStep.Loaded, DuelFlowStep.Countdown, DuelFlowStep.Race, DuelFlowStep.Result, DuelFlowStep.Menu,
+        ], seen);
     }
 }

@@ -6,46 +6,50 @@ namespace BikeDuel.Game.Tests.Duel;
 
 /// <summary>
 /// The game's own backend for a test, over loopback HTTP in the test's data folder; its clock follows the game's
-/// real time from <see cref="KeepClock"/> on, so a race lasts as long for both.
+/// real time from <see cref="KeepClock"/> on, so a race lasts as long for both. It starts the run on a fake platform
+/// with recording analytics (<see cref="Analytics"/>): a test sets any other service its screens use.
 /// </summary>
 internal sealed class LoopbackBackend : IAsyncDisposable
 {
     private static readonly DateTimeOffset Epoch = new(2025, 3, 1, 12, 0, 0, TimeSpan.Zero);
+    private readonly List<DesktopBackend> devices = new();
     private long elapsedTicks;
 
     private LoopbackBackend() { }
 
     public BackendServer Server { get; private set; } = null!;
-    public BackendConnection Connection { get; private set; } = null!;
+    public FakeAnalytics Analytics { get; private set; } = null!;
 
     public static async Task<LoopbackBackend> StartAsync(TestRun run)
     {
-        var backend = new LoopbackBackend();
+        FakePlatform.Install();
+        // No Play Games or social network on the desktop: the main menu's account screens show them as not available.
+        PlatformServices.PlayGames = null;
+        PlatformServices.SocialSdk = null;
+        var backend = new LoopbackBackend { Analytics = FakeAnalytics.Install() };
         backend.Server = await BackendServer.StartAsync(new BackendServerOptions
         {
             DataPath = Path.Combine(run.DataPath, "server"),
             Clock = () => Epoch.AddTicks(Interlocked.Read(ref backend.elapsedTicks)),
         });
-        backend.Connection = new BackendConnection(new BackendSettings { BaseAddress = backend.Server.BaseAddress, ApiKey = backend.Server.Options.ApiKey });
         return backend;
     }
 
     /// <summary>The server's clock moves to the game's real time now.</summary>
     public void KeepClock() => Interlocked.Exchange(ref elapsedTicks, TimeSpan.FromSeconds(Time.RealtimeSinceStartupAsDouble).Ticks);
 
-    /// <summary>The desktop sign-in and callable functions of a device whose files are in <paramref name="folder"/>, installed for the game.</summary>
+    /// <summary>The desktop backend of a device whose files are in <paramref name="folder"/>, installed for the game.</summary>
     public DesktopAuth Device(string folder)
     {
-        var auth = new DesktopAuth(Connection, folder);
-        PlatformServices.Auth = auth;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(Connection, auth.GetIdTokenAsync);
+        var device = DesktopBackend.Register(new BackendSettings { BaseAddress = Server.BaseAddress, ApiKey = Server.Options.ApiKey }, folder);
+        devices.Add(device);
         FbFunctions.Init();
-        return auth;
+        return device.Auth;
     }
 
     public async ValueTask DisposeAsync()
     {
-        Connection.Dispose();
+        foreach (var device in devices) device.Dispose();
         await Server.DisposeAsync();
     }
 }

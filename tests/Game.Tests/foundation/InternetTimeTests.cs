@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using BikeDuel.Engine.Hosting;
 using BikeDuel.Foundation;
 using BikeDuel.Platform;
 
@@ -20,6 +21,8 @@ public sealed class InternetTimeTests : IDisposable
     {
         WallClock.SetSource(() => Today);
         InternetTime.serviceUrl = server.Address(InternetTime.ServicePath).ToString();
+        // The platform's own request, as the app registers it, against a real server on loopback.
+        PlatformServices.TextRequests = url => new HttpTextRequest(url);
     }
 
     public void Dispose()
@@ -74,19 +77,25 @@ public sealed class InternetTimeTests : IDisposable
     }
 
     [Fact]
-    public void A_hung_request_ends_by_time_out_through_the_failure_callback_once()
+    public void A_request_that_never_ends_fails_by_time_out_in_real_time_once_and_is_closed()
     {
-        server.Hang();
+        var request = new FakeTextRequest("");
+        PlatformServices.TextRequests = url => request;
         InternetTime.timeoutSeconds = 0.3f;
+        Time.TimeScale = 0f;
 
         Request();
-        WaitForAnswer();
+        var sentAt = Time.RealtimeSinceStartupAsDouble;
+        run.StepUntil(() => calls.Count > 0, 100);
+        var failedAfter = Time.RealtimeSinceStartupAsDouble - sentAt;
         run.StepFrames(5);
 
         Assert.Equal(["fail"], calls);
         Assert.Equal("Error: " + HttpGetRequest.TimeoutError, failure);
+        Assert.InRange(failedAfter, 0.3, 0.3 + 2 * HeadlessHost.DefaultFrame);
         Assert.True(allOnMainThread);
-        Assert.Single(server.Requests);
+        Assert.True(request.Sent);
+        Assert.True(request.Disposed);
     }
 
     [Fact]

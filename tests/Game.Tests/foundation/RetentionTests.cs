@@ -2,22 +2,47 @@ using System.Globalization;
 using BikeDuel.Backend;
 using BikeDuel.Foundation;
 using BikeDuel.Foundation.Analytics;
+using BikeDuel.Platform;
 using Orvix.Firebase;
 
 namespace BikeDuel.Game.Tests.Foundation;
 
-public sealed class RetentionTests
+public sealed class RetentionTests : IDisposable
 {
+    private readonly TestRun run = new();
+    private readonly List<FakeTextRequest> requests = new();
+    private Action<FakeTextRequest> answer = static _ => { };
+
+    /// <summary>The time service's requests are the kit's: each ends as <see cref="answer"/> says, at once.</summary>
+    public RetentionTests()
+    {
+        InternetTime.serviceUrl = "https://time.example/system/time";
+        PlatformServices.TextRequests = url =>
+        {
+            var request = new FakeTextRequest(url);
+            answer(request);
+            requests.Add(request);
+            return request;
+        };
+    }
+
+    public void Dispose() => run.Dispose();
+
     private static DateTime At(string isoWithOffset) => DateTimeOffset.Parse(isoWithOffset, CultureInfo.InvariantCulture).UtcDateTime;
 
-    /// <summary>Answers every time request with the next of <paramref name="times"/>.</summary>
-    private static void Report(params DateTime[] times)
+    /// <summary>Reports once per time, the time service answering each report with the next of <paramref name="times"/> (UTC).</summary>
+    private void Report(params DateTime[] times)
     {
-        foreach (var time in times)
-        {
-            RetentionManager.timeSource = (ok, _) => ok(time);
-            RetentionManager.ReportRetentionEvent();
-        }
+        foreach (var time in times) ReportAnswered((time - DateTime.UnixEpoch).TotalMilliseconds);
+    }
+
+    /// <summary>Reports once, the time service answering with <paramref name="ts"/>, and steps until its request has ended.</summary>
+    private void ReportAnswered(double ts)
+    {
+        answer = r => r.Finish("{\"ts\": " + ts.ToString("R", CultureInfo.InvariantCulture) + "}");
+        var count = requests.Count;
+        RetentionManager.ReportRetentionEvent();
+        run.StepUntil(() => requests.Count > count && requests[^1].Disposed, 10);
     }
 
     private static (int Day, int Realtime, int Lifetime, int Reports) Counters() =>
@@ -27,15 +52,13 @@ public sealed class RetentionTests
     /// Answers one time request per local wall time of <paramref name="zone"/>, each through the time service's
     /// record (milliseconds since 1970 UTC), so the player's zone is applied where the game applies it.
     /// </summary>
-    private static void ReportLocal(TimeZoneInfo zone, params string[] localTimes)
+    private void ReportLocal(TimeZoneInfo zone, params string[] localTimes)
     {
         WallClock.SetZone(zone);
         foreach (var local in localTimes)
         {
             var wall = DateTime.Parse(local, CultureInfo.InvariantCulture);
-            var ts = (TimeZoneInfo.ConvertTimeToUtc(wall, zone) - DateTime.UnixEpoch).TotalMilliseconds;
-            RetentionManager.timeSource = (ok, _) => ok(new InternetTime.NetTime { ts = ts }.time);
-            RetentionManager.ReportRetentionEvent();
+            ReportAnswered((TimeZoneInfo.ConvertTimeToUtc(wall, zone) - DateTime.UnixEpoch).TotalMilliseconds);
         }
     }
 
@@ -60,7 +83,6 @@ public sealed class RetentionTests
     [InlineData("New York", "2024-03-10T10:00", "1970-01-01T00:00", 1, 0, 1)]
     public void Play_days_count_local_calendar_dates(string zone, string first, string second, int day, int realtime, int lifetime)
     {
-        using var run = new TestRun();
         Prefs.Init(new PrefsData());
         // The device clock is two years behind; the days come from the time service alone.
         WallClock.SetSource(() => new DateTime(2022, 1, 1, 0, 0, 0, DateTimeKind.Utc));
@@ -74,7 +96,6 @@ public sealed class RetentionTests
     [Fact]
     public void The_last_report_is_stored_as_the_ticks_of_its_local_time()
     {
-        using var run = new TestRun();
         Prefs.Init(new PrefsData());
 
         ReportLocal(TestZones.NewYork, "2024-06-10T23:30:00");
@@ -88,7 +109,6 @@ public sealed class RetentionTests
     [Fact]
     public void Retention_events_go_out_on_the_listed_days_once_the_profile_exists()
     {
-        using var run = new TestRun();
         var analytics = FakeAnalytics.Install();
         var day1 = At("2024-03-10T09:00:00+00:00");
 
@@ -113,7 +133,6 @@ public sealed class RetentionTests
     [Fact]
     public void A_day_counted_before_a_run_ended_without_a_profile_is_sent_at_the_next_start()
     {
-        using var run = new TestRun();
         var analytics = FakeAnalytics.Install();
         var day1 = At("2024-03-10T09:00:00+00:00");
         Report(day1);
@@ -138,11 +157,22 @@ public sealed class RetentionTests
     [Fact]
     public void A_failed_time_request_reports_nothing()
     {
-        using var run = new TestRun();
         Prefs.Init(new PrefsData());
-        RetentionManager.timeSource = (_, fail) => fail("Error: offline");
+        answer = r => r.Fail("offline");
 
         RetentionManager.ReportRetentionEvent();
+        run.StepUntil(() => requests.Count == 1 && requests[0].Disposed, 10);
+
+        Assert.False(RetentionManager.startedReporting);
+        Assert.Equal((1, 0, 0, 0), Counters());
+    }
+
+    [Fact]
+    public void An_answer_before_2020_is_no_time_and_reports_nothing()
+    {
+        Prefs.Init(new PrefsData());
+
+        RetentionManager.OnDateDownloadSuccess(new DateTime(1970, 1, 1));
 
         Assert.False(RetentionManager.startedReporting);
         Assert.Equal((1, 0, 0, 0), Counters());
@@ -151,7 +181,6 @@ public sealed class RetentionTests
     [Fact]
     public void Impressions_reach_attribution_and_backend_with_a_missing_revenue_as_zero()
     {
-        using var run = new TestRun();
         var analytics = FakeAnalytics.Install();
         var attribution = new FakeAttribution();
         BikeDuel.Platform.PlatformServices.Attribution = attribution;
@@ -187,7 +216,6 @@ public sealed class RetentionTests
     [Fact]
     public void Purchases_are_reported_once_per_run_as_not_restored()
     {
-        using var run = new TestRun();
         var attribution = new FakeAttribution();
         BikeDuel.Platform.PlatformServices.Attribution = attribution;
         SingularManager.Init();

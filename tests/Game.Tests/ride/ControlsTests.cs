@@ -72,13 +72,6 @@ public sealed class ControlsTests
         public void Dispose() => Run.Dispose();
     }
 
-    private sealed class FixedPick(int pick) : IRandom
-    {
-        public float Range(float min, float max) => min;
-        public int Range(int min, int maxExclusive) => pick;
-        public float Value => 0f;
-    }
-
     private static InputController AddInputController() => new GameObject("Controls").AddComponent<InputController>();
 
     // ---- race input ----
@@ -180,7 +173,7 @@ public sealed class ControlsTests
     [InlineData(1, -1f)]
     public void After_the_finish_the_bike_brakes_and_holds_its_turn_aside(int pick, float turn)
     {
-        using var ride = new Ride(0, random: new FixedPick(pick));
+        using var ride = new Ride(0, random: new ScriptedRandom(ints: [pick]));
         var controller = AddInputController();
         Assert.Equal(turn, controller.finishInput);
         ride.Frames(2);

@@ -57,16 +57,9 @@ public sealed class OfflineRaceTests
             Assert.True(float.IsFinite(bike.PlayerSpeed));
         }
 
-        /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> of frames have passed; whether it held.</summary>
-        public bool StepUntil(Func<bool> done, float seconds)
-        {
-            for (var i = 0; i < seconds * 60f; i++)
-            {
-                if (done()) return true;
-                Step();
-            }
-            return done();
-        }
+        /// <summary>Steps until <paramref name="done"/> holds, failing after <paramref name="seconds"/> of frames.</summary>
+        public void StepUntil(string what, Func<bool> done, float seconds, Func<object?>? seen = null)
+            => Run.StepUntil(what, done, (int)MathF.Ceiling(seconds * 60f), Step, seen);
 
         public void Dispose() => Run.Dispose();
     }
@@ -80,11 +73,11 @@ public sealed class OfflineRaceTests
     {
         using var race = new PilotedRace(mapId, branch);
         var sawBranch = false;
-        Assert.True(race.StepUntil(() =>
+        race.StepUntil("the race's finish", () =>
         {
             sawBranch |= DirectionChecker.Instance is { currentSplineAltIndex: 1 };
             return race.FinishedAt.Count > 0;
-        }, 240f), "the race never finished");
+        }, 240f);
 
         Assert.NotNull(race.Pilot);
         // The ride time starts a second after the race did; a lap of 1–1.6 km at 35–40 km/h takes two minutes or so.
@@ -102,7 +95,7 @@ public sealed class OfflineRaceTests
         // Past the line the bike brakes to a stand on the road, whoever steers it, and it finishes only once.
         var body = race.Bike.playerRigidbody!;
         var still = 0;
-        Assert.True(race.StepUntil(() => (still = race.Bike.PlayerSpeed == 0f ? still + 1 : 0) > 60, 30f), $"still at {race.Bike.PlayerSpeed} km/h");
+        race.StepUntil("a second at a stand", () => (still = race.Bike.PlayerSpeed == 0f ? still + 1 : 0) > 60, 30f, () => $"{race.Bike.PlayerSpeed} km/h");
         const int roadLayers = (1 << TrackTags.RoadLayer) | (1 << TrackTags.GravelLayer);
         Assert.True(Runtime.Current.Physics.Raycast(body.Position, -Vector3.UnitY, 3f, roadLayers, out _), $"the bike stopped off the road at {body.Position}");
         Assert.Single(race.FinishedAt);
@@ -120,13 +113,13 @@ public sealed class OfflineRaceTests
     {
         using var race = new PilotedRace(mapId, branch);
         var onSectionFrom = -1;
-        Assert.True(race.StepUntil(() =>
+        race.StepUntil($"a ride well into section {section}", () =>
         {
             if (race.Pilot is null || race.Checker.currentSplineIndex != section) return false;
             if (onSectionFrom < 0) onSectionFrom = race.Frame;
             // Well into the section and up to speed: a few seconds on it, and half a minute on a map without forks.
             return race.Frame - onSectionFrom > 60 * (section == 0 ? 30 : 3);
-        }, 200f), $"the bike never got onto section {section}");
+        }, 200f, () => $"section {race.Checker.currentSplineIndex}");
         Assert.Equal(0, race.WrongWayFrames);
         Assert.Equal(section == 1 ? branch : 0, race.Checker.currentSplineAltIndex);
 
@@ -136,11 +129,11 @@ public sealed class OfflineRaceTests
         var body = bike.playerRigidbody!;
         body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * body.Rotation;
         body.Velocity = -body.Velocity;
-        Assert.True(race.StepUntil(() =>
+        race.StepUntil("the wrong-way sign, riding back", () =>
         {
             bike.input!.Vertical = 0.9f;
             bike.input.Horizontal = 0f;
             return race.Sign;
-        }, 2f), "riding back, the wrong-way sign never showed");
+        }, 2f);
     }
 }

@@ -317,8 +317,7 @@ public sealed class RiderTests
         // comes round to its rest, and the height is read there rather than wherever the crank happened to be.
         r.Ride.Throttle(0f);
         var cranks = r.Ride.Hub.playerStateController!;
-        for (var frames = 0; !cranks.rotatedToMid && frames < 120; frames++) r.Ride.Ride(1f / 60f, Hand);
-        Assert.True(cranks.rotatedToMid, "the crank never came to rest");
+        r.Ride.RideUntil("the crank's rest", () => cranks.rotatedToMid, 120, Hand);
         Assert.True(r.Pose.Tuck > 0.99f);
         Assert.True(model.InverseTransformPoint(hips.Position).Y > seated + 0.05f, "the rider stayed seated");
         Assert.True(worstHand < 0.015f, $"a hand came {worstHand * 100f:F1} cm off its grip");

@@ -78,12 +78,18 @@ internal sealed class ScriptedRide : IDisposable
     public void Ride(float seconds, Action? eachFrame = null)
     {
         var frames = (int)MathF.Round(seconds * 60f);
-        for (var i = 0; i < frames; i++)
-        {
-            eachFrame?.Invoke();
-            Run.Step();
-            AssertFinite();
-        }
+        for (var i = 0; i < frames; i++) RideFrame(eachFrame);
+    }
+
+    /// <summary>Rides frame by frame until <paramref name="condition"/> holds, checking every frame as <see cref="Ride"/> does; fails after <paramref name="maxFrames"/>.</summary>
+    public void RideUntil(string what, Func<bool> condition, int maxFrames, Action? eachFrame = null, Func<object?>? seen = null)
+        => Run.StepUntil(what, condition, maxFrames, () => RideFrame(eachFrame), seen);
+
+    private void RideFrame(Action? eachFrame)
+    {
+        eachFrame?.Invoke();
+        Run.Step();
+        AssertFinite();
     }
 
     /// <summary>Hands the bike to a scripted rider that holds the throttle and follows the route; its progress, 0 to 1.</summary>

@@ -146,12 +146,8 @@ public sealed class ScriptedRideTests
         ride.FollowRoute();
         var jump = ride.Hub.jumpController!;
         var flew = 0f;
-        for (var f = 0; f < 900 && !(flew > 0.3f && jump.isOnGround); f++)
-        {
-            ride.Ride(1f / 60f);
-            flew = MathF.Max(flew, jump.timeInAir);
-        }
-        Assert.True(flew > 0.3f, $"the bike was in the air for {flew} s only");
+        ride.RideUntil("a landing after a flight", () => flew > 0.3f && jump.isOnGround, 900, () => flew = MathF.Max(flew, jump.timeInAir),
+            () => $"{flew} s in the air at the most");
         // After the landing it stays on its wheels, without bouncing off again.
         var grounded = 0;
         ride.Ride(2f, () => grounded += jump.isOnGround ? 1 : 0);

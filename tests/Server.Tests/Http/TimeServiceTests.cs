@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json;
+using BikeDuel.Server.Auth;
 
 namespace BikeDuel.Server.Tests.Http;
 
@@ -22,16 +23,40 @@ public sealed class TimeServiceTests
         Assert.Equal(HttpStatusCode.MethodNotAllowed, post.StatusCode);
     }
 
+    // Both tests below start the process's one server, so they stay in this class, which runs its tests one at a time.
     [Fact]
-    public async Task The_in_process_server_starts_once_and_stops_answering_when_disposed()
+    public async Task A_second_in_process_start_answers_the_same_server_only_for_the_same_options()
     {
         var folder = TestServer.NewFolder();
         try
         {
-            var first = BackendServer.StartInProcess(new BackendServerOptions { DataPath = folder });
-            var second = BackendServer.StartInProcess(new BackendServerOptions { DataPath = folder + "-other" });
-            Assert.Same(first, second);
+            var options = new BackendServerOptions { DataPath = folder, Log = static _ => { } };
+            await using var first = BackendServer.StartInProcess(options);
+            // Equal settings in a record of their own, with a provider list of their own, are the same options.
+            Assert.Same(first, BackendServer.StartInProcess(options with { CredentialProviders = new List<ICredentialProvider>() }));
+
+            // Answering the running server would hand this caller another folder's store under another key.
+            var refusal = Assert.Throws<InvalidOperationException>(
+                () => BackendServer.StartInProcess(options with { DataPath = folder + "-other", ApiKey = "other-key" }));
+            Assert.StartsWith("The in-process backend server already runs with other options (DataPath, ApiKey differ): dispose it", refusal.Message);
+            Assert.DoesNotContain("other-key", refusal.Message);
             Assert.False(Directory.Exists(folder + "-other"));
+            Assert.Same(first, BackendServer.StartInProcess(options));
+        }
+        finally
+        {
+            TestServer.DeleteFolder(folder);
+        }
+    }
+
+    [Fact]
+    public async Task The_in_process_server_stops_answering_when_disposed_and_a_new_start_may_take_other_options()
+    {
+        var folder = TestServer.NewFolder();
+        try
+        {
+            var options = new BackendServerOptions { DataPath = folder };
+            var first = BackendServer.StartInProcess(options);
 
             using var client = new HttpClient();
             var before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -40,8 +65,8 @@ public sealed class TimeServiceTests
 
             await first.DisposeAsync();
             await Assert.ThrowsAsync<HttpRequestException>(() => client.GetStringAsync(first.TimeAddress));
-            await using var third = BackendServer.StartInProcess(new BackendServerOptions { DataPath = folder });
-            Assert.NotSame(first, third);
+            await using var second = BackendServer.StartInProcess(options with { ApiKey = "other-key" });
+            Assert.NotSame(first, second);
         }
         finally
         {

@@ -114,41 +114,92 @@ public sealed class PersistenceTests
         Assert.Equal(guest.Uid, (await TestServer.Body(refreshed))["user_id"]!.GetValue<string>());
     }
 
-    public static TheoryData<string, Action<string>> DamagedDatabases => new()
+    public static TheoryData<string, string, Action<string>> DamagedSavedData => new()
     {
-        { "not a database", folder => File.WriteAllText(Path.Combine(folder, Database.FileName), "this is not an SQLite file, it is a note") },
-        { "from a newer server", folder =>
+        // name, the file that cannot be used, what happened to it
+        { "not a database", Database.FileName, path => File.WriteAllText(path, "this is not an SQLite file, it is a note") },
+        { "random bytes", Database.FileName, path => File.WriteAllBytes(path, [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 7919 % 251))]) },
+        { "cut in half", Database.FileName, path =>
             {
-                using var connection = Open(folder);
-                using var command = connection.CreateCommand();
-                command.CommandText = "UPDATE schema_version SET version = 99;";
-                command.ExecuteNonQuery();
+                var whole = File.ReadAllBytes(path);
+                File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
             } },
+        { "from a newer server", Database.FileName, path => Execute(path, "UPDATE schema_version SET version = 99;") },
+        { "another program's database", Database.FileName, path =>
+            {
+                File.Delete(path);
+                Execute(path, "CREATE TABLE notes (text TEXT);");
+            } },
+        { "a folder in place of the database", Database.FileName, ReplaceWithFolder },
+        { "a folder in place of the token key", "id-token-key", ReplaceWithFolder },
     };
 
     [Theory]
-    [MemberData(nameof(DamagedDatabases))]
-    public async Task A_database_the_server_cannot_use_stops_the_start_with_its_name_and_is_left_as_it_is(string name, Action<string> damage)
+    [MemberData(nameof(DamagedSavedData))]
+    public async Task Saved_data_the_server_cannot_use_stops_the_start_with_its_name_and_is_left_as_it_is(string name, string file, Action<string> damage)
     {
         _ = name;
         var folder = TestServer.NewFolder();
         try
         {
             await (await TestServer.StartAsync(folder)).DisposeAsync();
-            damage(folder);
             SqliteConnection.ClearAllPools();
-            var path = Path.Combine(folder, Database.FileName);
-            var bytes = File.ReadAllBytes(path);
+            foreach (var journal in Directory.GetFiles(folder, Database.FileName + "-*")) File.Delete(journal);
+            var path = Path.Combine(folder, file);
+            damage(path);
+            SqliteConnection.ClearAllPools();
+            var bytes = File.Exists(path) ? File.ReadAllBytes(path) : null;
+            var before = Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal).ToArray();
 
-            var error = await Assert.ThrowsAsync<InvalidDataException>(() => TestServer.StartAsync(folder));
+            var error = await Assert.ThrowsAsync<SavedDataException>(() => TestServer.StartAsync(folder));
 
+            Assert.Equal(path, error.FilePath);
             Assert.Contains(path, error.Message);
-            Assert.Equal(bytes, File.ReadAllBytes(path));
+            if (bytes is null) Assert.True(Directory.Exists(path));
+            else Assert.Equal(bytes, File.ReadAllBytes(path));
+            Assert.Equal(before, Directory.GetFileSystemEntries(folder).Order(StringComparer.Ordinal).ToArray());
         }
         finally
         {
             TestServer.DeleteFolder(folder);
         }
+    }
+
+    [Fact]
+    public async Task A_zero_byte_database_is_a_new_empty_one_and_the_log_says_so()
+    {
+        var folder = TestServer.NewFolder();
+        try
+        {
+            await (await TestServer.StartAsync(folder)).DisposeAsync();
+            SqliteConnection.ClearAllPools();
+            foreach (var journal in Directory.GetFiles(folder, Database.FileName + "-*")) File.Delete(journal);
+            File.WriteAllBytes(Path.Combine(folder, Database.FileName), []);
+            var notices = new List<string>();
+
+            await using var server = await TestServer.StartAsync(folder, configure: o => o with { Log = m => { lock (notices) notices.Add(m); } });
+
+            Assert.Contains(notices, n => n.Contains(Path.Combine(folder, Database.FileName) + " is empty", StringComparison.Ordinal));
+            Assert.Equal(System.Net.HttpStatusCode.OK, (await server.CallAsync("OnAddRateReward", null, (await server.LoggedInGuestAsync()).IdToken)).Status);
+        }
+        finally
+        {
+            TestServer.DeleteFolder(folder);
+        }
+    }
+
+    private static void Execute(string databasePath, string sql)
+    {
+        using var connection = Open(Path.GetDirectoryName(databasePath)!);
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static void ReplaceWithFolder(string path)
+    {
+        File.Delete(path);
+        Directory.CreateDirectory(path);
     }
 
     private static SqliteConnection Open(string folder)

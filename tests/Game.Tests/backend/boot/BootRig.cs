@@ -1,5 +1,4 @@
 using BikeDuel.Backend;
-using BikeDuel.Foundation.Analytics;
 using BikeDuel.Platform;
 using Orvix.Connectivity.Internal;
 using Orvix.Firebase;
@@ -8,8 +7,9 @@ using Orvix.Firebase.Core;
 namespace BikeDuel.Game.Tests.Backend.Boot;
 
 /// <summary>
-/// The boot scene over fakes: connectivity, the backend SDK (dependency check, sign-in, callable functions), remote
-/// configuration, the social SDK and Play Games. The content call answers the shipped content and the login call
+/// The boot scene on a fake platform (<see cref="FakePlatform"/>) with these set: connectivity, the backend SDK
+/// (dependency check, sign-in, callable functions), remote configuration, the social SDK, Play Games and the desktop's
+/// consent; every other service refuses. The content call answers the shipped content and the login call
 /// <see cref="ProfileJson"/> (a player past the first-run tutorial, so the session counter moves) unless a test
 /// scripts them. <see cref="Boot"/> loads "Loader_Online"; every stage the loader enters is kept in <see cref="Stages"/>.
 /// </summary>
@@ -66,6 +66,7 @@ internal sealed class BootRig : IDisposable
 
     private void Install()
     {
+        FakePlatform.Install();
         PlatformServices.Connectivity = () => Network;
         PlatformServices.BackendApp = App;
         PlatformServices.Auth = Auth;
@@ -73,42 +74,12 @@ internal sealed class BootRig : IDisposable
         PlatformServices.RemoteConfig = RemoteConfig;
         PlatformServices.SocialSdk = new FakeSocialSdk();
         PlatformServices.PlayGames = new FakePlayGames();
-        RetentionManager.timeSource = static (_, fail) => fail("no time service in this test");
+        PlatformServices.Consent = new DesktopConsentProvider();
+        // The start asks for the internet time for its retention report: no time service here, so it fails at once.
+        PlatformServices.LocalTimeStarter = null;
         Functions.Answer(FbFunctions.DownloadContentFunction, ShippedContent)
             .Answer(FbFunctions.PlayerLoginFunction, ProfileJson)
             .Answer(FbFunctions.SetPlayerNameFunction, "")
             .Answer(FbFunctions.SetFacebookIdFunction, "");
     }
-}
-
-/// <summary>
-/// A network-state provider whose state the test sets. A change is reported as the platform's are (through the
-/// main-thread queue to the receiver), and the queue is drained at once so the test sees it without a frame.
-/// </summary>
-internal sealed class ScriptedConnectivity : IConnectivityProvider
-{
-    private bool connected = true;
-
-    public event Action<bool>? StateChanged;
-
-    public bool Connected
-    {
-        get => connected;
-        set
-        {
-            if (connected == value) return;
-            connected = value;
-            StateChanged?.Invoke(value);
-            Runtime.Current.MainThreadQueue.Drain(e => throw e);
-        }
-    }
-
-    public NetworkSnapshot Current => connected ? new NetworkSnapshot(true, false, false, true, true) : NetworkSnapshot.Offline;
-
-    public void Register() { }
-
-    public void Deregister() { }
-
-    // One provider serves every listener of the run, so a listener going away leaves it working.
-    public void Dispose() { }
 }

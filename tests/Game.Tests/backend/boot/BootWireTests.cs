@@ -40,18 +40,16 @@ public sealed class BootWireTests : IAsyncLifetime
     /// <summary>One start of the app on this device: its platform services over <paramref name="address"/>, then the boot scene.</summary>
     private Loader Start(Uri address)
     {
-        var connection = new BackendConnection(new BackendSettings { BaseAddress = address, ApiKey = ApiKey, Timeout = TimeSpan.FromSeconds(2) });
-        owned.Add(connection);
-        var auth = new DesktopAuth(connection, run.DataPath);
-        PlatformServices.BackendApp = new DesktopBackendApp(connection);
-        PlatformServices.Auth = auth;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
+        FakePlatform.Install();
+        FakeAnalytics.Install();
+        owned.Add(DesktopBackend.Register(new BackendSettings { BaseAddress = address, ApiKey = ApiKey, Timeout = TimeSpan.FromSeconds(2) }, run.DataPath));
         PlatformServices.RemoteConfig = new DesktopRemoteConfigService(run.DataPath);
+        // The start asks the backend's time service for the time, over HTTP as the app does.
+        PlatformServices.TextRequests = url => new HttpTextRequest(url);
         PlatformServices.SocialSdk = new DesktopSocialSdk();
         PlatformServices.PlayGames = new DesktopPlayGames();
         PlatformServices.Consent = new DesktopConsentProvider();
         PlatformServices.Connectivity = () => new ScriptedConnectivity();
-        BikeDuel.Foundation.Analytics.RetentionManager.timeSource = static (_, fail) => fail("no time service in this test");
         BootScene.Register();
         BikeDuel.Ride.RaceScenes.RegisterAll();
         SceneManager.LoadScene(BootScene.Name);
@@ -98,6 +96,111 @@ public sealed class BootWireTests : IAsyncLifetime
         loader.RetryNow();
         StepUntil(loader, ChoosingSignIn);
         Assert.True(loader.loginPopup!.panel!.ActiveSelf);
+    }
+
+    /// <summary>Presses the guest button of the login popup and waits for its answer.</summary>
+    private void PressGuest(Loader loader)
+    {
+        loader.loginPopup!.OnLoginAsGuest();
+        run.StepUntilWorkDone(() => !loader.loginPopup.IsSigningIn || loader.Stage == Done, TimeSpan.FromSeconds(30));
+    }
+
+    private async Task<(BackendServer Server, string SessionPath, string Uid)> SignedUpGuestAsync()
+    {
+        var server = await StartServer();
+        var loader = Start(server.BaseAddress);
+        StepUntil(loader, ChoosingSignIn);
+        PressGuest(loader);
+        StepUntil(loader, Done);
+        var uid = FbAuth.firebaseUser!.UserId;
+        var path = ((DesktopAuth)PlatformServices.Auth!).SessionPath;
+        run.StepUntilWorkDone(() => FbFunctions.PendingCalls == 0);
+        run.Restart();
+        return (server, path, uid);
+    }
+
+    // Root reads every file, so the kept sign-in is made unreadable by holding it open exclusively (.NET's own
+    // readers respect that lock).
+    [Fact]
+    public async Task An_unreadable_kept_sign_in_stops_the_start_at_the_login_popup_naming_it_and_no_guest_is_made_until_it_reads_again()
+    {
+        var (server, path, uid) = await SignedUpGuestAsync();
+        var kept = File.ReadAllText(path);
+        Loader loader;
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            loader = Start(server.BaseAddress);
+            StepUntil(loader, ChoosingSignIn);
+            Assert.True(loader.loginPopup!.noticeLabel!.GameObject.ActiveSelf);
+            Assert.Contains(path, loader.loginPopup.noticeLabel.Text, StringComparison.Ordinal);
+            Assert.StartsWith("The saved sign-in on this computer cannot be read", loader.loginPopup.noticeLabel.Text, StringComparison.Ordinal);
+
+            PressGuest(loader);
+            Assert.Equal(ChoosingSignIn, loader.Stage);
+            Assert.Null(FbAuth.firebaseUser);
+            Assert.True(loader.loginPopup.noticeLabel.GameObject.ActiveSelf);
+        }
+
+        Assert.Equal(kept, File.ReadAllText(path));
+        PressGuest(loader);
+        StepUntil(loader, Done);
+        Assert.Equal(uid, FbAuth.firebaseUser!.UserId);
+    }
+
+    [Fact]
+    public async Task A_folder_in_place_of_the_kept_sign_in_makes_no_guest_at_any_start_and_the_popup_says_why()
+    {
+        var server = await StartServer();
+        using (var probe = new BackendConnection(new BackendSettings { BaseAddress = server.BaseAddress, ApiKey = ApiKey }))
+            Directory.CreateDirectory(new DesktopAuth(probe, run.DataPath).SessionPath);
+
+        for (var start = 0; start < 2; start++)
+        {
+            if (start > 0) run.Restart();
+            var loader = Start(server.BaseAddress);
+            StepUntil(loader, ChoosingSignIn);
+            PressGuest(loader);
+
+            Assert.Equal(ChoosingSignIn, loader.Stage);
+            Assert.Null(FbAuth.firebaseUser);
+            var path = ((DesktopAuth)PlatformServices.Auth!).SessionPath;
+            Assert.StartsWith("A sign-in cannot be saved on this computer: " + path, loader.loginPopup!.noticeLabel!.Text, StringComparison.Ordinal);
+            Assert.False(loader.loginPopup.failureLine!.ActiveSelf);
+            Assert.True(Directory.Exists(path));
+        }
+    }
+
+    [Fact]
+    public async Task A_damaged_kept_sign_in_is_named_on_the_login_popup_before_a_new_guest_is_made()
+    {
+        var (server, path, uid) = await SignedUpGuestAsync();
+        File.WriteAllText(path, "{\"userId\":");
+
+        var loader = Start(server.BaseAddress);
+        StepUntil(loader, ChoosingSignIn);
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt-*"));
+        Assert.Contains(aside, loader.loginPopup!.noticeLabel!.Text, StringComparison.Ordinal);
+
+        PressGuest(loader);
+        StepUntil(loader, Done);
+        Assert.NotEqual(uid, FbAuth.firebaseUser!.UserId);
+    }
+
+    [Fact]
+    public async Task An_empty_saved_game_starts_afresh_with_a_new_guest_and_no_failed_load()
+    {
+        var (server, _, uid) = await SignedUpGuestAsync();
+        var folder = Path.Combine(run.DataPath, "server");
+        servers.Remove(server);
+        await server.DisposeAsync();
+        foreach (var journal in Directory.GetFiles(folder, "backend.db-*")) File.Delete(journal);
+        File.WriteAllBytes(Path.Combine(folder, "backend.db"), []);
+
+        var loader = Start((await StartServer()).BaseAddress);
+        StepUntil(loader, Done);
+
+        Assert.NotEqual(uid, FbAuth.firebaseUser!.UserId);
+        Assert.DoesNotContain(run.Logs.Lines, l => l.Message.Contains("did not load", StringComparison.Ordinal));
     }
 
     // A loopback port that nothing listens on: the system hands one out, and it is given back at once.

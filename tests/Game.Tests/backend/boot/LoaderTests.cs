@@ -109,7 +109,7 @@ public sealed class LoaderTests : IDisposable
     [Fact]
     public void Without_internet_the_loading_screen_says_so_and_consent_is_asked_once_a_connection_is_reported()
     {
-        var consent = new CountingConsent();
+        var consent = new FakeConsentProvider();
         PlatformServices.Consent = consent;
         var (connected, lost) = (0, 0);
         BikeDuel.Duel.NetworkClientActions.OnConnected += () => connected++;
@@ -134,28 +134,33 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_backend_load_shows_a_countdown_that_backs_off_and_the_start_recovers_when_the_backend_answers()
+    public void A_failing_backend_load_is_counted_down_and_retried_every_5_s_without_limit_until_the_backend_answers()
     {
         rig.App.Status = DependencyStatus.UnavailableOther;
         rig.Boot();
         rig.StepUntil(BackendRetry);
         Assert.Equal((5, "No connection to the game server. Retrying in 5 s"), (rig.Loader.RetryInSeconds, rig.Loader.Status));
         Assert.True(rig.Loader.loadingScreen!.retryButton!.ActiveSelf);
-
         rig.Run.StepSeconds(2f);
         Assert.Equal(3, rig.Loader.RetryInSeconds);
         rig.Run.StepSeconds(3.2f);
-        rig.Run.StepUntilWorkDone(() => rig.App.Checks == 2 && rig.Loader.Stage == BackendRetry);
-        Assert.Equal(10, rig.Loader.RetryInSeconds);
+
+        // However often it fails, the next try is 5 s away again: the pause never grows and the tries never stop.
+        for (var checks = 2; checks <= 8; checks++)
+        {
+            rig.Run.StepUntilWorkDone(() => rig.App.Checks == checks && rig.Loader.Stage == BackendRetry);
+            Assert.Equal(5, rig.Loader.RetryInSeconds);
+            rig.Run.StepSeconds(Loader.RetrySeconds + 0.2f);
+        }
 
         // The player does not wait for the countdown: the button retries at once.
+        rig.Run.StepUntilWorkDone(() => rig.App.Checks == 9 && rig.Loader.Stage == BackendRetry);
         rig.App.Status = DependencyStatus.Available;
         rig.Loader.RetryNow();
         rig.StepUntil(ChoosingSignIn);
 
-        Assert.Equal(3, rig.App.Checks);
+        Assert.Equal(10, rig.App.Checks);
         Assert.False(rig.Loader.loadingScreen.retryButton.ActiveSelf);
-        Assert.Equal([5f, 10f, 20f, 40f, 60f, 60f], Enumerable.Range(1, 6).Select(Loader.RetryDelay));
     }
 
     [Fact]
@@ -178,7 +183,7 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_stored_sign_in_is_retried_after_5_then_10_s_of_real_time_even_while_the_game_stands_still()
+    public void A_failed_stored_sign_in_is_retried_every_5_s_of_real_time_even_while_the_game_stands_still()
     {
         Prefs.Set(PrefKeys.UserLoginType, (int)LoginType.Guest);
         rig.Auth.AnonymousOutcome = FakeOutcome.Fault;
@@ -189,10 +194,10 @@ public sealed class LoaderTests : IDisposable
         Time.TimeScale = 0f;
         rig.Run.StepSeconds(5.2f);
         rig.Run.StepUntilWorkDone(() => rig.Auth.Requests.Count == 2 && rig.Loader.Stage == SignInRetry);
-        Assert.Equal(10, rig.Loader.RetryInSeconds);
+        Assert.Equal(5, rig.Loader.RetryInSeconds);
 
         rig.Auth.AnonymousOutcome = FakeOutcome.Succeed;
-        rig.Run.StepSeconds(10.2f);
+        rig.Run.StepSeconds(5.2f);
         rig.StepUntil(Done);
         Assert.Equal(3, rig.Auth.Requests.Count);
     }
@@ -239,18 +244,5 @@ public sealed class LoaderTests : IDisposable
         public override bool CanShowEntryInterstitial() => true;
 
         public override bool TryShowEntryInterstitial() => true;
-    }
-
-    private sealed class CountingConsent : IConsentProvider
-    {
-        public int Updates { get; private set; }
-
-        public void RequestConsentInfoUpdate(Action<string?> onUpdated)
-        {
-            Updates++;
-            onUpdated(null);
-        }
-
-        public void LoadAndShowConsentFormIfRequired(Action<string?> onDismissed) => onDismissed(null);
     }
 }

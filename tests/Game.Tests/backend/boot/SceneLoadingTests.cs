@@ -53,21 +53,43 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.True(LoadingScreenShown);
         rig.Run.StepSeconds(0.6f);
         Assert.False(LoadingScreenShown);
-        Assert.Equal(1f, rig.Loader.LoadingImage!.FillAmount);
     }
 
     [Fact]
-    public void A_callback_runs_once_for_its_own_load_and_not_again_for_a_later_additive_one()
+    public void The_bar_follows_the_load_s_own_progress_even_below_what_it_showed_before()
     {
-        var calls = 0;
-        Loader.LoadLevel("Map", () => calls++, LoadSceneMode.Single, true, 0f);
+        var bar = rig.Loader.LoadingImage!;
+        bar.FillAmount = 1f;
+        Loader.LoadLevel("Map", null, LoadSceneMode.Single, true, 0f);
+        Loader.async!.AllowSceneActivation = false;
         rig.Run.StepFrames(3);
-        Assert.Equal(1, calls);
+        Assert.Equal(0.9f, bar.FillAmount);
 
-        SceneManager.LoadScene("Extra", LoadSceneMode.Additive);
-        Loader.LoadLevel("Track2", null, LoadSceneMode.Additive, true, 0f);
+        // Once the load is done the bar is left alone.
+        Loader.async.AllowSceneActivation = true;
+        rig.Run.StepFrames(2);
+        bar.FillAmount = 0.25f;
+        rig.Run.StepFrames(2);
+        Assert.False(Loader.IsLoadingLevel());
+        Assert.Equal(0.25f, bar.FillAmount);
+    }
+
+    [Fact]
+    public void A_callback_runs_again_for_every_later_load_until_a_load_or_a_set_replaces_it()
+    {
+        var calls = new List<string>();
+        Loader.LoadLevel("Map", () => calls.Add("map's"), LoadSceneMode.Single, true, 0f);
         rig.Run.StepFrames(3);
-        Assert.Equal(1, calls);
+        SceneManager.LoadScene("Extra", LoadSceneMode.Additive);
+        Assert.Equal(["map's", "map's"], calls);
+
+        Loader.SetOnSceneLoaded(() => calls.Add("set"));
+        SceneManager.LoadScene("Track2", LoadSceneMode.Additive);
+        Loader.LoadLevel("Extra", null, LoadSceneMode.Single, true, 0f);
+        rig.Run.StepFrames(3);
+        SceneManager.LoadScene("Track2", LoadSceneMode.Additive);
+
+        Assert.Equal(["map's", "map's", "set"], calls);
     }
 
     [Fact]
@@ -79,6 +101,26 @@ public sealed class SceneLoadingTests : IDisposable
 
         Assert.Equal(["built Map", "built Extra", "built Track2", "ready"], log);
         Assert.Equal(3, SceneManager.SceneCount);
+    }
+
+    [Fact]
+    public void A_ride_s_callbacks_left_in_place_start_no_scene_again_when_its_scenes_are_loaded_once_more_directly()
+    {
+        var map = new BikeDuel.Ride.Maps.MapData { mapId = 1, sceneName = "Map", additionalSceneName = "Extra" };
+        RaceLoading.LoadOfflineRide(map, closeOnEveryLoad: false);
+        rig.Run.StepFrames(10);
+        Assert.Equal(["built Map", "built Extra"], log);
+        Assert.Equal(["Map", "Extra", BikeDuel.Ride.RaceScenes.Track], Enumerable.Range(0, SceneManager.SceneCount).Select(i => SceneManager.GetSceneAt(i).Name));
+
+        // A restart reloads the scenes without the loader: the ride's last callback runs again, and only makes the
+        // extra scene the active one again.
+        SceneManager.LoadScene("Map");
+        SceneManager.LoadScene("Extra", LoadSceneMode.Additive);
+        rig.Run.StepFrames(10);
+
+        Assert.Equal(["built Map", "built Extra", "built Map", "built Extra"], log);
+        Assert.Equal(2, SceneManager.SceneCount);
+        Assert.Equal("Extra", SceneManager.GetActiveScene().Name);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using BikeDuel.Backend;
 using BikeDuel.Duel;
+using BikeDuel.Engine.UI;
 using BikeDuel.Game.Tests.Backend.SignIn;
+using BikeDuel.Platform;
 using Orvix.Ads;
 using Orvix.Firebase;
 using Orvix.Firebase.Core;
@@ -64,6 +66,7 @@ public sealed class SignInScreensTests
     public void The_secure_screen_offers_both_providers_to_a_guest_only_and_shows_a_linked_account_as_linked(LoginType stored, bool buttons, bool linked, string facebookLook, string gpgLook)
     {
         using var run = new TestRun();
+        BothProviders();
         FbManager.UserLoginType = stored;
         var screen = LoginScreens.SecureAccount();
         screen.Show();
@@ -80,12 +83,36 @@ public sealed class SignInScreensTests
     public void The_recover_screen_disables_only_the_current_providers_button(LoginType stored, bool facebook, bool gpg, string facebookLook, string gpgLook)
     {
         using var run = new TestRun();
+        BothProviders();
         FbManager.UserLoginType = stored;
         var screen = LoginScreens.RecoverAccount();
         screen.Show();
 
         Assert.Equal((facebook, gpg), (screen.btnFacebook!.Interactable, screen.btnGpg!.Interactable));
         Assert.Equal((facebookLook, gpgLook), RecoverAccountPopup.Looks(stored));
+    }
+
+    private static void BothProviders() => (PlatformServices.SocialSdk, PlatformServices.PlayGames) = (new FakeSocialSdk(), new FakePlayGames());
+
+    [Theory]
+    [InlineData("secure", false, false)]
+    [InlineData("secure", true, false)]
+    [InlineData("switch", false, true)]
+    [InlineData("switch", false, false)]
+    public void On_a_device_without_a_provider_the_account_screens_show_its_button_grey_off_and_not_available(string screenName, bool facebook, bool gpg)
+    {
+        using var run = new TestRun();
+        PlatformServices.SocialSdk = facebook ? new FakeSocialSdk() : null;
+        PlatformServices.PlayGames = gpg ? new FakePlayGames() : null;
+        FbManager.UserLoginType = LoginType.Guest;
+        AccountPopup screen = screenName == "secure" ? LoginScreens.SecureAccount() : LoginScreens.RecoverAccount();
+        screen.Show();
+
+        Assert.Equal((facebook, gpg), (screen.btnFacebook!.Interactable, screen.btnGpg!.Interactable));
+        Assert.Equal((!facebook, !gpg), (screen.facebookUnavailable!.ActiveSelf, screen.gpgUnavailable!.ActiveSelf));
+        Assert.Equal("Not available on this device", screen.facebookUnavailable.GetComponent<Label>()!.Text);
+        var grey = ButtonLooks.FaceColor(ButtonLooks.Gray);
+        Assert.Equal((!facebook, !gpg), (screen.btnFacebook.Colors.Normal == grey, screen.btnGpg.Colors.Normal == grey));
     }
 
     [Theory]

@@ -1,5 +1,8 @@
 using BikeDuel.Backend;
 using BikeDuel.Engine.UI;
+using BikeDuel.Platform;
+using Orvix.Firebase;
+using Orvix.Firebase.Core;
 using Store = BikeDuel.Backend.Content;
 
 namespace BikeDuel.Game.Tests.Backend.Debug;
@@ -91,17 +94,81 @@ public sealed class DebugScreenTests : IDisposable
         Assert.Equal(exists, SceneManager.IsRegistered(DebugScene.Name));
     }
 
-    [Fact]
-    public void The_debug_screen_builds_with_a_button_per_map()
+    private DebugController OpenScreen()
     {
         Environment.SetEnvironmentVariable(DeveloperTools.Variable, "1");
         BootScene.Register();
         BikeDuel.Ride.RaceScenes.RegisterAll();
-
         SceneManager.LoadScene(DebugScene.Name);
         run.StepFrames(3);
+        return EngineObject.FindFirstObjectByType<DebugController>()!;
+    }
 
-        var debug = EngineObject.FindFirstObjectByType<DebugController>()!;
+    /// <summary>Opens the tab named <paramref name="tab"/>, presses its button labelled <paramref name="text"/>, then lets its backend call answer.</summary>
+    private void Press(DebugController debug, string tab, string text)
+    {
+        debug.toggles[Array.IndexOf(DebugScene.TabNames, tab)].IsOn = true;
+        var button = EngineObject.FindObjectsByType<Button>().Single(b => b.GameObject.Name == text);
+        button.Click.Invoke();
+        run.StepUntilWorkDone(() => FbFunctions.PendingCalls == 0);
+        run.Step();
+    }
+
+    private FakeCloudFunctions Backend()
+    {
+        var backend = new FakeCloudFunctions();
+        PlatformServices.CloudFunctions = backend;
+        FbFunctions.Init();
+        FbRemoteConfig.divisionsGeoConfig = new DivisionsGeoConfig { divisions_enabled = true, divisions_start_league = 1 };
+        Prefs.data = new PrefsData { maxChampionship = 3, boostersCount = [1, 1] };
+        new GameObject(nameof(FbManager)).AddComponent<FbManager>();
+        return backend;
+    }
+
+    [Theory]
+    [InlineData("Buy booster", "2", "1", FbFunctions.BuyBoosterFunction)]
+    [InlineData("Buy booster", "2", "one", null)]
+    [InlineData("Buy booster", "", "1", null)]
+    [InlineData("Use booster", "2", "", FbFunctions.UseBoosterFunction)]
+    [InlineData("Use booster", "two", "1", null)]
+    public void A_booster_command_with_whole_numbers_calls_the_backend_and_shows_the_counts_it_answers(string button, string booster, string pack, string? function)
+    {
+        var backend = Backend();
+        var answer = """{"boosters":[4,0,7],"hard":12,"boosterUsed":true}""";
+        backend.Answer(FbFunctions.BuyBoosterFunction, answer).Answer(FbFunctions.UseBoosterFunction, answer);
+        var debug = OpenScreen();
+        debug.boosterIdInput!.Text = booster;
+        debug.boosterPackIdInput!.Text = pack;
+
+        Press(debug, "Boosters", button);
+
+        Assert.Equal(function is null ? [] : [function], backend.Calls.Select(c => c.Name));
+        Assert.Equal(function is null ? "booster id 0: 1<br>booster id 1: 1<br>" : "booster id 0: 4<br>booster id 1: 0<br>booster id 2: 7<br>", debug.boostersText!.Text);
+        if (function is not null) Assert.Equal(2, System.Text.Json.JsonDocument.Parse(backend.Calls[0].Data!).RootElement.GetProperty("boosterId").GetInt32());
+    }
+
+    [Fact]
+    public void The_division_and_rank_commands_call_the_backend_and_ignore_its_failures_and_the_reset_and_rater_buttons_answer_on_the_screen()
+    {
+        var backend = Backend();
+        foreach (var function in new[] { FbFunctions.JoinDivisionFunction, FbFunctions.ReceiveDivisionRewardFunction, FbFunctions.GetGlobalRanksFunction })
+            backend.Script(function, FakeOutcome.Fault);
+        var debug = OpenScreen();
+        Assert.False(BikeDuel.Competition.GlobalRanksMenuController.RefreshTrigger);
+
+        foreach (var (tab, button) in new[] { ("Divisions", "Join division"), ("Divisions", "Division reward"), ("Ranks", "Global ranks"), ("Ranks", "Reset refresh"), ("Rater", "Show rater") })
+            Press(debug, tab, button);
+
+        Assert.Equal([FbFunctions.JoinDivisionFunction, FbFunctions.ReceiveDivisionRewardFunction, FbFunctions.GetGlobalRanksFunction], backend.Calls.Select(c => c.Name));
+        Assert.True(BikeDuel.Competition.GlobalRanksMenuController.RefreshTrigger);
+        Assert.Equal(DebugController.NoRaterText, debug.textRaterShow!.Text);
+        Assert.DoesNotContain(run.Logs.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_debug_screen_builds_with_a_button_per_map()
+    {
+        var debug = OpenScreen();
         Assert.Equal(BikeDuel.Ride.Maps.MapDataSO.Load()!.maps.Select(DebugMapButton.Title), debug.mapButtons.Select(b => b.sceneNameText!.Text));
         Assert.Equal(DebugController.TabCount, debug.toggles.Count);
         Assert.Equal(DebugController.ControlSchemes, debug.controlsDropdown!.Options);

@@ -39,7 +39,7 @@ public sealed class AccountOperationsTests : IDisposable
 
         FbFunctions.SetPlayerName(name);
         Prefs.Set(PrefKeys.PlayerName, name); // the caller stores the name after the call, as the hub does
-        run.StepUntil(() => FbFunctions.PendingCalls == 0, maxFrames: 1_000_000);
+        run.StepUntil("the calls' ends", () => FbFunctions.PendingCalls == 0, 1200);
         run.StepFrames(2);
 
         Assert.Equal(sent ? [(FbFunctions.SetPlayerNameFunction, name)] : [], backend.Calls.Select(c => (c.Name, c.Data)));
@@ -52,13 +52,13 @@ public sealed class AccountOperationsTests : IDisposable
         backend.Script(FbFunctions.SetPlayerNameFunction, FakeOutcome.Fault);
         FbFunctions.SetPlayerName("Rider");
         Prefs.Set(PrefKeys.PlayerName, "Rider");
-        run.StepUntil(() => backend.Calls[0].Answer.IsCompleted && FbFunctions.PendingCalls == 0, maxFrames: 1_000_000);
+        run.StepUntil("the first call's end", () => backend.Calls[0].Answer.IsCompleted && FbFunctions.PendingCalls == 0, 1200);
         run.StepFrames(2);
         Assert.False(NetworkClient.UserNameSaved);
 
         backend.Answer(FbFunctions.SetPlayerNameFunction, "");
         FbFunctions.SetPlayerName("Rider");
-        run.StepUntil(() => FbFunctions.PendingCalls == 0, maxFrames: 1_000_000);
+        run.StepUntil("the calls' ends", () => FbFunctions.PendingCalls == 0, 1200);
         run.StepFrames(2);
 
         Assert.Equal(2, backend.Calls.Count);

@@ -32,7 +32,7 @@ public sealed class CallFrameTests : IDisposable
     /// <summary>Steps until every call has ended and <paramref name="count"/> steps ran, then a few frames more for strays.</summary>
     private void StepUntilNoted(int count)
     {
-        run.StepUntil(() => FbFunctions.PendingCalls == 0 && journal.Count >= count, maxFrames: 1_000_000);
+        run.StepUntil($"{count} journal entries", () => FbFunctions.PendingCalls == 0 && journal.Count >= count, 1200);
         run.StepFrames(2);
     }
 

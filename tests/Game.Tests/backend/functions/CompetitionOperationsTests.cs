@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BikeDuel.Backend;
 using BikeDuel.Competition;
 using BikeDuel.Engine.Json;
@@ -26,7 +27,7 @@ public sealed class CompetitionOperationsTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    private void Settle(Func<bool> done) => run.StepUntil(done, maxFrames: 1_000_000);
+    private void Settle(Func<bool> done, [CallerArgumentExpression(nameof(done))] string what = "") => run.StepUntil(what, done, 1200);
 
     private IEnumerable<string> Names => analytics.Calls.Where(c => c.Sink == "backend").Select(c => c.Name);
 

@@ -23,7 +23,7 @@ public sealed class GenericCallTests : IDisposable
 
     private void StepUntilEnded()
     {
-        run.StepUntil(() => FbFunctions.PendingCalls == 0, maxFrames: 1_000_000);
+        run.StepUntil("the calls' ends", () => FbFunctions.PendingCalls == 0, 1200);
         run.StepFrames(2);
     }
 
@@ -69,5 +69,19 @@ public sealed class GenericCallTests : IDisposable
         StepUntilEnded();
 
         Assert.Equal(["typed fail <garbage>", "untyped ok 1", "untyped ok 2"], journal.Order());
+    }
+
+    [Fact]
+    public void A_call_that_is_out_is_owed_to_the_main_thread_until_its_answer_is_queued()
+    {
+        var queue = run.Runtime.MainThreadQueue;
+        backend.Script("Held", FakeOutcome.Hold);
+        FbFunctions.ExecuteCloudFunction("Held", "", null, () => journal.Add("answered"));
+        run.StepFrames(3);
+        Assert.Equal(1, queue.Expected);
+
+        backend.ReleaseHeld("");
+        run.StepUntil("the held call's answer", () => journal.Count > 0 && FbFunctions.PendingCalls == 0, 1200);
+        Assert.Equal(0, queue.Expected);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BikeDuel.Backend;
 using BikeDuel.Duel;
 using BikeDuel.Engine.Json;
@@ -37,7 +38,7 @@ public sealed class MatchOperationsTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    private void Settle(Func<bool> done) => run.StepUntil(done, maxFrames: 1_000_000);
+    private void Settle(Func<bool> done, [CallerArgumentExpression(nameof(done))] string what = "") => run.StepUntil(what, done, 1200);
 
     private (BotRecordingData? Ride, string? Failure) GetBotInfo(int league, int map)
     {

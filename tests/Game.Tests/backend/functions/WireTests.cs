@@ -30,13 +30,11 @@ public sealed class WireTests : IDisposable
     /// <summary>Registers the desktop client of <paramref name="server"/> as the app does, for a device with the given data folder.</summary>
     private DesktopAuth Connect(BackendServer server, string? deviceFolder = null)
     {
-        var connection = new BackendConnection(new BackendSettings { BaseAddress = server.BaseAddress, ApiKey = server.Options.ApiKey });
-        owned.Add(connection);
-        var auth = new DesktopAuth(connection, deviceFolder ?? run.DataPath);
-        PlatformServices.Auth = auth;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
+        FakePlatform.Install();
+        var backend = DesktopBackend.Register(new BackendSettings { BaseAddress = server.BaseAddress, ApiKey = server.Options.ApiKey }, deviceFolder ?? run.DataPath);
+        owned.Add(backend);
         FbFunctions.Init();
-        return auth;
+        return backend.Auth;
     }
 
     private PrefsData Login(Action<Action<PrefsData>, Action<string>> operation)
@@ -125,5 +123,13 @@ public sealed class WireTests : IDisposable
         FbFunctions.ExecuteCloudFunction<Currency>("NoSuchFunctionV1", "", m => failure = m, _ => failure = "ok");
         run.StepUntilWorkDone(() => failure is not null);
         Assert.Equal(FbFunctions.TaskFaulted, failure);
+    }
+
+    [Fact]
+    public async Task The_time_service_registered_with_the_backend_is_the_server_s_own()
+    {
+        await using var server = await StartServer();
+        Connect(server);
+        Assert.Equal(server.TimeAddress, PlatformServices.LocalTimeStarter!());
     }
 }

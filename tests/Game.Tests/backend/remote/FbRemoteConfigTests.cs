@@ -1,3 +1,4 @@
+using System.Text.Json;
 using BikeDuel.Backend;
 using BikeDuel.Engine.Json;
 using BikeDuel.Foundation;
@@ -23,54 +24,65 @@ public sealed class FbRemoteConfigTests
         run.StepUntil(() => routine.IsDone, maxFrames);
     }
 
-    /// <summary>Every record against its built-in default, and the encrypted copies against the default texts.</summary>
+    // Where each key of the configuration's table lands. The table is the list of keys; this only names the statics,
+    // so a key added to the table without one here fails every test that checks the defaults.
+    private static readonly Dictionary<string, Func<object>> Statics = new()
+    {
+        ["app_rater_config"] = () => FbRemoteConfig.RaterConfig,
+        ["tutorial_config"] = () => FbRemoteConfig.tutorialConfig,
+        ["snua_config"] = () => FbRemoteConfig.snuaConfig,
+        ["notifications_config"] = () => FbRemoteConfig.notificationsConfig,
+        ["daily_rewards"] = () => FbRemoteConfig.dailyRewardsConfig,
+        ["ad_streak_config_new"] = () => FbRemoteConfig.adStreakConfig,
+        ["controls_config"] = () => FbRemoteConfig.controlsConfig,
+        ["bots_and_matchmaking_config"] = () => FbRemoteConfig.botsConfig,
+        ["league_config"] = () => FbRemoteConfig.leagueConfig,
+        ["ab_test_config"] = () => FbRemoteConfig.abTestConfig,
+        ["event_longest_jump_config_new"] = () => FbRemoteConfig.longestJumpConfig,
+        ["event_longest_jump_difficulties"] = () => FbRemoteConfig.longestJumpDifficultiesConfig,
+        ["lootbox_open_time"] = () => FbRemoteConfig.lootboxOpenTime,
+        ["boosters_config"] = () => FbRemoteConfig.boostersConfig,
+        ["bot_league_chances"] = () => FbRemoteConfig.botLeagueChances,
+        ["divisions_geo_config"] = () => FbRemoteConfig.divisionsGeoConfig,
+        ["special_packs_version"] = () => FbRemoteConfig.specialPacksVersion,
+        ["iaps_version"] = () => FbRemoteConfig.iapsVersion,
+        ["maps_config"] = () => FbRemoteConfig.mapsConfig,
+        ["friction_config"] = () => FbRemoteConfig.frictionConfig,
+        ["ad_availability_config"] = () => FbRemoteConfig.adAvailabilityConfig,
+        ["shop_cards_config"] = () => FbRemoteConfig.shopCardsConfig,
+        ["free_chest_config"] = () => FbRemoteConfig.freeChestConfig,
+        ["lootboxes_version"] = () => FbRemoteConfig.lootboxesVersion,
+        ["season_pass_config"] = () => FbRemoteConfig.seasonPassConfig,
+        ["bot_tournament_badges_config"] = () => FbRemoteConfig.botsBadgesConfig,
+        ["local_bots_config"] = () => FbRemoteConfig.localBotsConfig,
+        ["bots_version_per_league"] = () => FbRemoteConfig.botsVersionPerLeague,
+    };
+
+    private static readonly Dictionary<string, Func<string>> EncryptedCopies = new()
+    {
+        ["daily_rewards"] = () => FbRemoteConfig.dailyRewardsData,
+        ["ad_streak_config_new"] = () => FbRemoteConfig.adStreakData,
+        ["lootbox_open_time"] = () => FbRemoteConfig.lootboxOpenTimeData,
+        ["event_longest_jump_config_new"] = () => FbRemoteConfig.longestJumpData,
+        ["event_longest_jump_difficulties"] = () => FbRemoteConfig.longestJumpDifficultiesData,
+        ["boosters_config"] = () => FbRemoteConfig.boostersConfigData,
+    };
+
+    private static string DefaultText(FbRemoteConfig.KeyRow row) => row.Resource is { } resource ? Resources.Load<TextAsset>(resource)!.Text : row.Literal;
+
+    /// <summary>Every key of the table but <paramref name="except"/> against its built-in default, and its encrypted copy against the default text.</summary>
     private static void AssertDefaults(params string[] except)
     {
-        void Check<T>(string resource, T actual)
+        Assert.Empty(EncryptedCopies.Keys.Except(FbRemoteConfig.Table.Where(r => r.Encrypted).Select(r => r.Key)));
+        foreach (var row in FbRemoteConfig.Table)
         {
-            if (except.Contains(resource)) return;
-            Assert.Equal(Json(JsonRecords.FromJson<T>(Default(resource))), Json(actual));
+            if (except.Contains(row.Key)) continue;
+            var text = DefaultText(row);
+            var actual = Assert.Contains(row.Key, Statics)();
+            if (row.Record is { } type) Assert.Equal(Json(JsonSerializer.Deserialize(text, type, JsonRecords.Options)), Json(actual));
+            else Assert.Equal(text, actual);
+            if (row.Encrypted) Assert.Equal(Encryption.EncryptStringAES(text), Assert.Contains(row.Key, EncryptedCopies)());
         }
-        Check("tutorial_config", FbRemoteConfig.tutorialConfig);
-        Check("snua_config", FbRemoteConfig.snuaConfig);
-        Check("notifications_config", FbRemoteConfig.notificationsConfig);
-        Check("daily_rewards", FbRemoteConfig.dailyRewardsConfig);
-        Check("ad_streak_config", FbRemoteConfig.adStreakConfig);
-        Check("controls_config", FbRemoteConfig.controlsConfig);
-        Check("bots_and_matchmaking_config", FbRemoteConfig.botsConfig);
-        Check("league_config", FbRemoteConfig.leagueConfig);
-        Check("ab_test_config", FbRemoteConfig.abTestConfig);
-        Check("event_longest_jump_config", FbRemoteConfig.longestJumpConfig);
-        Check("event_longest_jump_difficulties", FbRemoteConfig.longestJumpDifficultiesConfig);
-        Check("lootbox_open_time", FbRemoteConfig.lootboxOpenTime);
-        Check("boosters_config", FbRemoteConfig.boostersConfig);
-        Check("bot_league_chances", FbRemoteConfig.botLeagueChances);
-        Check("divisions_geo_config", FbRemoteConfig.divisionsGeoConfig);
-        Check("maps_config", FbRemoteConfig.mapsConfig);
-        Check("friction_config", FbRemoteConfig.frictionConfig);
-        Check("ad_availability_config", FbRemoteConfig.adAvailabilityConfig);
-        Check("shop_cards_config", FbRemoteConfig.shopCardsConfig);
-        Check("free_chest_config", FbRemoteConfig.freeChestConfig);
-        Check("season_pass_config", FbRemoteConfig.seasonPassConfig);
-        Check("bot_tournament_badges_config", FbRemoteConfig.botsBadgesConfig);
-        Check("local_bots_config", FbRemoteConfig.localBotsConfig);
-        Check("bots_version_per_league", FbRemoteConfig.botsVersionPerLeague);
-        if (!except.Contains("app_rater_config")) Assert.Equal(Default("app_rater_config"), FbRemoteConfig.RaterConfig);
-
-        Assert.Equal("version_1/variant_1", FbRemoteConfig.specialPacksVersion);
-        if (!except.Contains("iaps_version")) Assert.Equal("version_1/variant_1", FbRemoteConfig.iapsVersion);
-        if (!except.Contains("lootboxes_version")) Assert.Equal("version_1", FbRemoteConfig.lootboxesVersion);
-
-        void Copy(string resource, string actual)
-        {
-            if (!except.Contains(resource)) Assert.Equal(Encryption.EncryptStringAES(Default(resource)), actual);
-        }
-        Copy("daily_rewards", FbRemoteConfig.dailyRewardsData);
-        Copy("ad_streak_config", FbRemoteConfig.adStreakData);
-        Copy("lootbox_open_time", FbRemoteConfig.lootboxOpenTimeData);
-        Copy("event_longest_jump_config", FbRemoteConfig.longestJumpData);
-        Copy("event_longest_jump_difficulties", FbRemoteConfig.longestJumpDifficultiesData);
-        Copy("boosters_config", FbRemoteConfig.boostersConfigData);
     }
 
     [Fact]
@@ -82,7 +94,8 @@ public sealed class FbRemoteConfigTests
 
         AssertDefaults();
         Assert.Equal(FbRemoteConfig.Keys, fake.Defaults.Keys);
-        Assert.Equal(28, FbRemoteConfig.Keys.Count);
+        Assert.Equal(FbRemoteConfig.Keys.Distinct(), FbRemoteConfig.Keys);
+        Assert.Equal(Statics.Keys.Order(), FbRemoteConfig.Keys.Order());
         Assert.Equal("version_1", fake.Defaults["lootboxes_version"]);
         Assert.Equal(Default("ad_streak_config"), fake.Defaults["ad_streak_config_new"]);
         Assert.Equal(
@@ -114,7 +127,7 @@ public sealed class FbRemoteConfigTests
         Assert.Equal(Encryption.EncryptStringAES(streak), FbRemoteConfig.adStreakData);
         Assert.NotEqual(Encryption.EncryptStringAES(Json(FbRemoteConfig.adStreakConfig)), FbRemoteConfig.adStreakData);
         Assert.Equal("version_9", FbRemoteConfig.lootboxesVersion);
-        AssertDefaults("ad_streak_config", "lootboxes_version");
+        AssertDefaults("ad_streak_config_new", "lootboxes_version");
     }
 
     [Theory]

@@ -73,7 +73,7 @@ public sealed class RemoteConfigRecordsTests
     public void A_draw_of_the_whole_sum_still_gives_a_map_and_zero_weights_give_the_first_map()
     {
         using var run = new TestRun();
-        run.Runtime.Random = new TopOfRange();
+        run.Runtime.Random = ScriptedRandom.Top;
         Assert.Equal(2, Maps((1, [(1, 1f), (2, 3f)])).GetRandomMapId(1));
         Assert.Equal(5, Maps((1, [(5, 0f), (6, 0f)])).GetRandomMapId(1));
     }
@@ -106,13 +106,5 @@ public sealed class RemoteConfigRecordsTests
         using var run = new TestRun();
         LocalizationManager.localizedStrings["frame_name1"] = "Frame";
         Assert.Equal(expected, new Reward { reward_type = type, reward_index = index }.GetRewardNameTranslationId());
-    }
-
-    /// <summary>Always draws the top of the range.</summary>
-    private sealed class TopOfRange : IRandom
-    {
-        public float Range(float min, float max) => Math.Max(min, max);
-        public int Range(int min, int maxExclusive) => Math.Max(min, maxExclusive - 1);
-        public float Value => 1f;
     }
 }

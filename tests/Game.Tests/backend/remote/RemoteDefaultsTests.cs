@@ -8,33 +8,14 @@ namespace BikeDuel.Game.Tests.Backend.Remote;
 /// <summary>The built-in defaults are the whole configuration of an offline start, so they must be complete.</summary>
 public sealed class RemoteDefaultsTests
 {
-    public static TheoryData<string, Type> Records => new()
+    /// <summary>Every default that is read as a record, from the configuration's own table: resource name and record.</summary>
+    public static TheoryData<string, Type> Records()
     {
-        { "tutorial_config", typeof(TutorialConfig) },
-        { "snua_config", typeof(SnuaConfig) },
-        { "notifications_config", typeof(NotificationsConfig) },
-        { "daily_rewards", typeof(DailyRewardsConfig) },
-        { "ad_streak_config", typeof(DailyRewardsConfig) },
-        { "controls_config", typeof(ControlsConfig) },
-        { "bots_and_matchmaking_config", typeof(BotsConfig) },
-        { "league_config", typeof(LeagueConfig) },
-        { "ab_test_config", typeof(AbTestConfig) },
-        { "event_longest_jump_config", typeof(LongestJumpDataConfig) },
-        { "event_longest_jump_difficulties", typeof(LongestJumpDifficultiesConfig) },
-        { "lootbox_open_time", typeof(LootboxOpenTime) },
-        { "boosters_config", typeof(BoostersData) },
-        { "bot_league_chances", typeof(BotsLeagueChances) },
-        { "divisions_geo_config", typeof(DivisionsGeoConfig) },
-        { "maps_config", typeof(MapsConfig) },
-        { "friction_config", typeof(FrictionConfig) },
-        { "ad_availability_config", typeof(AdAvailabilityConfig) },
-        { "shop_cards_config", typeof(ShopCardsConfig) },
-        { "free_chest_config", typeof(FreeChestData) },
-        { "season_pass_config", typeof(SeasonPassConfig) },
-        { "bot_tournament_badges_config", typeof(BotTournamentBadgesConfig) },
-        { "local_bots_config", typeof(LocalBotsConfig) },
-        { "bots_version_per_league", typeof(BotsVersionPerLeague) },
-    };
+        var records = new TheoryData<string, Type>();
+        foreach (var row in FbRemoteConfig.Table)
+            if (row is { Resource: { } resource, Record: { } type }) records.Add(resource[FbRemoteConfig.DefaultsFolder.Length..], type);
+        return records;
+    }
 
     private static string Text(string name) => Resources.Load<TextAsset>("RemoteDefaults/" + name)!.Text;
 

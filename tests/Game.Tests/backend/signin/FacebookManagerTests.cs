@@ -62,13 +62,14 @@ public sealed class FacebookManagerTests : IDisposable
 
     [Theory]
     [InlineData("1234", 0.7f, "Social+Name", "Social Name")]
-    [InlineData("1234", 2.7f, null, "stored")]
+    [InlineData("1234", 2.4f, null, "stored")]
+    [InlineData("1234", 2.7f, "Social", null)]   // came during the sixth wait: too late all the same
     [InlineData("1234", 3.2f, "Social", null)]
     [InlineData("1234", null, "Social", null)]
     [InlineData("me/friends", 0.1f, "Social", null)]
     [InlineData("12?fields=email", 0.1f, "Social", null)]
     [InlineData("", 0.1f, "Social", null)]
-    public void Another_player_s_picture_comes_within_three_seconds_for_a_digit_id_or_fails(string id, float? finishesAfter, string? graphName, string? shownName)
+    public void Another_player_s_picture_comes_within_five_waits_for_a_digit_id_or_fails(string id, float? finishesAfter, string? graphName, string? shownName)
     {
         pictures.FinishAfter = finishesAfter;
         if (graphName is not null) social.Answers[id + "?fields=name"] = FakeSocialSdk.Entries(("name", graphName));
@@ -81,8 +82,24 @@ public sealed class FacebookManagerTests : IDisposable
         Assert.Equal((shownName, shownName is null ? 1 : 0), (shown, failed));
         var fetched = FacebookManager.IsFacebookId(id);
         Assert.Equal(fetched ? [$"https://graph.test/{id}/picture?width=100&height=100"] : [], pictures.Urls);
-        // Past the time-out the download is stopped rather than left running.
-        Assert.Equal(fetched && finishesAfter is null or > 3f, pictures.Aborted);
+        // A late download is left to end on its own.
+        Assert.False(pictures.Aborted);
+    }
+
+    [Fact]
+    public void With_a_duel_under_way_the_name_s_answer_gives_the_opponent_card_the_name_and_picture()
+    {
+        var duel = new GameObject("Duel").AddComponent<OnlineGameController>();
+        social.Answers["1234?fields=name"] = FakeSocialSdk.Entries(("name", "Social+Name"));
+        pictures.FinishAfter = 0.2f;
+        Sprite? shown = null;
+
+        FacebookManager.GetAvatar(new FacebookData { id = "1234", name = "stored" }, (_, sprite) => shown = sprite, () => { });
+        run.StepSeconds(1f);
+
+        Assert.NotNull(shown);
+        Assert.Equal("Social Name", duel.opponentInfo.name);
+        Assert.Same(shown, duel.opponentInfo.namedAvatar!.sprite);
     }
 
     [Fact]

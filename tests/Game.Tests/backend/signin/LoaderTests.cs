@@ -172,6 +172,21 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_that_is_no_content_goes_on_with_the_cache_in_use()
+    {
+        rig.Functions.Answer(FbFunctions.DownloadContentFunction, Shipped);
+        Assert.Equal((true, null), Load());
+        var cached = File.ReadAllText(Store.FilePath);
+
+        rig.Functions.Answer(FbFunctions.DownloadContentFunction, "{not content");
+        Assert.Equal((true, null), Load());
+
+        Assert.True(Store.IsContentValid());
+        Assert.Equal(cached, File.ReadAllText(Store.FilePath));
+        Assert.Contains(rig.Run.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no content", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_failed_check_or_download_reaches_the_load_s_failure()
     {
         rig.App.Status = DependencyStatus.UnavailableDisabled;

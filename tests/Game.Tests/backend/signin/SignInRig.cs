@@ -15,6 +15,7 @@ internal sealed class SignInRig : IDisposable
 
     public SignInRig()
     {
+        FakePlatform.Install();
         PlatformServices.BackendApp = App;
         PlatformServices.Auth = Auth;
         PlatformServices.CloudFunctions = Functions;

@@ -32,12 +32,10 @@ public sealed class SignInWireTests : IAsyncLifetime
     /// <summary>One start of the app on this device: the platform services and the boot scene's backend component.</summary>
     private FbManager Start(ISocialSdk? social = null)
     {
-        var connection = new BackendConnection(new BackendSettings { BaseAddress = server.BaseAddress, ApiKey = server.Options.ApiKey });
-        owned.Add(connection);
-        var auth = new DesktopAuth(connection, run.DataPath);
-        PlatformServices.BackendApp = new DesktopBackendApp(connection);
-        PlatformServices.Auth = social is null ? auth : new TestProviderAuth(auth);
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
+        FakePlatform.Install();
+        var backend = DesktopBackend.Register(new BackendSettings { BaseAddress = server.BaseAddress, ApiKey = server.Options.ApiKey }, run.DataPath);
+        owned.Add(backend);
+        if (social is not null) PlatformServices.Auth = new TestProviderAuth(backend.Auth);
         PlatformServices.SocialSdk = social ?? new DesktopSocialSdk();
         PlatformServices.PlayGames = new DesktopPlayGames();
         (FbRemoteConfig.iapsVersion, FbRemoteConfig.specialPacksVersion, FbRemoteConfig.lootboxesVersion) = ("version_1/variant_1", "version_1/variant_1", "version_1");

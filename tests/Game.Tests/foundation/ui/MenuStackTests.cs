@@ -92,15 +92,9 @@ public sealed class MenuStackTests : IDisposable
         below.Animator().SetBool(MenuBase.ShowParameter, false); // covered, as a full-screen menu over it would leave it
 
         top.Hide();
-        var removedAt = -1;
-        for (var i = 0; i < 2 * interval && removedAt < 0; i++)
-        {
-            run.Step();
-            if (!controller.menuActive.Contains(top)) removedAt = Time.FrameCount;
-        }
+        run.StepUntil("the hidden menu's removal", () => !controller.menuActive.Contains(top), 2 * interval);
 
-        Assert.True(removedAt > 0);
-        Assert.Equal(0, removedAt % interval);
+        Assert.Equal(0, Time.FrameCount % interval);
         Assert.Equal([below], controller.menuActive);
         Assert.Equal(!hiddenIsWheel, below.Animator().GetBool(MenuBase.ShowParameter));
         Assert.Equal(!hiddenIsWheel, below.Animator().IsTriggerSet(MenuBase.ShowInstantTrigger));

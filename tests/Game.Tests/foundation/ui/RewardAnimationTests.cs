@@ -39,14 +39,13 @@ public sealed class RewardAnimationTests : IDisposable
 
         var targets = new List<string>();
         var sources = new List<string>();
-        for (var i = 0; i < 40 && !routine.IsDone; i++)
+        run.StepUntil("the coins' count", () => routine.IsDone, 40, () =>
         {
             run.Step(Frame, Frame);
             targets.Add(target.Text);
             sources.Add(source.Text);
-        }
+        });
 
-        Assert.True(routine.IsDone);
         Assert.Equal(1, finished);
         Assert.Equal([(10, 0.5f)], ticks);
         Assert.Equal(["start", "start", "start", "start"], targets.Take(4)); // 0.5 s of real time first
@@ -71,13 +70,12 @@ public sealed class RewardAnimationTests : IDisposable
         Assert.Equal(first + " XP", label.Text);
 
         var seen = new List<float>();
-        for (var i = 0; i < 40 && !routine.IsDone; i++)
+        run.StepUntil("the text's count", () => routine.IsDone, 40, () =>
         {
             run.Step(Frame, Frame);
             seen.Add(Number(label.Text, " XP"));
-        }
+        });
 
-        Assert.True(routine.IsDone);
         Assert.Equal(destination + " XP", label.Text);
         Assert.Equal(seen.Order(), seen);
         Assert.All(seen, v => Assert.InRange(v, MathF.Max(0f, start), destination));
@@ -96,13 +94,12 @@ public sealed class RewardAnimationTests : IDisposable
         Assert.Equal(start, bar.FillAmount); // still waiting
 
         var fills = new List<float>();
-        for (var i = 0; i < 40 && !routine.IsDone; i++)
+        run.StepUntil("the bar's fill", () => routine.IsDone, 40, () =>
         {
             run.Step(Frame, Frame);
             fills.Add(bar.FillAmount);
-        }
+        });
 
-        Assert.True(routine.IsDone);
         Assert.Equal(destination, bar.FillAmount, 5);
         Assert.Equal(fills.Order(), fills);
         if (time > 0f) Assert.Contains(fills, f => f > start + 0.1f && f < destination - 0.1f);

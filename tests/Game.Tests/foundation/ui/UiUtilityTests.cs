@@ -55,13 +55,6 @@ public sealed class UiUtilityTests : IDisposable
         Assert.Equal("#ARGH", LocalizationManager.GetText("missing"));
     }
 
-    private sealed class FixedRandom(float fraction) : IRandom
-    {
-        public float Value => fraction;
-        public float Range(float min, float max) => max <= min ? min : min + (max - min) * fraction;
-        public int Range(int min, int maxExclusive) => min;
-    }
-
     [Theory]
     [InlineData(new float[0], 0.5f, 0)]
     [InlineData(new[] { 0f, 0f, 0f }, 0.7f, 0)]      // all zero: the first index
@@ -74,7 +67,7 @@ public sealed class UiUtilityTests : IDisposable
     [InlineData(new[] { -1f, -2f }, 0.5f, 0)]
     public void Weighted_pick(float[] weights, float draw, int expected)
     {
-        run.Runtime.Random = new FixedRandom(draw);
+        run.Runtime.Random = new ScriptedRandom(draw);
         Assert.Equal(expected, RandomHelper.GetRandomIndex(weights));
         Assert.Equal(expected, RandomHelper.GetRandomIndex(Array.ConvertAll(weights, w => (int)w)));
     }

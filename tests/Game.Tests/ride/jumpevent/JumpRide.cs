@@ -1,15 +1,19 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BikeDuel.Backend;
 using BikeDuel.Competition;
 using BikeDuel.Engine.Json;
+using BikeDuel.Platform;
 using BikeDuel.Ride;
 using BikeDuel.Ride.JumpEvent;
+using Orvix.Firebase.Core;
 
 namespace BikeDuel.Game.Tests.Ride.JumpEvent;
 
 /// <summary>
-/// A headless jump ride on the event's hill with the shipped configuration: a scripted player, a backend double
-/// that records the landings it is told of, a reward screen double, and a "Return" scene for the way back.
+/// A headless jump ride on the event's hill with the shipped configuration: a scripted player, the kit's callable
+/// functions behind the game's own client (a landing is refused unless the test scripts another answer), a reward
+/// screen double, and a "Return" scene for the way back.
 /// </summary>
 internal sealed class JumpRide : IDisposable
 {
@@ -18,7 +22,7 @@ internal sealed class JumpRide : IDisposable
     public TestRun Run { get; }
     private readonly bool ownsRun;
     public FakeAnalytics Analytics { get; }
-    public FakeJumpBackend Backend { get; } = new();
+    public FakeCloudFunctions Functions { get; } = new FakeCloudFunctions().Script(FbFunctions.PlayerLandedInJumpEventFunction, FakeOutcome.Fault);
     public FakeRewardScreen Rewards { get; } = new();
     public BuiltJumpEventScene Scene { get; }
     public JumpEventAutoPlayer Player { get; }
@@ -36,7 +40,8 @@ internal sealed class JumpRide : IDisposable
         EventLongestJumpController.currentDifficulty = difficulty >= 0 && difficulty < config.difficulties!.Count ? config.difficulties[difficulty] : null;
         SceneManager.Register(ReturnScene, _ => Returns++);
         JumpEventRide.ReturnScene = ReturnScene;
-        JumpEventRide.Backend = Backend;
+        PlatformServices.CloudFunctions = Functions;
+        FbFunctions.Init();
         JumpEventRide.RewardScreen = Rewards;
         Scene = JumpEventScene.Build()!;
         Player = new GameObject("Player").AddComponent<JumpEventAutoPlayer>();
@@ -46,45 +51,31 @@ internal sealed class JumpRide : IDisposable
 
     public EventJumpQteController Ride => Scene.Controller;
 
+    /// <summary>The landings reported to the backend, as the requests it was sent.</summary>
+    public List<JumpEventData> Landings => Functions.Calls.Select(c => JsonRecords.FromJson<JumpEventData>(c.Data!)!).ToList();
+
+    /// <summary>Landings are answered with <paramref name="answer"/>.</summary>
+    public void Answer(EventRewardReturnData answer) => Functions.Answer(FbFunctions.PlayerLandedInJumpEventFunction, JsonRecords.ToJson(answer));
+
+    /// <summary>Landings are never answered.</summary>
+    public void Hold() => Functions.Script(FbFunctions.PlayerLandedInJumpEventFunction, FakeOutcome.Hold);
+
     public PlayerController? Bike => PlayerController.Instance;
 
     /// <summary>Steps frames until the condition holds (at most <paramref name="maxFrames"/>), checking that the bike stays finite.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 6000)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++)
+    public void StepUntil(Func<bool> condition, int maxFrames = 6000, [CallerArgumentExpression(nameof(condition))] string what = "")
+        => Run.StepUntil(what, condition, maxFrames, () =>
         {
             Run.Step();
             if (Bike?.playerRigidbody is { } body)
                 Assert.True(float.IsFinite(body.Position.X + body.Position.Y + body.Position.Z + body.Velocity.X + body.Velocity.Y + body.Velocity.Z), "the bike went wrong");
-        }
-        Assert.True(condition(), $"not reached within {maxFrames} frames");
-    }
+        });
 
     public void Dispose()
     {
+        // A held landing ends with the ride: a call left open would count as pending in every later test.
+        Functions.ReleaseHeld("{}");
         if (ownsRun) Run.Dispose();
-    }
-}
-
-/// <summary>The jump event's backend operation: records each landing and answers as it is told (or holds the answer).</summary>
-internal sealed class FakeJumpBackend : IJumpEventBackend
-{
-    public List<(float Distance, int DifficultyId)> Calls { get; } = new();
-
-    /// <summary>The answer to give; none fails with <see cref="FailMessage"/>.</summary>
-    public EventRewardReturnData? Answer { get; set; }
-
-    public string FailMessage { get; set; } = "refused";
-
-    /// <summary>Never answers.</summary>
-    public bool Hold { get; set; }
-
-    public void PlayerLandedInJumpEvent(float distance, int difficultyId, Action<EventRewardReturnData> onSuccess, Action<string> onFail)
-    {
-        Calls.Add((distance, difficultyId));
-        if (Hold) return;
-        if (Answer is { } answer) onSuccess(answer);
-        else onFail(FailMessage);
     }
 }
 

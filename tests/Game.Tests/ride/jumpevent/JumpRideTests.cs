@@ -24,7 +24,7 @@ public sealed class JumpRideTests
         ride.StepUntil(() => ride.Ride.playerLanded);
         var lateral = ride.Bike!.playerRigidbody!.Position.X;
         ride.StepUntil(() => ride.Returns > 0);
-        return new Jump(speed, ride.Ride.distance, ride.Ride.landQteClicked, ride.Ride.lootboxId, ride.Backend.Calls.Count, ride.Returns, lateral);
+        return new Jump(speed, ride.Ride.distance, ride.Ride.landQteClicked, ride.Ride.lootboxId, ride.Functions.Calls.Count, ride.Returns, lateral);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class JumpRideTests
         var names = ride.Analytics.Backend.Calls.Select(c => c.Name).ToList();
         Assert.Contains("longest_jump_free_crash", names);
         Assert.Contains("longest_jump_finish_easy", names);
-        Assert.Empty(ride.Backend.Calls);
+        Assert.Empty(ride.Functions.Calls);
 
         // Back once the landing's camera move has played.
         var landedAt = ride.Run.Runtime.Time.GameTime;
@@ -78,23 +78,22 @@ public sealed class JumpRideTests
     public void A_won_band_opens_the_backends_reward_after_its_crate_was_collected()
     {
         using var ride = new JumpRide(0);
-        var profile = new PrefsData { soft = 123f, maxChampionship = 2 };
-        var reward = new LootboxReward { box_name = "platinum_crate" };
-        ride.Backend.Answer = new EventRewardReturnData { userData = profile, reward = reward };
+        ride.Answer(new EventRewardReturnData { userData = new PrefsData { soft = 123f, maxChampionship = 2 }, reward = new LootboxReward { box_name = "platinum_crate" } });
         ride.StepUntil(() => ride.Ride.playerLanded);
         var band = ride.Ride.lootboxId;
         Assert.Equal(2, band);
-        var (distance, difficulty) = Assert.Single(ride.Backend.Calls);
-        Assert.Equal(ride.Ride.distance, distance);
-        Assert.Equal(0, difficulty);
-        Assert.Same(profile, Prefs.data);
+        var landing = Assert.Single(ride.Landings);
+        var distance = ride.Ride.distance;
+        Assert.Equal((distance, 0), (landing.distance, landing.difficultyId));
+        ride.Run.StepUntilWorkDone(() => Prefs.data?.soft == 123f);
+        Assert.Equal(2, Prefs.data!.maxChampionship);
         Assert.Equal(distance, EventJumpQteController.GetPersonalBest(0));
         var line = ride.Scene.Marks.roadMat!;
         Assert.Equal(distance - 36f, line.GetFloat(JumpEventRewardsMarks.LandingLinePositionProperty), 4);
         Assert.Equal(ride.Ride.jumpEventSO!.landingParticleColors[band], line.GetColor(JumpEventRewardsMarks.LandingLineColorProperty));
 
         ride.StepUntil(() => ride.Rewards.Shown.Count > 0, 600);
-        Assert.Same(reward, Assert.Single(ride.Rewards.Shown));
+        Assert.Equal("platinum_crate", Assert.Single(ride.Rewards.Shown).box_name);
         var crate = ride.Scene.Marks.marks.Single(m => m.index == band).crate!;
         Assert.Equal(JumpEventMarkCrate.CollectedState, crate.animator!.CurrentState);
         Assert.Contains(ride.Analytics.Backend.Calls, c => c.Name == "longest_jump_paid_reward_3");
@@ -105,34 +104,20 @@ public sealed class JumpRideTests
     }
 
     [Fact]
-    public void The_game_backend_is_told_of_a_won_landing_through_its_jump_event_operation_once_started()
+    public void A_landing_before_the_backends_functions_started_fails_at_once()
     {
-        using var ride = new JumpRide(0);
-        ride.Ride.backend = FbJumpEventBackend.Instance;
-        // Before the backend has started there is no one to tell: no reward.
+        using var run = new TestRun();
         var failures = new List<string>();
-        FbJumpEventBackend.Instance.PlayerLandedInJumpEvent(50f, 0, _ => { }, failures.Add);
-        Assert.Equal([FbJumpEventBackend.NotStartedMessage], failures);
 
-        var functions = new FakeCloudFunctions()
-            .Answer("OnPlayerLandedInJumpEventV2", "{\"userData\": {\"soft\": 7}, \"reward\": {\"box_name\": \"platinum_crate\", \"soft\": 300}}");
-        BikeDuel.Platform.PlatformServices.CloudFunctions = functions;
-        Orvix.Firebase.Core.FbFunctions.Init();
-        ride.StepUntil(() => ride.Ride.playerLanded);
-        ride.Run.StepUntilWorkDone(() => ride.Rewards.Shown.Count > 0);
-        var call = Assert.Single(functions.Calls);
-        var request = JsonRecords.FromJson<JumpEventData>(call.Data!)!;
-        Assert.Equal(ride.Ride.distance, request.distance);
-        Assert.Equal(0, request.difficultyId);
-        Assert.Equal("platinum_crate", Assert.Single(ride.Rewards.Shown).box_name);
-        Assert.Equal(7f, Prefs.data!.soft);
+        FbJumpEventBackend.PlayerLandedInJumpEvent(50f, 0, _ => failures.Add("reward"), failures.Add);
+
+        Assert.Equal([FbJumpEventBackend.NotStartedMessage], failures);
     }
 
     [Fact]
     public void After_the_landing_only_the_steering_is_written_and_throttle_and_brake_stay_as_they_are()
     {
         using var ride = new JumpRide(0);
-        ride.Backend.Hold = true;
         ride.StepUntil(() => ride.Ride.playerLanded);
         var input = PlayerInput.instance!;
         foreach (var (throttle, brake) in new[] { (0.37f, false), (0f, true) })
@@ -196,7 +181,7 @@ public sealed class JumpRideTests
         var before = new PrefsData();
         Prefs.data = before;
         ride.StepUntil(() => ride.Ride.playerLanded);
-        Assert.Single(ride.Backend.Calls);
+        Assert.Single(ride.Functions.Calls);
         ride.StepUntil(() => ride.Returns > 0);
         Assert.Same(before, Prefs.data);
         Assert.Empty(ride.Rewards.Shown);
@@ -206,7 +191,7 @@ public sealed class JumpRideTests
     public void A_second_landing_counts_for_nothing_and_an_answer_that_never_comes_still_lets_the_ride_go_back()
     {
         using var ride = new JumpRide(0);
-        ride.Backend.Hold = true;
+        ride.Hold();
         ride.StepUntil(() => ride.Ride.playerLanded);
         var first = ride.Ride.distance;
         var landings = 0;
@@ -218,7 +203,7 @@ public sealed class JumpRideTests
         ride.Run.StepFrames(2);
         Assert.Equal(0, landings);
         Assert.Equal(first, ride.Ride.distance);
-        Assert.Single(ride.Backend.Calls);
+        Assert.Single(ride.Functions.Calls);
 
         ride.StepUntil(() => ride.Returns > 0, (int)(ride.Ride.rewardAnswerTimeout * 60f) + 400);
         Assert.Empty(ride.Rewards.Shown);

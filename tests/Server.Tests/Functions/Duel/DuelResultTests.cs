@@ -123,6 +123,36 @@ public sealed class DuelResultTests : IAsyncLifetime
         Assert.True((await server.Call(uid, "OnLostMatchV2", null)).Succeeded, "the duel is still open to be lost");
     }
 
+    public static TheoryData<string, int, string, bool> WinsWithoutAServedRide => new()
+    {
+        // name, league, the caller's time, believed; league 0 draws bots 1-3 on map 1 (fastest 80 s), league 1 bots 2-4 (65 s)
+        { "far below the fastest ride the league draws from", 0, "60", false },
+        { "below that bound, though above a ride only another league draws from", 0, "63", false },
+        { "close to the fastest ride the league draws from", 0, "66", true },
+        { "the map's floor above the league's bound", 1, "57", false },
+        { "above both", 1, "59", true },
+    };
+
+    // The game may race one of its own rides without asking for one; the server's copies of those bound the claim.
+    [Theory]
+    [MemberData(nameof(WinsWithoutAServedRide))]
+    public async Task A_win_without_a_served_ride_is_held_against_the_fastest_built_in_ride_of_its_league_and_map(
+        string name, int league, string score, bool believed)
+    {
+        _ = name;
+        await using var rides = await DuelServer.StartAsync(
+            (TestRides.Map, 1, TestRides.Straight(85, botId: 1)), (TestRides.Map, 2, TestRides.Straight(80, botId: 2)),
+            (TestRides.Map, 4, TestRides.Straight(65, botId: 4)));
+        var uid = await rides.PlayerAsync(p => { p["soft"] = 1000; p["maxChampionship"] = 1; });
+        await rides.EnterAsync(uid, league, TestRides.Map);
+        rides.Clock.Advance(TimeSpan.FromSeconds(90));
+
+        var result = await rides.Call(uid, "OnFinishMatchV6", DuelServer.Win(uid, score));
+
+        Assert.True(believed == result.Succeeded, result.Message);
+        if (!believed) Assert.Equal(FunctionStatus.InvalidArgument, result.Error);
+    }
+
     [Fact]
     public async Task A_report_without_an_open_duel_is_refused()
     {

@@ -10,7 +10,7 @@ namespace BikeDuel.Server.Tests.Functions.Duel;
 /// </summary>
 public sealed class OpponentRideTests : IAsyncLifetime
 {
-    private const double BuiltInSeconds = 65;
+    private const double BuiltInSeconds = 80;
 
     private DuelServer server = null!;
 
@@ -33,8 +33,8 @@ public sealed class OpponentRideTests : IAsyncLifetime
         var uid = await server.PlayerAsync(p => { p["name"] = "<color=#ff0000>Ann</color>"; p["fbId"] = "1234567"; p["rankPoints"] = 42; });
         var ride = await AskWithRideAsync(uid);
         server.Clock.Advance(TimeSpan.FromSeconds(80));
-        Assert.True((await server.Call(uid, "OnFinishMatchV6", DuelServer.Win(uid, "62.31", "65.1"))).Succeeded);
-        var upload = await server.Call(uid, "AddBotRecordingDataV2", TestRides.Straight(62.31, botId: ride["botId"]!.GetValue<int>()).ToJsonString());
+        Assert.True((await server.Call(uid, "OnFinishMatchV6", DuelServer.Win(uid, "72.31", "79.8"))).Succeeded);
+        var upload = await server.Call(uid, "AddBotRecordingDataV2", TestRides.Straight(72.31, botId: ride["botId"]!.GetValue<int>()).ToJsonString());
         Assert.True(upload.Succeeded, upload.Message);
         return uid;
     }
@@ -94,10 +94,10 @@ public sealed class OpponentRideTests : IAsyncLifetime
     public static TheoryData<string, string, string?> WinsAgainstTheServedRide => new()
     {
         // name, the caller's time, the opponent's (null: no row)
-        { "the opponent's time is not the ride's", "62", "80" },
-        { "far below the ride it raced", "46", "65" },
-        { "the ride would have finished first", "70", "999999" },
-        { "the opponent left out", "62", null },
+        { "the opponent's time is not the ride's", "72", "95" },
+        { "far below the ride it raced", "60", "80" },
+        { "the ride would have finished first", "88", "999999" },
+        { "the opponent left out", "72", null },
     };
 
     [Theory]
@@ -110,7 +110,7 @@ public sealed class OpponentRideTests : IAsyncLifetime
         server.Clock.Advance(TimeSpan.FromSeconds(90));
 
         var refused = await server.Call(uid, "OnFinishMatchV6", DuelServer.Win(uid, score, opponent));
-        var honest = await server.Call(uid, "OnFinishMatchV6", DuelServer.Win(uid, "63.5", "64.9"));
+        var honest = await server.Call(uid, "OnFinishMatchV6", DuelServer.Win(uid, "73.5", "79.5"));
 
         Assert.Equal(FunctionStatus.InvalidArgument, refused.Error);
         Assert.True(honest.Succeeded, honest.Message);

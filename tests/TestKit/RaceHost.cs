@@ -3,10 +3,13 @@ using BikeDuel.Engine.Audio;
 using BikeDuel.Engine.Hosting;
 using BikeDuel.Engine.Maths;
 
-namespace BikeDuel.Bench;
+namespace BikeDuel.TestKit;
 
-/// <summary>The headless run of a race benchmark: its own data folder, the built-in resources, silent audio, a seeded random source.</summary>
-internal static class RaceHost
+/// <summary>
+/// The headless run of a race benchmark: its own data folder, the built-in resources, silent audio, a seeded random
+/// source. Unlike <see cref="TestRun"/> it keeps no log, so a long measurement does not gather one.
+/// </summary>
+public static class RaceHost
 {
     public static HeadlessHost Create(out string dataPath)
     {
