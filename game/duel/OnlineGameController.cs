@@ -370,7 +370,8 @@ public sealed class OnlineGameController : Behaviour
 
     /// <summary>
     /// Sending the app away in the middle of a duel forfeits it: the menus cleared, the duel left, the main menu
-    /// loaded, and nothing reported (the backend counts the open entry as lost).
+    /// loaded through the loader (its screen closed once loaded), and nothing reported (the backend counts the open
+    /// entry as lost).
     /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
@@ -378,7 +379,7 @@ public sealed class OnlineGameController : Behaviour
         MenuController.ClearAllMenu();
         NetworkClient.playerLeftGame();
         Time.TimeScale = 1f;
-        UIController.LoadMainMenu();
+        OnlineGameUIController.LoadMainMenu();
     }
 
     /// <summary>

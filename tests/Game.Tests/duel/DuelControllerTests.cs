@@ -170,7 +170,7 @@ public sealed class DuelControllerTests
     {
         { "racing after the tutorial", _ => { }, true },
         { "before the tutorial is completed", _ => Orvix.Firebase.Prefs.data!.mvpTutorialCompleted = false, false },
-        { "in the main menu", _ => SceneManager.Register(RaceScenes.MainMenu, _ => { }), false },
+        { "in the main menu", _ => SceneManager.LoadScene(RaceScenes.MainMenu, LoadSceneMode.Additive), false },
         { "in no duel", d => d.Hub.OnLeaveGame(), false },
         { "for a rewarded ad", _ => BikeDuel.Ads.MyAdManager.pausedByAd = true, false },
     };
@@ -181,18 +181,18 @@ public sealed class DuelControllerTests
     {
         _ = when;
         using var duel = new DuelRun();
-        SceneManager.Register(BikeDuel.Ride.Hud.UIController.FirstScene, _ => { });
+        SceneManager.Register(RaceScenes.MainMenu, _ => { });
         duel.Enter(0, 1);
         duel.JoinAndAccept(Shipped(1, 1));
         duel.StartRace();
         setUp(duel);
-        if (when == "in the main menu") SceneManager.LoadScene(RaceScenes.MainMenu, LoadSceneMode.Additive);
         var calls = duel.Backend.Calls.Count;
 
         duel.Run.Host.SetPaused(true);
         duel.Step(2);
 
         Assert.Equal(forfeits, SceneManager.GetSceneByName(RaceScenes.Track) is null);
+        if (forfeits) Assert.Equal(RaceScenes.MainMenu, SceneManager.GetActiveScene().Name);
         Assert.False(NetworkClient.IsConnectedToGame && forfeits);
         Assert.Equal(calls, duel.Backend.Calls.Count);
     }
