@@ -199,14 +199,10 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
         public Bucket(FontFile file, int pixelsPerEm)
         {
             this.file = file;
-            var face = file.Face;
-            var height = face.Ascender - face.Descender;
-            // Raylib sizes a font by its ascender-to-descender height; this one gives the wanted em.
-            rasterSize = Math.Max(1, (int)MathF.Round(pixelsPerEm * height / (float)face.UnitsPerEm));
-            // The same single-precision sums Raylib's rasteriser makes.
-            var pixelsPerUnit = rasterSize / (float)height;
-            PixelsPerEm = face.UnitsPerEm * pixelsPerUnit;
-            AscentPixels = (int)(face.Ascender * pixelsPerUnit);
+            var size = RasterSize.For(file.Face, pixelsPerEm);
+            rasterSize = size.Size;
+            PixelsPerEm = size.PixelsPerEm;
+            AscentPixels = size.AscentPixels;
         }
 
         /// <summary>Glyphs by code point; a page of -1 marks a character the font has no picture of.</summary>
