@@ -79,6 +79,12 @@ internal static class Program
             Multisampling = measure.Multisampling,
             EdgeSmoothing = measure.EdgeSmoothing,
             SunShadows = measure.SunShadows,
+            Width = commandLine.Window?.Width ?? 1280,
+            Height = commandLine.Window?.Height ?? 720,
+            SizeGiven = commandLine.Window is not null,
+            Fullscreen = commandLine.Fullscreen,
+            // A screenshot or a measured run opens the same window on every machine, and leaves the player's alone.
+            RemembersPlace = commandLine.ScreenshotPath is null && measure.StatsFrames == 0,
         });
         return host.Run();
     }
