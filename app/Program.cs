@@ -53,6 +53,8 @@ internal static class Program
         using var logRegistration = logFile is null ? null : Log.AddSink(logFile);
 
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath, Reachability = DesktopConnectivity.SystemReachability });
+        // The stored graphics settings choose the window's multisampling, so they are read before it opens.
+        BikeDuel.Meta.SettingsController.ApplyStored();
         if (measure.Quality is { } quality) BikeDuel.Engine.Rendering.QualitySettings.Level = quality;
         // A kill, Ctrl+C or a closed terminal ends the game as closing its window does, with the quit-time save.
         using var quitSignals = QuitSignals.Register(runtime);
