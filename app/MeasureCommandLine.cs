@@ -26,14 +26,15 @@ internal sealed record MeasureCommandLine(
           --frames N          with --stats: how many frames to measure (default 600)
           --warmup N          with --stats: frames to run first (default 300)
           --uncapped          draw as fast as possible (no frame cap, no wait for the display)
-          --msaa on|off       force multisampled edges on or off (by default the quality level and the
-                              renderer decide: off where the processor rasterises)
+          --msaa on|off       force multisampled edges on or off (by default the anti-aliasing of the
+                              settings and the renderer decide: off where the processor rasterises)
           --fxaa on|off       force the pass that smooths the scene's edges on or off (by default on at
                               the high level where there is no multisampling)
           --sun-shadows on|off
                               force the sun's shadows of the bikes and riders from a shadow map on or off
                               (by default on at the high level where a graphics card draws)
-          --quality 0|1|2     run at this graphics quality level (low, mid, high; high by default)
+          --quality 0|1|2     run at this graphics quality level (low, mid, high; by default the one of
+                              the settings, mid on a first start); 2 also brings 4x anti-aliasing
         Compare a scene with the bare one, each with one command:
           BikeDuel --scene bare --stats --uncapped
           BIKEDUEL_RIVAL=1 BIKEDUEL_AUTOPILOT=1 BikeDuel --map 1 --stats --uncapped --warmup 300

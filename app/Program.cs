@@ -56,6 +56,8 @@ internal static class Program
         // Signs painted when a scene loads (the gantries' words) are rasterised with the window's font rasteriser,
         // which runs before the window opens.
         runtime.Render.TextRasterizer = new BikeDuel.Engine.Raylib.RaylibTextRasterizer(runtime.Resources);
+        // The stored graphics settings choose the window's multisampling, so they are read before it opens.
+        BikeDuel.Meta.SettingsController.ApplyStored();
         if (measure.Quality is { } quality) BikeDuel.Engine.Rendering.QualitySettings.Level = quality;
         // A kill, Ctrl+C or a closed terminal ends the game as closing its window does, with the quit-time save.
         using var quitSignals = QuitSignals.Register(runtime);

@@ -317,7 +317,7 @@ public sealed class RaylibHost
         {
             Multisampling.On => true,
             Multisampling.Off => false,
-            _ => Rendering.QualitySettings.WantsMultisampling(Rendering.QualitySettings.Level)
+            _ => Rendering.QualitySettings.WantsMultisampling()
                  && runtime.Preferences.GetInt(MultisamplingTooSlowKey) != 1 && !RendersInSoftware(),
         };
         watch = multisampled && options.Multisampling == Multisampling.Auto ? new MultisampleWatch() : null;

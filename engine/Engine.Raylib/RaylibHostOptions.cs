@@ -50,7 +50,7 @@ public sealed class RaylibHostOptions
     /// <summary>Draws as fast as it can: no frame cap and no wait for the display's refresh.</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>Whether the window's edges are multisampled; by default as the quality level and the renderer say.</summary>
+    /// <summary>Whether the window's edges are multisampled; by default as the anti-aliasing count of the quality settings and the renderer say.</summary>
     public Multisampling Multisampling { get; init; }
 
     /// <summary>Whether the 3D scene's edges are smoothed by a pass over the picture; by default where the quality level asks and multisampling is not there.</summary>

@@ -1,15 +1,17 @@
-using System.Globalization;
 using BikeDuel.Backend;
+using BikeDuel.Competition;
 using BikeDuel.Duel;
 using BikeDuel.Engine.UI;
+using BikeDuel.Foundation.UI;
 using BikeDuel.Ride;
 using Orvix.Firebase;
 
 namespace BikeDuel.Meta;
 
 /// <summary>
-/// The main menu's scene controller: the signed-in player's name and both currencies (following every answer that
-/// changes them), the map of the practice ride and its button, and the account screens.
+/// The main menu's scene controller: prepares the scene when it is created, starts the work of each visit (the rater
+/// try, the tournaments' forced download), runs the practice ride on <see cref="mapToLoad"/> and its map arrows, and
+/// quits. Other screens switch its canvas through the two canvas setters.
 /// </summary>
 public sealed class MainMenuController : Behaviour
 {
@@ -18,28 +20,56 @@ public sealed class MainMenuController : Behaviour
 
     static MainMenuController() => StaticReset.Register(() => mapToLoad = "");
 
-    public Label? nameLabel;
-    public Label? accountLabel;
-    public Label? avatarLabel;
-    public Label? softLabel;
-    public Label? hardLabel;
+    /// <summary>A frame-rate overlay of the scene, removed on creation.</summary>
+    public GameObject? fpsCounter;
+
+    /// <summary>The main menu's canvas, whose render mode and enabled flag other screens switch.</summary>
+    public Canvas? mainCanvas;
+
+    /// <summary>The main-menu screen itself.</summary>
+    public MenuBase? menuBase;
+
     public Label? mapLabel;
 
     /// <summary>Opens the league cards.</summary>
     public Button? leaguesButton;
-    public SecureAccountPopup? secureAccount;
-    public RecoverAccountPopup? recoverAccount;
 
-    private string shownName = "";
-    private float shownSoft = float.NaN;
-    private float shownHard = float.NaN;
-    private LoginType shownMethod = (LoginType)(-1);
+    /// <summary>The entry points of the main menu's screens; each shows only once its screen is there.</summary>
+    public Button? garageButton, shopButton, cratesButton, divisionsButton, tournamentButton, eventButton, gameModeButton,
+        seasonPassButton, dailyRewardsButton, streakButton, offersButton, settingsButton, exitButton;
 
-    /// <summary>Starts the practice ride on <see cref="mapToLoad"/> behind the loading screen.</summary>
+    protected override void Awake()
+    {
+        Time.TimeScale = 1f;
+        if (FbManager.UserLoginType == LoginType.Facebook) FacebookManager.GetAvatar(null);
+        if (fpsCounter is not null) Destroy(fpsCounter);
+    }
+
+    protected override void Start()
+    {
+        ShowMap();
+        ShowEntryPoints();
+        RaterController.TryToShowRater();
+        TournamentManager.DownloadData(true);
+    }
+
+    public void SetMainCanvasRenderMode(RenderMode renderMode)
+    {
+        if (mainCanvas is not null) mainCanvas.RenderMode = renderMode;
+    }
+
+    public void SetMainCanvasState(bool state)
+    {
+        if (mainCanvas is not null) mainCanvas.Enabled = state;
+    }
+
+    /// <summary>Starts the practice ride on <see cref="mapToLoad"/> behind the loading screen: the map, then the race scene on top.</summary>
     public void ButtonPlay()
     {
         if (PracticeMap() is { } map) RaceLoading.LoadOfflineRide(map, closeOnEveryLoad: false);
     }
+
+    public void ButtonExit() => Application.Quit();
 
     /// <summary>Steps the practice map through the catalogue.</summary>
     public void ChangeMap(int step)
@@ -51,46 +81,21 @@ public sealed class MainMenuController : Behaviour
         ShowMap();
     }
 
-    public void ShowSecureAccount() => secureAccount?.Show();
-
-    public void ShowRecoverAccount() => recoverAccount?.Show();
-
-    protected override void Start()
+    /// <summary>Shows the button of each screen the main menu has; the others stay hidden.</summary>
+    public void ShowEntryPoints()
     {
-        secureAccount?.accountChanged.Add(Refresh);
-        recoverAccount?.accountChanged.Add(Refresh);
-        Refresh();
-        ShowMap();
+        var screens = UiManager.instance;
+        Show(shopButton, UiManager.GetShopMenu() is not null);
+        Show(tournamentButton, screens?.tournamentInfo is not null);
+        Show(eventButton, screens?.eventLongestJumpController is not null && screens.choseGameModeMenu is not null);
+        Show(gameModeButton, screens?.choseGameModeMenu is not null);
+        Show(seasonPassButton, screens?.seasonPassInfo is not null);
+        Show(dailyRewardsButton, UiManager.GetDailyController() is not null);
+        Show(streakButton, screens?.adStreakController is not null);
+        // The garage, the crates, the divisions and the offers come with screens of their own, which show their button.
     }
 
-    protected override void Update()
-    {
-        // Cheap comparisons each frame; the labels are written only when something changed.
-        var profile = Prefs.data;
-        if (profile is null) return;
-        if (profile.soft != shownSoft || profile.hard != shownHard || FbManager.UserLoginType != shownMethod || !string.Equals(PlayerName(), shownName, StringComparison.Ordinal)) Refresh();
-    }
-
-    /// <summary>Writes the name, the account kind and both currencies.</summary>
-    public void Refresh()
-    {
-        shownName = PlayerName();
-        shownMethod = FbManager.UserLoginType;
-        SetText(nameLabel, shownName);
-        SetText(avatarLabel, shownName.Length > 0 ? shownName[..1].ToUpperInvariant() : "?");
-        SetText(accountLabel, Orvix.Localization.LocalizationManager.GetText(shownMethod == LoginType.Guest ? "menu_account_guest" : "menu_account_linked"));
-        if (Prefs.data is not { } profile) return;
-        shownSoft = profile.soft;
-        shownHard = profile.hard;
-        SetText(softLabel, profile.soft.ToString("N0", CultureInfo.InvariantCulture));
-        SetText(hardLabel, profile.hard.ToString("N0", CultureInfo.InvariantCulture));
-    }
-
-    private static string PlayerName()
-    {
-        var stored = NetworkClient.PlayerName;
-        return stored.Length > 0 ? stored : Prefs.data?.name ?? "";
-    }
+    private static void Show(Button? button, bool shown) => button?.GameObject.SetActive(shown);
 
     private static Ride.Maps.MapData? PracticeMap()
         => (mapToLoad.Length > 0 ? RaceLoading.MapByScene(mapToLoad) : null) ?? RaceScenes.Catalogue()?.maps.FirstOrDefault();
@@ -98,11 +103,6 @@ public sealed class MainMenuController : Behaviour
     private void ShowMap()
     {
         var map = PracticeMap();
-        SetText(mapLabel, map is null ? "" : Ride.Maps.MapLooks.Name(map.mapId));
-    }
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label is not null) label.Text = text;
+        if (mapLabel is not null) mapLabel.Text = map is null ? "" : Ride.Maps.MapLooks.Name(map.mapId);
     }
 }

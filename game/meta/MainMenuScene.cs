@@ -3,115 +3,258 @@ using BikeDuel.Backend;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
 using BikeDuel.Foundation.UI;
+using BikeDuel.Ride.Bike;
+using BikeDuel.Ride.Looks;
+using Orvix.Firebase;
 using Orvix.Localization;
 
 namespace BikeDuel.Meta;
 
 /// <summary>
-/// The main-menu scene "MainMenu", where the player lands after the sign-in and after every ride: a top bar with the
-/// player and both currencies, the practice ride with its map, and the account screens.
+/// The main-menu scene "MainMenu", where the player lands after the sign-in and after every ride: the player's bike
+/// on a turntable, the top bar with the player and both currencies, the badge strip, an entry point for every
+/// screen of the main menu (each hidden until its screen exists), and the two ways into a ride: the league duel and
+/// the practice ride with its map.
 /// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
-    private const float CardWidth = 720f, CardX = 400f;
+    private static readonly Color Sky = WidgetTheme.Hex(0x121C3F);
 
     public static void Register() => SceneManager.Register(Name, Build);
 
     private static void Build(Scene scene)
     {
         var theme = Widgets.Theme;
-        new GameObject("Camera").AddComponent<Camera>().BackgroundColor = GameUi.Night;
+        Stage();
         new GameObject("Menu Controller").AddComponent<MenuController>();
+        new GameObject("Popup Manager").AddComponent<PopupManager>();
 
         var canvas = Ui.CreateCanvas("Main Menu");
-        var back = Ui.CreateStretched("Backdrop", canvas).GameObject.AddComponent<Image>();
-        back.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x1C2A5E), WidgetTheme.Hex(0x070A16));
-        var glow = Ui.Create<Image>("Glow", canvas);
-        glow.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(1300f, 1300f), new Vector2(0f, -40f));
-        glow.Sprite = new Sprite(GameUi.SoftDot(128));
-        glow.Color = theme.Primary.WithAlpha(0.14f);
-        glow.RaycastTarget = false;
+        var shade = Ui.CreateStretched("Shade", canvas).GameObject.AddComponent<Image>();
+        shade.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x0A1030).WithAlpha(0.55f), WidgetTheme.Hex(0x050814).WithAlpha(0.9f));
+        shade.RaycastTarget = false;
 
         var controllerObject = new GameObject("Main Menu Controller");
         var menu = controllerObject.AddComponent<MainMenuController>();
+        menu.mainCanvas = canvas;
+        UiManager.Registry.mainMenuController = menu;
+        var screens = MenuScreens.Build();
 
-        TopBar(canvas, menu);
+        Turntable(canvas);
+        menu.settingsButton = TopBar(canvas, screens);
 
-        var logo = Widgets.Label(canvas, "BIKE <color=#FF7A1A>DUEL</color>", 120f, theme.Text, TextAnchor.MiddleCenter, "Logo");
+        var logo = Widgets.Label(canvas, "BIKE <color=#FF7A1A>DUEL</color>", 84f, theme.Text, TextAnchor.MiddleCenter, "Logo");
         logo.FontStyle = FontStyle.Bold;
         logo.WrapText = false;
-        logo.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(1200f, 150f), new Vector2(0f, 230f));
+        logo.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(900f, 110f), new Vector2(0f, -150f));
 
-        // The league duel, the game's main mode: the league cards, then the search and the race.
-        var screens = MenuScreens.Build();
-        var duel = Widgets.Panel(canvas, new Vector2(0.5f, 0.5f), new Vector2(CardWidth, 430f), new Vector2(-CardX, -120f), theme.Panel, name: "Duel Card");
-        var duelTitle = Widgets.Label(duel, Text("menu_duel_title"), 40f, theme.TextMuted, TextAnchor.MiddleCenter);
-        duelTitle.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 60f, 60f), new Vector2(0f, -40f));
-        GameArt.Icon(duel, GameArt.Trophy, 96f, "Trophy").RectTransform.At(new Vector2(0.5f, 1f), new Vector2(96f, 96f), new Vector2(0f, -112f));
-        menu.leaguesButton = Widgets.Button(duel, Text("menu_duel"), () => MenuController.ShowMenu(screens.Leagues.menu!), ButtonStyle.Success, new Vector2(CardWidth - 140f, 130f));
-        menu.leaguesButton.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 50f));
+        var strip = Ui.CreateObject("Badge Strip", canvas).At(new Vector2(1f, 1f), new Vector2(300f, 300f), new Vector2(-230f, -160f));
+        strip.GameObject.AddComponent<BadgeRotationController>();
 
-        var card = Widgets.Panel(canvas, new Vector2(0.5f, 0.5f), new Vector2(CardWidth, 430f), new Vector2(CardX, -120f), theme.Panel, name: "Practice Card");
-        var title = Widgets.Label(card, Text("menu_practice_title"), 40f, theme.TextMuted, TextAnchor.MiddleCenter);
-        title.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 60f, 60f), new Vector2(0f, -40f));
-        Widgets.IconButton(card, IconShape.ChevronLeft, () => menu.ChangeMap(-1), ButtonStyle.Secondary, 80f)
-            .Anchored(new Vector2(0f, 1f), new Vector2(100f, -120f));
-        Widgets.IconButton(card, IconShape.ChevronRight, () => menu.ChangeMap(1), ButtonStyle.Secondary, 80f)
-            .Anchored(new Vector2(1f, 1f), new Vector2(-100f, -120f));
-        var map = Widgets.Label(card, "", 52f, theme.Text, TextAnchor.MiddleCenter, "Map");
-        map.FontStyle = FontStyle.Bold;
-        map.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 300f, 80f), new Vector2(0f, -120f));
-        menu.mapLabel = map;
-        Widgets.Button(card, Text("menu_practice"), menu.ButtonPlay, ButtonStyle.Primary, new Vector2(CardWidth - 140f, 130f))
-            .Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 50f));
-
-        var account = GameUi.Row(Ui.CreateObject("Account", canvas).At(new Vector2(0f, 0f), new Vector2(900f, 100f), new Vector2(480f, 80f)), 100f, 24f);
-        account.GameObject.GetComponent<RectTransform>()!.Stretch();
-        Widgets.Button(account, Text("menu_secure"), menu.ShowSecureAccount, ButtonStyle.Secondary, new Vector2(400f, 88f));
-        Widgets.Button(account, Text("menu_switch"), menu.ShowRecoverAccount, ButtonStyle.Secondary, new Vector2(400f, 88f));
+        EntryPoints(canvas, menu);
+        PlayCards(canvas, menu, screens);
+        Social(canvas);
 
         if (SceneManager.IsRegistered(DebugScene.Name))
-            Widgets.Button(canvas, "Debug", () => Loader.LoadLevel(DebugScene.Name, null, LoadSceneMode.Single, true, 0f), ButtonStyle.Ghost, new Vector2(220f, 80f))
-                .Anchored(new Vector2(1f, 0f), new Vector2(-150f, 80f));
-
-        menu.secureAccount = LoginScreens.SecureAccount();
-        menu.recoverAccount = LoginScreens.RecoverAccount();
+            Widgets.Button(canvas, "Debug", () => Loader.LoadLevel(DebugScene.Name, null, LoadSceneMode.Single, true, 0f), ButtonStyle.Ghost, new Vector2(200f, 70f))
+                .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -270f));
     }
 
-    private static void TopBar(Canvas canvas, MainMenuController menu)
+    /// <summary>The 3D stage: a dusk sky, the lit turntable and the player's bike in its equipped looks.</summary>
+    private static void Stage()
+    {
+        // The floor fades into the sky, so the stage has no edge.
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = Sky;
+        RenderSettings.FogStartDistance = 11f;
+        RenderSettings.FogEndDistance = 30f;
+        RenderSettings.AmbientLight = new Color(0.46f, 0.5f, 0.62f);
+        RenderSettings.SunColor = new Color(1f, 0.93f, 0.84f);
+        RenderSettings.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.85f, -0.35f));
+
+        var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        var view = camera.AddComponent<Camera>();
+        view.BackgroundColor = Sky;
+        view.FieldOfView = 30f;
+        camera.Transform.Position = new Vector3(0f, 2.3f, 10.5f);
+        camera.Transform.LookAt(new Vector3(0f, 0.95f, 0f));
+
+        var floor = new GameObject("Floor");
+        var floorRenderer = floor.AddComponent<MeshRenderer>();
+        floorRenderer.Mesh = Primitives.Plane(80f, 8);
+        floorRenderer.Material = new Material(WidgetTheme.Hex(0x1A2550));
+        floor.Transform.Position = new Vector3(0f, -0.02f, 0f);
+
+        var platform = new GameObject("Turntable");
+        Disc(platform, "Rim", 0.12f, 1.75f, 0.03f, WidgetTheme.Hex(0xFF7A1A));
+        Disc(platform, "Top", 0.16f, 1.62f, 0.05f, WidgetTheme.Hex(0x2B3566));
+
+        var bike = new GameObject("Menu Bike");
+        BikeModel.Build(bike, BikeLook.Stock);
+        bike.Transform.SetParent(platform.Transform, false);
+        bike.Transform.LocalPosition = new Vector3(0f, 0.13f, 0f);
+        var setter = bike.AddComponent<BikeTexturesSetter>();
+        setter.bikeTextures ??= BikeTexturesSO.Default;
+        setter.playerObject = bike;
+        BikeTexturesSetter.MarkParts(bike);
+        setter.RefreshParts();
+        setter.SetMaterials(BikeTexturesSetter.PartIdsByType(Prefs.data?.bikeParts));
+        // Three-quarters from the front, as a showroom shows a bike.
+        platform.Transform.Rotation = Engine.Maths.Quat.Euler(0f, 235f, 0f);
+    }
+
+    /// <summary>A flat round slab of the turntable, <paramref name="up"/> above its centre.</summary>
+    private static void Disc(GameObject platform, string name, float height, float radius, float up, Color color)
+    {
+        var disc = new GameObject(name);
+        disc.Transform.SetParent(platform.Transform, false);
+        var renderer = disc.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitives.Cylinder(48, height, radius);
+        renderer.Material = new Material(color);
+        disc.Transform.LocalPosition = new Vector3(0f, up, 0f);
+    }
+
+    /// <summary>The touch area over the bike that turns the turntable.</summary>
+    private static void Turntable(Canvas canvas)
+    {
+        var area = Ui.Create<Image>("Turntable Area", canvas);
+        area.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(760f, 560f), new Vector2(0f, 40f));
+        area.Color = Color.Clear;
+        var turntable = area.GameObject.AddComponent<RotateBikeInMenu>();
+        turntable.platform = GameObject.Find("Turntable")?.Transform;
+    }
+
+    private static Button TopBar(Canvas canvas, MenuScreens screens)
     {
         var theme = Widgets.Theme;
-        var bar = Widgets.Panel(canvas, null, theme.Panel, 0f, name: "Top Bar");
-        GameUi.AlongTop(bar.RectTransform, 120f);
+        var bar = Widgets.Panel(canvas, null, theme.Panel.WithAlpha(0.94f), 0f, name: "Top Bar");
+        GameUi.AlongTop(bar.RectTransform, 130f);
         var row = Widgets.Row(bar, 24f);
-        row.Padding = new RectOffset(40f, 40f, 18f, 22f);
+        row.Padding = new RectOffset(40f, 40f, 20f, 26f);
+        var top = bar.GameObject.AddComponent<TopBarController>();
 
-        var avatar = Widgets.Panel(row, new Vector2(80f, 80f), theme.Primary, 40f, shadow: false, name: "Avatar");
-        avatar.Layout(preferredWidth: 80f, preferredHeight: 80f);
-        var initial = Widgets.Label(avatar, "", 44f, theme.Text, TextAnchor.MiddleCenter, "Initial");
+        var avatar = Widgets.Panel(row, new Vector2(84f, 84f), theme.Primary, 42f, shadow: false, name: "Avatar");
+        avatar.Layout(preferredWidth: 84f, preferredHeight: 84f);
+        var initial = Widgets.Label(avatar, "", 46f, theme.Text, TextAnchor.MiddleCenter, "Initial");
         initial.FontStyle = FontStyle.Bold;
         initial.RectTransform.Stretch();
-        menu.avatarLabel = initial;
+        top.textInitial = initial;
 
         var who = Ui.CreateObject("Player", row);
-        who.Layout(flexibleWidth: 1f, preferredHeight: 80f);
-        var name = Widgets.Label(who, "", 40f, theme.Text, TextAnchor.MiddleLeft, "Name");
+        who.Layout(flexibleWidth: 1f, preferredHeight: 84f);
+        var name = Widgets.Label(who, "", 42f, theme.Text, TextAnchor.MiddleLeft, "Name");
         name.FontStyle = FontStyle.Bold;
         name.WrapText = false;
-        name.RectTransform.Stretch(0f, 32f, 0f, 0f);
-        var kind = Widgets.Label(who, "", 26f, theme.TextMuted, TextAnchor.MiddleLeft, "Account");
-        kind.RectTransform.Stretch(0f, 0f, 0f, 46f);
-        menu.nameLabel = name;
-        menu.accountLabel = kind;
+        name.RectTransform.Stretch(0f, 30f, 0f, 0f);
+        GameArt.Icon(who, GameArt.Trophy, 34f, "Trophy").RectTransform.At(new Vector2(0f, 0f), new Vector2(34f, 34f), new Vector2(0f, 0f));
+        var rank = GameUi.Fitted(who, RankText(), 28f, GameUi.Gold, TextAnchor.MiddleLeft, 18f, "Rank");
+        rank.RectTransform.Stretch(42f, 0f, 0f, 50f);
+        top.textPlayerName = name;
         // The player's name opens the name entry.
         who.GameObject.AddComponent<Image>().Color = Color.Clear;
         who.GameObject.AddComponent<Button>().Click.Add(static () => Duel.OnlineGameUIController.Instance?.ShowNicknamePopup());
 
-        menu.softLabel = GameUi.Currency(row, "0", GameUi.Gold, 280f).GetComponentInChildren<Label>(includeInactive: true);
-        menu.hardLabel = GameUi.Currency(row, "0", GameUi.Gem, 220f).GetComponentInChildren<Label>(includeInactive: true);
+        (top.textSoft, top.textHard) = MenuBars.Pills(row);
+        var settings = Widgets.Button(row, "⚙", screens.Settings.Show, ButtonStyle.Secondary, new Vector2(84f, 84f));
+        settings.GameObject.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 52f;
+        return settings;
     }
 
-    private static string Text(string id) => LocalizationManager.GetText(id);
+    private static string RankText()
+        => (Prefs.data?.rankPoints ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Every screen's button, in the columns a player looks for them in: the progression on the left, the events and
+    /// rewards on the right. A button shows only once its screen is there.
+    /// </summary>
+    private static void EntryPoints(Canvas canvas, MainMenuController menu)
+    {
+        var left = Column(canvas, new Vector2(0f, 0.5f), new Vector2(40f, 20f));
+        menu.garageButton = Entry(left, "menu_garage", null);
+        menu.shopButton = Entry(left, "menu_shop", () => UiManager.GetShopMenu()?.Show());
+        menu.cratesButton = Entry(left, "menu_crates", null);
+        menu.divisionsButton = Entry(left, "menu_divisions", null);
+
+        var right = Column(canvas, new Vector2(1f, 0.5f), new Vector2(-40f, 20f));
+        menu.tournamentButton = Entry(right, "menu_tournament", UiManager.ShowTournamentInfoMenu);
+        menu.eventButton = Entry(right, "menu_event", UiManager.OpenLongestJumpEventMenu);
+        menu.gameModeButton = Entry(right, "menu_game_mode", () => UiManager.instance?.choseGameModeMenu?.Show());
+        menu.seasonPassButton = Entry(right, "menu_season_pass", UiManager.ShowSeasonPassInfo);
+        menu.dailyRewardsButton = Entry(right, "menu_daily", () => UiManager.GetDailyController()?.Show());
+        menu.streakButton = Entry(right, "menu_streak", null);
+        menu.offersButton = Entry(right, "menu_offers", null);
+        canvas.GameObject.AddComponent<MainMenu>().streakPopupBtn = menu.streakButton;
+
+        menu.exitButton = Widgets.IconButton(canvas, IconShape.Cross, menu.ButtonExit, ButtonStyle.Ghost, 72f);
+        menu.exitButton.Anchored(new Vector2(0f, 1f), new Vector2(40f, -160f));
+    }
+
+    private static VerticalLayoutGroup Column(Canvas canvas, Vector2 anchor, Vector2 offset)
+    {
+        var column = Widgets.Column(Ui.CreateObject("Entry Points", canvas).At(anchor, new Vector2(180f, 640f), offset), 18f, alignment: TextAnchor.MiddleCenter);
+        column.ChildForceExpandWidth = false;
+        column.ChildForceExpandHeight = false;
+        return column;
+    }
+
+    /// <summary>A round tile with its name under it; without a screen to open it is hidden.</summary>
+    private static Button Entry(Component column, string textId, Action? open)
+    {
+        var theme = Widgets.Theme;
+        var button = Widgets.Button(column, "", open, ButtonStyle.Secondary, new Vector2(150f, 136f));
+        button.Layout(preferredWidth: 150f, preferredHeight: 136f);
+        var label = button.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        label.Text = LocalizationManager.GetText(textId);
+        label.FontSize = 24f;
+        label.RectTransform.Stretch(6f, 0f, 6f, 0f);
+        label.Color = theme.Text;
+        button.GameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>The two ways into a ride: the league duel, large, and the practice ride on its map.</summary>
+    private static void PlayCards(Canvas canvas, MainMenuController menu, MenuScreens screens)
+    {
+        var theme = Widgets.Theme;
+        var practice = Widgets.Panel(canvas, new Vector2(0f, 0f), new Vector2(640f, 300f), new Vector2(50f, 44f), theme.Panel.WithAlpha(0.94f), name: "Practice Card");
+        var title = Widgets.Label(practice, LocalizationManager.GetText("menu_practice_title"), 30f, theme.TextMuted, TextAnchor.MiddleCenter);
+        title.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(580f, 44f), new Vector2(0f, -30f));
+        Widgets.IconButton(practice, IconShape.ChevronLeft, () => menu.ChangeMap(-1), ButtonStyle.Secondary, 64f)
+            .Anchored(new Vector2(0f, 1f), new Vector2(70f, -84f));
+        Widgets.IconButton(practice, IconShape.ChevronRight, () => menu.ChangeMap(1), ButtonStyle.Secondary, 64f)
+            .Anchored(new Vector2(1f, 1f), new Vector2(-70f, -84f));
+        var map = GameUi.Fitted(practice, "", 42f, theme.Text, name: "Map");
+        map.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(400f, 64f), new Vector2(0f, -84f));
+        menu.mapLabel = map;
+        Widgets.Button(practice, LocalizationManager.GetText("menu_practice"), menu.ButtonPlay, ButtonStyle.Primary, new Vector2(560f, 96f))
+            .Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 30f));
+
+        menu.leaguesButton = Widgets.Button(canvas, LocalizationManager.GetText("menu_duel"), () => MenuController.ShowMenu(screens.Leagues.menu!), ButtonStyle.Success, new Vector2(560f, 190f));
+        menu.leaguesButton.Anchored(new Vector2(1f, 0f), new Vector2(-50f, 44f));
+        var duelLabel = menu.leaguesButton.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        duelLabel.FontSize = 64f;
+        var sub = Widgets.Label(menu.leaguesButton.GameObject.GetComponent<RectTransform>()!, LocalizationManager.GetText("menu_duel_title"), 28f, theme.Text.WithAlpha(0.8f), TextAnchor.MiddleCenter, "Subtitle");
+        sub.RectTransform.Stretch(0f, 0f, 0f, 130f);
+        duelLabel.RectTransform.Stretch(0f, 40f, 0f, 0f);
+        GameArt.Icon(menu.leaguesButton.GameObject.GetComponent<RectTransform>()!, GameArt.Trophy, 88f, "Trophy")
+            .RectTransform.At(new Vector2(0f, 0.5f), new Vector2(88f, 88f), new Vector2(80f, 10f));
+    }
+
+    /// <summary>The two social pages, bottom left; a button whose page is not an https address is not shown.</summary>
+    private static void Social(Canvas canvas)
+    {
+        var social = canvas.GameObject.AddComponent<SocialButtons>();
+        social.twitterUrl = Links.Parameter(SocialTwitterParameter);
+        social.discordUrl = Links.Parameter(SocialDiscordParameter);
+        var row = GameUi.Row(Ui.CreateObject("Social", canvas).At(new Vector2(0f, 0f), new Vector2(300f, 80f), new Vector2(50f, 370f)), 80f, 16f);
+        social.twitterButton = Widgets.Button(row, "X", null, ButtonStyle.Secondary, new Vector2(80f, 80f));
+        social.discordButton = Widgets.Button(row, "D", null, ButtonStyle.Secondary, new Vector2(80f, 80f));
+        social.twitterButton.GameObject.SetActive(Links.IsHttps(social.twitterUrl));
+        social.discordButton.GameObject.SetActive(Links.IsHttps(social.discordUrl));
+    }
+
+    /// <summary>The project parameters with the game's two social pages.</summary>
+    public const string SocialTwitterParameter = "social_twitter_url", SocialDiscordParameter = "social_discord_url";
 }

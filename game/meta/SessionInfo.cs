@@ -36,6 +36,38 @@ public static class SessionInfo
         set => Store(PrefKeys.WonInARow, value);
     }
 
+    /// <summary>Duels won.</summary>
+    public static int WonDuels
+    {
+        get => Prefs.Get(PrefKeys.WonDuels, 0);
+        set => Store(PrefKeys.WonDuels, value);
+    }
+
+    /// <summary>Duels lost.</summary>
+    public static int LostDuels
+    {
+        get => Prefs.Get(PrefKeys.LostDuels, 0);
+        set => Store(PrefKeys.LostDuels, value);
+    }
+
+    /// <summary>One reported duel: played, the balance, the run of wins and the won or lost count.</summary>
+    public static void CountDuel(bool won)
+    {
+        GameCounter++;
+        if (won)
+        {
+            GameBalance++;
+            WonInARow++;
+            WonDuels++;
+        }
+        else
+        {
+            GameBalance--;
+            WonInARow = 0;
+            LostDuels++;
+        }
+    }
+
     /// <summary>True while a write would be stored.</summary>
     public static bool CanStore => Prefs.data is { mvpTutorialCompleted: true };
 

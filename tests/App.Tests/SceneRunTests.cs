@@ -31,6 +31,7 @@ public sealed class SceneRunTests
         ["jump-event"] = [typeof(Camera), typeof(EventJumpQteController), typeof(PlayerController)],
         ["localization"] = [typeof(Camera), typeof(Canvas), typeof(TMProLocalizedLabel)],
         ["rider-preview"] = [typeof(Camera), typeof(GameController), typeof(PlayerController)],
+        ["settings"] = [typeof(Camera), typeof(BikeDuel.Meta.SettingsController), typeof(Dropdown)],
         ["services"] = [typeof(Camera), typeof(RaterWindow), typeof(ConnectivityExample)],
         ["test-ride"] = [typeof(CameraController), typeof(GameController), typeof(PlayerController)],
         ["track-preview"] = [typeof(Camera), typeof(SplinePath), typeof(MeshCollider)],

@@ -20,7 +20,10 @@ namespace BikeDuel.Engine.Rendering;
 /// Where a graphics card draws, the bikes and riders near the camera also cast the sun's shadows from a shadow map;
 /// a processor rasteriser leaves them out (forced on, 0.66-0.79× the race's frame rate).</item>
 /// </list>
-/// The level is read when the window opens (multisampling) and when a race scene starts (distance, fog, effects).
+/// The level is read when a race scene starts (distance, fog, effects). The anti-aliasing sample count
+/// (<see cref="AntiAliasing"/>) is read when the window opens: any count above 0 asks for the window's 4×
+/// multisampling hint, the one the window offers. Setting the level also sets the count to the level's own (4 at
+/// high, 0 below), so a game that keeps its own choice sets the count again after the level.
 /// </remarks>
 public static class QualitySettings
 {
@@ -28,13 +31,23 @@ public static class QualitySettings
     public const int Highest = 2;
 
     private static int level = Highest;
+    private static int antiAliasing = LevelAntiAliasing(Highest);
 
-    static QualitySettings() => StaticReset.Register(() => level = Highest);
+    static QualitySettings() => StaticReset.Register(() =>
+    {
+        level = Highest;
+        antiAliasing = LevelAntiAliasing(Highest);
+    });
 
     /// <summary>The current level; values outside 0..2 are clamped.</summary>
     public static int GetQualityLevel() => level;
 
-    public static void SetQualityLevel(int value) => level = Math.Clamp(value, Lowest, Highest);
+    /// <summary>Sets the level (clamped to 0..2) and the anti-aliasing count to that level's own.</summary>
+    public static void SetQualityLevel(int value)
+    {
+        level = Math.Clamp(value, Lowest, Highest);
+        antiAliasing = LevelAntiAliasing(level);
+    }
 
     public static int Level
     {
@@ -42,8 +55,21 @@ public static class QualitySettings
         set => SetQualityLevel(value);
     }
 
-    /// <summary>Whether a level asks for multisampled edges (the window may still decline them, see the remarks).</summary>
-    public static bool WantsMultisampling(int qualityLevel) => qualityLevel >= Highest;
+    /// <summary>
+    /// Anti-aliasing samples per pixel: 0, 2, 4 or 8 (other values are rounded down to one of them, below 0 to 0).
+    /// Read when the window opens, so a change takes effect at the next start.
+    /// </summary>
+    public static int AntiAliasing
+    {
+        get => antiAliasing;
+        set => antiAliasing = value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 0;
+    }
+
+    /// <summary>The anti-aliasing count a level brings with it: 4 at high, none below.</summary>
+    public static int LevelAntiAliasing(int qualityLevel) => qualityLevel >= Highest ? 4 : 0;
+
+    /// <summary>Whether the anti-aliasing count asks for multisampled edges (the window may still decline them, see the remarks).</summary>
+    public static bool WantsMultisampling() => antiAliasing > 0;
 
     /// <summary>Whether a level draws the sun's shadows of the bikes and riders near the camera from a shadow map.</summary>
     public static bool WantsSunShadows(int qualityLevel) => qualityLevel >= Highest;

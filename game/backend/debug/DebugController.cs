@@ -27,8 +27,8 @@ public sealed class DebugController : Behaviour
     /// <summary>The analytics tab, whose read-out is refreshed when it is opened.</summary>
     public const int AnalyticsTab = 6;
 
-    /// <summary>What the rater button says while the game has no rater to show.</summary>
-    public const string NoRaterText = "The rater is not there yet: it comes with the main menu's rater.";
+    /// <summary>What the rater button says when the rater library did not show the rater, before its reason.</summary>
+    public const string RaterNotShownText = "Rater not shown: ";
 
     /// <summary>The control scheme names of the dropdown, in their enumeration's order.</summary>
     public static readonly string[] ControlSchemes = Enum.GetNames<ControlsType>();
@@ -170,7 +170,7 @@ public sealed class DebugController : Behaviour
     }
 
     /// <summary>Would ask the game's rater to show; the main menu's rater is not there yet, and the screen says so.</summary>
-    public void RaterTryShow() => SetLabel(textRaterShow, NoRaterText);
+    public void RaterTryShow() => SetLabel(textRaterShow, RaterController.TryToShowRater() ? "Rater shown" : RaterNotShownText + RaterManager.Instance.GetDebugResultForTrigger(RaterController.trigger));
 
     public void RaterReset() { }
 

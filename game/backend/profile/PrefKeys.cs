@@ -78,5 +78,7 @@ public static class PrefKeys
     public const string GameCounter = "GameCounter";
     public const string GameBalance = "GameBalance";
     public const string WonInARow = "WonInARow";
+    public const string WonDuels = "WonDuels";
+    public const string LostDuels = "LostDuels";
     public const string UserAge = "UserAge";
 }

@@ -72,21 +72,7 @@ public static class LeagueScreen
         row.Padding = new RectOffset(40f, 40f, 18f, 22f);
         Widgets.IconButton(row, IconShape.ChevronLeft, menu.Hide, ButtonStyle.Secondary, 80f);
         Widgets.Title(row, title).Layout(flexibleWidth: 1f);
-        var counters = bar.GameObject.AddComponent<CurrencyCounters>();
-        counters.soft = Pill(row, GameArt.Coin, 280f);
-        counters.hard = Pill(row, GameArt.Gem, 220f);
-    }
-
-    /// <summary>A currency pill: the drawn coin or gem and its amount.</summary>
-    public static Label Pill(Component row, Sprite icon, float width)
-    {
-        var theme = Widgets.Theme;
-        var chip = Widgets.Panel(row, new Vector2(width, 72f), theme.Sunken, 36f, shadow: false, name: "Currency");
-        var coin = GameArt.Icon(chip, icon, 56f, "Coin");
-        coin.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(10f, 0f));
-        var label = GameUi.Fitted(chip, "0", 34f, theme.Text, TextAnchor.MiddleRight, 20f);
-        label.RectTransform.Stretch(76f, 0f, 24f, 0f);
-        return label;
+        MenuBars.CurrencyBar(bar, row);
     }
 
     // ---- the card ----

@@ -239,19 +239,15 @@ public sealed class MatchFinishedPopup : MenuBase
 
     private static void CountSession(bool won)
     {
-        SessionInfo.GameCounter++;
+        SessionInfo.CountDuel(won);
         if (won)
         {
-            SessionInfo.GameBalance++;
-            SessionInfo.WonInARow++;
             AnalyticsManager.lose_in_row = 0;
             AnalyticsManager.win_in_row++;
             AnalyticsManager.duel_win_count++;
         }
         else
         {
-            SessionInfo.GameBalance--;
-            SessionInfo.WonInARow = 0;
             AnalyticsManager.lose_in_row++;
             AnalyticsManager.win_in_row = 0;
             AnalyticsManager.duel_lose_count++;

@@ -1,9 +1,11 @@
 using BikeDuel.Engine.Rendering;
+using BikeDuel.Meta;
 
 namespace BikeDuel.Ride;
 
 /// <summary>
-/// Switches the scene's post-processing volume on only at the highest graphics quality (2), read once at creation.
+/// Switches the scene's post-processing volume on only when the stored graphics quality is the highest (2), read
+/// once at creation.
 /// The race camera carries no post-processing layer, so in a race the volume shows nothing either way.
 /// </summary>
 public sealed class PostProcessController : Behaviour
@@ -21,6 +23,6 @@ public sealed class PostProcessController : Behaviour
     protected override void Awake()
     {
         volume ??= GetComponent<PostProcessVolume>() ?? GameObject.AddComponent<PostProcessVolume>();
-        volume.Enabled = QualitySettings.GetQualityLevel() == 2;
+        volume.Enabled = SettingsController.qualitySettings == QualitySettings.Highest;
     }
 }

@@ -147,7 +147,9 @@ public sealed class RaceCameraTests
     public void PostVolumeIsOnOnlyAtHighQuality(int quality, bool on)
     {
         using var run = new BikeDuel.TestKit.TestRun();
-        QualitySettings.SetQualityLevel(quality);
+        // The stored setting decides, not the engine's level of the moment (a level forced for measuring).
+        BikeDuel.Meta.SettingsController.qualitySettings = quality;
+        QualitySettings.SetQualityLevel(QualitySettings.Highest - quality);
         var controller = PostProcessController.Attach();
         Assert.Equal(on, controller.volume!.Enabled);
         var view = new GameObject("Plain").AddComponent<Camera>();

@@ -73,7 +73,7 @@ public sealed class BootWireTests : IAsyncLifetime
         var name = NetworkClient.PlayerName;
         Assert.Equal(MainMenuScene.Name, SceneManager.GetActiveScene().Name);
         Assert.Matches("^Guest[0-9]{8}$", name);
-        Assert.Equal(name, EngineObject.FindFirstObjectByType<MainMenuController>()!.nameLabel!.Text);
+        Assert.Equal(name, EngineObject.FindFirstObjectByType<TopBarController>()!.textPlayerName!.Text);
 
         run.Restart();
         loader = Start(server.BaseAddress);

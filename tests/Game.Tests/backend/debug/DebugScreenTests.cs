@@ -161,7 +161,8 @@ public sealed class DebugScreenTests : IDisposable
 
         Assert.Equal([FbFunctions.JoinDivisionFunction, FbFunctions.ReceiveDivisionRewardFunction, FbFunctions.GetGlobalRanksFunction], backend.Calls.Select(c => c.Name));
         Assert.True(BikeDuel.Competition.GlobalRanksMenuController.RefreshTrigger);
-        Assert.Equal(DebugController.NoRaterText, debug.textRaterShow!.Text);
+        // The debug scene has no rater popup, so the library's gate refuses and the screen says why.
+        Assert.StartsWith(DebugController.RaterNotShownText, debug.textRaterShow!.Text);
         Assert.DoesNotContain(run.Logs.Lines, l => l.Level == LogLevel.Error);
     }
 
