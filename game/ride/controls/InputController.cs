@@ -25,6 +25,12 @@ public sealed class InputController : Behaviour, IRideButtons
     /// <summary>Full-screen overlay whose material blurs by speed.</summary>
     public Image? blurImage;
 
+    /// <summary>How far the speed blur's size moves a second toward the speed's, so it eases in and out.</summary>
+    public const float BlurEaseRate = 2f;
+
+    /// <summary>The speed blur's size now (0..1): the speed's, eased; it follows the bike before, in and after the race.</summary>
+    public float blurSize;
+
     /// <summary>Throttle of the last racing frame, before the turn loss.</summary>
     public float verticalInput;
 
@@ -103,6 +109,11 @@ public sealed class InputController : Behaviour, IRideButtons
         var input = PlayerInput.instance;
         if (bike is null || input is null) return;
 
+        // Every frame, not only while racing: once the bike has finished and slows, the streaks fade with it.
+        var blur = Mathf.Clamp01(PlayerParameters.GetGlobalConfig().GetBlurValue(bike));
+        blurSize = Mathf.MoveTowards(blurSize, blur, BlurEaseRate * Time.DeltaTime);
+        SpeedBlurImage.SetSize(blurImage, blurSize);
+
         if (GameController.gameState == GameState.GameStarted && !bike.IsRecordingFinished())
         {
             if (!bikeUnlocked)
@@ -119,7 +130,6 @@ public sealed class InputController : Behaviour, IRideButtons
             input.rearBrakeOn = isBraking;
             verticalInput = throttle;
             input.Vertical = throttle * (1f - bike.speedLossOnTurn);
-            SpeedBlurImage.SetSize(blurImage, PlayerParameters.GetGlobalConfig().GetBlurValue(bike));
             return;
         }
 

@@ -192,6 +192,40 @@ public sealed class ControlsTests
         Assert.Equal(turn, ride.Input.Horizontal);
     }
 
+    [Fact]
+    public void Speed_blur_eases_in_above_cruising_and_fades_out_as_the_finished_bike_slows()
+    {
+        using var ride = new Ride(0);
+        var controller = AddInputController();
+        var canvas = Ui.CreateCanvas("Hud");
+        var blur = (SpeedBlurImage)CameraController.CreateSpeedBlur(canvas);
+        controller.blurImage = blur;
+        var top = PlayerParameters.GetConfig(true).GetBaseMaxSpeed();
+        ride.Frame();
+        // The speed is the test's: the physics the race start switched on would read its own.
+        ride.Physics.Enabled = false;
+
+        ride.Bike.PlayerSpeed = top;
+        ride.Frames(30);
+        Assert.Equal(0f, blur.Size);
+
+        ride.Bike.PlayerSpeed = top * 1.5f;
+        ride.Frame();
+        // Eased in, not switched on at once.
+        Assert.InRange(blur.Size, 0.001f, 0.1f);
+        ride.Frames(60);
+        Assert.Equal(1f, blur.Size, 3);
+
+        // Past the finish the race input no longer runs, but the blur still follows the speed down.
+        ride.Finished = true;
+        ride.Bike.PlayerSpeed = top * 1.15f;
+        ride.Frames(60);
+        Assert.InRange(blur.Size, 0.1f, 0.9f);
+        ride.Bike.PlayerSpeed = 0f;
+        ride.Frames(60);
+        Assert.Equal(0f, blur.Size);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
