@@ -177,6 +177,53 @@ public sealed class RaceHudTests
     }
 
     [Fact]
+    public void The_finish_hides_the_race_controls_and_a_practice_ride_gets_restart_and_exit_back_after_the_orbit()
+    {
+        using var race = new OfflineRace();
+        CameraController.Attach();
+        var steering = new GameObject("RideControls");
+        race.Ui.rideControls.Add(steering);
+        var restart = race.Hud.RestartButton.GameObject;
+        var exit = race.Hud.ExitButton.GameObject;
+        race.Run.Step();
+        Assert.True(steering.ActiveSelf && restart.ActiveSelf && exit.ActiveSelf);
+
+        race.Bike.playerData!.data.isFinished = true;
+        GameController.RaiseGameFinished(42f);
+        race.Run.Step();
+        Assert.False(steering.ActiveSelf);
+        Assert.False(restart.ActiveSelf);
+        Assert.False(exit.ActiveSelf);
+
+        // Through the banner and the orbit's first seconds nothing comes back.
+        race.Run.StepSeconds(race.Ui.orbitDelay + race.Ui.leaveButtonsBackAfter - 0.5f);
+        Assert.False(restart.ActiveSelf || exit.ActiveSelf || steering.ActiveSelf);
+        // Practice has no result screen: restart and exit return, the steering does not.
+        race.Run.StepSeconds(1f);
+        Assert.True(restart.ActiveSelf && exit.ActiveSelf);
+        Assert.False(steering.ActiveSelf);
+    }
+
+    private static Sprite RankIcon() => new(new Texture2D("Rank", 2, 2, new Color[4]));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rider_row_centres_its_name_unless_a_rank_line_stands_under_it(bool ranked)
+    {
+        using var race = new OfflineRace();
+        var row = race.Hud.Places.playerIndicator!;
+        row.textRankPoints!.SpriteSet = ranked ? Enumerable.Repeat(RankIcon(), InGamePlayerIndicator.RankIconSprite + 1).ToList() : null;
+        row.InitHud(null, 120, "Rider");
+        race.Run.Step();
+        var panel = new RectF(0f, 0f, 420f, 84f);
+        var name = row.textName!.RectTransform.ComputeRect(panel);
+        var middle = name.Y + name.Height / 2f;
+        if (ranked) Assert.True(middle > panel.Height * 0.6f || middle < panel.Height * 0.4f, $"name middle {middle}");
+        else Assert.Equal(panel.Height / 2f, middle, 1);
+    }
+
+    [Fact]
     public void Back_on_track_shows_only_while_the_bike_is_off_the_route()
     {
         using var race = new OfflineRace();
