@@ -20,7 +20,7 @@ public static class DuelFlowSteps
         if (MatchFinishedPopup.Instance is { isActive: true }) return DuelFlowStep.Result;
         if (NetworkClient.gameState is GameState.GameStarted or GameState.GameFinished) return DuelFlowStep.Race;
         var screens = OnlineGameUIController.Instance;
-        if (screens?.countdown is { IsShown: true }) return DuelFlowStep.Countdown;
+        if (screens?.countdown is { IsShown: true } or { IsCounting: true }) return DuelFlowStep.Countdown;
         if (NetworkClient.IsConnectedToGame)
         {
             if (NetworkClient.gameState >= GameState.MapLoaded) return DuelFlowStep.Loaded;

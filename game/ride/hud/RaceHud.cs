@@ -91,6 +91,8 @@ public static class RaceHud
         wrongWay.GameObject.SetActive(false);
 
         var countdown = BuildCountdown(root);
+        // A race's countdown (the offline one and the duel's) gives its 0 on the frame the bikes go.
+        countdown.goOnItsOwn = false;
         var finish = BuildFinish(root, display);
 
         // Rider panels under the speed, markers over the bikes.

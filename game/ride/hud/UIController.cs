@@ -129,24 +129,19 @@ public sealed class UIController : Behaviour
     }
 
     /// <summary>
-    /// The offline start: 3, 2 and 1 one real second apart, the race starts with the 1, and the ride time one
-    /// second after that. A duel runs its own countdown.
+    /// The offline start: 3, 2, 1 and "GO!" (the count 0) one real second apart; the race and its ride time start on
+    /// the frame of the "GO!", so the bikes never roll under a number. A duel runs its own countdown.
     /// </summary>
     private IEnumerator ShowCounterOnSingle()
     {
         if (NetworkClient.IsOnlineGame) yield break;
         countdown?.ShowGetReady();
-        var counter = 3;
-        yield return new WaitForSecondsRealtime(1f);
-        while (true)
+        for (var counter = 3; counter >= 0; counter--)
         {
-            NetworkClientActions.RaiseUpdateGameStartTimer(counter);
-            counter--;
-            if (counter <= 0) break;
             yield return new WaitForSecondsRealtime(1f);
+            NetworkClientActions.RaiseUpdateGameStartTimer(counter);
         }
         NetworkClientActions.RaiseGameStateChanged(GameState.GameStarted);
-        yield return new WaitForSecondsRealtime(1f);
         if (GameController.Instance is { } controller) controller.canUpdateGameTimer = true;
     }
 
