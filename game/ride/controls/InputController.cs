@@ -137,13 +137,24 @@ public sealed class InputController : Behaviour, IRideButtons
         if (bike.IsRecordingFinished())
         {
             input.rearBrakeOn = true;
-            input.Horizontal = finishInput;
+            input.Horizontal = FinishSteering(finishInput, bike.PlayerSpeed, PlayerParameters.GetConfig(true).GetBaseMaxSpeed());
         }
         else
         {
             input.Horizontal = 0f;
         }
     }
+
+    /// <summary>Below this share of the top speed the turn held after the finish eases off, to none at a standstill.</summary>
+    public const float FinishTurnEasesBelow = 0.5f;
+
+    /// <summary>
+    /// The steering held after the finish at <paramref name="speed"/>: the full turn aside while the bike still runs,
+    /// straightening as it slows, so the bike stops with its bars straight rather than at the full lock a slow bike
+    /// is allowed.
+    /// </summary>
+    public static float FinishSteering(float turn, float speed, float topSpeed)
+        => turn * Mathf.Clamp01(RideMath.Ratio(speed, topSpeed) / FinishTurnEasesBelow);
 
     public void StartCollectingBrakeStats()
     {

@@ -177,6 +177,9 @@ public sealed class ControlsTests
         var controller = AddInputController();
         Assert.Equal(turn, controller.finishInput);
         ride.Frames(2);
+        ride.Physics.Enabled = false;
+        var top = PlayerParameters.GetConfig(true).GetBaseMaxSpeed();
+        ride.Bike.PlayerSpeed = top;
         ride.Finished = true;
         ride.Frame();
         Assert.Equal(0f, ride.Input.Vertical);
@@ -190,6 +193,18 @@ public sealed class ControlsTests
         Assert.Equal(0f, ride.Input.Vertical);
         Assert.True(ride.Input.rearBrakeOn);
         Assert.Equal(turn, ride.Input.Horizontal);
+
+        // As the bike slows the bars come straight, so it stops with its front wheel in line, not at full lock.
+        var last = MathF.Abs(ride.Input.Horizontal);
+        foreach (var share in new[] { 0.5f, 0.4f, 0.25f, 0.1f, 0f })
+        {
+            ride.Bike.PlayerSpeed = top * share;
+            ride.Frame();
+            Assert.Equal(MathF.Sign(turn), MathF.Sign(ride.Input.Horizontal) is 0 ? MathF.Sign(turn) : MathF.Sign(ride.Input.Horizontal));
+            Assert.True(MathF.Abs(ride.Input.Horizontal) <= last, $"{share}: {ride.Input.Horizontal}");
+            last = MathF.Abs(ride.Input.Horizontal);
+        }
+        Assert.Equal(0f, ride.Input.Horizontal);
     }
 
     [Fact]
