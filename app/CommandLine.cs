@@ -1,4 +1,5 @@
 using System.Globalization;
+using BikeDuel.Engine.Raylib;
 using BikeDuel.Platform;
 
 namespace BikeDuel.App;
@@ -9,7 +10,10 @@ namespace BikeDuel.App;
 /// <param name="ShowHelp">Print the usage and end.</param>
 /// <param name="Scene">The scene to open instead of the first one, or null.</param>
 /// <param name="Map">The map of the race to start instead of the first scene (with the scene "practice" or "duel"), or null.</param>
-internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool ShowHelp, string? Scene = null, int? Map = null)
+/// <param name="Window">The window's drawing area at start, or null for the one it had last time (or one that suits the screen).</param>
+/// <param name="Fullscreen">The window covers the whole screen.</param>
+internal sealed record CommandLine(
+    string? ScreenshotPath, int Frames, bool ShowHelp, string? Scene = null, int? Map = null, (int Width, int Height)? Window = null, bool Fullscreen = false)
 {
     /// <summary>The frame captured when only --screenshot is given.</summary>
     public const int DefaultFrames = 60;
@@ -55,11 +59,15 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
     public static string Usage(IEnumerable<string> scenes)
     {
         var text = new System.Text.StringBuilder();
-        text.AppendLine("Usage: BikeDuel [--scene NAME] [--map ID] [--screenshot FILE [--frames N]]");
+        text.AppendLine("Usage: BikeDuel [--scene NAME] [--map ID] [--window WxH | --fullscreen] [--screenshot FILE [--frames N]]");
         text.AppendLine("  --scene NAME        open a scene instead of the first one; \"practice\" starts an offline race and");
         text.AppendLine("                      \"duel\" a duel against a built-in bot (on map 1 unless --map says), the others");
         text.AppendLine("                      are developer scenes");
         text.AppendLine("  --map ID            the map of the race (1 Countryside, 2 Forest, 3 Mountain)");
+        text.AppendLine($"  --window WxH        open the window with a drawing area of W by H pixels (at least {WindowPlace.MinWidth}x{WindowPlace.MinHeight});");
+        text.AppendLine("                      without it the window opens as it was when the game last closed, on a first");
+        text.AppendLine("                      start at a size that suits the screen (a screenshot or measured run: 1280x720)");
+        text.AppendLine("  --fullscreen        cover the whole screen");
         text.AppendLine("  --screenshot FILE   save frame N as a PNG file, then quit");
         text.AppendLine("  --frames N          which frame to save (a positive whole number; default 60)");
         text.AppendLine("  --help              show this text");
@@ -79,6 +87,8 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
         string? scene = null;
         int? map = null;
         var help = false;
+        var fullscreen = false;
+        (int, int)? window = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -109,7 +119,13 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
                     }
                     map = id;
                     break;
-                case "--screenshot" or "--frames" or "--scene" or "--map":
+                case "--window" when i + 1 < args.Count:
+                    if ((window = ReadSize(args[++i], out error)) is null) return null;
+                    break;
+                case "--fullscreen":
+                    fullscreen = true;
+                    break;
+                case "--screenshot" or "--frames" or "--scene" or "--map" or "--window":
                     error = $"{args[i]} needs a value.";
                     return null;
                 default:
@@ -122,12 +138,37 @@ internal sealed record CommandLine(string? ScreenshotPath, int Frames, bool Show
             error = "--frames only goes with --screenshot.";
             return null;
         }
+        if (window is not null && fullscreen)
+        {
+            error = "--window and --fullscreen do not go together: the full screen has the screen's size.";
+            return null;
+        }
         if (map is not null && scene is null) scene = PracticeScene;
         if (map is not null && !RacesOnAMap(scene))
         {
             error = "--map only goes with a race: the practice race or the duel.";
             return null;
         }
-        return new CommandLine(screenshot, frames ?? DefaultFrames, help, scene, RacesOnAMap(scene) ? map ?? 1 : null);
+        return new CommandLine(screenshot, frames ?? DefaultFrames, help, scene, RacesOnAMap(scene) ? map ?? 1 : null, window, fullscreen);
+    }
+
+    /// <summary>Reads "WxH"; null with the error for anything else, or for a size the menus do not fit or no screen has.</summary>
+    private static (int, int)? ReadSize(string text, out string? error)
+    {
+        error = null;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height))
+        {
+            error = $"--window needs a size in pixels such as 1920x1080, not '{text}'.";
+            return null;
+        }
+        if (width < WindowPlace.MinWidth || height < WindowPlace.MinHeight || width > WindowPlace.MaxSide || height > WindowPlace.MaxSide)
+        {
+            error = $"--window needs a size from {WindowPlace.MinWidth}x{WindowPlace.MinHeight} to {WindowPlace.MaxSide}x{WindowPlace.MaxSide}, not '{text}'.";
+            return null;
+        }
+        return (width, height);
     }
 }

@@ -104,7 +104,7 @@ internal sealed class DevDuel : Behaviour
 
     protected override void Update()
     {
-        if (NetworkClient.gameState == GameState.GameStarted && Environment.GetEnvironmentVariable(RaceScenes.PilotVariable) == "1"
+        if (NetworkClient.IsConnectedToGame && NetworkClient.gameState == GameState.GameStarted && Environment.GetEnvironmentVariable(RaceScenes.PilotVariable) == "1"
             && PlayerController.Instance is { } bike && bike.GetComponent<RoutePilot>() is null)
             bike.GameObject.AddComponent<RoutePilot>();
         if (results is null || finishedAt < 0f || Time.RealtimeSinceStartup - finishedAt < ShowcaseSeconds) return;

@@ -53,6 +53,9 @@ internal static class Program
         using var logRegistration = logFile is null ? null : Log.AddSink(logFile);
 
         var runtime = new Runtime(new RuntimeOptions { DataPath = dataPath, Reachability = DesktopConnectivity.SystemReachability });
+        // Signs painted when a scene loads (the gantries' words) are rasterised with the window's font rasteriser,
+        // which runs before the window opens.
+        runtime.Render.TextRasterizer = new BikeDuel.Engine.Raylib.RaylibTextRasterizer(runtime.Resources);
         if (measure.Quality is { } quality) BikeDuel.Engine.Rendering.QualitySettings.Level = quality;
         // A kill, Ctrl+C or a closed terminal ends the game as closing its window does, with the quit-time save.
         using var quitSignals = QuitSignals.Register(runtime);
@@ -76,6 +79,12 @@ internal static class Program
             Multisampling = measure.Multisampling,
             EdgeSmoothing = measure.EdgeSmoothing,
             SunShadows = measure.SunShadows,
+            Width = commandLine.Window?.Width ?? 1280,
+            Height = commandLine.Window?.Height ?? 720,
+            SizeGiven = commandLine.Window is not null,
+            Fullscreen = commandLine.Fullscreen,
+            // A screenshot or a measured run opens the same window on every machine, and leaves the player's alone.
+            RemembersPlace = commandLine.ScreenshotPath is null && measure.StatsFrames == 0,
         });
         return host.Run();
     }

@@ -57,7 +57,7 @@ public class DuelStepBenchmark
         NetworkClient.ClientID = "bench";
         Prefs.data = new PrefsData { mvpTutorialCompleted = true, divisionRoom = 0 };
         FbManager.enterChampionshipResult = new EnterChampionshipResult { record = true, championshipId = 0, mapId = 1 };
-        if (!BotRecordingData.TryParse(Resources.Load<TextAsset>("Bots/Map_1/3")?.Text, out var ride) || !RideCheck.CanRace(ride, 1, out _))
+        if (!BotRecordingData.TryParse(Resources.Load<TextAsset>("Bots/Map_1/3")?.Text, out var ride) || !RideCheck.CanRace(ride, out _))
             throw new InvalidOperationException("the built-in ride Bots/Map_1/3 cannot be raced");
         var controller = OnlineGameController.Require();
         var hub = NetworkClientActions.Require();

@@ -80,6 +80,11 @@ internal sealed class LitShader : IDisposable
         in vec3 fragSun;
         uniform sampler2D texture1;
         uniform vec2 sunTexel;
+        // A fixed spread of points in the unit disc (no per-pixel noise, which would stipple the edge).
+        const vec2 sunTaps[12] = vec2[](
+            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
+            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
+            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
         #endif
         uniform vec4 colDiffuse;
         uniform vec2 textureScale;
@@ -107,15 +112,15 @@ internal sealed class LitShader : IDisposable
                 #ifdef SUN_SHADOWS
                 if (diffuse > 0.0 && all(greaterThan(fragSun, vec3(0.0))) && all(lessThan(fragSun, vec3(1.0))))
                 {
-                    // Four reads of the sun's depth map two texels apart, each lit when the point is not behind what
-                    // the sun saw first; the lean of the face against the sun widens the margin against acne.
+                    // Twelve reads of the sun's depth map over a disc some two and a half texels wide, each lit when
+                    // the point is not behind what the sun saw first: the edge fades over a few centimetres instead of
+                    // stepping texel by texel. The lean of the face against the sun widens the margin against acne.
                     float bias = 0.0008 + 0.0025 * (1.0 - diffuse);
                     float depth = fragSun.z - bias;
-                    float lit = step(depth, texture(texture1, fragSun.xy + vec2(-1.0, -1.0) * sunTexel).r)
-                              + step(depth, texture(texture1, fragSun.xy + vec2(1.0, -1.0) * sunTexel).r)
-                              + step(depth, texture(texture1, fragSun.xy + vec2(-1.0, 1.0) * sunTexel).r)
-                              + step(depth, texture(texture1, fragSun.xy + vec2(1.0, 1.0) * sunTexel).r);
-                    diffuse *= lit * 0.25;
+                    float lit = 0.0;
+                    for (int i = 0; i < 12; i++)
+                        lit += step(depth, texture(texture1, fragSun.xy + sunTaps[i] * 2.5 * sunTexel).r);
+                    diffuse *= lit / 12.0;
                 }
                 #endif
                 rgb *= fragAmbient + sunColor * diffuse;

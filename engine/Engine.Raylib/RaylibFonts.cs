@@ -18,8 +18,14 @@ namespace BikeDuel.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFontFaces, IDisposable
 {
-    /// <summary>Pixels per em the glyphs are rasterised at: every size for reading text, coarser steps for headings.</summary>
-    private static readonly int[] bucketSizes = [8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 26, 28, 30, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128];
+    /// <summary>
+    /// Pixels per em the glyphs are rasterised at: every size for reading text, coarser steps for headings, and up to
+    /// the countdown's figures on a 2560×1440 window, so no text is ever drawn larger than it was rasterised.
+    /// </summary>
+    private static readonly int[] bucketSizes = [8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 26, 28, 30, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 144, 160, 192, 224, 256, 320, 384, 448, 512, 576];
+
+    /// <summary>The largest size that rasterises the whole printable ASCII at once; larger ones only the characters their texts use.</summary>
+    private const int WholeAsciiUpTo = 128;
 
     /// <summary>Texels of empty border drawn around each glyph's quad, so its filtered edge is not cut off.</summary>
     private const int DrawPadding = 1;
@@ -193,20 +199,18 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
     {
         private readonly FontFile file;
         private readonly int rasterSize;
+        private readonly bool wholeAscii;
         private bool started;
         private bool failed;
 
         public Bucket(FontFile file, int pixelsPerEm)
         {
             this.file = file;
-            var face = file.Face;
-            var height = face.Ascender - face.Descender;
-            // Raylib sizes a font by its ascender-to-descender height; this one gives the wanted em.
-            rasterSize = Math.Max(1, (int)MathF.Round(pixelsPerEm * height / (float)face.UnitsPerEm));
-            // The same single-precision sums Raylib's rasteriser makes.
-            var pixelsPerUnit = rasterSize / (float)height;
-            PixelsPerEm = face.UnitsPerEm * pixelsPerUnit;
-            AscentPixels = (int)(face.Ascender * pixelsPerUnit);
+            wholeAscii = pixelsPerEm <= WholeAsciiUpTo;
+            var size = RasterSize.For(file.Face, pixelsPerEm);
+            rasterSize = size.Size;
+            PixelsPerEm = size.PixelsPerEm;
+            AscentPixels = size.AscentPixels;
         }
 
         /// <summary>Glyphs by code point; a page of -1 marks a character the font has no picture of.</summary>
@@ -218,12 +222,14 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
         /// <summary>Raylib measures glyph offsets from a top this many (whole) pixels above the baseline.</summary>
         public int AscentPixels { get; }
 
-        /// <summary>Rasterises the printable ASCII on first use; false when the file cannot be rasterised.</summary>
+        /// <summary>Rasterises the printable ASCII on first use (up to <see cref="WholeAsciiUpTo"/>); false when the file cannot be rasterised.</summary>
         public bool Ready(GlyphAtlas atlas)
         {
             if (started) return !failed;
             started = true;
-            Rasterise(file.Ascii, atlas);
+            // A large size's ASCII would take pages of the atlas for the few figures drawn at it.
+            if (wholeAscii) Rasterise(file.Ascii, atlas);
+            else if (file.Bytes is null) failed = true;
             return !failed;
         }
 

@@ -135,6 +135,7 @@ public sealed class RaylibHost
         finally
         {
             runtime.RenderHook = null;
+            KeepPlace();
             try
             {
                 runtime.Shutdown();
@@ -320,10 +321,72 @@ public sealed class RaylibHost
                  && runtime.Preferences.GetInt(MultisamplingTooSlowKey) != 1 && !RendersInSoftware(),
         };
         watch = multisampled && options.Multisampling == Multisampling.Auto ? new MultisampleWatch() : null;
-        var flags = ConfigFlags.ResizableWindow;
+        // Hidden until it stands where it belongs: the screens are known only once the window system is up.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        return OpenWindow(options.Width, options.Height, flags);
+        if (!OpenWindow(options.Width, options.Height, flags)) return false;
+        PlaceWindow();
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        return true;
+    }
+
+    /// <summary>
+    /// Sizes and places the open window: the whole monitor for <see cref="RaylibHostOptions.Fullscreen"/>; where it
+    /// last stood when it remembers its place (moved back onto a screen when that one is gone), or centred at a size
+    /// that suits the screen on a first start; otherwise as it opened.
+    /// </summary>
+    private void PlaceWindow()
+    {
+        Rl.SetWindowMinSize(Math.Min(WindowPlace.MinWidth, options.Width), Math.Min(WindowPlace.MinHeight, options.Height));
+        if (options.Fullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+            return;
+        }
+        if (!options.RemembersPlace) return;
+        var monitors = Monitors();
+        var stored = runtime.Preferences.GetString(WindowPlace.PreferenceKey);
+        string? problem = null;
+        var place = stored.Length == 0 ? null : WindowPlace.Parse(stored, out problem);
+        if (place is null && problem is not null)
+            Log.Warning($"[Window] The stored window place '{stored}' cannot be used ({problem}); the window opens at the screen's size.");
+        ScreenRect area;
+        if (place is { } last)
+            area = (options.SizeGiven ? last with { Area = last.Area with { Width = options.Width, Height = options.Height } } : last).OnScreen(monitors);
+        else
+        {
+            var screen = monitors.Count > 0 ? monitors[0] : new ScreenRect(0, 0, options.Width, options.Height);
+            var (width, height) = options.SizeGiven ? (options.Width, options.Height) : WindowPlace.FirstStartSize(screen.Width, screen.Height);
+            area = WindowPlace.Centred(width, height, screen);
+        }
+        Rl.SetWindowSize(area.Width, area.Height);
+        Rl.SetWindowPosition(area.X, area.Y);
+        if (place is { Maximised: true } && !options.SizeGiven) Rl.MaximizeWindow();
+    }
+
+    /// <summary>The connected monitors' areas on the desktop, the primary one first.</summary>
+    private static List<ScreenRect> Monitors()
+    {
+        var monitors = new List<ScreenRect>();
+        for (var i = 0; i < Rl.GetMonitorCount(); i++)
+        {
+            var at = Rl.GetMonitorPosition(i);
+            var (width, height) = (Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i));
+            if (width > 0 && height > 0) monitors.Add(new ScreenRect((int)at.X, (int)at.Y, width, height));
+        }
+        return monitors;
+    }
+
+    /// <summary>Stores where the window stands for the next start; a full-screen or minimised window keeps the last place it had.</summary>
+    private void KeepPlace()
+    {
+        if (!options.RemembersPlace || options.Fullscreen || Rl.IsWindowMinimized() || Rl.IsWindowFullscreen()
+            || Rl.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var at = Rl.GetWindowPosition();
+        var area = new ScreenRect((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        if (area.Width <= 0 || area.Height <= 0) return;
+        runtime.Preferences.SetString(WindowPlace.PreferenceKey, new WindowPlace(area, Rl.IsWindowMaximized()).Format());
     }
 
     private bool OpenWindow(int width, int height, ConfigFlags flags)

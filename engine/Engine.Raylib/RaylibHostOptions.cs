@@ -15,6 +15,22 @@ public sealed class RaylibHostOptions
     /// <summary>Height of the window's drawing area at start, in pixels.</summary>
     public int Height { get; init; } = 720;
 
+    /// <summary>
+    /// Whether <see cref="Width"/> and <see cref="Height"/> were asked for: they then win over the stored size and the
+    /// size chosen for the screen.
+    /// </summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>
+    /// Opens the window where it stood when the game last closed (in the preferences), or centred at a size that suits
+    /// the screen on a first start, and stores its place again at the end. Off, it opens at <see cref="Width"/> by
+    /// <see cref="Height"/> and stores nothing: a measured run looks the same on every machine.
+    /// </summary>
+    public bool RemembersPlace { get; init; }
+
+    /// <summary>The window covers its whole monitor, without a frame.</summary>
+    public bool Fullscreen { get; init; }
+
     /// <summary>When set, the frame <see cref="ScreenshotFrame"/> is saved to this PNG file and the run then ends.</summary>
     public string? ScreenshotPath { get; init; }
 

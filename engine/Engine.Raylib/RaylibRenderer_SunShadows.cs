@@ -12,7 +12,7 @@ internal sealed unsafe partial class RaylibRenderer
     public const int SunMapSize = 1024;
 
     /// <summary>Metres the sun's shadow map reaches each way from its centre, a little ahead of the camera.</summary>
-    public const float SunMapReach = 14f;
+    public const float SunMapReach = 10f;
 
     /// <summary>Metres along the sunlight the map holds, half before its centre and half after.</summary>
     private const float SunMapDepth = 60f;

@@ -16,6 +16,7 @@ public class MyAdManager : Behaviour
     {
         instance = null;
         InterstitialDismissedEvent = null;
+        pausedByAd = false;
     });
 
     /// <summary>Raised when a shown interstitial is closed.</summary>

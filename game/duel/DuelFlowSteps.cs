@@ -18,7 +18,8 @@ public static class DuelFlowSteps
     public static DuelFlowStep Current()
     {
         if (MatchFinishedPopup.Instance is { isActive: true }) return DuelFlowStep.Result;
-        if (NetworkClient.gameState is GameState.GameStarted or GameState.GameFinished) return DuelFlowStep.Race;
+        // A left duel keeps its state: the race stands only while its duel is joined.
+        if (NetworkClient.IsConnectedToGame && NetworkClient.gameState is GameState.GameStarted or GameState.GameFinished) return DuelFlowStep.Race;
         var screens = OnlineGameUIController.Instance;
         if (screens?.countdown is { IsShown: true } or { IsCounting: true }) return DuelFlowStep.Countdown;
         if (NetworkClient.IsConnectedToGame)

@@ -16,10 +16,12 @@ public sealed class LoadingWheel : MenuBase
 
     private const int DotCount = 8;
     private const float TurnsPerSecond = 0.9f;
+    private const float DimAlpha = 0.55f;
 
     private static LoadingWheel? current;
 
     private readonly Image[] dots = new Image[DotCount];
+    private Image? dim;
     private float phase;
 
     static LoadingWheel() => StaticReset.Register(() => current = null);
@@ -31,6 +33,26 @@ public sealed class LoadingWheel : MenuBase
     {
         current = this;
         base.Awake();
+    }
+
+    /// <summary>
+    /// Whether the wheel darkens what is under it; it takes the pointer either way. Every show dims: a caller whose
+    /// wheel turns over a view to keep in sight (a camera showcase) clears it after showing.
+    /// </summary>
+    public bool Dims
+    {
+        get => dim is not { Color.A: < DimAlpha };
+        set
+        {
+            // Undimmed it keeps the least alpha a pixel shows: a clear graphic takes no pointer.
+            if (dim is not null) dim.Color = dim.Color with { A = value ? DimAlpha : 1f / 255f };
+        }
+    }
+
+    public override void Show()
+    {
+        Dims = true;
+        base.Show();
     }
 
     protected override void Update()
@@ -55,8 +77,9 @@ public sealed class LoadingWheel : MenuBase
         go.AddComponent<CanvasGroup>();
         DontDestroyOnLoad(go);
         var dim = Ui.CreateStretched("Dim", canvas).GameObject.AddComponent<Image>();
-        dim.Color = new Color(0.01f, 0.02f, 0.05f, 0.55f);
+        dim.Color = new Color(0.01f, 0.02f, 0.05f, DimAlpha);
         var wheel = go.AddComponent<LoadingWheel>();
+        wheel.dim = dim;
         wheel.loadingWheel = true;
         wheel.blockClose = true;
         wheel.lockBackButton = true;

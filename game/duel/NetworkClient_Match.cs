@@ -40,9 +40,9 @@ public static partial class NetworkClient
     }
 
     /// <summary>
-    /// Leaves the duel: the clock reset, the leave announced with the client id, the flags cleared. The start
-    /// countdown stops with it, and the state goes back to the one before any duel, so nothing of the left duel
-    /// (a countdown, the race clock's ticks) runs on in the menus.
+    /// Leaves the duel: the clock reset, the leave announced with the client id, the flags cleared. The state stays
+    /// as it was (the next duel starts over at WaitForPlayersToAccept); the start countdown stops, and the race
+    /// clock ticks only in a joined duel, so nothing of the left duel runs on in the menus.
     /// </summary>
     public static void playerLeftGame()
     {
@@ -52,6 +52,5 @@ public static partial class NetworkClient
         IsConnectedToGame = false;
         IsOnlineGame = false;
         IsTournamentGameplay = false;
-        gameState = GameState.WaitForPlayersToJoin;
     }
 }

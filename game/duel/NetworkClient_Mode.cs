@@ -13,7 +13,7 @@ public static partial class NetworkClient
     /// <summary>True while a duel runs; every other ride (practice, tutorial, test scenes) is offline.</summary>
     public static bool IsOnlineGame { get; set; }
 
-    /// <summary>The duel's state; leaving a duel puts it back to <see cref="GameState.WaitForPlayersToJoin"/>.</summary>
+    /// <summary>The duel's state; leaving a duel keeps it, so read it together with <see cref="IsConnectedToGame"/>.</summary>
     public static GameState gameState { get; private set; }
 
     /// <summary>The next ride is offline.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using BikeDuel.Ads;
 using BikeDuel.Backend;
 using BikeDuel.Engine.Routines;
 using BikeDuel.Foundation.UI;
@@ -187,7 +188,10 @@ public sealed class OnlineGameController : Behaviour
         OnlineGameUIController.Instance?.ShowMessage(Orvix.Localization.LocalizationManager.GetText(reasonId));
     }
 
-    /// <summary>The map's scene (single), its additional scene when it has one (additive), then "Track" (additive); each after the last.</summary>
+    /// <summary>
+    /// The map's scene (single), its additional scene when it has one (additive), then "Track" (additive), each after
+    /// the last, behind the loading screen that closes as each is in; once "Track" is in, the load wait begins.
+    /// </summary>
     private void LoadTrack()
     {
         var loading = duel;
@@ -197,25 +201,16 @@ public sealed class OnlineGameController : Behaviour
             NetworkClient.playerLeftGame();
             return;
         }
-        SceneManager.LoadSceneAsync(map.sceneName).Completed += _ =>
+        var waiting = false;
+        RaceLoading.LoadRideScenes(map, closeAfterMap: true, () => StillLoading(loading) && this.IsAlive(), () =>
         {
-            if (!StillLoading(loading)) return;
-            if (string.IsNullOrEmpty(map.additionalSceneName)) LoadRaceScene(map, loading);
-            else SceneManager.LoadSceneAsync(map.additionalSceneName, LoadSceneMode.Additive).Completed += _ =>
-            {
-                if (StillLoading(loading)) LoadRaceScene(map, loading);
-            };
-        };
+            // The loader may call the last step again for a later scene of the same duel: its wait runs once.
+            if (waiting) return;
+            waiting = true;
+            StopLoadWait();
+            loadWait = StartRoutine(LoadWait(loading));
+        });
     }
-
-    private void LoadRaceScene(MapData map, int loading) => SceneManager.LoadSceneAsync(RaceScenes.Track, LoadSceneMode.Additive).Completed += _ =>
-    {
-        if (!StillLoading(loading) || !this.IsAlive()) return;
-        StopLoadWait();
-        loadWait = StartRoutine(LoadWait(loading));
-        if (!string.IsNullOrEmpty(map.additionalSceneName) && SceneManager.GetSceneByName(map.additionalSceneName) is { } extra)
-            SceneManager.SetActiveScene(extra);
-    };
 
     private bool StillLoading(int loading) => loading == duel && NetworkClient.IsConnectedToGame;
 
@@ -258,6 +253,8 @@ public sealed class OnlineGameController : Behaviour
             Log.Error($"[OnlineGameController] A bike cannot be spawned without {(map is null ? "the map" : "the bike template")}.");
             return;
         }
+        // A ride that names a start the map lacks stands on the first one, so the local bike still takes the other.
+        if (isBot && (player.spawnPoint < 0 || player.spawnPoint >= map.playerStartPositions.Count)) player.spawnPoint = 0;
 
         var holder = new GameObject("Spawning");
         holder.SetActive(false);
@@ -305,9 +302,6 @@ public sealed class OnlineGameController : Behaviour
         botData = data;
         PlayerParameters.CalculateEnemyParameters(data.currentParts, data.partsLevels);
         opponentInfoFirebase = new OpponentInfoFirebase(data.rankPoints, data.facebookData);
-        // The ride's rider is who the player races: its name stands for the drawn one (its picture, when it has
-        // one, comes with the social avatar later).
-        if (data.facebookData is { name.Length: > 0 } rider) opponentInfo.SetData(rider.name, opponentInfo.namedAvatar?.sprite);
     }
 
     private void OnGetBotInfoFailed(string message) => botData = null;
@@ -376,19 +370,25 @@ public sealed class OnlineGameController : Behaviour
 
     /// <summary>
     /// Sending the app away in the middle of a duel forfeits it: the menus cleared, the duel left, the main menu
-    /// loaded, and nothing reported (the backend counts the open entry as lost). Not in the main menu or the boot
-    /// scene, not before the tutorial is completed, and not outside a duel.
+    /// loaded through the loader (its screen closed once loaded), and nothing reported (the backend counts the open
+    /// entry as lost).
     /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused || !NetworkClient.IsConnectedToGame) return;
-        if (IsLoaded(RaceScenes.MainMenu) || IsLoaded(Loader.SceneName)) return;
-        if (Prefs.data is not { mvpTutorialCompleted: true }) return;
+        if (!paused || !NetworkClient.IsConnectedToGame || !PauseForfeits()) return;
         MenuController.ClearAllMenu();
         NetworkClient.playerLeftGame();
         Time.TimeScale = 1f;
-        UIController.LoadMainMenu();
+        OnlineGameUIController.LoadMainMenu();
     }
+
+    /// <summary>
+    /// True when sending the app away now would forfeit a joined duel: neither the main menu nor the boot scene is
+    /// loaded, the tutorial is completed, and the pause is not a rewarded ad's (the player comes back from the ad to
+    /// the race). Outside a joined duel a pause has nothing to forfeit (a practice ride has no duel to lose).
+    /// </summary>
+    public static bool PauseForfeits()
+        => !IsLoaded(RaceScenes.MainMenu) && !IsLoaded(Loader.SceneName) && Prefs.data is { mvpTutorialCompleted: true } && !MyAdManager.pausedByAd;
 
     private static bool IsLoaded(string scene) => SceneManager.GetSceneByName(scene) is { IsLoaded: true };
 }

@@ -81,6 +81,7 @@ public sealed class PlayerData : Behaviour
     private int inputCursor;
     private PlayerPosAndRot[] poses = [];
     private PlayerInputDataTime[] inputs = [];
+    private float[] inputReach = [];
     private static readonly PlayerInputData Braking = new(rb: 1);
 
     /// <summary>The replay clock: seconds into the recorded ride.</summary>
@@ -108,6 +109,20 @@ public sealed class PlayerData : Behaviour
         if (!isBot) return;
         poses = ride?.playerPosData.ToArray() ?? [];
         inputs = ride?.inputData.ToArray() ?? [];
+        inputReach = ReachOf(inputs);
+    }
+
+    /// <summary>
+    /// For each input sample from the second on, the latest time of the samples up to it: the first sample whose
+    /// time is past a clock is the first whose reach is, so the search can move on in one direction even through a
+    /// ride whose times go back.
+    /// </summary>
+    private static float[] ReachOf(PlayerInputDataTime[] samples)
+    {
+        var reach = new float[samples.Length];
+        var latest = float.NegativeInfinity;
+        for (var i = 1; i < samples.Length; i++) reach[i] = latest = MathF.Max(latest, samples[i].GetTime());
+        return reach;
     }
 
     private void Resolve()
@@ -245,15 +260,15 @@ public sealed class PlayerData : Behaviour
 
     /// <summary>
     /// Applies the sample before the first one (from the second on) whose time is past the replay clock; past the
-    /// last sample's time nothing is applied, so the last one never is. Times never go back (the ride was checked),
-    /// so the search goes on from where it stopped. While the applied sample asks for a restart, the bike restarts
-    /// every step.
+    /// last sample's time nothing is applied, so the last one never is. The search goes on from where it stopped,
+    /// over the samples' reach (times that go back are passed over as a search from the start would pass them).
+    /// While the applied sample asks for a restart, the bike restarts every step.
     /// </summary>
     private void ApplyRecordedInput()
     {
         if (inputs.Length < 2 || playerInput is null) return;
         var clock = botTimer + Time.FixedDeltaTime * 0.5f;
-        while (inputCursor + 1 < inputs.Length && inputs[inputCursor + 1].GetTime() <= clock) inputCursor++;
+        while (inputCursor + 1 < inputs.Length && inputReach[inputCursor + 1] <= clock) inputCursor++;
         if (inputCursor + 1 >= inputs.Length) return;
         var sample = inputs[inputCursor].GetInput();
         playerInput.UpdateInput(sample);

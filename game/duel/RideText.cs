@@ -60,6 +60,10 @@ public static class RideText
         return false;
     }
 
+    /// <summary>True for a text that reads as a number too large for a float, or as infinity or NaN.</summary>
+    public static bool IsNonFinite(string? text)
+        => text is not null && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && !float.IsFinite(value);
+
     /// <summary>A number text as a float, 0 for a text that is not a finite number (how an input sample reads).</summary>
     public static float ParseOrZero(string? text) => TryParse(text, out var value) ? value : 0f;
 

@@ -76,4 +76,46 @@ public sealed class CommandLineTests
         Assert.Equal(refused, refusal is not null);
         if (refused) Assert.StartsWith("TEST_RIDE_LAYOUT must be a control layout from 0 to 7, not '", refusal);
     }
+
+    [Theory]
+    [InlineData(new string[0], null, null, false)]
+    [InlineData(new[] { "--window", "1920x1080" }, 1920, 1080, false)]
+    [InlineData(new[] { "--window", "2560X1440", "--map", "2" }, 2560, 1440, false)]
+    [InlineData(new[] { "--fullscreen", "--scene", "ui-gallery" }, null, null, true)]
+    public void The_window_size_or_the_full_screen_is_read(string[] args, int? width, int? height, bool fullscreen)
+    {
+        var commandLine = CommandLine.Parse(args, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(width is null ? null : (width.Value, height!.Value), commandLine!.Window);
+        Assert.Equal(fullscreen, commandLine.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--window" }, "--window needs a value.")]
+    [InlineData(new[] { "--window", "big" }, "--window needs a size in pixels such as 1920x1080, not 'big'.")]
+    [InlineData(new[] { "--window", "1920x" }, "--window needs a size in pixels such as 1920x1080, not '1920x'.")]
+    [InlineData(new[] { "--window", "1920x1080x2" }, "--window needs a size in pixels such as 1920x1080, not '1920x1080x2'.")]
+    [InlineData(new[] { "--window", "-1280x720" }, "--window needs a size in pixels such as 1920x1080, not '-1280x720'.")]
+    [InlineData(new[] { "--window", "640x480" }, "--window needs a size from 960x540 to 16384x16384, not '640x480'.")]
+    [InlineData(new[] { "--window", "99999x720" }, "--window needs a size from 960x540 to 16384x16384, not '99999x720'.")]
+    [InlineData(new[] { "--window", "1280x720", "--fullscreen" }, "--window and --fullscreen do not go together: the full screen has the screen's size.")]
+    public void A_bad_window_size_is_refused_with_a_clear_message(string[] args, string message)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void Help_and_the_README_name_the_window_options()
+    {
+        var usage = CommandLine.Usage(Program.SceneNames);
+        var readme = File.ReadAllText(RepoFiles.PathOf("README.md"));
+
+        foreach (var option in new[] { "--window WxH", "--fullscreen" })
+        {
+            Assert.Contains(option, usage, StringComparison.Ordinal);
+            Assert.Contains(option, readme, StringComparison.Ordinal);
+        }
+    }
 }

@@ -16,18 +16,7 @@ internal static class Program
 
     public static int Main(string[] args)
     {
-        string? outFolder = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--out" && i + 1 < args.Length) outFolder = args[++i];
-            else
-            {
-                Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Options: --out FOLDER.");
-                return 64;
-            }
-        }
-        outFolder ??= Path.Combine(RepositoryRoot() ?? throw new InvalidOperationException("Run it inside the repository or name --out."), "game", "Resources", "Sprites", "Boosters");
-        Directory.CreateDirectory(outFolder);
+        if (PaintFolder.FromArgs(args, "Boosters") is not { } outFolder) return PaintFolder.UsageError;
 
         var config = JsonRecords.FromJson<BoostersData>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "RemoteDefaults", "boosters_config.json")))!;
         foreach (var booster in config.boosters ?? [])
@@ -47,12 +36,5 @@ internal static class Program
         var path = Path.Combine(folder, name + ".png");
         Png.Write(path, art.Width, art.Height, art.Pixels);
         Console.WriteLine(path);
-    }
-
-    private static string? RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "BikeDuel.slnx"))) return dir.FullName;
-        return null;
     }
 }

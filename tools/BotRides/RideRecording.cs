@@ -90,7 +90,7 @@ internal static class RideRecording
         ride.partsLevels = Enumerable.Repeat(1, ride.currentParts.Count).ToList();
         // Read back as any received ride is, so what is written is what a duel can race.
         var problem = "it does not read back";
-        if (!BotRecordingData.TryParse(JsonRecords.ToJson(ride), out var written) || !RideCheck.CanRace(written, mapId, out problem))
+        if (!BotRecordingData.TryParse(JsonRecords.ToJson(ride), out var written) || !RideCheck.CanRace(written, out problem))
             throw new InvalidOperationException($"The ride of bot {botId} on map {mapId} cannot be raced: {problem}");
         return (ride, seconds!.Value);
     }

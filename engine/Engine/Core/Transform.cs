@@ -113,6 +113,16 @@ public sealed class Transform : Component
         LocalRotation = rotation;
     }
 
+    /// <summary>
+    /// Puts back a local pose read earlier from <see cref="LocalPosition"/> and <see cref="LocalRotation"/>, bit for
+    /// bit: the rotation is not normalised again, which would move some unit quaternions by a rounding step.
+    /// </summary>
+    internal void RestoreLocalPose(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = rotation;
+    }
+
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocalMatrix);

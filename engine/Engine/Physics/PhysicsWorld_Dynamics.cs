@@ -71,17 +71,19 @@ public sealed partial class PhysicsWorld
             var b = bodies[i];
             if (!b.Interpolate) continue;
             var t = b.Transform;
-            b.simulatedPosition = t.Position;
-            b.simulatedRotation = t.Rotation;
-            t.SetPositionAndRotation(Vector3.Lerp(b.previousPosition, b.simulatedPosition, alpha), Quaternion.Slerp(b.previousRotation, b.simulatedRotation, alpha));
-            // What the transform holds after it normalised the rotation, so a later read compares equal.
-            b.shownPosition = t.Position;
-            b.shownRotation = t.Rotation;
+            // The simulated pose is kept as the transform holds it: setting it back through the world pose would
+            // normalise the rotation again, which is not exact for every unit quaternion, so the next step would
+            // start a hair off wherever a frame fell between two steps.
+            b.simulatedPosition = t.LocalPosition;
+            b.simulatedRotation = t.LocalRotation;
+            t.SetPositionAndRotation(Vector3.Lerp(b.previousPosition, t.Position, alpha), Quaternion.Slerp(b.previousRotation, t.Rotation, alpha));
+            b.shownPosition = t.LocalPosition;
+            b.shownRotation = t.LocalRotation;
             b.showing = true;
         }
     }
 
-    /// <summary>Puts the simulated poses back before the next steps, unless frame code moved the body meanwhile.</summary>
+    /// <summary>Puts the simulated poses back, bit for bit, before the next steps, unless frame code moved the body meanwhile.</summary>
     internal void EndInterpolation()
     {
         for (var i = 0; i < bodies.Count; i++)
@@ -90,8 +92,8 @@ public sealed partial class PhysicsWorld
             if (!b.showing) continue;
             b.showing = false;
             var t = b.Transform;
-            if (t.Position == b.shownPosition && t.Rotation == b.shownRotation)
-                t.SetPositionAndRotation(b.simulatedPosition, b.simulatedRotation);
+            if (t.LocalPosition == b.shownPosition && t.LocalRotation == b.shownRotation)
+                t.RestoreLocalPose(b.simulatedPosition, b.simulatedRotation);
         }
     }
 

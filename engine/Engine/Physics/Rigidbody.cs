@@ -97,7 +97,7 @@ public sealed class Rigidbody : Behaviour
     /// </summary>
     public bool Interpolate { get; set; }
 
-    // The pose before and after the last step, and the pose shown since, for the interpolation.
+    // The world pose before the last step, and the local poses after it and shown since, for the interpolation.
     internal Vector3 previousPosition, simulatedPosition, shownPosition;
     internal Quaternion previousRotation = Quaternion.Identity, simulatedRotation = Quaternion.Identity, shownRotation = Quaternion.Identity;
     internal bool showing;

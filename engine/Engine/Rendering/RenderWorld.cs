@@ -61,6 +61,9 @@ public sealed class RenderWorld
 
     private IFontMetrics? fontMetrics;
 
+    /// <summary>Rasterises text into pictures on the processor where the host has a rasteriser; null in a headless run.</summary>
+    public Text.ITextRasterizer? TextRasterizer { get; set; }
+
     /// <summary>
     /// Measures text for layout: the metrics of the resources' default font file when there is one (the window
     /// host measures with the same files), else a fixed estimate.

@@ -12,7 +12,7 @@ namespace BikeDuel.Engine.Text;
 public sealed class TtfFontMetrics : IFontMetrics, IFontFaces, IFallbackFontFaces
 {
     /// <summary>Resource path of the font used when none is named.</summary>
-    public const string DefaultFontPath = "Fonts/DejaVuSans";
+    public const string DefaultFontPath = "Fonts/DuelRounded";
 
     /// <summary>The file-name suffix of a font's bold sibling.</summary>
     public const string BoldSuffix = "-Bold";

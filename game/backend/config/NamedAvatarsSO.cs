@@ -29,6 +29,18 @@ public sealed class NamedAvatarsSO : DataAsset
     }
 
     public Sprite GetEmptyAvatarSprite() => emptyAvatar?.sprite ?? ConfigLookup.EmptySprite;
+
+    /// <summary>
+    /// <paramref name="sprite"/> when it is a picture of the rider; none when there is none, when its file could not
+    /// be read, or when it is this catalogue's empty avatar (what a rider without a picture is given).
+    /// </summary>
+    public Sprite? RiderPicture(Sprite? sprite)
+    {
+        if (sprite is not { IsPlaceholder: false }) return null;
+        var empty = emptyAvatar?.sprite;
+        if (ReferenceEquals(sprite, empty) || (empty?.Path is { Length: > 0 } path && sprite.Path == path)) return null;
+        return sprite;
+    }
 }
 
 public sealed class NamedAvatar

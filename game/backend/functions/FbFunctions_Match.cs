@@ -68,9 +68,10 @@ public static partial class FbFunctions
     /// The opponent's recorded ride for the league and map of <paramref name="data"/>. When the remote local-bots
     /// configuration lists them, a built-in ride is served without the backend (the record stays as it is);
     /// otherwise the backend is asked, with the record filled in. Either way the ride is checked once: only a ride
-    /// that can be raced on the map reaches <see cref="FbClientActions.OnGetBotInfoSuccess"/> and then
+    /// that can be raced reaches <see cref="FbClientActions.OnGetBotInfoSuccess"/> and then
     /// <paramref name="OnSuccess"/>; anything else (a failed call, a missing or broken ride) goes to
-    /// <see cref="FbClientActions.OnGetBotInfoFailed"/> and <paramref name="OnFail"/>. Never inside this call.
+    /// <see cref="FbClientActions.OnGetBotInfoFailed"/> and <paramref name="OnFail"/>, a refused ride with a warning in
+    /// the log. Never inside this call.
     /// </summary>
     public static void GetBotInfo(ChampionshipEnterData data, Action<BotRecordingData> OnSuccess, Action<string> OnFail)
     {
@@ -82,7 +83,7 @@ public static partial class FbFunctions
         if (LocalBotIds(data.championshipId, mapId) is { } botIds)
         {
             if (LocalBotRide(mapId, botIds, out var ride) is { } problem) FailLater(FbClientActions.RaiseGetBotInfoFailed, fail, problem);
-            else DeliverRide(ride, mapId, ok, fail);
+            else DeliverRide(ride, ok, fail);
             return;
         }
 
@@ -95,7 +96,7 @@ public static partial class FbFunctions
         data.botsVersion = version;
         data.leagueChance = chance;
         Call<BotRecordingData>(GetBotInfoFunction, CloudRequest.Json(data), CloudAnswer.Record<BotRecordingData>,
-            FbClientActions.RaiseGetBotInfoFailed, fail, [ride => DeliverRide(ride, mapId, ok, fail)]);
+            FbClientActions.RaiseGetBotInfoFailed, fail, [ride => DeliverRide(ride, ok, fail)]);
     }
 
     /// <summary>
@@ -193,13 +194,14 @@ public static partial class FbFunctions
     }
 
     /// <summary>Hands a received ride on: checked, then the success event and the caller, or the failure event and the caller.</summary>
-    private static void DeliverRide(BotRecordingData ride, int mapId, Action<BotRecordingData> ok, Action<string> fail)
+    private static void DeliverRide(BotRecordingData ride, Action<BotRecordingData> ok, Action<string> fail)
     {
         var handoff = MainThreadDispatcher.Current;
         handoff.Enqueue(() =>
         {
-            if (!RideCheck.CanRace(ride, mapId, out var problem))
+            if (!RideCheck.CanRace(ride, out var problem))
             {
+                BikeDuel.Engine.Log.Warning($"[FbFunctions] The opponent's ride (bot {ride.botId}, map {ride.mapId}) cannot be raced, so the duel is raced alone: {problem}");
                 FbClientActions.RaiseGetBotInfoFailed(problem);
                 handoff.Enqueue(() => fail(problem));
                 return;

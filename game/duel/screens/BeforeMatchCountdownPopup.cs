@@ -67,10 +67,6 @@ public sealed class BeforeMatchCountdownPopup : Behaviour
     /// <summary>Sending the app away mid-duel forfeits it (outside the menus, after the tutorial, not for an ad): the overlay goes.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused || !IsShown) return;
-        if (SceneManager.GetSceneByName(RaceScenes.MainMenu) is { IsLoaded: true }) return;
-        if (SceneManager.GetSceneByName(Loader.SceneName) is { IsLoaded: true }) return;
-        if (Prefs.data is not { mvpTutorialCompleted: true } || MyAdManager.pausedByAd) return;
-        popup?.Hide(false);
+        if (paused && IsShown && OnlineGameController.PauseForfeits()) popup?.Hide(false);
     }
 }

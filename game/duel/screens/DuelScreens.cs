@@ -101,7 +101,8 @@ public static partial class DuelScreens
         var flicker = disc.GameObject.AddComponent<SearchingOpponentImageSet>();
         flicker.initial = GameUi.Fitted(disc, "?", 130f, theme.TextMuted, minSize: 40f, name: "Initial");
         flicker.initial.RectTransform.Stretch();
-        flicker.names = AvatarNames();
+        flicker.avatar = AvatarPicture(disc);
+        (flicker.names, flicker.avatarsSO) = NamedRiders();
         var searching = GameUi.Fitted(finding, Text("search_searching"), 40f, theme.Text, minSize: 22f, name: "Searching");
         searching.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(440f, 60f), new Vector2(0f, 120f));
         popup.findingOpponentObject = finding.GameObject;
@@ -130,12 +131,19 @@ public static partial class DuelScreens
             AnimationClips.Combine("SearchHide", AnimationClips.Fade(1f, 0f, 0.25f)));
     });
 
-    private static List<string> AvatarNames()
+    /// <summary>The catalogue's named riders: their names, and those of their pictures that could be read.</summary>
+    private static (List<string> Names, List<Sprite> Pictures) NamedRiders()
     {
+        var catalogue = NetworkClient.Avatars();
         var names = new List<string>();
-        foreach (var avatar in NetworkClient.Avatars().avatars ?? [])
-            if (avatar is not null && avatar.name.Length > 0) names.Add(avatar.name);
-        return names;
+        var pictures = new List<Sprite>();
+        foreach (var avatar in catalogue.avatars ?? [])
+        {
+            if (avatar is null || avatar.name.Length == 0) continue;
+            names.Add(avatar.name);
+            if (catalogue.RiderPicture(avatar.sprite) is { } picture) pictures.Add(picture);
+        }
+        return (names, pictures);
     }
 
     private static SearchingOpponentPlayerInfo RiderPanel(Component parent, string name, float x, Color accent)
@@ -171,11 +179,18 @@ public static partial class DuelScreens
         var disc = Widgets.Panel(panel, new Vector2(0.5f, 1f), new Vector2(size, size), new Vector2(0f, down), accent, size / 2f, shadow: false, name: "Avatar Disc");
         var initial = GameUi.Fitted(disc, "", size / 2f, Widgets.Theme.Text, minSize: 40f, name: "Initial");
         initial.RectTransform.Stretch();
+        return (initial, AvatarPicture(disc));
+    }
+
+    /// <summary>The picture inside an avatar disc, inset so that the disc's colour rings it; hidden until it has a picture.</summary>
+    private static Image AvatarPicture(Image disc)
+    {
         var picture = Ui.Create<Image>("Avatar", disc);
         picture.RectTransform.Stretch(8f, 8f, 8f, 8f);
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        return (initial, picture);
+        picture.Enabled = false;
+        return picture;
     }
 
     // ---- overlays and popups ----

@@ -58,11 +58,11 @@ public static partial class DuelScreens
         popup.timeDifference.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(480f, 40f), new Vector2(0f, 14f));
         popup.bestTimeGroup = best.GameObject;
 
-        // The report's state, the retry and the way out.
+        // The report's state, the retry and the way out, one above the other in the band below the riders' columns.
         popup.status = GameUi.Fitted(popup, "", 30f, theme.TextMuted, minSize: 18f, name: "Status", bold: false);
-        popup.status.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1200f, 50f), new Vector2(0f, 190f));
+        popup.status.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1200f, 44f), new Vector2(0f, 152f));
         // One row, so that the way out stays centred while there is nothing to retry.
-        var buttons = GameUi.Row(Ui.CreateObject("Buttons", popup).At(new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(0f, 110f)), 120f, 40f, TextAnchor.MiddleCenter);
+        var buttons = GameUi.Row(Ui.CreateObject("Buttons", popup).At(new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(0f, 30f)), 120f, 40f, TextAnchor.MiddleCenter);
         buttons.GameObject.GetComponent<RectTransform>()!.Stretch();
         popup.retryButton = Widgets.Button(buttons, Orvix.Localization.LocalizationManager.GetText("button_retry"), null, ButtonStyle.Primary, new Vector2(380f, 110f));
         popup.retryButton.GameObject.SetActive(false);

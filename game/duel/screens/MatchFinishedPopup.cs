@@ -20,8 +20,8 @@ public enum ResultReport { None, Pending, Failed, Taken, Unranked }
 /// best time on the map, and the way back to the main menu. The local rider's row is handled once per duel: the
 /// session counters, the report and the best time; a results event raised again for the same duel redraws the
 /// opponent's row only and does not replay the finish showcase. What the duel won is shown only from the backend's
-/// answer: until it is in the screen says the result is being sent, and when the report fails it says so and offers
-/// to send it again.
+/// answer: until it is in, the loading wheel turns (over the finish showcase without darkening it, then over the
+/// screen) and the screen says the result is being sent; when the report fails it says so and offers to send it again.
 /// </summary>
 public sealed class MatchFinishedPopup : MenuBase
 {
@@ -181,6 +181,8 @@ public sealed class MatchFinishedPopup : MenuBase
         PlayerParameters.GetConfig(true).MultiplyBrakesPower();
         yield return new WaitForSecondsRealtime(GameController.playerShowcaseTime);
         if (!isActive) Show();
+        // The showcase is over: a report still out now dims the screen as the wheel does everywhere.
+        if (Report == ResultReport.Pending) LoadingWheel.instance.Show();
     }
 
     private void FillRows()
@@ -208,7 +210,7 @@ public sealed class MatchFinishedPopup : MenuBase
     {
         if (opponent is null) return;
         var (time, riding) = MatchResultRules.Score(row.score);
-        opponent.SetRider(row.name, null);
+        opponent.SetRider(row.name, OnlineGameController.Instance?.opponentInfo.namedAvatar?.sprite);
         opponent.SetTime(time, riding);
     }
 
@@ -221,7 +223,7 @@ public sealed class MatchFinishedPopup : MenuBase
         if (title is not null) title.Color = won ? GameUi.Gold : Widgets.Theme.TextMuted;
         AnalyticsManager.LogEvent("duels_finish_" + (GameController.currentChampionshipId + 1).ToString(CultureInfo.InvariantCulture), Foundation.Analytics.LogTo.All);
         row.TryGetSeconds(out var seconds);
-        player?.SetRider(row.name, null);
+        player?.SetRider(row.name, OnlineGameController.PlayerAvatar);
         player?.SetTime(MatchResultRules.RaceTime(seconds), false);
         player?.SetTimeColor(won);
         opponent?.SetTimeColor(!won);
@@ -280,10 +282,28 @@ public sealed class MatchFinishedPopup : MenuBase
             return;
         }
         SetReport(ResultReport.Pending);
+        var wheel = LoadingWheel.instance;
+        wheel.Show();
+        // Over the finish showcase the wheel only turns: the ride is what the player watches until the screen is up.
+        if (!isActive) wheel.Dims = false;
         var duel = shownDuel;
-        if (!MatchReport.Report(result, (answer, won) => { if (duel == shownDuel) OnReportTaken(answer, won); }, _ => { if (duel == shownDuel) SetReport(ResultReport.Failed); }))
+        // Every answer hides the wheel, also one for a duel left meanwhile: nothing else would take it down.
+        if (!MatchReport.Report(result, (answer, won) =>
+            {
+                HideWheel();
+                if (duel == shownDuel) OnReportTaken(answer, won);
+            }, _ =>
+            {
+                HideWheel();
+                if (duel == shownDuel) SetReport(ResultReport.Failed);
+            }))
+        {
+            HideWheel();
             SetReport(ResultReport.Failed);
+        }
     }
+
+    private static void HideWheel() => LoadingWheel.instance.Hide(true);
 
     private void OnReportTaken(MatchReward answer, bool won)
     {

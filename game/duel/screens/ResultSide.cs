@@ -17,16 +17,11 @@ public sealed class ResultSide : Behaviour
     public GameObject? winnerMark;
     public Image? glow;
 
+    /// <summary>The rider's name and avatar: <paramref name="picture"/>, or the name's initial when the rider has no picture.</summary>
     public void SetRider(string name, Sprite? picture)
     {
         if (riderName is not null) riderName.Text = name ?? "";
-        var real = picture is { IsPlaceholder: false };
-        if (avatar is not null)
-        {
-            avatar.Sprite = real ? picture : null;
-            avatar.Color = real ? Color.White : Color.Clear;
-        }
-        if (initial is not null) initial.Text = real ? "" : SearchingOpponentPlayerInfo.Initial(name);
+        RiderAvatar.Show(avatar, initial, name, picture);
     }
 
     public void SetTime(string text, bool riding)

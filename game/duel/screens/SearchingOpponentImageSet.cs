@@ -6,7 +6,7 @@ namespace BikeDuel.Duel;
 /// <summary>
 /// The flicker of random avatars while the opponent is searched for: a new avatar of the set each time the
 /// animator's "SearchingOpponent" state plays another loop, or, without an animator, every
-/// <see cref="interval"/> real seconds. Without pictures the avatar is a random rider's initial.
+/// <see cref="interval"/> real seconds. Without pictures in the set the avatar is a random rider's initial.
 /// </summary>
 public sealed class SearchingOpponentImageSet : Behaviour
 {
@@ -50,7 +50,14 @@ public sealed class SearchingOpponentImageSet : Behaviour
     public void SetRandomAvatar()
     {
         var random = Runtime.Current.Random;
-        if (avatar is not null) avatar.Sprite = avatarsSO is { Count: > 0 } set ? set[random.Range(0, set.Count)] : null;
-        if (initial is not null && names is { Count: > 0 } riders) initial.Text = SearchingOpponentPlayerInfo.Initial(riders[random.Range(0, riders.Count)]);
+        var picture = avatarsSO is { Count: > 0 } set ? set[random.Range(0, set.Count)] : null;
+        if (avatar is not null)
+        {
+            avatar.Sprite = picture;
+            avatar.Enabled = picture is not null;
+        }
+        if (initial is null) return;
+        if (picture is not null) initial.Text = "";
+        else if (names is { Count: > 0 } riders) initial.Text = RiderAvatar.Initial(riders[random.Range(0, riders.Count)]);
     }
 }

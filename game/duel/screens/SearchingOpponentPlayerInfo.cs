@@ -104,15 +104,7 @@ public sealed class SearchingOpponentPlayerInfo : Behaviour
     private void ShowOwn(OpponentInfo info)
     {
         SetName(info.name);
-        // The catalogue's avatars are small stand-in pictures: a rider without a social picture shows the initial
-        // of its name on the panel's disc instead.
-        Sprite? picture = null;
-        if (avatar is not null)
-        {
-            avatar.Sprite = picture;
-            avatar.Enabled = picture is not null;
-        }
-        if (avatarInitial is not null) avatarInitial.Text = picture is null ? Initial(info.name) : "";
+        RiderAvatar.Show(avatar, avatarInitial, info.name, info.namedAvatar?.sprite, namedAvatars);
     }
 
     private void SetName(string name)
@@ -139,14 +131,5 @@ public sealed class SearchingOpponentPlayerInfo : Behaviour
         if (whole == ShownStake && betText is { Text.Length: > 0 }) return;
         ShownStake = whole;
         if (betText is not null) betText.Text = whole.ToString("F0", CultureInfo.InvariantCulture) + Foundation.UI.GameUi.CoinTag;
-    }
-
-    /// <summary>The first letter of a name, upper case; "?" for no name.</summary>
-    public static string Initial(string? name)
-    {
-        if (string.IsNullOrWhiteSpace(name)) return "?";
-        var trimmed = name.TrimStart();
-        var length = char.IsSurrogatePair(trimmed, 0) ? 2 : 1;
-        return trimmed[..length].ToUpperInvariant();
     }
 }

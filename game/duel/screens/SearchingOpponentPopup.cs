@@ -130,7 +130,7 @@ public sealed partial class SearchingOpponentPopup : MenuBase
         StopAllRoutines();
         animationTriggered = false;
         (UiManager.GetChampionshipController() as IChampionshipScreen)?.RefreshChampionships();
-        var loading = NetworkClient.gameState == GameState.WaitForPlayersToLoadGame;
+        var loading = NetworkClient.IsConnectedToGame && NetworkClient.gameState == GameState.WaitForPlayersToLoadGame;
         NetworkClient.playerLeftGame();
         Hide(true);
         // The accepted duel's track may already be on its way in: the player is taken back to the main menu

@@ -3,7 +3,10 @@ using BikeDuel.Engine.Rendering;
 
 namespace BikeDuel.Ride;
 
-/// <summary>A few soft drops on the lens: flat blobs just in front of the camera that slide down slowly and fade, then come back elsewhere.</summary>
+/// <summary>
+/// A few flakes caught on the lens: small bright specks just in front of the camera that slide down slowly and fade,
+/// then come back elsewhere. Kept small and nearly opaque: larger and fainter, they read as grey dirt on the glass.
+/// </summary>
 public sealed class CameraSnowDrops : Behaviour
 {
     public int dropCount = 7;
@@ -25,7 +28,7 @@ public sealed class CameraSnowDrops : Behaviour
         {
             var drop = new GameObject("Drop");
             drop.Transform.SetParent(Transform, false);
-            var material = new Material(new Color(0.9f, 0.95f, 1f, 0f)) { Unlit = true };
+            var material = new Material(new Color(0.97f, 0.99f, 1f, 0f)) { Unlit = true };
             var renderer = drop.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = material;
@@ -37,7 +40,7 @@ public sealed class CameraSnowDrops : Behaviour
     private void Respawn(Transform drop)
     {
         drop.LocalPosition = new Vector3((Next() * 2f - 1f) * 0.55f, (Next() * 2f - 1f) * 0.3f, 0f);
-        var size = 0.015f + Next() * 0.025f;
+        var size = 0.005f + Next() * 0.006f;
         drop.LocalScale = new Vector3(size, size * 1.3f, size * 0.2f);
     }
 
@@ -55,7 +58,7 @@ public sealed class CameraSnowDrops : Behaviour
             }
             if (age >= 0f) drop.LocalPosition += new Vector3(0f, -0.02f * dt, 0f);
             var fade = age < 0f ? 0f : MathF.Min(age / 0.3f, 1f) * (1f - age / life);
-            material.Color = material.Color with { A = 0.45f * fade };
+            material.Color = material.Color with { A = 0.9f * fade };
             drops[i] = (drop, material, age, life);
         }
     }

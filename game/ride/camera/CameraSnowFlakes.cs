@@ -6,7 +6,8 @@ namespace BikeDuel.Ride;
 /// <summary>
 /// Dense small flakes in a box round the emitter, simulated in world space: the camera moves through them, so at
 /// speed they stream past. A flake that leaves the box comes back on its other side. Each is a round soft sprite
-/// facing the camera; they share one opaque material, so all of them go to the driver in one batch.
+/// facing the camera; they share one opaque material, so all of them go to the driver in one batch. Flakes right in
+/// front of the lens are left out: that close they would fill the view as blurred discs, like dirt on the glass.
 /// </summary>
 public sealed class CameraSnowFlakes : Behaviour
 {
@@ -30,7 +31,7 @@ public sealed class CameraSnowFlakes : Behaviour
         for (var i = 0; i < flakeCount; i++)
         {
             var flake = Looks.SoftSprite.Add(Transform, "Flake", material).GameObject;
-            flake.Transform.LocalScale = new Vector3(0.06f + 0.04f * MathF.Abs(Next()));
+            flake.Transform.LocalScale = new Vector3(0.025f + 0.02f * MathF.Abs(Next()));
             var p = centre + new Vector3(Next(), Next(), Next()) * halfSize;
             flakes.Add(flake.Transform);
             positions.Add(p);
@@ -43,16 +44,22 @@ public sealed class CameraSnowFlakes : Behaviour
         var centre = Transform.Position;
         var dt = Time.DeltaTime;
         var t = Time.GameTime;
-        var facing = Camera.Main is { } camera ? camera.Transform.Rotation : Quaternion.Identity;
+        var camera = Camera.Main;
+        var facing = camera is not null ? camera.Transform.Rotation : Quaternion.Identity;
+        var eye = camera?.Transform.Position ?? centre;
         for (var i = 0; i < flakes.Count; i++)
         {
             flakes[i].Rotation = facing;
             var p = positions[i] + new Vector3(MathF.Sin(t * 1.3f + i) * 0.3f, -fallSpeed, MathF.Cos(t * 0.9f + i * 0.7f) * 0.25f) * dt;
             p = new Vector3(Wrap(p.X, centre.X), Wrap(p.Y, centre.Y), Wrap(p.Z, centre.Z));
             positions[i] = p;
-            flakes[i].Position = p;
+            // Out of sight under the land while too near the lens; the flake goes on falling all the same.
+            flakes[i].Position = Vector3.DistanceSquared(p, eye) < NearestSquared ? p - Vector3.UnitY * 1000f : p;
         }
     }
+
+    /// <summary>The nearest a flake is drawn to the camera, metres, squared.</summary>
+    private const float NearestSquared = 2.5f * 2.5f;
 
     private float Wrap(float value, float centre)
     {

@@ -20,7 +20,7 @@ public static class RaceHud
     public const string RestartBikeId = "hud_restart_bike";
 
     /// <summary>The heavy rounded face of the read-outs, the countdown and the finish (its licence lies beside it).</summary>
-    public const string DisplayFontPath = "Fonts/Dosis-ExtraBold";
+    public const string DisplayFontPath = "Fonts/DuelRounded-Bold";
 
     /// <summary>The speed's unit, canvas units (its figure is drawn larger).</summary>
     public const float SpeedUnitSize = 34f;

@@ -252,11 +252,8 @@ public sealed partial class EventJumpQteController : Behaviour
         if (bike is null || input is null) return;
         if (playerLanded)
         {
-            // Off the throttle and on the brakes (made three times as strong at the landing), so the bike stops on
-            // the run-out rather than riding on to the end of the road while the landing is shown.
+            // Only the steering is held straight: the throttle and the brake stay as they were in the air.
             input.Horizontal = 0f;
-            input.Vertical = 0f;
-            input.rearBrakeOn = true;
             return;
         }
         if (!countdownFinished) return;

@@ -177,8 +177,9 @@ public sealed partial class EventJumpQteController
     }
 
     /// <summary>
-    /// Leaves the ride, once: the bike goes, the HUD hides, and the main menu loads and reopens the event's menu;
-    /// while the game has no main menu, the scene the ride was started from (else the first scene) loads instead.
+    /// Leaves the ride, once: the bike goes, the HUD hides, and the main menu loads behind the loading screen (which
+    /// closes a second after it is in) and reopens the event's menu; while the game has no main menu, the scene the
+    /// ride was started from (else the first scene) loads instead.
     /// </summary>
     public void GoBackToMenu()
     {
@@ -188,14 +189,23 @@ public sealed partial class EventJumpQteController
         menu?.Hide();
         if (SceneManager.IsRegistered(RaceScenes.MainMenu))
         {
-            SceneManager.LoadScene(RaceScenes.MainMenu);
-            CoroutineManager.Instance.StartRoutine(OpenEventMenuWhenReady());
+            var opened = false;
+            Loader.LoadLevel(RaceScenes.MainMenu, () =>
+            {
+                // The loader may call back again for a later scene: the event's menu reopens after this load only.
+                if (opened) return;
+                opened = true;
+                OnMainMenuLoaded();
+            }, LoadSceneMode.Single, true, 1f);
             return;
         }
         var back = JumpEventRide.ReturnScene is { } scene && SceneManager.IsRegistered(scene) ? scene : UIController.FirstScene;
         if (SceneManager.IsRegistered(back)) SceneManager.LoadScene(back);
         else Log.Warning($"The jump ride has no scene to go back to (\"{back}\" is not in the game).");
     }
+
+    /// <summary>The main menu is in: once its screens exist, the event's menu opens.</summary>
+    private static void OnMainMenuLoaded() => CoroutineManager.Instance.StartRoutine(OpenEventMenuWhenReady());
 
     private static IEnumerator OpenEventMenuWhenReady()
     {

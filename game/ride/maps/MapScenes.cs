@@ -62,7 +62,7 @@ public static class MapScenes
         {
             RenderSettings.AmbientLight = new Color(0.55f, 0.6f, 0.7f);
             RenderSettings.SunColor = new Color(0.9f, 0.93f, 1f);
-            RenderSettings.SunDirection = new Vector3(-0.35f, -0.6f, 0.5f);
+            RenderSettings.SunDirection = TrackMeshes.WinterSun;
         }
         else
         {

@@ -1,14 +1,19 @@
 using System.Numerics;
 using BikeDuel.Engine.Physics;
 using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.Text;
+using BikeDuel.Ride.Hud;
 
 namespace BikeDuel.Ride.Track;
 
 public static partial class TrackBuilder
 {
-    private const float GantryHeight = 5.4f;
+    private const float GantryHeight = 6f;
     private const float PostRadius = 0.2f;
     private const float BannerDepth = 0.24f;
+
+    /// <summary>How far past the start line the start gantry stands, metres.</summary>
+    private const float StartGantryAhead = 9f;
 
     private static readonly Color FinishPanel = new(0.82f, 0.12f, 0.14f);
     private static readonly Color StartPanel = new(0.1f, 0.32f, 0.78f);
@@ -47,7 +52,7 @@ public static partial class TrackBuilder
 
     /// <summary>
     /// The start area: the road running on behind the grid to a wall of tyres, the grid's paint, and the "START"
-    /// gantry over the start line.
+    /// gantry just past the start line.
     /// </summary>
     private static void AddStartArea(GameObject root, TrackMeshes meshes, Texture2D roadTexture, Shapes shapes)
     {
@@ -56,8 +61,9 @@ public static partial class TrackBuilder
         AddMeshCollider(apron);
         Renderable(area, "Start Grid", meshes.StartGrid(), new Material(Color.White), "Untagged");
 
-        var lineAt = meshes.StartLineDistance;
-        var frame = meshes.Line.FrameAt(lineAt);
+        // The gantry stands a little way past the line, so from the grid its banner shows whole under the race's
+        // timer rather than behind it.
+        var frame = meshes.Line.FrameAt(meshes.StartLineDistance + StartGantryAhead);
         var gantry = Child(area, "Start Gantry");
         gantry.Transform.SetLocalPositionAndRotation(frame.Position, Quat.LookRotation(frame.Tangent, Vector3.UnitY));
         AddGantry(gantry, frame.Width + meshes.Description.kerbWidth * 2f, "START", StartPanel, chequered: false, shapes);
@@ -97,7 +103,10 @@ public static partial class TrackBuilder
         var height = GantryLook.BannerHeight(chequered);
         var centre = new Vector3(0f, GantryHeight - height / 2f, 0f);
         Place(parent, "Banner", shapes.Cube, new Material(panel), centre, new Vector3(width, height, BannerDepth));
-        var look = new Material(Color.White, GantryLook.Banner(word.ToLowerInvariant() + " banner", width, word, panel, chequered));
+        // The word in the display face the HUD's figures use, where the window can rasterise it.
+        var letters = Runtime.Current.Render.TextRasterizer;
+        // Printed as a lit sign: the faces keep their colours whichever way the road turns them from the sun.
+        var look = new Material(new Color(0.96f, 0.96f, 0.96f), GantryLook.Banner(word.ToLowerInvariant() + " banner", width, word, panel, chequered, letters, RaceHud.DisplayFont())) { Unlit = true };
         Renderable(parent, "Banner Faces", BannerFaces(centre, width, height), look, "Untagged");
     }
 

@@ -510,18 +510,30 @@ public sealed partial class TrackMeshes
 
     private List<Guide>? guides;
 
-    /// <summary>Snow-covered land: a cold white with blue-grey hollows and rock on the steep parts.</summary>
+    /// <summary>
+    /// Snow-covered land: a cold white kept below full white, lighter on the slopes that face the winter sun and
+    /// blue-grey on those turned from it, with rock on the steep parts and outcrops breaking through the snow.
+    /// </summary>
     private static Color SnowColour(Vector3 p, Vector3 normal, float roadDistance)
     {
-        var snow = new Color(0.9f, 0.92f, 0.96f);
-        var shade = new Color(0.74f, 0.79f, 0.87f);
-        var rock = new Color(0.48f, 0.5f, 0.56f);
+        var snow = new Color(0.7f, 0.72f, 0.77f);
+        var shade = new Color(0.55f, 0.6f, 0.7f);
+        var rock = new Color(0.4f, 0.41f, 0.46f);
         var slush = new Color(0.56f, 0.56f, 0.6f);
-        var c = Color.Lerp(snow, shade, 0.5f + 0.5f * MathF.Sin(p.X * 0.027f) * MathF.Cos(p.Z * 0.021f));
-        c = Color.Lerp(c, rock, Math.Clamp((0.85f - normal.Y) / 0.2f, 0f, 0.85f));
+        var c = Color.Lerp(snow, shade, 0.35f + 0.35f * MathF.Sin(p.X * 0.027f) * MathF.Cos(p.Z * 0.021f));
+        // Dim enough that the sunlit snow stays short of full white, where the light alone would wash it flat; it
+        // also takes the winter sun's shading, so the slopes read.
+        var facing = Vector3.Dot(normal, -WinterSun);
+        c = (c * Math.Clamp(0.72f + 0.4f * facing, 0.7f, 1.04f)) with { A = 1f };
+        var outcrop = MathF.Sin(p.X * 0.09f + MathF.Sin(p.Z * 0.05f) * 2.2f) * MathF.Cos(p.Z * 0.11f + MathF.Sin(p.X * 0.04f) * 1.7f);
+        var bare = Math.Clamp((outcrop - 0.62f) / 0.12f, 0f, 1f) * Math.Clamp((0.97f - normal.Y) / 0.05f, 0f, 1f) * Math.Clamp((roadDistance - 14f) / 6f, 0f, 1f);
+        c = Color.Lerp(c, rock, Math.Max(Math.Clamp((0.86f - normal.Y) / 0.18f, 0f, 0.9f), bare * 0.9f));
         c = Color.Lerp(slush, c, Math.Clamp((roadDistance - VergeWidth) / 3f, 0.6f, 1f));
         return c;
     }
+
+    /// <summary>Where the snowy maps' sunlight comes from (the way it travels), as their light sets it.</summary>
+    public static readonly Vector3 WinterSun = Vector3.Normalize(new Vector3(-0.35f, -0.6f, 0.5f));
 
     private static Color GroundColour(Vector3 p, Vector3 normal, float roadDistance)
     {

@@ -118,53 +118,118 @@ public sealed partial class TrackMeshes
     }
 
     /// <summary>
-    /// How a ramp is drawn (its collider keeps <see cref="Ramp"/>): the same wedge, its boards split across so the
-    /// surface carries yellow chevrons pointing up it, a white lip, and darker sides and back.
+    /// How a ramp is drawn (its collider keeps <see cref="Ramp"/>): the same wedge in plain boards, yellow chevrons
+    /// pointing up it laid on as their own thin strips (so their edges stay sharp at any distance), a white lip strip
+    /// with a raised steel edge at the top, and dark sides and back under a light trim, so the wedge reads as solid
+    /// from the approach.
     /// </summary>
     public Mesh RampLook(TrackRamp ramp)
     {
         var b = new MeshBuilder();
         var steps = Math.Max(2, (int)MathF.Ceiling(ramp.length / 0.5f));
-        const int across = 12;
-        var surface = new Color(0.6f, 0.42f, 0.24f);
-        var chevron = new Color(0.98f, 0.8f, 0.12f);
-        var lip = new Color(0.95f, 0.95f, 0.92f);
-        var side = new Color(0.38f, 0.25f, 0.14f);
-        (Vector3 Point, Vector3 Base) At(int i, int k, out TrackFrame f)
+        var surface = new Color(0.64f, 0.45f, 0.26f);
+        var chevron = new Color(1f, 0.82f, 0.1f);
+        var lip = new Color(0.96f, 0.96f, 0.93f);
+        var steel = new Color(0.72f, 0.74f, 0.78f);
+        var side = new Color(0.24f, 0.15f, 0.08f);
+        var trim = new Color(0.9f, 0.9f, 0.86f);
+        const float lipLength = 0.45f, paintLift = 0.012f, edgeHeight = 0.07f;
+        // A point on the ramp's top, metres along it from its foot and across it from the middle, lifted off the boards.
+        Vector3 Top(float along, float lateral, float lift, out TrackFrame f)
         {
-            var t = i / (float)steps;
-            f = Line.FrameAt(ramp.distance + ramp.length * t);
-            var half = f.Width * ramp.widthShare / 2f;
-            var h = RampHeight(ramp, t);
-            var lateral = (k / (float)across - 0.5f) * 2f * half;
-            return (f.At(lateral) + f.Up * h, f.At(lateral) - f.Up * 0.05f);
+            along = Math.Clamp(along, 0f, ramp.length);
+            f = Line.FrameAt(ramp.distance + along);
+            return f.At(lateral) + f.Up * (RampHeight(ramp, along / ramp.length) + lift);
         }
+        // The point under it, just below the road, where the sides and the back end.
+        Vector3 Foot(float along, float lateral)
+        {
+            var f = Line.FrameAt(ramp.distance + Math.Clamp(along, 0f, ramp.length));
+            return f.At(lateral) - f.Up * 0.05f;
+        }
+        float Half(float along) => Line.FrameAt(ramp.distance + Math.Clamp(along, 0f, ramp.length)).Width * ramp.widthShare / 2f;
+        Vector3 SurfaceNormal(float along, TrackFrame f)
+        {
+            var slope = ramp.height * (0.65f + 0.7f * along / ramp.length) / ramp.length;
+            return Vec.Normalized(f.Up - f.Tangent * slope);
+        }
+
+        // The boards and the dark sides, a row of the wedge at a time.
         for (var i = 0; i < steps; i++)
         {
-            for (var k = 0; k < across; k++)
+            float a0 = ramp.length * i / steps, a1 = ramp.length * (i + 1) / steps;
+            var l0 = Top(a0, -Half(a0), 0f, out var f0);
+            var r0 = Top(a0, Half(a0), 0f, out _);
+            var l1 = Top(a1, -Half(a1), 0f, out _);
+            var r1 = Top(a1, Half(a1), 0f, out _);
+            var up = Vec.Normalized(Vector3.Cross(l1 - l0, r0 - l0));
+            if (Vector3.Dot(up, f0.Up) < 0f) up = -up;
+            // The boards lighten toward the lip, so the rise reads even when the sides are out of sight.
+            var shade = 0.8f + 0.25f * (i + 0.5f) / steps;
+            b.FlatQuad(l0, r0, r1, l1, up, (surface * shade) with { A = 1f });
+            b.FlatQuad(Foot(a0, -Half(a0)), l0, l1, Foot(a1, -Half(a1)), -f0.Right, side);
+            b.FlatQuad(Foot(a0, Half(a0)), r0, r1, Foot(a1, Half(a1)), f0.Right, side);
+            // A light trim along the top of each side marks the wedge's edge against the road.
+            foreach (var s in new[] { -1f, 1f })
             {
-                var (p00, _) = At(i, k, out var f0);
-                var (p01, _) = At(i, k + 1, out _);
-                var (p10, _) = At(i + 1, k, out _);
-                var (p11, _) = At(i + 1, k + 1, out _);
-                var up = Vec.Normalized(Vector3.Cross(p10 - p00, p01 - p00));
-                if (Vector3.Dot(up, f0.Up) < 0f) up = -up;
-                // A chevron is a band that runs back from the middle toward both edges: the V points up the ramp.
-                var across01 = MathF.Abs((k + 0.5f) / across - 0.5f) * 2f;
-                var band = ((i + 0.5f) / steps * ramp.length + across01 * 1.6f) / 2.6f;
-                var colour = i >= steps - 1 ? lip : band - MathF.Floor(band) < 0.35f ? chevron : surface;
-                b.FlatQuad(p00, p01, p11, p10, up, colour);
+                var t0 = Top(a0, s * Half(a0), 0.004f, out _);
+                var t1 = Top(a1, s * Half(a1), 0.004f, out _);
+                var n0 = Top(a0, s * (Half(a0) - 0.1f), 0.004f, out _);
+                var n1 = Top(a1, s * (Half(a1) - 0.1f), 0.004f, out _);
+                b.FlatQuad(n0, t0, t1, n1, up, trim);
             }
-            var (l0, bl0) = At(i, 0, out var g0);
-            var (l1, bl1) = At(i + 1, 0, out _);
-            var (r0, br0) = At(i, across, out _);
-            var (r1, br1) = At(i + 1, across, out _);
-            b.FlatQuad(bl0, l0, l1, bl1, -g0.Right, side);
-            b.FlatQuad(br0, r0, r1, br1, g0.Right, side);
         }
-        var (tl, btl) = At(steps, 0, out var last);
-        var (tr, btr) = At(steps, across, out _);
-        b.FlatQuad(tl, tr, btr, btl, last.Tangent, (side * 0.8f) with { A = 1f });
+
+        // Chevrons: each a V of two strips from the middle back toward both edges, its point up the ramp.
+        const float arm = 1.6f, stripe = 0.8f, spacing = 2.4f;
+        const int pieces = 6;
+        for (var apex = ramp.length - lipLength - 0.35f; apex - stripe > 0.2f; apex -= spacing)
+            foreach (var s in new[] { -1f, 1f })
+                for (var j = 0; j < pieces; j++)
+                {
+                    float u0 = j / (float)pieces, u1 = (j + 1) / (float)pieces;
+                    var reach = Half(apex) - 0.16f;
+                    float x0 = s * u0 * reach, x1 = s * u1 * reach;
+                    float front0 = apex - u0 * arm, front1 = apex - u1 * arm;
+                    var p0 = Top(front0, x0, paintLift, out var g);
+                    var p1 = Top(front1, x1, paintLift, out _);
+                    var q1 = Top(Math.Max(0.02f, front1 - stripe), x1, paintLift, out _);
+                    var q0 = Top(Math.Max(0.02f, front0 - stripe), x0, paintLift, out _);
+                    var n = SurfaceNormal(front0, g);
+                    if (s > 0f) b.FlatQuad(q0, q1, p1, p0, n, chevron);
+                    else b.FlatQuad(q0, p0, p1, q1, n, chevron);
+                }
+
+        // A dark rubber threshold where the boards meet the road.
+        {
+            var rubber = new Color(0.16f, 0.15f, 0.14f);
+            var a = Top(0f, -Half(0f), paintLift, out var g);
+            var c = Top(0f, Half(0f), paintLift, out _);
+            var d = Top(0.3f, Half(0.3f), paintLift, out _);
+            var e = Top(0.3f, -Half(0.3f), paintLift, out _);
+            b.FlatQuad(a, c, d, e, SurfaceNormal(0f, g), rubber);
+        }
+
+        // The lip: a white strip across the top, a raised steel edge on it, and the dark back down to the road.
+        {
+            var from = ramp.length - lipLength;
+            var half = Half(ramp.length);
+            var a = Top(from, -half, paintLift, out _);
+            var c = Top(from, half, paintLift, out _);
+            var d = Top(ramp.length, half, paintLift, out var g1);
+            var e = Top(ramp.length, -half, paintLift, out _);
+            var n = SurfaceNormal(ramp.length, g1);
+            b.FlatQuad(a, c, d, e, n, lip);
+            var lipTop = n * edgeHeight;
+            var bl = Top(ramp.length - 0.1f, -half, 0f, out _);
+            var br = Top(ramp.length - 0.1f, half, 0f, out _);
+            var tl = Top(ramp.length, -half, 0f, out _);
+            var tr = Top(ramp.length, half, 0f, out _);
+            b.FlatQuad(bl, br, br + lipTop, bl + lipTop, -g1.Tangent, steel);
+            b.FlatQuad(bl + lipTop, br + lipTop, tr + lipTop, tl + lipTop, n, steel);
+            b.FlatQuad(tl + lipTop, tr + lipTop, tr, tl, g1.Tangent, (side * 0.8f) with { A = 1f });
+            b.FlatQuad(tl, tr, Foot(ramp.length, half), Foot(ramp.length, -half), g1.Tangent, (side * 0.8f) with { A = 1f });
+        }
         return b.Build("Ramp Look");
     }
 

@@ -359,6 +359,37 @@ public sealed class RigidbodyTests
         Assert.InRange(body.Transform.Position.Z, 0f, 0.2f);
     }
 
+    /// <summary>
+    /// Whatever the frame rate, a body shown between its steps is simulated from exactly the pose its last step left:
+    /// a tumbling body's pose after every step is the same, bit for bit, at 30, 60 and 144 frames a second.
+    /// </summary>
+    [Fact]
+    public void The_frames_between_steps_leave_an_interpolating_body_bit_for_bit_as_simulated()
+    {
+        List<(Vector3, Quaternion)> Tumble(float frame)
+        {
+            using var run = new TestRun();
+            var body = AddBody(Vector3.Zero);
+            body.UseGravity = false;
+            body.Interpolate = true;
+            body.AngularDrag = 0.1f;
+            body.Velocity = new Vector3(0.5f, 1f, 3f);
+            body.AngularVelocity = new Vector3(1.3f, -2.1f, 0.7f);
+            var poses = new List<(Vector3, Quaternion)>();
+            run.Runtime.FixedStepSimulated += () => poses.Add((body.Transform.Position, body.Transform.Rotation));
+            while (poses.Count < 500) run.Step(frame);
+            return poses.Take(500).ToList();
+        }
+
+        var reference = Tumble(1f / 60f);
+        foreach (var fps in new[] { 30, 144 })
+        {
+            var poses = Tumble(1f / fps);
+            var first = Enumerable.Range(0, reference.Count).FirstOrDefault(i => reference[i] != poses[i], -1);
+            Assert.True(first < 0, $"at {fps} fps step {first} left the 60 fps pose");
+        }
+    }
+
     [Fact]
     public void A_step_allocates_nothing()
     {

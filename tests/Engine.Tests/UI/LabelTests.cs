@@ -38,7 +38,7 @@ public sealed class LabelTests : IDisposable
     public void Runs_measure_with_the_font_files_and_fall_back_to_the_estimate_without_them()
     {
         Assert.IsType<TtfFontMetrics>(run.Runtime.Render.FontMetrics);
-        Assert.Equal((1401 + 1401 - 131) / 2048f * 100f, run.Runtime.Render.FontMetrics.Measure("AV", 100f, null).X, 3);
+        Assert.Equal((562 + 561 - 38) / 1000f * 100f, run.Runtime.Render.FontMetrics.Measure("AV", 100f, null).X, 3);
         var empty = Directory.CreateTempSubdirectory("no-fonts-").FullName;
         try
         {
@@ -71,7 +71,7 @@ public sealed class LabelTests : IDisposable
         }
         Assert.Equal(new Color(0.5f, 0.5f, 1f), texts[0].Color);
         Assert.Equal(new Color(1f, 0f, 0f, 128 / 255f), texts[1].Color);
-        Assert.EndsWith("DejaVuSans-Bold.ttf", texts[2].Font!.FilePath);
+        Assert.EndsWith("DuelRounded-Bold.otf", texts[2].Font!.FilePath);
         // The placeholder sprite is a panel of the text colour standing on the baseline.
         var sprite = Assert.Single(commands, c => c.Kind == DrawKind.Rect);
         Assert.Equal(new RectF(50f + layout.Sprites[0].X * 0.5f, 50f + layout.Lines[0].Baseline * 0.5f - 20f, 20f, 20f), sprite.Rect);
@@ -200,7 +200,7 @@ public sealed class LabelTests : IDisposable
     public void A_wrapping_label_draws_smaller_rather_than_break_a_word(string text, int lines)
     {
         var canvas = Ui.CreateCanvas();
-        var label = Place(canvas, text, new Vector2(130, 200));
+        var label = Place(canvas, text, new Vector2(100, 200));
         label.FontStyle = FontStyle.Bold;
 
         var drawn = Paint().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();

@@ -12,7 +12,7 @@ public sealed class DuelControllerTests
     private static BotRecordingData Shipped(int map, int bot)
     {
         Assert.True(BotRecordingData.TryParse(Resources.Load<TextAsset>($"Bots/Map_{map}/{bot}")!.Text, out var ride));
-        Assert.True(RideCheck.CanRace(ride, map, out var problem), problem);
+        Assert.True(RideCheck.CanRace(ride, out var problem), problem);
         return ride;
     }
 
@@ -20,6 +20,8 @@ public sealed class DuelControllerTests
     [InlineData(1, 1, 0)]
     [InlineData(0, 0, 1)]
     [InlineData(null, null, 0)] // no ride: the player alone on the first point
+    [InlineData(2, 0, 1)] // a point the map lacks: the opponent on the first, the player still on the other
+    [InlineData(-1, 0, 1)]
     public void The_opponent_stands_on_its_ride_s_point_and_the_player_on_the_other(int? ridePoint, int? opponentAt, int playerAt)
     {
         using var duel = new DuelRun();
@@ -29,7 +31,10 @@ public sealed class DuelControllerTests
         {
             ride = Shipped(1, 2);
             ride.spawnPoint = point;
+            ride.facebookData.name = "The ride's own rider";
         }
+        OpponentInfo? announced = null;
+        NetworkClientActions.OnFoundOpponent += o => announced = o;
         duel.JoinAndAccept(ride);
         duel.StepUntil(() => NetworkClient.gameState == GameState.BeforeStartCountdown, 20f);
 
@@ -42,11 +47,16 @@ public sealed class DuelControllerTests
         Assert.True(local.IsControlling());
         Assert.False(duel.Opponent?.IsControlling() ?? false);
 
-        // The opponent's panel shows the ride's rider, as plain text.
+        // The opponent keeps the identity the duel announced (the ride brings its bike, rank points and parts):
+        // its bike, its panel (as plain text) and its result row carry the drawn name.
         duel.Step(3);
         var panel = EngineObject.FindObjectsByType<BikeDuel.Ride.Hud.InGamePlayerIndicator>().Single(i => i.isOpponent);
         if (ride is null) return;
-        Assert.Equal(ride.facebookData.name, panel.textName!.Text);
+        Assert.Equal(announced!.name, duel.Controller.opponentInfo.name);
+        Assert.Equal(announced.name, duel.Opponent!.playerData!.info!.name);
+        Assert.Equal(announced.name, panel.textName!.Text);
+        duel.Controller.SaveBotResult();
+        Assert.Equal(announced.name, duel.Controller.botResult!.name);
         Assert.False(panel.textName.RichText);
         Assert.Contains(ride.rankPoints.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.textRankPoints!.Text);
     }
@@ -160,8 +170,9 @@ public sealed class DuelControllerTests
     {
         { "racing after the tutorial", _ => { }, true },
         { "before the tutorial is completed", _ => Orvix.Firebase.Prefs.data!.mvpTutorialCompleted = false, false },
-        { "in the main menu", _ => SceneManager.Register(RaceScenes.MainMenu, _ => { }), false },
+        { "in the main menu", _ => SceneManager.LoadScene(RaceScenes.MainMenu, LoadSceneMode.Additive), false },
         { "in no duel", d => d.Hub.OnLeaveGame(), false },
+        { "for a rewarded ad", _ => BikeDuel.Ads.MyAdManager.pausedByAd = true, false },
     };
 
     [Theory]
@@ -170,18 +181,18 @@ public sealed class DuelControllerTests
     {
         _ = when;
         using var duel = new DuelRun();
-        SceneManager.Register(BikeDuel.Ride.Hud.UIController.FirstScene, _ => { });
+        SceneManager.Register(RaceScenes.MainMenu, _ => { });
         duel.Enter(0, 1);
         duel.JoinAndAccept(Shipped(1, 1));
         duel.StartRace();
         setUp(duel);
-        if (when == "in the main menu") SceneManager.LoadScene(RaceScenes.MainMenu, LoadSceneMode.Additive);
         var calls = duel.Backend.Calls.Count;
 
         duel.Run.Host.SetPaused(true);
         duel.Step(2);
 
         Assert.Equal(forfeits, SceneManager.GetSceneByName(RaceScenes.Track) is null);
+        if (forfeits) Assert.Equal(RaceScenes.MainMenu, SceneManager.GetActiveScene().Name);
         Assert.False(NetworkClient.IsConnectedToGame && forfeits);
         Assert.Equal(calls, duel.Backend.Calls.Count);
     }

@@ -40,11 +40,11 @@ public sealed class DuelRun : IDisposable
         NetworkClient.ClientID = PlayerId;
         Prefs.data = new PrefsData { mvpTutorialCompleted = true, rankPoints = 120, soft = 500f, divisionRoom = 3 };
         FakePlatform.Install();
-        Analytics = FakeAnalytics.Install();
-        PlatformServices.CloudFunctions = Backend;
-        // The menu's account screens ask which sign-in providers this device has: none, as on the desktop.
+        // No Play Games or social network on the desktop: the main menu's account screens show them as not available.
         PlatformServices.PlayGames = null;
         PlatformServices.SocialSdk = null;
+        Analytics = FakeAnalytics.Install();
+        PlatformServices.CloudFunctions = Backend;
         FbFunctions.Init();
         Backend.Answer(FbFunctions.EnterChampionshipFunction, "true")
             .Answer(FbFunctions.JoinDivisionFunction, "joined")

@@ -102,4 +102,34 @@ public sealed class DuelScreensTests
         duel.Step(5);
         Assert.Equal((stillJoined, false, menuLoaded), (NetworkClient.IsConnectedToGame, screens.disconnected, SceneManager.GetActiveScene().Name == BikeDuel.Meta.MainMenuScene.Name));
     }
+
+    [Fact]
+    public void The_search_screen_shows_the_riders_pictures_in_its_panels_and_flickers_through_the_catalogue_s_pictures()
+    {
+        using var duel = new DuelRun();
+        var search = (SearchingOpponentPopup)DuelScreens.Require().searchingOpponentPopup!;
+        var catalogue = NetworkClient.Avatars();
+        var named = catalogue.avatars![4].sprite!;
+        var panel = search.opponentInfo!;
+
+        panel.Refresh(new OpponentInfo("vera", named), new OpponentInfoFirebase(200), true, 50f, null, false);
+        Assert.Equal((true, named, ""), (panel.avatar!.Enabled, panel.avatar.Sprite, panel.avatarInitial!.Text));
+
+        // A rider given the catalogue's empty avatar, or none at all, has no picture of its own: the initial stands in.
+        foreach (var none in new[] { catalogue.GetEmptyAvatarSprite(), null })
+        {
+            panel.Refresh(new OpponentInfo("guest42", none), new OpponentInfoFirebase(200), true, 50f, null, false);
+            Assert.Equal((false, (Sprite?)null, "G"), (panel.avatar.Enabled, panel.avatar.Sprite, panel.avatarInitial.Text));
+        }
+
+        var flicker = search.findingOpponentObject!.GetComponentInChildren<SearchingOpponentImageSet>(true)!;
+        var pictures = catalogue.avatars.Select(a => a.sprite!).ToList();
+        Assert.Equal(pictures, flicker.avatarsSO);
+        for (var i = 0; i < 10; i++)
+        {
+            flicker.SetRandomAvatar();
+            Assert.Contains(flicker.avatar!.Sprite, pictures);
+            Assert.Equal((true, ""), (flicker.avatar.Enabled, flicker.initial!.Text));
+        }
+    }
 }

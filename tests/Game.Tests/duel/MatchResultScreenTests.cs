@@ -3,6 +3,7 @@ using BikeDuel.Duel;
 using BikeDuel.Engine.Json;
 using BikeDuel.Meta;
 using BikeDuel.Ride;
+using Orvix.Firebase;
 using Orvix.Firebase.Core;
 
 namespace BikeDuel.Game.Tests.Duel;
@@ -108,5 +109,80 @@ public sealed class MatchResultScreenTests
         Assert.True(screen.crateGroup.ActiveSelf);
         Assert.Equal(2, duel.Backend.Calls.Count(c => c.Name == FbFunctions.FinishMatchFunction));
         Assert.Equal(1, SessionInfo.GameCounter);
+    }
+
+    [Fact]
+    public void The_wheel_turns_while_the_report_is_out_without_darkening_the_showcase_then_over_the_screen_and_goes_with_the_answer()
+    {
+        var (duel, screen) = Joined(backend => backend.Script(FbFunctions.FinishMatchFunction, FakeOutcome.Hold));
+        using var _ = duel;
+        var wheel = LoadingWheel.instance;
+        screen.OnGetMatchResults(new MatchResults(61.5f));
+        duel.Step(5);
+
+        Assert.Equal(ResultReport.Pending, screen.Report);
+        Assert.False(screen.isActive); // the finish showcase
+        Assert.True(wheel.isActive);
+        Assert.False(wheel.Dims);
+
+        duel.StepUntil(() => screen.isActive, 5f);
+        duel.Step(5);
+        Assert.True(wheel.isActive);
+        Assert.True(wheel.Dims);
+
+        duel.Backend.ReleaseHeld(JsonRecords.ToJson(Won));
+        duel.Run.StepUntilWorkDone(() => screen.Report == ResultReport.Taken);
+        duel.StepUntil(() => !wheel.isActive, 2f);
+        Assert.Equal("+30", screen.player!.rankChange!.Text);
+    }
+
+    [Fact]
+    public void A_report_answered_during_the_showcase_leaves_no_wheel_over_the_screen_and_a_wheel_shown_later_dims_again()
+    {
+        var (duel, screen) = Joined();
+        using var _ = duel;
+        var wheel = LoadingWheel.instance;
+        screen.OnGetMatchResults(new MatchResults(61.5f));
+        duel.Run.StepUntilWorkDone(() => screen.Report == ResultReport.Taken);
+        duel.StepUntil(() => screen.isActive, 5f);
+        duel.Step(5);
+        Assert.False(wheel.isActive);
+
+        // The next call that shows the wheel gets the dimmed one, whatever the report left.
+        wheel.Show();
+        Assert.True(wheel.Dims);
+    }
+
+    public static TheoryData<string, bool, bool> Avatars => new()
+    {
+        // picture of the opponent's catalogue avatar, of the player's own avatar: the picture shown, no initial
+        { "a named avatar and the player's own picture", true, true },
+        // neither has one: the initials
+        { "the empty avatar and no picture of the player's", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Avatars))]
+    public void Both_result_panels_show_the_riders_pictures_and_the_initial_only_for_a_rider_without_one(string what, bool opponentPicture, bool playerPicture)
+    {
+        var (duel, screen) = Joined();
+        using var _ = duel;
+        var catalogue = NetworkClient.Avatars();
+        var named = catalogue.avatars![2];
+        Assert.False(named.sprite!.IsPlaceholder, "the shipped avatar picture could not be read");
+        var own = new Sprite(new Texture2D("me", 4, 4, new BikeDuel.Engine.Rendering.Color[16]));
+        duel.Controller.botData = new BotRecordingData(1, 0, 200);
+        duel.Controller.botResult = new MatchResultPlayer(NetworkClient.BotId, "vera", "70.25");
+        duel.Controller.opponentInfo = new OpponentInfo("vera", opponentPicture ? named.sprite : catalogue.GetEmptyAvatarSprite()) { firebaseId = NetworkClient.BotId };
+        OnlineGameController.PlayerAvatar = playerPicture ? own : null;
+        Prefs.Set(PrefKeys.PlayerName, "rider");
+
+        screen.OnGetMatchResults(new MatchResults(61.5f));
+        duel.StepUntil(() => screen.isActive, 5f);
+
+        var (player, opponent) = (screen.player!, screen.opponent!);
+        Assert.True(screen.opponentGroup!.ActiveSelf, what);
+        Assert.Equal((playerPicture, playerPicture ? own : null, playerPicture ? "" : "R"), (player.avatar!.Enabled, player.avatar.Sprite, player.initial!.Text));
+        Assert.Equal((opponentPicture, opponentPicture ? named.sprite : null, opponentPicture ? "" : "V"), (opponent.avatar!.Enabled, opponent.avatar.Sprite, opponent.initial!.Text));
     }
 }

@@ -62,6 +62,44 @@ public sealed class RecordAndReplayTests
         Assert.Contains(probe.steps, s => s.Clock > 3.5f);
     }
 
+    /// <summary>Rides whose texts are damaged race as they read: (what, texts of the samples' throttle and time, throttle before 1.5 s, after).</summary>
+    public static TheoryData<string, string[][], float, float> DamagedInputs => new()
+    {
+        { "a throttle that is no number reads as 0", [["0.1", "0"], ["fast", "1.5"], ["0.3", "3"]], 0.1f, 0f },
+        { "a time that goes back is passed over as a search from the start passes it", [["0.1", "0"], ["0.2", "1.5"], ["0.25", "1"], ["0.3", "3"]], 0.1f, 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedInputs))]
+    public void A_damaged_ride_is_replayed_as_its_texts_read(string what, string[][] samples, float before, float after)
+    {
+        _ = what;
+        var ride = Ride(400, samples.Select(_ => (0f, 0f, false)).ToArray());
+        for (var i = 0; i < samples.Length; i++) (ride.inputData[i].d[0], ride.inputData[i].d[6]) = (samples[i][0], samples[i][1]);
+        Assert.True(RideCheck.CanRace(ride, out var problem), problem);
+        var (duel, _, probe) = Race(ride);
+        using (duel) duel.Step(120);
+
+        Assert.All(probe.steps, s => Assert.Equal(s.Clock < 1.5f - 1e-4f ? before : after, s.Throttle));
+        Assert.Contains(probe.steps, s => s.Clock > 1.6f);
+    }
+
+    [Fact]
+    public void A_ride_of_one_pose_is_raced_and_ends_at_the_first_replay_step()
+    {
+        var ride = Ride(1, (0f, 0.5f, false), (10f, 0.5f, false));
+        Assert.True(RideCheck.CanRace(ride, out var problem), problem);
+        var (duel, bot, probe) = Race(ride);
+        using (duel)
+        {
+            duel.Step(5);
+            var data = bot.playerData!;
+            Assert.True(data.data.isFinished);
+            Assert.Empty(probe.steps);
+            Assert.Equal(Step, data.botTimer, 4);
+        }
+    }
+
     [Fact]
     public void The_bike_restarts_in_every_step_while_the_applied_sample_asks_for_it()
     {

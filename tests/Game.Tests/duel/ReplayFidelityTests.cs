@@ -16,15 +16,23 @@ public sealed class ReplayFidelityTests(ITestOutputHelper output)
     private const float MaxPoseError = 0.5f;
     private const float MaxTimeError = 0.01f;
 
-    /// <summary>Watches the opponent after its replay in each physics step: its distance to each pose it targets, and its finish.</summary>
-    private sealed class ReplayProbe : Behaviour
+    /// <summary>Watches the opponent's replay in each physics step until it has seen what it is there for.</summary>
+    private abstract class OpponentProbe : Behaviour
     {
         public PlayerData? data;
+        public abstract bool Done { get; }
+    }
+
+    /// <summary>Watches the opponent after its replay in each physics step: its distance to each pose it targets, and its finish.</summary>
+    private sealed class ReplayProbe : OpponentProbe
+    {
         public float worstError;
         public int targets;
         public float? finishTime;
         public bool finishedOnTheLine;
         private int lastIndex;
+
+        public override bool Done => finishTime is not null;
 
         protected override void FixedUpdate()
         {
@@ -44,6 +52,39 @@ public sealed class ReplayFidelityTests(ITestOutputHelper output)
                 finishedOnTheLine = data.currentPosIndex < (OnlineGameController.Instance?.botData?.playerPosData.Count ?? 0) - 1;
             }
         }
+    }
+
+    /// <summary>The opponent's pose at each physics step of its replay (read before the step's physics), to its end.</summary>
+    private sealed class PoseTrace : OpponentProbe
+    {
+        public readonly List<(Vector3 Position, Quaternion Rotation)> poses = new();
+        private bool ended;
+
+        public override bool Done => ended;
+
+        protected override void FixedUpdate()
+        {
+            if (ended || data?.rb is not { } body || !data.canUpdateInput) return;
+            poses.Add((body.Position, body.Rotation));
+            ended = data.data.isFinished;
+        }
+    }
+
+    /// <summary>Every built-in bot ride, as (map, bot).</summary>
+    public static TheoryData<int, int> BuiltInRides()
+    {
+        var rides = new TheoryData<int, int>();
+        foreach (var folder in Directory.GetDirectories(Path.Combine(AppContext.BaseDirectory, "Resources", "Bots"), "Map_*").Order())
+            foreach (var file in Directory.GetFiles(folder, "*.json").Order())
+                rides.Add(int.Parse(Path.GetFileName(folder)[4..]), int.Parse(Path.GetFileNameWithoutExtension(file)));
+        return rides;
+    }
+
+    private static BotRecordingData BuiltIn(int map, int bot)
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Bots", $"Map_{map}", $"{bot}.json"));
+        Assert.True(BotRecordingData.TryParse(text, out var ride));
+        return ride;
     }
 
     /// <summary>A whole race alone with the pilot; the ride as the backend would serve it, and the recorded race time.</summary>
@@ -66,19 +107,22 @@ public sealed class ReplayFidelityTests(ITestOutputHelper output)
         return (ride, time!.Value);
     }
 
-    private static ReplayProbe Replay(BotRecordingData ride, float frame, bool follow)
+    private static ReplayProbe Replay(BotRecordingData ride, float frame, bool follow) => Replay<ReplayProbe>(ride, frame, follow, DuelRun.Pilot);
+
+    /// <summary>Races <paramref name="ride"/> as the opponent at one frame length, watched by a new probe until it is done.</summary>
+    private static TProbe Replay<TProbe>(BotRecordingData ride, float frame, bool follow, Action<PlayerController>? pilot) where TProbe : OpponentProbe, new()
     {
         using var duel = new DuelRun { Frame = frame };
         duel.Enter(ride.championshipId, ride.mapId);
-        Assert.True(RideCheck.CanRace(ride, ride.mapId, out var problem), problem);
+        Assert.True(RideCheck.CanRace(ride, out var problem), problem);
         duel.JoinAndAccept(ride);
         duel.StepUntil(() => duel.Opponent is not null, 20f);
         var bot = duel.Opponent!;
         bot.playerData!.followRecordedPoses = follow;
-        var probe = bot.GameObject.AddComponent<ReplayProbe>();
+        var probe = bot.GameObject.AddComponent<TProbe>();
         probe.data = bot.playerData;
-        duel.StartRace(DuelRun.Pilot);
-        duel.StepUntil(() => probe.finishTime is not null, 300f);
+        duel.StartRace(pilot);
+        duel.StepUntil(() => probe.Done, 300f);
         return probe;
     }
 
@@ -110,8 +154,7 @@ public sealed class ReplayFidelityTests(ITestOutputHelper output)
     [InlineData(3, 3)]
     public void A_shipped_bot_ride_still_rides_its_recorded_time_on_its_input_alone(int map, int bot)
     {
-        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Bots", $"Map_{map}", $"{bot}.json"));
-        Assert.True(BotRecordingData.TryParse(text, out var ride));
+        var ride = BuiltIn(map, bot);
         var recorded = float.Parse(ride.time[..2], System.Globalization.CultureInfo.InvariantCulture) * 60f
             + float.Parse(ride.time[3..], System.Globalization.CultureInfo.InvariantCulture);
         var alone = Replay(ride, 1f / 60f, follow: false);
@@ -120,4 +163,28 @@ public sealed class ReplayFidelityTests(ITestOutputHelper output)
         Assert.True(alone.finishedOnTheLine && MathF.Abs(drift) < MaxTimeError && alone.worstError < MaxPoseError,
             "The built-in ride no longer fits the tracks or the ride physics: record the bot rides again with dotnet run -c Release --project tools/BotRides");
     }
+
+    /// <summary>
+    /// The physics runs in fixed steps whatever the frame rate, so a ride on its recorded input alone must not see
+    /// where the frames fall: at 30, 60 and 144 frames a second it is in the same pose, bit for bit, at every step.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BuiltInRides))]
+    public void A_built_in_ride_on_its_input_alone_takes_the_same_pose_at_every_step_at_any_frame_rate(int map, int bot)
+    {
+        var ride = BuiltIn(map, bot);
+        var reference = Trace(ride, 1f / 60f);
+        foreach (var fps in new[] { 30, 144 })
+        {
+            var poses = Trace(ride, 1f / fps);
+            var steps = Math.Min(reference.Count, poses.Count);
+            var first = Enumerable.Range(0, steps).FirstOrDefault(i => reference[i] != poses[i], -1);
+            Assert.True(first < 0, first < 0 ? "" : $"at {fps} fps the ride left its 60 fps poses at step {first} of {steps}: {poses[first]} against {reference[first]}");
+            Assert.Equal(reference.Count, poses.Count);
+        }
+    }
+
+    /// <summary>The opponent's poses on its input alone; the local bike stays on the grid, out of its way.</summary>
+    private static List<(Vector3 Position, Quaternion Rotation)> Trace(BotRecordingData ride, float frame)
+        => Replay<PoseTrace>(ride, frame, follow: false, pilot: null).poses;
 }

@@ -29,7 +29,7 @@ public sealed class ShippedRideTests : IDisposable
     public void Every_listed_bot_is_a_ride_of_its_map_that_can_be_raced_on_the_stock_bike_it_names(int map, int bot)
     {
         Assert.True(BotRecordingData.TryParse(Resources.Load<TextAsset>(FbFunctions.BotRidePrefix + map + "/" + bot)?.Text, out var ride));
-        Assert.True(RideCheck.CanRace(ride, map, out var problem), problem);
+        Assert.True(RideCheck.CanRace(ride, out var problem), problem);
         Assert.Equal((map, bot), (ride.mapId, ride.botId));
         Assert.Equal(Enum.GetValues<PartType>().Length, ride.currentParts.Count);
         Assert.Equal(ride.currentParts.Count, ride.partsLevels.Count);

@@ -84,7 +84,7 @@ public sealed class StateMachineTests : IDisposable
         NetworkClient.playerLeftGame();
         Seconds(10f);
         Assert.Equal(["MapLoaded@0", "10@1", "9@2"], log);
-        Assert.Equal(GameState.WaitForPlayersToJoin, NetworkClient.gameState);
+        Assert.Equal(GameState.MapLoaded, NetworkClient.gameState); // a left duel keeps its state
         Assert.False(NetworkClient.IsConnectedToGame || NetworkClient.IsOnlineGame || NetworkClient.IsTournamentGameplay);
     }
 
@@ -150,6 +150,8 @@ public sealed class StateMachineTests : IDisposable
 
         NetworkClient.playerLeftGame();
         hub.OnLevelLoaded(); // a late load after leaving starts nothing
-        Assert.Equal(GameState.WaitForPlayersToJoin, NetworkClient.gameState);
+        Assert.Equal(GameState.WaitForPlayersToLoadGame, NetworkClient.gameState);
+        hub.OnJoinGame(0, 1); // the next duel starts over
+        Assert.Equal((2, GameState.WaitForPlayersToAccept), (joins, NetworkClient.gameState));
     }
 }

@@ -27,7 +27,10 @@ public sealed class CompetitionOperationsTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    private void Settle(Func<bool> done, [CallerArgumentExpression(nameof(done))] string what = "") => run.StepUntil(what, done, 1200);
+    // A call's steps are handed over one by one from a worker: waiting until none is owed keeps the later ones from
+    // arriving after the frames that follow.
+    private void Settle(Func<bool> done, [CallerArgumentExpression(nameof(done))] string what = "")
+        => run.StepUntil(what, () => done() && FbFunctions.PendingCalls == 0, 1200);
 
     private IEnumerable<string> Names => analytics.Calls.Where(c => c.Sink == "backend").Select(c => c.Name);
 

@@ -84,4 +84,25 @@ public sealed class GenericCallTests : IDisposable
         run.StepUntil("the held call's answer", () => journal.Count > 0 && FbFunctions.PendingCalls == 0, 1200);
         Assert.Equal(0, queue.Expected);
     }
+
+    [Fact]
+    public void A_call_still_out_when_its_run_ends_does_not_count_as_out_in_the_next_run()
+    {
+        backend.Script("Held", FakeOutcome.Hold);
+        FbFunctions.ExecuteCloudFunction("Held", "", null, () => journal.Add("answered"));
+        Assert.Equal(1, FbFunctions.PendingCalls);
+
+        run.Restart();
+        PlatformServices.CloudFunctions = backend;
+        FbFunctions.Init();
+        Assert.Equal(0, FbFunctions.PendingCalls);
+        FbFunctions.ExecuteCloudFunction("Held", "", null, () => journal.Add("answered"));
+        Assert.Equal(1, FbFunctions.PendingCalls);
+
+        // Both end; only the new run's call reaches its caller.
+        backend.ReleaseHeld("");
+        run.StepUntil("the new call's answer", () => journal.Count > 0 && FbFunctions.PendingCalls == 0, 1200);
+        run.StepFrames(2);
+        Assert.Equal(["answered"], journal);
+    }
 }

@@ -137,13 +137,16 @@ public sealed class MatchOperationsTests : IDisposable
     {
         var ride = new BotRecordingData(2, 0, 0);
         ride.AddPlayerPos(new PlayerPosAndRot(new System.Numerics.Vector3(0f, 1f, 8f), System.Numerics.Quaternion.Identity));
+        ride.playerPosData[0].d[1] = "NaN";
         backend.Answer(FbFunctions.GetBotInfoFunction, ride.ToJson());
 
         var (served, failure) = GetBotInfo(0, 2);
 
         Assert.Null(served);
-        Assert.Contains("fewer than 2 poses", failure);
+        Assert.Contains("not finite", failure);
         Assert.Equal(["no ride: " + failure], events);
+        // Racing alone is never silent: the log says which ride was refused and why.
+        Assert.Contains(run.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(failure!, StringComparison.Ordinal));
     }
 
     [Fact]

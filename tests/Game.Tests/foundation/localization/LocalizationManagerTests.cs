@@ -111,7 +111,7 @@ public sealed class LocalizationManagerTests
         foreach (var id in new[] { "currency_soft", "time_days", "booster_name0", "division_name_4", "lootbox_name_long_gold" })
             Assert.NotEqual("#ARGH", LocalizationManager.GetText(id));
 
-        Assert.Equal("DejaVuSans", LocalizationManager.CurrentFont?.Name);
+        Assert.Equal("DuelRounded", LocalizationManager.CurrentFont?.Name);
         Assert.Contains(LocalizationManager.CurrentFont!.Fallbacks, f => f.Name == "DejaVuSansMono");
         Assert.Same(LocalizationManager.CurrentFont, LocalizationManager.GetFontKeeper<TMProFontKeeper>(TMProFontKeeper.NameKey)?.Font);
         Assert.Null(FontKeeperRegistry.Create("System.IO.File"));

@@ -19,7 +19,8 @@ internal sealed class JumpRide : IDisposable
 {
     public const string ReturnScene = "Return";
 
-    public TestRun Run { get; } = new();
+    public TestRun Run { get; }
+    private readonly bool ownsRun;
     public FakeAnalytics Analytics { get; }
     public FakeCloudFunctions Functions { get; } = new FakeCloudFunctions().Script(FbFunctions.PlayerLandedInJumpEventFunction, FakeOutcome.Fault);
     public FakeRewardScreen Rewards { get; } = new();
@@ -27,8 +28,11 @@ internal sealed class JumpRide : IDisposable
     public JumpEventAutoPlayer Player { get; }
     public int Returns { get; private set; }
 
-    public JumpRide(int difficulty = 0, float spotOffset = 0f, float tapAt = JumpEventAutoPlayer.PerfectTap)
+    /// <summary>A ride on its own run, or on <paramref name="run"/> (which the caller then ends).</summary>
+    public JumpRide(int difficulty = 0, float spotOffset = 0f, float tapAt = JumpEventAutoPlayer.PerfectTap, TestRun? run = null)
     {
+        ownsRun = run is null;
+        Run = run ?? new TestRun();
         Analytics = FakeAnalytics.Install();
         var config = JsonRecords.FromJson<LongestJumpDifficultiesConfig>(Resources.Load<TextAsset>("RemoteDefaults/event_longest_jump_difficulties")!.Text)!;
         FbRemoteConfig.longestJumpDifficultiesConfig = config;
@@ -67,7 +71,12 @@ internal sealed class JumpRide : IDisposable
                 Assert.True(float.IsFinite(body.Position.X + body.Position.Y + body.Position.Z + body.Velocity.X + body.Velocity.Y + body.Velocity.Z), "the bike went wrong");
         });
 
-    public void Dispose() => Run.Dispose();
+    public void Dispose()
+    {
+        // A held landing ends with the ride: a call left open would count as pending in every later test.
+        Functions.ReleaseHeld("{}");
+        if (ownsRun) Run.Dispose();
+    }
 }
 
 /// <summary>The reward opening: records what it was shown; <see cref="Close"/> hides it as the player would.</summary>

@@ -115,6 +115,66 @@ public sealed class JumpRideTests
     }
 
     [Fact]
+    public void After_the_landing_only_the_steering_is_written_and_throttle_and_brake_stay_as_they_are()
+    {
+        using var ride = new JumpRide(0);
+        ride.StepUntil(() => ride.Ride.playerLanded);
+        var input = PlayerInput.instance!;
+        foreach (var (throttle, brake) in new[] { (0.37f, false), (0f, true) })
+        {
+            (input.Vertical, input.rearBrakeOn, input.Horizontal) = (throttle, brake, 0.6f);
+            ride.Run.Step();
+            Assert.Equal((throttle, brake, 0f), (input.Vertical, input.rearBrakeOn, input.Horizontal));
+        }
+    }
+
+    /// <summary>The game's stand-in main menu: its screen registry with an event menu that counts its openings.</summary>
+    private sealed class EventMenus : BikeDuel.Foundation.UI.IEventLongestJumpController
+    {
+        public List<string> Opened { get; } = new();
+        public void ShowDifficultiesMenu() => Opened.Add("difficulties");
+        public void ShowEventMenu() => Opened.Add("event");
+    }
+
+    [Fact]
+    public void The_way_back_loads_the_main_menu_behind_the_loading_screen_closed_a_second_later_and_opens_the_event_menu_once()
+    {
+        using var rig = new BikeDuel.Game.Tests.Backend.Boot.BootRig();
+        Orvix.Firebase.Prefs.Set(Orvix.Firebase.PrefKeys.UserLoginType, (int)LoginType.Guest);
+        rig.Boot();
+        rig.StepUntil(BikeDuel.Backend.BootStage.Done);
+        var menus = new EventMenus();
+        var builtAt = new List<double>();
+        SceneManager.Register(RaceScenes.MainMenu, _ =>
+        {
+            builtAt.Add(Time.RealtimeSinceStartupAsDouble);
+            BikeDuel.Foundation.UI.UiManager.Registry.eventLongestJumpController = menus;
+        });
+        SceneManager.Register("Elsewhere", _ => { });
+        SceneManager.LoadScene("Elsewhere");
+        rig.Run.StepFrames(2);
+        var canvas = rig.Loader.loaderCanvas!;
+        Assert.False(canvas.ActiveSelf);
+
+        using var ride = new JumpRide(0, run: rig.Run);
+        ride.StepUntil(() => builtAt.Count > 0);
+        Assert.Equal(0, ride.Returns);
+        Assert.True(canvas.ActiveSelf);
+        ride.StepUntil(() => Time.RealtimeSinceStartupAsDouble - builtAt[0] >= 0.9);
+        Assert.True(canvas.ActiveSelf);
+        ride.StepUntil(() => !canvas.ActiveSelf, 20);
+        Assert.InRange(Time.RealtimeSinceStartupAsDouble - builtAt[0], 1.0, 1.1);
+        Assert.Equal(["difficulties", "event"], menus.Opened);
+
+        // Scenes loaded later (a race, the main menu again) open nothing more.
+        SceneManager.LoadScene("Elsewhere");
+        SceneManager.LoadScene(RaceScenes.MainMenu);
+        rig.Run.StepFrames(10);
+        Assert.Equal(2, builtAt.Count);
+        Assert.Equal(["difficulties", "event"], menus.Opened);
+    }
+
+    [Fact]
     public void A_refused_reward_leaves_the_profile_and_goes_back()
     {
         using var ride = new JumpRide(0);
