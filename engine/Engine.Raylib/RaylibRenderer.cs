@@ -200,6 +200,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             DrawBatched();
             DrawShadows(sight);
             transparent.Sort(nearestFirst);
+            DrawDepthFirst();
             for (var i = transparent.Count - 1; i >= 0; i--) DrawOne(transparent[i]);
         }
         finally
@@ -298,6 +299,29 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Rl.DrawMesh(gpu, material, Matrix4x4.Identity);
         last.Meshes++;
         last.Triangles += triangles;
+    }
+
+    /// <summary>
+    /// The depth of the see-through surfaces that ask for it, drawn before any see-through colour: their colour then
+    /// passes the depth test only where it is the nearest of them.
+    /// </summary>
+    private void DrawDepthFirst()
+    {
+        var any = false;
+        for (var i = 0; i < transparent.Count && !any; i++) any = transparent[i].Material.DepthFirst;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        try
+        {
+            for (var i = 0; i < transparent.Count; i++)
+                if (transparent[i].Material.DepthFirst) DrawOne(transparent[i]);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+        }
     }
 
     private void DrawOne(in DrawItem item)

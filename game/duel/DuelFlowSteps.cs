@@ -21,7 +21,7 @@ public static class DuelFlowSteps
         // A left duel keeps its state: the race stands only while its duel is joined.
         if (NetworkClient.IsConnectedToGame && NetworkClient.gameState is GameState.GameStarted or GameState.GameFinished) return DuelFlowStep.Race;
         var screens = OnlineGameUIController.Instance;
-        if (screens?.countdown is { IsShown: true }) return DuelFlowStep.Countdown;
+        if (screens?.countdown is { IsShown: true } or { IsCounting: true }) return DuelFlowStep.Countdown;
         if (NetworkClient.IsConnectedToGame)
         {
             if (NetworkClient.gameState >= GameState.MapLoaded) return DuelFlowStep.Loaded;

@@ -88,8 +88,8 @@ public static class RaceScenes
 
         var canvas = Ui.CreateCanvas();
         input.blurImage = CameraController.CreateSpeedBlur(canvas);
-        RideControlsPanel.Build(canvas, input);
-        RaceHud.Build(canvas);
+        var rideControls = RideControlsPanel.Build(canvas, input);
+        RaceHud.Build(canvas).Ui.rideControls.Add(rideControls.GameObject);
 
         var rival = Environment.GetEnvironmentVariable(RivalVariable) == "1";
         var pilot = Environment.GetEnvironmentVariable(PilotVariable) == "1";

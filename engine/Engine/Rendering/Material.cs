@@ -21,6 +21,13 @@ public sealed class Material
     /// <summary>Unlit surfaces ignore the sun and the ambient light (fog still applies).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// A see-through surface that lays down its depth, with every other such surface, before any of them draws its
+    /// colour: of an object of many see-through pieces only the nearest surface then shows at each pixel, so the
+    /// object fades evenly as one instead of showing its inner pieces through its outer ones. No effect while opaque.
+    /// </summary>
+    public bool DepthFirst { get; set; }
+
     private Dictionary<string, float>? floats;
 
     /// <summary>Sets a named number of the surface (for example "_Size"); whoever draws the surface reads it.</summary>

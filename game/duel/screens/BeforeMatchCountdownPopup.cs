@@ -1,4 +1,3 @@
-using System.Collections;
 using BikeDuel.Ads;
 using BikeDuel.Backend;
 using BikeDuel.Foundation.Audio;
@@ -9,21 +8,22 @@ using Orvix.Firebase;
 namespace BikeDuel.Duel;
 
 /// <summary>
-/// The duel's overlay of its last seconds before the start: it comes with the first count below 4 (and the
-/// "Countdown" sound) and goes one second after the race has started. The race HUD shows the counts themselves.
+/// The duel's "Get ready!" beat before the numbers: it comes with the hand-off count (4), as the versus screen
+/// leaves and the bikes stand on the grid, and goes with the "3" (which brings the "Countdown" sound), so it never
+/// stands under the numbers or over a moving race. The race HUD shows the counts themselves.
 /// </summary>
 public sealed class BeforeMatchCountdownPopup : Behaviour
 {
     public const string CountdownSound = "Countdown";
 
-    /// <summary>Real seconds the overlay stays once the race has started.</summary>
-    public const float AfterStartSeconds = 1f;
-
     public MenuBase? popup;
 
-    private Routine? hiding;
+    private bool counting;
 
     public bool IsShown => popup is { isActive: true };
+
+    /// <summary>The last seconds run: from the hand-off count until the race starts (the overlay itself goes at the 3).</summary>
+    public bool IsCounting { get; private set; }
 
     protected override void Awake()
     {
@@ -36,38 +36,32 @@ public sealed class BeforeMatchCountdownPopup : Behaviour
     {
         // Offline rides count too (the HUD's own 3-2-1), but this overlay is the duel's.
         if (!NetworkClient.IsOnlineGame || popup is null) return;
-        if (value >= NetworkClient.HandOffValue)
+        IsCounting = value <= NetworkClient.HandOffValue;
+        if (value > NetworkClient.HandOffValue)
         {
+            counting = false;
             if (popup.isActive) popup.Hide(false);
             return;
         }
-        if (popup.isActive) return;
-        StopHiding();
-        SoundsController.Play(CountdownSound);
-        popup.Show();
+        if (value == NetworkClient.HandOffValue)
+        {
+            counting = false;
+            if (!popup.isActive) popup.Show();
+            return;
+        }
+        if (!counting)
+        {
+            counting = true;
+            SoundsController.Play(CountdownSound);
+        }
+        if (popup.isActive) popup.Hide(false);
     }
 
     private void OnGameStateChanged(GameState state)
     {
-        if (state == GameState.GameStarted && IsShown)
-        {
-            StopHiding();
-            hiding = StartRoutine(HideLater());
-        }
-        else if (state == GameState.WaitForPlayersToJoin && IsShown) popup!.Hide(false);
-    }
-
-    private IEnumerator HideLater()
-    {
-        yield return new WaitForSecondsRealtime(AfterStartSeconds);
-        hiding = null;
-        popup?.Hide(false);
-    }
-
-    private void StopHiding()
-    {
-        if (hiding is not null) StopRoutine(hiding);
-        hiding = null;
+        if (state is not (GameState.GameStarted or GameState.WaitForPlayersToJoin)) return;
+        IsCounting = false;
+        if (IsShown) popup!.Hide(false);
     }
 
     /// <summary>Sending the app away mid-duel forfeits it (outside the menus, after the tutorial, not for an ad): the overlay goes.</summary>

@@ -49,7 +49,11 @@ public sealed partial class SearchingOpponentPopup : MenuBase
     /// <summary>Shown with the loader trigger, when the duel is accepted and the track begins to load.</summary>
     public GameObject? loaderObject;
 
-    public float delayBeforeHide = 3f;
+    /// <summary>
+    /// Real seconds the versus screen stays after the hand-off count (4): short enough that it has gone before the
+    /// "3", which the race HUD shows over the grid.
+    /// </summary>
+    public float delayBeforeHide = 0.3f;
     public float betFromPlayersAnimDelay = 0.25f;
     public float betTotalAnimDelay = 0.75f;
     public float betAnimationTime = 1f;

@@ -5,16 +5,16 @@ using BikeDuel.Engine.UI;
 namespace BikeDuel.Ride;
 
 /// <summary>
-/// The speed-blur overlay: a soft bright haze toward the screen's edges and light streaks rushing out from the
-/// middle, drawn at the window's own resolution and moving on every frame. Its material's "_Size" (0..1) sets how
+/// The speed-blur overlay: a soft bright haze toward the screen's edges and light streaks rushing out to the
+/// sides, drawn at the window's own resolution and moving on every frame. Its material's "_Size" (0..1) sets how
 /// strongly it shows; at 0 it draws nothing.
 /// </summary>
 public sealed class SpeedBlurImage : Image
 {
     public const string SizeProperty = "_Size";
 
-    /// <summary>Streaks round the screen.</summary>
-    public const int StreakCount = 140;
+    /// <summary>Streaks in the two side fans.</summary>
+    public const int StreakCount = 64;
 
     // The haze is a smooth ramp, which a small picture stretched over the screen shows as well as a large one.
     private const int HazeWidth = 64, HazeHeight = 36;

@@ -25,6 +25,12 @@ public sealed class InputController : Behaviour, IRideButtons
     /// <summary>Full-screen overlay whose material blurs by speed.</summary>
     public Image? blurImage;
 
+    /// <summary>How far the speed blur's size moves a second toward the speed's, so it eases in and out.</summary>
+    public const float BlurEaseRate = 2f;
+
+    /// <summary>The speed blur's size now (0..1): the speed's, eased; it follows the bike before, in and after the race.</summary>
+    public float blurSize;
+
     /// <summary>Throttle of the last racing frame, before the turn loss.</summary>
     public float verticalInput;
 
@@ -103,6 +109,11 @@ public sealed class InputController : Behaviour, IRideButtons
         var input = PlayerInput.instance;
         if (bike is null || input is null) return;
 
+        // Every frame, not only while racing: once the bike has finished and slows, the streaks fade with it.
+        var blur = Mathf.Clamp01(PlayerParameters.GetGlobalConfig().GetBlurValue(bike));
+        blurSize = Mathf.MoveTowards(blurSize, blur, BlurEaseRate * Time.DeltaTime);
+        SpeedBlurImage.SetSize(blurImage, blurSize);
+
         if (GameController.gameState == GameState.GameStarted && !bike.IsRecordingFinished())
         {
             if (!bikeUnlocked)
@@ -119,7 +130,6 @@ public sealed class InputController : Behaviour, IRideButtons
             input.rearBrakeOn = isBraking;
             verticalInput = throttle;
             input.Vertical = throttle * (1f - bike.speedLossOnTurn);
-            SpeedBlurImage.SetSize(blurImage, PlayerParameters.GetGlobalConfig().GetBlurValue(bike));
             return;
         }
 
@@ -127,13 +137,24 @@ public sealed class InputController : Behaviour, IRideButtons
         if (bike.IsRecordingFinished())
         {
             input.rearBrakeOn = true;
-            input.Horizontal = finishInput;
+            input.Horizontal = FinishSteering(finishInput, bike.PlayerSpeed, PlayerParameters.GetConfig(true).GetBaseMaxSpeed());
         }
         else
         {
             input.Horizontal = 0f;
         }
     }
+
+    /// <summary>Below this share of the top speed the turn held after the finish eases off, to none at a standstill.</summary>
+    public const float FinishTurnEasesBelow = 0.5f;
+
+    /// <summary>
+    /// The steering held after the finish at <paramref name="speed"/>: the full turn aside while the bike still runs,
+    /// straightening as it slows, so the bike stops with its bars straight rather than at the full lock a slow bike
+    /// is allowed.
+    /// </summary>
+    public static float FinishSteering(float turn, float speed, float topSpeed)
+        => turn * Mathf.Clamp01(RideMath.Ratio(speed, topSpeed) / FinishTurnEasesBelow);
 
     public void StartCollectingBrakeStats()
     {

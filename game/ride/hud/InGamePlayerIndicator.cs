@@ -54,6 +54,9 @@ public sealed class InGamePlayerIndicator : Behaviour
     public GameObject? hudMainObject;
     public Image? imageAvatarHud;
     public Label? textName;
+
+    /// <summary>The name's inset from the row's top when a rank line stands under it, canvas units.</summary>
+    public const float NameTopInset = 8f;
     public Label? textPosition;
     public Label? textRankPoints;
     public TMProLocalizedLabel? textBooster;
@@ -181,6 +184,10 @@ public sealed class InGamePlayerIndicator : Behaviour
             // Other players name themselves: a name is shown as it is written, never read as markup.
             textName.RichText = false;
             textName.Text = playerName;
+            // Over its rank line the name takes the row's upper half; with no line under it, the row's middle.
+            var rt = textName.RectTransform;
+            var ranked = textRankPoints is { Enabled: true };
+            rt.Place(ranked ? new Vector2(0f, 1f) : new Vector2(0f, 0.5f), rt.SizeDelta, new Vector2(rt.AnchoredPosition.X, ranked ? -NameTopInset : 0f));
         }
         foreach (var badge in badges)
             if (badge is not null) badge.Enabled = false;

@@ -91,6 +91,8 @@ public static class RaceHud
         wrongWay.GameObject.SetActive(false);
 
         var countdown = BuildCountdown(root);
+        // A race's countdown (the offline one and the duel's) gives its 0 on the frame the bikes go.
+        countdown.goOnItsOwn = false;
         var finish = BuildFinish(root, display);
 
         // Rider panels under the speed, markers over the bikes.
@@ -109,6 +111,9 @@ public static class RaceHud
         ui.countdown = countdown;
         ui.finish = finish;
         ui.restartBikeButton = restartBike.GameObject;
+        ui.leaveButtons.Add(exit.GameObject);
+        // A duel's restart stays hidden: it cannot be restarted.
+        if (!NetworkClient.IsOnlineGame) ui.leaveButtons.Add(restart.GameObject);
         exit.Click.Add(ui.ButtonExit);
         restart.Click.Add(ui.ButtonRestart);
         restartBike.Click.Add(ui.ButtonRestartBike);
@@ -223,7 +228,7 @@ public static class RaceHud
         var panel = Panel(hud, isOpponent ? "OpponentPanel" : "PlayerPanel", new Vector2(420f, 84f)).Anchored(new Vector2(0f, 1f), panelOffset);
         var avatarHud = Widgets.Panel(panel, new Vector2(64f, 64f), tint, 14f, shadow: false, name: "Avatar").Anchored(new Vector2(0f, 0.5f), new Vector2(10f, 0f));
         avatarHud.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        var name = Widgets.Label(panel, "", 32f, Color.White, TextAnchor.MiddleLeft, "Name").Anchored(new Vector2(0f, 1f), new Vector2(88f, -8f), new Vector2(240f, 40f));
+        var name = Widgets.Label(panel, "", 32f, Color.White, TextAnchor.MiddleLeft, "Name").Anchored(new Vector2(0f, 1f), new Vector2(88f, -InGamePlayerIndicator.NameTopInset), new Vector2(240f, 40f));
         name.FontStyle = FontStyle.Bold;
         name.WrapText = false;
         var rank = Widgets.Label(panel, "", 22f, Muted, TextAnchor.MiddleLeft, "RankPoints").Anchored(new Vector2(0f, 0f), new Vector2(88f, 8f), new Vector2(110f, 30f));

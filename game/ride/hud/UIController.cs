@@ -12,8 +12,8 @@ namespace BikeDuel.Ride.Hud;
 /// The race HUD: speed and race time, the wrong-way sign, the offline ride's 3-2-1 start countdown (which is what
 /// starts an offline race), the HUD buttons (restart the race, leave it, put the bike back on the track: shown only
 /// while the bike is off the route) and the finish moment: the time read-out stops at the crossing (the race timer
-/// may count on), the finish banner shows the place and that time, then the finish camera orbits the bike.
-/// All its waits run on real time.
+/// may count on), the race's controls go, the finish banner shows the place and that time, then the finish camera
+/// orbits the bike. All its waits run on real time.
 /// </summary>
 public sealed class UIController : Behaviour
 {
@@ -59,6 +59,19 @@ public sealed class UIController : Behaviour
 
     /// <summary>"Back on track": shown while the bike is off the route, until the finish.</summary>
     public GameObject? restartBikeButton;
+
+    /// <summary>The steering and brake controls: hidden when the local bike finishes, with nothing left to steer.</summary>
+    public readonly List<GameObject> rideControls = new();
+
+    /// <summary>
+    /// Restart and exit: hidden when the local bike finishes, so the finish banner and camera have the screen. A
+    /// duel's result screen brings its own buttons; a practice ride, which has none, gets them back once the camera
+    /// has had its orbit (<see cref="leaveButtonsBackAfter"/>).
+    /// </summary>
+    public readonly List<GameObject> leaveButtons = new();
+
+    /// <summary>Real seconds after the finish camera's start that a practice ride shows restart and exit again.</summary>
+    public float leaveButtonsBackAfter = 4f;
 
     /// <summary>Frame-rate counter; never shown in a race.</summary>
     public GameObject? fpsCounter;
@@ -116,24 +129,19 @@ public sealed class UIController : Behaviour
     }
 
     /// <summary>
-    /// The offline start: 3, 2 and 1 one real second apart, the race starts with the 1, and the ride time one
-    /// second after that. A duel runs its own countdown.
+    /// The offline start: 3, 2, 1 and "GO!" (the count 0) one real second apart; the race and its ride time start on
+    /// the frame of the "GO!", so the bikes never roll under a number. A duel runs its own countdown.
     /// </summary>
     private IEnumerator ShowCounterOnSingle()
     {
         if (NetworkClient.IsOnlineGame) yield break;
         countdown?.ShowGetReady();
-        var counter = 3;
-        yield return new WaitForSecondsRealtime(1f);
-        while (true)
+        for (var counter = 3; counter >= 0; counter--)
         {
-            NetworkClientActions.RaiseUpdateGameStartTimer(counter);
-            counter--;
-            if (counter <= 0) break;
             yield return new WaitForSecondsRealtime(1f);
+            NetworkClientActions.RaiseUpdateGameStartTimer(counter);
         }
         NetworkClientActions.RaiseGameStateChanged(GameState.GameStarted);
-        yield return new WaitForSecondsRealtime(1f);
         if (GameController.Instance is { } controller) controller.canUpdateGameTimer = true;
     }
 
@@ -192,6 +200,8 @@ public sealed class UIController : Behaviour
         SetTime(time);
         OnChangeWrongWayState(false);
         ShowRestartBike(false);
+        Show(rideControls, false);
+        Show(leaveButtons, false);
         var place = PlayersIndicatorsController.instance?.FinishPlace() ?? 0;
         finish?.Show(LocalizationManager.GetText(place == 0 ? "position_1" : "position_2"), FormatFinishTime(time));
         StartRoutine(OrbitAfterBanner());
@@ -201,6 +211,15 @@ public sealed class UIController : Behaviour
     {
         yield return new WaitForSecondsRealtime(orbitDelay);
         GameController.StartGameFinishCameraShowcase();
+        if (NetworkClient.IsOnlineGame) yield break;
+        yield return new WaitForSecondsRealtime(leaveButtonsBackAfter);
+        Show(leaveButtons, true);
+    }
+
+    private static void Show(List<GameObject> objects, bool show)
+    {
+        foreach (var o in objects)
+            if (o.IsAlive()) o.SetActive(show);
     }
 
     /// <summary>A crossing time as the finish banner shows it.</summary>

@@ -5,14 +5,14 @@ using BikeDuel.Ride.Bike;
 namespace BikeDuel.Ride.Looks;
 
 /// <summary>
-/// Fades the opponent's bike and rider to a ghost while it is close to the camera and between the camera and the
-/// local bike, so two riders never merge in the middle of the screen; it comes back solid as it moves out of the way.
+/// Fades the opponent's bike and rider to a ghost while it stands between the camera and the local bike, near the
+/// camera, so it never hides the player; beside the player, ahead of it or in the finish camera it stays solid.
 /// </summary>
 /// <remarks>
 /// The renderers are gathered once at start; the alpha is written into whatever material each one holds, and only
 /// in a frame where the alpha changed. A material the opponent shares with another object would fade that too, so
-/// every bike builds its own. The see-through pieces are drawn one at a time, so the ghost keeps them few: the
-/// thin ones are hidden instead.
+/// every bike builds its own. Every piece fades, the thin ones too, and draws its depth first: only the nearest
+/// surface of the ghost shows at each pixel, so frame, bars, wheels and rider fade evenly as one figure.
 /// </remarks>
 public sealed class GhostFade : Behaviour
 {
@@ -22,20 +22,23 @@ public sealed class GhostFade : Behaviour
     /// <summary>Alpha per second the fade moves by, so the opponent neither pops out nor back in.</summary>
     public const float FadeRate = 3f;
 
-    /// <summary>Closer to the line of sight than this, metres, the opponent covers the player wholly.</summary>
-    private const float CoverWidth = 0.8f;
+    /// <summary>Half a rider's width with the bars, metres: how far a silhouette reaches to either side.</summary>
+    public const float RiderHalfWidth = 0.35f;
 
-    /// <summary>Farther from the line of sight than this, metres, it covers nothing.</summary>
-    private const float ClearWidth = 1.8f;
+    /// <summary>Height of a rider's middle over the bike's base, metres: where the sight line is drawn to, and half the rider's height.</summary>
+    public const float RiderMiddle = 0.9f;
+
+    /// <summary>The opponent is wholly in front once this much nearer the camera than the player, metres.</summary>
+    private const float InFrontBy = 0.9f;
+
+    /// <summary>Nearer the camera than the player by less than this, metres, it is level with it and covers nothing.</summary>
+    private const float LevelWithin = 0.3f;
 
     /// <summary>Nearer the camera than this, metres, the opponent is fully "close".</summary>
     private const float NearFull = 5f;
 
     /// <summary>Farther from the camera than this, metres, it is small enough to stay solid.</summary>
     private const float NearNone = 10f;
-
-    /// <summary>How far past the local bike, metres, the opponent still counts as in front of it.</summary>
-    private const float PastPlayer = 0.4f;
 
     private MeshRenderer[] renderers = [];
     private float alpha = 1f;
@@ -47,22 +50,32 @@ public sealed class GhostFade : Behaviour
     public float Alpha => alpha;
 
     /// <summary>
-    /// The alpha the opponent should have with the camera, the local bike and the opponent where they are: 1 unless
-    /// the opponent is both near the camera and in the sight line to the local bike, down to <see cref="GhostAlpha"/>
-    /// when it sits right on that line next to the camera.
+    /// The alpha the opponent should have with the camera, the local bike and the opponent (their bases) where they
+    /// are: 1 unless the opponent stands nearer the camera than the player and its silhouette overlaps the player's
+    /// as the camera sees them, down to <see cref="GhostAlpha"/> when it sits right on the sight line next to the camera.
     /// </summary>
     public static float TargetAlpha(Vector3 camera, Vector3 player, Vector3 opponent)
     {
-        var sight = player - camera;
+        var up = new Vector3(0f, RiderMiddle, 0f);
+        var sight = player + up - camera;
         var length = sight.Length();
         if (length < 1e-3f) return 1f;
         var direction = sight / length;
-        var toOpponent = opponent - camera;
+        var toOpponent = opponent + up - camera;
         var along = Vector3.Dot(toOpponent, direction);
         if (along <= 0f) return 1f;
-        var off = (toOpponent - direction * along).Length();
-        var inTheWay = Fraction(ClearWidth, CoverWidth, off);
-        var inFront = Fraction(length + PastPlayer + 1f, length + PastPlayer, along);
+        // The opponent's middle off the sight line, across the screen and up or down it.
+        var off = toOpponent - direction * along;
+        var right = Vector3.Cross(direction, Vector3.UnitY);
+        right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
+        var across = Vector3.Dot(off, right);
+        var upDown = (off - right * across).Length();
+        // At the opponent's depth the player's silhouette spans its own half size scaled down by the nearer depth;
+        // the two overlap while the opponent's middle is within both half sizes of the sight line.
+        var scale = 1f + along / length;
+        var inTheWay = Fraction(RiderHalfWidth * scale, RiderHalfWidth * scale * 0.45f, MathF.Abs(across))
+            * Fraction(RiderMiddle * scale, RiderMiddle * scale * 0.45f, upDown);
+        var inFront = Fraction(length - LevelWithin, length - InFrontBy, along);
         var close = Fraction(NearNone, NearFull, toOpponent.Length());
         return 1f - (1f - GhostAlpha) * inTheWay * inFront * close;
     }
@@ -72,64 +85,28 @@ public sealed class GhostFade : Behaviour
         => Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(none, full, value));
 
     private PlayerController? own;
-
-    /// <summary>
-    /// Thinner than this, metres, a piece (spokes, tubes, cranks, levers) is hidden while the opponent is a ghost
-    /// rather than faded: it would hide nothing, and every see-through piece is a draw of its own.
-    /// </summary>
-    public const float ThinnestFaded = 0.06f;
-
-    /// <summary>Under this alpha the thin pieces are hidden.</summary>
-    private const float HideThinBelow = 0.75f;
-
-    private MeshRenderer[] thin = [];
-    private Mesh?[] thinMeshes = [];
-    private bool thinHidden;
     private BikeShadow? shadow;
 
     protected override void Start()
     {
-        var all = GetComponentsInChildren<MeshRenderer>(true);
-        var faded = new List<MeshRenderer>(all.Count);
-        var hidden = new List<MeshRenderer>(all.Count);
-        foreach (var r in all)
-        {
-            var s = r.Transform.LossyScale;
-            (MathF.Min(s.X, MathF.Min(s.Y, s.Z)) >= ThinnestFaded ? faded : hidden).Add(r);
-        }
-        renderers = faded.ToArray();
-        thin = hidden.ToArray();
-        thinMeshes = new Mesh?[thin.Length];
-        for (var i = 0; i < thin.Length; i++) thinMeshes[i] = thin[i].Mesh;
+        renderers = GetComponentsInChildren<MeshRenderer>(true).ToArray();
+        foreach (var r in renderers) r.Material.DepthFirst = true;
         own = GetComponent<PlayerController>();
         shadow = GetComponentInChildren<BikeShadow>(true);
-    }
-
-    protected override void OnDisable() => ShowThin(true);
-
-    // Hidden by taking their meshes away, which the renderer skips: enabling and disabling renderers would churn the
-    // renderer's list every time the ghost comes and goes.
-    private void ShowThin(bool show)
-    {
-        if (thinHidden != show) return;
-        thinHidden = !show;
-        for (var i = 0; i < thin.Length; i++)
-            if (thin[i].IsAlive()) thin[i].Mesh = show ? thinMeshes[i] : null;
     }
 
     protected override void LateUpdate()
     {
         var local = player ?? PlayerController.Instance;
         var target = 1f;
-        if (Camera.Main is { } camera && local is not null && local != own)
+        // Once the player has finished, the finish camera circles it: a rival in that view is part of the scene.
+        if (Camera.Main is { } camera && local is not null && local != own && !local.IsRecordingFinished())
             target = TargetAlpha(camera.Transform.Position, local.Transform.Position, Transform.Position);
         var next = Mathf.MoveTowards(alpha, target, FadeRate * Time.DeltaTime);
         if (next == alpha) return;
         alpha = next;
-        ShowThin(alpha >= HideThinBelow);
         // A ghost casts a fainter patch: a full one under a see-through rider reads as a hole in the road.
         if (shadow is not null) shadow.opacity = alpha;
-        // A thin piece that shares a material with a faded one fades with it while it still shows.
         for (var i = 0; i < renderers.Length; i++)
         {
             var material = renderers[i].Material;

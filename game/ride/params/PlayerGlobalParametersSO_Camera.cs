@@ -21,7 +21,8 @@ namespace BikeDuel.Ride;
 /// <item>Shake: almost none below 30 % of top speed, full (gain 1) at top speed and a quicker rhythm; a calm float in
 /// the air.</item>
 /// <item>Field of view: 58° standing, 72° at top speed, most of the widening in the last third.</item>
-/// <item>Speed blur and colour fringing start at 55 % of top speed and are full at top speed.</item>
+/// <item>Colour fringing starts at 55 % of top speed and is full at top speed. The speed blur stays off at cruising
+/// (top) speed: it starts just above it and is full at 130 % of it, down a slope or with a booster.</item>
 /// </list>
 /// </summary>
 public sealed partial class PlayerGlobalParametersSO

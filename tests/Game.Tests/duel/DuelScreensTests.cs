@@ -34,22 +34,27 @@ public sealed class DuelScreensTests
     }
 
     [Fact]
-    public void The_countdown_overlay_comes_with_3_once_and_goes_a_second_after_the_start()
+    public void The_versus_screen_is_gone_before_the_3_and_get_ready_holds_from_the_hand_off_to_the_3()
     {
         using var duel = new DuelRun();
-        var overlay = DuelScreens.Require().countdown!;
-        var shown = new List<bool>();
+        var screens = DuelScreens.Require();
+        var overlay = screens.countdown!;
+        var versus = screens.searchingOpponentPopup!;
+        var ticks = new List<(int Value, bool Ready, bool Versus)>();
         duel.Enter(0, 1);
         duel.JoinAndAccept(null);
         duel.StepUntil(() => NetworkClient.gameState == GameState.MapLoaded, 20f);
-        NetworkClientActions.OnUpdateGameStartTimer += _ => shown.Add(overlay.IsShown);
-        duel.StepUntil(() => NetworkClient.gameState == GameState.GameStarted, 20f);
-        Assert.True(overlay.IsShown);
-        duel.StepUntil(() => !overlay.IsShown, 1.5f);
-
         // The ticks are heard in order of subscription: the overlay's own handler has run before each entry.
-        Assert.Equal([false, true, true, true, true], shown.TakeLast(5));
-        Assert.All(shown.SkipLast(4), s => Assert.False(s));
+        // Shown and not already on its way out.
+        NetworkClientActions.OnUpdateGameStartTimer += v => ticks.Add((v, overlay.IsShown && !overlay.popup!.IsClosing, versus.isActive && !versus.IsClosing));
+        duel.StepUntil(() => NetworkClient.gameState == GameState.GameStarted, 20f);
+
+        // The bikes go with no "Get ready!" over them.
+        Assert.False(overlay.IsShown, string.Join(" ", ticks));
+        Assert.Equal([NetworkClient.HandOffValue, 3, 2, 1, 0], ticks.TakeLast(5).Select(t => t.Value));
+        Assert.All(ticks, t => Assert.True(t.Value == NetworkClient.HandOffValue == t.Ready, string.Join(" ", ticks)));
+        // The versus screen leaves with the hand-off and has gone when the 3 comes.
+        Assert.All(ticks.Where(t => t.Value < NetworkClient.HandOffValue), t => Assert.False(t.Versus, $"versus screen up at {t.Value}"));
     }
 
     [Theory]

@@ -177,6 +177,9 @@ public sealed class ControlsTests
         var controller = AddInputController();
         Assert.Equal(turn, controller.finishInput);
         ride.Frames(2);
+        ride.Physics.Enabled = false;
+        var top = PlayerParameters.GetConfig(true).GetBaseMaxSpeed();
+        ride.Bike.PlayerSpeed = top;
         ride.Finished = true;
         ride.Frame();
         Assert.Equal(0f, ride.Input.Vertical);
@@ -190,6 +193,52 @@ public sealed class ControlsTests
         Assert.Equal(0f, ride.Input.Vertical);
         Assert.True(ride.Input.rearBrakeOn);
         Assert.Equal(turn, ride.Input.Horizontal);
+
+        // As the bike slows the bars come straight, so it stops with its front wheel in line, not at full lock.
+        var last = MathF.Abs(ride.Input.Horizontal);
+        foreach (var share in new[] { 0.5f, 0.4f, 0.25f, 0.1f, 0f })
+        {
+            ride.Bike.PlayerSpeed = top * share;
+            ride.Frame();
+            Assert.Equal(MathF.Sign(turn), MathF.Sign(ride.Input.Horizontal) is 0 ? MathF.Sign(turn) : MathF.Sign(ride.Input.Horizontal));
+            Assert.True(MathF.Abs(ride.Input.Horizontal) <= last, $"{share}: {ride.Input.Horizontal}");
+            last = MathF.Abs(ride.Input.Horizontal);
+        }
+        Assert.Equal(0f, ride.Input.Horizontal);
+    }
+
+    [Fact]
+    public void Speed_blur_eases_in_above_cruising_and_fades_out_as_the_finished_bike_slows()
+    {
+        using var ride = new Ride(0);
+        var controller = AddInputController();
+        var canvas = Ui.CreateCanvas("Hud");
+        var blur = (SpeedBlurImage)CameraController.CreateSpeedBlur(canvas);
+        controller.blurImage = blur;
+        var top = PlayerParameters.GetConfig(true).GetBaseMaxSpeed();
+        ride.Frame();
+        // The speed is the test's: the physics the race start switched on would read its own.
+        ride.Physics.Enabled = false;
+
+        ride.Bike.PlayerSpeed = top;
+        ride.Frames(30);
+        Assert.Equal(0f, blur.Size);
+
+        ride.Bike.PlayerSpeed = top * 1.5f;
+        ride.Frame();
+        // Eased in, not switched on at once.
+        Assert.InRange(blur.Size, 0.001f, 0.1f);
+        ride.Frames(60);
+        Assert.Equal(1f, blur.Size, 3);
+
+        // Past the finish the race input no longer runs, but the blur still follows the speed down.
+        ride.Finished = true;
+        ride.Bike.PlayerSpeed = top * 1.15f;
+        ride.Frames(60);
+        Assert.InRange(blur.Size, 0.1f, 0.9f);
+        ride.Bike.PlayerSpeed = 0f;
+        ride.Frames(60);
+        Assert.Equal(0f, blur.Size);
     }
 
     [Theory]

@@ -9,22 +9,25 @@ namespace BikeDuel.Game.Tests.Ride;
 
 public sealed class GhostFadeTests
 {
-    // The camera 4 m behind and 1.5 m above the local bike at the origin, looking along +z.
+    // The camera 4 m behind and 1.5 m above the local bike at the origin, looking along +z; places are the bikes' bases.
     private static readonly Vector3 Camera = new(0f, 1.5f, -4f);
     private static readonly Vector3 Player = Vector3.Zero;
 
     public static TheoryData<string, Vector3, float, float> Places => new()
     {
-        { "on the sight line next to the camera", new Vector3(0f, 1f, -2f), GhostFade.GhostAlpha, GhostFade.GhostAlpha + 0.01f },
-        { "half a metre beside the sight line", new Vector3(0.5f, 1f, -1.5f), GhostFade.GhostAlpha, 0.45f },
-        { "a lane over, beside the player", new Vector3(2.5f, 0f, -1f), 1f, 1f },
+        { "on the sight line next to the camera", new Vector3(0f, 0f, -2.5f), GhostFade.GhostAlpha, GhostFade.GhostAlpha + 0.01f },
+        { "a little to the side, half way", new Vector3(0.35f, 0f, -2f), GhostFade.GhostAlpha + 0.05f, 0.9f },
+        { "most of a metre to the side, half way: clear of the player", new Vector3(0.7f, 0f, -2f), 1f, 1f },
+        { "a lane over, beside the player", new Vector3(1.2f, 0f, 0f), 1f, 1f },
+        { "level with the player, just to its side", new Vector3(0.7f, 0f, -0.2f), 1f, 1f },
+        { "half a metre ahead of the player, behind it", new Vector3(0f, 0f, 0.5f), 1f, 1f },
         { "ahead of the player", new Vector3(0f, 0f, 3f), 1f, 1f },
-        { "behind the camera", new Vector3(0f, 1.5f, -6f), 1f, 1f },
+        { "behind the camera", new Vector3(0f, 0f, -6f), 1f, 1f },
     };
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void The_opponent_turns_to_a_ghost_only_close_to_the_camera_and_in_the_way(string place, Vector3 opponent, float min, float max)
+    public void The_opponent_turns_to_a_ghost_only_between_the_camera_and_the_player(string place, Vector3 opponent, float min, float max)
     {
         var alpha = GhostFade.TargetAlpha(Camera, Player, opponent);
         Assert.True(alpha >= min && alpha <= max, $"{place}: {alpha}");
@@ -32,17 +35,17 @@ public sealed class GhostFadeTests
 
     [Fact]
     public void Far_down_a_long_sight_line_the_opponent_stays_solid()
-        => Assert.Equal(1f, GhostFade.TargetAlpha(new Vector3(0f, 2f, -30f), Player, new Vector3(0f, 1.8f, -18f)));
+        => Assert.Equal(1f, GhostFade.TargetAlpha(new Vector3(0f, 2f, -30f), Player, new Vector3(0f, 0f, -18f)));
 
     [Fact]
-    public void The_fade_eases_every_material_out_and_back_without_touching_the_local_bike()
+    public void The_whole_opponent_fades_evenly_and_back_without_touching_the_local_bike_and_stays_solid_after_the_finish()
     {
         using var run = new TestRun();
         var player = BikeRig.Spawn(Vector3.Zero, Quaternion.Identity, name: "Player");
-        var opponent = BikeRig.Spawn(new Vector3(0f, 0f, -2f), Quaternion.Identity, name: "Opponent");
+        var opponent = BikeRig.Spawn(new Vector3(0f, 0f, -2.5f), Quaternion.Identity, name: "Opponent");
         var camera = new GameObject("Camera") { Tag = BikeDuel.Engine.Rendering.Camera.MainCameraTag };
         camera.AddComponent<BikeDuel.Engine.Rendering.Camera>();
-        camera.Transform.Position = Camera + Vector3.UnitY;
+        camera.Transform.Position = Camera;
         var ghost = OpponentLooks.AddGhost(opponent);
         ghost.player = player;
         run.StepFrames(2);
@@ -56,12 +59,15 @@ public sealed class GhostFadeTests
         // Eased over several frames, never a jump to the ghost.
         Assert.True(alphas.Count > 5, $"{alphas.Count} frames");
         for (var i = 1; i < alphas.Count; i++) Assert.InRange(alphas[i - 1] - alphas[i], 0f, GhostFade.FadeRate / 30f);
-        // The pieces that hide anything fade; the thin ones (spokes, tubes) are hidden, and shown again with the bike.
+        // Every piece fades alike, the thin ones (frame tubes, bars, cranks, spokes) too, each laying its depth
+        // first so only the ghost's nearest surface shows.
         var pieces = opponent.GetComponentsInChildren<MeshRenderer>(true);
-        var bodies = pieces.Where(r => MinScale(r) >= GhostFade.ThinnestFaded).ToList();
-        Assert.InRange(bodies.Count, 30, 60);
-        Assert.All(bodies, r => Assert.Equal(ghost.Alpha, r.Material.Color.A, 3));
-        Assert.All(pieces.Except(bodies), r => Assert.Null(r.Mesh));
+        Assert.All(pieces, r =>
+        {
+            Assert.NotNull(r.Mesh);
+            Assert.Equal(ghost.Alpha, r.Material.Color.A, 3);
+            Assert.True(r.Material.DepthFirst, r.GameObject.Name);
+        });
         Assert.All(player.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(1f, r.Material.Color.A));
         // The ghost's shadow patch fades with it; the local bike's stays full.
         Assert.Equal(ghost.Alpha, opponent.GetComponentInChildren<BikeShadow>(true)!.opacity, 3);
@@ -69,7 +75,13 @@ public sealed class GhostFadeTests
 
         opponent.Transform.Position += new Vector3(4f, 0f, 0f);
         run.StepUntil(() => ghost.Alpha >= 1f, 200);
-        Assert.All(opponent.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.Mesh is not null && r.Material.Color.A == 1f, r.GameObject.Name));
+        Assert.All(pieces, r => Assert.Equal(1f, r.Material.Color.A));
+
+        // Back in the way, but the player has finished: the finish camera shows the rival as it is.
+        opponent.Transform.Position -= new Vector3(4f, 0f, 0f);
+        player.playerData!.data.isFinished = true;
+        run.StepFrames(60);
+        Assert.Equal(1f, ghost.Alpha);
     }
 
     [Fact]

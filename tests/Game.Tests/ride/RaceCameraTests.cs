@@ -224,15 +224,22 @@ public sealed class RaceCameraTests
     }
 
     [Fact]
-    public void SpeedBlurShowsBySizeAndBlurGrowsWithSpeed()
+    public void SpeedBlurShowsBySizeAndBlurGrowsWithSpeedAboveCruising()
     {
         using var ride = ScriptedRide.OnFlat();
         var config = PlayerParameters.GetGlobalConfig();
         var top = PlayerParameters.GetConfig(true).GetBaseMaxSpeed();
-        ride.Hub.PlayerSpeed = 0f;
-        Assert.Equal(0f, config.GetBlurValue(ride.Hub));
-        ride.Hub.PlayerSpeed = top;
-        Assert.Equal(config.maxBlurValue, config.GetBlurValue(ride.Hub), 3);
+        float At(float share)
+        {
+            ride.Hub.PlayerSpeed = top * share;
+            return config.GetBlurValue(ride.Hub);
+        }
+        // Off up to and at cruising (top) speed, growing above it, full well above it.
+        foreach (var share in new[] { 0f, 0.6f, 0.9f, 1f }) Assert.Equal(0f, At(share));
+        Assert.InRange(At(1.15f), 0.1f * config.maxBlurValue, 0.9f * config.maxBlurValue);
+        Assert.True(At(1.2f) > At(1.1f));
+        Assert.Equal(config.maxBlurValue, At(1.3f), 3);
+        Assert.Equal(config.maxBlurValue, At(1.6f), 3);
 
         var canvas = Ui.CreateCanvas("Hud");
         var blur = CameraController.CreateSpeedBlur(canvas);
@@ -288,6 +295,24 @@ public sealed class RaceCameraTests
         }
         // Nearly every streak moves on by more than half a pixel on nearly every frame.
         Assert.True(outward > 30 * SpeedBlurImage.StreakCount * 0.6f, $"{outward} moves outward");
+    }
+
+    [Fact]
+    public void Streaks_keep_to_the_sides_clear_of_the_sky_and_the_middle()
+    {
+        var streaks = new SpeedStreaks(SpeedBlurImage.StreakCount);
+        int left = 0, right = 0;
+        for (var i = 0; i < streaks.Count; i++)
+        {
+            var ray = streaks.At(i, 0.0).Direction;
+            // Screen y grows downward: nothing climbs more than the fan's top above the horizontal.
+            Assert.True(ray.Y >= -MathF.Sin(SpeedStreaks.FanUp * Mathf.Deg2Rad) - 1e-4f, $"streak {i} points into the sky");
+            Assert.True(MathF.Abs(ray.X) >= MathF.Cos(SpeedStreaks.FanDown * Mathf.Deg2Rad) - 1e-4f, $"streak {i} points down the middle");
+            if (ray.X < 0f) left++; else right++;
+            for (var frame = 0; frame < 120; frame++)
+                Assert.True(streaks.At(i, frame / 60.0).Tail >= SpeedStreaks.From, $"streak {i} reaches into the middle");
+        }
+        Assert.InRange(left - right, -1, 1);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class RaceHudTests
     }
 
     [Fact]
-    public void The_offline_countdown_counts_down_in_real_seconds_and_starts_the_race_with_the_one()
+    public void The_offline_countdown_counts_down_in_real_seconds_and_starts_the_race_on_the_go()
     {
         using var race = new OfflineRace();
         var counts = new List<(int Count, double At)>();
@@ -64,6 +64,11 @@ public sealed class RaceHudTests
         var found = Time.RealtimeSinceStartupAsDouble;
         double? timerOn = null;
         var countdownShown = new List<string>();
+        string? shownWhenStarted = null;
+        NetworkClientActions.OnGameStateChanged += s =>
+        {
+            if (s == GameState.GameStarted) shownWhenStarted = race.Hud.Countdown.number!.Text;
+        };
 
         // Game time stands still: only real time drives the countdown.
         for (var i = 0; i < 100; i++)
@@ -77,16 +82,47 @@ public sealed class RaceHudTests
             }
         }
 
-        Assert.Equal([3, 2, 1], counts.Select(c => c.Count));
+        Assert.Equal([3, 2, 1, 0], counts.Select(c => c.Count));
         Assert.Equal(1.0, counts[0].At - found, 0.06);
-        Assert.Equal(1.0, counts[1].At - counts[0].At, 0.06);
-        Assert.Equal(1.0, counts[2].At - counts[1].At, 0.06);
-        Assert.Equal(counts[2].At, Assert.Single(started));
+        for (var i = 1; i < counts.Count; i++) Assert.Equal(1.0, counts[i].At - counts[i - 1].At, 0.06);
+        // The bikes go, the ride time runs and "GO!" shows, all on the frame of the 0.
+        Assert.Equal(counts[3].At, Assert.Single(started));
         Assert.Equal(GameState.GameStarted, GameController.gameState);
-        Assert.NotNull(timerOn);
-        Assert.Equal(1.0, timerOn.Value - started[0], 0.06);
+        Assert.Equal(started[0], timerOn);
+        Assert.Equal("GO!", shownWhenStarted);
         Assert.Equal(["Get ready!", "3", "2", "1", "GO!"], countdownShown);
         Assert.False(race.Hud.Countdown.face!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_count_fades_by_its_alpha_with_its_rim_going_first()
+    {
+        using var race = new OfflineRace();
+        var countdown = race.Hud.Countdown;
+        // The counts are the test's: a duel's HUD runs no offline countdown of its own.
+        NetworkClient.IsOnlineGame = true;
+        race.Run.Step();
+        NetworkClientActions.RaiseUpdateGameStartTimer(2);
+        race.Run.Step(0f, 0.05f);
+        Assert.Equal(1f, countdown.FaceAlpha, 3);
+        var fullRim = countdown.RimAlpha;
+        Assert.True(fullRim > 0.5f);
+        var colour = countdown.number!.Color;
+        // To the next count's second.
+        for (var i = 0; i < 19; i++)
+        {
+            race.Run.Step(0f, 0.05f);
+            var face = countdown.FaceAlpha;
+            // The face keeps its colour and only loses alpha; the rim fades faster, so it never darkens the face.
+            Assert.Equal(colour with { A = face }, countdown.number.Color);
+            Assert.Equal(fullRim * MathF.Pow(face, RaceCountdown.RimFadePower), countdown.RimAlpha, 3);
+            Assert.Equal(1f, countdown.fade!.Alpha);
+        }
+        Assert.True(countdown.FaceAlpha < 0.1f, $"alpha {countdown.FaceAlpha} at the next count");
+        // A race's "1" waits for the count 0: no "GO!" of its own.
+        NetworkClientActions.RaiseUpdateGameStartTimer(1);
+        race.Run.StepFrames(60, 0.05f);
+        Assert.Equal(1, countdown.showing);
     }
 
     [Fact]
@@ -174,6 +210,53 @@ public sealed class RaceHudTests
         Assert.NotEqual(RaceCameraClips.Show, clips.CurrentClip);
         race.Run.StepSeconds(race.Ui.orbitDelay);
         Assert.Equal(RaceCameraClips.Show, clips.CurrentClip);
+    }
+
+    [Fact]
+    public void The_finish_hides_the_race_controls_and_a_practice_ride_gets_restart_and_exit_back_after_the_orbit()
+    {
+        using var race = new OfflineRace();
+        CameraController.Attach();
+        var steering = new GameObject("RideControls");
+        race.Ui.rideControls.Add(steering);
+        var restart = race.Hud.RestartButton.GameObject;
+        var exit = race.Hud.ExitButton.GameObject;
+        race.Run.Step();
+        Assert.True(steering.ActiveSelf && restart.ActiveSelf && exit.ActiveSelf);
+
+        race.Bike.playerData!.data.isFinished = true;
+        GameController.RaiseGameFinished(42f);
+        race.Run.Step();
+        Assert.False(steering.ActiveSelf);
+        Assert.False(restart.ActiveSelf);
+        Assert.False(exit.ActiveSelf);
+
+        // Through the banner and the orbit's first seconds nothing comes back.
+        race.Run.StepSeconds(race.Ui.orbitDelay + race.Ui.leaveButtonsBackAfter - 0.5f);
+        Assert.False(restart.ActiveSelf || exit.ActiveSelf || steering.ActiveSelf);
+        // Practice has no result screen: restart and exit return, the steering does not.
+        race.Run.StepSeconds(1f);
+        Assert.True(restart.ActiveSelf && exit.ActiveSelf);
+        Assert.False(steering.ActiveSelf);
+    }
+
+    private static Sprite RankIcon() => new(new Texture2D("Rank", 2, 2, new Color[4]));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rider_row_centres_its_name_unless_a_rank_line_stands_under_it(bool ranked)
+    {
+        using var race = new OfflineRace();
+        var row = race.Hud.Places.playerIndicator!;
+        row.textRankPoints!.SpriteSet = ranked ? Enumerable.Repeat(RankIcon(), InGamePlayerIndicator.RankIconSprite + 1).ToList() : null;
+        row.InitHud(null, 120, "Rider");
+        race.Run.Step();
+        var panel = new RectF(0f, 0f, 420f, 84f);
+        var name = row.textName!.RectTransform.ComputeRect(panel);
+        var middle = name.Y + name.Height / 2f;
+        if (ranked) Assert.True(middle > panel.Height * 0.6f || middle < panel.Height * 0.4f, $"name middle {middle}");
+        else Assert.Equal(panel.Height / 2f, middle, 1);
     }
 
     [Fact]
