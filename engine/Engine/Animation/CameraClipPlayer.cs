@@ -98,6 +98,12 @@ public sealed class CameraClipPlayer : Behaviour
     /// <summary>Hands the camera back at once.</summary>
     public void Stop() => playing = null;
 
+    /// <summary>
+    /// Moves a clip's camera position where the scene allows it (above the ground, say); none leaves it as the clip
+    /// placed it.
+    /// </summary>
+    public Func<Vector3, Vector3>? keepOut;
+
     private Transform? Pivot()
     {
         if (pivot.IsAlive()) return pivot;
@@ -126,7 +132,7 @@ public sealed class CameraClipPlayer : Behaviour
         }
         var centre = Pivot()?.Position ?? fromPosition;
         var shot = clip.Move(time, centre, heading);
-        var position = shot.Position;
+        var position = keepOut?.Invoke(shot.Position) ?? shot.Position;
         var look = shot.LookAt - position;
         var rotation = look.LengthSquared() > 1e-8f ? Quat.LookRotation(look, Vector3.UnitY) : camera.Transform.Rotation;
         var blend = clip.BlendIn > 0f ? Mathf.Clamp01(elapsed / clip.BlendIn) : 1f;
@@ -135,6 +141,8 @@ public sealed class CameraClipPlayer : Behaviour
             var s = blend * blend * (3f - 2f * blend);
             position = Vector3.Lerp(fromPosition, position, s);
             rotation = Quaternion.Slerp(fromRotation, rotation, s);
+            // The way from the last shot may cut through what the clip's own positions keep clear of.
+            position = keepOut?.Invoke(position) ?? position;
         }
         camera.Transform.SetPositionAndRotation(position, rotation);
     }

@@ -10,7 +10,7 @@ namespace BikeDuel.Ride;
 /// <item>"show": the finish showcase, a slow orbit round the bike, 4.6 m out and 1.5 m up, one turn in 20 s (loops).</item>
 /// <item>"jumpEventStart": from the front quarter round to the chase position behind the bike, 3 s.</item>
 /// <item>"qteHide": a pull-back and climb for the take-off, tipping down to show the landing ahead, then holds there while the bike flies.</item>
-/// <item>"playerLanded": rises to the left of the landing spot and looks down on it, then holds.</item>
+/// <item>"playerLanded": settles behind and above the landed rider, a little to the left, and follows the rider down the road.</item>
 /// </list>
 /// </summary>
 public static class RaceCameraClips
@@ -67,7 +67,8 @@ public static class RaceCameraClips
     private static CameraShot Landed(float time, Vector3 pivot, Quaternion heading)
     {
         var s = Smooth(Mathf.Clamp01(time / 2.5f));
-        // From the left, high enough to see the landing road and what stands beside it on the right.
-        return new CameraShot(Around(pivot, heading, Mathf.Lerp(-25f, -55f, s), Mathf.Lerp(10f, 18f, s), Mathf.Lerp(5f, 12f, s)), pivot);
+        // Behind the rider and a little to the left, climbing as it draws back, so the rider stays in the picture
+        // with the landing road and its marks ahead; the aim over the rider keeps the horizon in the upper third.
+        return new CameraShot(Around(pivot, heading, Mathf.Lerp(-8f, -18f, s), Mathf.Lerp(6.5f, 9.5f, s), Mathf.Lerp(2.8f, 4.6f, s)), pivot + aimUp);
     }
 }

@@ -77,7 +77,10 @@ public sealed class ClickQteBar : Behaviour
         if (time > length) canUpdate = false;
     }
 
-    /// <summary>The tap: counted once while the bar runs, pushing the bike unless it came inside the clean window.</summary>
+    /// <summary>
+    /// The tap: counted once while the bar runs, pushing the bike unless it came inside the clean window. The bar
+    /// hides at once; the ride shows the tap's grade when the bike touches down.
+    /// </summary>
     public void OnButtonClick()
     {
         if (!canUpdate || clicked) return;
@@ -86,7 +89,8 @@ public sealed class ClickQteBar : Behaviour
         var so = jumpEventSO ?? Defaults;
         var x = time / so.GetLandBarTime();
         tappedAt = x;
-        SetActiveText(x);
+        // Tapped, the bar has done its work; its grade shows at the touchdown.
+        GameObject.SetActive(false);
         if (!IsClean(x)) PlayerController.Instance?.bikeAnim?.AddUpForce(so.descendForce);
         OnButtonClickAction();
     }

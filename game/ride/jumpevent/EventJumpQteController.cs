@@ -64,9 +64,6 @@ public sealed partial class EventJumpQteController : Behaviour
     /// <summary>The take-off point, facing along the jump; distances are measured from it.</summary>
     public Transform? startJumpPos;
 
-    /// <summary>What the camera looks at after the landing.</summary>
-    public Transform? cameraLandPosTarget;
-
     public FxPlayerList? soundCrowdCheer;
     public FxPlayerList? soundCrowdBoo;
 
@@ -302,7 +299,7 @@ public sealed partial class EventJumpQteController : Behaviour
         var rounded = (int)MathF.Floor(speed + 0.5f);
         if (rounded == shownSpeed) return;
         shownSpeed = rounded;
-        speedParameter[0] = speed.ToString("F0", CultureInfo.InvariantCulture);
+        speedParameter[0] = Hud.UIController.SpeedFigure(speed.ToString("F0", CultureInfo.InvariantCulture));
         speedText.Refresh(SpeedTextId, speedParameter);
     }
 

@@ -68,6 +68,7 @@ public sealed partial class EventJumpQteController
         if (landQteClicked)
         {
             soundCrowdCheer?.PlayFx();
+            if (landQte is { tappedAt: >= 0f } bar) bar.SetActiveText(bar.tappedAt);
             distance = startJumpPos is not null ? Vector3.Distance(startJumpPos.Position, at) : 0f;
             SetPersonalBest(distance, id);
             marksController?.ShowLandLine(distance);
@@ -94,33 +95,27 @@ public sealed partial class EventJumpQteController
 
     /// <summary>
     /// Decides the reward of a landing: the band won, if any, is reported to the backend (which decides the reward);
-    /// without one the ride goes back. The landing effect shows the result's colour and the camera turns to the
-    /// landing, or to the won band's mark.
+    /// without one the ride goes back. The landing effect shows the result's colour and the camera draws back
+    /// behind the rider.
     /// </summary>
     private void CheckIfWonAnyBox(float landedDistance, Vector3 at)
     {
         AnalyticsManager.LogEvent("longest_jump_finish_" + (EventLongestJumpController.currentDifficulty?.difficulty ?? ""), LogTo.All);
         var difficulty = JumpEventRewardsMarks.CurrentDifficulty(out var offset);
         lootboxId = ChooseBand(landedDistance, difficulty, offset, EventLongestJumpController.CheckIsBoxAvailable);
-        var look = PlayerController.Instance?.cameraLookAt;
         if (lootboxId < 0)
         {
-            if (cameraLandPosTarget is not null && look is not null) cameraLandPosTarget.SetPositionAndRotation(look.Position, look.Rotation);
             SpawnLandingEffect(-1, at);
             OnGetRewardFail(NoRewardMessage);
         }
         else
         {
-            if (cameraLandPosTarget is not null)
-            {
-                var mark = marksController?.GetMarkTransform(lootboxId);
-                cameraLandPosTarget.SetPositionAndRotation(mark?.Position ?? at, look?.Rotation ?? cameraLandPosTarget.Rotation);
-            }
             StartRoutine(FailWithoutAnswer());
             FbJumpEventBackend.PlayerLandedInJumpEvent(landedDistance, EventLongestJumpController.currentDifficultyId, OnGetRewardSuccess, OnGetRewardFail);
             SpawnLandingEffect(lootboxId, at);
         }
-        if (cameraLandPosTarget is not null) cameraController?.SetTarget(cameraLandPosTarget);
+        // The camera stays on the rider: the marks it passes come into the picture ahead of it.
+        if (PlayerController.Instance?.cameraLookAt is { } look) cameraController?.SetTarget(look);
         PlayCamera(RaceCameraClips.PlayerLanded);
     }
 

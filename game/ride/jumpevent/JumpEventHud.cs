@@ -49,14 +49,16 @@ public static class JumpEventHud
         vignette.Sprite = new Sprite(VignetteTexture());
         vignette.RaycastTarget = false;
 
+        var display = RaceHud.DisplayFont();
+        // The race HUD's speed read-out: a big display figure with a small unit, room for three digits.
         var speedPanel = RaceHud.Panel(root, "SpeedPanel", new Vector2(330f, 120f)).Anchored(new Vector2(0f, 1f), new Vector2(28f, -28f));
-        var speedText = Figure(speedPanel, LocalizationManager.GetText(EventJumpQteController.SpeedTextId, "0"), 64f, 6f);
+        var speedText = Figure(speedPanel, LocalizationManager.GetText(EventJumpQteController.SpeedTextId, UIController.SpeedFigure("0")), RaceHud.SpeedUnitSize, 6f, display);
 
         var distancePanel = RaceHud.Panel(root, "DistancePanel", new Vector2(360f, 150f)).Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -28f));
         var distanceTitle = Widgets.Label(distancePanel, LocalizationManager.GetText(DistanceTitleId), 30f, Muted, TextAnchor.UpperCenter, "Title");
         distanceTitle.WrapText = false;
         distanceTitle.RectTransform.Stretch(8f, 90f, 8f, 12f);
-        var distanceText = Figure(distancePanel, LocalizationManager.GetText(EventJumpQteController.DistanceTextId, "0.0"), 72f, 8f, top: 40f);
+        var distanceText = Figure(distancePanel, LocalizationManager.GetText(EventJumpQteController.DistanceTextId, "0.0"), 72f, 8f, display, top: 40f);
 
         var bestPanel = RaceHud.Panel(root, "BestPanel", new Vector2(330f, 96f)).Anchored(new Vector2(1f, 1f), new Vector2(-28f, -28f));
         var bestText = Widgets.Label(bestPanel, BestLine(best), 34f, new Color(1f, 0.82f, 0.25f), TextAnchor.MiddleCenter, "Best");
@@ -81,13 +83,12 @@ public static class JumpEventHud
     public static string BestLine(float best)
         => LocalizationManager.GetText(BestId, LocalizationManager.GetText(EventJumpQteController.DistanceTextId, best.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)));
 
-    private static TMProLocalizedLabel Figure(Component panel, string text, float size, float inset, float top = 6f)
+    private static TMProLocalizedLabel Figure(Component panel, string text, float size, float inset, FontAsset? font, float top = 6f)
     {
-        var label = Widgets.Label(panel, text, size, Color.White, TextAnchor.MiddleCenter, "Value");
-        label.FontStyle = FontStyle.Bold;
-        label.WrapText = false;
+        var label = RaceHud.Readout(panel, text, size, Color.White, font, "Value");
         label.RectTransform.Stretch(12f, inset, 12f, top);
         var localized = label.GameObject.AddComponent<TMProLocalizedLabel>();
+        localized.canChangeFont = false;
         localized.SetDisplay(label);
         return localized;
     }
@@ -158,7 +159,10 @@ public static class JumpEventHud
         Zone(track, "CleanWindow", Mathf.Clamp01(p - ClickQteBar.WindowHalfWidth), Mathf.Clamp01(p + ClickQteBar.WindowHalfWidth), new Vector2(0f, 16f), Spot with { A = 0.55f });
         var marker = Line(track, "PerfectLine", new Vector2(8f, 30f));
 
-        var texts = Ui.CreateStretched("QteTexts", panel).GameObject.AddComponent<QteTexts>();
+        // The landing's grade outlives the bar, which hides once tapped: it pops over the landing bar's place.
+        var textsArea = Ui.CreateStretched("LandingQteTexts", hud);
+        textsArea.Place(new Vector2(0.5f, 0f), new Vector2(980f, 200f), new Vector2(0f, 40f));
+        var texts = textsArea.GameObject.AddComponent<QteTexts>();
 
         var bar = panel.GameObject.AddComponent<ClickQteBar>();
         bar.jumpEventSO = jumpEvent;

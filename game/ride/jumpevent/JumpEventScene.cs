@@ -65,6 +65,7 @@ public static class JumpEventScene
 
         var camera = CameraController.Attach();
         if (camera.cam is { } view) view.BackgroundColor = RenderSettings.FogColor;
+        if (camera.GetComponent<CameraClipPlayer>() is { } moves) moves.keepOut = AboveGround;
 
         var road = track.Road[0].GetComponent<MeshRenderer>()!;
         so.roadMat = road.Material;
@@ -94,7 +95,6 @@ public static class JumpEventScene
         keys.landingBar = hud.LandingBar;
 
         var crowd = Resources.Load<SoundKeeper>(CrowdSoundsPath);
-        var landTarget = new GameObject("CameraLandPosTarget").Transform;
 
         var holder = new GameObject("EventJumpQteController");
         holder.SetActive(false);
@@ -117,7 +117,6 @@ public static class JumpEventScene
         ride.playerPrefab = Resources.Load<Template>(BikeRig.TemplatePath);
         ride.eventFailVignette = hud.FailVignette;
         ride.startJumpPos = takeOff;
-        ride.cameraLandPosTarget = landTarget;
         ride.soundCrowdCheer = Crowd(holder, crowd, CheerClip);
         ride.soundCrowdBoo = Crowd(holder, crowd, BooClip);
         ride.distanceToGroundCurveId = 1;
@@ -135,6 +134,18 @@ public static class JumpEventScene
 
         holder.SetActive(true);
         return new BuiltJumpEventScene(track, ride, marks, bands, hud, takeOff, lipDistance);
+    }
+
+    /// <summary>Metres a scripted camera keeps above the hill and the road under it.</summary>
+    public const float CameraGroundClearance = 1.6f;
+
+    /// <summary>A camera position lifted clear of the ground under it (where there is ground under it).</summary>
+    public static Vector3 AboveGround(Vector3 at)
+    {
+        const float Reach = 400f;
+        var from = at + Vector3.UnitY * (Reach / 2f);
+        if (!Runtime.Current.Physics.Raycast(from, -Vector3.UnitY, Reach, TrackTags.GroundMask, out var hit)) return at;
+        return at.Y < hit.Point.Y + CameraGroundClearance ? at with { Y = hit.Point.Y + CameraGroundClearance } : at;
     }
 
     private static System.Collections.IEnumerator RefreshBest(Label best)

@@ -266,6 +266,43 @@ public sealed class JumpRideTests
     }
 
     [Fact]
+    public void The_landing_bar_hides_at_the_tap_and_its_grade_pops_at_the_touchdown()
+    {
+        using var ride = new JumpRide(0);
+        var bar = ride.Ride.landQte!;
+        var grades = bar.qteTexts!.Transform;
+        ride.StepUntil(() => bar.clicked);
+        Assert.False(bar.GameObject.ActiveSelf);
+        Assert.False(ride.Ride.playerLanded);
+        Assert.Equal(0, grades.ChildCount);
+        ride.StepUntil(() => ride.Ride.playerLanded);
+        Assert.Equal(1, grades.ChildCount);
+        Assert.True(grades.GameObject.ActiveInHierarchy, "the grade shows over the hidden bar");
+    }
+
+    [Fact]
+    public void After_the_landing_the_camera_follows_the_rider_from_behind_and_above_with_a_level_horizon()
+    {
+        using var ride = new JumpRide(2);
+        ride.StepUntil(() => ride.Ride.playerLanded);
+        var camera = ride.Ride.cameraController!.Transform;
+        for (var frame = 0; frame < 140 && ride.Returns == 0; frame++)
+        {
+            ride.Run.Step();
+            var rider = ride.Bike!.cameraLookAt!.Position;
+            var at = camera.Position;
+            Assert.True(MathF.Abs(camera.Right.Y) < 0.01f, $"frame {frame}: the camera rolls ({camera.Right})");
+            Assert.True(JumpEventScene.AboveGround(at).Y - at.Y < 0.01f, $"frame {frame}: the camera at {at} is in the ground");
+            if (frame < 30) continue;
+            var toRider = Vector3.Normalize(rider - at);
+            Assert.True(Vector3.Dot(toRider, camera.Forward) > MathF.Cos(20f * MathF.PI / 180f), $"frame {frame}: the rider is off the picture's centre");
+            Assert.True(at.Y > rider.Y + 1f, $"frame {frame}: the camera at {at.Y} m is not above the rider's {rider.Y} m");
+            var ahead = ride.Bike!.playerRigidbody!.Velocity with { Y = 0f };
+            if (ahead.Length() > 1f) Assert.True(Vector3.Dot(rider - at, ahead) > 0f, $"frame {frame}: the camera is not behind the rider");
+        }
+    }
+
+    [Fact]
     public void The_jump_hill_is_in_the_catalogue_with_its_tracks_spawn_and_starts_from_the_entry()
     {
         using var run = new TestRun();

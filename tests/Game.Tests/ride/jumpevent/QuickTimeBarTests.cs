@@ -130,6 +130,10 @@ public sealed class QuickTimeBarTests
         bar.OnButtonClick();
         Assert.Single(taps);
         Assert.Equal(clean, bar.IsClean(bar.tappedAt));
+        // The bar hides at the tap; the grade waits for the touchdown, when the ride shows it.
+        Assert.False(bar.GameObject.ActiveSelf);
+        Assert.Equal(0, bar.qteTexts!.Transform.ChildCount);
+        bar.SetActiveText(bar.tappedAt);
         Assert.Equal(text, bar.qteTexts!.Transform.GetChild(0).GetComponent<QteText>()!.text!.localizationId);
         Assert.False(bar.canUpdate);
 
