@@ -46,8 +46,10 @@ public static class LeagueScreen
 
             var list = Widgets.ScrollList(menu, 40f, 0f, scrollbar: false, horizontal: true);
             list.GameObject.GetComponent<Image>()!.Color = Color.Clear;
-            list.GameObject.GetComponent<RectTransform>()!.Stretch(60f, 50f, 60f, 170f);
-            list.Content!.GameObject.GetComponent<HorizontalLayoutGroup>()!.Padding = new RectOffset(10f, 10f, 10f, 10f);
+            // The list runs to the screen's right edge, so that the next card reads as more to scroll to rather than
+            // as a card cut short; the padding at its end lets the last card scroll clear of the edge.
+            list.GameObject.GetComponent<RectTransform>()!.Stretch(50f, 50f, 0f, 170f);
+            list.Content!.GameObject.GetComponent<HorizontalLayoutGroup>()!.Padding = new RectOffset(20f, 60f, 10f, 10f);
             menu.scrollRects = [list];
 
             controller = menu.GameObject.AddComponent<ChampionshipMenuController>();
@@ -232,7 +234,7 @@ public static class LeagueScreen
     private static GameObject LockCover(Image face, ChampionshipItem card, string title, bool unlockLine)
     {
         var theme = Widgets.Theme;
-        var cover = Widgets.Panel(face, null, theme.Panel.WithAlpha(0.9f), 18f, shadow: false, name: unlockLine ? "Locked" : "Hard Locked");
+        var cover = Widgets.Panel(face, null, theme.Panel.WithAlpha(0.96f), 18f, shadow: false, name: unlockLine ? "Locked" : "Hard Locked");
         cover.RectTransform.Stretch(14f, 144f, 14f, 146f);
         cover.RaycastTarget = false;
         var icon = GameArt.Icon(cover, GameArt.Lock, 150f, "Lock");
@@ -241,8 +243,9 @@ public static class LeagueScreen
         heading.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(CardWidth - 80f, 64f), new Vector2(0f, -30f));
         if (unlockLine)
         {
-            var line = Widgets.Label(cover, "", 30f, theme.TextMuted, TextAnchor.MiddleCenter, "Unlock");
-            line.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(CardWidth - 100f, 90f), new Vector2(0f, -110f));
+            // One line that shrinks to fit, never a wrap that spills over the stats below the cover.
+            var line = GameUi.Fitted(cover, "", 30f, theme.TextMuted, minSize: 16f, name: "Unlock", bold: false);
+            line.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(CardWidth - 80f, 44f), new Vector2(0f, -100f));
             card.pointsToUnlock = line;
         }
         return cover.GameObject;

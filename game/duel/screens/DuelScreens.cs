@@ -158,11 +158,12 @@ public static partial class DuelScreens
         (info.avatarInitial, info.avatar) = AvatarDisc(panel, 260f, accent, -60f);
         info.playerName = GameUi.PlainName(panel, 46f, theme.Text);
         info.playerName.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(460f, 64f), new Vector2(0f, -350f));
-        var rank = Ui.CreateObject("Rank", panel);
-        rank.At(new Vector2(0.5f, 1f), new Vector2(300f, 56f), new Vector2(0f, -420f));
-        GameArt.Icon(rank, GameArt.Trophy, 48f, "Trophy").RectTransform.At(new Vector2(0f, 0.5f), new Vector2(48f, 48f), new Vector2(20f, 0f));
-        info.rankPoints = GameUi.Fitted(rank, "", 38f, GameUi.Gold, TextAnchor.MiddleLeft, 20f, "Rank Points");
-        info.rankPoints.RectTransform.Stretch(84f, 0f, 0f, 0f);
+        // The trophy and the points as one group centred under the name, however many digits the points have.
+        var rank = GameUi.Row(panel, 56f, 14f, TextAnchor.MiddleCenter);
+        rank.GameObject.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 1f), new Vector2(440f, 56f), new Vector2(0f, -420f));
+        GameArt.Icon(rank, GameArt.Trophy, 48f, "Trophy").Layout(48f, 48f);
+        info.rankPoints = Widgets.Label(rank, "", 38f, GameUi.Gold, TextAnchor.MiddleLeft, "Rank Points");
+        info.rankPoints.Layout(preferredHeight: 56f);
         info.clanName = GameUi.Fitted(panel, "", 24f, theme.TextMuted, minSize: 14f, name: "Clan", bold: false);
         info.clanName.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(440f, 30f), new Vector2(0f, -470f));
         var bet = Widgets.Panel(panel, new Vector2(0.5f, 0f), new Vector2(300f, 84f), new Vector2(0f, 36f), theme.Sunken, 42f, shadow: false, name: "Stake");

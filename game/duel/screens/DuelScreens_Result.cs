@@ -17,7 +17,7 @@ public static partial class DuelScreens
         var theme = Widgets.Theme;
         popup.blockClose = true;
         var back = Ui.CreateStretched("Backdrop", popup).GameObject.AddComponent<Image>();
-        back.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x1B2A66).WithAlpha(0.92f), Backdrop.WithAlpha(0.96f));
+        back.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x1B2A66), Backdrop);
 
         popup.title = GameUi.Fitted(popup, "", 96f, GameUi.Gold, minSize: 40f, name: "Title");
         popup.title.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(1100f, 120f), new Vector2(0f, -60f));
@@ -77,8 +77,9 @@ public static partial class DuelScreens
         var theme = Widgets.Theme;
         var panel = Widgets.Panel(parent, new Vector2(0.5f, 0.5f), new Vector2(SideWidth, SideHeight), new Vector2(x, -40f), theme.Panel, 36f, name: name);
         var side = panel.GameObject.AddComponent<ResultSide>();
+        // The winner's glow fills the card and fades out before its edge: a soft dot stretched over the card stays inside it.
         var glow = Ui.Create<Image>("Glow", panel);
-        glow.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(520f, 520f), new Vector2(0f, 80f));
+        glow.RectTransform.Stretch(12f, 12f, 12f, 12f);
         glow.Sprite = new Sprite(GameUi.SoftDot(128));
         glow.Color = GameUi.Gold.WithAlpha(0.35f);
         glow.RaycastTarget = false;
@@ -91,10 +92,6 @@ public static partial class DuelScreens
         side.riderName.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(SideWidth - 40f, 60f), new Vector2(0f, -290f));
         side.time = GameUi.Fitted(panel, "", 64f, theme.Text, minSize: 30f, name: "Time");
         side.time.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(SideWidth - 40f, 80f), new Vector2(0f, -360f));
-        var riding = GameUi.Fitted(panel, Orvix.Localization.LocalizationManager.GetText("result_still_riding"), 24f, theme.TextMuted, minSize: 14f, name: "Still Riding", bold: false);
-        riding.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(SideWidth - 40f, 34f), new Vector2(0f, -436f));
-        riding.GameObject.SetActive(false);
-        side.stillRiding = riding.GameObject;
         var rank = Widgets.Panel(panel, new Vector2(0.5f, 0f), new Vector2(SideWidth - 60f, 84f), new Vector2(0f, 30f), theme.Sunken, 24f, shadow: false, name: "Rank");
         GameArt.Icon(rank, GameArt.Trophy, 52f, "Trophy").RectTransform.At(new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(20f, 0f));
         side.rankPoints = GameUi.Fitted(rank, "", 40f, GameUi.Gold, TextAnchor.MiddleLeft, 20f, "Rank Points");

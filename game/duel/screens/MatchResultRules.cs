@@ -1,5 +1,6 @@
 using System.Globalization;
 using BikeDuel.Backend;
+using Orvix.Localization;
 
 namespace BikeDuel.Duel;
 
@@ -94,10 +95,14 @@ public static class MatchResultRules
         return TimeSpan.FromSeconds(seconds).ToString(@"mm\:ss\.ff", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A row's score as the result shows it: "99999" and "999999" read 00:00.00, with the loading mark for "999999" (still riding).</summary>
+    /// <summary>
+    /// A row's score as the result shows it: "999999" is a rider still on the course ("Riding…", no time yet), "99999"
+    /// and anything unreadable read 00:00.00.
+    /// </summary>
     public static (string Time, bool StillRiding) Score(string? score)
     {
-        if (score is "99999" or MatchResultPlayer.NotFinished) return ("00:00.00", score == MatchResultPlayer.NotFinished);
+        if (score == MatchResultPlayer.NotFinished) return (LocalizationManager.GetText("result_still_riding"), true);
+        if (score == "99999") return ("00:00.00", false);
         return RideText.TryParse(score ?? "", out var seconds) ? (RaceTime(seconds), false) : ("00:00.00", false);
     }
 

@@ -1,6 +1,7 @@
 using BikeDuel.Backend;
 using BikeDuel.Duel;
 using BikeDuel.Engine.Json;
+using BikeDuel.Engine.UI;
 using BikeDuel.Meta;
 using BikeDuel.Ride;
 using Orvix.Firebase;
@@ -184,5 +185,34 @@ public sealed class MatchResultScreenTests
         Assert.True(screen.opponentGroup!.ActiveSelf, what);
         Assert.Equal((playerPicture, playerPicture ? own : null, playerPicture ? "" : "R"), (player.avatar!.Enabled, player.avatar.Sprite, player.initial!.Text));
         Assert.Equal((opponentPicture, opponentPicture ? named.sprite : null, opponentPicture ? "" : "V"), (opponent.avatar!.Enabled, opponent.avatar.Sprite, opponent.initial!.Text));
+    }
+
+    [Fact]
+    public void A_rival_still_riding_shows_a_neutral_pulsing_mark_until_its_time_comes_in_in_the_losers_colour()
+    {
+        var (duel, screen) = Joined();
+        using var _ = duel;
+        duel.Controller.botData = new BotRecordingData(1, 0, 200);
+        duel.Controller.botResult = new MatchResultPlayer(NetworkClient.BotId, "vera", MatchResultPlayer.NotFinished);
+        duel.Controller.opponentInfo = new OpponentInfo("vera", NetworkClient.Avatars().GetEmptyAvatarSprite()) { firebaseId = NetworkClient.BotId };
+
+        screen.OnGetMatchResults(new MatchResults(61.5f));
+        duel.StepUntil(() => screen.isActive, 5f);
+        var time = screen.opponent!.time!;
+        Assert.Equal(Orvix.Localization.LocalizationManager.GetText("result_still_riding"), time.Text);
+        Assert.DoesNotContain("00:00", time.Text, StringComparison.Ordinal);
+        Assert.Equal(Widgets.Theme.TextMuted.WithAlpha(1f), time.Color.WithAlpha(1f));
+        var seen = new HashSet<float>();
+        for (var frame = 0; frame < 80; frame++)
+        {
+            duel.Step();
+            seen.Add(MathF.Round(time.Color.A, 1));
+        }
+        Assert.True(seen.Count >= 4 && seen.Min() <= ResultSide.PulseLow + 0.1f && seen.Max() >= 0.9f, "the mark does not pulse: " + string.Join(", ", seen.Order()));
+
+        screen.UpdateBotTime("70.25");
+        duel.Step(5);
+        Assert.Equal(("01:10.25", Widgets.Theme.Danger), (time.Text, time.Color));
+        Assert.False(screen.opponent.Riding);
     }
 }
