@@ -9,7 +9,6 @@ namespace BikeDuel.Server.Store;
 /// </summary>
 internal static class Schema
 {
-
     private static readonly string[] Steps =
     [
         // 1: accounts and their sign-in identities, refresh tokens (hashes only), profiles, one-time grants.

@@ -42,7 +42,7 @@ public static class LeagueScreen
             menu.isFullScreenMenu = true;
             var back = Ui.CreateStretched("Backdrop", menu).GameObject.AddComponent<Image>();
             back.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x1B2A66), Backdrop);
-            TopBar(menu, LocalizationManager.GetText("league_title"));
+            MenuBars.TopBar(menu, LocalizationManager.GetText("league_title"));
 
             var list = Widgets.ScrollList(menu, 40f, 0f, scrollbar: false, horizontal: true);
             list.GameObject.GetComponent<Image>()!.Color = Color.Clear;
@@ -62,19 +62,6 @@ public static class LeagueScreen
                 AnimationClips.Combine("LeagueHide", AnimationClips.Fade(1f, 0f, 0.2f)));
         });
         return controller!;
-    }
-
-    /// <summary>A full-screen menu's top bar: back, title, and the player's coins and gems.</summary>
-    public static void TopBar(MenuBase menu, string title)
-    {
-        var theme = Widgets.Theme;
-        var bar = Widgets.Panel(menu, null, theme.Panel.WithAlpha(0.92f), 0f, name: "Top Bar");
-        GameUi.AlongTop(bar.RectTransform, 120f);
-        var row = Widgets.Row(bar, 24f);
-        row.Padding = new RectOffset(40f, 40f, 18f, 22f);
-        Widgets.IconButton(row, IconShape.ChevronLeft, menu.Hide, ButtonStyle.Secondary, 80f);
-        Widgets.Title(row, title).Layout(flexibleWidth: 1f);
-        MenuBars.CurrencyBar(bar, row);
     }
 
     // ---- the card ----

@@ -8,6 +8,19 @@ namespace BikeDuel.Meta;
 /// <summary>Builds the balance pills of the menus' bars and the bars that keep them up to date.</summary>
 public static class MenuBars
 {
+    /// <summary>A full-screen menu's top bar: back, <paramref name="title"/>, and the player's coins and gems.</summary>
+    public static void TopBar(MenuBase menu, string title)
+    {
+        var theme = Widgets.Theme;
+        var bar = Widgets.Panel(menu, null, theme.Panel.WithAlpha(0.92f), 0f, name: "Top Bar");
+        GameUi.AlongTop(bar.RectTransform, 120f);
+        var row = Widgets.Row(bar, 24f);
+        row.Padding = new RectOffset(40f, 40f, 18f, 22f);
+        Widgets.IconButton(row, IconShape.ChevronLeft, menu.Hide, ButtonStyle.Secondary, 80f);
+        Widgets.Title(row, title).Layout(flexibleWidth: 1f);
+        CurrencyBar(bar, row);
+    }
+
     /// <summary>A currency bar on <paramref name="host"/>: a coin pill and a gem pill appended to <paramref name="row"/>.</summary>
     public static CurrencyBarController CurrencyBar(Component host, Component row)
     {

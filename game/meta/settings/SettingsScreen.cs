@@ -30,7 +30,7 @@ public static class SettingsScreen
             menu.recoverAccountPopup = recover;
             var back = Ui.CreateStretched("Backdrop", menu).GameObject.AddComponent<Image>();
             back.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x1B2A66), WidgetTheme.Hex(0x0B1230));
-            TopBar(menu);
+            MenuBars.TopBar(menu, Text("settings_title"));
 
             var left = Column(menu, -CardWidth / 2f - 30f);
             var sound = Card(left, Text("settings_sound_title"), 3 * RowHeight + 40f);
@@ -65,18 +65,6 @@ public static class SettingsScreen
             return (AnimationClips.Combine("SettingsShow", AnimationClips.Fade(0f, 1f, 0.25f), AnimationClips.SlideY(-60f, 0.4f, 0f, "Cards")),
                 AnimationClips.Combine("SettingsHide", AnimationClips.Fade(1f, 0f, 0.2f)));
         });
-    }
-
-    private static void TopBar(SettingsController menu)
-    {
-        var theme = Widgets.Theme;
-        var bar = Widgets.Panel(menu, null, theme.Panel.WithAlpha(0.92f), 0f, name: "Top Bar");
-        GameUi.AlongTop(bar.RectTransform, 120f);
-        var row = Widgets.Row(bar, 24f);
-        row.Padding = new RectOffset(40f, 40f, 18f, 22f);
-        Widgets.IconButton(row, IconShape.ChevronLeft, menu.Hide, ButtonStyle.Secondary, 80f);
-        Widgets.Title(row, Text("settings_title")).Layout(flexibleWidth: 1f);
-        MenuBars.CurrencyBar(bar, row);
     }
 
     private static VerticalLayoutGroup Column(SettingsController menu, float x)
