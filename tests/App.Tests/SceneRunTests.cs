@@ -29,6 +29,7 @@ public sealed class SceneRunTests
         ["booster-picker"] = [typeof(Camera), typeof(BikeDuel.Competition.ChooseBoosterMenu), typeof(BikeDuel.Competition.BoosterShopItem)],
         ["duelflow"] = [typeof(Camera), typeof(BikeDuel.Competition.ChampionshipItem), typeof(BikeDuel.Duel.SearchingOpponentPopup)],
         ["jump-event"] = [typeof(Camera), typeof(EventJumpQteController), typeof(PlayerController)],
+        ["leaderboards"] = [typeof(Camera), typeof(BikeDuel.Competition.DivisionPlayerUI), typeof(BikeDuel.Competition.DivisionsButton)],
         ["localization"] = [typeof(Camera), typeof(Canvas), typeof(TMProLocalizedLabel)],
         ["rider-preview"] = [typeof(Camera), typeof(GameController), typeof(PlayerController)],
         ["settings"] = [typeof(Camera), typeof(BikeDuel.Meta.SettingsController), typeof(Dropdown)],

@@ -361,7 +361,7 @@ public sealed class MatchFinishedPopup : MenuBase
     }
 
     /// <summary>The drawn crate's colour by tier: wood, silver, gold, platinum.</summary>
-    private static Color CrateColor(int tier) => tier switch
+    internal static Color CrateColor(int tier) => tier switch
     {
         <= 0 => WidgetTheme.Hex(0xB7793F),
         1 => WidgetTheme.Hex(0xAFC3DA),
