@@ -23,7 +23,6 @@ public static class LeaderboardScreen
 
     private const float SideWidth = 560f;
 
-    private static readonly Color Backdrop = WidgetTheme.Hex(0x0B1230);
     private static readonly Color Own = WidgetTheme.Hex(0xFF7A1A);
 
     public static LeaderboardsMenuController Build()
@@ -31,10 +30,7 @@ public static class LeaderboardScreen
         LeaderboardsMenuController? hub = null;
         GameUi.Screen<MenuBase>("Leaderboards", SortingOrder, menu =>
         {
-            menu.isFullScreenMenu = true;
-            var back = Ui.CreateStretched("Backdrop", menu).GameObject.AddComponent<Image>();
-            back.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x1B2A66), Backdrop);
-            MenuBars.TopBar(menu, LocalizationManager.GetText("leaderboards_title"));
+            MenuBars.FullScreen(menu, LocalizationManager.GetText("leaderboards_title"));
 
             hub = menu.GameObject.AddComponent<LeaderboardsMenuController>();
             hub.baseMenu = menu;
@@ -80,14 +76,7 @@ public static class LeaderboardScreen
 
         // The division card: emblem, name, countdown, the way of the week, and the two buttons.
         var card = SideCard(panel, "Division Card");
-        var emblem = Widgets.Panel(card, new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(0f, -44f), DivisionLooks.Color(0), 44f, name: "Emblem");
-        var inner = Widgets.Panel(emblem, null, Color.Black.WithAlpha(0.28f), 34f, shadow: false, name: "Inner");
-        inner.RectTransform.Stretch(14f, 14f, 14f, 14f);
-        tab.imageDivisionIcon = Ui.Create<Image>("Division Icon", inner);
-        tab.imageDivisionIcon.RectTransform.Stretch(22f, 22f, 22f, 22f);
-        tab.imageDivisionIcon.PreserveAspect = true;
-        tab.imageDivisionIcon.RaycastTarget = false;
-        tab.emblem = emblem;
+        (tab.emblem, tab.imageDivisionIcon) = Emblem(Widgets.Panel(card, new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(0f, -44f), null, 44f, name: "Emblem"), 14f, 22f);
         tab.textDivisionName = GameUi.Fitted(card, "", 50f, theme.Text, minSize: 26f, name: "Division Name");
         tab.textDivisionName.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(SideWidth - 60f, 64f), new Vector2(0f, -266f));
         var timer = Widgets.Panel(card, new Vector2(0.5f, 1f), new Vector2(SideWidth - 100f, 64f), new Vector2(0f, -348f), theme.Sunken, 32f, shadow: false, name: "Countdown");
@@ -252,25 +241,44 @@ public static class LeaderboardScreen
         dots.RectTransform.Stretch(left ? 80f : 0f, 0f, left ? 0f : 80f, 0f);
     }
 
+    /// <summary>A division's emblem on <paramref name="frame"/>: the frame in the division's colour, a dark inset and the icon in it.</summary>
+    private static (Image Frame, Image Icon) Emblem(Image frame, float ring, float inset)
+    {
+        frame.Color = DivisionLooks.Color(0);
+        var inner = Widgets.Panel(frame, null, Color.Black.WithAlpha(0.28f), frame.CornerRadius - ring * 0.7f, shadow: false, name: "Inner");
+        inner.RectTransform.Stretch(ring, ring, ring, ring);
+        var icon = Ui.Create<Image>("Division Icon", inner);
+        icon.RectTransform.Stretch(inset, inset, inset, inset);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        return (frame, icon);
+    }
+
     // ---- the row and the card ----
+
+    /// <summary>A list item of <paramref name="height"/>: the frame that marks the player's own, and the face inside it.</summary>
+    private static (Image Frame, Image Face) Plate(GameObject root, float height, float radius, float frame)
+    {
+        var rt = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(ListWidth, height);
+        root.AddComponent<LayoutElement>().PreferredHeight = height;
+        var own = Ui.Create<Image>("Own Frame", rt);
+        own.RectTransform.Stretch();
+        own.Color = Own;
+        own.CornerRadius = radius + frame;
+        own.RaycastTarget = false;
+        var face = Widgets.Panel(rt, null, Widgets.Theme.PanelRaised, radius, shadow: false, name: "Face");
+        face.RectTransform.Stretch(frame, frame, frame, frame);
+        face.RaycastTarget = false;
+        return (own, face);
+    }
 
     private static void Row<T>(GameObject root, bool withCrate) where T : RankingRow, new()
     {
         var theme = Widgets.Theme;
-        var rt = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(ListWidth, RowHeight);
-        root.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         var row = root.AddComponent<T>();
         row.avatarsSO = Duel.NetworkClient.Avatars();
-
-        row.playerBorder = Ui.Create<Image>("Own Frame", rt);
-        row.playerBorder.RectTransform.Stretch();
-        row.playerBorder.Color = Own;
-        row.playerBorder.CornerRadius = 22f;
-        row.playerBorder.RaycastTarget = false;
-        var face = Widgets.Panel(rt, null, theme.PanelRaised, 18f, shadow: false, name: "Face");
-        face.RectTransform.Stretch(4f, 4f, 4f, 4f);
-        face.RaycastTarget = false;
+        (row.playerBorder, var face) = Plate(root, RowHeight, 18f, 4f);
 
         var badge = Widgets.Panel(face, new Vector2(0f, 0.5f), new Vector2(76f, 60f), new Vector2(16f, 0f), theme.Sunken, 30f, shadow: false, name: "Place");
         row.rankBadge = badge;
@@ -308,27 +316,11 @@ public static class LeaderboardScreen
     private static void DivisionCard(GameObject root, DivisionsDataSO sprites)
     {
         var theme = Widgets.Theme;
-        var rt = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(ListWidth, 150f);
-        root.AddComponent<LayoutElement>().PreferredHeight = 150f;
         var card = root.AddComponent<DivisionInfoUI>();
         card.divisionsDataSO = sprites;
         card.bonusFormat = LocalizationManager.GetText("division_bonus");
-        card.playerFrame = Ui.Create<Image>("Own Frame", rt);
-        card.playerFrame.RectTransform.Stretch();
-        card.playerFrame.Color = Own;
-        card.playerFrame.CornerRadius = 28f;
-        card.playerFrame.RaycastTarget = false;
-        var face = Widgets.Panel(rt, null, theme.PanelRaised, 24f, shadow: false, name: "Face");
-        face.RectTransform.Stretch(5f, 5f, 5f, 5f);
-        var emblem = Widgets.Panel(face, new Vector2(0f, 0.5f), new Vector2(112f, 112f), new Vector2(18f, 0f), DivisionLooks.Color(0), 26f, shadow: false, name: "Emblem");
-        var inner = Widgets.Panel(emblem, null, Color.Black.WithAlpha(0.28f), 20f, shadow: false, name: "Inner");
-        inner.RectTransform.Stretch(8f, 8f, 8f, 8f);
-        card.divisionIcon = Ui.Create<Image>("Icon", inner);
-        card.divisionIcon.RectTransform.Stretch(14f, 14f, 14f, 14f);
-        card.divisionIcon.PreserveAspect = true;
-        card.divisionIcon.RaycastTarget = false;
-        card.emblem = emblem;
+        (card.playerFrame, var face) = Plate(root, 150f, 24f, 5f);
+        (card.emblem, card.divisionIcon) = Emblem(Widgets.Panel(face, new Vector2(0f, 0.5f), new Vector2(112f, 112f), new Vector2(18f, 0f), null, 26f, shadow: false, name: "Emblem"), 8f, 14f);
         card.divisionName = GameUi.Fitted(face, "", 44f, theme.Text, TextAnchor.MiddleLeft, 24f, "Name");
         card.divisionName.RectTransform.Stretch(160f, 70f, 200f, 12f);
         card.divisionBonus = GameUi.Fitted(face, "", 30f, GameUi.Gold, TextAnchor.MiddleLeft, 18f, "Bonus", bold: false);
