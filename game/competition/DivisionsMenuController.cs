@@ -29,7 +29,7 @@ public sealed class DivisionsMenuController : Behaviour
     public Image? emblem;
     public Label? textDivisionName, textTimeToReset;
     public DivisionsDataSO? divisionDataSO;
-    public Button? divisionsButton, refreshDivisionsButton, viewAllDivisionsButton, backButton;
+    public Button? refreshDivisionsButton, viewAllDivisionsButton, backButton;
     public LeaderboardsMenuController? menuController;
     public AllDivisionsMenuController? allDivisionsMenuController;
     public DivisionDataDownloader? divisionDataDownloader;
@@ -45,7 +45,6 @@ public sealed class DivisionsMenuController : Behaviour
 
     protected override void Awake()
     {
-        divisionsButton?.Click.Add(() => menuController?.ShowDivisions());
         refreshDivisionsButton?.Click.Add(Refresh);
         viewAllDivisionsButton?.Click.Add(ShowAllDivisions);
         backButton?.Click.Add(HideAllDivisions);

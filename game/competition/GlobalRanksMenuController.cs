@@ -27,7 +27,6 @@ public sealed class GlobalRanksMenuController : Behaviour
 
     public GameObject? panel, divider, downladingDataText;
     public Label? dividerPositions;
-    public Button? globalRanksButton;
     public LeaderboardsMenuController? menuController;
 
     /// <summary>The ranks list; set where the tab is laid out.</summary>
@@ -41,8 +40,6 @@ public sealed class GlobalRanksMenuController : Behaviour
 
     /// <summary>Makes the next opening of the screen download the ranks again. Any thread.</summary>
     public static void ResetRefreshTrigger() => refreshTrigger = true;
-
-    protected override void Awake() => globalRanksButton?.Click.Add(() => menuController?.ShowGlobalRanks());
 
     /// <summary>Shows or hides the tab; shown, it refreshes.</summary>
     public void SetActive(bool state)

@@ -72,7 +72,6 @@ public static class LeaderboardScreen
         tab.menuController = hub;
         tab.divisionDataDownloader = hub.divisionDataDownloader;
         tab.divisionDataSO = sprites;
-        tab.divisionsButton = hub.divisionsTab;
 
         // The division card: emblem, name, countdown, the way of the week, and the two buttons.
         var card = SideCard(panel, "Division Card");
@@ -132,7 +131,6 @@ public static class LeaderboardScreen
         var tab = panel.GameObject.AddComponent<GlobalRanksMenuController>();
         tab.panel = panel.GameObject;
         tab.menuController = hub;
-        tab.globalRanksButton = hub.globalRanksTab;
 
         var card = SideCard(panel, "Ranks Card");
         var emblem = Widgets.Panel(card, new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(0f, -44f), Own, 100f, name: "Emblem");

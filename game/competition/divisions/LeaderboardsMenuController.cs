@@ -22,7 +22,7 @@ public sealed class LeaderboardsMenuController : Behaviour
     public DivisionDataDownloader? divisionDataDownloader;
     public NamedAvatarsSO? namedAvatarsSO;
 
-    /// <summary>The tab buttons, lit for the tab shown.</summary>
+    /// <summary>The tab buttons, lit for the tab shown. The hub wires them: the tabs' own objects sleep while hidden.</summary>
     public Button? divisionsTab, globalRanksTab;
 
     /// <summary>The player's avatar; unset until its fetch answers, and after a failed one.</summary>
@@ -45,6 +45,8 @@ public sealed class LeaderboardsMenuController : Behaviour
 
     protected override void Awake()
     {
+        divisionsTab?.Click.Add(ShowDivisions);
+        globalRanksTab?.Click.Add(ShowGlobalRanks);
         showDivisionsMenu.Add(showMenu);
         SetPlayerAvatar();
     }

@@ -164,7 +164,7 @@ public sealed class LeaderboardScreenTests : IDisposable
         AnswerRoom(Room(1, meAt: 0));
         OpenAndWait(1);
         var ranks = board.globalRanksMenu!;
-        board.ShowGlobalRanks();
+        board.globalRanksTab!.Click.Invoke();
         run.StepUntil("the failure is in", () => FbFunctions.PendingCalls == 0 && !ranks.downladingDataText!.ActiveSelf, 600);
         Assert.True(GlobalRanksMenuController.RefreshTrigger);
 
@@ -172,11 +172,11 @@ public sealed class LeaderboardScreenTests : IDisposable
         users.Add(new DivisionPlayer { id = GlobalRankRows.GapId, soft = 1234f });
         users.AddRange(Enumerable.Range(0, 5).Select(i => new DivisionPlayer { id = i == 2 ? Me : "q" + i, name = "Q" + i, soft = 50 - i }));
         backend.Answer(FbFunctions.GetGlobalRanksFunction, JsonRecords.ToJson(new LeaderboardUsers { users = users }));
-        board.ShowDivisions();
-        board.ShowGlobalRanks();
+        board.divisionsTab!.Click.Invoke();
+        board.globalRanksTab.Click.Invoke();
         run.StepUntil("the ranks are shown", () => ranks.leaderboardPlayers!.Rows.Count(r => r.GameObject.ActiveSelf) == 15, 600);
-        board.ShowDivisions();
-        board.ShowGlobalRanks();
+        board.divisionsTab.Click.Invoke();
+        board.globalRanksTab.Click.Invoke();
         run.StepFrames(5);
 
         Assert.Equal(2, backend.Calls.Count(c => c.Name == FbFunctions.GetGlobalRanksFunction));
