@@ -31,8 +31,8 @@ public sealed record SheetService(Uri TokenHost, Uri ApiHost, Uri ExportHost)
     /// </summary>
     public Uri ExportUrl(string id, string gid)
     {
-        if (!SheetNames.IsId(id)) throw new ArgumentException($"The spreadsheet id '{id}' is not letters, digits, '-' and '_'.", nameof(id));
-        if (!SheetNames.IsGid(gid)) throw new ArgumentException($"The sheet gid '{gid}' is not a number.", nameof(gid));
+        if (!SheetNames.IsId(id)) throw new ArgumentException($"The spreadsheet id '{id}' is not letters, digits, '-' and '_'.");
+        if (!SheetNames.IsGid(gid)) throw new ArgumentException($"The sheet gid '{gid}' is not a number.");
         return new Uri(ExportHost, $"{ExportPath}?id={Uri.EscapeDataString(id)}&gid={Uri.EscapeDataString(gid)}&exportFormat=tsv");
     }
 

@@ -53,7 +53,8 @@ public sealed class TSVManager : MonoSingleton<TSVManager>
             return;
         }
         files = new TSVFileList();
-        Save();
+        // Never over a stored configuration that could not be read this time.
+        if (!File.Exists(path)) Save();
     }
 
     // A file that cannot be read stays where it is (it may be locked for a moment); one that does not parse is set aside.
