@@ -13,6 +13,10 @@ public sealed class TSVFileItem : Behaviour
     public static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f, 1f);
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
 
+    /// <summary>The colours of the line under the names: a failure's reason, and a running download's progress.</summary>
+    public static readonly Color ReasonColor = new(1f, 0.54f, 0.54f, 1f);
+    public static readonly Color ProgressColor = new(0.56f, 0.6f, 0.72f, 1f);
+
     public TSVFileItemList? parent;
     public string internalName = "";
     public Label? nameDisplay;
@@ -33,8 +37,13 @@ public sealed class TSVFileItem : Behaviour
         if (nameDisplay is not null) nameDisplay.Text = file.displayName;
         if (internalNameDisplay is not null) internalNameDisplay.Text = file.internalName;
         if (lastModifiedDateDisplay is not null) lastModifiedDateDisplay.Text = AuthStatusText.Date(file.modifiedDate);
-        if (reasonDisplay is not null) reasonDisplay.Text = file.status == FileUpdateStatus.Error ? file.failureReason : "";
+        if (reasonDisplay is null) return;
+        // One line fits under the names; a sign-in's own reason shows in full in the sign-in panel.
+        reasonDisplay.Text = file.status == FileUpdateStatus.Error ? FirstLine(file.failureReason) : "";
+        reasonDisplay.Color = ReasonColor;
     }
+
+    public static string FirstLine(string text) => text.Split('\n')[0];
 
     public void SetStatus(UpdateStatus status)
     {
@@ -51,6 +60,7 @@ public sealed class TSVFileItem : Behaviour
     protected override void Update()
     {
         if (reasonDisplay is null || TSVManager.Instance?.Files[internalName] is not { status: FileUpdateStatus.Working } file) return;
-        reasonDisplay.Text = $"Downloading… {file.progress * 100f:0}%";
+        reasonDisplay.Color = ProgressColor;
+        reasonDisplay.Text = AuthManager.Instance?.IsTokenValid() == true ? $"Downloading… {file.progress * 100f:0}%" : "Waiting for the sign-in…";
     }
 }

@@ -42,19 +42,19 @@ public static class ToolScreen
     private static Control SignInCard(Canvas canvas, WidgetTheme theme, out Button authButton, out Button listFiles, out Label filesLabel)
     {
         var card = Widgets.Panel(canvas, new Vector2(0f, 1f), new Vector2(740f, 890f), new Vector2(40f, -165f), name: "Sign-in Card");
-        var column = Widgets.Column(card, spacing: 14f, padding: 30f);
+        var column = Widgets.Column(card, spacing: 10f, padding: 30f);
         var control = card.GameObject.AddComponent<Control>();
 
         Heading(column, theme, "Service account");
-        var status = Widgets.Label(column, "", theme.SmallFontSize, theme.Text, TextAnchor.UpperLeft, "Auth Status");
-        status.Layout(preferredHeight: 110f);
+        var status = Widgets.Label(column, "", theme.SmallFontSize - 4f, theme.Text, TextAnchor.UpperLeft, "Auth Status");
+        status.Layout(preferredHeight: 150f);
         control.authStatusLabel = status;
         authButton = Widgets.Button(column, AuthStatusText.AuthLabel, control.AuthAction, size: new Vector2(330f, 80f));
         control.authButtonLabel = authButton.GetComponentInChildren<Label>();
 
         Heading(column, theme, "Files of the account");
         filesLabel = Widgets.Label(column, "Not listed yet", theme.SmallFontSize, theme.TextMuted, TextAnchor.UpperLeft, "Files");
-        filesLabel.Layout(preferredHeight: 150f);
+        filesLabel.Layout(preferredHeight: 100f);
         var shownFiles = filesLabel;
         listFiles = Widgets.Button(column, "List files", () => ListFiles(shownFiles), ButtonStyle.Secondary, new Vector2(330f, 76f));
 
@@ -66,7 +66,7 @@ public static class ToolScreen
         control.inputField = field;
         Widgets.Button(row, "Load", control.TestLoad, ButtonStyle.Secondary, new Vector2(170f, 72f));
         var outcome = Widgets.Label(column, "", theme.SmallFontSize - 3f, theme.TextMuted, TextAnchor.UpperLeft, "Test Load");
-        outcome.Layout(preferredHeight: 110f);
+        outcome.Layout(preferredHeight: 80f);
         control.testLoadLabel = outcome;
 
         new GameObject("Routine Test").AddComponent<EditorCoroutineTest>();
@@ -126,7 +126,7 @@ public static class ToolScreen
         refresh.GetComponent<RectTransform>()!.At(new Vector2(1f, 1f), new Vector2(160f, 64f), new Vector2(-24f, -20f));
         item.refreshButton = refresh;
 
-        item.reasonDisplay = Widgets.Label(panel, "", theme.SmallFontSize - 7f, WidgetTheme.Hex(0xFF8A8A), name: "Reason");
+        item.reasonDisplay = Widgets.Label(panel, "", theme.SmallFontSize - 7f, TSVFileItem.ReasonColor, name: "Reason");
         item.reasonDisplay.WrapText = false;
         item.reasonDisplay.RectTransform.At(new Vector2(0f, 0f), new Vector2(880f, 30f), new Vector2(84f, 12f));
         return item;
@@ -137,7 +137,7 @@ public static class ToolScreen
         shown.Text = "Listing…";
         DriveFileGetter.Instance?.GetFileList(
             text => shown.Text = DriveFileList.FromJson(text, out var reason) is { } list ? Describe(list) : reason,
-            error => shown.Text = "Listing failed: " + error);
+            error => shown.Text = "Listing failed: " + TSVFileItem.FirstLine(error));
     }
 
     /// <summary>The file list as lines: "title (sheet)" or "title (folder)", at most six with a count of the rest.</summary>
