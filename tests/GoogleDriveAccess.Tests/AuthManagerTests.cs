@@ -95,7 +95,7 @@ public sealed class AuthManagerTests : IDisposable
     [Fact]
     public void The_endpoint_refuses_a_token_signed_by_another_account()
     {
-        using var stranger = Fake.TestAccount.Create();
+        using var stranger = Orvix.GoogleDriveAccess.Fake.TestAccount.Create();
         var folder = Path.Combine(sheets.Run.DataPath, "account");
         stranger.WriteTo(folder, SheetFixture.Host);
         sheets.Configure(stranger.Password);
