@@ -109,6 +109,18 @@ public sealed class RequesterTests : IDisposable
     }
 
     [Fact]
+    public void A_second_get_on_one_request_stops_the_first()
+    {
+        var request = new GameObject("request").AddComponent<Request>();
+        request.Get(Export("0"), _ => heard.Add("first"), e => heard.Add("first " + e), null);
+        request.Get(Export("1"), _ => heard.Add("second"), e => heard.Add("second " + e), null);
+        sheets.Run.StepUntilWorkDone(() => heard.Count > 0);
+        sheets.Run.StepFrames(3);
+        // A plain GET carries no token, so the export refuses it: what matters is who hears the answer.
+        Assert.Equal(["second HTTP 401 Unauthorized"], heard);
+    }
+
+    [Fact]
     public void Progress_ends_at_one_and_stays_a_share()
     {
         sheets.SignIn();
