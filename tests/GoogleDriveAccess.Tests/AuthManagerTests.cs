@@ -93,6 +93,19 @@ public sealed class AuthManagerTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_variable_the_password_comes_from_the_parameters_file()
+    {
+        var text = File.ReadAllText(sheets.ParamsPath);
+        var parameters = JWTParams.FromJson(text, out _)!;
+        parameters.keyPassword = sheets.Account.Password;
+        File.WriteAllText(sheets.ParamsPath, System.Text.Json.JsonSerializer.Serialize(parameters));
+        sheets.Configure(null);
+
+        Assert.Equal(Status.Authd, sheets.SignIn().Status);
+        Assert.DoesNotContain(sheets.Account.Password, parameters.ToString());
+    }
+
+    [Fact]
     public void The_endpoint_refuses_a_token_signed_by_another_account()
     {
         using var stranger = Orvix.GoogleDriveAccess.Fake.TestAccount.Create();

@@ -158,7 +158,7 @@ public sealed class AuthManager : MonoSingleton<AuthManager>
         try
         {
             var jwt = new JWT(parameters) { issueSeconds = GetIssueTime() };
-            jwt.SetCertData(key, tool.KeyPassword());
+            jwt.SetCertData(key, tool.KeyPassword() is { Length: > 0 } password ? password : parameters.keyPassword);
             return jwt.Get();
         }
         finally

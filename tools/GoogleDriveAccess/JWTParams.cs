@@ -23,6 +23,12 @@ public sealed class JWTParams
     /// <summary>The PKCS#12 key file of the service account; relative to the parameters file's folder.</summary>
     public string keyPath { get; set; } = "";
 
+    /// <summary>
+    /// The key file's password, when the variable <see cref="SheetTool.KeyPasswordVariable"/> is not set. It lives
+    /// only in this developer file, outside the repository; it is never logged or shown.
+    /// </summary>
+    public string keyPassword { get; set; } = "";
+
     private static readonly JsonSerializerOptions options = new() { UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip };
 
     /// <summary>The parameters in <paramref name="json"/>, or null (with the reason) when they are not a usable object.</summary>

@@ -10,7 +10,7 @@ namespace Orvix.GoogleDriveAccess;
 
 /// <summary>
 /// The sheet content tool in its window. Against the service it signs in with the account named in
-/// "jwtParams.json" (the key file it points to and the password in BIKEDUEL_SHEETS_KEY_PASSWORD stay outside the
+/// "jwtParams.json" (the key file it points to and the password, in BIKEDUEL_SHEETS_KEY_PASSWORD or that file, stay outside the
 /// repository); with --fake it starts a stand-in of the service on loopback with a throw-away account, so every
 /// step can be tried on a machine without the network:
 /// <code>dotnet run --project tools/GoogleDriveAccess [-- --fake] [--press] [--screenshot FILE --frames N]</code>
@@ -29,7 +29,8 @@ internal static class Program
                               else "service.json" in the tool's folder ({"tokenHost","apiHost","exportHost"}),
                               else the public service
           --params FILE       the sign-in parameters (default: Orvix/GoogleDriveAccess/AuthParams/jwtParams.json
-                              in the data folder); the key password is read from BIKEDUEL_SHEETS_KEY_PASSWORD
+                              in the data folder); the key password is read from BIKEDUEL_SHEETS_KEY_PASSWORD,
+                              else from the parameters file's "keyPassword"
           --data DIR          the data folder (default: BIKEDUEL_SHEETS_DATA_DIR, else ~/.local/share/bikeduel-sheets)
           --press             press sign-in, list files and every sheet's refresh, then test-load the first sheet
           --screenshot FILE   save frame N (--frames N, default 300) as a PNG and quit
