@@ -102,7 +102,13 @@ public sealed class DesktopTestStore : IStore
     /// <summary>"v1." + Base64url(JSON of the purchase) + "." + Base64url(HMAC-SHA256 of what precedes it).</summary>
     public static string Sign(byte[] key, string transactionId, string productId, string account, DateTimeOffset when)
     {
-        var json = JsonSerializer.SerializeToUtf8Bytes(new SignedPurchase(transactionId, productId, account, when.ToUnixTimeMilliseconds()));
+        var json = Encoding.UTF8.GetBytes(WireJson.Object(w =>
+        {
+            w.WriteString("transactionID", transactionId);
+            w.WriteString("productID", productId);
+            w.WriteString("account", account);
+            w.WriteNumber("purchasedMs", when.ToUnixTimeMilliseconds());
+        }));
         var signed = PayloadVersion + "." + Base64Url(json);
         return signed + "." + Base64Url(HMACSHA256.HashData(key, Encoding.ASCII.GetBytes(signed)));
     }
@@ -158,6 +164,4 @@ public sealed class DesktopTestStore : IStore
             Log.Warning($"[TestStore] The unconfirmed purchases cannot be saved to {pendingPath} ({e.Message}); they are kept for this run only.");
         }
     }
-
-    private sealed record SignedPurchase(string transactionID, string productID, string account, long purchasedMs);
 }
