@@ -1,4 +1,5 @@
 using BikeDuel.Backend;
+using BikeDuel.Engine.UI;
 using BikeDuel.Game.Tests.Duel;
 using BikeDuel.Meta.Store;
 using BikeDuel.Platform;
@@ -21,6 +22,7 @@ public sealed class TestStorePurchaseTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
+        Environment.SetEnvironmentVariable(DeveloperTools.Variable, null);
         await backend.DisposeAsync();
         run.Dispose();
     }
@@ -101,5 +103,54 @@ public sealed class TestStorePurchaseTests : IAsyncLifetime
         Assert.Equal(attempts + pack.items, Prefs.data!.jumpEventBoughtAttempts);
         Assert.Equal(hard, Prefs.data.hard);
         Assert.Empty(Store().PendingPurchases);
+    }
+
+    /// <summary>The gems the main menu's top bar shows, on a freshly loaded main menu.</summary>
+    private string TopBarGems()
+    {
+        SceneManager.LoadScene(BikeDuel.Meta.MainMenuScene.Name);
+        run.StepFrames(3);
+        return EngineObject.FindFirstObjectByType<BikeDuel.Meta.TopBarController>()!.textHard!.Text;
+    }
+
+    private void Press(string text)
+    {
+        // The screens kept across scenes have buttons of the same words; the debug screen's own is the one.
+        EngineObject.FindObjectsByType<Button>().Single(b => b.GameObject.Name == text && b.GameObject.Scene.Name == DebugScene.Name).Click.Invoke();
+        run.StepUntilWorkDone(() => FbFunctions.PendingCalls == 0);
+        run.StepFrames(2);
+    }
+
+    [Fact]
+    public async Task A_gem_pack_bought_on_the_debug_screen_shows_in_the_main_menus_top_bar_and_a_failed_or_resent_one_adds_nothing()
+    {
+        Environment.SetEnvironmentVariable(DeveloperTools.Variable, "1");
+        await SignInAsync();
+        PlatformServices.Store = Store();
+        PurchaseRouter.SignedIn();
+        BootScene.Register();
+        BikeDuel.Ride.RaceScenes.RegisterAll();
+        BikeDuel.Meta.MainMenuScene.Register();
+        var before = TopBarGems();
+        var pack = Content.iapsData.iaps.First(i => i.groupId == IapGroups.HardPacks);
+
+        SceneManager.LoadScene(DebugScene.Name);
+        run.StepFrames(3);
+        var debug = EngineObject.FindFirstObjectByType<DebugController>()!;
+        debug.toggles[Array.IndexOf(DebugScene.TabNames, "Packs")].IsOn = true;
+        run.Step();
+        var panel = EngineObject.FindFirstObjectByType<DebugStorePanel>()!;
+        panel.products!.Value = PurchaseRouter.Products(Content.iapsData).FindIndex(p => p.BundleId == pack.bundleId);
+        Press("Buy");
+        var bought = panel.status!.Text;
+        Press("Fail next");
+        Press("Buy");
+        var failed = panel.status.Text;
+        Press("Send last again");
+        var after = TopBarGems();
+
+        Assert.True(bought.Contains(pack.bundleId + ": granted", StringComparison.Ordinal), bought);
+        Assert.Contains("not granted (store: PaymentDeclined)", failed);
+        Assert.Equal(((int)(float.Parse(before, System.Globalization.CultureInfo.InvariantCulture) + pack.hardAmount)).ToString(System.Globalization.CultureInfo.InvariantCulture), after);
     }
 }
