@@ -69,30 +69,33 @@ public sealed class PurchaseRouter
         OnCompleted(pending);
     }
 
-    /// <summary>Sends receipts to the backend as if the store had just completed them (also a replay, to see it refused).</summary>
-    public void Send(IReadOnlyList<StoreReceipt> receipts) => Route(receipts, skipInFlight: false);
+    /// <summary>
+    /// Sends receipts to the backend again as they are (a replay, to see that it grants nothing more). Nothing is
+    /// counted for analytics: the purchase was counted when it was granted.
+    /// </summary>
+    public void Send(IReadOnlyList<StoreReceipt> receipts) => Route(receipts, replay: true);
 
-    private void OnCompleted(IReadOnlyList<StoreReceipt> receipts) => Route(receipts, skipInFlight: true);
+    private void OnCompleted(IReadOnlyList<StoreReceipt> receipts) => Route(receipts, replay: false);
 
-    private void Route(IReadOnlyList<StoreReceipt> receipts, bool skipInFlight)
+    private void Route(IReadOnlyList<StoreReceipt> receipts, bool replay)
     {
         var money = new List<(StoreReceipt Receipt, Iap Iap)>();
         foreach (var receipt in receipts)
         {
-            if (skipInFlight && inFlight.Contains(receipt.TransactionId)) continue;
+            if (!replay && inFlight.Contains(receipt.TransactionId)) continue;
             if (Content.iapsData.GetIap(receipt.ProductId) is not { } iap)
             {
                 // Kept unconfirmed: a product the table does not know now (a pack, a newer table) is not lost.
                 Log.Warning(LogTag + $"No product of the purchase table is sold as {receipt.ProductId}; the purchase stays unconfirmed.");
                 continue;
             }
-            if (iap.groupId == IapGroups.SeasonPass) SendSeasonPass(receipt, iap);
+            if (iap.groupId == IapGroups.SeasonPass) SendSeasonPass(receipt, iap, replay);
             else money.Add((receipt, iap));
         }
-        if (money.Count > 0) SendMoney(money);
+        if (money.Count > 0) SendMoney(money, replay);
     }
 
-    private void SendMoney(List<(StoreReceipt Receipt, Iap Iap)> purchases)
+    private void SendMoney(List<(StoreReceipt Receipt, Iap Iap)> purchases, bool replay)
     {
         foreach (var (receipt, _) in purchases) inFlight.Add(receipt.TransactionId);
         FbFunctions.PurchaseWithMoney(PurchaseReceipts.From(purchases.Select(p => p.Receipt)),
@@ -100,7 +103,7 @@ public sealed class PurchaseRouter
             {
                 foreach (var (receipt, iap) in purchases)
                 {
-                    Granted(receipt, iap);
+                    if (!Granted(receipt, replay)) continue;
                     var prefix = iap.groupId switch { IapGroups.HardPacks => "iap_hard_", IapGroups.JumpAttempts => "iap_jumps_", _ => null };
                     if (prefix is not null) AnalyticsManager.LogIapEvent(prefix + Id(iap), iap.iapId, LogTo.All);
                 }
@@ -108,27 +111,33 @@ public sealed class PurchaseRouter
             message => NotGranted(purchases.Select(p => p.Receipt), message));
     }
 
-    private void SendSeasonPass(StoreReceipt receipt, Iap iap)
+    private void SendSeasonPass(StoreReceipt receipt, Iap iap, bool replay)
     {
         inFlight.Add(receipt.TransactionId);
         FbFunctions.BuySeasonPass(PurchaseReceipts.From([receipt]),
             () =>
             {
-                Granted(receipt, iap);
-                AnalyticsManager.LogIapEvent("iap_season_pass_" + Id(iap), iap.iapId, LogTo.All);
+                if (Granted(receipt, replay)) AnalyticsManager.LogIapEvent("iap_season_pass_" + Id(iap), iap.iapId, LogTo.All);
             },
             message => NotGranted([receipt], message));
     }
 
-    private void Granted(StoreReceipt receipt, Iap iap)
+    /// <summary>Confirms the transaction; true when it counts as a purchase (not a replay).</summary>
+    private bool Granted(StoreReceipt receipt, bool replay)
     {
         inFlight.Remove(receipt.TransactionId);
         store.Confirm(receipt.TransactionId);
+        if (replay)
+        {
+            LastOutcome = new PurchaseOutcome(receipt.ProductId, true, "sent again; the backend grants a transaction once");
+            return false;
+        }
         AnalyticsManager.iap_count++;
         if (Prefs.data is { } profile) profile.noAds = true;
         StorePurchaseEvents.RaisePurchaseSucceeded(new PurchasedProduct(receipt.ProductId));
         LastOutcome = new PurchaseOutcome(receipt.ProductId, true, "granted " + receipt.TransactionId);
         Log.Info(LogTag + $"{receipt.ProductId} ({receipt.TransactionId}) is granted and confirmed.");
+        return true;
     }
 
     private void NotGranted(IEnumerable<StoreReceipt> receipts, string message)

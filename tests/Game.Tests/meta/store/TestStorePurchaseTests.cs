@@ -147,10 +147,12 @@ public sealed class TestStorePurchaseTests : IAsyncLifetime
         Press("Buy");
         var failed = panel.status.Text;
         Press("Send last again");
+        var resent = panel.status.Text;
         var after = TopBarGems();
 
         Assert.True(bought.Contains(pack.bundleId + ": granted", StringComparison.Ordinal), bought);
         Assert.Contains("not granted (store: PaymentDeclined)", failed);
+        Assert.Contains("sent again; the backend grants a transaction once", resent);
         Assert.Equal(((int)(float.Parse(before, System.Globalization.CultureInfo.InvariantCulture) + pack.hardAmount)).ToString(System.Globalization.CultureInfo.InvariantCulture), after);
     }
 }
