@@ -42,7 +42,7 @@ public sealed class AgeTagWindow : Behaviour
     public static AgeTagWindow Create(DateTime today)
     {
         var theme = Widgets.Theme;
-        var (canvas, panel) = GameUi.PopupCanvas("Age Window", SortingOrder, new Vector2(1040f, 640f), theme.Primary, LocalizationManager.GetText("age_window_title"));
+        var (canvas, panel) = GameUi.PopupCanvas("Age Window", SortingOrder, new Vector2(1040f, 520f), theme.Primary, LocalizationManager.GetText("age_window_title"));
         var age = canvas.GameObject.AddComponent<AgeTagWindow>();
         age.window = canvas.GameObject;
         var column = GameUi.WindowColumn(panel, spacing: 26f);

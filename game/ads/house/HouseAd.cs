@@ -91,7 +91,7 @@ public sealed class HouseAd : Behaviour
         var glow = Ui.Create<Image>("Glow", canvas);
         glow.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(1400f, 1400f), new Vector2(0f, 120f));
         glow.Sprite = new Sprite(GameUi.SoftDot(128));
-        glow.Color = accent.WithAlpha(0.18f);
+        glow.Color = (rewarded ? accent : GameUi.Gem).WithAlpha(0.14f);
         glow.RaycastTarget = false;
 
         var tag = Widgets.Panel(canvas, new Vector2(0f, 1f), new Vector2(rewarded ? 330f : 130f, 60f), new Vector2(40f, -40f), accent, 30f, shadow: false, name: "Tag");
