@@ -59,8 +59,7 @@ public class MyAdManager : AdManagerBase<MyAdManager>
         foreach (var key in RequiredParameters)
         {
             if (store.Has(key)) continue;
-            _ = store.Get(key); // the store names the missing key
-            Log.Error(LogTag + "The ad library does not start: the parameter \"" + key + "\" is missing.");
+            Log.Error(LogTag + "No key configured: " + key + ". The ad library does not start without it.");
             return;
         }
         var esrb = store.Get(EsrbParameter) ?? "";
