@@ -85,7 +85,8 @@ public static class AdHelper
         var key = age < ratingAge ? "age<rating" : age == ratingAge ? "age=rating" : "age>rating";
         string? scenario = null;
         AgeTagManager.currentConfig?.Scenarios?.TryGetValue(key, out scenario);
-        AdContentFilteringVal = AgeToAdmobFilter(AgeSelector(scenario, age));
+        // A configuration without the scenario (or without any) lets the player's own age decide.
+        AdContentFilteringVal = AgeToAdmobFilter(AgeSelector(scenario ?? "user_age", age));
     }
 
     /// <summary>Whole years from <paramref name="date"/> to today's local date (the player's zone).</summary>

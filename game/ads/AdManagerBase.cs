@@ -234,6 +234,22 @@ public abstract partial class AdManagerBase<T> : Behaviour where T : AdManagerBa
 
     public bool IsConfigReadyOrTimedOut() => configHandler is not null && configHandler.IsConfigDownloaded();
 
+    /// <summary>Stores the maximum ad content rating and chooses the rule set again.</summary>
+    public void SetMaxAdContentRating(AdHelper.AdContentFiltering rating)
+    {
+        AdHelper.AdContentFilteringVal = rating;
+        RefreshSubConfig();
+    }
+
+    /// <summary>Replaces the parameters in force by an otherwise empty record with test ads and logs switched as asked.</summary>
+    public static void SetTestMode(bool option)
+    {
+        AdParameters.current = new AdParameters { debugAdsEnabled = option, logsEnabled = option };
+        AdUtils.SetDebugAdsSettings();
+    }
+
+    public static bool IsTestMode() => AdParameters.current.debugAdsEnabled;
+
     public int GetSnrIngameTimeout() => configHandler?.config.snrIngameTimeout ?? 0;
 
     public int GetSnrRewardedTimeout() => configHandler?.config.snrRewardedTimeout ?? 0;
