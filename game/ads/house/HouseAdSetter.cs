@@ -131,7 +131,10 @@ public sealed class HouseAdSetter : IAdSetter
     {
         if (Showing.IsAlive())
         {
+            // Reported as a failed show, so a caller waiting for this ad's end is not left waiting.
             Internal.Logger.LogWarning(LogTag, "A house ad is already on screen; " + placement + " is not shown");
+            if (placement.IsRewarded) listener.OnRewardedVideoShowFailed(adUnitId);
+            else listener.OnInterstitialShowFailed();
             return;
         }
         Showing = HouseAd.Show(new HouseAdPlay(placement, adUnitId, seconds), this);

@@ -152,6 +152,23 @@ public sealed class HouseAdTests : IDisposable
     }
 
     [Fact]
+    public void A_rewarded_ad_asked_for_while_another_ad_is_on_screen_reports_a_failed_show_at_once()
+    {
+        var failedToPlay = new List<string>();
+        MyAdManager.RewardedVideoFailedToPlayEvent += failedToPlay.Add;
+        var ads = StartAds();
+        run.StepUntil(ads.IsInterstitialReady, 3000);
+        ads.ShowInGameInterstitial(MyAdManager.InterstitialShowTriggerName);
+        var interstitial = Showing(ads);
+
+        Assert.True(ads.ShowRewardedVideo(1));
+
+        Assert.Equal(["house-rewarded-01"], failedToPlay);
+        Assert.Same(interstitial, Showing(ads));
+        Assert.Empty(reports);
+    }
+
+    [Fact]
     public void A_failing_house_network_reports_every_load_failed_and_is_asked_again()
     {
         var failed = 0;
