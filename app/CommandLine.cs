@@ -52,6 +52,8 @@ internal sealed record CommandLine(
         ("RIDER_AT=M, RIDER_VIEW, RIDER_FALL=S, RIDER_JUMP_VERSION", "rider-preview: place, view, fall after S seconds, jump kind"),
         ("BIKE_PREVIEW_LOOK, BIKE_PREVIEW_VIEW=side", "bike-preview: the rarity shown and the view"),
         ("BIKE_LOOKS_VIEW=close", "bike-looks: the close view"),
+        (HouseAdsScene.KindVariable + "=interstitial|rewarded|age|age-wrong", "house-ads: the house ad or the age gate's date window shown"),
+        (HouseAdsScene.OverVariable + "=loader", "house-ads: the loading screen under the ad, as at the boot's entry interstitial"),
         ("JUMP_EVENT_DIFFICULTY=0..2", "jump-event: the difficulty of the first ride (0 easy, 1 medium, 2 hard)"),
         ("JUMP_EVENT_PLAYER=perfect|good|poor|crash", "jump-event: a scripted player rides"),
         ("JUMP_EVENT_HOLD=runup|bar|flight|landing", "jump-event: the game's time stops at that moment of the first ride"),
