@@ -222,12 +222,7 @@ public sealed partial class Loader
         OnLoginSuccess = NoOp.Action;
         OnLoginFail = NoOp.Action;
         success();
-        if (LoginTypeTemp != LoginType.None)
-        {
-            FbManager.UserLoginType = LoginTypeTemp;
-            FbManager.Instance?.SetPlayerName();
-        }
-        FbFunctions.SetPlayerName(NetworkClient.PlayerName);
+        FbLoader.NamePlayer(LoginTypeTemp);
         SetStage(BootStage.LoadingFirstScene);
         SetStatus("");
         SetProgress(0.8f);
