@@ -223,6 +223,8 @@ public sealed partial class Loader
         OnLoginFail = NoOp.Action;
         success();
         FbLoader.NamePlayer(LoginTypeTemp);
+        // Store purchases the backend has not granted yet (the game closed, the call failed) are sent again now.
+        BikeDuel.Meta.Store.PurchaseRouter.SignedIn();
         SetStage(BootStage.LoadingFirstScene);
         SetStatus("");
         SetProgress(0.8f);
