@@ -31,6 +31,8 @@ internal sealed class JumpEventDevScene : IDevScene
     /// <summary>Rides started from this scene in this run.</summary>
     private static int rides;
 
+    static JumpEventDevScene() => StaticReset.Register(() => rides = 0);
+
     public void Build(Scene scene)
     {
         var difficulty = int.TryParse(Environment.GetEnvironmentVariable(DifficultyVariable), NumberStyles.None, CultureInfo.InvariantCulture, out var d) ? d : 0;
@@ -111,6 +113,8 @@ internal sealed class JumpEventDevScene : IDevScene
 
         /// <summary>Whether the remote configuration was loaded in this run (by the first ride).</summary>
         private static bool configured;
+
+        static RideStarter() => StaticReset.Register(() => configured = false);
 
         protected override void Start()
         {
@@ -201,6 +205,8 @@ internal sealed class JumpEventDevScene : IDevScene
     {
         public static int difficulty = -1;
         private static string text = "";
+
+        static LastRide() => StaticReset.Register(() => (difficulty, text) = (-1, ""));
         private EventJumpQteController? ride;
 
         protected override void Update()
