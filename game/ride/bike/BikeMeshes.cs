@@ -9,7 +9,7 @@ namespace BikeDuel.Ride.Bike;
 /// </summary>
 internal static class BikeMeshes
 {
-    private static Mesh? tube, thinTube, disc, ball, jointBall, smallBall, box, tyre, rim, upperArm, forearm, shin, gloveLeft, gloveRight;
+    private static Mesh? tube, thinTube, disc, ball, smallBall, box, tyre, rim, limb, glove;
 
     /// <summary>Cylinder along y, diameter 1, height 2 (scale by radius·2, half length, radius·2).</summary>
     public static Mesh Tube => tube ??= Primitives.Cylinder(10);
@@ -22,9 +22,6 @@ internal static class BikeMeshes
 
     public static Mesh Ball => ball ??= Primitives.Sphere(8, 14);
 
-    /// <summary>For the elbows and knees: round enough that a bent joint shows no facets where the limbs meet it.</summary>
-    public static Mesh JointBall => jointBall ??= Primitives.Sphere(6, 10);
-
     public static Mesh SmallBall => smallBall ??= Primitives.Sphere(5, 8);
 
     public static Mesh Box => box ??= Primitives.Cube();
@@ -34,38 +31,32 @@ internal static class BikeMeshes
 
     public static Mesh Rim => rim ??= Torus("Rim", BikeModel.WheelRadius - 0.045f, 0.011f, 24, 4);
 
-    // Limbs in the tube's measure (along y from -1 to 1, diameter 1 where the profile is 1), as radius factors from the
-    // joint above (y = -1) to the one below: muscle swells a little below the upper joint and thins toward the wrist
-    // or the ankle, so a limb no longer reads as a pipe between two balls.
-
-    /// <summary>The bare upper arm below the sleeve, to the elbow: a slight biceps, narrowing into the elbow.</summary>
-    public static Mesh UpperArm => upperArm ??= Lathe("UpperArm", [(-1f, 1f), (-0.3f, 1.06f), (0.5f, 0.98f), (1f, 0.9f)], 10);
-
-    /// <summary>The forearm, elbow to wrist: full below the elbow, tapering to a wrist two thirds as wide.</summary>
-    public static Mesh Forearm => forearm ??= Lathe("Forearm", [(-1f, 0.95f), (-0.55f, 1.08f), (0f, 0.95f), (0.6f, 0.74f), (1f, 0.66f)], 10);
-
-    /// <summary>The shin, knee to ankle: the calf's swell behind, a slim ankle.</summary>
-    public static Mesh Shin => shin ??= Lathe("Shin", [(-1f, 0.92f), (-0.5f, 1.1f), (0.1f, 0.95f), (0.7f, 0.7f), (1f, 0.64f)], 10);
+    /// <summary>
+    /// A limb in the tube's measure (along y from -1 to 1, diameter 1 at full width) from the joint above (y = -1) to
+    /// the one below: the muscle swells a little below the upper joint and thins to two thirds toward the wrist or
+    /// the ankle, so an arm or a shin no longer reads as a pipe between two balls.
+    /// </summary>
+    public static Mesh Limb => limb ??= Lathe("Limb", [(-1f, 0.95f), (-0.55f, 1.08f), (0f, 0.95f), (0.6f, 0.74f), (1f, 0.66f)], 10);
 
     /// <summary>
     /// A riding glove in its hand's space (y along the forearm toward the fingers, z the back of the hand, the grip
     /// along x through the origin): a cuff over the wrist, the back of the hand over the grip, the fingers curled
-    /// round its front and the thumb under it on the inner side (+x for the left hand).
+    /// round its front and the thumb wrapped under it. Both hands wear the same one.
     /// </summary>
-    public static Mesh Glove(bool left) => left ? gloveLeft ??= BuildGlove("GloveL", 1f) : gloveRight ??= BuildGlove("GloveR", -1f);
+    public static Mesh Glove => glove ??= BuildGlove();
 
-    private static Mesh BuildGlove(string name, float inner)
+    private static Mesh BuildGlove()
     {
         var b = new MeshBuilder();
         Ellipsoid(b, new Vector3(0f, -0.058f, 0f), new Vector3(0.031f, 0.02f, 0.029f), Quaternion.Identity);
         Ellipsoid(b, new Vector3(0f, -0.012f, 0.012f), new Vector3(0.042f, 0.052f, 0.027f), Quat.AngleAxis(-12f, Vector3.UnitX));
         Ellipsoid(b, new Vector3(0f, 0.03f, -0.012f), new Vector3(0.044f, 0.021f, 0.025f), Quaternion.Identity);
-        Ellipsoid(b, new Vector3(0.034f * inner, 0.004f, -0.016f), new Vector3(0.014f, 0.03f, 0.015f), Quat.AngleAxis(-28f * inner, Vector3.UnitZ));
-        return b.Build(name);
+        Ellipsoid(b, new Vector3(0f, -0.004f, -0.022f), new Vector3(0.03f, 0.03f, 0.014f), Quaternion.Identity);
+        return b.Build("Glove");
     }
 
     /// <summary>Adds a closed ellipsoid (radii per axis, turned, then moved to a centre) to a mesh being built.</summary>
-    private static void Ellipsoid(MeshBuilder b, Vector3 centre, Vector3 radii, Quaternion turn, int rings = 6, int segments = 10)
+    private static void Ellipsoid(MeshBuilder b, Vector3 centre, Vector3 radii, Quaternion turn, int rings = 5, int segments = 8)
     {
         var first = b.Count;
         for (var r = 0; r <= rings; r++)

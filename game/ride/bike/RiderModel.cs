@@ -70,13 +70,13 @@ public static class RiderModel
             var upper = Bone(root, spine, "UpperArm" + s, shoulder, elbow, Vector3.UnitY);
             Ball(upper, "Shoulder", Vector3.Zero, new Vector3(0.11f, 0.11f, 0.11f), m.Jersey, small: true);
             Tube(upper, "Sleeve", Vector3.Zero, new Vector3(0f, UpperArm * 0.55f, 0f), 0.05f, m.Jersey);
-            Tube(upper, "Arm", new Vector3(0f, UpperArm * 0.45f, 0f), new Vector3(0f, UpperArm, 0f), 0.042f, m.Skin, BikeMeshes.UpperArm);
+            Tube(upper, "Arm", new Vector3(0f, UpperArm * 0.45f, 0f), new Vector3(0f, UpperArm, 0f), 0.044f, m.Skin, BikeMeshes.Limb);
             var lower = Bone(root, upper, "LowerArm" + s, elbow, hand, Vector3.UnitY);
             var reach = Vector3.Distance(elbow, hand);
             // The elbow only rounds the bend: no wider than the limbs meeting there, so it reads as a joint, not a ball.
-            Piece(lower, "Elbow", BikeMeshes.JointBall, m.Skin, Vector3.Zero, Quaternion.Identity, new Vector3(0.08f, 0.08f, 0.08f));
-            Tube(lower, "Forearm", Vector3.Zero, new Vector3(0f, reach - 0.05f, 0f), 0.04f, m.Skin, BikeMeshes.Forearm);
-            Piece(lower, "Hand", BikeMeshes.Glove(side < 0), m.Glove, new Vector3(0f, reach, 0f), Quaternion.Identity, Vector3.One);
+            Ball(lower, "Elbow", Vector3.Zero, new Vector3(0.08f, 0.08f, 0.08f), m.Skin, small: true);
+            Tube(lower, "Forearm", Vector3.Zero, new Vector3(0f, reach - 0.05f, 0f), 0.04f, m.Skin, BikeMeshes.Limb);
+            Piece(lower, "Hand", BikeMeshes.Glove, m.Glove, new Vector3(0f, reach, 0f), Quaternion.Identity, Vector3.One);
         }
 
         foreach (var side in new[] { -1f, 1f })
@@ -88,8 +88,8 @@ public static class RiderModel
             Tube(upper, "Thigh", Vector3.Zero, new Vector3(0f, UpperLeg * 0.8f, 0f), 0.068f, m.Shorts);
             Tube(upper, "LowerThigh", new Vector3(0f, UpperLeg * 0.7f, 0f), new Vector3(0f, UpperLeg, 0f), 0.054f, m.Skin);
             var lower = Bone(root, upper, "LowerLeg" + s, hip - Vector3.UnitY * UpperLeg, hip - Vector3.UnitY * (UpperLeg + LowerLeg), Vector3.UnitZ);
-            Piece(lower, "Knee", BikeMeshes.JointBall, m.Skin, Vector3.Zero, Quaternion.Identity, new Vector3(0.11f, 0.11f, 0.11f));
-            Tube(lower, "Shin", Vector3.Zero, new Vector3(0f, LowerLeg, 0f), 0.05f, m.Skin, BikeMeshes.Shin, depth: 1.1f);
+            Ball(lower, "Knee", Vector3.Zero, new Vector3(0.11f, 0.11f, 0.11f), m.Skin, small: true);
+            Tube(lower, "Shin", Vector3.Zero, new Vector3(0f, LowerLeg, 0f), 0.05f, m.Skin, BikeMeshes.Limb, depth: 1.1f);
             var foot = Node(lower, "Foot" + s, new Vector3(0f, LowerLeg, 0f), Quaternion.Identity).Transform;
             Ball(foot, "Shoe", new Vector3(0f, -0.03f, 0.075f), new Vector3(0.09f, 0.075f, 0.25f), m.Shoe, small: true);
             Ball(foot, "Ankle", Vector3.Zero, new Vector3(0.098f, 0.098f, 0.098f), m.Skin, small: true);
