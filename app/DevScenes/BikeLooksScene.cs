@@ -54,7 +54,7 @@ internal sealed class BikeLooksScene : IDevScene
         var bike = new GameObject(name);
         BikeModel.Build(bike, look);
         bike.Transform.Position = at;
-        BikeShadow.AddStanding(bike);
+        StandingBikeShadow.Attach(bike);
         var setter = bike.AddComponent<BikeTexturesSetter>();
         setter.playerObject = bike;
         BikeTexturesSetter.MarkParts(bike);

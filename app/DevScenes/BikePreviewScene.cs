@@ -39,7 +39,7 @@ internal sealed class BikePreviewScene : IDevScene
         };
         var bike = new GameObject("Bike");
         BikeModel.Build(bike, look);
-        BikeShadow.AddStanding(bike);
+        StandingBikeShadow.Attach(bike);
         bike.AddComponent<BikeTurner>();
 
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };

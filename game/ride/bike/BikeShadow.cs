@@ -48,18 +48,6 @@ public sealed class BikeShadow : Behaviour
         return shadow;
     }
 
-    /// <summary>
-    /// A still patch under a bike model standing upright on level ground where it is now, in today's sunlight: for a
-    /// showcase bike with no wheels' colliders to follow. Call it once the bike is in place.
-    /// </summary>
-    public static BlobShadows AddStanding(GameObject bike)
-    {
-        var t = bike.Transform;
-        var shadows = bike.AddComponent<BlobShadows>();
-        shadows.Blobs = [Place(t.TransformPoint(BikeModel.FrontAxle with { Y = 0f }), t.TransformPoint(BikeModel.RearAxle with { Y = 0f }), t.Up, 0f, RenderSettings.SunDirection)];
-        return shadows;
-    }
-
     protected override void Awake()
     {
         shadows = GameObject.AddComponent<BlobShadows>();
