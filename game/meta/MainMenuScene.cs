@@ -96,6 +96,7 @@ public static class MainMenuScene
         BikeModel.Build(bike, BikeLook.Stock);
         bike.Transform.SetParent(platform.Transform, false);
         bike.Transform.LocalPosition = new Vector3(0f, 0.13f, 0f);
+        StandingBikeShadow.Attach(bike);
         var setter = bike.AddComponent<BikeTexturesSetter>();
         setter.bikeTextures ??= BikeTexturesSO.Default;
         setter.playerObject = bike;
