@@ -109,6 +109,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         DivisionFunctions.Register(registry);
         BoosterFunctions.Register(registry);
         JumpEventFunctions.Register(registry);
+        BikeDuel.Server.Functions.Garage.GarageFunctions.Register(registry);
         return registry;
     }
 
