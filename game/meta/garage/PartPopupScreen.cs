@@ -82,10 +82,13 @@ public static class PartPopupScreen
         shade.RaycastTarget = false;
         popup.partIcon = GameArt.Icon(face, GameArt.Lock, 260f, "Part Icon");
         popup.partIcon.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(260f, 260f), new Vector2(0f, 6f));
-        // The rarity colours the card's face as well as the header: both follow the stripe.
-        var tint = card.GameObject.AddComponent<RarityTint>();
-        tint.source = popup;
-        tint.target = face;
+        // The rarity colours the card's face and the header's seam as well as the header: all follow the stripe.
+        foreach (var target in (ReadOnlySpan<Image?>)[face, popup.rarityStripe?.Transform.Find("Seam")?.GameObject.GetComponent<Image>()])
+        {
+            var tint = card.GameObject.AddComponent<RarityTint>();
+            tint.source = popup;
+            tint.target = target;
+        }
 
         var level = Widgets.Panel(face, new Vector2(0f, 1f), new Vector2(84f, 84f), new Vector2(14f, -14f), GameUi.Night, 42f, shadow: false, name: "Level");
         var ring = Ui.Create<Image>("Ring", level);
@@ -174,7 +177,10 @@ public static class PartPopupScreen
     private static void Buttons(Image window, PartPopup popup)
     {
         var theme = Widgets.Theme;
-        var bottom = Ui.CreateObject("Actions", window).At(new Vector2(0.5f, 0f), new Vector2(Size.X - 80f, 110f), new Vector2(0f, 36f));
+        var actions = Ui.CreateObject("Actions", window).At(new Vector2(0.5f, 0f), new Vector2(Size.X - 80f, 110f), new Vector2(0f, 36f));
+        // Each view shows its own group; the install and upgrade elements inside the upgrade view come and go by themselves.
+        var bottom = Ui.CreateStretched("Upgrade View", actions);
+        var shop = Ui.CreateStretched("Buy View", actions);
 
         var install = Ui.CreateObject("Install", bottom).At(new Vector2(0f, 0.5f), new Vector2(CardWidth, 110f));
         popup.installButton = Widgets.Button(install, LocalizationManager.GetText("part_install"), null, ButtonStyle.Secondary, new Vector2(CardWidth, 110f));
@@ -190,23 +196,20 @@ public static class PartPopupScreen
         upgradeLabel.SpriteSet = GameArt.CurrencySprites;
         popup.softToUpgrade = upgradeLabel;
         popup.upgradeGo = upgrade.GameObject;
-        popup.upgradePopupObjects.Add(install.GameObject);
-        popup.upgradePopupObjects.Add(upgrade.GameObject);
+        popup.upgradePopupObjects.Add(bottom.GameObject);
 
-        var buy = Ui.CreateObject("Buy Card", bottom).At(new Vector2(1f, 0.5f), new Vector2(560f, 110f));
+        var buy = Ui.CreateObject("Buy Card", shop).At(new Vector2(1f, 0.5f), new Vector2(560f, 110f));
         popup.buyCardButton = Widgets.Button(buy, "", null, ButtonStyle.Primary, new Vector2(560f, 110f));
         popup.buyCardButton.GameObject.GetComponent<RectTransform>()!.Stretch();
         var price = popup.buyCardButton.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
         price.FontSize = 44f;
         price.SpriteSet = GameArt.CurrencySprites;
         popup.buyCardPrice = price;
-        var left = GameUi.Fitted(bottom, "", 28f, theme.TextMuted, TextAnchor.MiddleRight, 14f, "Cards Left", bold: false);
+        var left = GameUi.Fitted(shop, "", 28f, theme.TextMuted, TextAnchor.MiddleRight, 14f, "Cards Left", bold: false);
         left.RectTransform.At(new Vector2(1f, 0.5f), new Vector2(360f, 60f), new Vector2(-590f, 0f));
         popup.buyCardCardsLeft = left;
-        popup.buyCardPopupObjects.Add(buy.GameObject);
-        popup.buyCardPopupObjects.Add(left.GameObject);
-        buy.GameObject.SetActive(false);
-        left.GameObject.SetActive(false);
+        popup.buyCardPopupObjects.Add(shop.GameObject);
+        shop.GameObject.SetActive(false);
     }
 
     private static void Arrows(MenuBase menu, PartPopup popup)

@@ -83,7 +83,9 @@ public sealed class StatMathTests
         void Row(PartType type, int id, int level, float weight, float speed)
             => catalogue.parts.Add(new PartData
             {
-                partType = type, id = id, level = level,
+                partType = type,
+                id = id,
+                level = level,
                 displayStatistics = [new() { statisticType = StatisticsTypes.weight, value = weight }, new() { statisticType = StatisticsTypes.maxSpeed, value = speed }],
             });
         Row(PartType.frame, 0, 1, 4f, 10f);
