@@ -161,6 +161,27 @@ public sealed class GarageScreensTests : IDisposable
     }
 
     [Fact]
+    public void A_fixed_preset_s_weight_has_the_rider_for_the_whole_bike_and_not_for_one_part()
+    {
+        var preset = new BikeDuel.Ride.PartsPresetSO { statistics = [new(StatisticsTypes.weight, 9f)] };
+        preset.parts[(int)PartType.crankset].statistics = [new(StatisticsTypes.weight, 2.5f)];
+        preset.parts[(int)PartType.crankset].partLevel = 4;
+        var bike = garage.Stats.First(s => s.statisticsType == StatisticsTypes.weight);
+
+        bike.ManualRefresh(preset);
+        garage.Popup.ShowCustom(PartType.cogset, preset);
+        garage.Popup.rightArrowBtn!.Click.Invoke();
+
+        Assert.Equal("79", bike.valueText!.Text);
+        Assert.Equal(PartType.crankset, garage.Popup.partType);
+        Assert.Equal("2.5", garage.Popup.statBars.First(s => s.statisticsType == StatisticsTypes.weight).valueText!.Text);
+        Assert.Equal("4", garage.Popup.partLevels[0].Text);
+        Assert.False(garage.Popup.compareBtn!.GameObject.ActiveSelf || garage.Popup.upgradeGo!.ActiveSelf || garage.Popup.installGo!.ActiveSelf);
+        garage.Popup.rightArrowBtn.Click.Invoke();
+        Assert.Equal(PartType.frame, garage.Popup.partType);
+    }
+
+    [Fact]
     public void Installing_a_card_closes_the_popup_and_moves_the_fitted_marker_and_tile()
     {
         duel.Backend.Answer(FbFunctions.EquipBikePartFunction, """{"partType":0,"partId":2}""");
