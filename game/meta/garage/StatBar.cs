@@ -25,6 +25,8 @@ public sealed class StatBar : Behaviour
     {
         RefreshForCurrentEquipped();
         GarageEvents.OnStatsChanged(Subscriptions, RefreshForCurrentEquipped);
+        // A whole new profile (another account, a crate's answer) may fit other cards: the bar must not keep the old bike.
+        GarageEvents.OnProfile(Subscriptions, _ => RefreshForCurrentEquipped());
     }
 
     /// <summary>The fitted bike's value.</summary>
