@@ -1,10 +1,12 @@
 using System.Net;
 using BikeDuel.Server.Auth;
 using BikeDuel.Server.Data;
+using BikeDuel.Server.Economy;
 using BikeDuel.Server.Functions;
 using BikeDuel.Server.Functions.Account;
 using BikeDuel.Server.Functions.Competition;
 using BikeDuel.Server.Functions.Duel;
+using BikeDuel.Server.Functions.Shop;
 using BikeDuel.Server.Http;
 using BikeDuel.Server.Store;
 using Microsoft.AspNetCore.Builder;
@@ -70,6 +72,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
 
         PrivateFiles.CreateFolder(options.DataPath);
         var key = SigningKey.LoadOrCreate(options.DataPath, log);
+        var receipts = options.TestStore ? new StoreReceipts(TestStoreKey.LoadOrCreate(options.DataPath, log)) : StoreReceipts.None;
         var database = Database.Open(options.DataPath, log);
         WebApplication? app = null;
         try
@@ -78,7 +81,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
             var accounts = new AccountService(database, tokens, options.CredentialProviders, clock);
             var registry = GameFunctions();
             options.ExtraFunctions?.Invoke(registry);
-            var functions = new FunctionDispatcher(registry, database, game, cipher, clock, log);
+            var functions = new FunctionDispatcher(registry, database, game, cipher, clock, log, receipts);
             var router = new RequestRouter(
                 new CallableEndpoint(options.ProjectId, options.Region, options.MaxRequestBodyBytes, tokens, functions),
                 new AuthEndpoints(options.ApiKey, options.ProjectId, accounts),
@@ -109,6 +112,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         DivisionFunctions.Register(registry);
         BoosterFunctions.Register(registry);
         JumpEventFunctions.Register(registry);
+        ShopFunctions.Register(registry);
         BikeDuel.Server.Functions.Garage.GarageFunctions.Register(registry);
         return registry;
     }

@@ -9,8 +9,9 @@ internal sealed class GameData
     /// <summary>The folder next to the server's assembly that holds its data.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "BackendData");
 
-    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel)
+    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel, ShopData shop)
     {
+        Shop = shop;
         Content = content;
         Remote = remote;
         NewProfile = newProfile;
@@ -21,6 +22,7 @@ internal sealed class GameData
     public RemoteValues Remote { get; }
     public NewProfileTemplate NewProfile { get; }
     public DuelData Duel { get; }
+    public ShopData Shop { get; }
 
     /// <exception cref="InvalidDataException">A file is missing or malformed; the message names it.</exception>
     /// <param name="log">Where a left-out built-in ride is named; nowhere by default.</param>
@@ -31,6 +33,7 @@ internal sealed class GameData
         var remote = RemoteValues.Load(folder);
         var newProfile = NewProfileTemplate.Load(Path.Combine(folder, NewProfileTemplate.FileName), content, remote);
         var duel = DuelData.Load(folder, contentPath, remote, log ?? (static _ => { }));
-        return new GameData(content, remote, newProfile, duel);
+        var shop = ShopData.Load(contentPath, remote);
+        return new GameData(content, remote, newProfile, duel, shop);
     }
 }
