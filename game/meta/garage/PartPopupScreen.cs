@@ -182,6 +182,15 @@ public static class PartPopupScreen
         var bottom = Ui.CreateStretched("Upgrade View", actions);
         var shop = Ui.CreateStretched("Buy View", actions);
 
+        // Under the install button, and seen when it is away: the card shown is the one fitted.
+        var plate = Widgets.Panel(bottom, new Vector2(0f, 0.5f), new Vector2(CardWidth, 110f), Vector2.Zero, theme.Sunken, 24f, shadow: false, name: "Fitted Plate");
+        var check = Ui.Create<VectorIcon>("Check", plate);
+        check.Shape = IconShape.Check;
+        check.Color = theme.Success;
+        check.Thickness = 0.2f;
+        check.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(40f, 0f));
+        GameUi.Fitted(plate, LocalizationManager.GetText("part_equipped"), 40f, theme.Success, TextAnchor.MiddleLeft, 20f).RectTransform.Stretch(120f, 0f, 20f, 0f);
+
         var install = Ui.CreateObject("Install", bottom).At(new Vector2(0f, 0.5f), new Vector2(CardWidth, 110f));
         popup.installButton = Widgets.Button(install, LocalizationManager.GetText("part_install"), null, ButtonStyle.Secondary, new Vector2(CardWidth, 110f));
         popup.installButton.GameObject.GetComponent<RectTransform>()!.Stretch();
