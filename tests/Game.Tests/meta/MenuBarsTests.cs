@@ -30,7 +30,7 @@ public sealed class MenuBarsTests
         duel.Step(3);
         var top = Assert.Single(EngineObject.FindObjectsByType<TopBarController>(includeInactive: true));
         var bars = EngineObject.FindObjectsByType<CurrencyBarController>(includeInactive: true);
-        Assert.Equal(3, bars.Count); // the league screen's, the settings screen's and the garage's
+        Assert.Equal(4, bars.Count); // the league screen's, the settings screen's, the leaderboards' and the garage's
         Assert.Equal(("500", "0"), Shown(top));
 
         Row[] rows =
@@ -46,7 +46,7 @@ public sealed class MenuBarsTests
         {
             row.Raise();
             Assert.True((row.Top, row.Bars) == (Shown(top), Shown(bars[0])), $"{row.Answer}: top {Shown(top)}, bar {Shown(bars[0])}");
-            Assert.Equal(Shown(bars[0]), Shown(bars[1]));
+            Assert.All(bars, bar => Assert.Equal(Shown(bars[0]), Shown(bar)));
         }
 
         Handlers<string>(typeof(NetworkClientActions), nameof(NetworkClientActions.OnSetPlayerName))("<b>Rider</b>");
@@ -71,9 +71,10 @@ public sealed class MenuBarsTests
         {
             SceneManager.LoadScene(MainMenuScene.Name);
             duel.Step(3);
-            // The top bar follows all six answers, the three currency bars four of them, and the top bar a new name;
-            // the other screens' handlers are counted only in leaving, which must take every one of them away.
-            Assert.Equal([4, 1, 1, 4, 4, 4, 1], Counts(bars: true).Zip(barsBefore, (now, was) => now - was));
+            // The top bar follows all six answers, the four currency bars four of them, and the top bar a new name;
+            // the other screens' handlers (the divisions tile's, the garage's) are counted only in leaving, which must
+            // take every one of them away.
+            Assert.Equal([5, 1, 1, 5, 5, 5, 1], Counts(bars: true).Zip(barsBefore, (now, was) => now - was));
             SceneManager.LoadScene("Elsewhere");
             duel.Step(3);
             Assert.Equal(before, Counts());
