@@ -4,6 +4,7 @@ using BikeDuel.Server.Data;
 using BikeDuel.Server.Functions;
 using BikeDuel.Server.Functions.Account;
 using BikeDuel.Server.Functions.Competition;
+using BikeDuel.Server.Functions.Crates;
 using BikeDuel.Server.Functions.Duel;
 using BikeDuel.Server.Http;
 using BikeDuel.Server.Store;
@@ -109,6 +110,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         DivisionFunctions.Register(registry);
         BoosterFunctions.Register(registry);
         JumpEventFunctions.Register(registry);
+        CrateFunctions.Register(registry);
         return registry;
     }
 

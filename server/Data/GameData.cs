@@ -9,18 +9,22 @@ internal sealed class GameData
     /// <summary>The folder next to the server's assembly that holds its data.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "BackendData");
 
-    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel)
+    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel, CrateRules crates)
     {
         Content = content;
         Remote = remote;
         NewProfile = newProfile;
         Duel = duel;
+        Crates = crates;
     }
 
     public ContentCatalog Content { get; }
     public RemoteValues Remote { get; }
     public NewProfileTemplate NewProfile { get; }
     public DuelData Duel { get; }
+
+    /// <summary>The crate opening times, the tutorial crate and the shop's chests.</summary>
+    public CrateRules Crates { get; }
 
     /// <exception cref="InvalidDataException">A file is missing or malformed; the message names it.</exception>
     /// <param name="log">Where a left-out built-in ride is named; nowhere by default.</param>
@@ -31,6 +35,6 @@ internal sealed class GameData
         var remote = RemoteValues.Load(folder);
         var newProfile = NewProfileTemplate.Load(Path.Combine(folder, NewProfileTemplate.FileName), content, remote);
         var duel = DuelData.Load(folder, contentPath, remote, log ?? (static _ => { }));
-        return new GameData(content, remote, newProfile, duel);
+        return new GameData(content, remote, newProfile, duel, CrateRules.Load(remote));
     }
 }
