@@ -33,7 +33,8 @@ public static class MainMenuScene
 
         var canvas = Ui.CreateCanvas("Main Menu");
         var shade = Ui.CreateStretched("Shade", canvas).GameObject.AddComponent<Image>();
-        shade.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x0A1030).WithAlpha(0.55f), WidgetTheme.Hex(0x050814).WithAlpha(0.9f));
+        // Light enough at the bottom that the crate slots keep their colours.
+        shade.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x0A1030).WithAlpha(0.5f), WidgetTheme.Hex(0x050814).WithAlpha(0.45f));
         shade.RaycastTarget = false;
 
         var controllerObject = new GameObject("Main Menu Controller");
@@ -41,6 +42,7 @@ public static class MainMenuScene
         menu.mainCanvas = canvas;
         UiManager.Registry.mainMenuController = menu;
         var screens = MenuScreens.Build();
+        UiManager.Registry.openLootboxController = Crates.OpenLootboxScreen.Require();
 
         Turntable(canvas);
         menu.settingsButton = TopBar(canvas, screens);
@@ -54,6 +56,7 @@ public static class MainMenuScene
         strip.GameObject.AddComponent<BadgeRotationController>();
 
         EntryPoints(canvas, menu);
+        Crates.CrateScreens.Slots(canvas, screens.CratePopup);
         PlayCards(canvas, menu, screens);
         Social(canvas);
 

@@ -1,6 +1,7 @@
 using BikeDuel.Backend;
 using BikeDuel.Competition;
 using BikeDuel.Duel;
+using BikeDuel.Meta.Crates;
 
 namespace BikeDuel.Meta;
 
@@ -14,9 +15,10 @@ namespace BikeDuel.Meta;
 /// <param name="DuelScreens">The duel's screens, built once for the run and kept across scene loads.</param>
 /// <param name="BoosterPicker">The pre-race booster picker with its buy popup, built once for the run and kept.</param>
 /// <param name="Settings">The settings screen with the secure-account and recover-account screens it opens; of this load.</param>
-public sealed record MenuScreens(ChampionshipMenuController Leagues, OnlineGameUIController DuelScreens, ChooseBoosterMenu BoosterPicker, SettingsController Settings)
+/// <param name="CratePopup">The crate popup the crate slots open; of this load.</param>
+public sealed record MenuScreens(ChampionshipMenuController Leagues, OnlineGameUIController DuelScreens, ChooseBoosterMenu BoosterPicker, SettingsController Settings, LootboxPopup CratePopup)
 {
     /// <summary>Builds the main menu's screens; those kept for the run are built only on the first call.</summary>
     public static MenuScreens Build()
-        => new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()));
+        => new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()), CrateScreens.Popup());
 }
