@@ -155,10 +155,10 @@ public static class CrateScreens
             var glow = Ui.Create<Image>("Glow", left);
             glow.Sprite = new Sprite(GameUi.SoftDot(128));
             glow.Color = WidgetTheme.Hex(0x8C6CFF).WithAlpha(0.55f);
-            glow.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(400f, 400f), new Vector2(0f, -210f));
+            glow.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(400f, 400f), new Vector2(0f, 70f));
             glow.RaycastTarget = false;
             popup.boxIcon = GameArt.Icon(left, CratePortrait.Of(CrateLook.Gold, 320), 320f, "Crate");
-            popup.boxIcon.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(320f, 320f), new Vector2(0f, -210f));
+            popup.boxIcon.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(320f, 320f), new Vector2(0f, 70f));
             popup.textLeague = GameUi.Fitted(left, "", 34f, GameUi.Gold, TextAnchor.MiddleCenter, 18f, "League");
             popup.textLeague.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(380f, 48f), new Vector2(0f, 120f));
             popup.textTotalParts = GameUi.Fitted(left, "", 30f, theme.Text, TextAnchor.MiddleCenter, 16f, "Total Parts", bold: false);
@@ -190,8 +190,7 @@ public static class CrateScreens
             popup.randomCards = randomCount;
             popup.randomCardsBonus = randomBonus;
             popup.tooltipRandomBtn = randomInfo;
-            var (boosterRow, boosterLine, _, boosterInfo) = ContentRow(column, WidgetTheme.Hex(0x2F6FD6), "");
-            GameArt.Icon(boosterRow.GetComponent<RectTransform>()!, GameArt.Bolt, 44f, "Bolt").RectTransform.At(new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(16f, 0f));
+            var (boosterRow, boosterLine, _, boosterInfo) = ContentRow(column, WidgetTheme.Hex(0x2F6FD6), Text("booster"));
             popup.groupBooster = boosterRow;
             popup.boostersChance = boosterLine;
             popup.tooltipBoosterBtn = boosterInfo;

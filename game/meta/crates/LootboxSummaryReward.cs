@@ -1,5 +1,5 @@
-using BikeDuel.Backend;
 using System.Globalization;
+using BikeDuel.Backend;
 using BikeDuel.Engine.UI;
 using Orvix.Firebase;
 

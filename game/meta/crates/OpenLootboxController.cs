@@ -162,7 +162,7 @@ public sealed class OpenLootboxController : MenuBase, IOpenLootboxController
         SetText(cardLevelText, card ? LocalizationManager.GetText("crate_level", values.Level.ToString(CultureInfo.InvariantCulture)) : "");
         if (imageIcon is not null) imageIcon.Sprite = look.Icon;
         if (imageIconBackground is not null) imageIconBackground.Color = look.Background;
-        foreach (var flare in flares) flare.Color = look.Flare.WithAlpha(0.7f);
+        foreach (var flare in flares) flare.Color = look.Flare.WithAlpha(0.45f);
         foreach (var counter in textsProgress)
             ProgressAnimation.AnimateProgressText(counter, values.CounterFrom, values.CounterTo, progressAnimTime, progressAnimStartDelay, values.Suffix);
         var upgrade = card && values.UpgradeAvailable;
@@ -238,18 +238,20 @@ public sealed class OpenLootboxController : MenuBase, IOpenLootboxController
     /// </summary>
     public static AnimatorGraph CreateGraph()
     {
+        // The card rests above the crate it comes out of.
+        const float CardRestY = 190f;
         var graph = new AnimatorGraph();
         graph.AddState("Hidden", CardPose("Hidden", 0f, 0f));
         graph.AddState(ClosedState, CardPose(ClosedState, 0f, 0f));
         graph.AddState(ShowRewardState, new AnimationClip(ShowRewardState, 0.5f)
             .Add(AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.12f, 1f), new Keyframe(0.5f, 1f)), "Card")
             .Add(AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, 0.2f), new Keyframe(0.32f, 1.08f), new Keyframe(0.5f, 1f)), "Card")
-            .Add(AnimatedProperty.AnchoredY, new AnimationCurve(new Keyframe(0f, -330f), new Keyframe(0.32f, 20f), new Keyframe(0.5f, 0f)), "Card")
+            .Add(AnimatedProperty.AnchoredY, new AnimationCurve(new Keyframe(0f, CardRestY - 420f), new Keyframe(0.32f, CardRestY + 20f), new Keyframe(0.5f, CardRestY)), "Card")
             .Add(AnimatedProperty.AnchoredX, AnimationCurve.Constant(0f, 0.5f, 0f), "Card"));
         graph.AddState(RewardShowedState, new AnimationClip(RewardShowedState, 2f, loop: true)
             .Add(AnimatedProperty.Alpha, AnimationCurve.Constant(0f, 2f, 1f), "Card")
             .Add(AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, 1.02f), new Keyframe(2f, 1f)), "Card")
-            .Add(AnimatedProperty.AnchoredY, AnimationCurve.Constant(0f, 2f, 0f), "Card"));
+            .Add(AnimatedProperty.AnchoredY, AnimationCurve.Constant(0f, 2f, CardRestY), "Card"));
         graph.AddState(HideRewardState, new AnimationClip(HideRewardState, 0.24f)
             .Add(AnimatedProperty.Alpha, AnimationCurve.Linear(0f, 1f, 0.24f, 0f), "Card")
             .Add(AnimatedProperty.Scale, AnimationCurve.Linear(0f, 1f, 0.24f, 0.7f), "Card")

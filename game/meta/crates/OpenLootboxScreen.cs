@@ -84,8 +84,8 @@ public static class OpenLootboxScreen
         skip.Anchored(new Vector2(1f, 1f), new Vector2(-60f, -150f));
         show.skipToSummaryButton = skip.GameObject;
 
-        var hint = GameUi.Fitted(rt, "", 40f, theme.Text, TextAnchor.MiddleCenter, 18f, "Tap Hint");
-        hint.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(800f, 60f), new Vector2(0f, 40f));
+        var hint = GameUi.Fitted(rt, "", 34f, theme.Text.WithAlpha(0.85f), TextAnchor.MiddleCenter, 18f, "Tap Hint");
+        hint.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(800f, 50f), new Vector2(0f, 18f));
         hint.RaycastTarget = false;
         show.textTapHint = hint;
         show.tapHint = hint.GameObject;
@@ -100,11 +100,11 @@ public static class OpenLootboxScreen
     private static void Card(OpenLootboxController show, RectTransform parent)
     {
         var theme = Widgets.Theme;
-        var card = Ui.CreateObject("Card", parent).At(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), new Vector2(0f, 130f));
+        var card = Ui.CreateObject("Card", parent).At(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), new Vector2(0f, 190f));
         card.GameObject.AddComponent<CanvasGroup>();
         var glow = Ui.Create<Image>("Flare", card);
         glow.Sprite = new Sprite(GameUi.SoftDot(128));
-        glow.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(1100f, 900f));
+        glow.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(980f, 760f), new Vector2(0f, 40f));
         glow.RaycastTarget = false;
         show.flares.Add(glow);
         var face = Widgets.Panel(card, null, WidgetTheme.Hex(0x141B3A).WithAlpha(0.96f), 36f, name: "Face");

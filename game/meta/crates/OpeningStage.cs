@@ -14,7 +14,8 @@ namespace BikeDuel.Meta.Crates;
 /// </summary>
 public sealed class OpeningStage : Behaviour
 {
-    private const float BackdropDistance = 7f, CrateDistance = 4.6f;
+    // The backdrop stands nearer than a floor the camera looks down on would reach at the bottom of the view.
+    private const float BackdropDistance = 4.5f, CrateDistance = 3.4f;
 
     private static Texture2D? rays;
 
@@ -34,18 +35,18 @@ public sealed class OpeningStage : Behaviour
         var backdrop = new GameObject("Backdrop");
         backdrop.Transform.SetParent(root.Transform, false);
         backdrop.Transform.LocalPosition = new Vector3(0f, 0f, BackdropDistance);
-        backdrop.Transform.LocalScale = new Vector3(halfHeight * 2f * 2.4f, halfHeight * 2f * 1.2f, 0.01f);
+        backdrop.Transform.LocalScale = new Vector3(halfHeight * 4.4f, halfHeight * 4.4f, 0.01f);
         var renderer = backdrop.AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Cube();
-        renderer.Material = new Material(Color.White, rays ??= PaintRays(512, 256)) { Unlit = true };
+        renderer.Material = new Material(Color.White, rays ??= PaintRays(512)) { Unlit = true };
 
         var crateHalfHeight = CrateDistance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var holder = new GameObject("Crate");
         holder.Transform.SetParent(root.Transform, false);
-        holder.Transform.LocalPosition = new Vector3(0f, -crateHalfHeight * 0.62f, CrateDistance);
+        holder.Transform.LocalPosition = new Vector3(0f, -crateHalfHeight * 0.74f, CrateDistance);
         // Three-quarters, a little from above: its front and one side both show.
         holder.Transform.LocalRotation = Engine.Maths.Quat.Euler(14f, 180f + 24f, 0f);
-        var size = crateHalfHeight * 0.62f;
+        var size = crateHalfHeight * 0.5f;
         holder.Transform.LocalScale = new Vector3(size);
         CrateModel.Build(holder, look);
         var animator = holder.AddComponent<Animator>();
@@ -60,12 +61,13 @@ public sealed class OpeningStage : Behaviour
     public void Remove() => Destroy(GameObject);
 
     // Deep violet light: a glow behind where the crate stands, wide rays fanning out from it, dark at the edges.
-    private static Texture2D PaintRays(int width, int height)
+    private static Texture2D PaintRays(int size)
     {
-        var art = new ArtCanvas(width, height);
-        float w = width, h = height;
+        var art = new ArtCanvas(size, size);
+        float w = size, h = size;
         art.Gradient(0f, h, WidgetTheme.Hex(0x1A0F3D), WidgetTheme.Hex(0x0A0620));
-        var centre = new Vector2(w * 0.5f, h * 0.78f);
+        // Where the crate stands on the square backdrop.
+        var centre = new Vector2(w * 0.58f, h * 0.5f);
         const int count = 18;
         Span<Vector2> ray = stackalloc Vector2[3];
         for (var i = 0; i < count; i++)
