@@ -58,7 +58,6 @@ public static class OpenLootboxScreen
         var show = root.AddComponent<OpenLootboxController>();
         show.animator = animator;
         show.blockClose = true;
-        show.isFullScreenMenu = true;
         var rt = root.GetComponent<RectTransform>()!;
 
         var tap = Ui.CreateStretched("Tap Area", rt).GameObject.AddComponent<Image>();
