@@ -42,7 +42,6 @@ public static class MainMenuScene
         menu.mainCanvas = canvas;
         UiManager.Registry.mainMenuController = menu;
         var screens = MenuScreens.Build();
-        UiManager.Registry.openLootboxController = Crates.OpenLootboxScreen.Require();
 
         Turntable(canvas);
         menu.settingsButton = TopBar(canvas, screens);

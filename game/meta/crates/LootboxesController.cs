@@ -28,6 +28,8 @@ public sealed class LootboxesController : Behaviour
 
     protected override void Start()
     {
+        // The main menu's rewards open in the one show of the run (built when first shown).
+        if (Foundation.UI.UiManager.instance is { } screens) screens.openLootboxController = OpenLootboxScreen.Entry;
         UpdateLootboxes(true);
         Subscriptions.Add<Action<List<Lootbox>>>(static h => FbClientActions.OnAddLootboxSuccess += h, static h => FbClientActions.OnAddLootboxSuccess -= h, UpdateLootboxes);
         Subscriptions.Add<Action<List<Lootbox>>>(static h => FbClientActions.OnStartOpeningLootboxSuccess += h, static h => FbClientActions.OnStartOpeningLootboxSuccess -= h, UpdateLootboxes);

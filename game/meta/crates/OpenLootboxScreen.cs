@@ -32,6 +32,14 @@ public static class OpenLootboxScreen
     public static void Show(LootboxReward reward, Action? actionOnHide = null, bool showDivisionBonus = false)
         => Require().Show(reward, actionOnHide, showDivisionBonus);
 
+    /// <summary>The show as the screen registry's slot holds it: built when it is first shown, not with the menu.</summary>
+    public static IOpenLootboxController Entry { get; } = new Deferred();
+
+    private sealed class Deferred : IOpenLootboxController
+    {
+        public void Show(LootboxReward reward, Action? actionOnHide, bool showDivisionBonus) => OpenLootboxScreen.Show(reward, actionOnHide, showDivisionBonus);
+    }
+
     /// <summary>The show, built on the first call of the run.</summary>
     public static OpenLootboxController Require()
     {
