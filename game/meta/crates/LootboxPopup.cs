@@ -280,6 +280,8 @@ public sealed class LootboxPopup : MenuBase, ILootboxPopup
         groupAnotherUnlocking?.SetActive(state == LootboxState.AnotherUnlocking);
         groupUnlocking?.SetActive(state == LootboxState.Unlocking);
         groupUnlocked?.SetActive(state == LootboxState.Unlocked);
+        // A running timer shows its time in its own group; a locked crate shows its whole opening time here.
+        buttonTextTime?.GameObject.SetActive(state is LootboxState.CanStartUnlocking or LootboxState.AnotherUnlocking);
     }
 
     private void StopState()
