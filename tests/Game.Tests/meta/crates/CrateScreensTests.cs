@@ -39,16 +39,23 @@ public sealed class CrateScreensTests : IDisposable
     private void Settle(Func<bool> done, [CallerArgumentExpression(nameof(done))] string what = "")
         => run.StepUntil(what, () => done() && FbFunctions.PendingCalls == 0, 1200);
 
+    /// <summary>The popup of <paramref name="slot"/> as a tap opens it, its state refreshed once.</summary>
+    private LootboxPopup OpenPopup(int slot)
+    {
+        var popup = CrateScreens.Popup();
+        run.StepFrames(2);
+        popup.ShowPopup(slot);
+        run.StepSeconds(0.6f);
+        return popup;
+    }
+
     private static string Opened => """{"userData":{"hard":30,"soft":150,"lootboxes":[]},"reward":{"box_name":"gold_crate","soft":50,"hard":0,"cardsInLootbox":[]}}""";
 
     [Fact]
     public void A_crate_is_asked_to_open_once_however_often_open_is_pressed_while_the_answer_is_on_its_way()
     {
         backend.Script(FbFunctions.OpenLootboxFunction, FakeOutcome.Hold);
-        var popup = CrateScreens.Popup();
-        run.StepFrames(2);
-        popup.ShowPopup(0);
-        run.StepSeconds(0.6f);
+        var popup = OpenPopup(0);
         Assert.Equal(LootboxState.Unlocked, popup.currentState);
 
         popup.OnOpen();
@@ -69,10 +76,7 @@ public sealed class CrateScreensTests : IDisposable
     public void A_failed_opening_hands_the_buttons_back_and_keeps_the_crate()
     {
         backend.Script(FbFunctions.OpenLootboxFunction, FakeOutcome.Fault);
-        var popup = CrateScreens.Popup();
-        run.StepFrames(2);
-        popup.ShowPopup(0);
-        run.StepSeconds(0.6f);
+        var popup = OpenPopup(0);
         popup.OnOpen();
         Settle(() => !popup.RequestPending);
         Assert.All(popup.buttons, b => Assert.True(b.Interactable));
@@ -83,10 +87,7 @@ public sealed class CrateScreensTests : IDisposable
     [Fact]
     public void Open_now_goes_nowhere_while_the_hard_currency_gate_refuses()
     {
-        var popup = CrateScreens.Popup();
-        run.StepFrames(2);
-        popup.ShowPopup(0);
-        run.StepSeconds(0.6f);
+        var popup = OpenPopup(0);
         popup.OnOpenWithHard();
         run.StepFrames(3);
         Assert.Empty(backend.Calls);
@@ -96,10 +97,8 @@ public sealed class CrateScreensTests : IDisposable
     [Fact]
     public void An_empty_slot_shows_no_popup_and_follows_no_crate()
     {
-        var popup = CrateScreens.Popup();
-        run.StepFrames(2);
-        popup.ShowPopup(3);
-        run.StepSeconds(1.5f);
+        var popup = OpenPopup(3);
+        run.StepSeconds(1f);
         Assert.False(popup.isActive);
         Assert.Null(popup.currentLootbox);
         Assert.All(popup.buttons, b => Assert.False(b.Interactable));

@@ -40,6 +40,12 @@ public sealed class CrateTests : IAsyncLifetime
     private static JsonArray Crates(params (int Slot, int Id)[] crates)
         => new([.. crates.Select(c => (JsonNode)new JsonObject { ["isActive"] = false, ["lootBoxId"] = c.Id, ["openDate"] = 0, ["lootboxIndex"] = c.Slot })]);
 
+    private Task<string> PlayerAsync(JsonArray crates, float hard) => server.PlayerAsync(p =>
+    {
+        p["lootboxes"] = crates;
+        p["hard"] = hard;
+    });
+
     private static TimeSpan OpeningTime(int crateId) => TimeSpan.FromMinutes(OpenTimes["time"]![crateId % 3]!.GetValue<int>());
 
     private static JsonNode ContentCrate(int id) => Content["lootboxes"]!["lootboxes"]!.AsArray().First(c => c!["Id"]!.GetValue<int>() == id)!;
@@ -93,11 +99,7 @@ public sealed class CrateTests : IAsyncLifetime
     {
         // A locked crate 1 is priced from its whole opening time: one gem per 14 minutes, half to even, and one more.
         var price = (int)Math.Round((double)((float)OpeningTime(1).TotalSeconds / 840f), MidpointRounding.ToEven) + 1;
-        var uid = await server.PlayerAsync(p =>
-        {
-            p["lootboxes"] = Crates((0, 1));
-            p["hard"] = 100;
-        });
+        var uid = await PlayerAsync(Crates((0, 1)), hard: 100);
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => server.Call(uid, "OnOpenLootboxWithHardV4", Slot(0))));
 
@@ -115,11 +117,7 @@ public sealed class CrateTests : IAsyncLifetime
     [InlineData(2100, 3)]  // 2.5 rounds to 2
     public async Task A_running_timer_is_priced_from_the_time_left(int secondsLeft, int price)
     {
-        var uid = await server.PlayerAsync(p =>
-        {
-            p["lootboxes"] = Crates((0, 2));
-            p["hard"] = 10;
-        });
+        var uid = await PlayerAsync(Crates((0, 2)), hard: 10);
         Assert.True((await server.Call(uid, "OnStartOpeningLootboxV3", Slot(0))).Succeeded);
         server.Clock.Advance(OpeningTime(2) - TimeSpan.FromSeconds(secondsLeft));
 
@@ -133,11 +131,7 @@ public sealed class CrateTests : IAsyncLifetime
     [Fact]
     public async Task Too_little_hard_currency_opens_nothing_and_spends_nothing()
     {
-        var uid = await server.PlayerAsync(p =>
-        {
-            p["lootboxes"] = Crates((0, 2));
-            p["hard"] = 1;
-        });
+        var uid = await PlayerAsync(Crates((0, 2)), hard: 1);
 
         var refused = await server.Call(uid, "OnOpenLootboxWithHardV4", Slot(0));
 
@@ -194,11 +188,7 @@ public sealed class CrateTests : IAsyncLifetime
     [Fact]
     public async Task A_crate_the_content_no_longer_defines_is_refused_and_kept()
     {
-        var uid = await server.PlayerAsync(p =>
-        {
-            p["lootboxes"] = Crates((0, 77));
-            p["hard"] = 50;
-        });
+        var uid = await PlayerAsync(Crates((0, 77)), hard: 50);
 
         var start = await server.Call(uid, "OnStartOpeningLootboxV3", Slot(0));
         var open = await server.Call(uid, "OnOpenLootboxWithHardV4", Slot(0));
