@@ -37,6 +37,7 @@ internal sealed record CommandLine(
         (BackendSettings.RegionVariable, "the backend's region, in place of backend_region (default " + BackendSettings.DefaultRegion + ")"),
         (BackendSettings.ApiKeyVariable, "the backend's API key, in place of backend_api_key"),
         ("BIKEDUEL_REQUEST_KEY", "the key of the backend's request encryption, instead of the built-in setting"),
+        (DesktopPlatform.TestStoreKeyVariable, "the test store's key file, in place of " + DesktopPlatform.TestStoreKeyParameter + " (default: the own backend's server/test-store-key)"),
         ("BIKEDUEL_DEVELOPER=1", "the developer tools: the debug screen (F12, or Debug in the main menu)"),
         ("BIKEDUEL_RIVAL=1", "practice: a scripted rival on the second start position"),
         ("BIKEDUEL_AUTOPILOT=1", "practice: the bike rides itself along the route"),

@@ -39,6 +39,7 @@ internal sealed class DesktopPlatform : IDisposable
         PlatformServices.PlatformInfo = new DesktopPlatformInfo();
         PlatformServices.Connectivity = () => new DesktopConnectivity();
         PlatformServices.NotificationSetters = () => DesktopNotifications(dataPath);
+        PlatformServices.Store = TestStore(dataPath);
         return new DesktopPlatform(backend, analyticsLog);
     }
 
@@ -46,6 +47,23 @@ internal sealed class DesktopPlatform : IDisposable
     {
         analyticsLog.Dispose();
         backend.Dispose();
+    }
+
+    /// <summary>The parameter key and the environment variable (which wins) of the test store's key file.</summary>
+    public const string TestStoreKeyParameter = "test_store_key_file";
+
+    public const string TestStoreKeyVariable = "BIKEDUEL_TEST_STORE_KEY_FILE";
+
+    // The desktop has no app store: the test store signs with the key the game's own backend made in its folder, or
+    // with the key file the settings name for another backend. Its unconfirmed purchases are kept in the data folder.
+    private static DesktopTestStore TestStore(string dataPath)
+    {
+        var parameters = Orvix.ProjectPluginParameters.ParameterManager.Instance;
+        var keyPath = Environment.GetEnvironmentVariable(TestStoreKeyVariable) is { Length: > 0 } variable ? variable
+            : parameters.Has(TestStoreKeyParameter) && parameters.Get(TestStoreKeyParameter) is { Length: > 0 } parameter ? parameter
+            : Path.Combine(dataPath, BackendStart.ServerFolder, BikeDuel.Server.Auth.TestStoreKey.FileName);
+        var pendingPath = Path.Combine(dataPath, "store", "test-store-pending.json");
+        return new DesktopTestStore(keyPath, pendingPath, static () => PlatformServices.Auth?.CurrentUser?.UserId);
     }
 
     // The schedule lives in the data folder and notify-send shows what falls due, when the desktop has it.

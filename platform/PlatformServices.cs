@@ -82,6 +82,9 @@ public static class PlatformServices
     /// </summary>
     public static Func<Uri>? LocalTimeStarter { get; set; }
 
+    /// <summary>The store of real-money products, or null before one is registered (nothing can then be bought with money).</summary>
+    public static IStore? Store { get; set; }
+
     /// <summary>The ad-privacy consent SDK, or null before one is registered (no consent is then asked for).</summary>
     public static IConsentProvider? Consent { get; set; }
 
@@ -123,6 +126,7 @@ public static class PlatformServices
         PlayGames = null;
         ImageDownloads = null;
         Consent = null;
+        Store = null;
         Attribution = null;
         ReviewClient = null;
         ReviewSheetDetector = null;

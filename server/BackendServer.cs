@@ -1,11 +1,13 @@
 using System.Net;
 using BikeDuel.Server.Auth;
 using BikeDuel.Server.Data;
+using BikeDuel.Server.Economy;
 using BikeDuel.Server.Functions;
 using BikeDuel.Server.Functions.Account;
 using BikeDuel.Server.Functions.Competition;
 using BikeDuel.Server.Functions.Crates;
 using BikeDuel.Server.Functions.Duel;
+using BikeDuel.Server.Functions.Shop;
 using BikeDuel.Server.Http;
 using BikeDuel.Server.Store;
 using Microsoft.AspNetCore.Builder;
@@ -71,6 +73,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
 
         PrivateFiles.CreateFolder(options.DataPath);
         var key = SigningKey.LoadOrCreate(options.DataPath, log);
+        var receipts = options.TestStore ? new StoreReceipts(TestStoreKey.LoadOrCreate(options.DataPath, log)) : StoreReceipts.None;
         var database = Database.Open(options.DataPath, log);
         WebApplication? app = null;
         try
@@ -79,7 +82,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
             var accounts = new AccountService(database, tokens, options.CredentialProviders, clock);
             var registry = GameFunctions();
             options.ExtraFunctions?.Invoke(registry);
-            var functions = new FunctionDispatcher(registry, database, game, cipher, clock, log);
+            var functions = new FunctionDispatcher(registry, database, game, cipher, clock, log, receipts);
             var router = new RequestRouter(
                 new CallableEndpoint(options.ProjectId, options.Region, options.MaxRequestBodyBytes, tokens, functions),
                 new AuthEndpoints(options.ApiKey, options.ProjectId, accounts),
@@ -111,6 +114,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         BoosterFunctions.Register(registry);
         JumpEventFunctions.Register(registry);
         CrateFunctions.Register(registry);
+        ShopFunctions.Register(registry);
         return registry;
     }
 

@@ -13,6 +13,12 @@ public sealed record BackendServerOptions
     /// <summary>Where to listen, ';'-separated; loopback on a port the system picks unless told otherwise.</summary>
     public string Urls { get; init; } = "http://127.0.0.1:0";
 
+    /// <summary>
+    /// Takes the purchases of the desktop's test store: its key is made in <see cref="DataPath"/> at the first start
+    /// and the test store signs with it. Off, no key is read or made and every test-store receipt is refused.
+    /// </summary>
+    public bool TestStore { get; init; } = true;
+
     /// <summary>The project segment of function paths and the audience of ID tokens.</summary>
     public string ProjectId { get; init; } = "bikeduel-local";
 

@@ -9,8 +9,9 @@ internal sealed class GameData
     /// <summary>The folder next to the server's assembly that holds its data.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "BackendData");
 
-    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel, CrateRules crates)
+    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel, ShopData shop, CrateRules crates)
     {
+        Shop = shop;
         Content = content;
         Remote = remote;
         NewProfile = newProfile;
@@ -22,6 +23,7 @@ internal sealed class GameData
     public RemoteValues Remote { get; }
     public NewProfileTemplate NewProfile { get; }
     public DuelData Duel { get; }
+    public ShopData Shop { get; }
 
     /// <summary>The crate opening times, the tutorial crate and the shop's chests.</summary>
     public CrateRules Crates { get; }
@@ -35,6 +37,7 @@ internal sealed class GameData
         var remote = RemoteValues.Load(folder);
         var newProfile = NewProfileTemplate.Load(Path.Combine(folder, NewProfileTemplate.FileName), content, remote);
         var duel = DuelData.Load(folder, contentPath, remote, log ?? (static _ => { }));
-        return new GameData(content, remote, newProfile, duel, CrateRules.Load(remote));
+        var shop = ShopData.Load(contentPath, remote);
+        return new GameData(content, remote, newProfile, duel, shop, CrateRules.Load(remote));
     }
 }

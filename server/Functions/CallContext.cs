@@ -1,4 +1,5 @@
 using BikeDuel.Server.Data;
+using BikeDuel.Server.Economy;
 using BikeDuel.Server.Records;
 using BikeDuel.Server.Store;
 
@@ -8,7 +9,8 @@ namespace BikeDuel.Server.Functions;
 /// One call as a handler sees it: the caller (from the verified ID token, never from the request), the request text,
 /// the time of the call, the server's data, and the call's transaction (none for <see cref="FunctionAccess.None"/>).
 /// </summary>
-internal sealed class CallContext(string uid, string? data, DateTimeOffset now, GameData game, RequestCipher cipher, StoreSession? session)
+internal sealed class CallContext(string uid, string? data, DateTimeOffset now, GameData game, RequestCipher cipher, StoreSession? session,
+    StoreReceipts? receipts = null)
 {
     public string Uid { get; } = uid;
 
@@ -22,6 +24,9 @@ internal sealed class CallContext(string uid, string? data, DateTimeOffset now, 
     public GameData Game { get; } = game;
 
     public RequestCipher Cipher { get; } = cipher;
+
+    /// <summary>The check of store receipts; one that refuses them all when the server takes no test purchases.</summary>
+    public StoreReceipts Receipts { get; } = receipts ?? StoreReceipts.None;
 
     /// <exception cref="InvalidOperationException">The function was registered without store access.</exception>
     public StoreSession Session => session ?? throw new InvalidOperationException("This function was registered without store access.");

@@ -1,4 +1,5 @@
 using BikeDuel.Server.Data;
+using BikeDuel.Server.Economy;
 using BikeDuel.Server.Store;
 
 namespace BikeDuel.Server.Functions;
@@ -9,7 +10,7 @@ namespace BikeDuel.Server.Functions;
 /// whole call back, except a refusal that keeps its changes. This is also the in-process way in (tests, benchmarks); the HTTP endpoint calls it too.
 /// </summary>
 internal sealed class FunctionDispatcher(FunctionRegistry registry, Database database, GameData game, RequestCipher cipher,
-    Func<DateTimeOffset> clock, Action<string> warn)
+    Func<DateTimeOffset> clock, Action<string> warn, StoreReceipts? receipts = null)
 {
     public bool Exists(string name) => registry.TryGet(name, out _);
 
@@ -24,9 +25,9 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
         {
             return function.Access switch
             {
-                FunctionAccess.None => Run(function, new CallContext(caller, data, clock(), game, cipher, null)),
-                FunctionAccess.Read => database.Read(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session))),
-                _ => await database.WriteAsync(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session)), ct)
+                FunctionAccess.None => Run(function, new CallContext(caller, data, clock(), game, cipher, null, receipts)),
+                FunctionAccess.Read => database.Read(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts))),
+                _ => await database.WriteAsync(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts)), ct)
                     .ConfigureAwait(false),
             };
         }

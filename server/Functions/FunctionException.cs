@@ -17,4 +17,6 @@ public sealed class FunctionException(FunctionStatus status, string message) : E
     public static FunctionException InvalidArgument(string message) => new(FunctionStatus.InvalidArgument, message);
 
     public static FunctionException FailedPrecondition(string message) => new(FunctionStatus.FailedPrecondition, message);
+
+    public static FunctionException PermissionDenied(string message) => new(FunctionStatus.PermissionDenied, message);
 }

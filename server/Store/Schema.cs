@@ -99,6 +99,24 @@ internal static class Schema
             entered_ms INTEGER NOT NULL
         );
         """,
+        // 3: the purchase ledger (every store transaction granted, once) and the card shop's sales per UTC day.
+        """
+        CREATE TABLE IF NOT EXISTS purchases (
+            transaction_id TEXT PRIMARY KEY,
+            uid TEXT NOT NULL REFERENCES accounts(uid),
+            product_id TEXT NOT NULL,
+            granted_ms INTEGER NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS purchases_uid ON purchases(uid, granted_ms);
+        CREATE TABLE IF NOT EXISTS card_sales (
+            uid TEXT NOT NULL REFERENCES accounts(uid),
+            day_ms INTEGER NOT NULL,
+            part_type INTEGER NOT NULL,
+            card_id INTEGER NOT NULL,
+            sold INTEGER NOT NULL,
+            PRIMARY KEY (uid, day_ms, part_type, card_id)
+        );
+        """,
     ];
 
     /// <summary>The step a file is at after <see cref="Migrate"/>.</summary>

@@ -228,6 +228,8 @@ public sealed partial class Loader
             FbManager.Instance?.SetPlayerName();
         }
         FbFunctions.SetPlayerName(NetworkClient.PlayerName);
+        // Store purchases the backend has not granted yet (the game closed, the call failed) are sent again now.
+        BikeDuel.Meta.Store.PurchaseRouter.SignedIn();
         SetStage(BootStage.LoadingFirstScene);
         SetStatus("");
         SetProgress(0.8f);

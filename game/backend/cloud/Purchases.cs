@@ -12,11 +12,32 @@ public sealed class PurchaseWithHardData
     public string contentVersion = "";
 }
 
-/// <summary>Request of a purchase paid with money; the special-pack purchase sends it encrypted whole.</summary>
+/// <summary>
+/// Request of a purchase paid with money: the store's receipts of the completed purchase, which the backend checks
+/// and grants once each (also the season pass's request, with its configuration version as the content version).
+/// </summary>
 public sealed class PurchaseWithMoneyData
 {
     public string lootboxesVersion = "";
+    public PurchaseReceipts? receipts;
     public string contentVersion = "";
+}
+
+/// <summary>The receipts of one completed store purchase, in the store's order.</summary>
+public sealed class PurchaseReceipts
+{
+    public List<PurchaseReceipt>? receipts;
+
+    public static PurchaseReceipts From(IEnumerable<BikeDuel.Platform.StoreReceipt> storeReceipts)
+        => new() { receipts = storeReceipts.Select(r => new PurchaseReceipt { transactionID = r.TransactionId, productID = r.ProductId, payload = r.Payload }).ToList() };
+}
+
+/// <summary>One store transaction: its ids, and the store's signed proof of both, which the backend verifies.</summary>
+public sealed class PurchaseReceipt
+{
+    public string transactionID = "";
+    public string productID = "";
+    public string payload = "";
 }
 
 /// <summary>Answer of the two special-pack purchases.</summary>

@@ -125,6 +125,7 @@ public static class DebugScene
             case 8:
                 debug.inputField = Field(page, "Pack ids (1,2,...)");
                 Buttons(page, ("Activate packs", debug.ActivatePacks));
+                StoreRow(page);
                 break;
             case 9:
                 Buttons(page, ("Interstitial", debug.ShowInterstitial));
@@ -136,6 +137,16 @@ public static class DebugScene
                 debug.debugMapButton = MapButtonTemplate();
                 break;
         }
+    }
+
+    private static void StoreRow(VerticalLayoutGroup page)
+    {
+        var store = page.GameObject.AddComponent<DebugStorePanel>();
+        var row = GameUi.Row(page, 76f);
+        Caption(row, "Test purchase");
+        store.products = Widgets.Dropdown(row, [], size: new Vector2(620f, 76f));
+        Buttons(page, ("Buy", store.Buy), ("Fail next", store.FailNext), ("Send last again", store.SendLastAgain));
+        store.status = Text(page, 3);
     }
 
     private static Template MapButtonTemplate() => new("Debug Map Button", go =>

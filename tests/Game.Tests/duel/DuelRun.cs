@@ -43,6 +43,8 @@ public sealed class DuelRun : IDisposable
         // No Play Games or social network on the desktop: the main menu's account screens show them as not available.
         PlatformServices.PlayGames = null;
         PlatformServices.SocialSdk = null;
+        // Nothing is bought in a duel run.
+        PlatformServices.Store = null;
         Analytics = FakeAnalytics.Install();
         PlatformServices.CloudFunctions = Backend;
         FbFunctions.Init();

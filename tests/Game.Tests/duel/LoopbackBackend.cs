@@ -26,6 +26,8 @@ internal sealed class LoopbackBackend : IAsyncDisposable
         // The menu's account screens ask which sign-in providers this device has: none, as on the desktop.
         PlatformServices.PlayGames = null;
         PlatformServices.SocialSdk = null;
+        // No store unless a test registers one (the purchase tests do).
+        PlatformServices.Store = null;
         var backend = new LoopbackBackend { Analytics = FakeAnalytics.Install() };
         backend.Server = await BackendServer.StartAsync(new BackendServerOptions
         {

@@ -67,6 +67,8 @@ internal sealed class BootRig : IDisposable
     private void Install()
     {
         FakePlatform.Install();
+        // Nothing is bought in these starts: without a store the sign-in sends no purchases.
+        PlatformServices.Store = null;
         PlatformServices.Connectivity = () => Network;
         PlatformServices.BackendApp = App;
         PlatformServices.Auth = Auth;

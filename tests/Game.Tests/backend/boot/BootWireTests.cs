@@ -44,6 +44,8 @@ public sealed class BootWireTests : IAsyncLifetime
         FakeAnalytics.Install();
         owned.Add(DesktopBackend.Register(new BackendSettings { BaseAddress = address, ApiKey = ApiKey, Timeout = TimeSpan.FromSeconds(2) }, run.DataPath));
         PlatformServices.RemoteConfig = new DesktopRemoteConfigService(run.DataPath);
+        // The app's store: the sign-in hands it the purchase table and sends what it has unconfirmed (nothing here).
+        PlatformServices.Store = new DesktopTestStore(Path.Combine(run.DataPath, "no-key"), Path.Combine(run.DataPath, "store", "pending.json"), static () => PlatformServices.Auth?.CurrentUser?.UserId);
         // The start asks the backend's time service for the time, over HTTP as the app does.
         PlatformServices.TextRequests = url => new HttpTextRequest(url);
         PlatformServices.SocialSdk = new DesktopSocialSdk();

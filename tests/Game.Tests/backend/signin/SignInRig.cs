@@ -16,6 +16,8 @@ internal sealed class SignInRig : IDisposable
     public SignInRig()
     {
         FakePlatform.Install();
+        // Nothing is bought in these sign-ins: without a store none sends purchases.
+        PlatformServices.Store = null;
         PlatformServices.BackendApp = App;
         PlatformServices.Auth = Auth;
         PlatformServices.CloudFunctions = Functions;
