@@ -70,8 +70,9 @@ public sealed class MenuBarsTests
         {
             SceneManager.LoadScene(MainMenuScene.Name);
             duel.Step(3);
-            // The top bar follows all six answers, both currency bars four of them, and the top bar a new name.
-            Assert.Equal([3, 1, 1, 3, 3, 3, 1], Counts().Zip(before, (now, was) => now - was));
+            // The top bar follows all six answers, both currency bars four of them, and the top bar a new name; the
+            // crate slots follow a downloaded profile too.
+            Assert.Equal([4, 1, 1, 3, 3, 3, 1], Counts().Zip(before, (now, was) => now - was));
             SceneManager.LoadScene("Elsewhere");
             duel.Step(3);
             Assert.Equal(before, Counts());
