@@ -44,6 +44,35 @@ public static class AdHelper
     /// <summary>The ad networks' test mode.</summary>
     public static bool testModeEnabled;
 
+    /// <summary>The string parameter listing the networks' test devices, comma-separated.</summary>
+    public const string TestDevicesParameter = "ad_test_device_ids";
+
+    /// <summary>
+    /// The test devices handed to a network in test mode, from the "ad_test_device_ids" setting: each id is 32
+    /// hexadecimal digits; other pieces are skipped with a warning. None when the setting is absent or empty.
+    /// </summary>
+    public static IReadOnlyList<string> TestDevices()
+    {
+        var parameters = Orvix.ProjectPluginParameters.ParameterManager.Instance;
+        if (!parameters.Has(TestDevicesParameter)) return [];
+        var ids = new List<string>();
+        foreach (var piece in (parameters.Get(TestDevicesParameter) ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (piece.Length == 32 && piece.All(char.IsAsciiHexDigit)) ids.Add(piece);
+            else Log.Warning("[AdHelper] \"" + piece + "\" in \"" + TestDevicesParameter + "\" is no test-device id (32 hexadecimal digits); it is skipped.");
+        }
+        return ids;
+    }
+
+    /// <summary>The library's connectivity test from the current ad parameters; false before start-up has handed one over.</summary>
+    public static bool IsConnected() => AdParameters.current.isConnected?.Invoke() ?? false;
+
+    /// <summary>Whether the age gate is done, from the current ad parameters; true when they name no test.</summary>
+    public static bool AgeTagFinished() => AdParameters.current.ageTagFinished?.Invoke() ?? true;
+
+    /// <summary>Whether the consent step has ended, from the current ad parameters; true when they name no test.</summary>
+    public static bool ConsentFinished() => AdParameters.current.consentFinished?.Invoke() ?? true;
+
     /// <summary>
     /// Stores the age for <paramref name="birthDate"/> ("UserAge") and the maximum ad content rating that follows
     /// from it and the application's rating through the configuration's scenarios ("adContentFiltering").
@@ -56,7 +85,8 @@ public static class AdHelper
         var key = age < ratingAge ? "age<rating" : age == ratingAge ? "age=rating" : "age>rating";
         string? scenario = null;
         AgeTagManager.currentConfig?.Scenarios?.TryGetValue(key, out scenario);
-        AdContentFilteringVal = AgeToAdmobFilter(AgeSelector(scenario, age));
+        // A configuration without the scenario (or without any) lets the player's own age decide.
+        AdContentFilteringVal = AgeToAdmobFilter(AgeSelector(scenario ?? "user_age", age));
     }
 
     /// <summary>Whole years from <paramref name="date"/> to today's local date (the player's zone).</summary>

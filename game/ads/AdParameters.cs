@@ -46,6 +46,9 @@ public sealed class AdParameters
     /// <summary>Whether the age gate is done; absent before start-up.</summary>
     public Func<bool>? ageTagFinished;
 
+    /// <summary>Whether the consent step has ended (answered or given up); no network starts before. Absent: nothing to wait for.</summary>
+    public Func<bool>? consentFinished;
+
     /// <summary>The unit id of a rewarded slot from the parameter store; none when the slot has no parameter.</summary>
     public string? GetRewardedVideoAdUnitId(int adSlot) => RewardedSlots.UnitIdOf(RewardedParameters(), adSlot);
 

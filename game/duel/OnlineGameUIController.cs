@@ -86,5 +86,8 @@ public sealed class OnlineGameUIController : Behaviour
     }
 
     /// <summary>Loads the main menu with its loading screen, as every way out of a duel does.</summary>
-    internal static void LoadMainMenu() => Loader.LoadLevel(RaceScenes.MainMenu, null, LoadSceneMode.Single, true, 0f);
+    internal static void LoadMainMenu() => LoadMainMenu(null);
+
+    /// <summary>As <see cref="LoadMainMenu()"/>, with <paramref name="loaded"/> called once the main menu has loaded (and for later loads, as the loader does).</summary>
+    internal static void LoadMainMenu(Action? loaded) => Loader.LoadLevel(RaceScenes.MainMenu, loaded, LoadSceneMode.Single, true, 0f);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BikeDuel.Backend;
+using BikeDuel.Competition;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
 using BikeDuel.Foundation.UI;
@@ -178,6 +179,7 @@ public static class MainMenuScene
         menu.shopButton = Entry(left, "menu_shop", () => UiManager.GetShopMenu()?.Show());
         menu.cratesButton = Entry(left, "menu_crates", null);
         menu.divisionsButton = Entry(left, "menu_divisions", null);
+        DivisionsEntry(canvas, menu.divisionsButton);
 
         var right = Column(canvas, new Vector2(1f, 0.5f), new Vector2(-40f, 20f));
         menu.tournamentButton = Entry(right, "menu_tournament", UiManager.ShowTournamentInfoMenu);
@@ -191,6 +193,23 @@ public static class MainMenuScene
 
         menu.exitButton = Widgets.IconButton(canvas, IconShape.Cross, menu.ButtonExit, ButtonStyle.Ghost, 72f);
         menu.exitButton.Anchored(new Vector2(0f, 1f), new Vector2(40f, -160f));
+    }
+
+    /// <summary>The divisions tile's lock, its tooltip and its behaviour, which shows the tile while divisions are on.</summary>
+    private static void DivisionsEntry(Canvas canvas, Button tile)
+    {
+        var theme = Widgets.Theme;
+        var entry = canvas.GameObject.AddComponent<DivisionsButton>();
+        entry.group = tile.GameObject;
+        entry.button = tile;
+        var face = tile.GameObject.GetComponent<RectTransform>()!;
+        entry.imageLocked = GameArt.Icon(face, GameArt.Lock, 44f, "Lock");
+        entry.imageLocked.RectTransform.At(new Vector2(1f, 1f), new Vector2(44f, 44f), new Vector2(-8f, -8f));
+        var tip = Widgets.Panel(face, new Vector2(1f, 0.5f), new Vector2(420f, 96f), new Vector2(440f, 0f), theme.PanelRaised, 22f, name: "Tooltip");
+        entry.tooltipText = GameUi.Fitted(tip, "", 30f, theme.Text, minSize: 16f, name: "Text");
+        entry.tooltipText.RectTransform.Stretch(20f, 0f, 20f, 0f);
+        entry.tooltipFormat = LocalizationManager.GetText("divisions_locked_tooltip");
+        entry.tooltip = tip.GameObject;
     }
 
     private static VerticalLayoutGroup Column(Canvas canvas, Vector2 anchor, Vector2 offset)

@@ -8,17 +8,20 @@ namespace BikeDuel.Meta;
 /// <summary>
 /// The screens the main menu reaches, each built by its own subsystem, in the order they are built: the league
 /// screen, then the duel's screens and the booster picker that a league card's entry goes on to, then the account
-/// screens and the settings screen that holds their buttons. The main menu builds them here and nowhere else, so a
+/// screens and the settings screen that holds their buttons, then the leaderboards. The main menu builds them here and nowhere else, so a
 /// new screen is one more member of this list.
 /// </summary>
 /// <param name="Leagues">The league screen; it belongs to the main-menu scene and is built with each of its loads.</param>
 /// <param name="DuelScreens">The duel's screens, built once for the run and kept across scene loads.</param>
 /// <param name="BoosterPicker">The pre-race booster picker with its buy popup, built once for the run and kept.</param>
 /// <param name="Settings">The settings screen with the secure-account and recover-account screens it opens; of this load.</param>
+/// <param name="Leaderboards">The division standings and the global ranks, with the downloader they share; of this load.</param>
 /// <param name="CratePopup">The crate popup the crate slots open; of this load.</param>
-public sealed record MenuScreens(ChampionshipMenuController Leagues, OnlineGameUIController DuelScreens, ChooseBoosterMenu BoosterPicker, SettingsController Settings, LootboxPopup CratePopup)
+public sealed record MenuScreens(ChampionshipMenuController Leagues, OnlineGameUIController DuelScreens, ChooseBoosterMenu BoosterPicker, SettingsController Settings,
+    LeaderboardsMenuController Leaderboards, LootboxPopup CratePopup)
 {
     /// <summary>Builds the main menu's screens; those kept for the run are built only on the first call.</summary>
     public static MenuScreens Build()
-        => new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()), CrateScreens.Popup());
+        => new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()),
+            LeaderboardScreen.Build(), CrateScreens.Popup());
 }

@@ -4,16 +4,17 @@ namespace BikeDuel.Server.Data;
 
 /// <summary>
 /// The weekly divisions: the content's rooms, promotions, relegations and rewards per place ("divisionsData"), and
-/// the remote "divisions_geo_config" switch and the league they open at.
+/// the remote "divisions_geo_config" switch and the league they open at, and the built-in riders who fill the rooms.
 /// </summary>
 internal sealed class DivisionTable
 {
-    private DivisionTable(bool enabled, int startLeague, int roomSize, DivisionRow[] divisions)
+    private DivisionTable(bool enabled, int startLeague, int roomSize, DivisionRow[] divisions, DivisionRiderTable riders)
     {
         Enabled = enabled;
         StartLeague = startLeague;
         RoomSize = roomSize;
         Divisions = divisions;
+        Riders = riders;
     }
 
     public bool Enabled { get; }
@@ -24,6 +25,9 @@ internal sealed class DivisionTable
     public int RoomSize { get; }
 
     public IReadOnlyList<DivisionRow> Divisions { get; }
+
+    /// <summary>The built-in riders who fill the rooms.</summary>
+    public DivisionRiderTable Riders { get; }
 
     /// <summary>Divisions are on and the player's highest league (0-based) has reached the start league.</summary>
     public bool IsOpenFor(int maxChampionship) => Enabled && maxChampionship + 1 >= StartLeague;
@@ -47,7 +51,7 @@ internal sealed class DivisionTable
     }
 
     /// <exception cref="InvalidDataException">A section is malformed.</exception>
-    public static DivisionTable Load(ContentData content, string contentPath, RemoteValues remote)
+    public static DivisionTable Load(ContentData content, string contentPath, RemoteValues remote, string ridersPath)
     {
         var where = "The content " + contentPath + " (divisionsData)";
         var data = content.divisionsData ?? throw DataFiles.Invalid(where, "the section is missing.");
@@ -63,7 +67,8 @@ internal sealed class DivisionTable
         const string geoWhere = "The remote value divisions_geo_config";
         var geo = DataFiles.Parse(remote.Get("divisions_geo_config"), geoWhere);
         var enabled = geo["divisions_enabled"]?.GetValueKind() == System.Text.Json.JsonValueKind.True;
-        return new DivisionTable(enabled, DataFiles.Int(geo, "divisions_start_league", geoWhere), data.max_players_in_room, rows);
+        var riders = DivisionRiderTable.Load(ridersPath, rows.Length);
+        return new DivisionTable(enabled, DataFiles.Int(geo, "divisions_start_league", geoWhere), data.max_players_in_room, rows, riders);
     }
 }
 

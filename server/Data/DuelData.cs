@@ -46,7 +46,7 @@ internal sealed class DuelData
         var crates = CrateCatalog.Load(content, contentPath, boosters.Boosters.Count);
         foreach (var id in rules.winCrateIds)
             if (id >= 0 && crates.Find(id) is null) throw new InvalidDataException($"{DuelRules.FileName}: \"winCrateIds\" names crate {id}, which the content does not have.");
-        var divisions = DivisionTable.Load(content, contentPath, remote);
+        var divisions = DivisionTable.Load(content, contentPath, remote, Path.Combine(folder, DivisionRiderTable.FileName));
         var jumpEvent = JumpEventTable.Load(remote, rules.jumpEvent!);
         var builtIn = BuiltInRides.Load(folder, remote, maps, rules, log);
         return new DuelData(rules, leagues, maps, builtIn, boosters, crates, divisions, jumpEvent);

@@ -76,6 +76,9 @@ public sealed partial class AdConfigHandler
     /// <summary>Tells the handler the caller-supplied storage can be used.</summary>
     public void SetPrefsReady() => prefsReady = true;
 
+    /// <summary>The counters' storage can be used (always, unless the caller's own storage is not ready yet).</summary>
+    public bool PrefsReady => prefsReady;
+
     /// <summary>
     /// Replaces the counters with the stored ones (session-only values back to 0) and re-chooses the rule set. A
     /// stored text that does not read is kept aside under <see cref="DamagedCountersKey"/>, the counters start

@@ -284,7 +284,41 @@ public sealed class DebugController : Behaviour
     {
         var ads = MyAdManager.Instance;
         ads.StartGameplay();
-        if (Prefs.data is not { noAds: true }) ads.ShowInGameInterstitial("trigger_interstitial");
+        if (Prefs.data is not { noAds: true }) ads.ShowInGameInterstitial(MyAdManager.InterstitialShowTriggerName);
+    }
+
+    /// <summary>The button beside the interstitial one: a rewarded ad of the first slot when one is loaded; its outcome goes to the log.</summary>
+    public void ShowRewarded()
+    {
+        const int slot = 1;
+        var ads = MyAdManager.Instance;
+        if (!ads.IsRewardedVideoReady(slot))
+        {
+            Log.Info("[DebugController] No rewarded ad is loaded yet.");
+            return;
+        }
+        var id = MyAdManager.GetRewardedVideoAdUnitId(slot);
+        void Reward(string unit)
+        {
+            if (unit == id) Log.Info("[DebugController] The rewarded ad " + unit + " earned its reward.");
+        }
+        void Failed(string unit)
+        {
+            if (unit == id) Log.Info("[DebugController] The rewarded ad " + unit + " was closed before its end: no reward.");
+        }
+        void Dismissed(string unit)
+        {
+            if (unit != id) return;
+            MyAdManager.RewardedVideoReceivedRewardEvent -= Reward;
+            MyAdManager.RewardedVideoReceiveRewardFailedEvent -= Failed;
+            MyAdManager.RewardedVideoDismissedEvent -= Dismissed;
+        }
+        // Subscribed before the show, so no verdict can come before the handlers are there.
+        MyAdManager.RewardedVideoReceivedRewardEvent += Reward;
+        MyAdManager.RewardedVideoReceiveRewardFailedEvent += Failed;
+        MyAdManager.RewardedVideoDismissedEvent += Dismissed;
+        if (ads.ShowRewardedVideo(slot)) return;
+        Dismissed(id);
     }
 
     /// <summary>Activates the special packs whose ids are listed, comma-separated, in the pack field; other pieces are skipped.</summary>

@@ -128,7 +128,7 @@ public static class DebugScene
                 StoreRow(page);
                 break;
             case 9:
-                Buttons(page, ("Interstitial", debug.ShowInterstitial));
+                Buttons(page, ("Interstitial", debug.ShowInterstitial), ("Rewarded", debug.ShowRewarded));
                 break;
             case 10:
                 var grid = Widgets.Grid(page, new Vector2(520f, 92f), 18f, columns: 3);

@@ -24,7 +24,6 @@ public static class LeagueScreen
 
     public const float CardWidth = 540f;
 
-    private static readonly Color Backdrop = WidgetTheme.Hex(0x0B1230);
     /// <summary>The face of a button that cannot be used now.</summary>
     internal static readonly Color Locked = WidgetTheme.Hex(0x4A5170);
 
@@ -39,10 +38,7 @@ public static class LeagueScreen
         ChampionshipMenuController? controller = null;
         GameUi.Screen<MenuBase>("League Screen", SortingOrder, menu =>
         {
-            menu.isFullScreenMenu = true;
-            var back = Ui.CreateStretched("Backdrop", menu).GameObject.AddComponent<Image>();
-            back.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x1B2A66), Backdrop);
-            MenuBars.TopBar(menu, LocalizationManager.GetText("league_title"));
+            MenuBars.FullScreen(menu, LocalizationManager.GetText("league_title"));
 
             var list = Widgets.ScrollList(menu, 40f, 0f, scrollbar: false, horizontal: true);
             list.GameObject.GetComponent<Image>()!.Color = Color.Clear;

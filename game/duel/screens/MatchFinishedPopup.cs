@@ -159,7 +159,21 @@ public sealed class MatchFinishedPopup : MenuBase
         StopCounting();
         Hide(false);
         NetworkClient.playerLeftGame();
-        OnlineGameUIController.LoadMainMenu();
+        // The loader calls back for every later load too, until another load replaces it: the ask comes once.
+        var asked = false;
+        OnlineGameUIController.LoadMainMenu(() =>
+        {
+            if (asked) return;
+            asked = true;
+            OnMainMenuLoaded();
+        });
+    }
+
+    /// <summary>The main menu is back after a match: an interstitial when the ad configuration allows one, unless the player bought no ads.</summary>
+    public static void OnMainMenuLoaded()
+    {
+        if (Prefs.data is { noAds: true }) return;
+        Ads.MyAdManager.Instance.ShowInGameInterstitial(Ads.MyAdManager.InterstitialShowTriggerName);
     }
 
     private void CloseWithoutLeaving()

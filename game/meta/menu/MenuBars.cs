@@ -8,6 +8,15 @@ namespace BikeDuel.Meta;
 /// <summary>Builds the balance pills of the menus' bars and the bars that keep them up to date.</summary>
 public static class MenuBars
 {
+    /// <summary>Makes <paramref name="menu"/> a full-screen menu: the dusk backdrop and the <see cref="TopBar"/>.</summary>
+    public static void FullScreen(MenuBase menu, string title)
+    {
+        menu.isFullScreenMenu = true;
+        var back = Ui.CreateStretched("Backdrop", menu).GameObject.AddComponent<Image>();
+        back.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x1B2A66), WidgetTheme.Hex(0x0B1230));
+        TopBar(menu, title);
+    }
+
     /// <summary>A full-screen menu's top bar: back, <paramref name="title"/>, and the player's coins and gems.</summary>
     public static void TopBar(MenuBase menu, string title)
     {

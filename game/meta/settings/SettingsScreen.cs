@@ -25,12 +25,9 @@ public static class SettingsScreen
         var theme = Widgets.Theme;
         return GameUi.Screen<SettingsController>("Settings Screen", SortingOrder, menu =>
         {
-            menu.isFullScreenMenu = true;
             menu.secureAccountPopup = secure;
             menu.recoverAccountPopup = recover;
-            var back = Ui.CreateStretched("Backdrop", menu).GameObject.AddComponent<Image>();
-            back.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x1B2A66), WidgetTheme.Hex(0x0B1230));
-            MenuBars.TopBar(menu, Text("settings_title"));
+            MenuBars.FullScreen(menu, Text("settings_title"));
 
             var left = Column(menu, -CardWidth / 2f - 30f);
             var sound = Card(left, Text("settings_sound_title"), 3 * RowHeight + 40f);

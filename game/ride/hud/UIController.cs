@@ -110,6 +110,8 @@ public sealed class UIController : Behaviour
 
     private IEnumerator StartHud()
     {
+        // Counted as the race begins, so a race left early still counts.
+        Ads.MyAdManager.Instance.StartGameplay();
         while (PlayerController.Instance is null) yield return null;
         var bike = PlayerController.Instance;
 

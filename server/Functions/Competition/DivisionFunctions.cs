@@ -10,6 +10,7 @@ namespace BikeDuel.Server.Functions.Competition;
 /// Weekly divisions and the global ranking. A player joins a room of their division for the week; duels won add
 /// their soft currency to the player's score in the room. When the week is over, the next call of the player settles
 /// it from the room's final order: the place, the move up or down, and the rewards of the place, collected once.
+/// A room is always counted full: the places its players leave are held by built-in riders (<see cref="DivisionRiders"/>).
 /// Both are behind the same gate as on the game's side: divisions on and the start league reached.
 /// </summary>
 internal static class DivisionFunctions
@@ -48,7 +49,7 @@ internal static class DivisionFunctions
             position = profile.divisionPosition,
             promotion = profile.divisionPromotion,
             divisionRoomId = member?.Room ?? -1,
-            divisionRoom = new DivisionRoom { playersInRoom = member is null ? [] : Rows(DivisionStore.Room(call.Session, week, member.Room), call.Uid) },
+            divisionRoom = new DivisionRoom { playersInRoom = member is null ? [] : Rows(Standings(call, week, member, call.Now), call.Uid) },
         });
     }
 
@@ -120,7 +121,7 @@ internal static class DivisionFunctions
         var settled = false;
         foreach (var member in DivisionStore.Unsettled(call.Session, call.Uid, DivisionWeek.StartMs(call.Now)))
         {
-            var standings = DivisionStore.Room(call.Session, member.PeriodMs, member.Room);
+            var standings = Standings(call, member.PeriodMs, member, DateTimeOffset.FromUnixTimeMilliseconds(member.PeriodMs) + DivisionWeek.Length);
             var rank = standings.FindIndex(p => string.Equals(p.Uid, call.Uid, StringComparison.Ordinal));
             var division = Math.Clamp(member.Division, 0, divisions.Divisions.Count - 1);
             var row = divisions.Divisions[division];
@@ -139,6 +140,11 @@ internal static class DivisionFunctions
         return settled;
     }
 
+    // The whole room: its players and the built-in riders in the places left, so that the places, the moves up and
+    // down and the rewards are those of a full room.
+    private static List<RankedPlayer> Standings(CallContext call, long periodMs, DivisionMember member, DateTimeOffset at)
+        => DivisionRiders.Standings(DivisionStore.Room(call.Session, periodMs, member.Room), call.Game.Duel.Divisions, periodMs, member.Room, member.Division, at);
+
     private static List<DivisionPlayer> Rows(List<RankedPlayer> players, string caller)
     {
         var rows = new List<DivisionPlayer>(players.Count);
@@ -151,7 +157,7 @@ internal static class DivisionFunctions
         for (var i = 0; i < players.Count; i++)
             rows.Add(new DivisionPlayer
             {
-                id = PublicIds.Shown(players[i].Uid, caller),
+                id = DivisionRiders.IsRider(players[i].Uid) ? players[i].Uid : PublicIds.Shown(players[i].Uid, caller),
                 name = PlayerNames.Clean(players[i].Name),
                 facebookId = SocialIds.Clean(players[i].FacebookId),
                 soft = (float)players[i].Score,

@@ -3,6 +3,8 @@ namespace BikeDuel.Server.Functions.Competition;
 /// <summary>Divisions run from Monday 00:00 UTC to the next, as the game counts down to the reset.</summary>
 internal static class DivisionWeek
 {
+    public static readonly TimeSpan Length = TimeSpan.FromDays(7);
+
     public static DateTimeOffset Start(DateTimeOffset now)
     {
         var day = now.UtcDateTime.Date;

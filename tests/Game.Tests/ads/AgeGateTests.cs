@@ -58,6 +58,19 @@ public sealed class AgeGateTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{"systemenabled": true}""")]
+    [InlineData("""{"systemenabled": true, "scenarios": {"age>rating": "content_rating"}}""")]
+    public void A_configuration_without_the_needed_scenario_lets_the_players_own_age_decide(string json)
+    {
+        AgeTagManager.currentConfig = AgeTagConfig.FromJson(json);
+        AdHelper.applicationContentRating = "T";
+
+        AdHelper.SetAgeFilter(Today.Date.AddYears(-9));
+
+        Assert.Equal((9, Filter.PG), (AgeTagManager.GetAge(), AdHelper.AdContentFilteringVal));
+    }
+
+    [Theory]
     [InlineData("""{"systemenabled": true, "tagforchilddirectedtreatment": -1}""", 10, null)]
     [InlineData("""{"systemenabled": false, "tagforchilddirectedtreatment": 13}""", 10, null)]
     [InlineData("""{"systemenabled": true, "tagforchilddirectedtreatment": 13}""", 13, true)]

@@ -30,7 +30,7 @@ public sealed class MenuBarsTests
         duel.Step(3);
         var top = Assert.Single(EngineObject.FindObjectsByType<TopBarController>(includeInactive: true));
         var bars = EngineObject.FindObjectsByType<CurrencyBarController>(includeInactive: true);
-        Assert.Equal(2, bars.Count); // the league screen's and the settings screen's
+        Assert.Equal(3, bars.Count); // the league screen's, the settings screen's and the leaderboards'
         Assert.Equal(("500", "0"), Shown(top));
 
         Row[] rows =
@@ -46,7 +46,7 @@ public sealed class MenuBarsTests
         {
             row.Raise();
             Assert.True((row.Top, row.Bars) == (Shown(top), Shown(bars[0])), $"{row.Answer}: top {Shown(top)}, bar {Shown(bars[0])}");
-            Assert.Equal(Shown(bars[0]), Shown(bars[1]));
+            Assert.All(bars, bar => Assert.Equal(Shown(bars[0]), Shown(bar)));
         }
 
         Handlers<string>(typeof(NetworkClientActions), nameof(NetworkClientActions.OnSetPlayerName))("<b>Rider</b>");
@@ -70,9 +70,9 @@ public sealed class MenuBarsTests
         {
             SceneManager.LoadScene(MainMenuScene.Name);
             duel.Step(3);
-            // The top bar follows all six answers, both currency bars four of them, and the top bar a new name; the
-            // crate slots follow a downloaded profile too.
-            Assert.Equal([4, 1, 1, 3, 3, 3, 1], Counts().Zip(before, (now, was) => now - was));
+            // The top bar follows all six answers, the three currency bars four of them, the divisions tile and the
+            // crate slots the profile download, and the top bar a new name.
+            Assert.Equal([6, 1, 1, 4, 4, 4, 1], Counts().Zip(before, (now, was) => now - was));
             SceneManager.LoadScene("Elsewhere");
             duel.Step(3);
             Assert.Equal(before, Counts());

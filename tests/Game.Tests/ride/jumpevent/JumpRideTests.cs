@@ -68,10 +68,10 @@ public sealed class JumpRideTests
         Assert.Contains("longest_jump_finish_easy", names);
         Assert.Empty(ride.Functions.Calls);
 
-        // Back once the landing's camera move has played.
-        var landedAt = ride.Run.Runtime.Time.GameTime;
+        // Back once the result moment is over.
+        var landedAt = Time.RealtimeSinceStartupAsDouble;
         ride.StepUntil(() => ride.Returns > 0);
-        Assert.InRange(ride.Run.Runtime.Time.GameTime - landedAt, 2.4, 2.7);
+        Assert.InRange(Time.RealtimeSinceStartupAsDouble - landedAt, JumpResult.Seconds - 0.02, JumpResult.Seconds + 0.05);
     }
 
     [Fact]

@@ -34,18 +34,20 @@ public sealed class DivisionTests : IAsyncLifetime
         var won = JsonNode.Parse((await server.Call(ann, "OnFinishMatchV6", DuelServer.Win(ann, "62"))).Result!)!;
 
         var room = (await DataAsync(ann))["divisionRoom"]!["playersInRoom"]!.AsArray();
-        Assert.Equal([ann, PublicIds.Of(bob)], room.Select(p => p!["id"]!.GetValue<string>()));
-        Assert.Equal(["Ann", "Bob"], room.Select(p => p!["name"]!.GetValue<string>()));
-        Assert.Equal(won["softAdded"]!.GetValue<float>(), room[0]!["soft"]!.GetValue<float>());
+        var players = room.Where(p => !p!["id"]!.GetValue<string>().StartsWith("rider:", StringComparison.Ordinal)).ToList();
+        Assert.Equal([ann, PublicIds.Of(bob)], players.Select(p => p!["id"]!.GetValue<string>()));
+        Assert.Equal(["Ann", "Bob"], players.Select(p => p!["name"]!.GetValue<string>()));
+        Assert.Equal(won["softAdded"]!.GetValue<float>(), players[0]!["soft"]!.GetValue<float>());
 
-        // The test clock starts on a Sunday: the week ends a day later.
+        // A week of wins above every built-in rider's. The test clock starts on a Sunday: the week ends a day later.
+        server.Scalar("UPDATE division_members SET soft = 1000000 WHERE uid = $uid;", ("$uid", ann));
         server.Clock.Advance(TimeSpan.FromDays(1));
         var ended = await DataAsync(ann);
         Assert.Equal(0, ended["position"]!.GetValue<int>());
         Assert.Equal(1, ended["promotion"]!.GetValue<int>());
         Assert.Equal(1, ended["division"]!.GetValue<int>());
         Assert.Equal(-1, ended["divisionRoomId"]!.GetValue<int>());
-        Assert.Equal(2, ended["divisionPlayers"]!.AsArray().Count);
+        Assert.Equal(divisions["max_players_in_room"]!.GetValue<int>(), ended["divisionPlayers"]!.AsArray().Count);
         var firstPlace = divisions["divisions"]![0]!["rewards_positions"]![0]!["rewards"]!.AsArray();
         Assert.Equal(firstPlace.Select(r => r!["reward_type"]!.GetValue<string>()), ended["rewards"]!.AsArray().Select(r => r!["reward_type"]!.GetValue<string>()));
 

@@ -1,0 +1,87 @@
+using BikeDuel.Backend;
+using BikeDuel.Competition;
+using BikeDuel.Duel;
+using BikeDuel.Engine;
+using BikeDuel.Meta;
+using Orvix.Firebase.Core;
+
+namespace BikeDuel.App;
+
+/// <summary>
+/// The leaderboards as a player opens them: the boot with a guest sign-in to the game's own backend, then the main
+/// menu's divisions button, which joins the guest to a division room (filled to its size with the backend's
+/// built-in riders) and shows the standings at the player's own row. BIKEDUEL_BOARD_TAB picks what to look at:
+/// "top" the top of the room, "ranks" the global ranks, "ranks-sample" the global ranks of a made-up crowd (the
+/// game's own backend has but one player), "all" the ladder of every division.
+/// </summary>
+internal sealed class LeaderboardsScene : IDevScene
+{
+    public const string TabVariable = "BIKEDUEL_BOARD_TAB";
+
+    public string Name => "leaderboards";
+
+    public void Build(Scene scene)
+    {
+        var hand = new GameObject("Leaderboards Hand");
+        Behaviour.DontDestroyOnLoad(hand);
+        hand.AddComponent<Hand>().tab = Environment.GetEnvironmentVariable(TabVariable) ?? "";
+        SceneManager.LoadScene(BootScene.Name);
+    }
+
+    private static LeaderboardUsers SampleRanks()
+    {
+        string[] names = ["ApexRider", "Mira", "Tomasz", "Lea", "GravelGhost", "Ines", "Kofi", "Sanna", "Rhys", "Yuki"];
+        var users = names.Select((n, i) => new DivisionPlayer { id = "top" + i, name = n, soft = 4820 - 190 * i }).ToList();
+        users.Add(new DivisionPlayer { id = GlobalRankRows.GapId, soft = 1234f });
+        users.AddRange(new[] { "Pedro", "Anouk", NetworkClient.PlayerName, "Basil", "Wren" }.Select((n, i) => new DivisionPlayer
+        {
+            id = i == 2 ? FbAuth.firebaseUser?.UserId ?? "" : "near" + i,
+            name = n,
+            soft = 1210 - 15 * i,
+        }));
+        return new LeaderboardUsers { users = users };
+    }
+
+    /// <summary>Presses through the sign-in, then the divisions tile and the tab's button once each screen has stood a moment.</summary>
+    private sealed class Hand : Behaviour
+    {
+        public string tab = "";
+        private float since;
+        private bool opened, switched, sampled;
+
+        protected override void Update()
+        {
+            since += Time.UnscaledDeltaTime;
+            if (since < 1f) return;
+            var step = DuelFlowSteps.Current();
+            if (step == DuelFlowStep.Login)
+            {
+                if (DuelFlowSteps.Press(DuelFlowSteps.Next(step))) since = -10f;
+                return;
+            }
+            if (step != DuelFlowStep.Menu) return;
+            var board = FindFirstObjectByType<LeaderboardsMenuController>();
+            if (board is null) return;
+            if (!opened)
+            {
+                opened = true;
+                since = 0f;
+                DuelFlowSteps.Press(GameObject.Find("Main Menu Controller")?.GetComponent<MainMenuController>()?.divisionsButton);
+                return;
+            }
+            // The game's own backend has one player; once its answer is in, a sample of many shows the list's gap as
+            // a crowded server would.
+            if (switched && !sampled && tab == "ranks-sample" && since > 6f && !GlobalRanksMenuController.RefreshTrigger)
+            {
+                sampled = true;
+                board.globalRanksMenu?.OnGetGlobalRanksSuccess(SampleRanks());
+            }
+            // The room has been filled and scrolled to the player's row by now.
+            if (switched || !board.IsActive() || since < 3f) return;
+            switched = true;
+            if (tab is "ranks" or "ranks-sample") DuelFlowSteps.Press(board.globalRanksTab);
+            else if (tab == "all") DuelFlowSteps.Press(board.divisionsMenu?.viewAllDivisionsButton);
+            else if (tab == "top" && board.divisionsMenu?.playersScrollView?.GetComponent<Engine.UI.ScrollView>() is { } list) list.VerticalNormalizedPosition = 1f;
+        }
+    }
+}
