@@ -34,7 +34,8 @@ public static class MainMenuScene
 
         var canvas = Ui.CreateCanvas("Main Menu");
         var shade = Ui.CreateStretched("Shade", canvas).GameObject.AddComponent<Image>();
-        shade.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x0A1030).WithAlpha(0.55f), WidgetTheme.Hex(0x050814).WithAlpha(0.9f));
+        // Light enough at the bottom that the crate slots keep their colours.
+        shade.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x0A1030).WithAlpha(0.5f), WidgetTheme.Hex(0x050814).WithAlpha(0.45f));
         shade.RaycastTarget = false;
 
         var controllerObject = new GameObject("Main Menu Controller");
@@ -55,6 +56,7 @@ public static class MainMenuScene
         strip.GameObject.AddComponent<BadgeRotationController>();
 
         EntryPoints(canvas, menu, screens);
+        Crates.CrateScreens.Slots(canvas, screens.CratePopup);
         PlayCards(canvas, menu, screens);
         Social(canvas);
 
