@@ -29,6 +29,9 @@ public sealed class LoadingWheel : MenuBase
     /// <summary>The indicator, made on first use.</summary>
     public static LoadingWheel instance => current.IsAlive() ? current : Create();
 
+    /// <summary>Whether the indicator is up, without making one.</summary>
+    public static bool IsUp => current.IsAlive() && current!.isActive;
+
     protected override void Awake()
     {
         current = this;

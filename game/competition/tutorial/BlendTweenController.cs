@@ -1,0 +1,218 @@
+using System.Collections;
+using System.Numerics;
+using BikeDuel.Duel;
+using BikeDuel.Engine.UI;
+using Orvix.Localization;
+
+namespace BikeDuel.Competition.Tutorial;
+
+/// <summary>
+/// The tutorial's highlight: the screen darkened around a cut-out that flies from the whole screen onto each target,
+/// a click catcher over each target that first completes the step and then clicks the target's own button, and the
+/// step's message. The cut-outs follow their targets every frame. All of it runs in real time, so it keeps going
+/// while a step holds the game still.
+/// </summary>
+public sealed class BlendTweenController : Behaviour
+{
+    /// <summary>Above the main canvases (100).</summary>
+    public const int SortingOrder = 101;
+
+    public Canvas? canvas;
+    public MainTutorialController? tutorialController;
+    /// <summary>The dark frame around the first cut-out: top, bottom, left, right.</summary>
+    public Image[] shades = [];
+    /// <summary>One cut-out ring and one catcher per target; grown when a step has more targets than there are.</summary>
+    public readonly List<Image> blendCircles = [];
+    public readonly List<Button> blendButtons = [];
+    public Image? messageWindow;
+    public Label? message;
+    /// <summary>Over the whole screen for a step with a message and nothing to point at: a tap completes it.</summary>
+    public Button? tapCatcher;
+
+    public Func<float, float> scaleAnimCurve = static t => 1f + 0.12f * MathF.Sin(MathF.PI * Math.Clamp(t, 0f, 1f));
+    public Func<float, float> speedCurve = static t => 0.6f + 0.8f * (1f - MathF.Pow(1f - Math.Clamp(t, 0f, 1f), 3f));
+
+    public readonly List<TutorialTargetButton> targets = [];
+    private readonly List<Routine> moves = [];
+    private TutorialStep? shownStep;
+    private Action? onClick;
+
+    /// <summary>Makes a catcher and a ring for one more target.</summary>
+    public Func<int, (Image Circle, Button Catcher)>? makeTarget;
+
+    public bool Shown => canvas is not null && canvas.GameObject.ActiveSelf;
+
+    public void SetBlendTarget(TutorialStep step, Action? action)
+    {
+        if (canvas is not null) canvas.SortingOrder = SortingOrder;
+        foreach (var t in targets) if (t.IsAlive()) t.StopAnimation();
+        targets.Clear();
+        RemoveListeners();
+        shownStep = step;
+        onClick = action;
+
+        foreach (var marker in step.tutorialButtons)
+        {
+            if (!marker.IsAlive()) continue;
+            var k = targets.Count;
+            EnsureTargets(k + 1);
+            if (marker.button is { } own)
+            {
+                if (action is not null) blendButtons[k].Click.Add(action);
+                blendButtons[k].Click.Add(own.Click.Invoke);
+            }
+            targets.Add(marker);
+        }
+
+        foreach (var r in moves) StopRoutine(r);
+        moves.Clear();
+        for (var i = 0; i < blendCircles.Count; i++) blendCircles[i].GameObject.SetActive(false);
+        for (var i = 0; i < blendButtons.Count; i++) blendButtons[i].GameObject.SetActive(false);
+        if (messageWindow is not null) messageWindow.GameObject.SetActive(false);
+        if (tapCatcher is not null) tapCatcher.GameObject.SetActive(false);
+
+        if (targets.Count == 0) moves.Add(StartRoutine(MessageOnly(step)));
+        for (var k = 0; k < targets.Count; k++) moves.Add(StartRoutine(Move(k)));
+        foreach (var t in targets) t.ShowAnimation();
+    }
+
+    public void DeactivateBlend()
+    {
+        foreach (var t in targets) if (t.IsAlive()) t.StopAnimation();
+        foreach (var r in moves) StopRoutine(r);
+        moves.Clear();
+        shownStep = null;
+        canvas?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Sets the message of the steps of <paramref name="targets"/>.</summary>
+    public void SetMessageId(List<TutorialTargetButton> list, string messageId)
+    {
+        foreach (var t in list) if (t.step is { } s) s.messageId = messageId;
+    }
+
+    public void RemoveListeners()
+    {
+        foreach (var b in blendButtons) b.Click.RemoveAll();
+        tapCatcher?.Click.RemoveAll();
+    }
+
+    private void EnsureTargets(int count)
+    {
+        while (blendButtons.Count < count && makeTarget is not null)
+        {
+            var (circle, catcher) = makeTarget(blendButtons.Count);
+            blendCircles.Add(circle);
+            blendButtons.Add(catcher);
+        }
+    }
+
+    private IEnumerator WaitForWheel()
+    {
+        yield return new WaitForSecondsRealtime(0.1f);
+        while (LoadingWheel.IsUp) yield return new WaitForSecondsRealtime(0.1f);
+        canvas?.GameObject.SetActive(true);
+    }
+
+    private IEnumerator MessageOnly(TutorialStep step)
+    {
+        SetShade(null);
+        yield return WaitForWheel();
+        ShowMessage(step, null);
+        if (step.tapToContinue && tapCatcher is not null && onClick is not null)
+        {
+            tapCatcher.Click.Add(onClick);
+            tapCatcher.GameObject.SetActive(true);
+        }
+    }
+
+    private IEnumerator Move(int k)
+    {
+        var circle = blendCircles[k].RectTransform;
+        var catcher = blendButtons[k];
+        catcher.GameObject.SetActive(false);
+        var fresh = !circle.GameObject.ActiveSelf;
+        yield return WaitForWheel();
+        var full = canvas!.CanvasSize;
+        if (fresh) Place(circle, full * 0.5f, full);
+        circle.GameObject.SetActive(true);
+        var fromSize = circle.SizeDelta;
+        var fromPos = circle.AnchoredPosition;
+        var duration = Math.Max(tutorialController?.blendTime ?? 0.4f, 0.01f);
+        var elapsed = 0f;
+        while (elapsed < duration && targets.Count > k && targets[k].IsAlive())
+        {
+            elapsed += Time.UnscaledDeltaTime;
+            var (toPos, toSize) = Target(k);
+            var (size, pos) = TutorialRules.Tween(elapsed / duration, fromSize, fromPos, toSize, toPos, scaleAnimCurve, speedCurve);
+            Place(circle, pos, size);
+            if (k == 0) SetShade(circle);
+            yield return null;
+        }
+        if (shownStep is { } step) ShowMessage(step, targets.Count > k ? targets[k] : null);
+        catcher.GameObject.SetActive(true);
+        while (targets.Count > k && targets[k].IsAlive())
+        {
+            var (pos, size) = Target(k);
+            Place(circle, pos, size * 1.08f);
+            Place(catcher.GameObject.GetComponent<RectTransform>()!, pos, size);
+            if (k == 0) SetShade(circle);
+            yield return null;
+        }
+    }
+
+    /// <summary>The target's centre and size in this canvas's units.</summary>
+    private (Vector2 Centre, Vector2 Size) Target(int k)
+    {
+        var rect = targets[k].Rect?.CanvasRect ?? default;
+        return (new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f), new Vector2(rect.Width, rect.Height) + new Vector2(24f, 24f));
+    }
+
+    private static void Place(RectTransform rt, Vector2 centre, Vector2 size)
+    {
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = centre;
+        rt.SizeDelta = size;
+    }
+
+    /// <summary>Four dark bands around <paramref name="hole"/>; the whole screen dark without one.</summary>
+    private void SetShade(RectTransform? hole)
+    {
+        if (shades.Length < 4 || canvas is null) return;
+        var full = canvas.CanvasSize;
+        var c = hole?.AnchoredPosition ?? full * 0.5f;
+        var s = hole?.SizeDelta ?? Vector2.Zero;
+        var (l, r, b, t) = (c.X - s.X * 0.5f, c.X + s.X * 0.5f, c.Y - s.Y * 0.5f, c.Y + s.Y * 0.5f);
+        Band(shades[0], 0f, t, full.X, full.Y);
+        Band(shades[1], 0f, 0f, full.X, b);
+        Band(shades[2], 0f, b, l, t);
+        Band(shades[3], r, b, full.X, t);
+    }
+
+    private static void Band(Image band, float x0, float y0, float x1, float y1)
+    {
+        var rt = band.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = new Vector2(x0, y0);
+        rt.SizeDelta = new Vector2(Math.Max(0f, x1 - x0), Math.Max(0f, y1 - y0));
+    }
+
+    private void ShowMessage(TutorialStep step, TutorialTargetButton? near)
+    {
+        if (messageWindow is null || message is null || string.IsNullOrEmpty(step.messageId)) return;
+        message.Text = LocalizationManager.GetText(step.messageId);
+        var full = canvas!.CanvasSize;
+        var rt = messageWindow.RectTransform;
+        var centre = full * 0.5f;
+        if (near?.Rect is { } target)
+        {
+            // Beside the target, on the side with more room.
+            var r = target.CanvasRect;
+            var y = r.Y + r.Height * 0.5f > full.Y * 0.5f ? r.Y - rt.SizeDelta.Y * 0.5f - 40f : r.Y + r.Height + rt.SizeDelta.Y * 0.5f + 40f;
+            centre = new Vector2(Math.Clamp(r.X + r.Width * 0.5f, rt.SizeDelta.X * 0.5f + 20f, full.X - rt.SizeDelta.X * 0.5f - 20f), y);
+        }
+        Place(rt, centre, rt.SizeDelta);
+        messageWindow.GameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,245 @@
+using System.Collections;
+using BikeDuel.Backend;
+using BikeDuel.Duel;
+using BikeDuel.Foundation.Analytics;
+using BikeDuel.Ride;
+using Orvix.Firebase;
+using Orvix.Firebase.Core;
+
+namespace BikeDuel.Competition.Tutorial;
+
+/// <summary>
+/// The first-run tutorial's step machine over an authored list of <see cref="TutorialStep"/>. Progress lives in the
+/// cached profile: <c>currentTutorialStep</c> is the current step's id and reaching the list's length completes the
+/// tutorial. One controller serves the run; a copy created later (its scene loaded again) hands over to it and goes.
+/// The saved step only moves forward, except back to a step's resume point after a restart or a lost tutorial race.
+/// </summary>
+public sealed class MainTutorialController : Behaviour
+{
+    public static MainTutorialController? instance;
+
+    /// <summary>The one-time marker of the completion's side effects, so a profile download that still says "not
+    /// completed" (the finish call not yet through) does not run them again.</summary>
+    public const string CompletionSentKey = "tutorial_completion_sent";
+
+    /// <summary>The overlay's object; it lives across scene loads and is switched off once the tutorial is done.</summary>
+    public GameObject? canvas;
+    public BlendTweenController? blendTweenController;
+    public float blendTime = 0.45f;
+    public List<TutorialStep> tutorialSteps = [];
+
+    public bool tutorialActive, tutorialVisible, accelerationSkipped;
+
+    /// <summary>Set by the result screen: the outcome of the last tutorial race, read by the continue button's check.</summary>
+    public static bool? lastRaceWon;
+
+    static MainTutorialController() => StaticReset.Register(() => { instance = null; lastRaceWon = null; });
+
+    private static PrefsData? Profile => Prefs.data;
+    private static int SavedStep { get => Profile?.currentTutorialStep ?? 0; set { if (Profile is { } p) p.currentTutorialStep = value; } }
+
+    /// <summary>Creation: a copy hands over to the first controller, which restarts at the saved step's resume point.</summary>
+    public void Begin()
+    {
+        CheckIsCompleted();
+        if (instance.IsAlive() && instance != this)
+        {
+            if (canvas is not null && canvas != instance!.canvas) Destroy(canvas);
+            var first = instance!;
+            Destroy(this);
+            first.StartTutorial();
+            return;
+        }
+        instance = this;
+        if (canvas is not null) DontDestroyOnLoad(canvas);
+        StartTutorial();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void StartTutorial()
+    {
+        if (Profile is not { mvpTutorialCompleted: false } || IsDone) return;
+        if (SavedStep > 0 && Find(SavedStep) is { } saved) SavedStep = saved.stepOnResumeTut;
+        StartStep();
+    }
+
+    public void StartStep()
+    {
+        if (Find(SavedStep) is not { } step) return;
+        tutorialActive = tutorialVisible = true;
+        if (!string.IsNullOrEmpty(step.startAnalyticsEvent)) Events.Log(step.startAnalyticsEvent, LogTo.FirebaseAndEngine, true);
+        if (step.tutorialButtons.Count > 0 || step.tapToContinue || !string.IsNullOrEmpty(step.messageId))
+            blendTweenController?.SetBlendTarget(step, CompleteStep);
+        else
+            blendTweenController?.DeactivateBlend();
+        step.startStepAction?.Invoke();
+    }
+
+    public void CompleteStep()
+    {
+        var step = Find(SavedStep);
+        if (step is null) return;
+        if (!string.IsNullOrEmpty(step.finishAnalyticsEvent)) Events.Log(step.finishAnalyticsEvent, LogTo.FirebaseAndEngine, true);
+        var next = step.triggerNextOnFinish;
+        tutorialVisible = false;
+        SavedStep = step.id + 1;
+        if (step.sendDataToDbIfCompleted) FbFunctions.SetTutorialStep(SavedStep);
+        if (!CheckIsCompleted())
+        {
+            if (next) StartStep();
+            else blendTweenController?.DeactivateBlend();
+        }
+        Time.TimeScale = 1f;
+        step.finishStepAction?.Invoke();
+    }
+
+    /// <summary>Moves the saved step forward to <paramref name="stepId"/>; never back.</summary>
+    public void SetStep(int stepId)
+    {
+        if (Profile is not { mvpTutorialCompleted: false } || SavedStep >= stepId) return;
+        SavedStep = stepId;
+        if (Find(stepId) is { sendDataToDbIfCompleted: true }) FbFunctions.SetTutorialStep(stepId);
+    }
+
+    /// <summary>Starts the current step when it is <paramref name="stepId"/>; other screens call it where their step begins.</summary>
+    public void TriggerStep(int stepId)
+    {
+        if (tutorialActive && CanTriggerStep(stepId)) StartStep();
+    }
+
+    public bool CanTriggerStep(int stepId) => Profile is { mvpTutorialCompleted: false } && SavedStep == stepId;
+
+    /// <summary>True while a shown step holds the game still; the duel's ride recorder skips its steps meanwhile.</summary>
+    public bool GamePaused() => tutorialActive && tutorialVisible && Find(SavedStep) is { pauseGame: true };
+
+    /// <summary>Whether any controller holds the game still.</summary>
+    public static bool IsGamePaused => instance.IsAlive() && instance!.GamePaused();
+
+    /// <summary>Starts <paramref name="stepId"/> of the running tutorial, when that is the current step.</summary>
+    public static void Trigger(int stepId) => instance?.TriggerStep(stepId);
+
+    public TutorialStep? ConnectButton(TutorialTargetButton button)
+    {
+        var step = Find(button.stepId);
+        if (step is not null && !step.tutorialButtons.Contains(button)) step.tutorialButtons.Add(button);
+        return step;
+    }
+
+    public void DisconnectButton(TutorialTargetButton button) => Find(button.stepId)?.tutorialButtons.Remove(button);
+
+    public TutorialStep? CurrentStep => Find(SavedStep);
+
+    private bool IsDone => SavedStep >= tutorialSteps.Count;
+
+    private TutorialStep? Find(int id) => id >= 0 && id < tutorialSteps.Count && tutorialSteps[id].id == id ? tutorialSteps[id] : tutorialSteps.Find(s => s.id == id);
+
+    /// <summary>Not completed while the saved step is below the step count; at the count the completion runs once.</summary>
+    public bool CheckIsCompleted()
+    {
+        if (Profile is null || (!IsDone && !Profile.mvpTutorialCompleted)) return false;
+        if (!Profile.mvpTutorialCompleted)
+        {
+            Profile.mvpTutorialCompleted = true;
+            if (!Preferences.HasKey(CompletionSentKey))
+            {
+                Preferences.SetInt(CompletionSentKey, 1);
+                FacebookManager.LogFinishTutorialEvent();
+            }
+            FbFunctions.SetTutorialFinished();
+            if (canvas is not null) canvas.SetActive(false);
+        }
+        tutorialActive = false;
+        blendTweenController?.DeactivateBlend();
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (tutorialActive && tutorialVisible) Time.TimeScale = GamePaused() ? 0f : 1f;
+        if (Profile is { mvpTutorialCompleted: false }) CheckIsCompleted();
+    }
+
+    // Step actions, bound to the authored steps.
+
+    /// <summary>Once a run: when the race starts, the acceleration hint shows only for the two layouts with an acceleration button.</summary>
+    public void CheckAccelerationButtonStep()
+    {
+        if (accelerationSkipped) return;
+        accelerationSkipped = true;
+        StartRoutine(WaitForRaceStart());
+    }
+
+    private IEnumerator WaitForRaceStart()
+    {
+        while (GameController.gameState != GameState.GameStarted) yield return null;
+        if (TutorialRules.SkipsAccelerationHint(FbRemoteConfig.controlsConfig.controls_id))
+        {
+            if (SavedStep == AccelerationStep) CompleteStep();
+        }
+        else TriggerStep(AccelerationStep);
+    }
+
+    /// <summary>The turn hint's message follows the control layout.</summary>
+    public void SetTurnMessage()
+    {
+        if (Find(TurnStep) is { } step) step.messageId = TutorialRules.TurnMessage(FbRemoteConfig.controlsConfig.controls_id);
+    }
+
+    /// <summary>
+    /// After the result's continue (the finish action of a result step): a won race goes on; a lost one goes back to
+    /// the step's resume point, tells the backend and starts that step again. The outcome is the reported result,
+    /// not the crate list, which may hold a crate from before.
+    /// </summary>
+    public void ButtonContinueCheckForLootbox()
+    {
+        if (Find(SavedStep - 1) is not { } finished) return;
+        var won = lastRaceWon != false;
+        lastRaceWon = null;
+        if (won)
+        {
+            Events.Log(Events.Fired(LoseEvent) ? "tutorial_gameplay_win_next_attempt" : "tutorial_gameplay_win", LogTo.FirebaseAndEngine, true);
+            return;
+        }
+        Events.Log(LoseEvent, LogTo.FirebaseAndEngine, true);
+        accelerationSkipped = false;
+        SavedStep = finished.stepOnResumeTut;
+        FbFunctions.SetTutorialStep(SavedStep);
+        StartStep();
+    }
+
+    /// <summary>Completes the step once the first crate slot's opening time has come (checked every second of real time).</summary>
+    public void WaitForLootboxOpen() => StartRoutine(WaitForOpenTime());
+
+    private IEnumerator WaitForOpenTime()
+    {
+        var step = SavedStep;
+        yield return new WaitForSecondsRealtime(5f);
+        while (SavedStep == step)
+        {
+            // No crate to wait for: nothing would ever complete the step, so it goes on.
+            if (Profile?.lootboxes is not { Count: > 0 } crates || (crates[0].isActive && WallClock.UtcNow.Ticks >= crates[0].openDate))
+            {
+                CompleteStep();
+                yield break;
+            }
+            yield return new WaitForSecondsRealtime(1f);
+        }
+    }
+
+    /// <summary>The upgrade lesson is skipped when the first part type's first part is upgraded already.</summary>
+    public void CheckIfCanSkipUpgrade()
+    {
+        if (TutorialRules.UpgradeDone(Profile)) CompleteStep();
+    }
+
+    public static void ReportOpenLootboxWithHard() => Events.Log("tutorial_menu_open_chest", "open_method", "hard", LogTo.FirebaseAndEngine, true);
+
+    public static void ReportOpenLootboxNormal() => Events.Log("tutorial_menu_open_chest", "open_method", "time", LogTo.FirebaseAndEngine, true);
+
+    public const int AccelerationStep = 1, TurnStep = 2, FirstResultStep = 5, SecondResultStep = 9, CrateOpeningStep = 13, RewardClosedStep = 16;
+    private const string LoseEvent = "tutorial_gameplay_lose";
+}

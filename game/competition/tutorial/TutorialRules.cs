@@ -1,0 +1,35 @@
+using System.Numerics;
+using BikeDuel.Backend;
+
+namespace BikeDuel.Competition.Tutorial;
+
+/// <summary>The tutorial's pure rules: the control layouts' hints, the upgrade check and the highlight's move.</summary>
+public static class TutorialRules
+{
+    /// <summary>Only the two manual layouts have an acceleration button to point at.</summary>
+    public static bool SkipsAccelerationHint(int controlsId)
+        => controlsId is not ((int)ControlsType.ManualRideButtonOnRight or (int)ControlsType.ManualRideButtonOnLeft);
+
+    public static string TurnMessage(int controlsId) => controlsId switch
+    {
+        (int)ControlsType.SliderOnRight or (int)ControlsType.SliderOnLeft => "tutorial_turn_slider",
+        (int)ControlsType.Gyro => "tutorial_turn_gyro",
+        _ => "tutorial_turn",
+    };
+
+    /// <summary>The first part type's part 1 is above level 0; a short or missing list reads as not upgraded.</summary>
+    public static bool UpgradeDone(PrefsData? profile)
+        => profile?.bikeParts is { Count: > 0 } parts && parts[0]?.partLevels is { Length: > 1 } levels && levels[1] > 0;
+
+    /// <summary>
+    /// The cut-out at normalised time <paramref name="t"/> of its move from (<paramref name="fromSize"/>,
+    /// <paramref name="fromPos"/>) onto the target: the size eases by the scale curve, the place by the speed curve.
+    /// </summary>
+    public static (Vector2 Size, Vector2 Position) Tween(float t, Vector2 fromSize, Vector2 fromPos, Vector2 toSize, Vector2 toPos, Func<float, float> scaleCurve, Func<float, float> speedCurve)
+    {
+        var k = Math.Clamp(t, 0f, 1f);
+        var size = fromSize + (toSize * scaleCurve(t) - fromSize) * k;
+        var position = fromPos + (toPos - fromPos) * Math.Clamp(t * speedCurve(t), 0f, 1f);
+        return (size, position);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Collections;
+using BikeDuel.Engine.UI;
+
+namespace BikeDuel.Competition.Tutorial;
+
+/// <summary>
+/// Marks a screen element as a target of a tutorial step. Unless it belongs to a list item (which connects it), it
+/// waits for the tutorial controller, connects to its step and, when that step is current and starts by itself,
+/// starts it after the step's delay.
+/// </summary>
+public sealed class TutorialTargetButton : Behaviour
+{
+    public int stepId;
+    public TutorialStep? step;
+    public Button? button;
+    public TutorialIdObject? idButton;
+    public int objectIdToStay;
+    public float waitDelayBeforeConnect;
+
+    /// <summary>Seconds of real time between two looks for the controller.</summary>
+    public const float ControllerPoll = 0.1f;
+
+    /// <summary>True while this target pulses in a highlight.</summary>
+    public bool Pulsing { get; private set; }
+
+    public RectTransform? Rect => GameObject.GetComponent<RectTransform>();
+
+    protected override void Start()
+    {
+        button ??= GameObject.GetComponent<Button>();
+        if (idButton is null) StartRoutine(Connect());
+    }
+
+    private IEnumerator Connect()
+    {
+        while (!MainTutorialController.instance.IsAlive()) yield return new WaitForSecondsRealtime(ControllerPoll);
+        if (waitDelayBeforeConnect > 0f) yield return new WaitForSecondsRealtime(waitDelayBeforeConnect);
+        var controller = MainTutorialController.instance!;
+        step = controller.ConnectButton(this);
+        if (step is { autoTriggerOnStart: true } && controller.CanTriggerStep(stepId))
+        {
+            if (step.autoTriggerDelay > 0f) yield return new WaitForSecondsRealtime(step.autoTriggerDelay);
+            TriggerStep();
+        }
+    }
+
+    /// <summary>Connects at once; a list item's marker, whose step starts without the delay.</summary>
+    public void ConnectToController()
+    {
+        button ??= GameObject.GetComponent<Button>();
+        if (MainTutorialController.instance is not { } controller) return;
+        step = controller.ConnectButton(this);
+        if (step is { autoTriggerOnStart: true } && controller.CanTriggerStep(stepId)) TriggerStep();
+    }
+
+    public void TriggerStep() => MainTutorialController.instance?.TriggerStep(stepId);
+
+    public void ShowAnimation() => Pulsing = true;
+
+    public void StopAnimation() => Pulsing = false;
+
+    protected override void OnDestroy()
+    {
+        if (MainTutorialController.instance.IsAlive()) MainTutorialController.instance!.DisconnectButton(this);
+    }
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+using BikeDuel.Backend;
+using BikeDuel.Competition.Tutorial;
+using BikeDuel.Engine.Rendering;
+using BikeDuel.Engine.Storage;
+using BikeDuel.Engine.UI;
+using BikeDuel.Foundation.Analytics;
+using BikeDuel.Platform;
+using Orvix.Firebase;
+using Orvix.Firebase.Core;
+
+namespace BikeDuel.Game.Tests.Competition;
+
+/// <summary>The tutorial's step machine over a small list of steps, its targets and the highlight's catchers.</summary>
+public sealed class TutorialTests : IDisposable
+{
+    private readonly TestRun run = new();
+    private readonly FakeCloudFunctions backend = new() { CompleteInline = true };
+
+    public TutorialTests()
+    {
+        PlatformServices.CloudFunctions = backend;
+        FbFunctions.Init();
+        backend.Answer(FbFunctions.SetTutorialStepFunction, "").Answer(FbFunctions.SetTutorialFinishedFunction, "");
+        Prefs.data = new PrefsData();
+    }
+
+    public void Dispose() => run.Dispose();
+
+    /// <summary>Eight steps: 7 resumes at 4, 2 and 5 save, 3 goes straight on to 4.</summary>
+    private static List<TutorialStep> FakeSteps() =>
+    [
+        .. Enumerable.Range(0, 8).Select(i => new TutorialStep
+        {
+            id = i,
+            stepOnResumeTut = i >= 4 ? 4 : 0,
+            sendDataToDbIfCompleted = i is 2 or 5,
+            triggerNextOnFinish = i == 3,
+            pauseGame = i == 6,
+        }),
+    ];
+
+    private static MainTutorialController Controller(List<TutorialStep>? steps = null)
+    {
+        var controller = new GameObject("Tutorial").AddComponent<MainTutorialController>();
+        controller.canvas = new GameObject("Tutorial Canvas");
+        controller.tutorialSteps = steps ?? FakeSteps();
+        controller.Begin();
+        return controller;
+    }
+
+    private string[] Sent(string function) => [.. backend.Calls.Where(c => c.Name == function).Select(c => c.Data ?? "")];
+
+    [Fact]
+    public void Completing_moves_on_by_one_saves_only_flagged_steps_and_starts_the_next_only_when_asked()
+    {
+        var c = Controller();
+        Assert.True(c.tutorialActive && c.tutorialVisible);
+        c.CompleteStep();
+        c.CompleteStep();
+        Assert.Equal(2, Prefs.data!.currentTutorialStep);
+        Assert.Empty(Sent(FbFunctions.SetTutorialStepFunction));
+        c.CompleteStep(); // step 2 saves 3
+        Assert.Equal(["3"], Sent(FbFunctions.SetTutorialStepFunction));
+        Assert.False(c.tutorialVisible);
+        c.TriggerStep(3);
+        c.CompleteStep(); // step 3 starts step 4 itself
+        Assert.True(c.tutorialVisible);
+        Assert.Equal(4, Prefs.data.currentTutorialStep);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 4)]
+    [InlineData(7, 4)]
+    public void A_restart_goes_back_to_the_saved_steps_resume_point_without_telling_the_backend(int saved, int resumed)
+    {
+        Prefs.data!.currentTutorialStep = saved;
+        var first = Controller();
+        Assert.Equal(resumed, Prefs.data.currentTutorialStep);
+        Assert.True(first.tutorialVisible);
+
+        // The scene loaded again: the copy goes, its canvas with it, and the first controller starts over.
+        Prefs.data.currentTutorialStep = saved;
+        var copy = Controller();
+        run.StepFrames(2);
+        Assert.False(copy.IsAlive());
+        Assert.False(copy.canvas.IsAlive());
+        Assert.Same(first, MainTutorialController.instance);
+        Assert.Equal(resumed, Prefs.data.currentTutorialStep);
+        Assert.Empty(Sent(FbFunctions.SetTutorialStepFunction));
+    }
+
+    [Fact]
+    public void A_saved_step_at_the_count_completes_once_across_two_controllers()
+    {
+        Prefs.data!.currentTutorialStep = 8;
+        var first = Controller();
+        run.StepFrames(3);
+        Prefs.data.currentTutorialStep = 8;
+        Controller();
+        run.StepFrames(3);
+        Assert.Single(Sent(FbFunctions.SetTutorialFinishedFunction));
+        // A profile download from before the finish call went through: the flag comes back false.
+        Prefs.data.mvpTutorialCompleted = false;
+        run.StepFrames(3);
+
+        Assert.True(Prefs.data.mvpTutorialCompleted);
+        Assert.False(first.tutorialActive);
+        Assert.False(first.canvas!.ActiveSelf);
+        Assert.True(Preferences.HasKey(MainTutorialController.CompletionSentKey));
+        // The backend did not keep it: it is told again, but the one-time side effects stay done.
+        Assert.Equal(2, Sent(FbFunctions.SetTutorialFinishedFunction).Length);
+    }
+
+    [Fact]
+    public void Completing_the_last_step_ends_the_tutorial_and_starts_nothing()
+    {
+        var steps = FakeSteps();
+        steps[7].triggerNextOnFinish = true;
+        Prefs.data!.currentTutorialStep = 7;
+        var c = Controller(steps);
+        Prefs.data.currentTutorialStep = 7; // resumed at 4; carry on from the last step
+        c.StartStep();
+        c.CompleteStep();
+        Assert.True(Prefs.data.mvpTutorialCompleted);
+        Assert.False(c.tutorialActive || c.tutorialVisible);
+        Assert.Single(Sent(FbFunctions.SetTutorialFinishedFunction));
+        c.TriggerStep(8);
+        Assert.Equal(8, Prefs.data.currentTutorialStep);
+    }
+
+    [Fact]
+    public void SetStep_only_moves_forward_and_saves_flagged_steps()
+    {
+        var c = Controller();
+        c.SetStep(5);
+        c.SetStep(3);
+        c.SetStep(5);
+        Assert.Equal(5, Prefs.data!.currentTutorialStep);
+        Assert.Equal(["5"], Sent(FbFunctions.SetTutorialStepFunction));
+        Assert.False(c.CanTriggerStep(3));
+        Assert.True(c.CanTriggerStep(5));
+    }
+
+    [Fact]
+    public void A_pausing_step_holds_the_game_until_completed()
+    {
+        Prefs.data!.currentTutorialStep = 6;
+        var c = Controller();
+        Prefs.data.currentTutorialStep = 6;
+        c.StartStep();
+        run.StepFrames(2);
+        Assert.True(c.GamePaused());
+        Assert.Equal(0f, Time.TimeScale);
+        c.CompleteStep();
+        Assert.False(c.GamePaused());
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_lost_tutorial_race_goes_back_to_its_resume_point_and_a_later_win_says_it_was_the_next_attempt()
+    {
+        var steps = FakeSteps();
+        steps[5].finishStepAction = () => MainTutorialController.instance!.ButtonContinueCheckForLootbox();
+        Prefs.data!.currentTutorialStep = 5;
+        var c = Controller(steps);
+        c.SetStep(5);
+        MainTutorialController.lastRaceWon = false;
+        c.CompleteStep();
+        Assert.Equal(4, Prefs.data.currentTutorialStep);
+        Assert.True(c.tutorialVisible);
+        Assert.Equal("4", Sent(FbFunctions.SetTutorialStepFunction)[^1]);
+        Assert.True(Events.Fired("tutorial_gameplay_lose"));
+
+        c.CompleteStep();
+        MainTutorialController.lastRaceWon = true;
+        c.CompleteStep();
+        Assert.Equal(6, Prefs.data.currentTutorialStep);
+        Assert.True(Events.Fired("tutorial_gameplay_win_next_attempt"));
+        Assert.False(Events.Fired("tutorial_gameplay_win"));
+    }
+
+    [Theory]
+    [InlineData(0, true, "tutorial_turn")]
+    [InlineData(1, true, "tutorial_turn")]
+    [InlineData(2, true, "tutorial_turn")]
+    [InlineData(3, false, "tutorial_turn")]
+    [InlineData(4, false, "tutorial_turn")]
+    [InlineData(5, true, "tutorial_turn_slider")]
+    [InlineData(6, true, "tutorial_turn_slider")]
+    [InlineData(7, true, "tutorial_turn_gyro")]
+    public void The_control_layout_decides_the_acceleration_hint_and_the_turn_message(int controls, bool skipped, string message)
+    {
+        Assert.Equal(skipped, TutorialRules.SkipsAccelerationHint(controls));
+        Assert.Equal(message, TutorialRules.TurnMessage(controls));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(new int[0], false)]
+    [InlineData(new[] { 3 }, false)] // no part 1: not an index error
+    [InlineData(new[] { 3, 0 }, false)]
+    [InlineData(new[] { 0, 1 }, true)]
+    public void The_upgrade_lesson_is_skipped_only_when_part_1_is_upgraded(int[]? levels, bool skip)
+        => Assert.Equal(skip, TutorialRules.UpgradeDone(new PrefsData { bikeParts = [new BikeParts { partLevels = levels }] }));
+
+    [Fact]
+    public void The_highlights_move_ends_on_the_target_whatever_the_curves()
+    {
+        var (size, pos) = TutorialRules.Tween(1f, new Vector2(1920f, 1080f), new Vector2(960f, 540f), new Vector2(100f, 80f), new Vector2(200f, 300f), static _ => 1f, static _ => 1f);
+        Assert.Equal(new Vector2(100f, 80f), size);
+        Assert.Equal(new Vector2(200f, 300f), pos);
+        var (start, at) = TutorialRules.Tween(0f, new Vector2(1920f, 1080f), new Vector2(960f, 540f), new Vector2(100f, 80f), new Vector2(200f, 300f), static _ => 1f, static _ => 1f);
+        Assert.Equal((new Vector2(1920f, 1080f), new Vector2(960f, 540f)), (start, at));
+    }
+
+    /// <summary>The real overlay over a screen with two targets of step 0.</summary>
+    private (MainTutorialController Controller, BlendTweenController Blend, Button[] Targets, List<string> Order) HighlightRig()
+    {
+        var order = new List<string>();
+        var screen = Ui.CreateCanvas("Screen", 100);
+        var targets = new Button[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var name = $"target {i}";
+            targets[i] = Widgets.Button(screen, name, () => order.Add(name), ButtonStyle.Primary, new Vector2(200f, 90f));
+            targets[i].Anchored(new Vector2(0.5f, 0.5f), new Vector2(-300f + 600f * i, 0f));
+            TutorialScreen.Mark(targets[i], 0);
+        }
+        var steps = FakeSteps();
+        steps[0].autoTriggerOnStart = true;
+        steps[0].messageId = "tutorial_duel";
+        steps[0].finishStepAction = () => order.Add("step completed");
+        MainTutorialController.instance = null;
+        var c = TutorialScreen.Require(_ => steps);
+        run.StepSeconds(1.5f);
+        return (c, c.blendTweenController!, targets, order);
+    }
+
+    [Fact]
+    public void Two_targets_get_two_catchers_and_a_click_completes_the_step_before_the_targets_own_click()
+    {
+        var (c, blend, _, order) = HighlightRig();
+        Assert.Equal(2, blend.targets.Count);
+        Assert.True(blend.Shown);
+        Assert.All(blend.targets, t => Assert.True(t.Pulsing));
+        Assert.True(blend.blendButtons.Count >= 2 && blend.blendButtons.Take(2).All(b => b.GameObject.ActiveSelf));
+
+        blend.blendButtons[1].Click.Invoke();
+        Assert.Equal(["step completed", "target 1"], order);
+        Assert.Equal(1, Prefs.data!.currentTutorialStep);
+        Assert.False(blend.Shown);
+        Assert.False(c.tutorialVisible);
+    }
+
+    [Fact]
+    public void Only_the_target_takes_the_pointer_while_highlighted()
+    {
+        var (_, blend, targets, order) = HighlightRig();
+        var catcher = blend.blendButtons[0].GameObject.GetComponent<RectTransform>()!;
+        var target = targets[0].GameObject.GetComponent<RectTransform>()!;
+        // The catcher covers the target; the shade covers a point well away from every target.
+        var centre = new Vector2(target.CanvasRect.X + target.CanvasRect.Width / 2f, target.CanvasRect.Y + target.CanvasRect.Height / 2f);
+        Assert.True(Contains(catcher.CanvasRect, centre));
+        Assert.Contains(blend.shades, s => s.RaycastTarget && Contains(s.RectTransform.CanvasRect, new Vector2(40f, 40f)));
+        Assert.DoesNotContain(blend.shades, s => Contains(s.RectTransform.CanvasRect, centre));
+        Assert.Empty(order);
+    }
+
+    private static bool Contains(RectF r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
+
+    [Fact]
+    public void A_list_item_keeps_only_the_marker_meant_for_it()
+    {
+        Controller();
+        var items = new TutorialIdObject[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var card = new GameObject($"Card {i}");
+            items[i] = card.AddComponent<TutorialIdObject>();
+            for (var keep = 0; keep < 3; keep++) TutorialScreen.Mark(items[i], 4 + keep, keep, items[i]);
+            items[i].tutorialTargetButton = card.GetComponent<TutorialTargetButton>();
+            items[i].Init(i);
+        }
+        run.StepFrames(2);
+        for (var i = 0; i < 2; i++)
+            Assert.Equal([i], items[i].GameObject.GetComponents<TutorialTargetButton>().Select(m => m.objectIdToStay));
+        Assert.Single(MainTutorialController.instance!.tutorialSteps[4].tutorialButtons);
+        Assert.Single(MainTutorialController.instance.tutorialSteps[5].tutorialButtons);
+        Assert.Empty(MainTutorialController.instance.tutorialSteps[6].tutorialButtons);
+    }
+}
