@@ -179,11 +179,14 @@ public sealed class PlayerData : Behaviour
         canUpdatePos = true;
     }
 
+    /// <summary>A tutorial step holds the game: the recorder takes no steps meanwhile.</summary>
+    public static bool GamePaused => Competition.Tutorial.MainTutorialController.IsGamePaused;
+
     protected override void FixedUpdate()
     {
         if (isControling)
         {
-            if (canUpdateInput) RecordStep();
+            if (canUpdateInput && !GamePaused) RecordStep();
         }
         else
         {

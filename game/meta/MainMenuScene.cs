@@ -60,9 +60,20 @@ public static class MainMenuScene
         PlayCards(canvas, menu, screens);
         Social(canvas);
 
+        Tutorial(menu);
+
         if (SceneManager.IsRegistered(DebugScene.Name))
             Widgets.Button(canvas, "Debug", () => Loader.LoadLevel(DebugScene.Name, null, LoadSceneMode.Single, true, 0f), ButtonStyle.Ghost, new Vector2(200f, 70f))
                 .Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -270f));
+    }
+
+    /// <summary>The first-run tutorial, made on the first menu of the run, and its targets on this menu.</summary>
+    private static void Tutorial(MainMenuController menu)
+    {
+        Competition.Tutorial.TutorialScreen.Require();
+        Competition.Tutorial.TutorialScreen.Mark(menu.leaguesButton!, Competition.Tutorial.TutorialScreen.MenuDuel);
+        Competition.Tutorial.TutorialScreen.Mark(menu.leaguesButton!, Competition.Tutorial.TutorialScreen.SecondDuel);
+        Competition.Tutorial.TutorialScreen.Mark(menu.garageButton!, Competition.Tutorial.TutorialScreen.Garage);
     }
 
     /// <summary>The 3D stage: a dusk sky, the lit turntable and the player's bike in its equipped looks.</summary>

@@ -71,6 +71,7 @@ public sealed class BlendTweenController : Behaviour
         if (messageWindow is not null) messageWindow.GameObject.SetActive(false);
         if (tapCatcher is not null) tapCatcher.GameObject.SetActive(false);
 
+        canvas?.GameObject.SetActive(false);
         if (targets.Count == 0) moves.Add(StartRoutine(MessageOnly(step)));
         for (var k = 0; k < targets.Count; k++) moves.Add(StartRoutine(Move(k)));
         foreach (var t in targets) t.ShowAnimation();
@@ -132,6 +133,9 @@ public sealed class BlendTweenController : Behaviour
         var catcher = blendButtons[k];
         catcher.GameObject.SetActive(false);
         var fresh = !circle.GameObject.ActiveSelf;
+        // A target on a screen not shown yet (a popup, a deeper garage view) is waited for; meanwhile the menus
+        // stay free to use, so the player can get there.
+        while (!Visible(k)) yield return new WaitForSecondsRealtime(0.1f);
         yield return WaitForWheel();
         var full = canvas!.CanvasSize;
         if (fresh) Place(circle, full * 0.5f, full);
@@ -153,6 +157,14 @@ public sealed class BlendTweenController : Behaviour
         catcher.GameObject.SetActive(true);
         while (targets.Count > k && targets[k].IsAlive())
         {
+            if (!Visible(k))
+            {
+                // Its screen went away: the overlay steps aside until the target is back.
+                if (!targets.Where((t, i) => i != k && t.IsAlive() && t.GameObject.ActiveInHierarchy).Any()) canvas?.GameObject.SetActive(false);
+                while (targets.Count > k && targets[k].IsAlive() && !Visible(k)) yield return new WaitForSecondsRealtime(0.1f);
+                canvas?.GameObject.SetActive(true);
+                continue;
+            }
             var (pos, size) = Target(k);
             Place(circle, pos, size * 1.08f);
             Place(catcher.GameObject.GetComponent<RectTransform>()!, pos, size);
@@ -160,6 +172,8 @@ public sealed class BlendTweenController : Behaviour
             yield return null;
         }
     }
+
+    private bool Visible(int k) => targets.Count > k && targets[k].IsAlive() && targets[k].GameObject.ActiveInHierarchy;
 
     /// <summary>The target's centre and size in this canvas's units.</summary>
     private (Vector2 Centre, Vector2 Size) Target(int k)

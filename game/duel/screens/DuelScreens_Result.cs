@@ -67,6 +67,8 @@ public static partial class DuelScreens
         popup.retryButton = Widgets.Button(buttons, Orvix.Localization.LocalizationManager.GetText("button_retry"), null, ButtonStyle.Primary, new Vector2(380f, 110f));
         popup.retryButton.GameObject.SetActive(false);
         popup.leaveButton = Widgets.Button(buttons, Orvix.Localization.LocalizationManager.GetText("button_green_large"), null, ButtonStyle.Success, new Vector2(380f, 110f));
+        Competition.Tutorial.TutorialScreen.Mark(popup.leaveButton, Competition.Tutorial.TutorialScreen.FirstResult);
+        Competition.Tutorial.TutorialScreen.Mark(popup.leaveButton, Competition.Tutorial.TutorialScreen.SecondResult);
 
         return (AnimationClips.Combine("ResultShow", AnimationClips.Fade(0f, 1f, 0.3f), AnimationClips.Pop(0.45f, 0.8f, 1.08f, "Title")),
             AnimationClips.Combine("ResultHide", AnimationClips.Fade(1f, 0f, 0.2f)));

@@ -195,6 +195,10 @@ public sealed class MatchFinishedPopup : MenuBase
         PlayerParameters.GetConfig(true).MultiplyBrakesPower();
         yield return new WaitForSecondsRealtime(GameController.playerShowcaseTime);
         if (!isActive) Show();
+        // The summary is up: the tutorial's result steps start here, with the reported outcome for the lost-race check.
+        Competition.Tutorial.MainTutorialController.lastRaceWon = wonMatch;
+        Competition.Tutorial.MainTutorialController.Trigger(Competition.Tutorial.MainTutorialController.FirstResultStep);
+        Competition.Tutorial.MainTutorialController.Trigger(Competition.Tutorial.MainTutorialController.SecondResultStep);
         // The showcase is over: a report still out now dims the screen as the wheel does everywhere.
         if (Report == ResultReport.Pending) LoadingWheel.instance.Show();
     }

@@ -121,7 +121,13 @@ public static class CrateScreens
         var hit = Ui.Create<Image>("Tap Area", root);
         hit.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(220f, 250f), new Vector2(0f, 0f));
         hit.Color = Color.Clear;
-        hit.GameObject.AddComponent<Button>().Click.Add(() => controller.OnClickLootbox(index));
+        var tap = hit.GameObject.AddComponent<Button>();
+        tap.Click.Add(() => controller.OnClickLootbox(index));
+        if (index == 0)
+        {
+            Competition.Tutorial.TutorialScreen.Mark(tap, Competition.Tutorial.TutorialScreen.CrateSlot);
+            Competition.Tutorial.TutorialScreen.Mark(tap, Competition.Tutorial.TutorialScreen.CrateReady);
+        }
 
         var bubble = Widgets.Panel(root, new Vector2(0.5f, 0.5f), new Vector2(200f, 58f), Vector2.Zero, button.backgroundBlue, 29f, name: "Bubble");
         bubble.RaycastTarget = false;
@@ -236,6 +242,7 @@ public static class CrateScreens
         popup.groupCanUnlock = Group(area, "Can Start");
         popup.buttons.Add(Widgets.Button(popup.groupCanUnlock.GetComponent<RectTransform>()!, Text("crate_start_unlocking"), popup.OnStartOpening, ButtonStyle.Primary, new Vector2(380f, 100f))
             .Anchored(new Vector2(0f, 0f), new Vector2(0f, 0f)));
+        Competition.Tutorial.TutorialScreen.Mark(popup.buttons[^1], Competition.Tutorial.TutorialScreen.CrateTimer);
         OpenNow(popup, popup.groupCanUnlock, new Vector2(400f, 0f));
 
         popup.groupAnotherUnlocking = Group(area, "Another Unlocking");
@@ -257,6 +264,7 @@ public static class CrateScreens
         popup.groupUnlocked = Group(area, "Unlocked");
         popup.buttons.Add(Widgets.Button(popup.groupUnlocked.GetComponent<RectTransform>()!, Text("open_crate"), popup.OnOpen, ButtonStyle.Success, new Vector2(720f, 100f))
             .Anchored(new Vector2(0f, 0f), new Vector2(0f, 0f)));
+        Competition.Tutorial.TutorialScreen.Mark(popup.buttons[^1], Competition.Tutorial.TutorialScreen.CrateOpen);
     }
 
     private static GameObject Group(RectTransform area, string name)

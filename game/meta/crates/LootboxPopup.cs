@@ -197,13 +197,23 @@ public sealed class LootboxPopup : MenuBase, ILootboxPopup
         Hide(true);
     }
 
-    public void OnOpenSuccess(OpenLootboxReturnData data)
+    public void OnOpenSuccess(OpenLootboxReturnData data) => Opened(data, false);
+
+    private void Opened(OpenLootboxReturnData data, bool withHard)
     {
         RequestPending = false;
+        var tutorial = Prefs.data is { mvpTutorialCompleted: false };
         Hide(true);
         LootboxesController.Instance?.DestroyLootbox(lootboxIndex);
         SetButtonsState(true);
-        if (data.reward is { } reward) UiManager.ShowOpenLootbox(reward, null, true);
+        if (tutorial)
+        {
+            if (withHard) Competition.Tutorial.MainTutorialController.ReportOpenLootboxWithHard();
+            else Competition.Tutorial.MainTutorialController.ReportOpenLootboxNormal();
+            Competition.Tutorial.MainTutorialController.Trigger(Competition.Tutorial.MainTutorialController.CrateOpeningStep);
+        }
+        if (data.reward is { } reward)
+            UiManager.ShowOpenLootbox(reward, tutorial ? static () => Competition.Tutorial.MainTutorialController.Trigger(Competition.Tutorial.MainTutorialController.RewardClosedStep) : null, true);
         if (Prefs.data is { mvpTutorialCompleted: true } && data.reward is { } opened)
         {
             var tier = Content.data?.lootboxes?.lootboxes?.Find(l => l is not null && l.Id == lootboxId)?.box_tier ?? 0;
@@ -229,7 +239,7 @@ public sealed class LootboxPopup : MenuBase, ILootboxPopup
     {
         var spent = hardBeforeOpening + (data.reward?.hard ?? 0f) - (data.userData?.hard ?? hardBeforeOpening);
         if (spent > 0f && Prefs.data is { } profile) AnalyticsManager.UpdateHardValue(profile.hard - spent);
-        OnOpenSuccess(data);
+        Opened(data, true);
     }
 
     private bool Begin()

@@ -202,6 +202,9 @@ public static class GarageScreen
         part.button = root.AddComponent<Button>();
         part.button.TargetGraphic = face;
         part.button.Click.Add(part.OnClick);
+        // The upgrade lesson points at the first part type's part 1, the one its skip check reads.
+        var item = root.AddComponent<Competition.Tutorial.TutorialIdObject>();
+        item.tutorialTargetButton = Competition.Tutorial.TutorialScreen.Mark(part.button, Competition.Tutorial.TutorialScreen.PartTile, 1, item);
         var theme = Widgets.Theme;
 
         var fitted = Widgets.Panel(face, new Vector2(0.5f, 1f), new Vector2(TileWidth - 76f, 28f), new Vector2(0f, 12f), theme.Success, 14f, shadow: false, name: "Equipped");

@@ -200,6 +200,7 @@ public static class PartPopupScreen
         var upgrade = Ui.CreateObject("Upgrade", bottom).At(new Vector2(1f, 0.5f), new Vector2(560f, 110f));
         popup.upgradeButton = Widgets.Button(upgrade, "", null, ButtonStyle.Success, new Vector2(560f, 110f));
         popup.upgradeButton.GameObject.GetComponent<RectTransform>()!.Stretch();
+        Competition.Tutorial.TutorialScreen.Mark(popup.upgradeButton, Competition.Tutorial.TutorialScreen.Upgrade);
         var upgradeLabel = popup.upgradeButton.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
         upgradeLabel.FontSize = 44f;
         upgradeLabel.SpriteSet = GameArt.CurrencySprites;

@@ -24,6 +24,7 @@ public sealed class PartsGroupPart : PartTile
         this.id = id;
         this.partType = partType;
         tutorialId = id + GarageRules.PartTypeCount * (int)partType;
+        GameObject.GetComponent<Competition.Tutorial.TutorialIdObject>()?.Init(tutorialId);
     }
 
     protected override void Start()
