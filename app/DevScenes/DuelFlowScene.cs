@@ -53,6 +53,12 @@ internal sealed class DuelFlowScene : IDevScene
                 return;
             }
             since += Time.UnscaledDeltaTime;
+            // A tutorial message waiting for a tap is tapped after the same look.
+            if (since >= Pause && Competition.Tutorial.MainTutorialController.instance?.blendTweenController?.TapToContinue() == true)
+            {
+                since = 0f;
+                return;
+            }
             // The result stays on screen for a look; the way back is the player's.
             if (since < Pause || step == stop || step == DuelFlowStep.Result) return;
             if (step == DuelFlowStep.Race)

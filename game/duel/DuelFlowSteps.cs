@@ -55,7 +55,8 @@ public static class DuelFlowSteps
     public static bool Press(Button? button)
     {
         if (button is null || !button.IsInteractable()) return false;
-        button.Click.Invoke();
+        // A highlighted button is under the tutorial's catcher: the click lands there, as a player's would.
+        (Competition.Tutorial.MainTutorialController.instance?.blendTweenController?.CatcherOver(button) ?? button).Click.Invoke();
         return true;
     }
 

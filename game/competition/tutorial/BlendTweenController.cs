@@ -92,6 +92,22 @@ public sealed class BlendTweenController : Behaviour
         foreach (var t in list) if (t.step is { } s) s.messageId = messageId;
     }
 
+    /// <summary>The catcher a click on <paramref name="target"/> lands on while it is highlighted, else none.</summary>
+    public Button? CatcherOver(Button target)
+    {
+        for (var k = 0; k < targets.Count && k < blendButtons.Count; k++)
+            if (targets[k].IsAlive() && targets[k].button == target && blendButtons[k].GameObject.ActiveInHierarchy) return blendButtons[k];
+        return null;
+    }
+
+    /// <summary>Taps a shown message that waits for a tap; whether there was one.</summary>
+    public bool TapToContinue()
+    {
+        if (tapCatcher is null || !tapCatcher.GameObject.ActiveInHierarchy) return false;
+        tapCatcher.Click.Invoke();
+        return true;
+    }
+
     public void RemoveListeners()
     {
         foreach (var b in blendButtons) b.Click.RemoveAll();
@@ -171,6 +187,8 @@ public sealed class BlendTweenController : Behaviour
             if (k == 0) SetShade(circle);
             yield return null;
         }
+        // Its screen was unloaded: nothing is left to point at, so the overlay goes rather than darken the next scene.
+        if (!targets.Any(t => t.IsAlive())) canvas?.GameObject.SetActive(false);
     }
 
     private bool Visible(int k) => targets.Count > k && targets[k].IsAlive() && targets[k].GameObject.ActiveInHierarchy;

@@ -71,6 +71,7 @@ public sealed class MainTutorialController : Behaviour
     {
         if (Find(SavedStep) is not { } step) return;
         tutorialActive = tutorialVisible = true;
+        Log.Info($"[Tutorial] Step {step.id} ({step.stepName}) starts.");
         if (!string.IsNullOrEmpty(step.startAnalyticsEvent)) Events.Log(step.startAnalyticsEvent, LogTo.FirebaseAndEngine, true);
         if (step.tutorialButtons.Count > 0 || step.tapToContinue || !string.IsNullOrEmpty(step.messageId))
             blendTweenController?.SetBlendTarget(step, CompleteStep);
@@ -85,6 +86,7 @@ public sealed class MainTutorialController : Behaviour
         if (step is null) return;
         if (!string.IsNullOrEmpty(step.finishAnalyticsEvent)) Events.Log(step.finishAnalyticsEvent, LogTo.FirebaseAndEngine, true);
         var next = step.triggerNextOnFinish;
+        Log.Info($"[Tutorial] Step {step.id} ({step.stepName}) is done.");
         tutorialVisible = false;
         SavedStep = step.id + 1;
         if (step.sendDataToDbIfCompleted) FbFunctions.SetTutorialStep(SavedStep);

@@ -23,15 +23,15 @@ public static class TutorialScreen
         TutorialStep S(int id, string name, int resume, string message = "") => new() { id = id, stepName = name, stepOnResumeTut = resume, messageId = message };
         return
         [
-            With(S(MenuDuel, "Play the first duel", MenuDuel, "tutorial_duel"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.6f; s.finishStepAction = c.CheckAccelerationButtonStep; s.startAnalyticsEvent = "tutorial_start"; }),
+            With(S(MenuDuel, "Play the first duel", MenuDuel, "tutorial_duel"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.3f; s.finishStepAction = c.CheckAccelerationButtonStep; s.startAnalyticsEvent = "tutorial_start"; }),
             With(S(Accelerate, "Accelerate", MenuDuel, "tutorial_accelerate"), s => { s.pauseGame = s.tapToContinue = s.triggerNextOnFinish = true; }),
             With(S(Turn, "Turn", MenuDuel, "tutorial_turn"), s => { s.pauseGame = s.tapToContinue = s.triggerNextOnFinish = true; s.startStepAction = c.SetTurnMessage; }),
             With(S(Finish, "Ride to the line", MenuDuel, "tutorial_finish_line"), s => { s.pauseGame = s.tapToContinue = s.triggerNextOnFinish = true; }),
             With(S(Rival, "Beat the rival", MenuDuel, "tutorial_beat_rival"), s => { s.pauseGame = s.tapToContinue = true; s.sendDataToDbIfCompleted = true; }),
             With(S(FirstResult, "First result", MenuDuel, "tutorial_result"), s => { s.finishStepAction = c.ButtonContinueCheckForLootbox; s.sendDataToDbIfCompleted = true; s.finishAnalyticsEvent = "tutorial_gameplay_finish"; }),
-            With(S(CrateSlot, "The crate", CrateSlot, "tutorial_crate"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.6f; s.triggerNextOnFinish = true; }),
+            With(S(CrateSlot, "The crate", CrateSlot, "tutorial_crate"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.3f; s.triggerNextOnFinish = true; }),
             With(S(CrateTimer, "Start its timer", CrateSlot, "tutorial_crate_timer"), s => { s.sendDataToDbIfCompleted = s.triggerNextOnFinish = true; }),
-            With(S(SecondDuel, "Duel again", SecondDuel, "tutorial_duel_again"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.6f; }),
+            With(S(SecondDuel, "Duel again", SecondDuel, "tutorial_duel_again"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.3f; }),
             With(S(SecondResult, "Second result", SecondDuel, "tutorial_result_again"), s => { s.finishStepAction = c.ButtonContinueCheckForLootbox; s.sendDataToDbIfCompleted = s.triggerNextOnFinish = true; }),
             With(S(CrateWait, "Wait for the crate", CrateWait, "tutorial_crate_wait"), s => { s.startStepAction = c.WaitForLootboxOpen; s.triggerNextOnFinish = true; }),
             With(S(CrateReady, "The crate is ready", CrateWait, "tutorial_crate_ready"), s => { s.autoTriggerOnStart = true; s.triggerNextOnFinish = true; }),
@@ -40,7 +40,7 @@ public static class TutorialScreen
             With(S(CrateOpening, "Opening", CrateWait), s => { s.startStepAction = Pass(c); s.triggerNextOnFinish = true; }),
             With(S(RewardCards, "The cards", CrateWait), s => { s.startStepAction = Pass(c); s.triggerNextOnFinish = true; }),
             With(S(RewardTotal, "The rewards", CrateWait), s => { s.startStepAction = Pass(c); s.sendDataToDbIfCompleted = true; }),
-            With(S(Garage, "The garage", Garage, "tutorial_garage"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.6f; s.triggerNextOnFinish = true; }),
+            With(S(Garage, "The garage", Garage, "tutorial_garage"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.3f; s.triggerNextOnFinish = true; }),
             With(S(PartTile, "A part", Garage, "tutorial_part"), s => { s.triggerNextOnFinish = true; }),
             With(S(Upgrade, "Upgrade it", Garage, "tutorial_upgrade"), s => { s.startStepAction = c.CheckIfCanSkipUpgrade; s.sendDataToDbIfCompleted = true; s.finishAnalyticsEvent = "tutorial_finish"; }),
         ];

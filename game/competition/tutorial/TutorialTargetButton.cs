@@ -28,7 +28,18 @@ public sealed class TutorialTargetButton : Behaviour
     protected override void Start()
     {
         button ??= GameObject.GetComponent<Button>();
+        button?.Click.Add(OwnClick);
         if (idButton is null) StartRoutine(Connect());
+    }
+
+    /// <summary>
+    /// A click that reached the button itself while its step is shown (before the highlight has landed) counts as
+    /// the step's action too. After a catcher's click the step has moved on, so this does nothing then.
+    /// </summary>
+    private void OwnClick()
+    {
+        if (MainTutorialController.instance is { tutorialVisible: true } controller && controller.CanTriggerStep(stepId))
+            controller.CompleteStep();
     }
 
     private IEnumerator Connect()
@@ -61,6 +72,7 @@ public sealed class TutorialTargetButton : Behaviour
 
     protected override void OnDestroy()
     {
+        button?.Click.Remove(OwnClick);
         if (MainTutorialController.instance.IsAlive()) MainTutorialController.instance!.DisconnectButton(this);
     }
 }
