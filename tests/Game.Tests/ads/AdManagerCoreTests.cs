@@ -224,7 +224,7 @@ public sealed class AdManagerCoreTests : IDisposable
     }
 
     [Fact]
-    public void Outcomes_reach_the_manager_through_the_hub_and_ironsource_has_no_reward_failed_report()
+    public void Outcomes_reach_the_manager_through_the_hub_for_both_networks_and_none_for_another()
     {
         var failed = new List<string>();
         TestAdManager.RewardedVideoReceiveRewardFailedEvent += failed.Add;
@@ -235,15 +235,15 @@ public sealed class AdManagerCoreTests : IDisposable
 
         var hub = rig.Manager.GameObject.GetComponent<AdsListener>()!;
         hub.Init(AdHelper.MediationSource.ironsource, rig.Setter);
-        Assert.Equal(11, hub.HookedCount);
+        Assert.Equal(12, hub.HookedCount);
         rig.Setter.Raise("reward failed", "house-rewarded-02");
-        Assert.Single(failed);
+        Assert.Equal(2, failed.Count);
 
         hub.Init(AdHelper.MediationSource.heyzap, rig.Setter);
         Assert.Equal(0, hub.HookedCount);
         rig.Setter.Raise("reward", "house-rewarded-02");
         rig.Setter.Raise("interstitial dismissed");
-        Assert.Single(failed);
+        Assert.Equal(2, failed.Count);
     }
 
     [Fact]
