@@ -3,7 +3,7 @@ namespace Orvix.Ads.Internal;
 /// <summary>
 /// The first network's listener: the wrappers' events, run on the main thread by the adapter's drain, become
 /// the module's outcomes. Interstitial and banner outcomes carry nothing (ids and failure texts stop here, the
-/// texts reach the log); rewarded ones carry the unit id.
+/// texts reach the ad library's log, a show failure's the engine log); rewarded ones carry the unit id.
 /// </summary>
 public sealed class AdMobAdsListener : AdModuleEvents
 {
@@ -21,7 +21,7 @@ public sealed class AdMobAdsListener : AdModuleEvents
 
     public void InterstitialShowFailed(string id, string message)
     {
-        Logger.LogWarning(LogTag, "Interstitial " + id + " could not be shown: " + message);
+        Log.Warning(LogTag + "Interstitial " + id + " could not be shown: " + message);
         RaiseInterstitialShowFailed();
     }
 
@@ -38,7 +38,7 @@ public sealed class AdMobAdsListener : AdModuleEvents
 
     public void RewardedVideoShowFailed(string id, string message)
     {
-        Logger.LogWarning(LogTag, "Rewarded " + id + " could not be shown: " + message);
+        Log.Warning(LogTag + "Rewarded " + id + " could not be shown: " + message);
         RaiseRewardedVideoShowFailed(id);
     }
 

@@ -33,12 +33,18 @@ public abstract class AdModuleEvents : IAdModuleEvents
 
     protected void RaiseRewardedVideoShowFailed(string id) => onRewardedVideoShowFailedEvent?.Invoke(id);
 
+    protected void RaiseRewardedVideoReceivedReward(string id) => onRewardedVideoReceivedRewardEvent?.Invoke(id);
+
+    protected void RaiseRewardedVideoFailedReceiveReward(string id) => onRewardedVideoFailedReceiveRewardEvent?.Invoke(id);
+
+    protected void RaiseRewardedVideoDismissed(string id) => onRewardedVideoDismissedEvent?.Invoke(id);
+
     /// <summary>A show's verdict, then its dismissal, both with the unit id: every rewarded show that started ends so.</summary>
     protected void RaiseRewardedVideoClosed(string id, bool rewardEarned)
     {
-        if (rewardEarned) onRewardedVideoReceivedRewardEvent?.Invoke(id);
-        else onRewardedVideoFailedReceiveRewardEvent?.Invoke(id);
-        onRewardedVideoDismissedEvent?.Invoke(id);
+        if (rewardEarned) RaiseRewardedVideoReceivedReward(id);
+        else RaiseRewardedVideoFailedReceiveReward(id);
+        RaiseRewardedVideoDismissed(id);
     }
 
     protected void RaiseBannerReceived() => onBannerReceivedEvent?.Invoke();

@@ -36,7 +36,7 @@ public sealed class IronSourceAdsListener : AdModuleEvents
         sdk.InterstitialReady += () => post(RaiseInterstitialReceived);
         sdk.InterstitialLoadFailed += error => post(() => Failed("The interstitial did not load: ", error, RaiseInterstitialReceiveFailed));
         sdk.InterstitialClosed += () => post(RaiseInterstitialDismissed);
-        sdk.InterstitialShowFailed += error => post(() => Failed("The interstitial could not be shown: ", error, RaiseInterstitialShowFailed));
+        sdk.InterstitialShowFailed += error => post(() => InterstitialNotShown(ErrorText(error)));
         sdk.RewardedVideoAvailabilityChanged += available => post(() =>
         {
             if (!available) return;
@@ -60,14 +60,14 @@ public sealed class IronSourceAdsListener : AdModuleEvents
     public void RewardedShowFailed(string text)
     {
         verdict.Abandon();
-        Logger.LogWarning(LogTag, "The rewarded video " + showingUnitId + " could not be shown: " + text);
+        Log.Warning(LogTag + "The rewarded video " + showingUnitId + " could not be shown: " + text);
         RaiseRewardedVideoShowFailed(showingUnitId);
     }
 
     /// <summary>An interstitial show that could not start (main thread).</summary>
     public void InterstitialNotShown(string reason)
     {
-        Logger.LogWarning(LogTag, "The interstitial could not be shown: " + reason);
+        Log.Warning(LogTag + "The interstitial could not be shown: " + reason);
         RaiseInterstitialShowFailed();
     }
 

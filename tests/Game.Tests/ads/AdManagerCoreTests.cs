@@ -223,6 +223,25 @@ public sealed class AdManagerCoreTests : IDisposable
         Assert.Equal(network, AdHelper.MediationSrc.ToString());
     }
 
+    [Theory]
+    [InlineData("admob", AdHelper.MediationSource.adMob)]
+    [InlineData("ironsource", AdHelper.MediationSource.ironsource)]
+    public void On_the_desktop_either_configured_network_falls_back_to_the_house_ads_with_one_log_line(string mediationSwitch, AdHelper.MediationSource source)
+    {
+        rig.Start(AdRig.Config(entry: false, top: "\"mediationSwitch\":\"" + mediationSwitch + "\","), arrange: m =>
+        {
+            m.useHouseNetwork = true;
+            rig.Register(ModuleManager.IronSourceManagerName, "ironsource");
+        });
+        rig.StepUntilStarted();
+
+        Assert.IsType<Orvix.Ads.House.HouseAdSetter>(rig.Manager.adSetter);
+        Assert.Empty(rig.Created);
+        var line = TestAdManager.LogTag + TestAdManager.HouseFallbackLine(source);
+        Assert.Single(rig.Run.Logs.Lines, l => l.Message == line);
+        Assert.Single(rig.Run.Logs.Lines, l => l.Message.Contains("house ads", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Outcomes_reach_the_manager_through_the_hub_for_both_networks_and_none_for_another()
     {
