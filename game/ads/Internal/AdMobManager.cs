@@ -133,6 +133,24 @@ public sealed class AdMobManager : IAdSetter
 
     public bool IsRewardedVideoLoaded(int adSlot) => WrapperOf(adSlot)?.IsLoaded() ?? false;
 
+    /// <summary>Loads the in-game interstitial when it is neither loaded nor loading.</summary>
+    public void ForceCacheInterstitial()
+    {
+        if (!ingameInterstitial.IsLoaded() && !ingameInterstitial.IsLoading()) ingameInterstitial.Load();
+    }
+
+    public void RequestEntryInterstitial() => entryInterstitial.Load();
+
+    public void RequestIngameInterstitial() => ingameInterstitial.Load();
+
+    public bool TryShowEntryInterstitial() => entryInterstitial.TryShow();
+
+    public bool TryShowGameInterstitial() => ingameInterstitial.TryShow();
+
+    public bool IsRewardedVideoCached(int adSlot) => IsRewardedVideoLoaded(adSlot);
+
+    public void SetBannerVisibility(bool visible) => banner.SetVisibility(visible);
+
     public bool IsEntryInterstitialCached() => entryInterstitial.IsLoaded();
 
     public bool IsGameInterstitialCached() => ingameInterstitial.IsLoaded();
