@@ -56,12 +56,18 @@ public sealed class IronSourceAdsListener : AdModuleEvents
         verdict.Begin();
     }
 
-    /// <summary>A rewarded show could not start or failed on screen: the show failure with the shown slot's unit id.</summary>
+    /// <summary>The SDK could not show the video on screen: the show ends with a show failure under the shown slot's unit id.</summary>
     public void RewardedShowFailed(string text)
     {
         verdict.Abandon();
-        Log.Warning(LogTag + "The rewarded video " + showingUnitId + " could not be shown: " + text);
-        RaiseRewardedVideoShowFailed(showingUnitId);
+        RewardedNotShown(showingUnitId, text);
+    }
+
+    /// <summary>A show of <paramref name="unitId"/> that was not started; a show under way is left alone.</summary>
+    public void RewardedNotShown(string unitId, string reason)
+    {
+        Log.Warning(LogTag + "The rewarded video " + unitId + " could not be shown: " + reason);
+        RaiseRewardedVideoShowFailed(unitId);
     }
 
     /// <summary>An interstitial show that could not start (main thread).</summary>

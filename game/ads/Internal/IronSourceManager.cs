@@ -88,11 +88,8 @@ public sealed class IronSourceManager : IAdSetter
         var unitId = AdParameters.current.GetRewardedVideoAdUnitId(adSlot) ?? "";
         if (Listener.IsShowing || !IsRewardedVideoLoaded(adSlot))
         {
-            Post(() =>
-            {
-                Listener.BeginShow(unitId);
-                Listener.RewardedShowFailed("slot " + adSlot + " has no video to show now");
-            });
+            var reason = Listener.IsShowing ? "another rewarded video is on screen" : "slot " + adSlot + " has no video to show now";
+            Post(() => Listener.RewardedNotShown(unitId, reason));
             return;
         }
         Listener.BeginShow(unitId);

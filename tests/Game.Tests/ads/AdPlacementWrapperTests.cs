@@ -171,7 +171,9 @@ public sealed class AdPlacementWrapperTests
         Assert.Equal(1, sdk.Count("load interstitial " + Unit));
 
         Assert.True(wrapper.TryShow());
+        Assert.False(wrapper.TryShow());
         var ad = sdk.Ads[0];
+        Assert.Equal(1, ad.Shows);
         ad.Open();
         ad.Close();
         Drain();

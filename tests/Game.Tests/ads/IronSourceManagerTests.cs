@@ -171,6 +171,24 @@ public sealed class IronSourceManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_second_rewarded_show_while_one_is_on_screen_fails_alone_and_leaves_the_first_to_its_verdict()
+    {
+        Start();
+        sdk.ReportAvailability(true);
+        ironSource.Update();
+        outcomes.Clear();
+        ironSource.ShowRewardedVideo(1);
+        ironSource.ShowRewardedVideo(2);
+        ironSource.Update();
+        sdk.ReportRewarded("Slot_One");
+        sdk.ReportRewardedClosed();
+        ironSource.Update();
+
+        Assert.Equal(["rewarded show failed " + Slot(2), "reward " + Slot(1), "rewarded dismissed " + Slot(1)], outcomes);
+        Assert.Single(sdk.Requests, r => r.StartsWith("show rewarded", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_interstitial_loads_shows_closes_and_fails_through_the_main_thread()
     {
         Start();
