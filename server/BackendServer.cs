@@ -113,6 +113,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         BoosterFunctions.Register(registry);
         JumpEventFunctions.Register(registry);
         ShopFunctions.Register(registry);
+        BikeDuel.Server.Functions.Garage.GarageFunctions.Register(registry);
         return registry;
     }
 

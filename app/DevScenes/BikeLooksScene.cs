@@ -8,8 +8,9 @@ using BikeDuel.Ride.Looks;
 namespace BikeDuel.App;
 
 /// <summary>
-/// Four bikes side by side in the part looks of stock, common, rare and epic cards (left to right seen from the camera), and
-/// a fifth in the jump event's look behind them. BIKE_LOOKS_VIEW=close frames the two middle bikes.
+/// Four bikes side by side in the part looks of stock, common, rare and epic cards (left to right seen from the camera),
+/// each rider in that look's kit, and a fifth in the jump event's look behind them, its rider in the player's print as
+/// in the jump ride. BIKE_LOOKS_VIEW=close frames the two middle bikes.
 /// </summary>
 internal sealed class BikeLooksScene : IDevScene
 {
@@ -35,8 +36,8 @@ internal sealed class BikeLooksScene : IDevScene
         var so = BikeTexturesSO.Default;
         var rarities = Enum.GetValues<Rarity>();
         for (var i = 0; i < rarities.Length; i++)
-            Bike($"Bike_{rarities[i]}", new Vector3(0f, 0f, (1.5f - i) * 2.1f), m => m.MainTexture = so.rarityTextures[(int)rarities[i]]);
-        Bike("Bike_event", new Vector3(-3f, 0f, 0f), null, jumpEvent: true);
+            Bike($"Bike_{rarities[i]}", BikeLook.For(rarities[i]), new Vector3(0f, 0f, (1.5f - i) * 2.1f), m => m.MainTexture = so.rarityTextures[(int)rarities[i]]);
+        Bike("Bike_event", BikeLook.Stock, new Vector3(-3f, 0f, 0f), null, jumpEvent: true);
 
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         var view = camera.AddComponent<Camera>();
@@ -48,11 +49,12 @@ internal sealed class BikeLooksScene : IDevScene
     }
 
     /// <summary>A bike model turned side-on, its parts dressed through the same setter the ride uses.</summary>
-    private static void Bike(string name, Vector3 at, Action<Material>? texture, bool jumpEvent = false)
+    private static void Bike(string name, BikeLook look, Vector3 at, Action<Material>? texture, bool jumpEvent = false)
     {
         var bike = new GameObject(name);
-        BikeModel.Build(bike, BikeLook.Stock);
+        BikeModel.Build(bike, look);
         bike.Transform.Position = at;
+        StandingBikeShadow.Attach(bike);
         var setter = bike.AddComponent<BikeTexturesSetter>();
         setter.playerObject = bike;
         BikeTexturesSetter.MarkParts(bike);
@@ -60,6 +62,10 @@ internal sealed class BikeLooksScene : IDevScene
         if (jumpEvent)
         {
             setter.SetJumpEventTextures();
+            var rider = bike.AddComponent<BikerTextureSetter>();
+            var pieces = bike.GetComponentsInChildren<MeshRenderer>(true);
+            rider.bikerMesh = pieces.Where(r => BikerTextureSetter.JerseyPieces.Contains(r.GameObject.Name)).ToList();
+            rider.SetTexture(isControlling: true);
             return;
         }
         setter.SetMaterials(null);

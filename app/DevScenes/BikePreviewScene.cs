@@ -6,7 +6,7 @@ using BikeDuel.Ride.Bike;
 namespace BikeDuel.App;
 
 /// <summary>
-/// The procedural bike and rider on a meadow, wheels and crank turning slowly. BIKE_PREVIEW_VIEW=side looks square
+/// The procedural bike and rider on a meadow over their soft ground shadow, wheels and crank turning slowly. BIKE_PREVIEW_VIEW=side looks square
 /// from the right (to check proportions); BIKE_PREVIEW_LOOK=stock|common|rare|epic picks the colours.
 /// </summary>
 internal sealed class BikePreviewScene : IDevScene
@@ -39,6 +39,7 @@ internal sealed class BikePreviewScene : IDevScene
         };
         var bike = new GameObject("Bike");
         BikeModel.Build(bike, look);
+        StandingBikeShadow.Attach(bike);
         bike.AddComponent<BikeTurner>();
 
         var camera = new GameObject("Camera") { Tag = Camera.MainCameraTag };

@@ -15,7 +15,8 @@ namespace BikeDuel.App;
 /// JUMP_EVENT_DIFFICULTY (0 easy, 1 medium, 2 hard; default 0), and the ride comes back here, where the last result
 /// and the bests are shown with a button per difficulty to ride again. JUMP_EVENT_PLAYER=perfect|good|poor|crash lets
 /// a scripted player ride, and JUMP_EVENT_HOLD=runup|bar|flight|landing stops the game's time at that moment of the
-/// first ride (for screenshots). The attempt is entered with the game's own backend as the guest of this device.
+/// first ride (for screenshots). The attempt is entered with the game's own backend as the guest of this device,
+/// signed in as the login popup does it (the guest is stored as the sign-in method and named).
 /// </summary>
 internal sealed class JumpEventDevScene : IDevScene
 {
@@ -29,6 +30,8 @@ internal sealed class JumpEventDevScene : IDevScene
 
     /// <summary>Rides started from this scene in this run.</summary>
     private static int rides;
+
+    static JumpEventDevScene() => StaticReset.Register(() => rides = 0);
 
     public void Build(Scene scene)
     {
@@ -111,6 +114,8 @@ internal sealed class JumpEventDevScene : IDevScene
         /// <summary>Whether the remote configuration was loaded in this run (by the first ride).</summary>
         private static bool configured;
 
+        static RideStarter() => StaticReset.Register(() => configured = false);
+
         protected override void Start()
         {
             if (configured) return;
@@ -139,11 +144,13 @@ internal sealed class JumpEventDevScene : IDevScene
             try
             {
                 var manager = FbManager.Instance ?? Persistent<FbManager>();
-                manager.Init(() => manager.SignIn(profile =>
+                // Signed in and named as the start does it: the main menu the ride goes back to shows the player.
+                manager.Init(() => FbLoader.PlayerLogin(LoginType.Guest, profile =>
                 {
+                    FbLoader.NamePlayer(LoginType.Guest);
                     EventJumpQteController.freeJumpUsed = profile.jumpEventFreeAttempts > 0;
                     Orvix.Firebase.Core.FbFunctions.EnterJumpEvent(() => Entered("entered"), Entered);
-                }, Entered, LoginType.Guest, SignInReason.LogIn), Entered);
+                }, Entered), Entered);
             }
             catch (InvalidOperationException e)
             {
@@ -198,6 +205,8 @@ internal sealed class JumpEventDevScene : IDevScene
     {
         public static int difficulty = -1;
         private static string text = "";
+
+        static LastRide() => StaticReset.Register(() => (difficulty, text) = (-1, ""));
         private EventJumpQteController? ride;
 
         protected override void Update()

@@ -70,6 +70,22 @@ public static class FbLoader
     }
 
     /// <summary>
+    /// Names the player after a sign-in, as every way in does before the first menu: the method the player signed in
+    /// with is stored and names the player (a guest keeps a name it has or is given a new one), and the name goes to
+    /// the backend. With <see cref="LoginType.None"/> only the stored name is sent. Without it the main menu has no
+    /// name and no initial to show.
+    /// </summary>
+    public static void NamePlayer(LoginType loginType)
+    {
+        if (loginType != LoginType.None)
+        {
+            FbManager.UserLoginType = loginType;
+            FbManager.Instance?.SetPlayerName();
+        }
+        FbFunctions.SetPlayerName(NetworkClient.PlayerName);
+    }
+
+    /// <summary>
     /// For a Facebook player whose profile has no social id yet and who has a name: asks the graph for the own id,
     /// keeps it in the profile and sends it. Anything else, or an answer without a usable id, does nothing.
     /// </summary>

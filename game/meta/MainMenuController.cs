@@ -92,7 +92,8 @@ public sealed class MainMenuController : Behaviour
         Show(seasonPassButton, screens?.seasonPassInfo is not null);
         Show(dailyRewardsButton, UiManager.GetDailyController() is not null);
         Show(streakButton, screens?.adStreakController is not null);
-        // The garage, the crates, the divisions and the offers come with screens of their own, which show their button.
+        Show(garageButton, screens?.partPopup is not null);
+        // The crates, the divisions and the offers come with screens of their own, which show their button.
     }
 
     private static void Show(Button? button, bool shown) => button?.GameObject.SetActive(shown);

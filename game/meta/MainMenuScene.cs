@@ -54,7 +54,7 @@ public static class MainMenuScene
         var strip = Ui.CreateObject("Badge Strip", canvas).At(new Vector2(1f, 1f), new Vector2(300f, 300f), new Vector2(-230f, -160f));
         strip.GameObject.AddComponent<BadgeRotationController>();
 
-        EntryPoints(canvas, menu);
+        EntryPoints(canvas, menu, screens);
         PlayCards(canvas, menu, screens);
         Social(canvas);
 
@@ -96,12 +96,14 @@ public static class MainMenuScene
         BikeModel.Build(bike, BikeLook.Stock);
         bike.Transform.SetParent(platform.Transform, false);
         bike.Transform.LocalPosition = new Vector3(0f, 0.13f, 0f);
+        StandingBikeShadow.Attach(bike);
         var setter = bike.AddComponent<BikeTexturesSetter>();
         setter.bikeTextures ??= BikeTexturesSO.Default;
         setter.playerObject = bike;
         BikeTexturesSetter.MarkParts(bike);
         setter.RefreshParts();
-        setter.SetMaterials(BikeTexturesSetter.PartIdsByType(Prefs.data?.bikeParts));
+        // The looks follow every fit and preset switch.
+        bike.AddComponent<BikeMaterialsController>().bikeTextures = setter;
         // Three-quarters from the front, as a showroom shows a bike.
         platform.Transform.Rotation = Engine.Maths.Quat.Euler(0f, 235f, 0f);
     }
@@ -170,10 +172,10 @@ public static class MainMenuScene
     /// Every screen's button, in the columns a player looks for them in: the progression on the left, the events and
     /// rewards on the right. A button shows only once its screen is there.
     /// </summary>
-    private static void EntryPoints(Canvas canvas, MainMenuController menu)
+    private static void EntryPoints(Canvas canvas, MainMenuController menu, MenuScreens screens)
     {
         var left = Column(canvas, new Vector2(0f, 0.5f), new Vector2(40f, 20f));
-        menu.garageButton = Entry(left, "menu_garage", null);
+        menu.garageButton = Entry(left, "menu_garage", screens.Garage.Menu.Show);
         menu.shopButton = Entry(left, "menu_shop", () => UiManager.GetShopMenu()?.Show());
         menu.cratesButton = Entry(left, "menu_crates", null);
         menu.divisionsButton = Entry(left, "menu_divisions", null);

@@ -7,7 +7,7 @@ namespace BikeDuel.Meta;
 /// <summary>
 /// The screens the main menu reaches, each built by its own subsystem, in the order they are built: the league
 /// screen, then the duel's screens and the booster picker that a league card's entry goes on to, then the account
-/// screens and the settings screen that holds their buttons, then the leaderboards. The main menu builds them here and nowhere else, so a
+/// screens and the settings screen that holds their buttons, then the leaderboards and the garage. The main menu builds them here and nowhere else, so a
 /// new screen is one more member of this list.
 /// </summary>
 /// <param name="Leagues">The league screen; it belongs to the main-menu scene and is built with each of its loads.</param>
@@ -15,11 +15,12 @@ namespace BikeDuel.Meta;
 /// <param name="BoosterPicker">The pre-race booster picker with its buy popup, built once for the run and kept.</param>
 /// <param name="Settings">The settings screen with the secure-account and recover-account screens it opens; of this load.</param>
 /// <param name="Leaderboards">The division standings and the global ranks, with the downloader they share; of this load.</param>
+/// <param name="Garage">The garage with its part popup; of this load.</param>
 public sealed record MenuScreens(ChampionshipMenuController Leagues, OnlineGameUIController DuelScreens, ChooseBoosterMenu BoosterPicker, SettingsController Settings,
-    LeaderboardsMenuController Leaderboards)
+    LeaderboardsMenuController Leaderboards, GarageScreen.Garage Garage)
 {
     /// <summary>Builds the main menu's screens; those kept for the run are built only on the first call.</summary>
     public static MenuScreens Build()
         => new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()),
-            LeaderboardScreen.Build());
+            LeaderboardScreen.Build(), GarageScreen.Build());
 }

@@ -15,11 +15,12 @@ internal sealed class ContentCatalog
     private static readonly string[] requiredSections =
         ["rarity", "cards", "lootboxes", "partsBonuses", "championshipData", "adRewardsData", "divisionsData"];
 
-    private ContentCatalog(int version, string json, int[][] cardRarities)
+    private ContentCatalog(int version, string json, int[][] cardRarities, CardUpgradeTable upgrades)
     {
         Version = version;
         Json = json;
         CardRarities = cardRarities;
+        Upgrades = upgrades;
     }
 
     /// <summary>The content's version number (its "version").</summary>
@@ -30,6 +31,9 @@ internal sealed class ContentCatalog
 
     /// <summary>For each part type in <see cref="PartType"/> order, the rarity of every card id.</summary>
     public IReadOnlyList<int[]> CardRarities { get; }
+
+    /// <summary>The cards and soft currency every card upgrade costs.</summary>
+    public CardUpgradeTable Upgrades { get; }
 
     /// <exception cref="InvalidDataException">The file is missing, is not JSON or lacks a section.</exception>
     public static ContentCatalog Load(string path)
@@ -60,7 +64,7 @@ internal sealed class ContentCatalog
                     ? rarity
                     : throw DataFiles.Invalid(where, $"rarity row {i} card {c} is not a whole number.");
         }
-        return new ContentCatalog(version, root.ToJsonString(WireJson.Options), rarities);
+        return new ContentCatalog(version, root.ToJsonString(WireJson.Options), rarities, CardUpgradeTable.Load(root, where));
     }
 
     /// <summary>

@@ -32,6 +32,9 @@ internal sealed class NewProfileTemplate
         this.boosterCount = boosterCount;
     }
 
+    /// <summary>How many parts presets a profile keeps.</summary>
+    public int Presets => presets;
+
     /// <exception cref="InvalidDataException">The file is malformed, or a part type has no card of the starting rarity.</exception>
     public static NewProfileTemplate Load(string path, ContentCatalog content, RemoteValues remote)
     {

@@ -28,6 +28,7 @@ public sealed class SceneRunTests
         ["bike-preview"] = [typeof(Camera), typeof(MeshRenderer)],
         ["booster-picker"] = [typeof(Camera), typeof(BikeDuel.Competition.ChooseBoosterMenu), typeof(BikeDuel.Competition.BoosterShopItem)],
         ["duelflow"] = [typeof(Camera), typeof(BikeDuel.Competition.ChampionshipItem), typeof(BikeDuel.Duel.SearchingOpponentPopup)],
+        ["garage"] = [typeof(Camera), typeof(BikeDuel.Meta.PartsGroupPart), typeof(BikeDuel.Meta.StatBarPopup)],
         ["house-ads"] = [typeof(Camera), typeof(Orvix.Ads.House.HouseAd), typeof(Orvix.Ads.Internal.AdsListener)],
         ["jump-event"] = [typeof(Camera), typeof(EventJumpQteController), typeof(PlayerController)],
         ["leaderboards"] = [typeof(Camera), typeof(BikeDuel.Competition.DivisionPlayerUI), typeof(BikeDuel.Competition.DivisionsButton)],

@@ -9,7 +9,8 @@ public readonly record struct CameraShot(Vector3 Position, Vector3 LookAt);
 
 /// <summary>
 /// A scripted camera move of a fixed length. <see cref="Move"/> gives the shot at a time of the clip from the pivot's
-/// position and the pivot's heading (a yaw-only rotation taken when the clip starts).
+/// position and the pivot's heading (a yaw-only rotation taken when the clip starts, or following the pivot's with
+/// <see cref="HeadingLag"/>).
 /// </summary>
 public sealed class CameraClip
 {
@@ -36,6 +37,12 @@ public sealed class CameraClip
 
     /// <summary>Seconds over which the clip blends in from wherever the camera was.</summary>
     public float BlendIn { get; init; } = 0.5f;
+
+    /// <summary>
+    /// Seconds in which the clip's heading closes about two thirds of its gap to the pivot's heading, every frame; 0
+    /// keeps the heading taken when the clip starts. A pivot pointing straight up or down leaves the heading as it is.
+    /// </summary>
+    public float HeadingLag { get; init; }
 }
 
 /// <summary>
@@ -49,7 +56,7 @@ public sealed class CameraClipPlayer : Behaviour
     private CameraClip? playing;
     private float time;
     private float elapsed;
-    private Quaternion heading = Quaternion.Identity;
+    private float headingYaw;
     private Vector3 fromPosition;
     private Quaternion fromRotation = Quaternion.Identity;
 
@@ -84,10 +91,7 @@ public sealed class CameraClipPlayer : Behaviour
         playing = clip;
         time = 0f;
         elapsed = 0f;
-        var centre = Pivot();
-        var forward = centre?.Forward ?? Vector3.UnitZ;
-        var flat = new Vector2(forward.X, forward.Z);
-        heading = flat.LengthSquared() > 1e-8f ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(flat.X, flat.Y)) : Quaternion.Identity;
+        headingYaw = Yaw(Pivot()) ?? 0f;
         if (camera is not null)
         {
             fromPosition = camera.Transform.Position;
@@ -103,6 +107,15 @@ public sealed class CameraClipPlayer : Behaviour
     /// placed it.
     /// </summary>
     public Func<Vector3, Vector3>? keepOut;
+
+    /// <summary>The heading of a transform's forward about the world's up, radians; none when it points straight up or down.</summary>
+    private static float? Yaw(Transform? of)
+    {
+        if (of is null) return null;
+        var forward = of.Forward;
+        var flat = new Vector2(forward.X, forward.Z);
+        return flat.LengthSquared() > 1e-4f ? MathF.Atan2(flat.X, flat.Y) : null;
+    }
 
     private Transform? Pivot()
     {
@@ -130,7 +143,15 @@ public sealed class CameraClipPlayer : Behaviour
                 return;
             }
         }
-        var centre = Pivot()?.Position ?? fromPosition;
+        var pivotNow = Pivot();
+        if (clip.HeadingLag > 0f && Yaw(pivotNow) is { } target)
+        {
+            // The short way round, eased by the frame's share of the lag so any frame rate follows alike.
+            var gap = MathF.IEEERemainder(target - headingYaw, 2f * MathF.PI);
+            headingYaw += gap * (1f - MathF.Exp(-dt / clip.HeadingLag));
+        }
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingYaw);
+        var centre = pivotNow?.Position ?? fromPosition;
         var shot = clip.Move(time, centre, heading);
         var position = keepOut?.Invoke(shot.Position) ?? shot.Position;
         var look = shot.LookAt - position;

@@ -230,12 +230,7 @@ public sealed partial class Loader
         OnLoginSuccess = NoOp.Action;
         OnLoginFail = NoOp.Action;
         success();
-        if (LoginTypeTemp != LoginType.None)
-        {
-            FbManager.UserLoginType = LoginTypeTemp;
-            FbManager.Instance?.SetPlayerName();
-        }
-        FbFunctions.SetPlayerName(NetworkClient.PlayerName);
+        FbLoader.NamePlayer(LoginTypeTemp);
         // Store purchases the backend has not granted yet (the game closed, the call failed) are sent again now.
         BikeDuel.Meta.Store.PurchaseRouter.SignedIn();
         SetStage(BootStage.LoadingFirstScene);

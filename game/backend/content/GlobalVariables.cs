@@ -77,6 +77,15 @@ public sealed class StatsMinMax
 
     public StatsMinMax() { }
 
+    /// <summary>A range from numbers, for one computed from another range (no trip through text).</summary>
+    public StatsMinMax(StatisticsTypes statisticType, float min, float max, float neutral)
+    {
+        this.statisticType = statisticType;
+        this.min = min;
+        this.max = max;
+        this.neutral = neutral;
+    }
+
     /// <summary>The three numbers as texts; a text that is no number gives 0.</summary>
     public StatsMinMax(StatisticsTypes statisticType, string min, string max, string neutral)
     {

@@ -47,6 +47,21 @@ internal sealed class ArtCanvas
             return Vector2.Max(p, Vector2.Zero).Length() + MathF.Min(MathF.Max(p.X, p.Y), 0f) - radius;
         });
 
+    /// <summary>A stroke from one point to another, <paramref name="thickness"/> wide with round ends.</summary>
+    public void Line(float x0, float y0, float x1, float y1, float thickness, Color color)
+    {
+        var a = new Vector2(x0, y0);
+        var ab = new Vector2(x1, y1) - a;
+        var length = MathF.Max(ab.LengthSquared(), 1e-6f);
+        var r = thickness / 2f;
+        Paint(MathF.Min(x0, x1) - r, MathF.Min(y0, y1) - r, MathF.Max(x0, x1) + r, MathF.Max(y0, y1) + r, color, (x, y) =>
+        {
+            var ap = new Vector2(x, y) - a;
+            var t = Math.Clamp(Vector2.Dot(ap, ab) / length, 0f, 1f);
+            return Vector2.Distance(ap, ab * t) - r;
+        });
+    }
+
     /// <summary>A convex or concave polygon (even-odd), its points in order.</summary>
     public void Polygon(ReadOnlySpan<Vector2> points, Color color)
     {

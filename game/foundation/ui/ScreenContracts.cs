@@ -26,6 +26,9 @@ public interface IPartPopup
 
     /// <summary>The same, information only.</summary>
     void ShowInfo(int partId, PartType partType);
+
+    /// <summary>The card a daily card-shop slot sells, with its buy button; <paramref name="onSuccess"/> runs after each purchase.</summary>
+    void ShowBuyHardCard(ICardSlot cardSlot, Action? onSuccess);
 }
 
 /// <summary>The popup to buy season-pass cups.</summary>

@@ -75,6 +75,7 @@ public sealed class UiManager : Behaviour
     public static void ShowLootboxPopup(LootboxData lootboxData) => Live(instance?.lootboxPopup)?.ShowPopup(lootboxData);
     public static void ShowPartPopup(int partId, PartType partType) => Live(instance?.partPopup)?.Show(partId, partType);
     public static void ShowPartInfoPopup(int partId, PartType partType) => Live(instance?.partPopup)?.ShowInfo(partId, partType);
+    public static void ShowBuyCardPartPopup(ICardSlot cardSlot, Action? onSuccess) => Live(instance?.partPopup)?.ShowBuyHardCard(cardSlot, onSuccess);
     public static void ShowAdStreakPopup() => Live(instance?.adStreakController)?.Show();
     public static void ShowSeasonPassInfo() => Live(instance?.seasonPassInfo)?.Show();
 

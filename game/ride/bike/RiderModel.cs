@@ -20,8 +20,8 @@ public static class RiderModel
         "UpperLegL", "LowerLegL", "UpperLegR", "LowerLegR",
     ];
 
-    // The arms are a little longer than the reach from shoulder to grip, so they ride slightly bent at the elbow.
-    internal const float UpperArm = 0.32f, LowerArm = 0.31f, UpperLeg = 0.45f, LowerLeg = 0.44f;
+    // The arms are longer than the reach from shoulder to grip, so the elbows ride bent by some 50°, down and out.
+    internal const float UpperArm = 0.345f, LowerArm = 0.325f, UpperLeg = 0.45f, LowerLeg = 0.44f;
 
     private static readonly Vector3 BackDirection = Vector3.Normalize(new Vector3(0f, 0.72f, 0.69f));
     private const float BackLength = 0.55f;
@@ -41,10 +41,11 @@ public static class RiderModel
         Tube(spine, "Torso", new Vector3(0f, 0f, 0f), new Vector3(0f, chest - 0.06f, 0f), 0.15f, m.Jersey, depth: 0.68f);
         Ball(spine, "Belly", new Vector3(0f, 0.03f, 0.01f), new Vector3(0.3f, 0.18f, 0.22f), m.Jersey);
         Ball(spine, "Chest", new Vector3(0f, chest - 0.07f, 0.01f), new Vector3(0.42f, 0.2f, 0.25f), m.Jersey);
-        Tube(spine, "Neck", new Vector3(0f, chest - 0.04f, 0.01f), new Vector3(0f, chest + 0.07f, 0.03f), 0.052f, m.Skin);
+        Tube(spine, "Neck", new Vector3(0f, chest - 0.04f, 0.01f), new Vector3(0f, chest + 0.05f, 0.03f), 0.064f, m.Skin);
 
-        var neck = shoulders + BackDirection * 0.06f;
-        var headCentre = shoulders + new Vector3(0f, 0.17f, 0.1f);
+        // The head sits close over the shoulders: a short, full neck, the chin just clear of the chest.
+        var neck = shoulders + BackDirection * 0.05f;
+        var headCentre = shoulders + new Vector3(0f, 0.13f, 0.08f);
         var head = Bone(root, spine, "Head", neck, headCentre, Vector3.UnitZ);
         var headLength = Vector3.Distance(neck, headCentre);
         // The head bone leans with the neck; the helmet is placed level with the road so it reads as a helmet.
@@ -58,23 +59,24 @@ public static class RiderModel
         Ball(head, "Glasses", centre + level.Rotate(new Vector3(0f, 0.012f, 0.078f)), new Vector3(0.175f, 0.05f, 0.075f), m.Lens, level, small: true);
         Ball(head, "Nose", centre + level.Rotate(new Vector3(0f, -0.03f, 0.1f)), new Vector3(0.03f, 0.045f, 0.04f), m.Skin, level, small: true);
         Ball(head, "Jaw", centre + level.Rotate(new Vector3(0f, -0.08f, 0.012f)), new Vector3(0.12f, 0.065f, 0.13f), m.Jaw, level, small: true);
-        Tube(head, "HeadNeck", new Vector3(0f, -0.04f, 0f), new Vector3(0f, headLength * 0.6f, 0f), 0.052f, m.Skin);
+        Tube(head, "HeadNeck", new Vector3(0f, -0.04f, 0f), new Vector3(0f, headLength * 0.6f, 0f), 0.062f, m.Skin);
 
         foreach (var side in new[] { -1f, 1f })
         {
             var s = side < 0 ? "L" : "R";
             var shoulder = shoulders + new Vector3(0.19f * side, -0.03f, -0.01f);
             var hand = BikeModel.BarCentre + new Vector3(BikeModel.GripHalfSpan * side, 0.01f, -0.005f);
-            var elbow = Bend(shoulder, hand, UpperArm, LowerArm, new Vector3(0.5f * side, -0.35f, -0.6f));
+            var elbow = Bend(shoulder, hand, UpperArm, LowerArm, ElbowHint(side));
             var upper = Bone(root, spine, "UpperArm" + s, shoulder, elbow, Vector3.UnitY);
             Ball(upper, "Shoulder", Vector3.Zero, new Vector3(0.11f, 0.11f, 0.11f), m.Jersey, small: true);
             Tube(upper, "Sleeve", Vector3.Zero, new Vector3(0f, UpperArm * 0.55f, 0f), 0.05f, m.Jersey);
-            Tube(upper, "Arm", new Vector3(0f, UpperArm * 0.5f, 0f), new Vector3(0f, UpperArm, 0f), 0.04f, m.Skin);
+            Tube(upper, "Arm", new Vector3(0f, UpperArm * 0.45f, 0f), new Vector3(0f, UpperArm, 0f), 0.044f, m.Skin, BikeMeshes.Limb);
             var lower = Bone(root, upper, "LowerArm" + s, elbow, hand, Vector3.UnitY);
-            // Joints a touch rounder than the limbs either side, so a bent elbow or knee shows no seam.
-            Piece(lower, "Elbow", BikeMeshes.JointBall, m.Skin, Vector3.Zero, Quaternion.Identity, new Vector3(0.098f, 0.098f, 0.098f));
-            Tube(lower, "Forearm", Vector3.Zero, new Vector3(0f, Vector3.Distance(elbow, hand), 0f), 0.035f, m.Skin);
-            Ball(lower, "Hand", new Vector3(0f, Vector3.Distance(elbow, hand), 0f), new Vector3(0.085f, 0.1f, 0.085f), m.Glove, small: true);
+            var reach = Vector3.Distance(elbow, hand);
+            // The elbow only rounds the bend: no wider than the limbs meeting there, so it reads as a joint, not a ball.
+            Ball(lower, "Elbow", Vector3.Zero, new Vector3(0.08f, 0.08f, 0.08f), m.Skin, small: true);
+            Tube(lower, "Forearm", Vector3.Zero, new Vector3(0f, reach - 0.05f, 0f), 0.04f, m.Skin, BikeMeshes.Limb);
+            Piece(lower, "Hand", BikeMeshes.Glove, m.Glove, new Vector3(0f, reach, 0f), Quaternion.Identity, Vector3.One);
         }
 
         foreach (var side in new[] { -1f, 1f })
@@ -86,8 +88,8 @@ public static class RiderModel
             Tube(upper, "Thigh", Vector3.Zero, new Vector3(0f, UpperLeg * 0.8f, 0f), 0.068f, m.Shorts);
             Tube(upper, "LowerThigh", new Vector3(0f, UpperLeg * 0.7f, 0f), new Vector3(0f, UpperLeg, 0f), 0.054f, m.Skin);
             var lower = Bone(root, upper, "LowerLeg" + s, hip - Vector3.UnitY * UpperLeg, hip - Vector3.UnitY * (UpperLeg + LowerLeg), Vector3.UnitZ);
-            Piece(lower, "Knee", BikeMeshes.JointBall, m.Skin, Vector3.Zero, Quaternion.Identity, new Vector3(0.126f, 0.126f, 0.126f));
-            Tube(lower, "Shin", Vector3.Zero, new Vector3(0f, LowerLeg, 0f), 0.047f, m.Skin, depth: 1.1f);
+            Ball(lower, "Knee", Vector3.Zero, new Vector3(0.11f, 0.11f, 0.11f), m.Skin, small: true);
+            Tube(lower, "Shin", Vector3.Zero, new Vector3(0f, LowerLeg, 0f), 0.05f, m.Skin, BikeMeshes.Limb, depth: 1.1f);
             var foot = Node(lower, "Foot" + s, new Vector3(0f, LowerLeg, 0f), Quaternion.Identity).Transform;
             Ball(foot, "Shoe", new Vector3(0f, -0.03f, 0.075f), new Vector3(0.09f, 0.075f, 0.25f), m.Shoe, small: true);
             Ball(foot, "Ankle", Vector3.Zero, new Vector3(0.098f, 0.098f, 0.098f), m.Skin, small: true);
@@ -120,6 +122,12 @@ public static class RiderModel
     /// stroke (the rider's own axes, side -1 left and 1 right).
     /// </summary>
     public static Vector3 KneeHint(float side) => new(0.15f * side, 0.3f, 1f);
+
+    /// <summary>
+    /// Where an elbow bends: out, down and back, so the bend shows from behind and from the side alike (the rider's
+    /// own axes, side -1 left and 1 right).
+    /// </summary>
+    public static Vector3 ElbowHint(float side) => new(0.45f * side, -0.55f, -0.5f);
 
     /// <summary>A bone at <paramref name="from"/> whose +y points at <paramref name="to"/> (both in the root's space).</summary>
     private static Transform Bone(GameObject root, Transform parent, string name, Vector3 from, Vector3 to, Vector3 facing)

@@ -5,12 +5,12 @@ namespace BikeDuel.Ride;
 
 /// <summary>
 /// The race camera's scripted moves, around the pivot (the bike, or what the camera was set to look at) in the
-/// pivot's heading when the move starts:
+/// pivot's heading when the move starts (the landing's follows the pivot's as it turns):
 /// <list type="bullet">
 /// <item>"show": the finish showcase, a slow orbit round the bike, 4.6 m out and 1.5 m up, one turn in 20 s (loops).</item>
 /// <item>"jumpEventStart": from the front quarter round to the chase position behind the bike, 3 s.</item>
 /// <item>"qteHide": a pull-back and climb for the take-off, tipping down to show the landing ahead, then holds there while the bike flies.</item>
-/// <item>"playerLanded": settles behind and above the landed rider, a little to the left, and follows the rider down the road.</item>
+/// <item>"playerLanded": settles behind and above the landed rider, a little to the left, and follows the rider down the road, turning after the bike with a lag of <see cref="LandedHeadingLag"/>.</item>
 /// </list>
 /// </summary>
 public static class RaceCameraClips
@@ -24,6 +24,12 @@ public static class RaceCameraClips
     public const float OrbitHeight = 1.5f;
     public const float OrbitSeconds = 20f;
 
+    /// <summary>
+    /// Seconds the landing's camera takes to close most of a turn of the bike: slow enough that a wobble of the bars
+    /// does not swing the picture, quick enough that a bike running wide stays in front of the camera.
+    /// </summary>
+    public const float LandedHeadingLag = 0.4f;
+
     private static readonly Vector3 aimUp = new(0f, 0.6f, 0f);
 
     public static void AddTo(CameraClipPlayer player)
@@ -31,7 +37,7 @@ public static class RaceCameraClips
         player.Add(new CameraClip(Show, OrbitSeconds, Orbit) { Loop = true, BlendIn = 1.2f });
         player.Add(new CameraClip(JumpEventStart, 3f, Intro) { BlendIn = 0f });
         player.Add(new CameraClip(QteHide, 0.8f, PullBack) { Hold = true, BlendIn = 0.2f });
-        player.Add(new CameraClip(PlayerLanded, 2.5f, Landed) { Hold = true, BlendIn = 0.4f });
+        player.Add(new CameraClip(PlayerLanded, 2.5f, Landed) { Hold = true, BlendIn = 0.4f, HeadingLag = LandedHeadingLag });
     }
 
     /// <summary>A point at an angle round the pivot (0 = straight behind, growing clockwise seen from above), a distance out and a height up.</summary>

@@ -51,10 +51,11 @@ public sealed class RaceFinishBanner : Behaviour
     {
         if (face is null) return;
         var t = Math.Clamp(elapsed / settleSeconds, 0f, 1f);
-        // An ease-out with a small overshoot past 1, back to it at the end.
-        var eased = 1f + 2.2f * MathF.Pow(t - 1f, 3f) + 1.2f * MathF.Pow(t - 1f, 2f);
-        var scale = 2f - eased;
+        var scale = 2f - Overshoot(t);
         face.Transform.LocalScale = new Vector3(scale, scale, 1f);
         if (fade is not null) fade.Alpha = Math.Clamp(t * 2.5f, 0f, 1f);
     }
+
+    /// <summary>An ease-out from 0 at <paramref name="t"/> = 0 with a small overshoot past 1, back to 1 at t = 1.</summary>
+    public static float Overshoot(float t) => 1f + 2.2f * MathF.Pow(t - 1f, 3f) + 1.2f * MathF.Pow(t - 1f, 2f);
 }

@@ -88,8 +88,20 @@ public sealed partial class EventJumpQteController : Behaviour
     /// <summary>Real seconds the ride waits for the backend's answer before it goes back without a reward.</summary>
     public float rewardAnswerTimeout = 30f;
 
-    /// <summary>Shows a won crate; none goes straight back.</summary>
+    /// <summary>The reward opening a won crate is handed to; without one the crate card shows the crate.</summary>
     public IJumpEventRewardScreen? rewardScreen = JumpEventRide.RewardScreen;
+
+    /// <summary>The result moment after the landing, and the crate card.</summary>
+    public JumpResultPanel? resultPanel;
+
+    /// <summary>Real seconds from the touchdown the result moment lasts before the crate or the way back.</summary>
+    public float resultSeconds = JumpResult.Seconds;
+
+    /// <summary>Real seconds the crate card waits for a tap before the ride goes back by itself.</summary>
+    public float crateCardSeconds = 4f;
+
+    /// <summary>What the landing came to; shown by the result moment.</summary>
+    public JumpResult result;
 
     public float maxSpeedMultiplier;
     public float maxSpeedAddStep;
@@ -132,6 +144,7 @@ public sealed partial class EventJumpQteController : Behaviour
     static EventJumpQteController() => StaticReset.Register(() => freeJumpUsed = false);
 
     private float approachStartedAt, takeOffAt;
+    private double landedAt;
     private HeadingLock? headingLock;
     private bool leaving, answered;
     private int shownSpeed = int.MinValue;

@@ -8,6 +8,7 @@ using BikeDuel.Foundation.Analytics;
 using BikeDuel.Foundation.UI;
 using BikeDuel.Ride.Hud;
 using Orvix.Firebase;
+using Orvix.Localization;
 
 namespace BikeDuel.Ride.JumpEvent;
 
@@ -63,8 +64,10 @@ public sealed partial class EventJumpQteController
     {
         if (playerLanded) return;
         playerLanded = true;
+        landedAt = Time.RealtimeSinceStartupAsDouble;
         OnPlayerLanded.Invoke();
         var id = EventLongestJumpController.currentDifficultyId;
+        var bestBefore = GetPersonalBest(id);
         if (landQteClicked)
         {
             soundCrowdCheer?.PlayFx();
@@ -85,7 +88,12 @@ public sealed partial class EventJumpQteController
         PlayerParameters.GetConfig(true).MultiplyBrakesPower();
         distanceText?.Refresh(DistanceTextId, [distance.ToString("F1", CultureInfo.InvariantCulture)]);
         CheckIfWonAnyBox(distance, at);
+        result = JumpResult.Of(distance, landQteClicked, lootboxId, JumpEventRewardsMarks.CurrentDifficulty(out _)?.distances, bestBefore);
+        resultPanel?.Show(result, jumpEventSO?.GetMarkColor(lootboxId) ?? default);
     }
+
+    /// <summary>Real seconds of the result moment still to run; 0 once it is over.</summary>
+    private float ResultLeft() => MathF.Max(0f, resultSeconds - (float)(Time.RealtimeSinceStartupAsDouble - landedAt));
 
     private IEnumerator HideLandQteLater()
     {
@@ -135,7 +143,7 @@ public sealed partial class EventJumpQteController
         OnGetRewardFail("the backend did not answer");
     }
 
-    /// <summary>No reward (none won, or the backend refused or failed): back once the landing's camera move has played.</summary>
+    /// <summary>No reward (none won, or the backend refused or failed): back once the result moment is over.</summary>
     public void OnGetRewardFail(string message)
     {
         if (answered || !this.IsAlive()) return;
@@ -146,7 +154,7 @@ public sealed partial class EventJumpQteController
 
     private IEnumerator BackAfterLanding()
     {
-        yield return new WaitForSeconds(ClipLength(RaceCameraClips.PlayerLanded));
+        yield return new WaitForSecondsRealtime(ResultLeft());
         GoBackToMenu();
     }
 
@@ -159,16 +167,40 @@ public sealed partial class EventJumpQteController
         StartRoutine(ShowReward(answer?.reward));
     }
 
+    /// <summary>The won crate leaves its mark while the result shows; once both are over, the crate's moment.</summary>
     private IEnumerator ShowReward(LootboxReward? reward)
     {
         marksController?.TriggerMarkCrateAnimation(lootboxId, wonBoxAnimDelay);
-        yield return new WaitForSecondsRealtime(wonBoxAnimDelay + (boxCollectedAnimation?.Length ?? 0f));
+        yield return new WaitForSecondsRealtime(MathF.Max(wonBoxAnimDelay + (boxCollectedAnimation?.Length ?? 0f), ResultLeft()));
         var championship = (Prefs.data?.maxChampionship ?? 0) + 1;
         AnalyticsManager.LogEvent((freeJumpUsed ? "longest_jump_free_reward_" : "longest_jump_paid_reward_") + championship.ToString(CultureInfo.InvariantCulture), LogTo.All);
+        if (reward is null)
+        {
+            GoBackToMenu();
+            yield break;
+        }
+        if (rewardScreen is not null)
+        {
+            OpenRewardOpening(rewardScreen, reward);
+            yield break;
+        }
+        // Until the game has its reward opening, the crate card shows what was won.
+        var name = LocalizationManager.GetText("lootbox_name_long_" + reward.box_name.ToLowerInvariant());
+        resultPanel?.ShowCrate(name, GameArt.Crate(JumpEventTemplates.CrateColour(reward.box_name)));
+        while (resultPanel is { IsCrateTapped: false } && resultPanel.CrateElapsed < crateCardSeconds) yield return null;
+        GoBackToMenu();
+    }
+
+    /// <summary>
+    /// Where the won crate is opened: the bike goes and the HUD hides under the reward opening, and closing it goes
+    /// back to the menu.
+    /// </summary>
+    private void OpenRewardOpening(IJumpEventRewardScreen screen, LootboxReward reward)
+    {
         if (playerObject.IsAlive()) Destroy(playerObject);
         menu?.Hide();
-        if (rewardScreen is not null && reward is not null) rewardScreen.Show(reward, GoBackToMenu);
-        else GoBackToMenu();
+        resultPanel?.GameObject.SetActive(false);
+        screen.Show(reward, GoBackToMenu);
     }
 
     /// <summary>

@@ -17,14 +17,15 @@ public sealed record BuiltJumpEventHud(
     ClickQteBar LandingBar,
     TapArea LandingTap,
     GameObject FailVignette,
-    RaceCountdown Countdown);
+    RaceCountdown Countdown,
+    JumpResultPanel Result);
 
 /// <summary>
 /// The jump ride's HUD on its own canvas: the speed (top left), the jump's distance (top centre), the best of the
 /// difficulty (top right), the start countdown, the sweet-spot bar of the approach and the landing bar of the flight
 /// (both at the bottom, one at a time), and the red vignette of a crash.
 /// </summary>
-public static class JumpEventHud
+public static partial class JumpEventHud
 {
     public const string SweetSpotHintId = "jump_hint_sweet_spot";
     public const string LandingHintId = "jump_hint_land";
@@ -32,6 +33,12 @@ public static class JumpEventHud
     public const string BestId = "jump_best";
 
     private static readonly Color Muted = new(1f, 1f, 1f, 0.72f);
+
+    /// <summary>The gold of the best and of a clean jump's title.</summary>
+    public static readonly Color Gold = new(1f, 0.82f, 0.25f);
+
+    /// <summary>The red of a crash's title.</summary>
+    public static readonly Color CrashRed = new(1f, 0.32f, 0.26f);
     private static readonly Color Track = new(0.02f, 0.03f, 0.06f, 0.85f);
     private static readonly Color Spot = new(0.25f, 0.92f, 0.35f);
     private static readonly Color TimeFill = new(0.3f, 0.72f, 1f, 0.95f);
@@ -61,7 +68,7 @@ public static class JumpEventHud
         var distanceText = Figure(distancePanel, LocalizationManager.GetText(EventJumpQteController.DistanceTextId, "0.0"), 72f, 8f, display, top: 40f);
 
         var bestPanel = RaceHud.Panel(root, "BestPanel", new Vector2(330f, 96f)).Anchored(new Vector2(1f, 1f), new Vector2(-28f, -28f));
-        var bestText = Widgets.Label(bestPanel, BestLine(best), 34f, new Color(1f, 0.82f, 0.25f), TextAnchor.MiddleCenter, "Best");
+        var bestText = Widgets.Label(bestPanel, BestLine(best), 34f, Gold, TextAnchor.MiddleCenter, "Best");
         bestText.FontStyle = FontStyle.Bold;
         bestText.WrapText = false;
         bestText.RectTransform.Stretch(10f, 4f, 10f, 4f);
@@ -76,7 +83,11 @@ public static class JumpEventHud
         menu.canvasGroup = root.GameObject.GetComponent<CanvasGroup>();
         root.GameObject.SetActive(true);
         vignette.GameObject.SetActive(false);
-        return new BuiltJumpEventHud(menu, speedText, distanceText, bestText, sweetSpot, landing, tap, vignette.GameObject, countdown);
+        // Beside the HUD rather than in it: the crate card outlives the HUD's hiding.
+        var result = ResultPanel(canvas, display);
+        result.coveredHud.Add(distancePanel.GameObject);
+        result.coveredHud.Add(bestPanel.GameObject);
+        return new BuiltJumpEventHud(menu, speedText, distanceText, bestText, sweetSpot, landing, tap, vignette.GameObject, countdown, result);
     }
 
     /// <summary>"Best 54.2 m", or the line for no best yet.</summary>

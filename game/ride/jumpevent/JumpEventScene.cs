@@ -113,6 +113,7 @@ public static class JumpEventScene
         ride.boxCollectedAnimation = JumpEventMarkCrate.CreateCollectedClip();
         ride.speedText = hud.SpeedText;
         ride.distanceText = hud.DistanceText;
+        ride.resultPanel = hud.Result;
         if (Resources.Load<Template>(BikeRig.TemplatePath) is null) BikeRig.Register();
         ride.playerPrefab = Resources.Load<Template>(BikeRig.TemplatePath);
         ride.eventFailVignette = hud.FailVignette;

@@ -27,6 +27,14 @@ public static class JumpEventTemplates
         ("platinum_crate", new Color(0.72f, 0.9f, 0.98f), new Color(0.36f, 0.32f, 0.7f)),
     ];
 
+    /// <summary>The body colour of a crate's look, by crate name; the gold crate's for a name without a look.</summary>
+    public static Color CrateColour(string? boxName)
+    {
+        foreach (var (name, body, _) in CrateLooks)
+            if (string.Equals(name, boxName, StringComparison.OrdinalIgnoreCase)) return body;
+        return CrateLooks[1].Body;
+    }
+
     public static void Register()
     {
         Resources.RegisterTemplate(QteTextPath, new Template("QteText", BuildQteText));

@@ -31,7 +31,7 @@ public sealed class RiderAnimator : Behaviour
 
     /// <summary>Knees bend forward, a little up and out; elbows out, down and back (the rider's own axes, +z forward).</summary>
     private static readonly Vector3 KneeHintLeft = Bike.RiderModel.KneeHint(-1f), KneeHintRight = Bike.RiderModel.KneeHint(1f);
-    private static readonly Vector3 ElbowHintLeft = new(-0.5f, -0.35f, -0.6f), ElbowHintRight = new(0.5f, -0.35f, -0.6f);
+    private static readonly Vector3 ElbowHintLeft = Bike.RiderModel.ElbowHint(-1f), ElbowHintRight = Bike.RiderModel.ElbowHint(1f);
 
     public Animator? animator;
     public RagdollObjects? bones;

@@ -540,11 +540,13 @@ public sealed partial class TrackMeshes
         var lush = new Color(0.3f, 0.55f, 0.2f);
         var dry = new Color(0.55f, 0.62f, 0.28f);
         var high = new Color(0.42f, 0.5f, 0.26f);
-        var rock = new Color(0.56f, 0.53f, 0.45f);
+        var bank = new Color(0.5f, 0.58f, 0.26f);
         var worn = new Color(0.46f, 0.56f, 0.27f);
         var c = Color.Lerp(lush, dry, 0.5f + 0.5f * MathF.Sin(p.X * 0.021f) * MathF.Cos(p.Z * 0.018f));
         c = Color.Lerp(c, high, Math.Clamp((p.Y - 8f) / 25f, 0f, 1f));
-        c = Color.Lerp(c, rock, Math.Clamp((0.88f - normal.Y) / 0.2f, 0f, 0.8f));
+        // Steep banks turn to drier grass, not to stone: on a grass hill, already darkened where it turns from the
+        // sun, a grey wash read as a smear of dirt across the slope.
+        c = Color.Lerp(c, bank, Math.Clamp((0.88f - normal.Y) / 0.25f, 0f, 0.6f));
         // Right by the road the grass is a little worn; the dirt itself is the verge strip's, with a crisp edge.
         c = Color.Lerp(worn, c, Math.Clamp((roadDistance - VergeWidth) / 3f, 0f, 1f));
         return c;

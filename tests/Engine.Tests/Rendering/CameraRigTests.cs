@@ -173,6 +173,41 @@ public sealed class CameraRigTests : IDisposable
         Assert.True(Vector3.Distance(target.Position + new Vector3(0f, 2f, -5f), camera.Transform.Position) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0f, 90f, 0f, 0f)]
+    [InlineData(0f, 90f, 0.3f, 90f)]
+    [InlineData(170f, -170f, 0.3f, -170f)]
+    [InlineData(-120f, 150f, 0.5f, 150f)]
+    public void ClipHeadingStaysAtItsStartOrTurnsAfterThePivotTheShortWay(float fromYaw, float toYaw, float lag, float expectedYaw)
+    {
+        var (rig, camera, target) = NewRig(new Vector3(0f, 2f, -5f));
+        target.Rotation = Quat.Euler(0f, fromYaw, 0f);
+        var clips = rig.GameObject.AddComponent<CameraClipPlayer>();
+        clips.Add(new CameraClip("behind", 1f, (t, pivot, heading) => new CameraShot(pivot + Vector3.Transform(new Vector3(0f, 1f, -5f), heading), pivot))
+        { Hold = true, BlendIn = 0f, HeadingLag = lag });
+        clips.SetTrigger("behind");
+        // The pivot turns (pitched and rolled too: only its heading counts) the frame after the clip began.
+        run.StepFrames(1);
+        target.Rotation = Quat.Euler(25f, toYaw, -30f);
+        var arc = AngleBetween(fromYaw, toYaw);
+        for (var i = 0; i < 200; i++)
+        {
+            run.StepFrames(1);
+            var yaw = CameraYaw(camera, target);
+            Assert.True(AngleBetween(fromYaw, yaw) + AngleBetween(yaw, toYaw) < arc + 0.5f, $"frame {i}: heading {yaw}° is off the short way from {fromYaw}° to {toYaw}°");
+        }
+        Assert.True(AngleBetween(CameraYaw(camera, target), expectedYaw) < 0.5f, $"heading {CameraYaw(camera, target)}° after the turn, not {expectedYaw}°");
+    }
+
+    /// <summary>The heading the camera looks along toward the target, degrees from +z growing toward +x.</summary>
+    private static float CameraYaw(Camera camera, Transform target)
+    {
+        var d = target.Position - camera.Transform.Position;
+        return MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+    }
+
+    private static float AngleBetween(float a, float b) => MathF.Abs(MathF.IEEERemainder(a - b, 360f));
+
     [Fact]
     public void MaterialKeepsNamedFloats()
     {

@@ -20,7 +20,8 @@ internal sealed class LoopbackBackend : IAsyncDisposable
     public BackendServer Server { get; private set; } = null!;
     public FakeAnalytics Analytics { get; private set; } = null!;
 
-    public static async Task<LoopbackBackend> StartAsync(TestRun run)
+    /// <param name="extraFunctions">Functions only this test's server has (to set a player up, say).</param>
+    public static async Task<LoopbackBackend> StartAsync(TestRun run, Action<BikeDuel.Server.Functions.FunctionRegistry>? extraFunctions = null)
     {
         FakePlatform.Install();
         // The menu's account screens ask which sign-in providers this device has: none, as on the desktop.
@@ -33,6 +34,7 @@ internal sealed class LoopbackBackend : IAsyncDisposable
         {
             DataPath = Path.Combine(run.DataPath, "server"),
             Clock = () => Epoch.AddTicks(Interlocked.Read(ref backend.elapsedTicks)),
+            ExtraFunctions = extraFunctions,
         });
         return backend;
     }

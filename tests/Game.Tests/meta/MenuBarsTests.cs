@@ -30,7 +30,7 @@ public sealed class MenuBarsTests
         duel.Step(3);
         var top = Assert.Single(EngineObject.FindObjectsByType<TopBarController>(includeInactive: true));
         var bars = EngineObject.FindObjectsByType<CurrencyBarController>(includeInactive: true);
-        Assert.Equal(3, bars.Count); // the league screen's, the settings screen's and the leaderboards'
+        Assert.Equal(4, bars.Count); // the league screen's, the settings screen's, the leaderboards' and the garage's
         Assert.Equal(("500", "0"), Shown(top));
 
         Row[] rows =
@@ -65,14 +65,16 @@ public sealed class MenuBarsTests
         SceneManager.LoadScene("Elsewhere");
         duel.Step(3);
         var before = Counts();
+        var barsBefore = Counts(bars: true);
 
         for (var visit = 0; visit < 2; visit++)
         {
             SceneManager.LoadScene(MainMenuScene.Name);
             duel.Step(3);
-            // The top bar follows all six answers, the three currency bars four of them, the divisions tile the
-            // profile download, and the top bar a new name.
-            Assert.Equal([5, 1, 1, 4, 4, 4, 1], Counts().Zip(before, (now, was) => now - was));
+            // The top bar follows all six answers, the four currency bars four of them, and the top bar a new name;
+            // the other screens' handlers (the divisions tile's, the garage's) are counted only in leaving, which must
+            // take every one of them away.
+            Assert.Equal([5, 1, 1, 5, 5, 5, 1], Counts(bars: true).Zip(barsBefore, (now, was) => now - was));
             SceneManager.LoadScene("Elsewhere");
             duel.Step(3);
             Assert.Equal(before, Counts());
@@ -81,8 +83,12 @@ public sealed class MenuBarsTests
 
     private static (string, string) Shown(BalanceBar bar) => (bar.textSoft!.Text, bar.textHard!.Text);
 
-    private static int[] Counts()
-        => [.. Events.Select(e => Handler(typeof(FbClientActions), e).GetInvocationList().Length), Handler(typeof(NetworkClientActions), nameof(NetworkClientActions.OnSetPlayerName)).GetInvocationList().Length];
+    /// <summary>The handlers of each event; with <paramref name="bars"/>, only those of the balance bars.</summary>
+    private static int[] Counts(bool bars = false)
+        => [.. Events.Select(e => Count(Handler(typeof(FbClientActions), e), bars)), Count(Handler(typeof(NetworkClientActions), nameof(NetworkClientActions.OnSetPlayerName)), bars)];
+
+    private static int Count(Delegate handler, bool bars)
+        => handler.GetInvocationList().Count(d => !bars || d.Target is BalanceBar);
 
     private static Delegate Handler(Type hub, string name)
         => (Delegate)hub.GetField(name, BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;

@@ -101,7 +101,8 @@ public sealed class BikeModelTests
 
         var renderers = bike.GetComponentsInChildren<MeshRenderer>();
         var triangles = renderers.Sum(r => r.Mesh!.Triangles.Length / 3);
-        Assert.True(triangles is > 1000 and <= 6000, $"{triangles} triangles");
+        // The shaped limbs and gloves cost some 600 triangles over the plain pipes and balls.
+        Assert.True(triangles is > 1000 and <= 7000, $"{triangles} triangles");
         var meshes = renderers.Select(r => r.Mesh).Distinct().Count();
         Assert.True(meshes <= 10, $"{meshes} meshes: identical parts must share one");
         // A second bike adds no meshes of its own.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BikeDuel.Engine.Maths;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Ride;
 using BikeDuel.Ride.Bike;
@@ -78,6 +79,28 @@ public sealed class BikeShadowTests
             // On the road surface, not sunk under it where the road climbs.
             Assert.True(Runtime.Current.Physics.Raycast(blob.Centre + Vector3.UnitY, -Vector3.UnitY, 3f, TrackTags.GroundMask, out var ground));
             Assert.InRange(blob.Centre.Y - ground.Point.Y, -0.03f, 0.1f);
+        }
+    }
+
+    [Fact]
+    public void A_showcase_bike_on_a_turntable_keeps_its_patch_under_it_as_it_turns()
+    {
+        using var run = new TestRun();
+        RenderSettings.SunDirection = -Vector3.UnitY;
+        var table = new GameObject("Turntable");
+        table.Transform.Position = new Vector3(2f, 0.5f, -1f);
+        var bike = new GameObject("Bike");
+        BikeModel.Build(bike, BikeLook.Stock);
+        bike.Transform.SetParent(table.Transform, false);
+        StandingBikeShadow.Attach(bike);
+        foreach (var yaw in new[] { 0f, 90f, 235f })
+        {
+            table.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+            run.Step();
+            var blob = bike.GetComponent<BlobShadows>()!.Blobs[0];
+            Assert.True(Vector3.Distance(blob.Centre, bike.Transform.Position) < 0.05f, $"at {yaw}°: {blob.Centre} is not under the bike at {bike.Transform.Position}");
+            Assert.True(MathF.Abs(Vector3.Dot(Vector3.Normalize(blob.Forward), bike.Transform.Forward)) > 0.999f, $"at {yaw}°: the patch lies across the bike");
+            Assert.True(blob.Strength > 0.4f);
         }
     }
 }

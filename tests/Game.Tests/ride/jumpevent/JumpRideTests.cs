@@ -68,10 +68,10 @@ public sealed class JumpRideTests
         Assert.Contains("longest_jump_finish_easy", names);
         Assert.Empty(ride.Functions.Calls);
 
-        // Back once the landing's camera move has played.
-        var landedAt = ride.Run.Runtime.Time.GameTime;
+        // Back once the result moment is over.
+        var landedAt = Time.RealtimeSinceStartupAsDouble;
         ride.StepUntil(() => ride.Returns > 0);
-        Assert.InRange(ride.Run.Runtime.Time.GameTime - landedAt, 2.4, 2.7);
+        Assert.InRange(Time.RealtimeSinceStartupAsDouble - landedAt, JumpResult.Seconds - 0.02, JumpResult.Seconds + 0.05);
     }
 
     [Fact]
@@ -301,6 +301,32 @@ public sealed class JumpRideTests
             if (ahead.Length() > 1f) Assert.True(Vector3.Dot(rider - at, ahead) > 0f, $"frame {frame}: the camera is not behind the rider");
         }
     }
+
+    [Fact]
+    public void After_the_landing_the_camera_turns_after_a_bike_that_runs_wide()
+    {
+        // The easy hill's scripted landing runs off toward the kerb: the bike turns well away from its touchdown heading.
+        using var ride = new JumpRide(0);
+        ride.StepUntil(() => ride.Ride.playerLanded);
+        var camera = ride.Ride.cameraController!.Transform;
+        var touchdown = Heading(ride.Bike!.Transform.Forward);
+        var turned = 0f;
+        for (var frame = 0; frame < 150 && ride.Returns == 0; frame++)
+        {
+            ride.Run.Step();
+            var bike = Heading(ride.Bike!.Transform.Forward);
+            turned = MathF.Max(turned, Degrees(bike, touchdown));
+            var view = Heading(ride.Bike!.cameraLookAt!.Position - camera.Position);
+            if (frame < 30) continue;
+            // Behind the bike: the camera's line to the rider runs near the bike's own heading.
+            Assert.True(Degrees(view, bike) < 30f, $"frame {frame}: the camera looks at the rider {Degrees(view, bike)}° off the bike's heading");
+        }
+        Assert.True(turned > 45f, $"the bike turned only {turned}° after the landing: the case shows nothing");
+    }
+
+    private static float Heading(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+
+    private static float Degrees(float a, float b) => MathF.Abs(MathF.IEEERemainder(a - b, 360f));
 
     [Fact]
     public void The_jump_hill_is_in_the_catalogue_with_its_tracks_spawn_and_starts_from_the_entry()
