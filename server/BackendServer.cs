@@ -5,6 +5,7 @@ using BikeDuel.Server.Economy;
 using BikeDuel.Server.Functions;
 using BikeDuel.Server.Functions.Account;
 using BikeDuel.Server.Functions.Competition;
+using BikeDuel.Server.Functions.Crates;
 using BikeDuel.Server.Functions.Duel;
 using BikeDuel.Server.Functions.Shop;
 using BikeDuel.Server.Http;
@@ -112,6 +113,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         DivisionFunctions.Register(registry);
         BoosterFunctions.Register(registry);
         JumpEventFunctions.Register(registry);
+        CrateFunctions.Register(registry);
         ShopFunctions.Register(registry);
         BikeDuel.Server.Functions.Garage.GarageFunctions.Register(registry);
         return registry;

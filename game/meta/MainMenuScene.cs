@@ -23,7 +23,12 @@ public static class MainMenuScene
 
     private static readonly Color Sky = WidgetTheme.Hex(0x121C3F);
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register()
+    {
+        SceneManager.Register(Name, Build);
+        // A crate won on the jump ride opens in the reward opening before the ride comes back here.
+        Ride.JumpEvent.JumpEventRide.RewardScreen = Crates.JumpRewardOpening.Instance;
+    }
 
     private static void Build(Scene scene)
     {
@@ -34,7 +39,8 @@ public static class MainMenuScene
 
         var canvas = Ui.CreateCanvas("Main Menu");
         var shade = Ui.CreateStretched("Shade", canvas).GameObject.AddComponent<Image>();
-        shade.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x0A1030).WithAlpha(0.55f), WidgetTheme.Hex(0x050814).WithAlpha(0.9f));
+        // Light enough at the bottom that the crate slots keep their colours.
+        shade.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x0A1030).WithAlpha(0.5f), WidgetTheme.Hex(0x050814).WithAlpha(0.45f));
         shade.RaycastTarget = false;
 
         var controllerObject = new GameObject("Main Menu Controller");
@@ -55,6 +61,7 @@ public static class MainMenuScene
         strip.GameObject.AddComponent<BadgeRotationController>();
 
         EntryPoints(canvas, menu, screens);
+        Crates.CrateScreens.Slots(canvas, screens.CratePopup);
         PlayCards(canvas, menu, screens);
         Social(canvas);
 

@@ -1,6 +1,7 @@
 using BikeDuel.Backend;
 using BikeDuel.Competition;
 using BikeDuel.Duel;
+using BikeDuel.Meta.Crates;
 
 namespace BikeDuel.Meta;
 
@@ -16,11 +17,12 @@ namespace BikeDuel.Meta;
 /// <param name="Settings">The settings screen with the secure-account and recover-account screens it opens; of this load.</param>
 /// <param name="Leaderboards">The division standings and the global ranks, with the downloader they share; of this load.</param>
 /// <param name="Garage">The garage with its part popup; of this load.</param>
+/// <param name="CratePopup">The crate popup the crate slots open; of this load.</param>
 public sealed record MenuScreens(ChampionshipMenuController Leagues, OnlineGameUIController DuelScreens, ChooseBoosterMenu BoosterPicker, SettingsController Settings,
-    LeaderboardsMenuController Leaderboards, GarageScreen.Garage Garage)
+    LeaderboardsMenuController Leaderboards, GarageScreen.Garage Garage, LootboxPopup CratePopup)
 {
     /// <summary>Builds the main menu's screens; those kept for the run are built only on the first call.</summary>
     public static MenuScreens Build()
         => new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()),
-            LeaderboardScreen.Build(), GarageScreen.Build());
+            LeaderboardScreen.Build(), GarageScreen.Build(), CrateScreens.Popup());
 }

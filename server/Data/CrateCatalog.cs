@@ -29,6 +29,9 @@ internal sealed class CrateCatalog
 
     public LootboxData? Find(int id) => byId.GetValueOrDefault(id);
 
+    /// <summary>Every crate of the content, in id order.</summary>
+    public IEnumerable<LootboxData> All => byId.Values.OrderBy(c => c.Id);
+
     /// <summary>The first crate of that name ("gold_crate"), or none.</summary>
     public LootboxData? FindByName(string boxName)
     {

@@ -9,13 +9,14 @@ internal sealed class GameData
     /// <summary>The folder next to the server's assembly that holds its data.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "BackendData");
 
-    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel, ShopData shop)
+    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel, ShopData shop, CrateRules crates)
     {
         Shop = shop;
         Content = content;
         Remote = remote;
         NewProfile = newProfile;
         Duel = duel;
+        Crates = crates;
     }
 
     public ContentCatalog Content { get; }
@@ -23,6 +24,9 @@ internal sealed class GameData
     public NewProfileTemplate NewProfile { get; }
     public DuelData Duel { get; }
     public ShopData Shop { get; }
+
+    /// <summary>The crate opening times, the tutorial crate and the shop's chests.</summary>
+    public CrateRules Crates { get; }
 
     /// <exception cref="InvalidDataException">A file is missing or malformed; the message names it.</exception>
     /// <param name="log">Where a left-out built-in ride is named; nowhere by default.</param>
@@ -34,6 +38,6 @@ internal sealed class GameData
         var newProfile = NewProfileTemplate.Load(Path.Combine(folder, NewProfileTemplate.FileName), content, remote);
         var duel = DuelData.Load(folder, contentPath, remote, log ?? (static _ => { }));
         var shop = ShopData.Load(contentPath, remote);
-        return new GameData(content, remote, newProfile, duel, shop);
+        return new GameData(content, remote, newProfile, duel, shop, CrateRules.Load(remote));
     }
 }

@@ -27,6 +27,7 @@ public sealed class SceneRunTests
         ["bike-looks"] = [typeof(Camera), typeof(BikeTexturesSetter), typeof(MeshRenderer)],
         ["bike-preview"] = [typeof(Camera), typeof(MeshRenderer)],
         ["booster-picker"] = [typeof(Camera), typeof(BikeDuel.Competition.ChooseBoosterMenu), typeof(BikeDuel.Competition.BoosterShopItem)],
+        ["crates"] = [typeof(Camera), typeof(BikeDuel.Meta.Crates.LootboxesController), typeof(BikeDuel.Meta.Crates.LootboxCrate)],
         ["duelflow"] = [typeof(Camera), typeof(BikeDuel.Competition.ChampionshipItem), typeof(BikeDuel.Duel.SearchingOpponentPopup)],
         ["garage"] = [typeof(Camera), typeof(BikeDuel.Meta.PartsGroupPart), typeof(BikeDuel.Meta.StatBarPopup)],
         ["house-ads"] = [typeof(Camera), typeof(Orvix.Ads.House.HouseAd), typeof(Orvix.Ads.Internal.AdsListener)],

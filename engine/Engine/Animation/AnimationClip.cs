@@ -34,6 +34,16 @@ public enum AnimatedProperty
     ColorA,
     /// <summary>The object's active state: values of 0.5 and more activate it.</summary>
     Active,
+    /// <summary>x of the transform's local position (world units).</summary>
+    PositionX,
+    /// <summary>y of the transform's local position (world units, up).</summary>
+    PositionY,
+    /// <summary>z of the transform's local position (world units).</summary>
+    PositionZ,
+    /// <summary>A turn about the local x axis alone, in degrees: the whole local rotation is set to it (a hinge).</summary>
+    RotationX,
+    /// <summary>A turn about the local y axis alone, in degrees: the whole local rotation is set to it (a turntable).</summary>
+    RotationY,
 }
 
 /// <summary>One curve of a clip: the property it drives and on which object ("" = the animator's own, else a child

@@ -111,6 +111,11 @@ internal sealed class BoundClip
                 AnimatedProperty.ColorB => graphic!.Color.B,
                 AnimatedProperty.ColorA => graphic!.Color.A,
                 AnimatedProperty.Active => target.ActiveSelf ? 1f : 0f,
+                AnimatedProperty.PositionX => t.LocalPosition.X,
+                AnimatedProperty.PositionY => t.LocalPosition.Y,
+                AnimatedProperty.PositionZ => t.LocalPosition.Z,
+                AnimatedProperty.RotationX => AxisAngle(t.LocalRotation.X, t.LocalRotation.W),
+                AnimatedProperty.RotationY => AxisAngle(t.LocalRotation.Y, t.LocalRotation.W),
                 _ => 0f,
             };
         }
@@ -138,7 +143,19 @@ internal sealed class BoundClip
                     var active = value >= 0.5f;
                     if (target.ActiveSelf != active) target.SetActive(active);
                     break;
+                case AnimatedProperty.PositionX: t.LocalPosition = t.LocalPosition with { X = value }; break;
+                case AnimatedProperty.PositionY: t.LocalPosition = t.LocalPosition with { Y = value }; break;
+                case AnimatedProperty.PositionZ: t.LocalPosition = t.LocalPosition with { Z = value }; break;
+                case AnimatedProperty.RotationX: t.LocalRotation = Maths.Quat.Euler(value, 0f, 0f); break;
+                case AnimatedProperty.RotationY: t.LocalRotation = Maths.Quat.Euler(0f, value, 0f); break;
             }
+        }
+
+        // A turn about one axis alone, read back from its quaternion as −180..180 degrees.
+        private static float AxisAngle(float axis, float w)
+        {
+            var degrees = 2f * MathF.Atan2(axis, w) * (180f / MathF.PI);
+            return degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
         }
 
         // Euler angles read back in [0, 360); blends need the short way round, so read them as −180..180.

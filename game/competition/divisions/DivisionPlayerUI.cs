@@ -47,7 +47,7 @@ public sealed class DivisionPlayerUI : RankingRow
         if (imageLootbox is not null)
         {
             imageLootbox.Enabled = crate.Reward is not null;
-            if (crate.Reward is not null) imageLootbox.Sprite = GameArt.Crate(Duel.MatchFinishedPopup.CrateColor(DivisionRules.CrateTier(crate.Reward.reward_type)));
+            if (crate.Reward is not null) imageLootbox.Sprite = Ride.Looks.CratePortrait.Of(Ride.Looks.CrateLook.ForTier(DivisionRules.CrateTier(crate.Reward.reward_type)), 128);
         }
         if (lootboxButton is not null) lootboxButton.Interactable = crate.Lootbox is not null;
         ShowPlace(rank);

@@ -40,7 +40,7 @@ public static partial class DuelScreens
         popup.coinsWon.RectTransform.Stretch(20f, 8f, 20f, 40f);
 
         var crate = Widgets.Panel(middle, new Vector2(0.5f, 1f), new Vector2(520f, 250f), new Vector2(0f, -140f), theme.Panel, 30f, name: "Crate");
-        popup.crateIcon = GameArt.Icon(crate, GameArt.Crate(GameUi.Gold), 150f, "Crate Icon");
+        popup.crateIcon = GameArt.Icon(crate, Ride.Looks.CratePortrait.Of(Ride.Looks.CrateLook.Gold, 256), 150f, "Crate Icon");
         popup.crateIcon.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -20f));
         var full = GameArt.Icon(crate, GameArt.Lock, 130f, "Slots Full");
         full.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(130f, 130f), new Vector2(0f, -26f));

@@ -364,8 +364,8 @@ public sealed class MatchFinishedPopup : MenuBase
         if (shown != CrateShown.Crate || answer?.lootbox is not { } won) return;
         var box = MatchResultRules.CrateDefinition(won.lootBoxId, Prefs.data);
         SetText(crateName, box is null ? "" : LocalizationManager.GetText("lootbox_name_long_" + box.box_name.ToLowerInvariant()));
-        // The crates' shipped icons are stand-ins: the screen draws the crate in its tier's colour.
-        if (crateIcon is not null) crateIcon.Sprite = GameArt.Crate(CrateColor(box?.box_tier ?? 0));
+        // The picture of the game's 3D crate in the won crate's look.
+        if (crateIcon is not null) crateIcon.Sprite = Ride.Looks.CratePortrait.Of(box?.box_name, 256);
     }
 
     private void StopCounting()
@@ -373,15 +373,6 @@ public sealed class MatchFinishedPopup : MenuBase
         if (counting is not null) Foundation.CoroutineManager.Instance?.StopRoutine(counting);
         counting = null;
     }
-
-    /// <summary>The drawn crate's colour by tier: wood, silver, gold, platinum.</summary>
-    internal static Color CrateColor(int tier) => tier switch
-    {
-        <= 0 => WidgetTheme.Hex(0xB7793F),
-        1 => WidgetTheme.Hex(0xAFC3DA),
-        2 => GameUi.Gold,
-        _ => WidgetTheme.Hex(0x9E7BFF),
-    };
 
     private static void SetText(Label? label, string text)
     {

@@ -5,7 +5,7 @@ using BikeDuel.Engine.UI;
 namespace BikeDuel.Foundation.UI;
 
 /// <summary>
-/// The game's drawn pictures: the currency coins, the rank trophy, the lock, crates and the landscape pictures of the
+/// The game's drawn pictures: the currency coins, the rank trophy, the lock and the landscape pictures of the
 /// tracks, painted once in code and kept for the run. The inline sprites of currency texts come from here too:
 /// <c>&lt;sprite=1&gt;</c> is a gem, <c>&lt;sprite=2&gt;</c> (and 0) a coin.
 /// </summary>
@@ -34,9 +34,6 @@ public static class GameArt
 
     /// <summary>A lightning bolt in a disc: a booster.</summary>
     public static Sprite Bolt => Cached("bolt", () => BoltArt(96));
-
-    /// <summary>A crate of the given colour (its tier's), seen from the front.</summary>
-    public static Sprite Crate(Color color) => Cached("crate-" + color, () => CrateArt(128, color));
 
     /// <summary>A wide picture of a landscape with its road, for track cards and result screens.</summary>
     public static Sprite Track(Landscape kind) => Cached("track-" + kind, () => LandscapeArt(384, 216, kind));
@@ -127,21 +124,6 @@ public static class GameArt
         Span<Vector2> bolt = [new(s * 0.56f, s * 0.14f), new(s * 0.3f, s * 0.54f), new(s * 0.48f, s * 0.54f), new(s * 0.42f, s * 0.86f), new(s * 0.7f, s * 0.44f), new(s * 0.52f, s * 0.44f)];
         art.Polygon(bolt, WidgetTheme.Hex(0xFFD23F));
         return art.ToTexture("bolt");
-    }
-
-    private static Texture2D CrateArt(int size, Color color)
-    {
-        var art = new ArtCanvas(size, size);
-        float s = size;
-        var dark = Color.Lerp(color, Color.Black, 0.42f);
-        var light = Color.Lerp(color, Color.White, 0.3f);
-        art.RoundRect(s * 0.1f, s * 0.3f, s * 0.9f, s * 0.9f, s * 0.06f, dark);
-        art.RoundRect(s * 0.13f, s * 0.34f, s * 0.87f, s * 0.86f, s * 0.05f, color);
-        art.RoundRect(s * 0.06f, s * 0.18f, s * 0.94f, s * 0.42f, s * 0.06f, dark);
-        art.RoundRect(s * 0.09f, s * 0.21f, s * 0.91f, s * 0.39f, s * 0.05f, light);
-        art.RoundRect(s * 0.42f, s * 0.18f, s * 0.58f, s * 0.9f, 2f, dark);
-        art.RoundRect(s * 0.44f, s * 0.4f, s * 0.56f, s * 0.56f, s * 0.03f, WidgetTheme.Hex(0xFFE08A));
-        return art.ToTexture("crate");
     }
 
     private static Texture2D LandscapeArt(int width, int height, Landscape kind)

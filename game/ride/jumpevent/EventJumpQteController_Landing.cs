@@ -186,7 +186,7 @@ public sealed partial class EventJumpQteController
         }
         // Until the game has its reward opening, the crate card shows what was won.
         var name = LocalizationManager.GetText("lootbox_name_long_" + reward.box_name.ToLowerInvariant());
-        resultPanel?.ShowCrate(name, GameArt.Crate(JumpEventTemplates.CrateColour(reward.box_name)));
+        resultPanel?.ShowCrate(name, Looks.CratePortrait.Of(reward.box_name, 256));
         while (resultPanel is { IsCrateTapped: false } && resultPanel.CrateElapsed < crateCardSeconds) yield return null;
         GoBackToMenu();
     }

@@ -84,7 +84,7 @@ public static partial class JumpEventHud
         glow.RaycastTarget = false;
         glow.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(340f, 340f), new Vector2(0f, JumpResultPanel.CrateImageY));
         glow.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        var picture = GameArt.Icon(face, GameArt.Crate(Gold), 230f, "Crate");
+        var picture = GameArt.Icon(face, Looks.CratePortrait.Of(Looks.CrateLook.Gold, 256), 230f, "Crate");
         picture.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(230f, 230f), new Vector2(0f, JumpResultPanel.CrateImageY));
         picture.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var name = RaceHud.Readout(face, "", 54f, Color.White, display, "Name");

@@ -2,6 +2,7 @@ using System.Numerics;
 using BikeDuel.Engine.Animation;
 using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
+using BikeDuel.Ride.Looks;
 using Orvix.Localization;
 
 namespace BikeDuel.Ride.JumpEvent;
@@ -19,21 +20,6 @@ public static class JumpEventTemplates
 
     /// <summary>Half the landing road's width the marks stand beside, metres (kerbs not included).</summary>
     public const float RoadHalfWidth = 6f;
-
-    private static readonly (string Name, Color Body, Color Band)[] CrateLooks =
-    [
-        ("silver_crate", new Color(0.72f, 0.75f, 0.8f), new Color(0.42f, 0.45f, 0.52f)),
-        ("gold_crate", new Color(0.96f, 0.74f, 0.2f), new Color(0.62f, 0.38f, 0.08f)),
-        ("platinum_crate", new Color(0.72f, 0.9f, 0.98f), new Color(0.36f, 0.32f, 0.7f)),
-    ];
-
-    /// <summary>The body colour of a crate's look, by crate name; the gold crate's for a name without a look.</summary>
-    public static Color CrateColour(string? boxName)
-    {
-        foreach (var (name, body, _) in CrateLooks)
-            if (string.Equals(name, boxName, StringComparison.OrdinalIgnoreCase)) return body;
-        return CrateLooks[1].Body;
-    }
 
     public static void Register()
     {
@@ -108,15 +94,14 @@ public static class JumpEventTemplates
     private static void BuildCrate(GameObject root)
     {
         var crate = root.AddComponent<JumpEventMarkCrate>();
-        foreach (var (name, body, band) in CrateLooks)
+        foreach (var look in new[] { CrateLook.Silver, CrateLook.Gold, CrateLook.Platinum })
         {
-            var look = new GameObject(name);
-            look.Transform.SetParent(root.Transform, false);
-            Part(look.Transform, "Body", Primitives.Cube(), new Material(body), new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
-            Part(look.Transform, "Lid", Primitives.Cube(), new Material(band), new Vector3(0f, 1.05f, 0f), new Vector3(1.26f, 0.22f, 1.26f));
-            Part(look.Transform, "Strap", Primitives.Cube(), new Material(band), new Vector3(0f, 0.6f, 0f), new Vector3(0.26f, 1.24f, 1.24f));
-            look.SetActive(false);
-            crate.crates.Add(new NamedCrate { crateName = name, crateObject = look });
+            var shown = new GameObject(look.Name);
+            shown.Transform.SetParent(root.Transform, false);
+            shown.Transform.LocalScale = new Vector3(1.3f);
+            CrateModel.Build(shown, look);
+            shown.SetActive(false);
+            crate.crates.Add(new NamedCrate { crateName = look.Name, crateObject = shown });
         }
         var animator = root.AddComponent<Animator>();
         animator.Graph = JumpEventMarkCrate.CreateGraph(JumpEventMarkCrate.CreateCollectedClip());

@@ -246,6 +246,41 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Clips_move_and_turn_3d_objects_and_a_hinge_blends_past_a_right_angle_the_short_way()
+    {
+        var clip = new AnimationClip("open", 1f)
+            .Add(AnimatedProperty.PositionY, AnimationCurve.Linear(0f, 2f, 1f, 0f))
+            .Add(AnimatedProperty.PositionX, AnimationCurve.Linear(0f, 0f, 1f, 1f), "lid")
+            .Add(AnimatedProperty.PositionZ, AnimationCurve.Linear(0f, 0f, 1f, -1f), "lid")
+            .Add(AnimatedProperty.RotationX, AnimationCurve.Linear(0f, 0f, 1f, -120f), "lid")
+            .Add(AnimatedProperty.RotationY, AnimationCurve.Linear(0f, 0f, 1f, 40f));
+        var graph = new AnimatorGraph();
+        graph.AddState("open", clip);
+        graph.AddState("shut", new AnimationClip("shut", 1f).Add(AnimatedProperty.RotationX, AnimationCurve.Constant(0f, 1f, 0f), "lid"));
+        graph.AddTransition("open", "shut").WhenTrigger("shut").Blend(1f);
+        var go = new GameObject("crate");
+        var lid = new GameObject("lid");
+        lid.Transform.SetParent(go.Transform, false);
+        var animator = go.AddComponent<Animator>();
+        animator.Graph = graph;
+
+        animator.Play("open", 1f);
+        Assert.Equal(new Vector3(0f, 0f, 0f), go.Transform.LocalPosition);
+        Assert.Equal(new Vector3(1f, 0f, -1f), lid.Transform.LocalPosition);
+        var turned = Vector3.Transform(Vector3.UnitZ, lid.Transform.LocalRotation);
+        Assert.Equal(MathF.Sin(-120f * MathF.PI / 180f), -turned.Y, 3);
+        Assert.Equal(40f, go.Transform.LocalEulerAngles.Y, 2);
+
+        // On the way back from -120 degrees the hinge passes between the two: the angle is read back as one signed
+        // turn, not as a flipped Euler triple that would swing the lid round the other way.
+        animator.SetTrigger("shut");
+        run.Step(0.5f);
+        run.Step(0.5f);
+        var half = Vector3.Transform(Vector3.UnitZ, lid.Transform.LocalRotation);
+        Assert.InRange(MathF.Atan2(-half.Y, half.Z) * 180f / MathF.PI, -119f, -1f);
+    }
+
+    [Fact]
     public void A_blended_transition_starts_from_the_current_values()
     {
         var graph = new AnimatorGraph();

@@ -107,5 +107,20 @@ public sealed class DuelScreensFlowTests(Xunit.Abstractions.ITestOutputHelper ou
             DuelFlowStep.Boot, DuelFlowStep.Menu, DuelFlowStep.Leagues, DuelFlowStep.Search, DuelFlowStep.Joined, DuelFlowStep.Opponent, DuelFlowStep.Loading,
             DuelFlowStep.Loaded, DuelFlowStep.Countdown, DuelFlowStep.Race, DuelFlowStep.Result, DuelFlowStep.Menu,
         ], seen);
+        if (won) StartTheWonCrate();
+    }
+
+    // The won crate stands in the first slot of the main menu; its slot opens the popup, whose start the backend takes.
+    private void StartTheWonCrate()
+    {
+        var slots = BikeDuel.Meta.Crates.LootboxesController.Instance!;
+        StepUntil("the won crate in its slot", () => slots.lootboxCrates[0].IsActive);
+        slots.OnClickLootbox(0);
+        var popup = slots.lootboxPopup!;
+        StepUntil("the crate popup", () => popup.isActive && popup.currentState == BikeDuel.Meta.Crates.LootboxState.CanStartUnlocking);
+        popup.OnStartOpening();
+        StepUntil("the started timer", () => !popup.RequestPending && Prefs.data!.lootboxes!.Single().isActive);
+        StepUntil("the popup closed", () => !popup.isActive);
+        Assert.True(slots.lootboxButtons[0].lootbox!.isActive);
     }
 }

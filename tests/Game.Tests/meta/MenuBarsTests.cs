@@ -72,7 +72,7 @@ public sealed class MenuBarsTests
             SceneManager.LoadScene(MainMenuScene.Name);
             duel.Step(3);
             // The top bar follows all six answers, the four currency bars four of them, and the top bar a new name;
-            // the other screens' handlers (the divisions tile's, the garage's) are counted only in leaving, which must
+            // the other screens' handlers (the divisions tile's, the garage's, the crate slots') are counted only in leaving, which must
             // take every one of them away.
             Assert.Equal([5, 1, 1, 5, 5, 5, 1], Counts(bars: true).Zip(barsBefore, (now, was) => now - was));
             SceneManager.LoadScene("Elsewhere");
