@@ -35,6 +35,9 @@ internal sealed class DuelFlowScene : IDevScene
     {
         private const float Pause = 1.2f;
 
+        /// <summary>Leaves the tutorial's first hint of the ride on screen (for a look at it).</summary>
+        public const string HoldHintVariable = "BIKEDUEL_FLOW_HOLD_HINT";
+
         public DuelFlowStep? stop;
         private DuelFlowStep step = DuelFlowStep.Boot;
         private float since;
@@ -54,7 +57,8 @@ internal sealed class DuelFlowScene : IDevScene
             }
             since += Time.UnscaledDeltaTime;
             // A tutorial message waiting for a tap is tapped after the same look.
-            if (since >= Pause && Competition.Tutorial.MainTutorialController.instance?.blendTweenController?.TapToContinue() == true)
+            if (since >= Pause && Environment.GetEnvironmentVariable(HoldHintVariable) != "1"
+                && Competition.Tutorial.MainTutorialController.instance?.blendTweenController?.TapToContinue() == true)
             {
                 since = 0f;
                 return;
