@@ -15,7 +15,8 @@ namespace BikeDuel.App;
 /// "top" the top of the room, "ranks" the global ranks, "ranks-sample" the global ranks of a made-up crowd (the
 /// game's own backend has but one player), "all" the ladder of every division, and "end-up", "end-stay" or
 /// "end-down" the week's end of the room as it stands (a made-up result), pressed on to the window that
-/// BIKEDUEL_BOARD_STEP names (1 the final standings, 2 the result, 3 the ladder).
+/// BIKEDUEL_BOARD_STEP names (1 the final standings, 2 the result, 3 the ladder, 4 collect pressed: the
+/// backend refuses a made-up week, which shows the failed collect).
 /// </summary>
 internal sealed class LeaderboardsScene : IDevScene
 {
@@ -29,7 +30,7 @@ internal sealed class LeaderboardsScene : IDevScene
         Behaviour.DontDestroyOnLoad(hand);
         var press = hand.AddComponent<Hand>();
         press.tab = Environment.GetEnvironmentVariable(TabVariable) ?? "";
-        press.window = int.TryParse(Environment.GetEnvironmentVariable(StepVariable), out var step) ? Math.Clamp(step, 1, 3) : 1;
+        press.window = int.TryParse(Environment.GetEnvironmentVariable(StepVariable), out var step) ? Math.Clamp(step, 1, 4) : 1;
         SceneManager.LoadScene(BootScene.Name);
     }
 
