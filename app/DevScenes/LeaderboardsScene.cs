@@ -14,7 +14,8 @@ namespace BikeDuel.App;
 /// built-in riders) and shows the standings at the player's own row. BIKEDUEL_BOARD_TAB picks what to look at:
 /// "top" the top of the room, "ranks" the global ranks, "ranks-sample" the global ranks of a made-up crowd (the
 /// game's own backend has but one player), "all" the ladder of every division, and "end-up", "end-stay" or
-/// "end-down" the week's end of the room as it stands (a made-up result), pressed on to the window that
+/// "end-down" the week's end of the room as it stands (a made-up result), or "end-real" the backend's own (with its
+/// clock run ahead, see BIKEDUEL_SERVER_DAYS_AHEAD), pressed on to the window that
 /// BIKEDUEL_BOARD_STEP names (1 the final standings, 2 the result, 3 the ladder, 4 collect pressed: the
 /// backend refuses a made-up week, which shows the failed collect).
 /// </summary>
@@ -110,7 +111,7 @@ internal sealed class LeaderboardsScene : IDevScene
             switched = true;
             if (tab is "ranks" or "ranks-sample") DuelFlowSteps.Press(board.globalRanksTab);
             else if (tab == "all") DuelFlowSteps.Press(board.divisionsMenu?.viewAllDivisionsButton);
-            else if (tab.StartsWith("end-", StringComparison.Ordinal)) WeekEnd(board, tab == "end-up" ? 1 : tab == "end-down" ? -1 : 0);
+            else if (tab.StartsWith("end-", StringComparison.Ordinal) && tab != "end-real") WeekEnd(board, tab == "end-up" ? 1 : tab == "end-down" ? -1 : 0);
             else if (tab == "top" && board.divisionsMenu?.playersScrollView?.GetComponent<Engine.UI.ScrollView>() is { } list) list.VerticalNormalizedPosition = 1f;
         }
     }
