@@ -1,6 +1,7 @@
 using BikeDuel.Backend;
 using BikeDuel.Foundation.UI;
 using Orvix.Firebase;
+using Orvix.Firebase.Core;
 
 namespace BikeDuel.Competition;
 
@@ -84,7 +85,8 @@ public sealed class DivisionsPopupAfterMatch : Behaviour
     /// <summary>Queues the standings as the first popup of this main-menu start when they are due.</summary>
     public void ShowPopupAfterWin()
     {
-        if (!CountMainMenuStart() || leaderboardsMenu is not { } menu) return;
+        // Without a backend (a menu built on its own) the standings could never download.
+        if (!FbFunctions.IsInitialized || leaderboardsMenu is not { } menu || !CountMainMenuStart()) return;
         PopupManager.Instance?.AddPopup(menu.GetMenuBase(), menu.ShowDivisionsPopupAfterMatch, 1, true, this, DelayAfterHide);
     }
 }

@@ -96,7 +96,8 @@ public sealed class DivisionFinishedMenuController : Behaviour
     public void QueueDivisionEndCheck()
     {
         if (Prefs.data?.mvpTutorialCompleted != true || !DivisionsMenuController.DivisionsEnabled() || !DivisionsMenuController.DivisionsUnlocked()) return;
-        if (PopupManager.Instance is not { } queue || divisionDataDownloader is null) return;
+        // Without a backend (a menu built on its own) nothing would ever make the popup ready and the queue would stall.
+        if (PopupManager.Instance is not { } queue || divisionDataDownloader is null || !FbFunctions.IsInitialized) return;
         queue.AddPopup(menuController?.GetMenuBase(), ShowPopup, 1, false, this, DelayAfterHide);
         divisionDataDownloader.GetData(OnGetDivisionDataSuccess, false);
     }
