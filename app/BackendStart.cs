@@ -65,6 +65,16 @@ internal sealed class BackendStart : IDisposable
         }
     }
 
+    /// <summary>Days the own backend's clock runs ahead of the wall clock, so a week's end can be looked at; 0 when unset.</summary>
+    public const string DaysAheadVariable = "BIKEDUEL_SERVER_DAYS_AHEAD";
+
+    private static Func<DateTimeOffset>? ClockAhead()
+    {
+        if (!int.TryParse(Environment.GetEnvironmentVariable(DaysAheadVariable), out var days) || days <= 0) return null;
+        var ahead = TimeSpan.FromDays(Math.Min(days, 365));
+        return () => new DateTimeOffset(Engine.WallClock.UtcNow + ahead, TimeSpan.Zero);
+    }
+
     /// <param name="fault">Set when the server's saved data cannot be read: the game then says so instead of retrying.</param>
     private static BackendServer? StartOwnServer(string folder, BackendSettings settings, out SavedGameFault? fault)
     {
@@ -74,6 +84,7 @@ internal sealed class BackendStart : IDisposable
             return BackendServer.StartInProcess(new BackendServerOptions
             {
                 DataPath = folder,
+                Clock = ClockAhead(),
                 ProjectId = settings.ProjectId,
                 Region = settings.Region,
                 ApiKey = settings.ApiKey,

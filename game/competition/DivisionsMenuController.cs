@@ -50,11 +50,11 @@ public sealed class DivisionsMenuController : Behaviour
         backButton?.Click.Add(HideAllDivisions);
     }
 
-    /// <summary>Shows or hides the tab; shown, it asks for the standings again.</summary>
-    public void SetActive(bool state)
+    /// <summary>Shows or hides the tab; shown, it asks for the standings again unless told not to.</summary>
+    public void SetActive(bool state, bool refresh = true)
     {
         panel?.SetActive(state);
-        if (state) Refresh();
+        if (state && refresh) Refresh();
     }
 
     /// <summary>Shows "downloading" and asks the downloader; whether a request goes out is its decision.</summary>
@@ -74,6 +74,13 @@ public sealed class DivisionsMenuController : Behaviour
     {
         ArgumentNullException.ThrowIfNull(data);
         if (!string.IsNullOrEmpty(data.error)) return;
+        // A finished week is shown by its own windows, not as the new week's standings.
+        if (Prefs.data?.IsDivisionFinished() == true && menuController is { } hub && hub.divisionFinishedMenu is not null)
+        {
+            downloadingDataText?.SetActive(false);
+            hub.ShowDivisionFinished();
+            return;
+        }
         if (data.isReseting)
         {
             downloadingDataText?.SetActive(false);

@@ -34,6 +34,7 @@ public static class LeaderboardScreen
 
             hub = menu.GameObject.AddComponent<LeaderboardsMenuController>();
             hub.baseMenu = menu;
+            hub.backButton = menu.GameObject.GetComponentInChildren<Button>(includeInactive: true);
             hub.divisionDataDownloader = menu.GameObject.AddComponent<DivisionDataDownloader>();
             hub.namedAvatarsSO = Duel.NetworkClient.Avatars();
             var tabs = Ui.CreateObject("Tabs", menu).At(new Vector2(0f, 1f), new Vector2(SideWidth, 84f), new Vector2(50f, -146f));
@@ -45,6 +46,9 @@ public static class LeaderboardScreen
             var sprites = Resources.Load<DivisionsDataSO>("Data/DivisionsData") ?? new DivisionsDataSO();
             hub.divisionsMenu = Standings(menu, hub, sprites);
             hub.globalRanksMenu = Ranks(menu, hub);
+            hub.divisionFinishedMenu = WeekEnd(menu, hub, sprites);
+            // The main-menu start's checks live outside the menu, which sleeps while hidden.
+            new GameObject("Division Popups").AddComponent<DivisionsPopupAfterMatch>().leaderboardsMenu = hub;
             return (AnimationClips.Combine("LeaderboardsShow", AnimationClips.Fade(0f, 1f, 0.25f), AnimationClips.Pop(0.35f, 0.96f, 1.01f, "Standings")),
                 AnimationClips.Combine("LeaderboardsHide", AnimationClips.Fade(1f, 0f, 0.2f)));
         });
@@ -120,6 +124,97 @@ public static class LeaderboardScreen
         ladder.GameObject.SetActive(false);
         panel.GameObject.SetActive(false);
         return tab;
+    }
+
+    // ---- the week's end ----
+
+    private static DivisionFinishedMenuController WeekEnd(MenuBase menu, LeaderboardsMenuController hub, DivisionsDataSO sprites)
+    {
+        var theme = Widgets.Theme;
+        var group = Ui.CreateStretched("Week End", menu);
+        var end = group.GameObject.AddComponent<DivisionFinishedMenuController>();
+        end.windowsGroup = group.GameObject;
+        end.menuController = hub;
+        end.divisionDataDownloader = hub.divisionDataDownloader;
+        end.divisionsDataSO = sprites;
+        // Over the tabs, which stay in the menu under it.
+        var cover = Ui.Create<Image>("Cover", group);
+        cover.RectTransform.Stretch(0f, 0f, 0f, 130f);
+        cover.Color = GameUi.Night.WithAlpha(0.96f);
+
+        // The standings: the finished division's card and its final table.
+        var standings = Ui.CreateStretched("Standings", group);
+        var card = SideCard(standings, "Finished Card");
+        Banner(card, "division_week_over");
+        (end.emblem, end.divisionIcon) = Emblem(Widgets.Panel(card, new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(0f, -130f), null, 44f, name: "Emblem"), 14f, 22f);
+        end.textDivisionName = GameUi.Fitted(card, "", 50f, theme.Text, minSize: 26f, name: "Division Name");
+        end.textDivisionName.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(SideWidth - 60f, 64f), new Vector2(0f, -348f));
+        var caption = GameUi.Fitted(card, LocalizationManager.GetText("division_final_standings"), 32f, GameUi.Gold, minSize: 18f, name: "Caption");
+        caption.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(SideWidth - 60f, 48f), new Vector2(0f, -420f));
+        var area = ListArea(standings, "List Area");
+        Columns(area, withCrate: true);
+        var scroll = List(area, out var content);
+        end.leaderboardPlayers = new RankingList<DivisionPlayerUI>(end, new Template("Final Row", root => Row<DivisionPlayerUI>(root, withCrate: true)), content, scroll);
+        end.downloadingDataText = Notice(area, "leaderboards_downloading", "Downloading").GameObject;
+        end.continueButtons.Add(CardButton(card, "division_continue", ButtonStyle.Primary));
+
+        // The result: the player, the words and the new division, large in the middle.
+        var result = Ui.CreateStretched("Result", group);
+        var window = Widgets.Panel(result, new Vector2(0.5f, 0.5f), new Vector2(1040f, 760f), new Vector2(0f, -60f), theme.Panel, 40f, name: "Result Card");
+        var disc = Widgets.Panel(window, new Vector2(0.5f, 1f), new Vector2(170f, 170f), new Vector2(0f, -50f), Own, 85f, name: "Avatar Disc");
+        end.imageAvatar = Ui.Create<Image>("Avatar", disc);
+        end.imageAvatar.RectTransform.Stretch(8f, 8f, 8f, 8f);
+        end.imageAvatar.PreserveAspect = true;
+        end.imageAvatar.RaycastTarget = false;
+        end.textPromotionResult = GameUi.Fitted(window, "", 72f, theme.Text, minSize: 30f, name: "Result");
+        end.textPromotionResult.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(960f, 100f), new Vector2(0f, -240f));
+        var now = GameUi.Fitted(window, LocalizationManager.GetText("division_your_division"), 30f, theme.TextMuted, minSize: 18f, name: "Caption", bold: false);
+        now.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(900f, 44f), new Vector2(0f, -350f));
+        var plate = Widgets.Panel(window, new Vector2(0.5f, 1f), new Vector2(640f, 150f), new Vector2(0f, -404f), theme.Sunken, 30f, shadow: false, name: "Division Plate");
+        (end.currentEmblem, end.currentDivisionIcon) = Emblem(Widgets.Panel(plate, new Vector2(0f, 0.5f), new Vector2(118f, 118f), new Vector2(18f, 0f), null, 28f, shadow: false, name: "Emblem"), 9f, 14f);
+        end.textCurrentDivision = GameUi.Fitted(plate, "", 50f, theme.Text, TextAnchor.MiddleLeft, 24f, "Division Name");
+        end.textCurrentDivision.RectTransform.Stretch(160f, 0f, 24f, 0f);
+        var next = Widgets.Button(window, LocalizationManager.GetText("division_continue"), null, ButtonStyle.Primary, new Vector2(520f, 100f));
+        next.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 50f));
+        end.continueButtons.Add(next);
+
+        // The ladder: the move shown on every division's card, and the collect button.
+        var ladder = Ui.CreateStretched("Ladder", group);
+        var side = SideCard(ladder, "Ladder Card");
+        Banner(side, "division_week_over");
+        end.textPromoResult = GameUi.Fitted(side, "", 50f, theme.Text, minSize: 24f, name: "Result");
+        end.textPromoResult.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(SideWidth - 60f, 120f), new Vector2(0f, -150f));
+        var info = GameUi.Paragraph(side, LocalizationManager.GetText("division_ladder_info"), 28f, theme.TextMuted, 130f);
+        info.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(SideWidth - 80f, 130f), new Vector2(0f, -290f));
+        end.collectStatus = GameUi.Paragraph(side, "", 26f, GameUi.Gold, 90f);
+        end.collectStatus.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(SideWidth - 80f, 90f), new Vector2(0f, 150f));
+        end.collectStatus.GameObject.SetActive(false);
+        end.continueButtons.Add(CardButton(side, "division_collect", ButtonStyle.Success));
+        var cards = ListArea(ladder, "Divisions");
+        var list = Widgets.ScrollList(cards, 14f, 8f, scrollbar: false);
+        list.GameObject.GetComponent<Image>()!.Color = theme.Sunken.WithAlpha(0.6f);
+        list.GameObject.GetComponent<RectTransform>()!.Stretch(20f, 20f, 20f, 20f);
+        var all = ladder.GameObject.AddComponent<AllDivisionsMenuController>();
+        all.cardsParent = list.Content!.Transform;
+        all.divisionInfoPrefab = new Template("Division Card", root => DivisionCard(root, sprites));
+        end.divisions = all;
+
+        end.windows.AddRange([standings.GameObject, result.GameObject, ladder.GameObject]);
+        end.Deactivate();
+        return end;
+    }
+
+    private static void Banner(Image card, string textId)
+    {
+        var banner = Widgets.Panel(card, new Vector2(0.5f, 1f), new Vector2(SideWidth - 60f, 76f), new Vector2(0f, -30f), Own, 38f, shadow: false, name: "Banner");
+        GameUi.Fitted(banner, LocalizationManager.GetText(textId), 38f, Widgets.Theme.Text, minSize: 20f).RectTransform.Stretch(20f, 0f, 20f, 0f);
+    }
+
+    private static Button CardButton(Image card, string textId, ButtonStyle style)
+    {
+        var button = Widgets.Button(card, LocalizationManager.GetText(textId), null, style, new Vector2(SideWidth - 80f, 96f));
+        button.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        return button;
     }
 
     // ---- the global ranks tab ----

@@ -19,11 +19,15 @@ public sealed class LeaderboardsMenuController : Behaviour
     public MenuBase? baseMenu;
     public DivisionsMenuController? divisionsMenu;
     public GlobalRanksMenuController? globalRanksMenu;
+    public DivisionFinishedMenuController? divisionFinishedMenu;
     public DivisionDataDownloader? divisionDataDownloader;
     public NamedAvatarsSO? namedAvatarsSO;
 
     /// <summary>The tab buttons, lit for the tab shown. The hub wires them: the tabs' own objects sleep while hidden.</summary>
     public Button? divisionsTab, globalRanksTab;
+
+    /// <summary>The top bar's back button; hidden while the back key is locked.</summary>
+    public Button? backButton;
 
     /// <summary>The player's avatar; unset until its fetch answers, and after a failed one.</summary>
     public Sprite? playerAvatar;
@@ -60,15 +64,35 @@ public sealed class LeaderboardsMenuController : Behaviour
         divisionDataDownloader?.GetData(onData, true);
     }
 
+    /// <summary>Opens the menu; a finished week waiting in the profile opens the week's end instead of the standings.</summary>
     public void OnGetDivisionData(DivisionReturnData data)
     {
         if (IsActive()) return;
         baseMenu?.Show();
+        if (Prefs.data?.IsDivisionFinished() == true) ShowDivisionFinished();
+        else ShowDivisions();
+    }
+
+    /// <summary>The standings popped up after won duels; they switch to the week's end when its record holds one.</summary>
+    public void ShowDivisionsPopupAfterMatch()
+    {
+        if (!IsActive()) baseMenu?.Show();
         ShowDivisions();
+    }
+
+    /// <summary>The week's end windows over the menu, the tabs hidden under them.</summary>
+    public void ShowDivisionFinished()
+    {
+        if (!IsActive()) baseMenu?.Show();
+        divisionsMenu?.SetActive(false, refresh: false);
+        globalRanksMenu?.SetActive(false);
+        ShowTabs(false);
+        divisionFinishedMenu?.OnShowFirstWindow();
     }
 
     public void ShowDivisions()
     {
+        LeaveDivisionFinished();
         globalRanksMenu?.SetActive(false);
         divisionsMenu?.SetActive(true);
         LightTabs(divisions: true);
@@ -76,6 +100,7 @@ public sealed class LeaderboardsMenuController : Behaviour
 
     public void ShowGlobalRanks()
     {
+        LeaveDivisionFinished();
         divisionsMenu?.SetActive(false);
         globalRanksMenu?.SetActive(true);
         LightTabs(divisions: false);
@@ -85,9 +110,11 @@ public sealed class LeaderboardsMenuController : Behaviour
 
     public bool IsActive() => baseMenu is { isActive: true };
 
+    /// <summary>Locks or frees the back key and the top bar's back button.</summary>
     public void LockBackButton(bool value)
     {
-        if (baseMenu is not null) baseMenu.lockBackButton = value;
+        baseMenu?.SetBackLock(value);
+        backButton?.GameObject.SetActive(!value);
     }
 
     public MenuBase? GetMenuBase() => baseMenu;
@@ -105,6 +132,15 @@ public sealed class LeaderboardsMenuController : Behaviour
         }
         FacebookManager.GetAvatar(new FacebookData { id = id! }, (_, sprite) => playerAvatar = sprite, static () => { });
     }
+
+    private void LeaveDivisionFinished()
+    {
+        divisionFinishedMenu?.Deactivate();
+        ShowTabs(true);
+    }
+
+    // The week's end stands alone: no tab leads away from it before the rewards are collected.
+    private void ShowTabs(bool state) => divisionsTab?.Transform.Parent?.GameObject.SetActive(state);
 
     private void LightTabs(bool divisions)
     {

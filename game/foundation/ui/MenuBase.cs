@@ -223,6 +223,14 @@ public class MenuBase : Behaviour, IScreen
         if (!isActive) SetChildAnimators(false);
     }
 
+    /// <summary>Locks or frees the back key for this menu; a shown menu takes or releases the lock at once.</summary>
+    public void SetBackLock(bool value)
+    {
+        lockBackButton = value;
+        if (!value) ReleaseBackLock();
+        else if (isActive) TakeBackLock();
+    }
+
     private void TakeBackLock()
     {
         if (!lockBackButton || holdsBackLock) return;
