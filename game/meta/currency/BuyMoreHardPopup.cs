@@ -128,3 +128,11 @@ public sealed class BuyMoreHardPopup : Behaviour
         return popup!;
     }
 }
+
+/// <summary>The gate as the part popup's buy view asks it: the shop's gate of the moment.</summary>
+public sealed class ShopHardCurrencyGate : IHardCurrencyGate
+{
+    public static readonly ShopHardCurrencyGate Instance = new();
+
+    public bool OnTryToShow(float price, bool showShop, MenuBase? caller) => BuyMoreHardPopup.OnTryToShow(price, showShop, caller);
+}

@@ -190,4 +190,17 @@ public sealed class ShopTests : IDisposable
         Assert.Equal([80f], asked);
         Assert.Equal(calls, backend.Calls.Count(c => c.Name == FbFunctions.BuyBoosterFunction));
     }
+
+    [Fact]
+    public void The_part_popup_s_card_purchase_asks_the_shop_s_gate()
+    {
+        var asked = new List<float>();
+        BuyMoreHardPopup.OnTryToShow = (price, _, _) =>
+        {
+            asked.Add(price);
+            return false;
+        };
+        Assert.False(new PartPopup().hardGate.OnTryToShow(120f, true, null));
+        Assert.Equal([120f], asked);
+    }
 }
