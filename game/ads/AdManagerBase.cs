@@ -368,6 +368,7 @@ public abstract partial class AdManagerBase<T> : Behaviour where T : AdManagerBa
         AdModule module;
         if (useHouseNetwork)
         {
+            Log.Info(LogTag + HouseFallbackLine(AdHelper.MediationSrc));
             module = new AdModule(HouseAdSetter.Create(GameObject, hub, houseAdSettings), null);
             Modules.Use(module);
         }
@@ -397,6 +398,10 @@ public abstract partial class AdManagerBase<T> : Behaviour where T : AdManagerBa
         ModuleState = AdModuleState.Started;
         if (!parameters.delayInitialRequests || triedDelayedRequestsWithNoSetter) RequestInitialAds();
     }
+
+    /// <summary>The log line of a run whose configured network this build cannot start, so the house ads serve.</summary>
+    public static string HouseFallbackLine(AdHelper.MediationSource configured)
+        => "The ad configuration chooses " + configured + ", whose SDK this desktop build does not include; the game's house ads serve instead.";
 
     /// <summary>One countdown at a time: a new one replaces the running one.</summary>
     private void RestartTimeouts()

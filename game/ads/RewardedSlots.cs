@@ -16,10 +16,18 @@ public static class RewardedSlots
     public static string? UnitIdOf(IReadOnlyDictionary<string, string> parameters, int slot)
     {
         ArgumentNullException.ThrowIfNull(parameters);
-        var padded = AdParameters.rewardedVideoPrefix + slot.ToString("00", CultureInfo.InvariantCulture);
-        if (parameters.TryGetValue(padded, out var id)) return id;
-        var plain = AdParameters.rewardedVideoPrefix + slot.ToString(CultureInfo.InvariantCulture);
-        return parameters.TryGetValue(plain, out id) ? id : null;
+        return ValueOf(key => parameters.TryGetValue(key, out var id) ? id : null, AdParameters.rewardedVideoPrefix, slot);
+    }
+
+    /// <summary>
+    /// The value <paramref name="lookup"/> gives for <paramref name="prefix"/> + the slot with two digits, else for
+    /// <paramref name="prefix"/> + the slot written plainly; none when it gives neither (null: no such parameter).
+    /// </summary>
+    public static string? ValueOf(Func<string, string?> lookup, string prefix, int slot)
+    {
+        ArgumentNullException.ThrowIfNull(lookup);
+        ArgumentNullException.ThrowIfNull(prefix);
+        return lookup(prefix + slot.ToString("00", CultureInfo.InvariantCulture)) ?? lookup(prefix + slot.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>

@@ -23,7 +23,12 @@ public static class MainMenuScene
 
     private static readonly Color Sky = WidgetTheme.Hex(0x121C3F);
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register()
+    {
+        SceneManager.Register(Name, Build);
+        // A crate won on the jump ride opens in the reward opening before the ride comes back here.
+        Ride.JumpEvent.JumpEventRide.RewardScreen = Crates.JumpRewardOpening.Instance;
+    }
 
     private static void Build(Scene scene)
     {

@@ -60,8 +60,9 @@ public sealed class AdsListener : Behaviour
 
     /// <summary>
     /// Attaches the relays to <paramref name="module"/>'s events for <paramref name="source"/>: all twelve for
-    /// adMob, all but the reward-failed one for ironsource (its SDK has none), none for any other source or when
-    /// there is no module listener. Hooks of an earlier call are dropped first.
+    /// adMob and ironsource (whose module reports a reward failed itself when a video closes without the reward,
+    /// so a waiting button always hears a verdict), none for any other source or when there is no module
+    /// listener. Hooks of an earlier call are dropped first.
     /// </summary>
     public void Init(AdHelper.MediationSource source, IAdModuleEvents? module)
     {
@@ -75,8 +76,7 @@ public sealed class AdsListener : Behaviour
         hooks.Add(module, static (m, h) => m.onRewardedVideoReceiveFailedEvent += h, static (m, h) => m.onRewardedVideoReceiveFailedEvent -= h, (Action<string>)OnRewardedVideoReceiveFailed);
         hooks.Add(module, static (m, h) => m.onRewardedVideoShowFailedEvent += h, static (m, h) => m.onRewardedVideoShowFailedEvent -= h, (Action<string>)OnRewardedVideoShowFailed);
         hooks.Add(module, static (m, h) => m.onRewardedVideoReceivedRewardEvent += h, static (m, h) => m.onRewardedVideoReceivedRewardEvent -= h, (Action<string>)OnRewardedVideoReceivedReward);
-        if (source != AdHelper.MediationSource.ironsource)
-            hooks.Add(module, static (m, h) => m.onRewardedVideoFailedReceiveRewardEvent += h, static (m, h) => m.onRewardedVideoFailedReceiveRewardEvent -= h, (Action<string>)OnRewardedVideoFailedReceiveReward);
+        hooks.Add(module, static (m, h) => m.onRewardedVideoFailedReceiveRewardEvent += h, static (m, h) => m.onRewardedVideoFailedReceiveRewardEvent -= h, (Action<string>)OnRewardedVideoFailedReceiveReward);
         hooks.Add(module, static (m, h) => m.onRewardedVideoDismissedEvent += h, static (m, h) => m.onRewardedVideoDismissedEvent -= h, (Action<string>)OnRewardedVideoDismissed);
         hooks.Add(module, static (m, h) => m.onBannerReceivedEvent += h, static (m, h) => m.onBannerReceivedEvent -= h, (Action)OnBannerReceived);
         hooks.Add(module, static (m, h) => m.onBannerReceiveFailedEvent += h, static (m, h) => m.onBannerReceiveFailedEvent -= h, (Action)OnBannerReceiveFailed);

@@ -77,23 +77,31 @@ public sealed partial class Loader
     {
         var ads = MyAdManager.Instance;
         if (!ads.IsInterstitialReady() || !ads.CanShowEntryInterstitial()) yield break;
+        // A show the network could not present ends the wait as its dismissal does.
         MyAdManager.InterstitialDismissedEvent += AdClosed;
+        MyAdManager.InterstitialShowFailedEvent += AdClosed;
         showingAd = ads.TryShowEntryInterstitial();
         if (!showingAd)
         {
-            MyAdManager.InterstitialDismissedEvent -= AdClosed;
+            StopWaitingForAd();
             yield break;
         }
         yield return WaitFor(() => !showingAd, entryInterstitialWaitSeconds, "The entry interstitial");
         if (!showingAd) yield break;
-        MyAdManager.InterstitialDismissedEvent -= AdClosed;
+        StopWaitingForAd();
         showingAd = false;
     }
 
     private void AdClosed()
     {
-        MyAdManager.InterstitialDismissedEvent -= AdClosed;
+        StopWaitingForAd();
         showingAd = false;
+    }
+
+    private void StopWaitingForAd()
+    {
+        MyAdManager.InterstitialDismissedEvent -= AdClosed;
+        MyAdManager.InterstitialShowFailedEvent -= AdClosed;
     }
 
     /// <summary>Checks once per frame until <paramref name="done"/> holds or <paramref name="limitSeconds"/> of real time have passed.</summary>

@@ -223,8 +223,27 @@ public sealed class AdManagerCoreTests : IDisposable
         Assert.Equal(network, AdHelper.MediationSrc.ToString());
     }
 
+    [Theory]
+    [InlineData("admob", AdHelper.MediationSource.adMob)]
+    [InlineData("ironsource", AdHelper.MediationSource.ironsource)]
+    public void On_the_desktop_either_configured_network_falls_back_to_the_house_ads_with_one_log_line(string mediationSwitch, AdHelper.MediationSource source)
+    {
+        rig.Start(AdRig.Config(entry: false, top: "\"mediationSwitch\":\"" + mediationSwitch + "\","), arrange: m =>
+        {
+            m.useHouseNetwork = true;
+            rig.Register(ModuleManager.IronSourceManagerName, "ironsource");
+        });
+        rig.StepUntilStarted();
+
+        Assert.IsType<Orvix.Ads.House.HouseAdSetter>(rig.Manager.adSetter);
+        Assert.Empty(rig.Created);
+        var line = TestAdManager.LogTag + TestAdManager.HouseFallbackLine(source);
+        Assert.Single(rig.Run.Logs.Lines, l => l.Message == line);
+        Assert.Single(rig.Run.Logs.Lines, l => l.Message.Contains("house ads", StringComparison.Ordinal));
+    }
+
     [Fact]
-    public void Outcomes_reach_the_manager_through_the_hub_and_ironsource_has_no_reward_failed_report()
+    public void Outcomes_reach_the_manager_through_the_hub_for_both_networks_and_none_for_another()
     {
         var failed = new List<string>();
         TestAdManager.RewardedVideoReceiveRewardFailedEvent += failed.Add;
@@ -235,15 +254,15 @@ public sealed class AdManagerCoreTests : IDisposable
 
         var hub = rig.Manager.GameObject.GetComponent<AdsListener>()!;
         hub.Init(AdHelper.MediationSource.ironsource, rig.Setter);
-        Assert.Equal(11, hub.HookedCount);
+        Assert.Equal(12, hub.HookedCount);
         rig.Setter.Raise("reward failed", "house-rewarded-02");
-        Assert.Single(failed);
+        Assert.Equal(2, failed.Count);
 
         hub.Init(AdHelper.MediationSource.heyzap, rig.Setter);
         Assert.Equal(0, hub.HookedCount);
         rig.Setter.Raise("reward", "house-rewarded-02");
         rig.Setter.Raise("interstitial dismissed");
-        Assert.Single(failed);
+        Assert.Equal(2, failed.Count);
     }
 
     [Fact]

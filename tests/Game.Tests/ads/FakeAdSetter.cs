@@ -8,7 +8,7 @@ namespace BikeDuel.Game.Tests.Ads;
 /// A network module that records every call with the real time it came at and answers only when told: loads
 /// stay unanswered until a test marks them loaded or raises an outcome through <see cref="Raise"/>.
 /// </summary>
-public sealed class FakeAdSetter : IAdSetter, IAdModuleEvents
+public sealed class FakeAdSetter : AdModuleEvents, IAdSetter
 {
     public List<(string Call, double At)> Calls { get; } = new();
     public bool InterstitialLoaded { get; set; }
@@ -20,36 +20,23 @@ public sealed class FakeAdSetter : IAdSetter, IAdModuleEvents
 
     public IEnumerable<string> CallNames => Calls.Select(c => c.Call);
 
-    public event Action? onInterstitialReceivedEvent;
-    public event Action? onInterstitialReceiveFailedEvent;
-    public event Action? onInterstitialDismissedEvent;
-    public event Action? onInterstitialShowFailedEvent;
-    public event Action<string>? onRewardedVideoReceivedEvent;
-    public event Action<string>? onRewardedVideoReceiveFailedEvent;
-    public event Action<string>? onRewardedVideoShowFailedEvent;
-    public event Action<string>? onRewardedVideoReceivedRewardEvent;
-    public event Action<string>? onRewardedVideoFailedReceiveRewardEvent;
-    public event Action<string>? onRewardedVideoDismissedEvent;
-    public event Action? onBannerReceivedEvent;
-    public event Action? onBannerReceiveFailedEvent;
-
     /// <summary>The module's outcomes, by the hub's names.</summary>
     public void Raise(string outcome, string id = "")
     {
         switch (outcome)
         {
-            case "interstitial received": onInterstitialReceivedEvent?.Invoke(); break;
-            case "interstitial failed": onInterstitialReceiveFailedEvent?.Invoke(); break;
-            case "interstitial dismissed": onInterstitialDismissedEvent?.Invoke(); break;
-            case "interstitial show failed": onInterstitialShowFailedEvent?.Invoke(); break;
-            case "rewarded received": onRewardedVideoReceivedEvent?.Invoke(id); break;
-            case "rewarded failed": onRewardedVideoReceiveFailedEvent?.Invoke(id); break;
-            case "rewarded show failed": onRewardedVideoShowFailedEvent?.Invoke(id); break;
-            case "reward": onRewardedVideoReceivedRewardEvent?.Invoke(id); break;
-            case "reward failed": onRewardedVideoFailedReceiveRewardEvent?.Invoke(id); break;
-            case "rewarded dismissed": onRewardedVideoDismissedEvent?.Invoke(id); break;
-            case "banner received": onBannerReceivedEvent?.Invoke(); break;
-            case "banner failed": onBannerReceiveFailedEvent?.Invoke(); break;
+            case "interstitial received": RaiseInterstitialReceived(); break;
+            case "interstitial failed": RaiseInterstitialReceiveFailed(); break;
+            case "interstitial dismissed": RaiseInterstitialDismissed(); break;
+            case "interstitial show failed": RaiseInterstitialShowFailed(); break;
+            case "rewarded received": RaiseRewardedVideoReceived(id); break;
+            case "rewarded failed": RaiseRewardedVideoReceiveFailed(id); break;
+            case "rewarded show failed": RaiseRewardedVideoShowFailed(id); break;
+            case "reward": RaiseRewardedVideoReceivedReward(id); break;
+            case "reward failed": RaiseRewardedVideoFailedReceiveReward(id); break;
+            case "rewarded dismissed": RaiseRewardedVideoDismissed(id); break;
+            case "banner received": RaiseBannerReceived(); break;
+            case "banner failed": RaiseBannerReceiveFailed(); break;
             default: throw new ArgumentException("No such outcome: " + outcome, nameof(outcome));
         }
     }

@@ -81,6 +81,23 @@ public sealed class LoaderTests : IDisposable
         Assert.True(rig.Loader.loginPopup!.panel!.ActiveSelf);
     }
 
+    [Fact]
+    public void An_entry_interstitial_the_network_fails_to_show_ends_the_wait_at_once()
+    {
+        var ads = new GameObject("Ads").AddComponent<StuckInterstitialAds>();
+        rig.Boot();
+        rig.Run.StepUntil(() => rig.Loader.Stage == EntryInterstitial, maxFrames: 60);
+        rig.Run.StepFrames(3);
+        Assert.True(rig.Loader.showingAd);
+        var hub = ads.GameObject.GetComponent<Orvix.Ads.Internal.AdsListener>()!;
+
+        hub.OnInterstitialShowFailed();
+
+        Assert.False(rig.Loader.showingAd);
+        rig.Run.StepUntil(() => rig.Loader.Stage != EntryInterstitial, maxFrames: 5);
+        Assert.DoesNotContain(rig.Run.Logs.Lines, l => l.Message.Contains("The entry interstitial did not finish", StringComparison.Ordinal));
+    }
+
     private (BootStage Stage, float Seconds, string Warning) Arrange(string stall)
     {
         switch (stall)
@@ -243,7 +260,7 @@ public sealed class LoaderTests : IDisposable
         public override bool IsInitFinished() => false;
     }
 
-    /// <summary>An entry interstitial that shows and is never reported closed.</summary>
+    /// <summary>An entry interstitial that shows and is never reported closed (the house network runs behind it).</summary>
     private sealed class StuckInterstitialAds : MyAdManager
     {
         public override bool IsInterstitialReady() => true;
