@@ -30,33 +30,18 @@ internal sealed class GarageScene : IDevScene
         SceneManager.LoadScene(BootScene.Name);
     }
 
-    private sealed class Hand : Behaviour
+    private sealed class Hand : MainMenuHand
     {
-        private float since;
-        private bool opened;
+        protected override Engine.UI.Button? Target(MainMenuController menu) => menu.garageButton;
 
-        protected override void Update()
+        protected override void Opened()
         {
-            if (opened) return;
-            var step = DuelFlowSteps.Current();
-            if (step == DuelFlowStep.Login)
-            {
-                since += Time.UnscaledDeltaTime;
-                if (since > 1f && DuelFlowSteps.Press(DuelFlowSteps.Next(step))) since = -10f;
-                return;
-            }
-            var menu = GameObject.Find("Main Menu Controller")?.GetComponent<MainMenuController>();
-            if (menu?.garageButton is not { } garage || !garage.GameObject.ActiveInHierarchy) return;
-            since += Time.UnscaledDeltaTime;
-            if (since < 1f) return;
-            opened = true;
             if (Environment.GetEnvironmentVariable(DemoVariable) == "1" && Prefs.data is { } profile)
             {
                 Demo(profile);
                 // As a downloaded profile would: every screen of the garage shows it.
                 FbClientActions.RaiseDownloadUserData(profile);
             }
-            DuelFlowSteps.Press(garage);
             var popup = UiManager.instance?.partPopup as PartPopup;
             switch (Environment.GetEnvironmentVariable(OpenVariable))
             {

@@ -37,6 +37,7 @@ public sealed class SceneRunTests
         ["rider-preview"] = [typeof(Camera), typeof(GameController), typeof(PlayerController)],
         ["settings"] = [typeof(Camera), typeof(BikeDuel.Meta.SettingsController), typeof(Dropdown)],
         ["services"] = [typeof(Camera), typeof(RaterWindow), typeof(ConnectivityExample)],
+        ["shop"] = [typeof(Camera), typeof(BikeDuel.Meta.Shop.ShopMenuController), typeof(BikeDuel.Meta.BuyMoreHardPopup)],
         ["test-ride"] = [typeof(CameraController), typeof(GameController), typeof(PlayerController)],
         ["track-preview"] = [typeof(Camera), typeof(SplinePath), typeof(MeshCollider)],
         ["ui-gallery"] = [typeof(Camera), typeof(MenuBase), typeof(Slider)],

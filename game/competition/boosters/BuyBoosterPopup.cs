@@ -3,6 +3,7 @@ using BikeDuel.Backend;
 using BikeDuel.Duel;
 using BikeDuel.Engine.UI;
 using BikeDuel.Foundation.UI;
+using BikeDuel.Meta;
 using Orvix.Firebase;
 using Orvix.Firebase.Core;
 using Orvix.Localization;
@@ -95,7 +96,8 @@ public sealed class BuyBoosterPopup : Behaviour
     public void BuyBooster(int pack)
     {
         if (booster is null || Buying || BoosterPickerRules.PackPrice(booster, pack) is not { } price) return;
-        if ((Prefs.data?.hard ?? 0f) < price)
+        // The gate offers more gems (and the shop) when the player is short; nothing is asked of the backend then.
+        if (!BuyMoreHardPopup.OnTryToShow(price, true, menuBase))
         {
             if (problem is not null) problem.Text = LocalizationManager.GetText("booster_not_enough_hard");
             return;

@@ -58,8 +58,8 @@ public sealed partial class PartPopup : Behaviour, IPartPopup
     /// <summary>The compare button's colours where <see cref="buttonSprites"/> has no picture.</summary>
     public Color compareColor = new(0.2f, 0.45f, 0.95f), upgradeColor = new(0.25f, 0.75f, 0.3f);
 
-    /// <summary>The check before a card is bought with hard currency.</summary>
-    public IHardCurrencyGate hardGate = ClosedHardCurrencyGate.Instance;
+    /// <summary>The check before a card is bought with hard currency: the shop's gate, which refuses until the shop is built.</summary>
+    public IHardCurrencyGate hardGate = ShopHardCurrencyGate.Instance;
 
     /// <summary>The text id of the cards-left line; it takes the copies left today.</summary>
     public string cardsLeftTextId = "part_cards_left";

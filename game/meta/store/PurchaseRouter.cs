@@ -1,4 +1,3 @@
-using System.Globalization;
 using BikeDuel.Backend;
 using BikeDuel.Engine;
 using BikeDuel.Foundation.Analytics;
@@ -40,7 +39,20 @@ public sealed class PurchaseRouter
     public IStore Store => store;
 
     /// <summary>What came of the last purchase or grant, for the screen that started it; null before any.</summary>
-    public PurchaseOutcome? LastOutcome { get; private set; }
+    public PurchaseOutcome? LastOutcome
+    {
+        get => lastOutcome;
+        private set
+        {
+            lastOutcome = value;
+            if (value is not null) OutcomeReported?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised with each outcome as it comes, for the screen that started the purchase to tell the player.</summary>
+    public event Action<PurchaseOutcome>? OutcomeReported;
+
+    private PurchaseOutcome? lastOutcome;
 
     /// <summary>
     /// After a sign-in: starts the router over the registered store (once per run), hands the store the purchase
@@ -104,8 +116,7 @@ public sealed class PurchaseRouter
                 foreach (var (receipt, iap) in purchases)
                 {
                     if (!Granted(receipt, replay)) continue;
-                    var prefix = iap.groupId switch { IapGroups.HardPacks => "iap_hard_", IapGroups.JumpAttempts => "iap_jumps_", _ => null };
-                    if (prefix is not null) AnalyticsManager.LogIapEvent(prefix + Id(iap), iap.iapId, LogTo.All);
+                    if (Shop.ShopRules.IapEventName(iap) is { } name) AnalyticsManager.LogIapEvent(name, iap.iapId, LogTo.All);
                 }
             },
             message => NotGranted(purchases.Select(p => p.Receipt), message));
@@ -117,7 +128,7 @@ public sealed class PurchaseRouter
         FbFunctions.BuySeasonPass(PurchaseReceipts.From([receipt]),
             () =>
             {
-                if (Granted(receipt, replay)) AnalyticsManager.LogIapEvent("iap_season_pass_" + Id(iap), iap.iapId, LogTo.All);
+                if (Granted(receipt, replay) && Shop.ShopRules.IapEventName(iap) is { } name) AnalyticsManager.LogIapEvent(name, iap.iapId, LogTo.All);
             },
             message => NotGranted([receipt], message));
     }
@@ -152,8 +163,6 @@ public sealed class PurchaseRouter
 
     private void OnFailed(string bundleId, StoreFailure failure)
         => LastOutcome = new PurchaseOutcome(bundleId, false, "store: " + failure);
-
-    private static string Id(Iap iap) => iap.id.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>What came of one purchase: the product, whether it was granted, and how it ended.</summary>
