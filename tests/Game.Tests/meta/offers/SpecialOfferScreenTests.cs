@@ -162,6 +162,44 @@ public sealed class SpecialOfferScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_runs_first_start_queues_the_app_start_pick_and_every_start_after_a_win_runs_the_win_trigger()
+    {
+        var running = Pack(1, priority: 3, popup: true, type: SpecialOfferType.Hard_pack);
+        var afterWin = Pack(2, atStart: false, type: SpecialOfferType.Refill_pack);
+        afterWin._triggers = [SpecialPackTriggerType.WinDuel];
+        afterWin._canRepeat = true;
+        Content.specialPacksData.specialPacks = [running, afterWin];
+        Content.specialPacksData.Activate(running);
+        OfferScreens.Offers Visit()
+        {
+            var offers = OfferScreens.Build();
+            run.StepFrames(2);
+            return offers;
+        }
+        void Leave(OfferScreens.Offers offers)
+        {
+            EngineObject.Destroy(offers.Screen.GameObject);
+            EngineObject.Destroy(offers.Area.GameObject);
+            EngineObject.Destroy(offers.Popup.GameObject);
+            run.StepFrames(1);
+        }
+
+        var first = Visit();
+        Assert.Equal([1], Ids(first.Popup.queuedSpecialPacks));
+        Assert.Equal([1], first.Area.specialOffers.Select(o => o.specialPack!.id));
+        Leave(first);
+        SpecialOffersController.SetWon(new MatchReward());
+        var second = Visit();
+        Assert.True(afterWin.IsActive);
+        Assert.Empty(second.Popup.queuedSpecialPacks);
+        afterWin.Deactivate();
+        Leave(second);
+        Visit();
+
+        Assert.True(afterWin.IsActive);
+    }
+
+    [Fact]
     public void The_timer_text_of_an_ended_pack_reads_zero()
         => Assert.Equal("0S", SpecialOfferRules.TimeLeft(Start.Ticks, Start));
 }
