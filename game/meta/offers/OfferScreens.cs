@@ -111,8 +111,11 @@ public static class OfferScreens
                 AnimationClips.Combine("OfferPopupHide", AnimationClips.Fade(1f, 0f, 0.18f)));
         });
 
-    /// <summary>An offer card of <paramref name="pack"/> under <paramref name="parent"/>, filled and shown.</summary>
-    public static SpecialOffer Card(RectTransform parent, SpecialPack pack, MenuBase? host, bool big)
+    /// <summary>
+    /// An offer card of <paramref name="pack"/> under <paramref name="parent"/>, filled and shown; a card of a group
+    /// (<paramref name="grouped"/>) leaves the family's title and the timer to its group.
+    /// </summary>
+    public static SpecialOffer Card(RectTransform parent, SpecialPack pack, MenuBase? host, bool big, bool grouped = false)
     {
         ArgumentNullException.ThrowIfNull(pack);
         var theme = Widgets.Theme;
@@ -124,20 +127,24 @@ public static class OfferScreens
         face.Sprite = GameUi.VerticalGradient(accent.WithAlpha(0.55f), theme.Panel);
         var card = face.GameObject.AddComponent<SpecialOffer>();
 
-        var band = Widgets.Panel(face, new Vector2(0.5f, 1f), new Vector2(width - 24f, 64f), new Vector2(0f, -12f), accent, 20f, shadow: false, name: "Title Band");
-        band.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        card.imageTitleMain = band;
-        card.titleLabel = GameUi.Fitted(band, "", 32f, Color.White, minSize: 16f, name: "Title");
-        card.titleLabel.RectTransform.Stretch(16f, 0f, 16f, 0f);
+        var top = grouped ? -30f : -104f;
+        if (!grouped)
+        {
+            var band = Widgets.Panel(face, new Vector2(0.5f, 1f), new Vector2(width - 24f, 64f), new Vector2(0f, -12f), accent, 20f, shadow: false, name: "Title Band");
+            band.RectTransform.Pivot = new Vector2(0.5f, 1f);
+            card.imageTitleMain = band;
+            card.titleLabel = GameUi.Fitted(band, "", 32f, Color.White, minSize: 16f, name: "Title");
+            card.titleLabel.RectTransform.Stretch(16f, 0f, 16f, 0f);
+        }
         card.textPackName = GameUi.Fitted(face, "", 28f, theme.Text, minSize: 16f, name: "Pack Name", bold: false);
-        card.textPackName.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(width - 40f, 40f), new Vector2(0f, -104f));
+        card.textPackName.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(width - 40f, 40f), new Vector2(0f, top));
 
         var discount = Widgets.Panel(face, new Vector2(1f, 1f), new Vector2(120f, 52f), new Vector2(14f, 14f), theme.Danger, 26f, name: "Discount");
         card.gameobjectDiscount = discount.GameObject;
         card.textDiscount = GameUi.Fitted(discount, "", 30f, Color.White, minSize: 14f, name: "Discount Text");
         card.textDiscount.RectTransform.Stretch(6f, 0f, 6f, 0f);
 
-        var rewards = Ui.CreateObject("Rewards", face).At(new Vector2(0.5f, 1f), new Vector2(width - 48f, 250f), new Vector2(0f, -158f));
+        var rewards = Ui.CreateObject("Rewards", face).At(new Vector2(0.5f, 1f), new Vector2(width - 48f, 250f), new Vector2(0f, top - 54f));
         var lines = Widgets.Column(rewards, 10f, alignment: TextAnchor.UpperCenter);
         lines.ChildForceExpandWidth = false;
         card.rewardParent = lines.GameObject.GetComponent<RectTransform>()!;
@@ -145,8 +152,11 @@ public static class OfferScreens
 
         card.textDeal = GameUi.Fitted(face, "", 30f, GameUi.Gold, minSize: 16f, name: "Deal");
         card.textDeal.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(width - 40f, 40f), new Vector2(0f, 164f));
-        card.timerText = GameUi.Fitted(face, "", 26f, theme.TextMuted, minSize: 14f, name: "Timer", bold: false);
-        card.timerText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(width - 40f, 36f), new Vector2(0f, 126f));
+        if (!grouped)
+        {
+            card.timerText = GameUi.Fitted(face, "", 26f, theme.TextMuted, minSize: 14f, name: "Timer", bold: false);
+            card.timerText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(width - 40f, 36f), new Vector2(0f, 126f));
+        }
 
         var buy = Widgets.Button(face, "", card.OnBuyButton, ButtonStyle.Success, new Vector2(width - 60f, 84f));
         buy.GetComponent<RectTransform>()!.At(new Vector2(0.5f, 0f), new Vector2(width - 60f, 84f), new Vector2(0f, 24f));
@@ -191,14 +201,8 @@ public static class OfferScreens
         row.ChildAlignment = TextAnchor.MiddleLeft;
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
-        group.cards.Add(Card(cards, featured, host, big: true));
-        foreach (var pack in others) group.cards.Add(Card(cards, pack, host, big: false));
-        // The group's band names the family and counts its time; its cards do not repeat them.
-        foreach (var card in group.cards)
-        {
-            card.imageTitleMain?.GameObject.SetActive(false);
-            card.timerText?.GameObject.SetActive(false);
-        }
+        group.cards.Add(Card(cards, featured, host, big: true, grouped: true));
+        foreach (var pack in others) group.cards.Add(Card(cards, pack, host, big: false, grouped: true));
         group.RefreshTime();
         return group;
     }
