@@ -61,6 +61,7 @@ public static class MainMenuScene
         strip.GameObject.AddComponent<BadgeRotationController>();
 
         EntryPoints(canvas, menu, screens);
+        Offers.OfferScreens.Attach(screens.Offers, menu.offersButton!, strip.GameObject.GetComponent<BadgeRotationController>()!);
         Crates.CrateScreens.Slots(canvas, screens.CratePopup);
         PlayCards(canvas, menu, screens);
         Social(canvas);

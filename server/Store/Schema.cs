@@ -117,6 +117,16 @@ internal static class Schema
             PRIMARY KEY (uid, day_ms, part_type, card_id)
         );
         """,
+        // 4: special packs bought per account, counted over every purchase of the pack.
+        """
+        CREATE TABLE IF NOT EXISTS special_pack_sales (
+            uid TEXT NOT NULL REFERENCES accounts(uid),
+            pack_id INTEGER NOT NULL,
+            bought INTEGER NOT NULL,
+            updated_ms INTEGER NOT NULL,
+            PRIMARY KEY (uid, pack_id)
+        );
+        """,
     ];
 
     /// <summary>The step a file is at after <see cref="Migrate"/>.</summary>

@@ -17,19 +17,10 @@ public sealed partial class SpecialPacksData
             if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var packId)) continue;
             var pack = specialPacks.Find(p => p.id == packId);
             if (pack is null) continue;
-            pack.Activate();
+            Activate(pack);
             count++;
         }
+        if (count > 0) OnPacksActivated(count);
         return count;
-    }
-}
-
-public sealed partial class SpecialPack
-{
-    /// <summary>Starts an activation: running (and so activated at least once) until its duration in hours has passed.</summary>
-    public void Activate()
-    {
-        IsActive = true;
-        EndTime = WallClock.UtcNow.AddMilliseconds(Math.Round(_offerDuration * 3_600_000d)).Ticks;
     }
 }

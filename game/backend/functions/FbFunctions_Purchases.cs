@@ -10,6 +10,8 @@ public static partial class FbFunctions
     public const string PurchaseWithMoneyFunction = "OnPurchaseWithMoneyV2";
     public const string BuyHardCardFunction = "OnBuyHardCard";
     public const string BuySeasonPassFunction = "OnBuySeasonPass";
+    public const string PurchaseSpecialPackFunction = "OnPurchaseSpecialPackV6";
+    public const string PurchaseHardSpecialPackFunction = "OnPurchaseHardSpecialPackV2";
 
     /// <summary>
     /// Exchanges hard currency for a product of the purchase table (by its purchase id) at the backend's price: the
@@ -73,4 +75,38 @@ public static partial class FbFunctions
         Call<PrefsData>(BuySeasonPassFunction, CloudRequest.Json(request), CloudAnswer.Record<PrefsData>, null, Owned(OnFail),
             [FbClientActions.RaiseDownloadUserData, static _ => FbClientActions.RaiseBuySeasonPassSuccess(), _ => ok()]);
     }
+    /// <summary>
+    /// Reports the completed store purchase of a special pack with its receipts; the whole request goes encrypted.
+    /// The backend checks the receipt, the pack and its limits, and grants from its own table: the bought hard and
+    /// soft counters from the answer's profile, <see cref="FbClientActions.OnBuySpecialPackSuccess"/>, then
+    /// <paramref name="OnSuccess"/>.
+    /// </summary>
+    public static void PurchaseSpecialPack(PurchaseReceipts receipts, Action<SpecialPackPurchaseReturnData> OnSuccess, Action<string> OnFail)
+    {
+        ArgumentNullException.ThrowIfNull(receipts);
+        RequireCallbacks(OnSuccess, OnFail);
+        var request = new PurchaseWithMoneyData { lootboxesVersion = FbRemoteConfig.lootboxesVersion, receipts = receipts, contentVersion = FbRemoteConfig.specialPacksVersion };
+        Call(PurchaseSpecialPackFunction, CloudRequest.Aes(request), CloudAnswer.Record<SpecialPackPurchaseReturnData>, null, Owned(OnFail), SpecialPackSteps(OnSuccess));
+    }
+
+    /// <summary>
+    /// Buys a special pack with hard currency by its purchase id, at the backend's price: the bought hard and soft
+    /// counters from the answer's profile, <see cref="FbClientActions.OnBuySpecialPackSuccess"/>, then
+    /// <paramref name="OnSuccess"/>.
+    /// </summary>
+    public static void PurchaseHardSpecialPack(string iapId, Action<SpecialPackPurchaseReturnData> OnSuccess, Action<string> OnFail)
+    {
+        RequireCallbacks(OnSuccess, OnFail);
+        var request = new PurchaseWithHardData { lootboxesVersion = FbRemoteConfig.lootboxesVersion, iapId = iapId ?? "", contentVersion = FbRemoteConfig.specialPacksVersion };
+        Call(PurchaseHardSpecialPackFunction, CloudRequest.Json(request), CloudAnswer.Record<SpecialPackPurchaseReturnData>, null, Owned(OnFail), SpecialPackSteps(OnSuccess));
+    }
+
+    // An answer without a profile is counted as no change: the counters compare with the cached balances.
+    private static Action<SpecialPackPurchaseReturnData>[] SpecialPackSteps(Action<SpecialPackPurchaseReturnData> OnSuccess) =>
+    [
+        static r => { if (r.userData is { } p) AnalyticsManager.UpdateIapHardValue(p.hard); },
+        static r => { if (r.userData is { } p) AnalyticsManager.UpdateIapSoftValue(p.soft); },
+        FbClientActions.RaiseBuySpecialPackSuccess,
+        Owned(OnSuccess),
+    ];
 }

@@ -152,6 +152,7 @@ public sealed class MainTutorialController : Behaviour
                 FacebookManager.LogFinishTutorialEvent();
             }
             FbFunctions.SetTutorialFinished();
+            Content.specialPacksData.OnFinishTutorial();
             if (canvas is not null) canvas.SetActive(false);
         }
         tutorialActive = false;

@@ -67,7 +67,7 @@ public sealed class ShopMenuController : Behaviour
     {
         ArgumentNullException.ThrowIfNull(iap);
         if (Buying) return;
-        switch (ShopRules.Route(iap, isSpecialPack: false))
+        switch (ShopRules.Route(iap, Content.specialPacksData.IsIapFound(iap.bundleId)))
         {
             case ShopCall.PurchaseWithHard:
                 if (!BuyMoreHardPopup.OnTryToShow(iap.costHard, false, menu)) return;

@@ -9,8 +9,8 @@ namespace BikeDuel.Meta.Store;
 
 /// <summary>
 /// Takes every completed store purchase to the backend and confirms a transaction with the store only after the
-/// backend granted it. The season pass goes to its own operation, every other product of the purchase table to
-/// the money purchase, each receipt by its own product. A purchase whose grant failed stays unconfirmed: the store
+/// backend granted it. A special pack goes to the offers' purchase, the season pass to its own operation, every
+/// other product of the purchase table to the money purchase, each receipt by its own product. A purchase whose grant failed stays unconfirmed: the store
 /// keeps it, and it is sent again at the next sign-in (the backend grants a transaction once, so sending it again
 /// is safe). The router lives for the run; the boot starts it after sign-in.
 /// </summary>
@@ -62,13 +62,17 @@ public sealed class PurchaseRouter
     {
         if (PlatformServices.Store is not { } store) return;
         if (instance is null || !ReferenceEquals(instance.store, store)) instance = new PurchaseRouter(store);
-        store.LoadProducts(Products(Content.iapsData));
+        store.LoadProducts([.. Products(Content.iapsData), .. Products(Content.specialPacksData)]);
         instance.SendPending();
     }
 
     /// <summary>The store products of the purchase table with the table's prices.</summary>
     public static List<StoreProduct> Products(IapData table)
         => table.iaps.Where(i => i.IsRealMoneyPurchase && i.bundleId.Length > 0).Select(i => new StoreProduct(i.bundleId, i.price)).ToList();
+
+    /// <summary>The special packs sold in the store, at the catalogue's dollar prices.</summary>
+    public static List<StoreProduct> Products(SpecialPacksData packs)
+        => packs.specialPacks.Where(p => !p.IsHardPurchase && p.bundleId.Length > 0).Select(p => new StoreProduct(p.bundleId, p.price)).ToList();
 
     /// <summary>Starts the store purchase of a product of the purchase table.</summary>
     public void Buy(string bundleId) => store.Purchase(bundleId);
@@ -95,6 +99,11 @@ public sealed class PurchaseRouter
         foreach (var receipt in receipts)
         {
             if (!replay && inFlight.Contains(receipt.TransactionId)) continue;
+            if (Content.specialPacksData.IsIapFound(receipt.ProductId))
+            {
+                SendSpecialPack(receipt, replay);
+                continue;
+            }
             if (Content.iapsData.GetIap(receipt.ProductId) is not { } iap)
             {
                 // Kept unconfirmed: a product the table does not know now (a pack, a newer table) is not lost.
@@ -120,6 +129,12 @@ public sealed class PurchaseRouter
                 }
             },
             message => NotGranted(purchases.Select(p => p.Receipt), message));
+    }
+
+    private void SendSpecialPack(StoreReceipt receipt, bool replay)
+    {
+        inFlight.Add(receipt.TransactionId);
+        Offers.SpecialPackPurchases.PurchaseWithMoney(receipt, replay, () => Granted(receipt, replay), message => NotGranted([receipt], message));
     }
 
     private void SendSeasonPass(StoreReceipt receipt, Iap iap, bool replay)

@@ -116,7 +116,8 @@ internal static class CrateFunctions
     private static TimeSpan OpeningTime(CallContext call, LootboxData definition, bool tutorial)
         => tutorial ? TimeSpan.FromMinutes(Math.Max(0f, definition.box_opening_time)) : call.Game.Crates.OpeningTime(definition.Id);
 
-    private static LootboxData? ContentCrate(CrateCatalog crates, string boxName, int tier)
+    /// <summary>The content's crate of that name for that league tier, or none.</summary>
+    internal static LootboxData? ContentCrate(CrateCatalog crates, string boxName, int tier)
     {
         foreach (var card in crates.All)
             if (string.Equals(card.box_name, boxName, StringComparison.Ordinal) && card.box_tier == tier) return card;

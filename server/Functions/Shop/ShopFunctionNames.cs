@@ -7,4 +7,6 @@ internal static class ShopFunctionNames
     public const string PurchaseWithHard = "OnPurchaseWithHardV2";
     public const string BuyHardCard = "OnBuyHardCard";
     public const string BuySeasonPass = "OnBuySeasonPass";
+    public const string PurchaseSpecialPack = "OnPurchaseSpecialPackV6";
+    public const string PurchaseHardSpecialPack = "OnPurchaseHardSpecialPackV2";
 }

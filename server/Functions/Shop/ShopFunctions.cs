@@ -23,6 +23,7 @@ internal static class ShopFunctions
         registry.Add(PurchaseWithHard, FunctionAccess.Write, WithHard);
         registry.Add(BuySeasonPass, FunctionAccess.Write, SeasonPass);
         registry.Add(BuyHardCard, FunctionAccess.Write, CardShopFunctions.Buy);
+        SpecialPackFunctions.Register(registry);
     }
 
     private static string WithMoney(CallContext call)
@@ -94,13 +95,18 @@ internal static class ShopFunctions
         var product = call.Game.Shop.ByBundle(productId);
         if (product is not { IsStoreProduct: true }) throw FunctionException.InvalidArgument("The receipt names no product of the store.");
         if (!sold(product)) throw FunctionException.InvalidArgument(notSold);
-        if (PurchaseLedger.Find(call.Session, transaction) is var (uid, granted))
-        {
-            if (uid != call.Uid || granted != productId) throw FunctionException.PermissionDenied("This transaction was granted to another purchase.");
-            return null;
-        }
+        if (GrantedBefore(call, transaction, productId)) return null;
         PurchaseLedger.TryRecord(call.Session, transaction, call.Uid, productId, call.NowMs);
         return product;
+    }
+
+    /// <summary>True when the ledger shows this verified transaction granted to the caller already: nothing more is due.</summary>
+    /// <exception cref="FunctionException">PERMISSION_DENIED: the transaction was granted to another account or product.</exception>
+    internal static bool GrantedBefore(CallContext call, string transaction, string productId)
+    {
+        if (PurchaseLedger.Find(call.Session, transaction) is not var (uid, granted)) return false;
+        if (uid != call.Uid || granted != productId) throw FunctionException.PermissionDenied("This transaction was granted to another purchase.");
+        return true;
     }
 
     private static void Grant(PrefsData profile, Product product)
