@@ -22,6 +22,9 @@ public sealed class ShopMenuController : Behaviour
     public MenuBase? menu;
     public Label? statusText;
 
+    /// <summary>The daily card shop on the screen; none when it is closed.</summary>
+    public ShopCardsManager? cards;
+
     /// <summary>Rebuilds the cards from the catalogue, the free crates and the profile; set by the screen.</summary>
     public Action? rebuild;
 

@@ -21,7 +21,7 @@ public static class ShopScreen
     public const int SortingOrder = 110;
     public const int PromptOrder = 320;
 
-    private const float CardWidth = 300f, CardHeight = 380f;
+    internal const float CardWidth = 300f, CardHeight = 380f;
 
     /// <summary>The catalogue groups' titles by group id; a product of any other group is not listed.</summary>
     public static readonly string[] GroupTitles = ["shop_group_hard", "shop_group_soft", "shop_group_crates", "shop_group_season_pass", "shop_group_no_ads"];
@@ -50,6 +50,7 @@ public static class ShopScreen
             menu.scrollRects = [view];
             var refreshers = new List<Action>();
             Crates(view.Content, controller, refreshers);
+            controller.cards = ShopCardsScreen.Row(view.Content, menu, controller);
             foreach (var (group, iaps) in ShopRules.Group(Content.iapsData.iaps, GroupTitles.Length))
             {
                 if (group == ShopRules.CrateGroup) continue;
@@ -82,10 +83,13 @@ public static class ShopScreen
     }
 
     /// <summary>A group: its title band and the row its cards go in.</summary>
-    private static RectTransform Section(Component parent, string title, Color accent)
+    private static RectTransform Section(Component parent, string title, Color accent) => Section(parent, title, accent, out _);
+
+    /// <inheritdoc cref="Section(Component, string, Color)"/>
+    internal static RectTransform Section(Component parent, string title, Color accent, out Image band)
     {
         var theme = Widgets.Theme;
-        var band = Widgets.Panel(parent, new Vector2(1700f, 64f), theme.Panel.WithAlpha(0.9f), 18f, shadow: false, name: "Band " + title);
+        band = Widgets.Panel(parent, new Vector2(1700f, 64f), theme.Panel.WithAlpha(0.9f), 18f, shadow: false, name: "Band " + title);
         band.Layout(preferredHeight: 64f);
         var mark = Ui.Create<Image>("Accent", band);
         mark.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(10f, 38f), new Vector2(18f, 0f));
