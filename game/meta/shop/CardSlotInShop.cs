@@ -88,12 +88,18 @@ public sealed class CardSlotInShop : ICardSlot
     /// <summary>Whether the slot sells a copy now: open, holding a card it drew, priced, and under the day's limit.</summary>
     public bool CanBuyCard => IsUnlocked && IsActive && PriceData is { } prices && ShopCardRules.Price(prices, CardId, IsNewCard, CardsBoughtCount) is not null;
 
-    /// <summary>Draws the slot's card anew (an open slot only); with nothing it may sell, the slot is left empty.</summary>
-    public void DrawNewCard(IRandom random, PartsRarity? table)
+    /// <summary>The card the slot sells now, or none.</summary>
+    public (PartType Type, int Id)? Card => IsUnlocked && IsActive ? (PartType, CardId) : null;
+
+    /// <summary>
+    /// Draws the slot's card anew (an open slot only), another than the <paramref name="taken"/> ones where it can;
+    /// with nothing it may sell, the slot is left empty.
+    /// </summary>
+    public void DrawNewCard(IRandom random, PartsRarity? table, IReadOnlyCollection<(PartType Type, int Id)>? taken = null)
     {
         if (!IsUnlocked || CardSlotData is not { } slot) return;
         CardsBoughtCount = 0;
-        if (ShopCardRules.Draw(config, slot, table, Prefs.data?.maxChampionship ?? 0, random) is not { } card)
+        if (ShopCardRules.Draw(config, slot, table, Prefs.data?.maxChampionship ?? 0, random, taken) is not { } card)
         {
             IsActive = false;
             return;

@@ -73,9 +73,11 @@ public static class ShopCardRules
     /// A new card for <paramref name="slot"/>, or none when it can sell nothing. The rarity is drawn by the slot's
     /// weights, r from (0, total], among the rarities it may sell: never stock, never one without a price row or
     /// without a card it may draw. Then the part type, weighted by its number of such cards, then one of those
-    /// cards, both uniform: every card of the drawn rarity is equally likely.
+    /// cards, both uniform: every card of the drawn rarity is equally likely. A card another slot holds
+    /// (<paramref name="taken"/>) is left out while the rarity has others, so the row does not show one card twice.
     /// </summary>
-    public static (int Rarity, PartType Type, int Id)? Draw(ShopCardsConfig config, ShopCardSlot slot, PartsRarity? table, int maxChampionship, IRandom random)
+    public static (int Rarity, PartType Type, int Id)? Draw(ShopCardsConfig config, ShopCardSlot slot, PartsRarity? table, int maxChampionship, IRandom random,
+        IReadOnlyCollection<(PartType Type, int Id)>? taken = null)
     {
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(random);
@@ -88,6 +90,7 @@ public static class ShopCardRules
             if (chances[rarity] <= 0 || PriceRow(config, rarity) is null) continue;
             var pool = Candidates(table, rarity, slot.max_unlocked_league_lock, maxChampionship);
             if (pool.Count == 0) continue;
+            if (taken is { Count: > 0 } && pool.Where(c => !taken.Contains(c)).ToList() is { Count: > 0 } untaken) pool = untaken;
             weights[rarity] = chances[rarity];
             pools[rarity] = pool;
             total += chances[rarity];

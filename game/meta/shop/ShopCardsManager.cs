@@ -85,7 +85,12 @@ public sealed class ShopCardsManager : Behaviour
     public void RerollAllSlots()
     {
         var table = Content.data?.rarity;
-        foreach (var slot in cardSlots) slot.DrawNewCard(Random, table);
+        var drawn = new List<(PartType, int)>();
+        foreach (var slot in cardSlots)
+        {
+            slot.DrawNewCard(Random, table, drawn);
+            if (slot.Card is { } card) drawn.Add(card);
+        }
         Prefs.Set(ResetDateKey, ShopCardRules.NextReset(clock()));
     }
 
@@ -94,7 +99,7 @@ public sealed class ShopCardsManager : Behaviour
     {
         var table = Content.data?.rarity;
         foreach (var slot in cardSlots)
-            if (!slot.IsActive && slot.IsUnlocked) slot.DrawNewCard(Random, table);
+            if (!slot.IsActive && slot.IsUnlocked) slot.DrawNewCard(Random, table, [.. cardSlots.Select(s => s.Card).OfType<(PartType, int)>()]);
     }
 
     /// <summary>Draws the slots that opened since, then redraws every item.</summary>

@@ -98,6 +98,16 @@ public sealed class ShopCardsManagerTests : IDisposable
     }
 
     [Fact]
+    public void Slots_offer_different_cards_while_the_rarity_has_enough()
+    {
+        // Two commons at league 0 (frame 0, wheels 0) for three slots: the first two differ, the third repeats one.
+        var manager = Manager(Config((0, [0, 1, 0, 0]), (0, [0, 1, 0, 0]), (0, [0, 1, 0, 0])), new ScriptedRandom(0f));
+        var cards = manager.cardSlots.Select(s => s.Card).ToList();
+
+        Assert.Equal([(PartType.frame, 0), (PartType.wheels, 0), (PartType.frame, 0)], cards);
+    }
+
+    [Fact]
     public void A_slot_with_nothing_it_may_sell_stays_empty_and_sells_nothing()
     {
         // Only stock weighted, then a rarity beyond the price table.
