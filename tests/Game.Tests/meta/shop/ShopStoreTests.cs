@@ -71,6 +71,20 @@ public sealed class ShopStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_purchase_left_unconfirmed_is_sent_again_when_the_main_menu_s_shop_is_built()
+    {
+        backend.Script(FbFunctions.PurchaseWithMoneyFunction, FakeOutcome.Fault);
+        store.Purchase(Pack.bundleId);
+        run.StepUntil("answered", () => FbFunctions.PendingCalls == 0, 600);
+        backend.Answer(FbFunctions.PurchaseWithMoneyFunction, """{"hard":180,"soft":0}""");
+
+        ShopScreen.Build();
+        run.StepUntil("granted", () => store.PendingPurchases.Count == 0, 600);
+
+        Assert.Equal(2, backend.Calls.Count(c => c.Name == FbFunctions.PurchaseWithMoneyFunction));
+    }
+
+    [Fact]
     public void A_purchase_of_a_product_the_table_no_longer_has_ends_the_wait_and_is_kept()
     {
         var shop = ShopScreen.Build();
