@@ -199,8 +199,9 @@ public sealed class ShopCardsManagerTests : IDisposable
         for (var i = 0; i < 4; i++)
         {
             prices.Add(slot.Price);
+            var before = successes;
             slot.BuyCard(() => successes++);
-            run.StepUntil("answered", () => FbFunctions.PendingCalls == 0, 600);
+            if (i < 3) run.StepUntil("granted", () => successes == before + 1, 600);
         }
 
         Assert.Equal([20f, 25f, 30f, 0f], prices);
@@ -224,7 +225,8 @@ public sealed class ShopCardsManagerTests : IDisposable
         var succeeded = false;
 
         manager.cardSlots[0].BuyCard(() => succeeded = true);
-        run.StepUntil("answered", () => FbFunctions.PendingCalls == 0, 600);
+        run.StepUntil("refused", () => failures.Count > 0, 600);
+        run.StepFrames(2);
 
         Assert.False(succeeded);
         Assert.Equal(0, manager.cardSlots[0].CardsBoughtCount);

@@ -104,7 +104,8 @@ public sealed class ShopPurchasesTests : IAsyncLifetime
         run.StepFrames(2);
         popup.OnClickBuyCardButton();
         popup.OnClickBuyCardButton();
-        run.StepUntilWorkDone(() => FbFunctions.PendingCalls == 0);
+        run.StepUntilWorkDone(() => bought > 0);
+        run.StepFrames(5);
         var afterCard = Stored();
         Assert.Equal(1, bought);
         Assert.Equal(afterCrate.hard - price, afterCard.hard);
