@@ -170,7 +170,12 @@ public sealed class ShopMenuController : Behaviour
 
     private void OnCurrency(Currency _) => rebuild?.Invoke();
 
-    private void OnProfile(PrefsData _) => rebuild?.Invoke();
+    // A new profile (a crate's cards, a card bought) changes the card shop's progress, NEW tags and open slots too.
+    private void OnProfile(PrefsData _)
+    {
+        rebuild?.Invoke();
+        cards?.RefreshSlots();
+    }
 
     /// <summary>Shows a line under the cards: green for a purchase, red for a failure, nothing for an empty text.</summary>
     public void SetStatus(string text, bool good)

@@ -255,6 +255,11 @@ public sealed class ShopCardsManagerTests : IDisposable
         Prefs.Set("cards_0_bought", open.cardSlot.MaxAmountToBuy);
         open.Refresh();
         Assert.Equal(LocalizationManager.GetText("sold_out"), open.textPrice.Text);
+
+        // A downloaded profile that holds the card (from a crate, say) redraws the row at once.
+        Prefs.data!.bikeParts![(int)open.cardSlot.PartType].cardsCount![open.cardSlot.CardId] = 1;
+        FbClientActions.RaiseDownloadUserData(Prefs.data);
+        Assert.False(open.goNewPart.ActiveSelf);
     }
 
     private static string WireJson(PrefsData profile) => BikeDuel.Engine.Json.JsonRecords.ToJson(profile);
