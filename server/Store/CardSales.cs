@@ -8,6 +8,10 @@ internal static class CardSales
             "SELECT sold FROM card_sales WHERE uid = $uid AND day_ms = $day AND part_type = $type AND card_id = $card;",
             ("$uid", uid), ("$day", dayMs), ("$type", partType), ("$card", cardId)) is long sold ? (int)sold : 0;
 
+    /// <summary>How many different cards the player bought on that day.</summary>
+    public static int CardsSold(StoreSession session, string uid, long dayMs)
+        => session.Scalar("SELECT COUNT(*) FROM card_sales WHERE uid = $uid AND day_ms = $day;", ("$uid", uid), ("$day", dayMs)) is long count ? (int)count : 0;
+
     public static void AddOne(StoreSession session, string uid, long dayMs, int partType, int cardId)
         => session.Execute(
             """

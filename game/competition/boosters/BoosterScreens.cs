@@ -33,6 +33,19 @@ public static class BoosterScreens
         return picker;
     }
 
+    /// <summary>The buy popup, built on the first call of the run (the shop's booster cards open it).</summary>
+    public static void RequireBuyPopup()
+    {
+        if (BuyBoosterPopup.Instance is null) Buy();
+    }
+
+    /// <summary>A booster card as the shop lists it: a click opens the buy popup.</summary>
+    public static Template ShopCard()
+    {
+        var icons = Icons;
+        return new Template("Booster Card", root => Card(root, icons));
+    }
+
     private static string Text(string id) => LocalizationManager.GetText(id);
 
     private static ChooseBoosterMenu Picker()

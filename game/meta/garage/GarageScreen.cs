@@ -233,7 +233,7 @@ public static class GarageScreen
     /// The face both tiles share: the rarity-tinted card, the part's picture, its level badge, the upgrade arrow,
     /// the card progress bar with its count and (with a <paramref name="nameSize"/>) the card's name.
     /// </summary>
-    private static Image TileFace(GameObject root, PartTile part, float width, float height, float nameSize)
+    internal static Image TileFace(GameObject root, PartTile part, float width, float height, float nameSize)
     {
         var theme = Widgets.Theme;
         var rt = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();

@@ -1,6 +1,8 @@
+using System.Globalization;
 using BikeDuel.Backend;
 using BikeDuel.Duel;
 using BikeDuel.Engine.UI;
+using BikeDuel.Foundation.Analytics;
 using BikeDuel.Foundation.UI;
 using BikeDuel.Meta.Crates;
 using BikeDuel.Meta.Store;
@@ -22,6 +24,9 @@ public sealed class ShopMenuController : Behaviour
     public MenuBase? menu;
     public Label? statusText;
 
+    /// <summary>The daily card shop on the screen; none when it is closed.</summary>
+    public ShopCardsManager? cards;
+
     /// <summary>Rebuilds the cards from the catalogue, the free crates and the profile; set by the screen.</summary>
     public Action? rebuild;
 
@@ -39,18 +44,30 @@ public sealed class ShopMenuController : Behaviour
         if (menu is not null) UiManager.Registry.shopMenu = menu;
     }
 
+    // Each visit of the main menu sends the store purchases that were charged but not granted yet once more.
+    protected override void Start() => PurchaseRouter.Instance?.SendPending();
+
     protected override void OnEnable()
     {
         FbClientActions.OnUpdateCurrencySuccess += OnCurrency;
         FbClientActions.OnDownloadUserData += OnProfile;
+        pricing = PurchaseRouter.Instance?.Store;
+        if (pricing is not null) pricing.ProductsLoaded += OnProductsLoaded;
     }
 
     protected override void OnDisable()
     {
         FbClientActions.OnUpdateCurrencySuccess -= OnCurrency;
         FbClientActions.OnDownloadUserData -= OnProfile;
+        if (pricing is not null) pricing.ProductsLoaded -= OnProductsLoaded;
+        pricing = null;
         Watch(null);
     }
+
+    private IStore? pricing;
+
+    // The store's prices came (again): the cards write theirs anew.
+    private void OnProductsLoaded() => rebuild?.Invoke();
 
     // While the shop is shown the free crate's lock and timer follow the clock, once a second.
     protected override void Update()
@@ -72,7 +89,12 @@ public sealed class ShopMenuController : Behaviour
             case ShopCall.PurchaseWithHard:
                 if (!BuyMoreHardPopup.OnTryToShow(iap.costHard, false, menu)) return;
                 BeginBuying();
-                FbFunctions.PurchaseWithHard(iap.iapId, _ => Done(LocalizationManager.GetText("shop_bought")), message => Failed(message));
+                FbFunctions.PurchaseWithHard(iap.iapId, _ =>
+                {
+                    // Counted once the backend took the gems, never before.
+                    AnalyticsManager.LogEvent("exchange_soft_" + iap.id.ToString(CultureInfo.InvariantCulture), LogTo.All);
+                    Done(LocalizationManager.GetText("shop_bought"));
+                }, message => Failed(message));
                 break;
             default:
                 if (PurchaseRouter.Instance is not { } live)
@@ -121,13 +143,13 @@ public sealed class ShopMenuController : Behaviour
         rebuild?.Invoke();
     }
 
-    private void Failed(string message)
+    private void Failed(string message, bool kept = false)
     {
         Buying = false;
         awaitedBundle = null;
         LoadingWheel.instance.Hide(true);
         Log.Warning("[Shop] A purchase failed: " + message);
-        SetStatus(LocalizationManager.GetText("shop_purchase_failed"), false);
+        SetStatus(LocalizationManager.GetText(kept ? "shop_purchase_pending" : "shop_purchase_failed"), false);
     }
 
     private void Watch(PurchaseRouter? next)
@@ -143,12 +165,17 @@ public sealed class ShopMenuController : Behaviour
         if (!Buying || awaitedBundle is null || !string.Equals(outcome.ProductId, awaitedBundle, StringComparison.Ordinal)) return;
         if (outcome.Granted) Done(LocalizationManager.GetText("shop_bought"));
         else if (outcome.Message.StartsWith("store: " + StoreFailure.Canceled, StringComparison.Ordinal)) Done("");
-        else Failed(outcome.Message);
+        else Failed(outcome.Message, outcome.Kept);
     }
 
     private void OnCurrency(Currency _) => rebuild?.Invoke();
 
-    private void OnProfile(PrefsData _) => rebuild?.Invoke();
+    // A new profile (a crate's cards, a card bought) changes the card shop's progress, NEW tags and open slots too.
+    private void OnProfile(PrefsData _)
+    {
+        rebuild?.Invoke();
+        cards?.RefreshSlots();
+    }
 
     /// <summary>Shows a line under the cards: green for a purchase, red for a failure, nothing for an empty text.</summary>
     public void SetStatus(string text, bool good)

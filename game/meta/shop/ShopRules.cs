@@ -25,8 +25,17 @@ public enum ShopCall
 /// </summary>
 public static class ShopRules
 {
-    /// <summary>The crate group's id; the boosters and the catalogue's group 2 share it.</summary>
+    /// <summary>The crate group's id; the catalogue's group 2 shares it.</summary>
     public const int CrateGroup = 2;
+
+    /// <summary>
+    /// The booster group's own id. No product is ever listed under it (a negative group id has no title), so the
+    /// catalogue's products never land among the boosters.
+    /// </summary>
+    public const int BoosterGroup = -1;
+
+    /// <summary>Whether the shop lists boosters: only while they are switched on, and only when there are some.</summary>
+    public static bool ShowsBoosters(BoostersData? config) => config is { boosters_active: true, boosters.Count: > 0 };
 
     /// <summary>
     /// The group a product of the catalogue is listed in, or null when it is not listed: a group id with no title
@@ -88,4 +97,7 @@ public static class ShopRules
         > 0 => true,
         _ => freeInStack > 0,
     };
+
+    /// <summary>Whether pip <paramref name="index"/> of the free crate's stack shows its lock: the first <paramref name="waiting"/> are open.</summary>
+    public static bool IsStackSlotLocked(int index, int waiting) => index >= waiting;
 }

@@ -21,10 +21,12 @@ public static class ShopScreen
     public const int SortingOrder = 110;
     public const int PromptOrder = 320;
 
-    private const float CardWidth = 300f, CardHeight = 380f;
+    internal const float CardWidth = 300f, CardHeight = 380f;
 
     /// <summary>The catalogue groups' titles by group id; a product of any other group is not listed.</summary>
     public static readonly string[] GroupTitles = ["shop_group_hard", "shop_group_soft", "shop_group_crates", "shop_group_season_pass", "shop_group_no_ads"];
+
+    private static readonly Color BoosterColor = WidgetTheme.Hex(0x18A8B8);
 
     private static readonly Color[] GroupColors = [WidgetTheme.Hex(0x2F7DE1), WidgetTheme.Hex(0xE59A1C), WidgetTheme.Hex(0x7A4FE0), WidgetTheme.Hex(0xE0457B), WidgetTheme.Hex(0x3BAA6A)];
 
@@ -50,6 +52,8 @@ public static class ShopScreen
             menu.scrollRects = [view];
             var refreshers = new List<Action>();
             Crates(view.Content, controller, refreshers);
+            controller.cards = ShopCardsScreen.Row(view.Content, menu, controller);
+            if (ShopRules.ShowsBoosters(FbRemoteConfig.boostersConfig)) Boosters(view.Content, FbRemoteConfig.boostersConfig.boosters!);
             foreach (var (group, iaps) in ShopRules.Group(Content.iapsData.iaps, GroupTitles.Length))
             {
                 if (group == ShopRules.CrateGroup) continue;
@@ -82,10 +86,13 @@ public static class ShopScreen
     }
 
     /// <summary>A group: its title band and the row its cards go in.</summary>
-    private static RectTransform Section(Component parent, string title, Color accent)
+    private static RectTransform Section(Component parent, string title, Color accent) => Section(parent, title, accent, out _);
+
+    /// <inheritdoc cref="Section(Component, string, Color)"/>
+    internal static RectTransform Section(Component parent, string title, Color accent, out Image band)
     {
         var theme = Widgets.Theme;
-        var band = Widgets.Panel(parent, new Vector2(1700f, 64f), theme.Panel.WithAlpha(0.9f), 18f, shadow: false, name: "Band " + title);
+        band = Widgets.Panel(parent, new Vector2(1700f, 64f), theme.Panel.WithAlpha(0.9f), 18f, shadow: false, name: "Band " + title);
         band.Layout(preferredHeight: 64f);
         var mark = Ui.Create<Image>("Accent", band);
         mark.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(10f, 38f), new Vector2(18f, 0f));
@@ -161,11 +168,12 @@ public static class ShopScreen
             var (face, amount, title, buy, price) = Frame(cards, "Crate " + i, WidgetTheme.Hex(0x5B3FD6), Ride.Looks.CratePortrait.Of(box.box_name));
             title.Text = LocalizationManager.GetText("lootbox_name_" + box.box_name.Split('_')[0]);
             buy.Click.Add(() => controller.BuyCrate(index));
+            var isFree = config.prices is { } listed && index < listed.Count && listed[index] == 0;
+            var (locks, nextIn) = isFree ? FreeStack(face, config.maxChestsStack) : (null, null);
             refreshers.Add(() =>
             {
                 var cost = config.prices is { } prices && index < prices.Count ? prices[index] : (int?)null;
                 var stack = Prefs.data?.CalculateFreeBoxesAmount() ?? 0;
-                var free = cost == 0;
                 buy.Interactable = !controller.Buying && ShopRules.IsAvailableToPurchase(cost, stack);
                 price.Text = cost switch
                 {
@@ -173,12 +181,51 @@ public static class ShopScreen
                     0 => LocalizationManager.GetText("free_label"),
                     _ => Number(cost.Value) + GameUi.GemTag,
                 };
-                amount.Text = free ? stack.ToString(CultureInfo.InvariantCulture) + "/" + config.maxChestsStack.ToString(CultureInfo.InvariantCulture) : "";
-                if (free && stack <= 0 && Prefs.data is { } profile)
-                    amount.Text = LocalizationManager.GetText("shop_next_free", EditorFix.ToTimeString(profile.GetFreeChestResetDate() - WallClock.UtcNow));
-                _ = face;
+                if (locks is null) return;
+                for (var pip = 0; pip < locks.Count; pip++) locks[pip].SetActive(ShopRules.IsStackSlotLocked(pip, stack));
+                nextIn!.Text = stack < config.maxChestsStack && Prefs.data is { } profile
+                    ? LocalizationManager.GetText("shop_next_free", EditorFix.ToTimeString(profile.GetFreeChestResetDate() - WallClock.UtcNow))
+                    : "";
             });
         }
+    }
+
+    /// <summary>The free crate's stack: a pip per crate it holds at most, locked past the crates waiting, and the time to the next.</summary>
+    private static (List<GameObject>? Locks, Label? NextIn) FreeStack(Image face, int size)
+    {
+        var picture = face.GameObject.Transform.Find("Picture")!.GameObject.GetComponent<RectTransform>()!;
+        picture.At(new Vector2(0.5f, 1f), new Vector2(130f, 130f), new Vector2(0f, -46f));
+        var nextIn = GameUi.Fitted(face, "", 26f, Color.White, TextAnchor.MiddleCenter, 14f, "Next In", bold: false);
+        nextIn.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 30f, 34f), new Vector2(0f, -8f));
+        var row = Ui.CreateObject("Stack", face);
+        row.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 40f, 46f), new Vector2(0f, -186f));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 12f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        var locks = new List<GameObject>();
+        for (var i = 0; i < Math.Max(size, 0); i++)
+        {
+            var pip = Widgets.Panel(row, new Vector2(44f, 44f), GameUi.Gold, 22f, shadow: false, name: "Pip " + i);
+            pip.Layout(preferredWidth: 44f, preferredHeight: 44f);
+            var locked = Widgets.Panel(pip, null, GameUi.Night.WithAlpha(0.85f), 22f, shadow: false, name: "Lock");
+            locked.RectTransform.Stretch();
+            GameArt.Icon(locked, GameArt.Lock, 28f, "Lock Icon").RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(28f, 28f));
+            locks.Add(locked.GameObject);
+        }
+        return (locks, nextIn);
+    }
+
+    /// <summary>The booster group: a card per booster, each opening the booster buy popup.</summary>
+    private static void Boosters(RectTransform parent, List<Booster> boosters)
+    {
+        Competition.BoosterScreens.RequireBuyPopup();
+        var cards = Section(parent, LocalizationManager.GetText("shop_group_boosters"), BoosterColor);
+        cards.GameObject.Name = "Cards Group " + ShopRules.BoosterGroup.ToString(CultureInfo.InvariantCulture);
+        var template = Competition.BoosterScreens.ShopCard();
+        foreach (var booster in boosters)
+            if (booster is not null) Behaviour.Instantiate(template, cards.Transform).GetComponent<Competition.BoosterShopItem>()!.Init(booster);
     }
 
     private static void Ribbon(Image face, string text)

@@ -106,8 +106,10 @@ public sealed class PurchaseRouter
             }
             if (Content.iapsData.GetIap(receipt.ProductId) is not { } iap)
             {
-                // Kept unconfirmed: a product the table does not know now (a pack, a newer table) is not lost.
+                // Kept unconfirmed: a product the table does not know now (a pack, a newer table) is not lost. The
+                // screen that waits for it hears so, and stops waiting.
                 Log.Warning(LogTag + $"No product of the purchase table is sold as {receipt.ProductId}; the purchase stays unconfirmed.");
+                LastOutcome = new PurchaseOutcome(receipt.ProductId, false, "no product of the purchase table", Kept: true);
                 continue;
             }
             if (iap.groupId == IapGroups.SeasonPass) SendSeasonPass(receipt, iap, replay);
@@ -171,7 +173,7 @@ public sealed class PurchaseRouter
         foreach (var receipt in receipts)
         {
             inFlight.Remove(receipt.TransactionId);
-            LastOutcome = new PurchaseOutcome(receipt.ProductId, false, message);
+            LastOutcome = new PurchaseOutcome(receipt.ProductId, false, message, Kept: true);
             Log.Warning(LogTag + $"{receipt.ProductId} ({receipt.TransactionId}) was not granted ({message}); it stays unconfirmed.");
         }
     }
@@ -180,5 +182,8 @@ public sealed class PurchaseRouter
         => LastOutcome = new PurchaseOutcome(bundleId, false, "store: " + failure);
 }
 
-/// <summary>What came of one purchase: the product, whether it was granted, and how it ended.</summary>
-public sealed record PurchaseOutcome(string ProductId, bool Granted, string Message);
+/// <summary>
+/// What came of one purchase: the product, whether it was granted, and how it ended. <paramref name="Kept"/>: the
+/// store charged it but it is not granted yet; the transaction stays unconfirmed and is sent again later.
+/// </summary>
+public sealed record PurchaseOutcome(string ProductId, bool Granted, string Message, bool Kept = false);

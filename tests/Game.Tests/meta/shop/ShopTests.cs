@@ -203,4 +203,67 @@ public sealed class ShopTests : IDisposable
         Assert.False(new PartPopup().hardGate.OnTryToShow(120f, true, null));
         Assert.Equal([120f], asked);
     }
+
+    private static readonly DateTime Noon = new(2026, 3, 7, 12, 0, 0, DateTimeKind.Utc);
+
+    private static FreeChestData Chests(int stack) => new()
+    {
+        resetDuration = 240,
+        maxChestsStack = stack,
+        prices = [0, 90],
+        boxes = [new LootboxData { box_name = "silver_crate" }, new LootboxData { box_name = "gold_crate" }],
+    };
+
+    private static IEnumerable<T> Under<T>(MenuBase menu, string parent) where T : Component
+        => menu.GameObject.GetComponentsInChildren<T>(includeInactive: true).Where(c => c.GameObject.Transform.Parent?.GameObject.Name == parent);
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void The_boosters_have_a_group_of_their_own_only_while_they_are_switched_on(bool active, int cards)
+    {
+        FbRemoteConfig.boostersConfig = new BoostersData { boosters_active = active, boosters = [new Booster { id = 0, translationId = "booster_name0" }, new Booster { id = 1, translationId = "booster_name1" }] };
+        Content.iapsData.iaps.Add(new Iap { _id = 30, _groupId = IapGroups.JumpAttempts, _price = "0.99", _iapId = "jumps", _bundleId = "com.test.jumps" });
+        var shop = ShopScreen.Build();
+        run.StepFrames(2);
+
+        var group = "Cards Group " + ShopRules.BoosterGroup;
+        Assert.Equal(cards, Under<BoosterShopItem>(shop.Menu, group).Count(b => !b.isInGameMenu));
+        Assert.DoesNotContain(shop.Menu.GameObject.GetComponentsInChildren<Image>(includeInactive: true), i => i.GameObject.Name == "Item jumps" && i.GameObject.Transform.Parent?.GameObject.Name == group);
+        Assert.Null(ShopRules.GroupOf(new Iap { _groupId = ShopRules.BoosterGroup }, ShopScreen.GroupTitles.Length));
+    }
+
+    [Fact]
+    public void The_free_crate_shows_a_lock_past_its_waiting_crates_and_opens_on_the_first_refresh_after_its_reset()
+    {
+        WallClock.SetSource(() => Noon);
+        try
+        {
+            FbRemoteConfig.freeChestConfig = Chests(3);
+            Prefs.data!.freeChestsToClaim = 2;
+            Prefs.data.freeChestResetDate = Noon.AddMinutes(30).ToString(PrefsData.FreeChestDateFormat, PrefsData.DateCulture);
+            var shop = ShopScreen.Build();
+            shop.Menu.Show();
+            run.StepFrames(2);
+            var pips = Under<Image>(shop.Menu, "Stack").Select(p => p.GameObject.Transform.Find("Lock")!.GameObject).ToList();
+            var free = shop.Menu.GameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.GameObject.Transform.Parent?.GameObject.Name == "Crate 0");
+            Assert.Equal([false, false, true], pips.Select(p => p.ActiveSelf));
+            Assert.True(free.Interactable);
+
+            Prefs.data.freeChestsToClaim = 0;
+            run.StepSeconds(1.1f);
+            Assert.False(free.Interactable);
+            Assert.Equal([true, true, true], pips.Select(p => p.ActiveSelf));
+            var nextIn = shop.Menu.GameObject.GetComponentsInChildren<Label>(includeInactive: true).First(l => l.GameObject.Name == "Next In");
+            Assert.Equal(Orvix.Localization.LocalizationManager.GetText("shop_next_free", EditorFix.ToTimeString(TimeSpan.FromMinutes(30))), nextIn.Text);
+
+            WallClock.SetSource(() => Noon.AddMinutes(31));
+            run.StepSeconds(1.1f);
+            Assert.True(free.Interactable);
+        }
+        finally
+        {
+            WallClock.SetSource(null);
+        }
+    }
 }

@@ -84,4 +84,33 @@ public sealed class CardShopTests : IAsyncLifetime
         Assert.Equal(FunctionStatus.FailedPrecondition, (await server.Call(uid, "OnBuyHardCard", Buy(common))).Error);
         Assert.Equal(1f, server.Profile(uid)["hard"]!.GetValue<float>());
     }
+
+    [Fact]
+    public async Task A_day_sells_no_more_different_cards_than_the_player_has_open_slots()
+    {
+        var commons = new List<(int Type, int Id)>();
+        for (var type = 0; type < rarity.AsArray().Count && commons.Count < 3; type++)
+        {
+            var row = rarity[type]!;
+            for (var id = 0; id < row["rarity"]!.AsArray().Count && commons.Count < 3; id++)
+                if (row["rarity"]![id]!.GetValue<int>() == 1 && row["championshipToUnlock"]![id]!.GetValue<int>() == 0) commons.Add((type, id));
+        }
+        var open = shop["shop_slots"]!.AsArray().Count(s => s!["league_unlock"]!.GetValue<int>() == 0);
+        Assert.Equal(2, open);
+        var uid = await server.PlayerAsync(p => p["hard"] = 100_000);
+        int Count((int Type, int Id) card) => server.Profile(uid)["bikeParts"]![card.Type]!["cardsCount"]![card.Id]!.GetValue<int>();
+        var before = Count(commons[2]);
+
+        Assert.True((await server.Call(uid, "OnBuyHardCard", Buy(commons[0]))).Succeeded);
+        Assert.True((await server.Call(uid, "OnBuyHardCard", Buy(commons[1]))).Succeeded);
+        var third = await server.Call(uid, "OnBuyHardCard", Buy(commons[2]));
+        var again = await server.Call(uid, "OnBuyHardCard", Buy(commons[1]));
+        server.Clock.Advance(TimeSpan.FromDays(1));
+        var nextDay = await server.Call(uid, "OnBuyHardCard", Buy(commons[2]));
+
+        Assert.Equal(FunctionStatus.FailedPrecondition, third.Error);
+        Assert.True(again.Succeeded, again.Message);
+        Assert.True(nextDay.Succeeded, nextDay.Message);
+        Assert.Equal(before + 1, Count(commons[2]));
+    }
 }
