@@ -44,7 +44,6 @@ public sealed class BlendTweenController : Behaviour
 
     public void SetBlendTarget(TutorialStep step, Action? action)
     {
-        if (canvas is not null) canvas.SortingOrder = SortingOrder;
         foreach (var t in targets) if (t.IsAlive()) t.StopAnimation();
         targets.Clear();
         RemoveListeners();
@@ -71,6 +70,8 @@ public sealed class BlendTweenController : Behaviour
         if (messageWindow is not null) messageWindow.GameObject.SetActive(false);
         if (tapCatcher is not null) tapCatcher.GameObject.SetActive(false);
 
+        // Over the targets' own screens (a popup draws above the menus), so that the dark and the catchers cover them.
+        if (canvas is not null) canvas.SortingOrder = targets.Aggregate(SortingOrder, (order, t) => Math.Max(order, OrderOf(t) + 1));
         canvas?.GameObject.SetActive(false);
         if (targets.Count == 0) moves.Add(StartRoutine(MessageOnly(step)));
         for (var k = 0; k < targets.Count; k++) moves.Add(StartRoutine(Move(k)));
@@ -98,6 +99,19 @@ public sealed class BlendTweenController : Behaviour
         for (var k = 0; k < targets.Count && k < blendButtons.Count; k++)
             if (targets[k].IsAlive() && targets[k].button == target && blendButtons[k].GameObject.ActiveInHierarchy) return blendButtons[k];
         return null;
+    }
+
+    /// <summary>Clicks the first catcher that has landed on its target, as a tap there would; whether there was one.</summary>
+    public bool PressHighlighted()
+    {
+        if (!Shown) return false;
+        for (var k = 0; k < targets.Count && k < blendButtons.Count; k++)
+        {
+            if (!targets[k].IsAlive() || !blendButtons[k].GameObject.ActiveInHierarchy) continue;
+            blendButtons[k].Click.Invoke();
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Taps a shown message that waits for a tap; whether there was one.</summary>
@@ -189,6 +203,15 @@ public sealed class BlendTweenController : Behaviour
         }
         // Its screen was unloaded: nothing is left to point at, so the overlay goes rather than darken the next scene.
         if (!targets.Any(t => t.IsAlive())) canvas?.GameObject.SetActive(false);
+    }
+
+    /// <summary>The highest sorting order of the canvases <paramref name="target"/> is drawn in.</summary>
+    private static int OrderOf(TutorialTargetButton target)
+    {
+        var order = 0;
+        for (var t = target.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c) order = Math.Max(order, c.SortingOrder);
+        return order;
     }
 
     private bool Visible(int k) => targets.Count > k && targets[k].IsAlive() && targets[k].GameObject.ActiveInHierarchy;
