@@ -12,13 +12,14 @@ namespace BikeDuel.App;
 /// the boot with a guest sign-in, the first duel with the ride's hints, the result, the first crate and its timer, the
 /// second duel, the crate's opening and its rewards, and the first upgrade in the garage. Best started on a fresh data
 /// folder (BIKEDUEL_DATA_DIR). BIKEDUEL_TUTORIAL_STOP=N holds on step N once it is current (its highlight lands by
-/// itself); "picker" goes on past the end into a duel and holds on the booster picker. With --screenshot the held
-/// screen is saved a few seconds after it stands (--frames is then only the latest frame).
+/// itself); "reward" holds on the first crate's reward opening; "picker" goes on past the end into a duel and holds
+/// on the booster picker. With --screenshot the held screen is saved a few seconds after it stands (--frames is then
+/// only the latest frame).
 /// </summary>
 internal sealed class TutorialFlowScene : IDevScene
 {
     public const string StopVariable = "BIKEDUEL_TUTORIAL_STOP";
-    public const string PickerStop = "picker";
+    public const string PickerStop = "picker", RewardStop = "reward";
 
     public string Name => "tutorialflow";
 
@@ -29,6 +30,7 @@ internal sealed class TutorialFlowScene : IDevScene
         var stop = Environment.GetEnvironmentVariable(StopVariable);
         var h = hand.AddComponent<Hand>();
         h.toPicker = string.Equals(stop, PickerStop, StringComparison.OrdinalIgnoreCase);
+        h.toReward = string.Equals(stop, RewardStop, StringComparison.OrdinalIgnoreCase);
         h.stopStep = int.TryParse(stop, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : null;
         SceneManager.LoadScene(BootScene.Name);
     }
@@ -39,7 +41,7 @@ internal sealed class TutorialFlowScene : IDevScene
         private const float Pause = 1.2f, Hold = 3f;
 
         public int? stopStep;
-        public bool toPicker;
+        public bool toPicker, toReward;
         private int step = int.MinValue;
         private DuelFlowStep flow = DuelFlowStep.Boot;
         private float since, held;
@@ -58,6 +60,17 @@ internal sealed class TutorialFlowScene : IDevScene
             since += Time.UnscaledDeltaTime;
             // Holding still leaves a race to the route pilot, so that its result comes.
             if (flowNow == DuelFlowStep.Race) DuelFlowSteps.Ride();
+            if (toReward && Meta.Crates.OpenLootboxScreen.Shown is not null)
+            {
+                // The crate's rewards stand, untapped: saved as the highlights are.
+                held += Time.UnscaledDeltaTime;
+                if (held >= Hold && !saved)
+                {
+                    saved = true;
+                    Application.SaveScreenshotNow();
+                }
+                return;
+            }
             if (stopStep is { } stop && now >= stop)
             {
                 // The held step's highlight has landed and stood a moment: a run with --screenshot saves it now.

@@ -167,6 +167,8 @@ public sealed class BlendTweenController : Behaviour
         // stay free to use, so the player can get there.
         while (!Visible(k)) yield return new WaitForSecondsRealtime(0.1f);
         yield return WaitForWheel();
+        // A target in a scrolled list (a garage tile further down) is brought into view first.
+        if (targets.Count > k && targets[k].IsAlive() && targets[k].Rect is { } rect) targets[k].GameObject.GetComponentInParent<ScrollView>()?.ScrollTo(rect);
         var full = canvas!.CanvasSize;
         if (fresh) Place(circle, full * 0.5f, full);
         circle.GameObject.SetActive(true);
