@@ -167,8 +167,7 @@ public sealed class BlendTweenController : Behaviour
         // stay free to use, so the player can get there.
         while (!Visible(k)) yield return new WaitForSecondsRealtime(0.1f);
         yield return WaitForWheel();
-        // A target in a scrolled list (a garage tile further down) is brought into view first.
-        if (targets.Count > k && targets[k].IsAlive() && targets[k].Rect is { } rect) targets[k].GameObject.GetComponentInParent<ScrollView>()?.ScrollTo(rect);
+        KeepInView(k);
         var full = canvas!.CanvasSize;
         if (fresh) Place(circle, full * 0.5f, full);
         circle.GameObject.SetActive(true);
@@ -179,6 +178,7 @@ public sealed class BlendTweenController : Behaviour
         while (elapsed < duration && targets.Count > k && targets[k].IsAlive())
         {
             elapsed += Time.UnscaledDeltaTime;
+            KeepInView(k);
             var (toPos, toSize) = Target(k);
             var (size, pos) = TutorialRules.Tween(elapsed / duration, fromSize, fromPos, toSize, toPos, scaleAnimCurve, speedCurve);
             Place(circle, pos, size);
@@ -197,6 +197,7 @@ public sealed class BlendTweenController : Behaviour
                 canvas?.GameObject.SetActive(true);
                 continue;
             }
+            KeepInView(k);
             var (pos, size) = Target(k);
             Place(circle, pos, size * 1.08f);
             Place(catcher.GameObject.GetComponent<RectTransform>()!, pos, size);
@@ -214,6 +215,15 @@ public sealed class BlendTweenController : Behaviour
         for (var t = target.Transform; t is not null; t = t.Parent)
             if (t.GameObject.GetComponent<Canvas>() is { } c) order = Math.Max(order, c.SortingOrder);
         return order;
+    }
+
+    /// <summary>
+    /// A target in a scrolled list (a garage tile further down) is kept in view: the list's own opening may scroll
+    /// back to its top after the highlight started, and the dark keeps the player from scrolling meanwhile.
+    /// </summary>
+    private void KeepInView(int k)
+    {
+        if (targets.Count > k && targets[k].IsAlive() && targets[k].Rect is { } rect) targets[k].GameObject.GetComponentInParent<ScrollView>()?.ScrollTo(rect);
     }
 
     private bool Visible(int k) => targets.Count > k && targets[k].IsAlive() && targets[k].GameObject.ActiveInHierarchy;
@@ -267,7 +277,8 @@ public sealed class BlendTweenController : Behaviour
             // Beside the target, on the side with more room.
             var r = target.CanvasRect;
             var y = r.Y + r.Height * 0.5f > full.Y * 0.5f ? r.Y - rt.SizeDelta.Y * 0.5f - 40f : r.Y + r.Height + rt.SizeDelta.Y * 0.5f + 40f;
-            centre = new Vector2(Math.Clamp(r.X + r.Width * 0.5f, rt.SizeDelta.X * 0.5f + 20f, full.X - rt.SizeDelta.X * 0.5f - 20f), y);
+            centre = new Vector2(Math.Clamp(r.X + r.Width * 0.5f, rt.SizeDelta.X * 0.5f + 20f, full.X - rt.SizeDelta.X * 0.5f - 20f),
+                Math.Clamp(y, rt.SizeDelta.Y * 0.5f + 20f, full.Y - rt.SizeDelta.Y * 0.5f - 20f));
         }
         Place(rt, centre, rt.SizeDelta);
         messageWindow.GameObject.SetActive(true);
