@@ -165,7 +165,7 @@ public sealed class RaylibHost
         {
             renderer.BeforePresent = () =>
             {
-                if (runtime.Time.FrameCount != options.ScreenshotFrame) return;
+                if (runtime.Time.FrameCount != options.ScreenshotFrame && !runtime.ScreenshotRequested) return;
                 screenshotFailed = !Capture(shotPath);
                 screenshotTaken = true;
             };

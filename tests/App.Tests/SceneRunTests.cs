@@ -29,6 +29,7 @@ public sealed class SceneRunTests
         ["booster-picker"] = [typeof(Camera), typeof(BikeDuel.Competition.ChooseBoosterMenu), typeof(BikeDuel.Competition.BoosterShopItem)],
         ["crates"] = [typeof(Camera), typeof(BikeDuel.Meta.Crates.LootboxesController), typeof(BikeDuel.Meta.Crates.LootboxCrate)],
         ["duelflow"] = [typeof(Camera), typeof(BikeDuel.Competition.ChampionshipItem), typeof(BikeDuel.Duel.SearchingOpponentPopup)],
+        ["tutorialflow"] = [typeof(Camera), typeof(BikeDuel.Competition.Tutorial.MainTutorialController), typeof(BikeDuel.Competition.Tutorial.TutorialTargetButton)],
         ["garage"] = [typeof(Camera), typeof(BikeDuel.Meta.PartsGroupPart), typeof(BikeDuel.Meta.StatBarPopup)],
         ["house-ads"] = [typeof(Camera), typeof(Orvix.Ads.House.HouseAd), typeof(Orvix.Ads.Internal.AdsListener)],
         ["jump-event"] = [typeof(Camera), typeof(EventJumpQteController), typeof(PlayerController)],

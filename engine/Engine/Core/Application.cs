@@ -47,6 +47,12 @@ public static class Application
     public static void Quit() => Runtime.Current.RequestQuit();
 
     /// <summary>
+    /// A run started to save a screenshot saves this frame's (before its given frame) and ends; a developer scene
+    /// that drives itself calls it once the screen to show stands. Nothing in a normal run.
+    /// </summary>
+    public static void SaveScreenshotNow() => Runtime.Current.RequestScreenshot();
+
+    /// <summary>
     /// Opens an absolute https: or mailto: address with the desktop's opener, as one argument and never through
     /// a shell. Anything else is refused with a log line and answers false.
     /// </summary>

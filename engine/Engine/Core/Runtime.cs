@@ -107,6 +107,11 @@ public sealed partial class Runtime : IDisposable
 
     internal void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Set by <see cref="Application.SaveScreenshotNow"/>: a run with a screenshot saves this frame's and ends.</summary>
+    public bool ScreenshotRequested { get; private set; }
+
+    internal void RequestScreenshot() => ScreenshotRequested = true;
+
     /// <summary>Reports an exception of a hook or routine: logged, and rethrown when <see cref="RethrowExceptions"/> is set.</summary>
     internal void ReportException(Exception e, EngineObject? source, string where)
     {

@@ -51,8 +51,8 @@ public static partial class FbFunctions
     /// <summary>The rating reward: the hard and soft counters, <see cref="FbClientActions.OnUpdateCurrencySuccess"/>, then <paramref name="OnSuccess"/>.</summary>
     public static void AddRewardForRate(Action<Currency> OnSuccess, Action<string> OnFail) => OnAddRewardForRate(OnSuccess, OnFail);
 
-    /// <summary>Records that the tutorial is over; no outcome is reported.</summary>
-    public static void SetTutorialFinished() => OnSetTutorialFinished();
+    /// <summary>Records that the tutorial is over; nothing is reported, but the returned call ends faulted when it failed.</summary>
+    public static Task SetTutorialFinished() => OnSetTutorialFinished();
 
     /// <summary>Records the tutorial step reached; no outcome is reported.</summary>
     public static void SetTutorialStep(int currentStep) => OnSetTutorialStep(currentStep);

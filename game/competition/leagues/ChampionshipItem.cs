@@ -12,17 +12,15 @@ namespace BikeDuel.Competition;
 /// <summary>
 /// One league card of the league screen: the league's picture and colours, its entry fee, soft-currency win and
 /// rank points won and lost, the player's rank points against the league's limit, what is still needed to unlock
-/// it, the track of the next duel with the league's list of tracks, and the enter button.
+/// it, the track of the next duel with the league's list of tracks, and the enter button. A list item of the
+/// tutorial: of the target markers on the card, only those meant for its league stay.
 /// </summary>
-public sealed class ChampionshipItem : Behaviour
+public sealed class ChampionshipItem : Tutorial.TutorialIdObject
 {
     public MenuBase? menu;
     public MapDataSO? mapsData;
     public ChampionshipMenuController? championshipController;
     public LeagueIconsSO? sprites;
-
-    /// <summary>The league index, 0-based.</summary>
-    public int id;
 
     /// <summary>The map drawn at the last draw: the map the duel will be entered with.</summary>
     public int currentMap;
@@ -62,10 +60,10 @@ public sealed class ChampionshipItem : Behaviour
     protected override void Start()
         => Subscriptions.Add(static h => FbClientActions.OnUpdateCurrencySuccess += h, static h => FbClientActions.OnUpdateCurrencySuccess -= h, OnUpdateCurrency);
 
-    /// <summary>Fills the parts that do not change: the league's picture, colours, name and rewards.</summary>
-    public void Init(int id)
+    /// <summary>Fills the parts that do not change: the league's picture, colours, name and rewards. The id is the league index, 0-based.</summary>
+    public override void Init(int id)
     {
-        this.id = id;
+        base.Init(id);
         if (sprites is not null)
         {
             if (leagueIcon is not null) leagueIcon.Sprite = Shown(sprites.GetChampionshipIcon(id), leagueIcon.Sprite);

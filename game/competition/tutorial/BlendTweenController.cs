@@ -44,7 +44,6 @@ public sealed class BlendTweenController : Behaviour
 
     public void SetBlendTarget(TutorialStep step, Action? action)
     {
-        if (canvas is not null) canvas.SortingOrder = SortingOrder;
         foreach (var t in targets) if (t.IsAlive()) t.StopAnimation();
         targets.Clear();
         RemoveListeners();
@@ -71,6 +70,8 @@ public sealed class BlendTweenController : Behaviour
         if (messageWindow is not null) messageWindow.GameObject.SetActive(false);
         if (tapCatcher is not null) tapCatcher.GameObject.SetActive(false);
 
+        // Over the targets' own screens (a popup draws above the menus), so that the dark and the catchers cover them.
+        if (canvas is not null) canvas.SortingOrder = targets.Aggregate(SortingOrder, (order, t) => Math.Max(order, OrderOf(t) + 1));
         canvas?.GameObject.SetActive(false);
         if (targets.Count == 0) moves.Add(StartRoutine(MessageOnly(step)));
         for (var k = 0; k < targets.Count; k++) moves.Add(StartRoutine(Move(k)));
@@ -98,6 +99,19 @@ public sealed class BlendTweenController : Behaviour
         for (var k = 0; k < targets.Count && k < blendButtons.Count; k++)
             if (targets[k].IsAlive() && targets[k].button == target && blendButtons[k].GameObject.ActiveInHierarchy) return blendButtons[k];
         return null;
+    }
+
+    /// <summary>Clicks the first catcher that has landed on its target, as a tap there would; whether there was one.</summary>
+    public bool PressHighlighted()
+    {
+        if (!Shown) return false;
+        for (var k = 0; k < targets.Count && k < blendButtons.Count; k++)
+        {
+            if (!targets[k].IsAlive() || !blendButtons[k].GameObject.ActiveInHierarchy) continue;
+            blendButtons[k].Click.Invoke();
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Taps a shown message that waits for a tap; whether there was one.</summary>
@@ -153,6 +167,7 @@ public sealed class BlendTweenController : Behaviour
         // stay free to use, so the player can get there.
         while (!Visible(k)) yield return new WaitForSecondsRealtime(0.1f);
         yield return WaitForWheel();
+        KeepInView(k);
         var full = canvas!.CanvasSize;
         if (fresh) Place(circle, full * 0.5f, full);
         circle.GameObject.SetActive(true);
@@ -163,6 +178,7 @@ public sealed class BlendTweenController : Behaviour
         while (elapsed < duration && targets.Count > k && targets[k].IsAlive())
         {
             elapsed += Time.UnscaledDeltaTime;
+            KeepInView(k);
             var (toPos, toSize) = Target(k);
             var (size, pos) = TutorialRules.Tween(elapsed / duration, fromSize, fromPos, toSize, toPos, scaleAnimCurve, speedCurve);
             Place(circle, pos, size);
@@ -181,6 +197,7 @@ public sealed class BlendTweenController : Behaviour
                 canvas?.GameObject.SetActive(true);
                 continue;
             }
+            KeepInView(k);
             var (pos, size) = Target(k);
             Place(circle, pos, size * 1.08f);
             Place(catcher.GameObject.GetComponent<RectTransform>()!, pos, size);
@@ -189,6 +206,24 @@ public sealed class BlendTweenController : Behaviour
         }
         // Its screen was unloaded: nothing is left to point at, so the overlay goes rather than darken the next scene.
         if (!targets.Any(t => t.IsAlive())) canvas?.GameObject.SetActive(false);
+    }
+
+    /// <summary>The highest sorting order of the canvases <paramref name="target"/> is drawn in.</summary>
+    private static int OrderOf(TutorialTargetButton target)
+    {
+        var order = 0;
+        for (var t = target.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c) order = Math.Max(order, c.SortingOrder);
+        return order;
+    }
+
+    /// <summary>
+    /// A target in a scrolled list (a garage tile further down) is kept in view: the list's own opening may scroll
+    /// back to its top after the highlight started, and the dark keeps the player from scrolling meanwhile.
+    /// </summary>
+    private void KeepInView(int k)
+    {
+        if (targets.Count > k && targets[k].IsAlive() && targets[k].Rect is { } rect) targets[k].GameObject.GetComponentInParent<ScrollView>()?.ScrollTo(rect);
     }
 
     private bool Visible(int k) => targets.Count > k && targets[k].IsAlive() && targets[k].GameObject.ActiveInHierarchy;
@@ -242,7 +277,8 @@ public sealed class BlendTweenController : Behaviour
             // Beside the target, on the side with more room.
             var r = target.CanvasRect;
             var y = r.Y + r.Height * 0.5f > full.Y * 0.5f ? r.Y - rt.SizeDelta.Y * 0.5f - 40f : r.Y + r.Height + rt.SizeDelta.Y * 0.5f + 40f;
-            centre = new Vector2(Math.Clamp(r.X + r.Width * 0.5f, rt.SizeDelta.X * 0.5f + 20f, full.X - rt.SizeDelta.X * 0.5f - 20f), y);
+            centre = new Vector2(Math.Clamp(r.X + r.Width * 0.5f, rt.SizeDelta.X * 0.5f + 20f, full.X - rt.SizeDelta.X * 0.5f - 20f),
+                Math.Clamp(y, rt.SizeDelta.Y * 0.5f + 20f, full.Y - rt.SizeDelta.Y * 0.5f - 20f));
         }
         Place(rt, centre, rt.SizeDelta);
         messageWindow.GameObject.SetActive(true);

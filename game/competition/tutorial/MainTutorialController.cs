@@ -18,8 +18,8 @@ public sealed class MainTutorialController : Behaviour
 {
     public static MainTutorialController? instance;
 
-    /// <summary>The one-time marker of the completion's side effects, so a profile download that still says "not
-    /// completed" (the finish call not yet through) does not run them again.</summary>
+    /// <summary>The one-time marker of the completion's side effects (the player they ran for), so a profile download
+    /// that still says "not completed" (the finish call not yet through) does not run them again.</summary>
     public const string CompletionSentKey = "tutorial_completion_sent";
 
     /// <summary>The overlay's object; it lives across scene loads and is switched off once the tutorial is done.</summary>
@@ -33,7 +33,7 @@ public sealed class MainTutorialController : Behaviour
     /// <summary>Set by the result screen: the outcome of the last tutorial race, read by the continue button's check.</summary>
     public static bool? lastRaceWon;
 
-    static MainTutorialController() => StaticReset.Register(() => { instance = null; lastRaceWon = null; });
+    static MainTutorialController() => StaticReset.Register(() => { instance = null; lastRaceWon = null; TutorialFinished = null; });
 
     private static PrefsData? Profile => Prefs.data;
     private static int SavedStep { get => Profile?.currentTutorialStep ?? 0; set { if (Profile is { } p) p.currentTutorialStep = value; } }
@@ -139,26 +139,75 @@ public sealed class MainTutorialController : Behaviour
 
     private TutorialStep? Find(int id) => id >= 0 && id < tutorialSteps.Count && tutorialSteps[id].id == id ? tutorialSteps[id] : tutorialSteps.Find(s => s.id == id);
 
-    /// <summary>Not completed while the saved step is below the step count; at the count the completion runs once.</summary>
+    /// <summary>
+    /// Not completed while the saved step is below the step count, unless this player's finish is still on its way to
+    /// the backend (a profile download from before it arrived says "not completed" again). At the count the completion
+    /// runs: the local flag, the one-time side effects and the finish call, which is sent again until the backend has
+    /// taken it.
+    /// </summary>
     public bool CheckIsCompleted()
     {
-        if (Profile is null || (!IsDone && !Profile.mvpTutorialCompleted)) return false;
+        if (Profile is null || (!IsDone && !Profile.mvpTutorialCompleted && !FinishPending)) return false;
         if (!Profile.mvpTutorialCompleted)
         {
             Profile.mvpTutorialCompleted = true;
-            if (!Preferences.HasKey(CompletionSentKey))
+            if (SavedStep < tutorialSteps.Count) SavedStep = tutorialSteps.Count;
+            if (!Preferences.HasKey(CompletionSentKey) || Preferences.GetString(CompletionSentKey) != Player)
             {
-                Preferences.SetInt(CompletionSentKey, 1);
+                Preferences.SetString(CompletionSentKey, Player);
                 FacebookManager.LogFinishTutorialEvent();
+                TutorialFinished?.Invoke();
+                Content.specialPacksData.OnFinishTutorial();
             }
-            FbFunctions.SetTutorialFinished();
-            Content.specialPacksData.OnFinishTutorial();
+            if (!sendingFinish)
+            {
+                Preferences.SetString(FinishPendingKey, Player);
+                sendingFinish = true;
+                StartRoutine(SendFinished());
+            }
             if (canvas is not null) canvas.SetActive(false);
         }
         tutorialActive = false;
         blendTweenController?.DeactivateBlend();
         return true;
     }
+
+    /// <summary>
+    /// Raised once per player when the tutorial has just been completed: what opens at the tutorial's end (the offers
+    /// of the FinishTutorial trigger) hooks in here.
+    /// </summary>
+    public static event Action? TutorialFinished;
+
+    /// <summary>The player whose finish has not yet been taken by the backend; removed once it has.</summary>
+    public const string FinishPendingKey = "tutorial_finish_pending";
+
+    /// <summary>Seconds of real time before the first and the longest wait between two finish calls.</summary>
+    public const float FinishRetryFirst = 2f, FinishRetryLongest = 60f;
+
+    private bool sendingFinish;
+
+    private static string Player => NetworkClient.ClientID ?? "";
+
+    private static bool FinishPending => Player.Length > 0 && Preferences.GetString(FinishPendingKey) == Player;
+
+    private IEnumerator SendFinished()
+    {
+        var wait = FinishRetryFirst;
+        while (true)
+        {
+            var call = FbFunctions.SetTutorialFinished();
+            while (!call.IsCompleted) yield return null;
+            if (call.IsCompletedSuccessfully) break;
+            Log.Warning($"[Tutorial] The tutorial's end was not taken by the backend; asking again in {wait:0} s.");
+            yield return new WaitForSecondsRealtime(wait);
+            wait = Math.Min(wait * 2f, FinishRetryLongest);
+        }
+        if (Preferences.GetString(FinishPendingKey) == Player) Preferences.DeleteKey(FinishPendingKey);
+        sendingFinish = false;
+    }
+
+    /// <summary>True while the tutorial runs: a step is shown or waits for its trigger.</summary>
+    public static bool IsRunning => instance.IsAlive() && instance!.tutorialActive;
 
     protected override void Update()
     {

@@ -22,6 +22,24 @@ public static class TutorialRules
         => profile?.bikeParts is { Count: > 0 } parts && parts[0]?.partLevels is { Length: > 1 } levels && levels[1] > 0;
 
     /// <summary>
+    /// The garage tile the upgrade lesson points at (part id + 8 × part type): the first part, by type and then id,
+    /// whose cards pay for its next level (the first crate's cards land on random parts); part 1 of the first type
+    /// when none can be upgraded.
+    /// </summary>
+    public static int UpgradeTarget(IReadOnlyList<BikeParts?>? parts, ContentData? content)
+    {
+        for (var type = 0; type < Meta.GarageRules.PartTypeCount; type++)
+        {
+            var count = Meta.StatMath.FindParts(parts, (PartType)type)?.cardsCount?.Length ?? 0;
+            for (var id = 0; id < count; id++)
+                if (Meta.GarageRules.PopupState((PartType)type, id, parts, content).CanUpgrade) return id + Meta.GarageRules.PartTypeCount * type;
+        }
+        return DefaultUpgradeTarget;
+    }
+
+    public const int DefaultUpgradeTarget = 1;
+
+    /// <summary>
     /// The cut-out at normalised time <paramref name="t"/> of its move from (<paramref name="fromSize"/>,
     /// <paramref name="fromPos"/>) onto the target: the size eases by the scale curve, the place by the speed curve.
     /// </summary>

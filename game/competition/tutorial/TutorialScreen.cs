@@ -40,7 +40,7 @@ public static class TutorialScreen
             With(S(CrateOpening, "Opening", CrateWait), s => { s.startStepAction = Pass(c); s.triggerNextOnFinish = true; }),
             With(S(RewardCards, "The cards", CrateWait), s => { s.startStepAction = Pass(c); s.triggerNextOnFinish = true; }),
             With(S(RewardTotal, "The rewards", CrateWait), s => { s.startStepAction = Pass(c); s.sendDataToDbIfCompleted = true; }),
-            With(S(Garage, "The garage", Garage, "tutorial_garage"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.3f; s.triggerNextOnFinish = true; }),
+            With(S(Garage, "The garage", Garage, "tutorial_garage"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.3f; s.triggerNextOnFinish = true; s.startStepAction = () => PointAtUpgradablePart(c); }),
             With(S(PartTile, "A part", Garage, "tutorial_part"), s => { s.triggerNextOnFinish = true; }),
             With(S(Upgrade, "Upgrade it", Garage, "tutorial_upgrade"), s => { s.startStepAction = c.CheckIfCanSkipUpgrade; s.sendDataToDbIfCompleted = true; s.finishAnalyticsEvent = "tutorial_finish"; }),
         ];
@@ -110,6 +110,30 @@ public static class TutorialScreen
         var band = Ui.Create<Image>($"Shade {i}", canvas);
         band.Color = color;
         return band;
+    }
+
+    /// <summary>
+    /// Moves the part lesson's marker onto the tile the crate's cards can upgrade. The tiles were made with the menu,
+    /// before the crate was opened, so each kept the marker for the default part only.
+    /// </summary>
+    public static void PointAtUpgradablePart(MainTutorialController c)
+    {
+        var target = TutorialRules.UpgradeTarget(Orvix.Firebase.Prefs.data?.bikeParts, Backend.Content.data);
+        foreach (var tile in EngineObject.FindObjectsByType<Meta.PartsGroupPart>(includeInactive: true))
+        {
+            var marker = tile.GameObject.GetComponents<TutorialTargetButton>().FirstOrDefault(m => m.stepId == PartTile);
+            if (tile.tutorialId == target)
+            {
+                if (marker is not null || tile.button is null) continue;
+                marker = Mark(tile.button, PartTile, target);
+                marker.ConnectToController();
+            }
+            else if (marker is not null)
+            {
+                c.DisconnectButton(marker);
+                EngineObject.Destroy(marker);
+            }
+        }
     }
 
     /// <summary>Marks <paramref name="element"/> as a target of step <paramref name="stepId"/>.</summary>

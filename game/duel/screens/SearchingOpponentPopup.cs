@@ -107,7 +107,8 @@ public sealed partial class SearchingOpponentPopup : MenuBase
         betTotalObject?.SetActive(false);
         loaderObject?.SetActive(false);
         ShownPot = 0f;
-        backButton?.SetActive(true);
+        // The first-run tutorial's duel has no way back: the player is led through it.
+        backButton?.SetActive(!Competition.Tutorial.MainTutorialController.IsRunning);
         if (leagueLabel is not null) leagueLabel.Text = tournament ? LocalizationManager.GetText("search_unranked") : LocalizationManager.GetText("league_number", (GameController.currentChampionshipId + 1).ToString(CultureInfo.InvariantCulture));
         if (trackLabel is not null) trackLabel.Text = Ride.Maps.MapLooks.Name(GameController.currentMapId);
         playerInfo?.Refresh(Own(), new OpponentInfoFirebase(Prefs.data?.rankPoints ?? 0), false, Stake(), null, true);

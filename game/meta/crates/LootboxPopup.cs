@@ -263,7 +263,7 @@ public sealed class LootboxPopup : MenuBase, ILootboxPopup
     public void RefreshState()
     {
         if (currentLootbox is null || lootboxData is null) return;
-        var full = TimeSpan.FromMinutes(FbRemoteConfig.lootboxOpenTime.GetTime(lootboxData.Id));
+        var full = LootboxPopupRules.OpeningTime(lootboxData, lootboxData.Id, Prefs.data, FbRemoteConfig.lootboxOpenTime);
         var (state, span) = LootboxPopupRules.Select(currentLootbox, anotherLootboxUnlocking, full, WallClock.UtcNow.Ticks);
         SetTimeAndPrice(span);
         currentState = state;

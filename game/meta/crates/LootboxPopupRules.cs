@@ -42,6 +42,15 @@ public static class LootboxPopupRules
         return null;
     }
 
+    /// <summary>
+    /// A crate's whole opening time, as the backend counts it: the tutorial crate's own minutes on the tutorial path,
+    /// else the remote table's minutes for the crate's id.
+    /// </summary>
+    public static TimeSpan OpeningTime(LootboxData? definition, int crateId, PrefsData? profile, LootboxOpenTime? table)
+        => TutorialPath(profile) && definition is not null
+            ? TimeSpan.FromMinutes(Math.Max(0f, definition.box_opening_time))
+            : TimeSpan.FromMinutes(table?.GetTime(definition?.Id ?? crateId) ?? 0);
+
     /// <summary>Cards beyond the guaranteed ones (never below 0).</summary>
     public static int RandomCards(LootboxData definition) => Math.Max(0, definition.GetRandomCardsCount());
 

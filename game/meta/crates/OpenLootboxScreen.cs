@@ -32,6 +32,9 @@ public static class OpenLootboxScreen
     public static void Show(LootboxReward reward, Action? actionOnHide = null, bool showDivisionBonus = false)
         => Require().Show(reward, actionOnHide, showDivisionBonus);
 
+    /// <summary>The show while it is up, else none.</summary>
+    public static OpenLootboxController? Shown => screen.IsAlive() && screen!.isActive ? screen : null;
+
     /// <summary>The show as the screen registry's slot holds it: built when it is first shown, not with the menu.</summary>
     public static IOpenLootboxController Entry { get; } = new Deferred();
 

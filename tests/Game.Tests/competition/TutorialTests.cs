@@ -115,6 +115,45 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_finish_the_backend_did_not_take_is_sent_again_and_a_stale_profile_does_not_rerun_the_tutorial()
+    {
+        BikeDuel.Duel.NetworkClient.ClientID = "player-7";
+        backend.Script(FbFunctions.SetTutorialFinishedFunction, FakeOutcome.Fault);
+        var finished = 0;
+        MainTutorialController.TutorialFinished += () => finished++;
+        Prefs.data!.currentTutorialStep = 8;
+        var c = Controller();
+        run.StepSeconds(MainTutorialController.FinishRetryFirst * 3.5f);
+        // 2 s, then 4 s: three calls so far, each failed.
+        Assert.Equal(3, Sent(FbFunctions.SetTutorialFinishedFunction).Length);
+        Assert.Equal("player-7", Preferences.GetString(MainTutorialController.FinishPendingKey));
+
+        // A restart before the backend took it: the downloaded profile still says "step 5, not completed".
+        EngineObject.Destroy(c.GameObject);
+        run.StepFrames(1);
+        Prefs.data = new PrefsData { currentTutorialStep = 5 };
+        backend.Answer(FbFunctions.SetTutorialFinishedFunction, "");
+        var again = Controller();
+        run.StepFrames(3);
+        Assert.True(Prefs.data.mvpTutorialCompleted);
+        Assert.False(again.tutorialActive);
+        Assert.Equal(8, Prefs.data.currentTutorialStep);
+        Assert.Equal(4, Sent(FbFunctions.SetTutorialFinishedFunction).Length);
+        Assert.False(Preferences.HasKey(MainTutorialController.FinishPendingKey));
+        // The end's one-time effects (the offers' trigger among them) ran once for this player.
+        Assert.Equal(1, finished);
+
+        // Another player on the same device starts from the beginning.
+        EngineObject.Destroy(again.GameObject);
+        run.StepFrames(1);
+        BikeDuel.Duel.NetworkClient.ClientID = "player-8";
+        Prefs.data = new PrefsData();
+        Controller();
+        Assert.False(Prefs.data.mvpTutorialCompleted);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
     public void Completing_the_last_step_ends_the_tutorial_and_starts_nothing()
     {
         var steps = FakeSteps();
@@ -205,6 +244,22 @@ public sealed class TutorialTests : IDisposable
     [InlineData(new[] { 0, 1 }, true)]
     public void The_upgrade_lesson_is_skipped_only_when_part_1_is_upgraded(int[]? levels, bool skip)
         => Assert.Equal(skip, TutorialRules.UpgradeDone(new PrefsData { bikeParts = [new BikeParts { partLevels = levels }] }));
+
+    [Fact]
+    public void The_upgrade_lesson_points_at_the_first_part_whose_cards_pay_for_its_next_level()
+    {
+        var content = Engine.Json.JsonRecords.FromJson<ContentData>(Resources.Load<TextAsset>("Data/ContentData")!.Text)!;
+        var types = BikeDuel.Meta.GarageRules.PartTypeCount;
+        List<BikeParts?> parts = [.. Enumerable.Range(0, types).Select(t => new BikeParts { partType = (PartType)t, cardsCount = new int[6], partLevels = new int[6] })];
+        Assert.Equal(TutorialRules.DefaultUpgradeTarget, TutorialRules.UpgradeTarget(parts, content));
+        Assert.Equal(TutorialRules.DefaultUpgradeTarget, TutorialRules.UpgradeTarget(null, content));
+
+        // The crate's cards landed on a non-stock part of the third type, and on a later one: the first is pointed at.
+        var id = Enumerable.Range(0, 6).First(i => BikeDuel.Meta.GarageRules.RarityOf(content.rarity, PartType.fork, i) != Rarity.stock);
+        parts[2]!.cardsCount![id] = 1000;
+        parts[5]!.cardsCount![id] = 1000;
+        Assert.Equal(id + types * 2, TutorialRules.UpgradeTarget(parts, content));
+    }
 
     [Fact]
     public void The_highlights_move_ends_on_the_target_whatever_the_curves()

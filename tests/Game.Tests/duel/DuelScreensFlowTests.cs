@@ -1,6 +1,5 @@
 using BikeDuel.Backend;
 using BikeDuel.Duel;
-using BikeDuel.Engine.Json;
 using BikeDuel.Meta;
 using BikeDuel.Platform;
 using BikeDuel.Ride;
@@ -59,12 +58,7 @@ public sealed class DuelScreensFlowTests(Xunit.Abstractions.ITestOutputHelper ou
     {
         var auth = backend.Device(run.DataPath);
         new GameObject(nameof(FbManager)).AddComponent<FbManager>();
-        FbRemoteConfig.LoadDefaults();
-        FbRemoteConfig.mapsConfig = DuelRun.Default<MapsConfig>("maps_config");
-        FbRemoteConfig.localBotsConfig = DuelRun.Default<LocalBotsConfig>("local_bots_config");
-        FbRemoteConfig.botsVersionPerLeague = DuelRun.Default<BotsVersionPerLeague>("bots_version_per_league");
-        FbRemoteConfig.botLeagueChances = DuelRun.Default<BotsLeagueChances>("bot_league_chances");
-        Content.data = JsonRecords.FromJson<ContentData>(Resources.Load<TextAsset>("Data/ContentData")!.Text)!;
+        LoopbackBackend.LoadShippedData();
         NetworkClient.ClientID = (await auth.SignInAnonymouslyAsync()).UserId;
         PrefsData? profile = null;
         FbFunctions.PlayerLogin(p => profile = p, m => throw new InvalidOperationException(m));

@@ -1,5 +1,8 @@
+using BikeDuel.Backend;
+using BikeDuel.Engine.Json;
 using BikeDuel.Platform;
 using BikeDuel.Server;
+using Orvix.Firebase;
 using Orvix.Firebase.Core;
 
 namespace BikeDuel.Game.Tests.Duel;
@@ -38,6 +41,20 @@ internal sealed class LoopbackBackend : IAsyncDisposable
         });
         return backend;
     }
+
+    /// <summary>What the screens of a duel read, as shipped: the remote defaults (with the duel's own tables) and the content.</summary>
+    public static void LoadShippedData()
+    {
+        FbRemoteConfig.LoadDefaults();
+        FbRemoteConfig.mapsConfig = DuelRun.Default<MapsConfig>("maps_config");
+        FbRemoteConfig.localBotsConfig = DuelRun.Default<LocalBotsConfig>("local_bots_config");
+        FbRemoteConfig.botsVersionPerLeague = DuelRun.Default<BotsVersionPerLeague>("bots_version_per_league");
+        FbRemoteConfig.botLeagueChances = DuelRun.Default<BotsLeagueChances>("bot_league_chances");
+        Content.data = JsonRecords.FromJson<ContentData>(Resources.Load<TextAsset>("Data/ContentData")!.Text)!;
+    }
+
+    /// <summary>The server's clock now: for a test whose game reads the same clock (<c>WallClock.SetSource</c>).</summary>
+    public DateTime Now => Epoch.AddTicks(Interlocked.Read(ref elapsedTicks)).UtcDateTime;
 
     /// <summary>The server's clock moves to the game's real time now.</summary>
     public void KeepClock() => Interlocked.Exchange(ref elapsedTicks, TimeSpan.FromSeconds(Time.RealtimeSinceStartupAsDouble).Ticks);

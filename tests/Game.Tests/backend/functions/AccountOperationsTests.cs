@@ -85,7 +85,7 @@ public sealed class AccountOperationsTests : IDisposable
 
     public static TheoryData<string, Action, string, string?> Requests => new()
     {
-        { "tutorial finished", FbFunctions.SetTutorialFinished, FbFunctions.SetTutorialFinishedFunction, null },
+        { "tutorial finished", () => FbFunctions.SetTutorialFinished(), FbFunctions.SetTutorialFinishedFunction, null },
         { "rate reward", () => FbFunctions.AddRewardForRate(_ => { }, _ => { }), FbFunctions.AddRewardForRateFunction, null },
         { "tutorial step 3", () => FbFunctions.SetTutorialStep(3), FbFunctions.SetTutorialStepFunction, "3" },
         { "tutorial step -12", () => FbFunctions.SetTutorialStep(-12), FbFunctions.SetTutorialStepFunction, "-12" },

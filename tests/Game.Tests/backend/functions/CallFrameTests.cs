@@ -177,7 +177,7 @@ public sealed class CallFrameTests : IDisposable
     public void A_call_before_init_is_refused_with_the_fix()
     {
         using var fresh = new TestRun();
-        var error = Assert.Throws<InvalidOperationException>(() => FbFunctions.SetTutorialFinished());
+        var error = Assert.Throws<InvalidOperationException>(() => { _ = FbFunctions.SetTutorialFinished(); });
         Assert.Contains("FbFunctions.Init", error.Message);
     }
 }
