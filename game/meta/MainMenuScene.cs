@@ -203,7 +203,8 @@ public static class MainMenuScene
         menu.tournamentButton = Entry(right, "menu_tournament", UiManager.ShowTournamentInfoMenu);
         menu.eventButton = Entry(right, "menu_event", UiManager.OpenLongestJumpEventMenu);
         menu.gameModeButton = Entry(right, "menu_game_mode", () => UiManager.instance?.choseGameModeMenu?.Show());
-        menu.seasonPassButton = Entry(right, "menu_season_pass", UiManager.ShowSeasonPassInfo);
+        menu.seasonPassButton = Entry(right, "menu_season_pass", screens.SeasonPass.Menu.Show);
+        Meta.SeasonPass.SeasonPassScreens.MainMenuWidget(menu.seasonPassButton, screens.SeasonPass.Controller);
         menu.dailyRewardsButton = Entry(right, "menu_daily", () => UiManager.GetDailyController()?.Show());
         menu.streakButton = Entry(right, "menu_streak", null);
         menu.offersButton = Entry(right, "menu_offers", null);

@@ -39,6 +39,9 @@ internal sealed class LoopbackBackend : IAsyncDisposable
         return backend;
     }
 
+    /// <summary>The server's clock moves on by <paramref name="by"/>.</summary>
+    public void Advance(TimeSpan by) => Interlocked.Add(ref elapsedTicks, by.Ticks);
+
     /// <summary>The server's clock moves to the game's real time now.</summary>
     public void KeepClock() => Interlocked.Exchange(ref elapsedTicks, TimeSpan.FromSeconds(Time.RealtimeSinceStartupAsDouble).Ticks);
 
