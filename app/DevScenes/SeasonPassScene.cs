@@ -11,7 +11,8 @@ namespace BikeDuel.App;
 /// The season pass without a backend, from the shipped configuration, for a rider 130 points into the season who has
 /// taken the first two free rewards: the main menu, then the season-pass button. SEASONPASS_VIEW=paid gives the rider
 /// the pass; =cups opens the rank-up popup over the track; =shop opens the shop at its season-pass section; =menu stays
-/// on the main menu. Nothing is sent: a claim tapped here fails and says so.
+/// on the main menu with its badges (a guest of a new day, two part types to upgrade, the daily reward due, two free
+/// crates waiting). Nothing is sent: a claim tapped here fails and says so.
 /// </summary>
 internal sealed class SeasonPassScene : IDevScene
 {
@@ -34,11 +35,31 @@ internal sealed class SeasonPassScene : IDevScene
             seasonPassBought = view == "paid",
             seasonPassFreeClaimed = [true, true],
             seasonPassPaidClaimed = view == "paid" ? [true] : [],
+            freeChestsToClaim = 2,
+            bikeParts = Parts(),
         };
+        // A new day for the settings badge.
+        if (view == "menu") Prefs.Set(BikeDuel.Meta.Indicators.IndicatorsController.SettingsIndicatorDateKey, "0");
         var hand = new GameObject("Season Pass Hand");
         Behaviour.DontDestroyOnLoad(hand);
         hand.AddComponent<Hand>().view = view;
         SceneManager.LoadScene(MainMenuScene.Name);
+    }
+
+    /// <summary>A frame and a fork, each a common card with the cards for its next level.</summary>
+    private static List<BikeParts> Parts()
+    {
+        var parts = new List<BikeParts>();
+        foreach (var type in Enum.GetValues<PartType>())
+            parts.Add(new BikeParts { partType = type, cardsCount = new int[12], partLevels = new int[12], equippedParts = [0, 0, 0, 0] });
+        foreach (var type in new[] { PartType.frame, PartType.fork })
+        {
+            var id = Array.FindIndex(GarageRules.RarityRow(Content.data?.rarity, type)?.rarity ?? [], r => r == (int)Rarity.common);
+            if (id < 0) continue;
+            parts[(int)type].partLevels![id] = 1;
+            parts[(int)type].cardsCount![id] = 99;
+        }
+        return parts;
     }
 
     private sealed class Hand : Behaviour
@@ -56,6 +77,10 @@ internal sealed class SeasonPassScene : IDevScene
             switch (view)
             {
                 case "menu":
+                    // Without the boot the part popup can wake on a registry of its own; it is handed to the
+                    // scene's registry here so that the garage's button (and its badge) show as after a sign-in.
+                    UiManager.Registry.partPopup ??= EngineObject.FindFirstObjectByType<PartPopup>();
+                    GameObject.Find("Main Menu Controller")?.GetComponent<MainMenuController>()?.ShowEntryPoints();
                     return;
                 case "shop":
                     EngineObject.FindFirstObjectByType<BikeDuel.Meta.Shop.ShopMenuController>()?.menu?.Show();

@@ -61,6 +61,7 @@ public static class MainMenuScene
         strip.GameObject.AddComponent<BadgeRotationController>();
 
         EntryPoints(canvas, menu, screens);
+        Indicators.IndicatorScreens.Attach(canvas, menu, screens);
         Crates.CrateScreens.Slots(canvas, screens.CratePopup);
         PlayCards(canvas, menu, screens);
         Social(canvas);
