@@ -77,10 +77,6 @@ internal sealed class SeasonPassScene : IDevScene
             switch (view)
             {
                 case "menu":
-                    // Without the boot the part popup can wake on a registry of its own; it is handed to the
-                    // scene's registry here so that the garage's button (and its badge) show as after a sign-in.
-                    UiManager.Registry.partPopup ??= EngineObject.FindFirstObjectByType<PartPopup>();
-                    GameObject.Find("Main Menu Controller")?.GetComponent<MainMenuController>()?.ShowEntryPoints();
                     return;
                 case "shop":
                     EngineObject.FindFirstObjectByType<BikeDuel.Meta.Shop.ShopMenuController>()?.menu?.Show();

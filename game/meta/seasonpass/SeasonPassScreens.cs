@@ -58,9 +58,7 @@ public static class SeasonPassScreens
             });
             return (AnimationClips.Combine("SeasonPassShow", AnimationClips.Fade(0f, 1f, 0.25f)), AnimationClips.Combine("SeasonPassHide", AnimationClips.Fade(1f, 0f, 0.2f)));
         });
-        var info = Info();
-        UiManager.Registry.seasonPassInfo = info;
-        return new Screens(menu, controller!, info, CupsPopup());
+        return new Screens(menu, controller!, Info(), CupsPopup());
     }
 
     private static void Header(MenuBase menu, SeasonPassController controller)
@@ -265,7 +263,7 @@ public static class SeasonPassScreens
 
     /// <summary>The info screen: what the pass is and how its points are earned.</summary>
     private static MenuBase Info()
-        => GameUi.Popup<MenuBase>("Season Pass Info", PopupOrder, new Vector2(1100f, 620f), Premium, Text("season_pass_info_title"), (menu, window) =>
+        => GameUi.Popup<SeasonPassInfo>("Season Pass Info", PopupOrder, new Vector2(1100f, 620f), Premium, Text("season_pass_info_title"), (menu, window) =>
         {
             var column = GameUi.WindowColumn(window, 22f);
             GameUi.Paragraph(column, Text("season_pass_info_text"), 32f, Color.White, 300f);
