@@ -62,6 +62,8 @@ internal static class Program
         // A kill, Ctrl+C or a closed terminal ends the game as closing its window does, with the quit-time save.
         using var quitSignals = QuitSignals.Register(runtime);
         using var platform = DesktopPlatform.Register(dataPath);
+        // The reminders live for the run: planned on the desktop's schedule when the window is minimised.
+        BikeDuel.Meta.Notifications.NotificationsManager.Require();
         if (LoadFirstScene(commandLine) is { } refusal)
         {
             Console.Error.WriteLine(refusal);

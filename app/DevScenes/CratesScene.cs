@@ -19,17 +19,7 @@ internal sealed class CratesScene : IDevScene
 
     public void Build(Scene scene)
     {
-        FbRemoteConfig.LoadDefaults();
-        try
-        {
-            FbRemoteConfig.LoadValues();
-        }
-        catch (ArgumentException)
-        {
-            // The records are set before the request key is asked for; the crates need none of the encrypted copies.
-        }
-        var shipped = BikeDuel.Engine.Assets.Resources.Load<BikeDuel.Engine.Assets.TextAsset>("Data/ContentData");
-        Content.data = shipped is not null && BikeDuel.Engine.Json.JsonRecords.TryFromJson<ContentData>(shipped.Text, out var content) ? content : null;
+        DevUi.LoadShippedConfiguration();
         var now = WallClock.UtcNow.Ticks;
         Prefs.data = new PrefsData
         {

@@ -21,6 +21,22 @@ internal static class DevUi
     private static readonly string[] firstNames = ["Vex", "Rook", "Nova", "Kite", "Juno", "Axel", "Mira", "Dash", "Zed", "Lark", "Orin", "Sable"];
     private static readonly string[] lastNames = ["Rider", "Spoke", "Drift", "Blaze", "Pedal", "Storm", "Flux", "Crank"];
 
+    /// <summary>The shipped remote defaults and content, for the scenes that show the menus without a backend.</summary>
+    public static void LoadShippedConfiguration()
+    {
+        BikeDuel.Backend.FbRemoteConfig.LoadDefaults();
+        try
+        {
+            BikeDuel.Backend.FbRemoteConfig.LoadValues();
+        }
+        catch (ArgumentException)
+        {
+            // The records are set before the request key is asked for; the menus need none of the encrypted copies.
+        }
+        var shipped = Resources.Load<TextAsset>("Data/ContentData");
+        BikeDuel.Backend.Content.data = shipped is not null && BikeDuel.Engine.Json.JsonRecords.TryFromJson<BikeDuel.Backend.ContentData>(shipped.Text, out var content) ? content : null;
+    }
+
     /// <summary>The Countryside track under a summer sun in a light haze of the given colour.</summary>
     public static BikeDuel.Ride.Track.BuiltTrack CountrysideInSummer(Color haze)
     {

@@ -62,6 +62,7 @@ public static class MainMenuScene
 
         EntryPoints(canvas, menu, screens);
         Offers.OfferScreens.Attach(screens.Offers, menu.offersButton!, strip.GameObject.GetComponent<BadgeRotationController>()!);
+        Indicators.IndicatorScreens.Attach(canvas, menu, screens);
         Crates.CrateScreens.Slots(canvas, screens.CratePopup);
         PlayCards(canvas, menu, screens);
         Social(canvas);
@@ -204,7 +205,8 @@ public static class MainMenuScene
         menu.tournamentButton = Entry(right, "menu_tournament", UiManager.ShowTournamentInfoMenu);
         menu.eventButton = Entry(right, "menu_event", UiManager.OpenLongestJumpEventMenu);
         menu.gameModeButton = Entry(right, "menu_game_mode", () => UiManager.instance?.choseGameModeMenu?.Show());
-        menu.seasonPassButton = Entry(right, "menu_season_pass", UiManager.ShowSeasonPassInfo);
+        menu.seasonPassButton = Entry(right, "menu_season_pass", screens.SeasonPass.Menu.Show);
+        Meta.SeasonPass.SeasonPassScreens.MainMenuWidget(menu.seasonPassButton, screens.SeasonPass.Controller);
         menu.dailyRewardsButton = Entry(right, "menu_daily", () => UiManager.GetDailyController()?.Show());
         menu.streakButton = Entry(right, "menu_streak", null);
         menu.offersButton = Entry(right, "menu_offers", null);

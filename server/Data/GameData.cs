@@ -9,8 +9,9 @@ internal sealed class GameData
     /// <summary>The folder next to the server's assembly that holds its data.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "BackendData");
 
-    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel, ShopData shop, CrateRules crates)
+    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel, ShopData shop, CrateRules crates, SeasonPassTable seasonPass)
     {
+        SeasonPass = seasonPass;
         Shop = shop;
         Content = content;
         Remote = remote;
@@ -31,6 +32,9 @@ internal sealed class GameData
     /// <summary>The crate opening times, the tutorial crate and the shop's chests.</summary>
     public CrateRules Crates { get; }
 
+    /// <summary>The season pass's levels, rewards and point price.</summary>
+    public SeasonPassTable SeasonPass { get; }
+
     /// <exception cref="InvalidDataException">A file is missing or malformed; the message names it.</exception>
     /// <param name="log">Where a left-out built-in ride is named; nowhere by default.</param>
     public static GameData Load(string folder, Action<string>? log = null)
@@ -41,6 +45,6 @@ internal sealed class GameData
         var newProfile = NewProfileTemplate.Load(Path.Combine(folder, NewProfileTemplate.FileName), content, remote);
         var duel = DuelData.Load(folder, contentPath, remote, log ?? (static _ => { }));
         var shop = ShopData.Load(contentPath, remote);
-        return new GameData(content, remote, newProfile, duel, shop, CrateRules.Load(remote)) { SpecialPacks = SpecialPackTable.Load(contentPath) };
+        return new GameData(content, remote, newProfile, duel, shop, CrateRules.Load(remote), SeasonPassTable.Load(remote, duel.Crates)) { SpecialPacks = SpecialPackTable.Load(contentPath) };
     }
 }

@@ -7,8 +7,8 @@ namespace BikeDuel.Server.Functions;
 
 /// <summary>
 /// What a sign-in brings up to date before the profile goes out: a duel left without a report counts as lost (so
-/// quitting mid-race never dodges a loss), an entry request that never opened is dropped, and a new jump-event
-/// period starts when one has begun.
+/// quitting mid-race never dodges a loss), an entry request that never opened is dropped, a new jump-event
+/// period starts when one has begun, and a new season of the season pass when the month has turned.
 /// </summary>
 internal static class ProfileUpkeep
 {
@@ -17,6 +17,7 @@ internal static class ProfileUpkeep
     {
         DuelEntryStore.DropAsked(call.Session, call.Uid);
         var changed = DuelSettlement.SettleLeftDuel(call, profile);
+        changed |= SeasonPass.SeasonPassSeason.Roll(profile, call.Now);
         return JumpEventFunctions.RollPeriod(call, profile) | changed;
     }
 }

@@ -40,6 +40,7 @@ public sealed class SceneRunTests
         ["settings"] = [typeof(Camera), typeof(BikeDuel.Meta.SettingsController), typeof(Dropdown)],
         ["services"] = [typeof(Camera), typeof(RaterWindow), typeof(ConnectivityExample)],
         ["shop"] = [typeof(Camera), typeof(BikeDuel.Meta.Shop.ShopMenuController), typeof(BikeDuel.Meta.BuyMoreHardPopup)],
+        ["season-pass"] = [typeof(Camera), typeof(BikeDuel.Meta.SeasonPass.SeasonPassController), typeof(BikeDuel.Meta.SeasonPass.SeasonPassRewardUI)],
         ["test-ride"] = [typeof(CameraController), typeof(GameController), typeof(PlayerController)],
         ["track-preview"] = [typeof(Camera), typeof(SplinePath), typeof(MeshCollider)],
         ["ui-gallery"] = [typeof(Camera), typeof(MenuBase), typeof(Slider)],

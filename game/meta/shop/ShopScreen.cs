@@ -52,11 +52,13 @@ public static class ShopScreen
             menu.scrollRects = [view];
             var refreshers = new List<Action>();
             Crates(view.Content, controller, refreshers);
+            // The season pass has a section of its own in place of its catalogue card.
+            SeasonPass.SeasonPassScreens.ShopSection(view.Content, menu);
             controller.cards = ShopCardsScreen.Row(view.Content, menu, controller);
             if (ShopRules.ShowsBoosters(FbRemoteConfig.boostersConfig)) Boosters(view.Content, FbRemoteConfig.boostersConfig.boosters!);
             foreach (var (group, iaps) in ShopRules.Group(Content.iapsData.iaps, GroupTitles.Length))
             {
-                if (group == ShopRules.CrateGroup) continue;
+                if (group is ShopRules.CrateGroup or IapGroups.SeasonPass) continue;
                 var cards = Section(view.Content, LocalizationManager.GetText(GroupTitles[group]), GroupColors[group]);
                 foreach (var iap in iaps) refreshers.Add(Card(cards, iap, GroupColors[group], controller));
             }

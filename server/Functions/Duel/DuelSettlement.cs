@@ -30,6 +30,8 @@ internal static class DuelSettlement
         // Rank points stop growing at the league's cap; points already above it are kept.
         profile.rankPoints = Math.Max(before, Math.Min(before + league.RankPointsWin, league.RankPointsLimit));
         profile.maxChampionship = Math.Max(profile.maxChampionship, duel.Leagues.UnlockedBy(profile.rankPoints));
+        // Points won on a new season's first day count for that season.
+        SeasonPass.SeasonPassSeason.Roll(profile, call.Now);
         profile.seasonPassPoints += league.SeasonPassPointsWin;
 
         var crateId = duel.Rules.winCrateIds![entry.League];

@@ -56,6 +56,9 @@ internal sealed class LoopbackBackend : IAsyncDisposable
     /// <summary>The server's clock now: for a test whose game reads the same clock (<c>WallClock.SetSource</c>).</summary>
     public DateTime Now => Epoch.AddTicks(Interlocked.Read(ref elapsedTicks)).UtcDateTime;
 
+    /// <summary>The server's clock moves on by <paramref name="by"/>.</summary>
+    public void Advance(TimeSpan by) => Interlocked.Add(ref elapsedTicks, by.Ticks);
+
     /// <summary>The server's clock moves to the game's real time now.</summary>
     public void KeepClock() => Interlocked.Exchange(ref elapsedTicks, TimeSpan.FromSeconds(Time.RealtimeSinceStartupAsDouble).Ticks);
 

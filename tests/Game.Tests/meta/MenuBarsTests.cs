@@ -30,7 +30,7 @@ public sealed class MenuBarsTests
         duel.Step(3);
         var top = Assert.Single(EngineObject.FindObjectsByType<TopBarController>(includeInactive: true));
         var bars = EngineObject.FindObjectsByType<CurrencyBarController>(includeInactive: true);
-        Assert.Equal(6, bars.Count); // the league screen's, the settings screen's, the leaderboards', the garage's, the shop's and the offers'
+        Assert.Equal(7, bars.Count); // the league screen's, the settings screen's, the leaderboards', the garage's, the shop's, the offers' and the season pass's
         Assert.Equal(("500", "0"), Shown(top));
 
         Row[] rows =

@@ -13,7 +13,7 @@ public sealed class NewProfileTests
         ["tournamentDifficultyId", "tournamentRoomId", "tournamentRoomIndex", "tournamentRound", "divisionPosition"];
 
     // The jump event's period (already running at the test clock's time) gives its free attempts and its end date.
-    private static readonly HashSet<string> periodFields = ["jumpEventFreeAttempts", "longestJumpResetDate"];
+    private static readonly HashSet<string> periodFields = ["jumpEventFreeAttempts", "longestJumpResetDate", "seasonPassResetDate"];
 
     [Fact]
     public async Task A_new_profile_starts_empty_with_the_starting_card_of_every_part_type_fitted_in_every_preset()
@@ -37,6 +37,7 @@ public sealed class NewProfileTests
         var jump = Read("duel-rules.json")["jumpEvent"]!;
         Assert.Equal(jump["freeAttemptsPerPeriod"]!.GetValue<int>(), profile["jumpEventFreeAttempts"]!.GetValue<int>());
         Assert.True(DateTimeOffset.Parse(profile["longestJumpResetDate"]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture) > TestServer.Epoch);
+        Assert.True(DateTimeOffset.Parse(profile["seasonPassResetDate"]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture) > TestServer.Epoch);
         Assert.All(profile["jumpEventBoxesReceived"]!.AsArray(), b => Assert.Equal(0, b!.GetValue<int>()));
 
         var rarityRows = Read("Content/ContentData.json")["rarity"]!["partsRarity"]!.AsArray();
