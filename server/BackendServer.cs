@@ -116,6 +116,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         CrateFunctions.Register(registry);
         ShopFunctions.Register(registry);
         BikeDuel.Server.Functions.Garage.GarageFunctions.Register(registry);
+        BikeDuel.Server.Functions.Tournaments.TournamentFunctions.Register(registry);
         return registry;
     }
 

@@ -25,6 +25,9 @@ internal sealed class GameData
     public DuelData Duel { get; }
     public ShopData Shop { get; }
 
+    /// <summary>The tournament the server runs, with its fees, prizes and built-in riders.</summary>
+    public TournamentTable Tournaments { get; private init; } = null!;
+
     /// <summary>The crate opening times, the tutorial crate and the shop's chests.</summary>
     public CrateRules Crates { get; }
 
@@ -38,6 +41,9 @@ internal sealed class GameData
         var newProfile = NewProfileTemplate.Load(Path.Combine(folder, NewProfileTemplate.FileName), content, remote);
         var duel = DuelData.Load(folder, contentPath, remote, log ?? (static _ => { }));
         var shop = ShopData.Load(contentPath, remote);
-        return new GameData(content, remote, newProfile, duel, shop, CrateRules.Load(remote));
+        return new GameData(content, remote, newProfile, duel, shop, CrateRules.Load(remote))
+        {
+            Tournaments = TournamentTable.Load(Path.Combine(folder, TournamentTable.FileName), duel.Maps),
+        };
     }
 }

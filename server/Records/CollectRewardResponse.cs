@@ -1,0 +1,8 @@
+namespace BikeDuel.Server.Records;
+
+internal sealed class CollectRewardResponse
+{
+    public PrefsData? userData;
+    public Reward? reward;
+    public string error = "";
+}
