@@ -19,11 +19,14 @@ namespace BikeDuel.Meta;
 /// <param name="Garage">The garage with its part popup; of this load.</param>
 /// <param name="CratePopup">The crate popup the crate slots open; of this load.</param>
 /// <param name="Shop">The shop with the currency prompts that lead to it; of this load.</param>
+/// <param name="Tournaments">The tournament's info, entry, in-progress and finish screens; of this load (its manager is kept for the run).</param>
 public sealed record MenuScreens(ChampionshipMenuController Leagues, OnlineGameUIController DuelScreens, ChooseBoosterMenu BoosterPicker, SettingsController Settings,
-    LeaderboardsMenuController Leaderboards, GarageScreen.Garage Garage, LootboxPopup CratePopup, Meta.Shop.ShopScreen.Shop Shop)
+    LeaderboardsMenuController Leaderboards, GarageScreen.Garage Garage, LootboxPopup CratePopup, Meta.Shop.ShopScreen.Shop Shop,
+    TournamentScreens.Screens Tournaments)
 {
     /// <summary>Builds the main menu's screens; those kept for the run are built only on the first call.</summary>
     public static MenuScreens Build()
         => new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()),
-            LeaderboardScreen.Build(), GarageScreen.Build(), CrateScreens.Popup(), Meta.Shop.ShopScreen.Build());
+            LeaderboardScreen.Build(), GarageScreen.Build(), CrateScreens.Popup(), Meta.Shop.ShopScreen.Build(),
+            TournamentScreens.Build());
 }

@@ -39,6 +39,7 @@ public sealed class SceneRunTests
         ["services"] = [typeof(Camera), typeof(RaterWindow), typeof(ConnectivityExample)],
         ["shop"] = [typeof(Camera), typeof(BikeDuel.Meta.Shop.ShopMenuController), typeof(BikeDuel.Meta.BuyMoreHardPopup)],
         ["test-ride"] = [typeof(CameraController), typeof(GameController), typeof(PlayerController)],
+        ["tournament"] = [typeof(Camera), typeof(BikeDuel.Competition.TournamentEnterController), typeof(BikeDuel.Competition.TournamentButtonController)],
         ["track-preview"] = [typeof(Camera), typeof(SplinePath), typeof(MeshCollider)],
         ["ui-gallery"] = [typeof(Camera), typeof(MenuBase), typeof(Slider)],
         ["ui-motion"] = [typeof(Camera), typeof(Canvas), typeof(UiParticleSystem)],

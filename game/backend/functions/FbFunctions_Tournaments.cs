@@ -1,4 +1,5 @@
 using BikeDuel.Backend;
+using BikeDuel.Duel;
 
 namespace Orvix.Firebase.Core;
 
@@ -46,6 +47,18 @@ public static partial class FbFunctions
     /// <summary>Collects the finished tournament's reward; the request is the crate-table version of the remote configuration.</summary>
     public static void OnCollectTournamentReward(Action<CollectRewardResponse> OnSuccess, Action<string> OnFail)
         => TypedCall(CollectTournamentRewardFunction, CloudRequest.Remote(FbRemoteConfig.lootboxesVersion), FbClientActions.RaiseCollectTournamentReward, OnSuccess, OnFail);
+
+    /// <summary>
+    /// Serves the opponent's ride of an entered tournament race to the duel as a league duel's ride is served: a ride
+    /// that can be raced reaches <see cref="FbClientActions.OnGetBotInfoSuccess"/> and then <paramref name="OnSuccess"/>,
+    /// anything else the failure event and <paramref name="OnFail"/>. Never inside this call.
+    /// </summary>
+    public static void ServeTournamentRide(BotRecordingData ride, Action<BotRecordingData> OnSuccess, Action<string> OnFail)
+    {
+        ArgumentNullException.ThrowIfNull(ride);
+        RequireCallbacks(OnSuccess, OnFail);
+        DeliverRide(ride, Owned(OnSuccess), Owned(OnFail));
+    }
 
     private static void TypedCall<T>(string name, string request, Action<T> hubEvent, Action<T> OnSuccess, Action<string> OnFail) where T : class
     {

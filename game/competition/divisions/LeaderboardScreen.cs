@@ -273,7 +273,7 @@ public static class LeaderboardScreen
         return area;
     }
 
-    private static ScrollView List(Component area, out Transform content)
+    internal static ScrollView List(Component area, out Transform content)
     {
         var scroll = Widgets.ScrollList(area, 10f, 0f, scrollbar: true);
         scroll.GameObject.GetComponent<Image>()!.Color = Widgets.Theme.Sunken.WithAlpha(0.6f);
@@ -306,7 +306,7 @@ public static class LeaderboardScreen
     }
 
     // A line across the list between the places that move and those that stay.
-    private static GameObject Line(Transform content, string text, Color color, IconShape icon, string name)
+    internal static GameObject Line(Transform content, string text, Color color, IconShape icon, string name)
     {
         var line = Ui.CreateObject(name, content);
         line.Layout(preferredHeight: 52f);
@@ -366,7 +366,7 @@ public static class LeaderboardScreen
         return (own, face);
     }
 
-    private static void Row<T>(GameObject root, bool withCrate) where T : RankingRow, new()
+    internal static void Row<T>(GameObject root, bool withCrate) where T : RankingRow, new()
     {
         var theme = Widgets.Theme;
         var row = root.AddComponent<T>();

@@ -289,7 +289,7 @@ public sealed class MatchFinishedPopup : MenuBase
     private void SendReport()
     {
         if (result is null) return;
-        if (NetworkClient.IsTournamentGameplay)
+        if (NetworkClient.IsTournamentGameplay && !Competition.TournamentManager.IsInTournament())
         {
             // An unranked race settles nothing: no stake was taken, so there is nothing to show but the times.
             SetReport(ResultReport.Unranked);

@@ -68,17 +68,17 @@ public sealed class TournamentTests : IAsyncLifetime
     {
         var ann = await RichPlayerAsync();
         Assert.Equal(-1, (await OkAsync(ann, "DownloadTournamentData", ""))["currentRound"]!.GetValue<int>());
-        Assert.False((await server.Call(ann, "OnEnterTournament", "0")).Succeeded);
+        Assert.False((await server.Call(ann, "OnEnterTournament", "1")).Succeeded);
 
         ToDay(0);
-        var entered = await OkAsync(ann, "OnEnterTournament", "0");
+        var entered = await OkAsync(ann, "OnEnterTournament", "1");
         Assert.Equal(0, entered["tournamentRound"]!.GetValue<int>());
-        Assert.Equal(10_000 - Price(0, "enter_price"), entered["soft"]!.GetValue<float>());
+        Assert.Equal(10_000 - Price(1, "enter_price"), entered["soft"]!.GetValue<float>());
 
         // A race: charged at entry, its map the round's first, a second entry refused while it is open.
         var race = await OkAsync(ann, "OnEnterTournamentGameplay", "");
         Assert.Equal(TestRides.Map, race["data"]!["mapId"]!.GetValue<int>());
-        var afterFee = 10_000 - Price(0, "enter_price") - Price(0, "gameplay_enter_price");
+        var afterFee = 10_000 - Price(1, "enter_price") - Price(1, "gameplay_enter_price");
         Assert.Equal(afterFee, race["soft"]!.GetValue<float>());
         Assert.False((await server.Call(ann, "OnEnterTournamentGameplay", "")).Succeeded);
         server.Clock.Advance(TimeSpan.FromSeconds(105));
@@ -86,7 +86,7 @@ public sealed class TournamentTests : IAsyncLifetime
         Assert.False((await server.Call(ann, "OnFinishTournamentGameplay", Report(300, won: true))).Succeeded);
         // 70 s beats the served ride, whatever the report says, and pays the race prize.
         var finished = await OkAsync(ann, "OnFinishTournamentGameplay", Report(70, won: false));
-        Assert.Equal(afterFee + Price(0, "gameplay_win_soft"), finished["soft"]!.GetValue<float>());
+        Assert.Equal(afterFee + Price(1, "gameplay_win_soft"), finished["soft"]!.GetValue<float>());
         Assert.Equal(1, finished["tournamentGameplaysCount"]!.GetValue<int>());
         Assert.Equal(70f, finished["tournamentScore"]!.GetValue<float>());
 
@@ -112,7 +112,7 @@ public sealed class TournamentTests : IAsyncLifetime
         Assert.Equal(table["roomSize"]!.GetValue<int>(), standings.Count);
         Assert.Equal(ann, standings[0]!["id"]!.GetValue<string>());
         Assert.Equal(0, standings[0]!["rank"]!.GetValue<int>());
-        Assert.Equal(Difficulty(0)["rewards_positions"]![0]!["reward"]!["custom_crate"]!["soft_min"]!.GetValue<int>(),
+        Assert.Equal(Difficulty(1)["rewards_positions"]![0]!["reward"]!["custom_crate"]!["soft_min"]!.GetValue<int>(),
             over["tournamentReward"]!["custom_crate"]!["soft_min"]!.GetValue<int>());
         Assert.Equal(0, over["tournamentBadges"]!.AsArray().Single(b => b!["place"]!.GetValue<int>() >= 0)!["place"]!.GetValue<int>());
 
@@ -155,10 +155,10 @@ public sealed class TournamentTests : IAsyncLifetime
     public static TheoryData<string, int, float, int, string> Refusals => new()
     {
         // case, division, soft, day (-1 the Sunday before), difficulty
-        { "division below the lock", 0, 10_000, 0, "1" },
-        { "soft below the fee", 0, 50, 0, "0" },
-        { "the Opening runs", 0, 10_000, 3, "0" },
-        { "no round runs", 0, 10_000, -1, "0" },
+        { "division below the lock", 0, 10_000, 0, "2" },
+        { "soft below the fee", 0, 50, 0, "1" },
+        { "the Opening runs", 0, 10_000, 3, "1" },
+        { "no round runs", 0, 10_000, -1, "1" },
         { "no such difficulty", 5, 10_000, 0, "9" },
         { "not a number", 5, 10_000, 0, "x" },
     };
@@ -181,9 +181,9 @@ public sealed class TournamentTests : IAsyncLifetime
         ToDay(0);
         var uid = await RichPlayerAsync();
         Assert.False((await server.Call(uid, "OnEnterTournamentGameplay", "")).Succeeded);
-        await OkAsync(uid, "OnEnterTournament", "0");
-        Assert.False((await server.Call(uid, "OnEnterTournament", "0")).Succeeded);
-        Assert.Equal((10_000 - Price(0, "enter_price")).ToString(CultureInfo.InvariantCulture),
+        await OkAsync(uid, "OnEnterTournament", "1");
+        Assert.False((await server.Call(uid, "OnEnterTournament", "1")).Succeeded);
+        Assert.Equal((10_000 - Price(1, "enter_price")).ToString(CultureInfo.InvariantCulture),
             server.Profile(uid)["soft"]!.GetValue<float>().ToString(CultureInfo.InvariantCulture));
     }
 }
