@@ -11,7 +11,7 @@ namespace BikeDuel.App;
 /// <summary>
 /// The tournament as a player takes it, against the game's own backend: the boot with a guest sign-in, the main
 /// menu's tournament button and the entry screen. BIKEDUEL_TOURNAMENT_STEP says how far the hand goes: "entry" (the
-/// default) stays on the entry screen, "progress" enters the tournament (a qualifying round must run by the
+/// default) stays on the entry screen, "menu" stays on the main menu with its tournament button, "progress" enters the tournament (a qualifying round must run by the
 /// backend's clock: Monday to Wednesday UTC, see BIKEDUEL_SERVER_DAYS_AHEAD) and stays on the room's standings,
 /// "prizes" goes on to the prizes tab, "race" presses Play and rides the race with the route pilot up to the result
 /// screen, and "finish" / "final" show the finish screen of the room as it stands (made up: the backend ends a
@@ -66,7 +66,7 @@ internal sealed class TournamentScene : IDevScene
             var progress = FindFirstObjectByType<TournamentInProgressMenu>();
             switch (done)
             {
-                case 0:
+                case 0 when goal != "menu":
                     if (GameObject.Find("Main Menu Controller")?.GetComponent<MainMenuController>()?.tournamentButton is not { } button
                         || !button.GameObject.ActiveInHierarchy || TournamentManager.data is null) return;
                     Next(DuelFlowSteps.Press(button));

@@ -106,7 +106,7 @@ public static class MatchReport
     /// </summary>
     public static MatchReward TournamentReward(PrefsData? profile, TournamentDifficulty? difficulty, bool won) => new()
     {
-        lootbox = new Lootbox { lootBoxId = NoCrate },
+        lootbox = new Lootbox { lootBoxId = MatchResultRules.NoCrate },
         currentRankPoints = profile?.rankPoints ?? 0,
         rankPointsAdded = 0,
         currentSoft = profile?.soft ?? 0,
@@ -114,7 +114,4 @@ public static class MatchReport
         softAdded = won ? difficulty?.gameplay_win_soft ?? 0 : 0,
         userMaxChampionshop = profile?.maxChampionship ?? 0,
     };
-
-    /// <summary>The crate id of a result that shows no crate.</summary>
-    public const int NoCrate = -99;
 }

@@ -110,13 +110,7 @@ public sealed class TournamentEnterController : Behaviour, IScreen
 
     public void RefreshRewards()
     {
-        foreach (var row in rewards) row.GameObject.SetActive(false);
-        if (currentDifficulty?.rewards_positions is not { } bands || rewardsParent is null || makeReward is null) return;
-        for (var i = 0; i < bands.Count; i++)
-        {
-            if (i >= rewards.Count) rewards.Add(makeReward(rewardsParent));
-            rewards[i].Initialize(bands[i]);
-        }
+        TournamentRewardUI.Fill(rewards, currentDifficulty, rewardsParent, makeReward);
     }
 
     private void RefreshTournamentEnterButton()

@@ -105,13 +105,7 @@ public sealed class TournamentInProgressMenu : Behaviour, IScreen
 
     public void RefreshPrizes()
     {
-        foreach (var row in rewards) row.GameObject.SetActive(false);
-        if (currentDifficulty?.rewards_positions is not { } bands || rewardsParent is null || makeReward is null) return;
-        for (var i = 0; i < bands.Count; i++)
-        {
-            if (i >= rewards.Count) rewards.Add(makeReward(rewardsParent));
-            rewards[i].Initialize(bands[i]);
-        }
+        TournamentRewardUI.Fill(rewards, currentDifficulty, rewardsParent, makeReward);
     }
 
     /// <summary>Asks for the standings once per opening, and not within 30 s of the last download; what is held shows meanwhile.</summary>

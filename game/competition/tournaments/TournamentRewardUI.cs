@@ -26,6 +26,18 @@ public sealed class TournamentRewardUI : Behaviour
         GameObject.SetActive(true);
     }
 
+    /// <summary>Shows the difficulty's bands in <paramref name="rows"/>, made on first need and reused; rows past them are hidden.</summary>
+    public static void Fill(List<TournamentRewardUI> rows, TournamentDifficulty? difficulty, Transform? parent, Func<Transform, TournamentRewardUI>? make)
+    {
+        foreach (var row in rows) row.GameObject.SetActive(false);
+        if (difficulty?.rewards_positions is not { } bands || parent is null || make is null) return;
+        for (var i = 0; i < bands.Count; i++)
+        {
+            if (i >= rows.Count) rows.Add(make(parent));
+            rows[i].Initialize(bands[i]);
+        }
+    }
+
     public void DisableCards()
     {
         foreach (var card in cards) card?.GameObject.SetActive(false);

@@ -41,7 +41,7 @@ public static class TournamentScreens
         var face = tile.GameObject.GetComponent<RectTransform>()!;
         var button = tile.GameObject.AddComponent<TournamentButtonController>();
         button.menuBase = mainMenu;
-        var strip = Widgets.Panel(face, new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), theme.Sunken, 22f, shadow: false, name: "Countdown");
+        var strip = Widgets.Panel(face, new Vector2(0.5f, 0f), new Vector2(200f, 44f), new Vector2(0f, -30f), theme.Sunken, 22f, shadow: false, name: "Countdown");
         button.timeToStartText = GameUi.Fitted(strip, "", 22f, GameUi.Gold, minSize: 12f, name: "Time");
         button.timeToStartText.RectTransform.Stretch(10f, 0f, 10f, 0f);
         button.tournamentStateObjects.Add(Badge(face, "tournament_round_qualifying", [TournamentState.QualifyingRound1, TournamentState.QualifyingRound2, TournamentState.QualifyingRound3]));
@@ -93,16 +93,16 @@ public static class TournamentScreens
             enter = menu.GameObject.AddComponent<TournamentEnterController>();
             enter.menuBase = menu;
 
-            var card = SideCard(menu, "Entry Card");
+            var card = LeaderboardScreen.SideCard(menu, "Entry Card");
             enter.imageLogo = Logo(card, 150f, new Vector2(0f, -110f), top: true);
-            var tabs = Ui.CreateObject("Difficulties", card).At(new Vector2(0.5f, 1f), new Vector2(SideWidth - 60f, 76f), new Vector2(0f, -250f));
+            var tabs = Ui.CreateObject("Difficulties", card).At(new Vector2(0.5f, 1f), new Vector2(SideWidth - 60f, 76f), new Vector2(0f, -262f));
             var tabRow = Widgets.Row(tabs, 10f);
             tabRow.ChildForceExpandWidth = true;
             enter.difficultyParent = tabRow.Transform;
             enter.makeDifficultyButton = DifficultyButton;
-            enter.textEntryFee = Fee(card, "tournament_entry_fee", -340f);
-            enter.textGameFee = Fee(card, "tournament_race_fee", -420f);
-            enter.textGameWin = Fee(card, "tournament_race_prize", -500f);
+            enter.textEntryFee = Fee(card, "tournament_entry_fee", -356f);
+            enter.textGameFee = Fee(card, "tournament_race_fee", -432f);
+            enter.textGameWin = Fee(card, "tournament_race_prize", -508f);
             enter.textLock = GameUi.Fitted(card, "", 28f, theme.Danger, minSize: 16f, name: "Lock");
             enter.textLock.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(SideWidth - 60f, 50f), new Vector2(0f, 150f));
             enter.buttonEnterTournament = Widgets.Button(card, "", null, ButtonStyle.Primary, new Vector2(SideWidth - 80f, 96f));
@@ -112,7 +112,7 @@ public static class TournamentScreens
             enter.textTournamentStartTimer = GameUi.Amount(card, "", 30f, GameUi.Gold, name: "Start Timer");
             enter.textTournamentStartTimer.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(SideWidth - 60f, 96f), new Vector2(0f, 40f));
 
-            var area = ListArea(menu, "Prizes");
+            var area = LeaderboardScreen.ListArea(menu, "Prizes");
             Heading(area, "tournament_prizes");
             var list = Widgets.ScrollList(area, 12f, 10f, scrollbar: true);
             list.GameObject.GetComponent<RectTransform>()!.Stretch(20f, 20f, 20f, 90f);
@@ -135,7 +135,7 @@ public static class TournamentScreens
             screen = menu.GameObject.AddComponent<TournamentInProgressMenu>();
             screen.menuBase = menu;
 
-            var card = SideCard(menu, "Round Card");
+            var card = LeaderboardScreen.SideCard(menu, "Round Card");
             screen.imageLogo = Logo(card, 150f, new Vector2(0f, -110f), top: true);
             screen.textDifficulty = GameUi.Fitted(card, "", 44f, theme.Text, minSize: 22f, name: "Difficulty");
             screen.textDifficulty.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(SideWidth - 60f, 60f), new Vector2(0f, -262f));
@@ -162,18 +162,18 @@ public static class TournamentScreens
             screen.buttonPlayers = Widgets.Button(tabRow, LocalizationManager.GetText("tournament_players"), null, ButtonStyle.Secondary, new Vector2(290f, 76f));
             screen.buttonPrizes = Widgets.Button(tabRow, LocalizationManager.GetText("tournament_prizes"), null, ButtonStyle.Secondary, new Vector2(290f, 76f));
 
-            var players = ListArea(menu, "Players", 240f);
+            var players = LeaderboardScreen.ListArea(menu, "Players", 240f);
             screen.panelPlayers = players.GameObject;
             var scroll = LeaderboardScreen.List(players, out var content);
             scroll.GameObject.GetComponent<RectTransform>()!.Stretch(20f, 20f, 20f, 20f);
             screen.playersScrollView = scroll.GameObject;
             screen.separatorRankUp = LeaderboardScreen.Line(content, LocalizationManager.GetText("tournament_rank_up"), theme.Success, IconShape.ChevronUp, "Rank Up");
             screen.leaderboardPlayers = new RankingList<DivisionPlayerUI>(screen, new Template("Tournament Row", root => LeaderboardScreen.Row<DivisionPlayerUI>(root, withCrate: false)), content, scroll);
-            screen.downloadingDataText = Notice(players, "leaderboards_downloading", "Downloading");
-            screen.tournamentsReseting = Notice(players, "tournament_resetting", "Resetting");
+            screen.downloadingDataText = LeaderboardScreen.Notice(players, "leaderboards_downloading", "Downloading").GameObject;
+            screen.tournamentsReseting = LeaderboardScreen.Notice(players, "tournament_resetting", "Resetting").GameObject;
             screen.tournamentsReseting.SetActive(false);
 
-            var prizes = ListArea(menu, "Prizes", 240f);
+            var prizes = LeaderboardScreen.ListArea(menu, "Prizes", 240f);
             screen.panelPrizes = prizes.GameObject;
             var list = Widgets.ScrollList(prizes, 12f, 10f, scrollbar: true);
             list.GameObject.GetComponent<RectTransform>()!.Stretch(20f, 20f, 20f, 20f);
@@ -205,7 +205,7 @@ public static class TournamentScreens
             var scroll = LeaderboardScreen.List(area, out var content);
             scroll.GameObject.GetComponent<RectTransform>()!.Stretch(10f, 10f, 10f, 10f);
             finished.leaderboardPlayers = new RankingList<DivisionPlayerUI>(finished, new Template("Final Row", root => LeaderboardScreen.Row<DivisionPlayerUI>(root, withCrate: false)), content, scroll);
-            finished.downloadingDataText = Notice(area, "leaderboards_downloading", "Downloading");
+            finished.downloadingDataText = LeaderboardScreen.Notice(area, "leaderboards_downloading", "Downloading").GameObject;
             finished.buttonContinuePlayers = Widgets.Button(players, LocalizationManager.GetText("button_continue"), null, ButtonStyle.Primary, new Vector2(420f, 96f));
             finished.buttonContinuePlayers.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 10f));
 
@@ -232,35 +232,9 @@ public static class TournamentScreens
     private static (AnimationClip Show, AnimationClip Hide) Clips(string name)
         => (AnimationClips.Combine(name + "Show", AnimationClips.Fade(0f, 1f, 0.25f)), AnimationClips.Combine(name + "Hide", AnimationClips.Fade(1f, 0f, 0.2f)));
 
-    private static Image SideCard(Component menu, string name)
-    {
-        var card = Widgets.Panel(menu, null, Widgets.Theme.Panel.WithAlpha(0.94f), 30f, name: name);
-        card.RectTransform.AnchorMin = Vector2.Zero;
-        card.RectTransform.AnchorMax = new Vector2(0f, 1f);
-        card.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        card.RectTransform.SizeDelta = new Vector2(SideWidth, -290f);
-        card.RectTransform.AnchoredPosition = new Vector2(50f, -125f);
-        return card;
-    }
-
-    private static Image ListArea(Component menu, string name, float top = 150f)
-    {
-        var area = Widgets.Panel(menu, null, Widgets.Theme.Panel.WithAlpha(0.94f), 30f, name: name);
-        area.RectTransform.Stretch(SideWidth + 90f, 40f, 50f, top);
-        return area;
-    }
-
     private static void Heading(Component area, string textId)
         => GameUi.Fitted(area, LocalizationManager.GetText(textId), 36f, Widgets.Theme.Text, TextAnchor.MiddleLeft, 20f, "Heading")
             .RectTransform.At(new Vector2(0f, 1f), new Vector2(600f, 60f), new Vector2(30f, -14f));
-
-    private static GameObject Notice(Component area, string textId, string name)
-    {
-        var notice = GameUi.Paragraph(area, LocalizationManager.GetText(textId), 36f, Widgets.Theme.TextMuted, 200f);
-        notice.GameObject.Name = name;
-        notice.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(900f, 200f));
-        return notice.GameObject;
-    }
 
     private static Image Logo(Component parent, float size, Vector2 offset, bool top = false)
     {
