@@ -35,6 +35,7 @@ public sealed class TournamentEnterController : Behaviour, IScreen
 
     protected override void Awake()
     {
+        UiManager.Registry.tournamentEnter = this;
         menuBase?.actionOnShow.Add(Refresh);
         Subscriptions.Add(static h => FbClientActions.OnDownloadTournamentConfig += h, static h => FbClientActions.OnDownloadTournamentConfig -= h,
             (Action<TournamentConfig>)(_ => SetCurrentDifficulty(0)));

@@ -30,6 +30,7 @@ public sealed class TournamentFinishedMenu : Behaviour, IScreen
 
     protected override void Awake()
     {
+        UiManager.Registry.tournamentFinishedMenu = this;
         buttonContinuePlayers?.Click.Add(OnContinueClicked);
         buttonContinueFinal?.Click.Add(OnFinalContinueClicked);
         menuBase?.actionOnClose.Add(OnHide);

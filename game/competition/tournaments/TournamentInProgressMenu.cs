@@ -38,6 +38,7 @@ public sealed class TournamentInProgressMenu : Behaviour, IScreen
 
     protected override void Awake()
     {
+        UiManager.Registry.tournamentInProgressMenu = this;
         menuBase?.actionOnShow.Add(ShowPlayersPanel);
         menuBase?.actionOnClose.Add(() => canRefreshPlayers = true);
         buttonPlay?.Click.Add(OnPlayButtonClick);

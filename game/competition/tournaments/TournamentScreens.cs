@@ -10,8 +10,8 @@ namespace BikeDuel.Competition;
 
 /// <summary>
 /// Builds the tournament's screens of the main menu (the info window, the entry, the tournament in progress and its
-/// finish) and registers them with the scene's <see cref="UiManager"/>; the manager is made for the run on the
-/// first build.
+/// finish), each registering itself with the scene's <see cref="UiManager"/> when it wakes; the manager is made
+/// for the run on the first build.
 /// </summary>
 public static class TournamentScreens
 {
@@ -25,13 +25,7 @@ public static class TournamentScreens
     public static Screens Build()
     {
         TournamentManager.Require();
-        var screens = new Screens(Info(), Enter(), InProgress(), Finished());
-        var registry = UiManager.Registry;
-        registry.tournamentInfo = screens.Info;
-        registry.tournamentEnter = screens.Enter;
-        registry.tournamentInProgressMenu = screens.InProgress;
-        registry.tournamentFinishedMenu = screens.Finished;
-        return screens;
+        return new Screens(Info(), Enter(), InProgress(), Finished());
     }
 
     /// <summary>Adds the countdown and the round badges to the main menu's tournament button.</summary>
@@ -330,6 +324,8 @@ public sealed class TournamentInfoController : Behaviour, IScreen
 {
     public MenuBase? menuBase;
     public Image? imageLogo;
+
+    protected override void Awake() => UiManager.Registry.tournamentInfo = this;
 
     public void Show()
     {

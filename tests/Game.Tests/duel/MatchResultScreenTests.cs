@@ -107,6 +107,7 @@ public sealed class MatchResultScreenTests
         Assert.DoesNotContain(duel.Backend.Calls, c => c.Name == FbFunctions.FinishMatchFunction);
         Assert.Equal(80f, screen.reward!.softAdded);
         Assert.Equal(500f, Prefs.data!.soft);
+        Assert.Equal("", screen.player!.rankChange!.Text);
     }
 
     [Fact]
