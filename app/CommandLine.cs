@@ -51,6 +51,7 @@ internal sealed record CommandLine(
         (SeasonPassScene.ViewVariable + "=paid|cups|shop|menu", "season-pass: the pass bought, the rank-up popup, the shop's section, or the main menu with its badges"),
         (GarageScene.DemoVariable + "=1", "garage: a collection of cards on this device only, for looking at"),
         (LeaderboardsScene.TabVariable + "=top|ranks|ranks-sample|all|end-up|end-stay|end-down|end-real", "leaderboards: the top of the room, the global ranks (of a made-up crowd), the ladder, a made-up or the backend's own week's end"),
+        (TournamentScene.StepVariable + "=menu|entry|progress|prizes|race|finish|final", "tournament: how far the hand goes (enter, the prizes tab, a race ridden, a made-up finish)"),
         (LeaderboardsScene.StepVariable + "=1..4", "leaderboards: the week's end window to press on to (4: collect pressed)"),
         ("TEST_RIDE_LAYOUT=0..7", "test-ride: the race's controls in that layout (Q/E tilt in 7)"),
         ("TEST_RIDE_SPOT=1..7", "test-ride: start on that test spot"),

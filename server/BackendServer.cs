@@ -117,6 +117,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         ShopFunctions.Register(registry);
         BikeDuel.Server.Functions.Garage.GarageFunctions.Register(registry);
         BikeDuel.Server.Functions.SeasonPass.SeasonPassFunctions.Register(registry);
+        BikeDuel.Server.Functions.Tournaments.TournamentFunctions.Register(registry);
         return registry;
     }
 

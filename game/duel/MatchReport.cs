@@ -48,7 +48,8 @@ public static class MatchReport
     /// <summary>
     /// Reports a league duel's result and calls back with the answer and whether the player won; on success the ride
     /// upload follows. A duel is reported once, however often its results come: a second report of the same duel
-    /// is refused (false) and nothing is sent, until a report has failed. A tournament race is not a league result and is not reported here.
+    /// is refused (false) and nothing is sent, until a report has failed. A tournament race is reported as one, and its
+    /// answer is shown as a reward of the difficulty's race prize.
     /// </summary>
     public static bool Report(MatchResults rows, Action<MatchReward, bool> OnSuccess, Action<string> OnFail)
     {
@@ -71,7 +72,14 @@ public static class MatchReport
             if (reportedDuel == duel) reportedDuel = null;
             OnFail(message);
         }
-        if (won) FbFunctions.FinishMatch(new MatchResultPlayers(rows.results), Accepted, Failed);
+        if (NetworkClient.IsTournamentGameplay)
+        {
+            var time = rows.LocalRow() is { } own && own.TryGetSeconds(out var seconds) ? (float)seconds : 0f;
+            var difficulty = Competition.TournamentManager.currentDifficulty;
+            FbFunctions.OnFinishTournamentGameplay(new FinishTournamentGameplayData { time = time, wonMatch = won },
+                _ => Accepted(TournamentReward(Orvix.Firebase.Prefs.data, difficulty, won)), Failed);
+        }
+        else if (won) FbFunctions.FinishMatch(new MatchResultPlayers(rows.results), Accepted, Failed);
         else FbFunctions.LostMatch(Accepted, Failed);
         return true;
     }
@@ -91,4 +99,19 @@ public static class MatchReport
     }
 
     private static long At(List<int>? values, int index) => values is not null && index >= 0 && index < values.Count ? values[index] : 0;
+
+    /// <summary>
+    /// What the result screen shows of a tournament race: no crate, the profile's rank points unchanged, and the
+    /// difficulty's race prize when the race was won (a lost race wins nothing, so it shows none).
+    /// </summary>
+    public static MatchReward TournamentReward(PrefsData? profile, TournamentDifficulty? difficulty, bool won) => new()
+    {
+        lootbox = new Lootbox { lootBoxId = MatchResultRules.NoCrate },
+        currentRankPoints = profile?.rankPoints ?? 0,
+        rankPointsAdded = 0,
+        currentSoft = profile?.soft ?? 0,
+        seasonPassPoints = profile?.seasonPassPoints ?? 0,
+        softAdded = won ? difficulty?.gameplay_win_soft ?? 0 : 0,
+        userMaxChampionshop = profile?.maxChampionship ?? 0,
+    };
 }

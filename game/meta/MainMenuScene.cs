@@ -202,7 +202,8 @@ public static class MainMenuScene
         DivisionsEntry(canvas, menu.divisionsButton);
 
         var right = Column(canvas, new Vector2(1f, 0.5f), new Vector2(-40f, 20f));
-        menu.tournamentButton = Entry(right, "menu_tournament", UiManager.ShowTournamentInfoMenu);
+        menu.tournamentButton = Entry(right, "menu_tournament", TournamentButtonController.TournamentButtonClick);
+        TournamentScreens.Button(menu.tournamentButton, canvas.GameObject.GetComponent<MenuBase>());
         menu.eventButton = Entry(right, "menu_event", UiManager.OpenLongestJumpEventMenu);
         menu.gameModeButton = Entry(right, "menu_game_mode", () => UiManager.instance?.choseGameModeMenu?.Show());
         menu.seasonPassButton = Entry(right, "menu_season_pass", screens.SeasonPass.Menu.Show);

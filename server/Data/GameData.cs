@@ -29,6 +29,9 @@ internal sealed class GameData
     /// <summary>The special packs: their prices, limits, leagues and rewards.</summary>
     public SpecialPackTable SpecialPacks { get; private init; } = null!;
 
+    /// <summary>The tournament the server runs, with its fees, prizes and built-in riders.</summary>
+    public TournamentTable Tournaments { get; private init; } = null!;
+
     /// <summary>The crate opening times, the tutorial crate and the shop's chests.</summary>
     public CrateRules Crates { get; }
 
@@ -45,6 +48,10 @@ internal sealed class GameData
         var newProfile = NewProfileTemplate.Load(Path.Combine(folder, NewProfileTemplate.FileName), content, remote);
         var duel = DuelData.Load(folder, contentPath, remote, log ?? (static _ => { }));
         var shop = ShopData.Load(contentPath, remote);
-        return new GameData(content, remote, newProfile, duel, shop, CrateRules.Load(remote), SeasonPassTable.Load(remote, duel.Crates)) { SpecialPacks = SpecialPackTable.Load(contentPath) };
+        return new GameData(content, remote, newProfile, duel, shop, CrateRules.Load(remote), SeasonPassTable.Load(remote, duel.Crates))
+        {
+            SpecialPacks = SpecialPackTable.Load(contentPath),
+            Tournaments = TournamentTable.Load(Path.Combine(folder, TournamentTable.FileName), duel.Maps),
+        };
     }
 }

@@ -127,6 +127,34 @@ internal static class Schema
             PRIMARY KEY (uid, pack_id)
         );
         """,
+        // 5: tournament entries per player and tournament (difficulty, room, the round entered in, settled once
+        // ended) and the tournament races (open while ridden, then finished with the time or left).
+        """
+        CREATE TABLE IF NOT EXISTS tournament_members (
+            uid TEXT NOT NULL REFERENCES accounts(uid),
+            period_ms INTEGER NOT NULL,
+            difficulty INTEGER NOT NULL,
+            room INTEGER NOT NULL,
+            entry_round INTEGER NOT NULL,
+            joined_ms INTEGER NOT NULL,
+            settled INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY (uid, period_ms)
+        );
+        CREATE INDEX IF NOT EXISTS tournament_rooms ON tournament_members(period_ms, room);
+        CREATE TABLE IF NOT EXISTS tournament_races (
+            id INTEGER PRIMARY KEY,
+            uid TEXT NOT NULL REFERENCES accounts(uid),
+            period_ms INTEGER NOT NULL,
+            round INTEGER NOT NULL,
+            map INTEGER NOT NULL,
+            ride_seconds REAL NOT NULL,
+            entered_ms INTEGER NOT NULL,
+            state INTEGER NOT NULL,
+            seconds REAL
+        );
+        CREATE UNIQUE INDEX IF NOT EXISTS tournament_races_open ON tournament_races(uid) WHERE state = 0;
+        CREATE INDEX IF NOT EXISTS tournament_races_uid ON tournament_races(uid, period_ms, round);
+        """,
     ];
 
     /// <summary>The step a file is at after <see cref="Migrate"/>.</summary>

@@ -42,6 +42,7 @@ public sealed class SceneRunTests
         ["shop"] = [typeof(Camera), typeof(BikeDuel.Meta.Shop.ShopMenuController), typeof(BikeDuel.Meta.BuyMoreHardPopup)],
         ["season-pass"] = [typeof(Camera), typeof(BikeDuel.Meta.SeasonPass.SeasonPassController), typeof(BikeDuel.Meta.SeasonPass.SeasonPassRewardUI)],
         ["test-ride"] = [typeof(CameraController), typeof(GameController), typeof(PlayerController)],
+        ["tournament"] = [typeof(Camera), typeof(BikeDuel.Competition.TournamentEnterController), typeof(BikeDuel.Competition.TournamentButtonController)],
         ["track-preview"] = [typeof(Camera), typeof(SplinePath), typeof(MeshCollider)],
         ["ui-gallery"] = [typeof(Camera), typeof(MenuBase), typeof(Slider)],
         ["ui-motion"] = [typeof(Camera), typeof(Canvas), typeof(UiParticleSystem)],

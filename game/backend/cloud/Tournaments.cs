@@ -31,14 +31,44 @@ public sealed class TournamentBotRecordingData
     public float soft;
 }
 
-/// <summary>One difficulty of the tournament configuration.</summary>
+/// <summary>One difficulty of the tournament configuration; its id is its place in the list.</summary>
 public sealed class TournamentDifficulty
 {
+    /// <summary>Its label is the text "tournament_difficulty_" + name.</summary>
+    public string name = "";
+
+    /// <summary>Entry fee, soft currency.</summary>
+    public float enter_price;
+
     /// <summary>Fee of one tournament race, soft currency.</summary>
     public float gameplay_enter_price;
 
     /// <summary>Soft currency won in a tournament race.</summary>
     public float gameplay_win_soft;
+
+    /// <summary>Lowest division allowed to enter.</summary>
+    public int division_id_lock;
+
+    /// <summary>The prize bands, in display order.</summary>
+    public List<TournamentReward>? rewards_positions;
+}
+
+/// <summary>A prize band: places counted from 0, both ends included, and the prize.</summary>
+public sealed class TournamentReward
+{
+    public int position_min;
+    public int position_max;
+    public Reward? reward;
+}
+
+/// <summary>The report of a finished tournament race.</summary>
+public sealed class FinishTournamentGameplayData
+{
+    /// <summary>The player's race time, seconds.</summary>
+    public float time;
+
+    /// <summary>The player finished first.</summary>
+    public bool wonMatch;
 }
 
 /// <summary>Answer of the tournament configuration download.</summary>

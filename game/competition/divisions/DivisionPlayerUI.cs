@@ -64,11 +64,7 @@ public sealed class DivisionPlayerUI : RankingRow
         if (textScore is not null) textScore.Text = DivisionRules.RaceTimeText(tournamentPlayer.points);
         FillNameAndAvatar(tournamentPlayer.name, tournamentPlayer.facebookId);
         if (textRaces is not null) textRaces.Text = tournamentPlayer.races.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var own = MarkOwn(tournamentPlayer.id);
-        var ink = own ? Color.Black : Color.White;
-        foreach (var label in new[] { textRaces, textName, textScore })
-            if (label is not null) label.Color = ink;
-        return own;
+        return MarkOwn(tournamentPlayer.id);
     }
 
     public void OnClickLootboxButton()

@@ -255,7 +255,7 @@ public static class LeaderboardScreen
 
     // ---- pieces ----
 
-    private static Image SideCard(Component panel, string name)
+    internal static Image SideCard(Component panel, string name)
     {
         var card = Widgets.Panel(panel, null, Widgets.Theme.Panel.WithAlpha(0.94f), 30f, name: name);
         card.RectTransform.AnchorMin = Vector2.Zero;
@@ -266,14 +266,14 @@ public static class LeaderboardScreen
         return card;
     }
 
-    private static Image ListArea(Component panel, string name)
+    internal static Image ListArea(Component panel, string name, float top = 150f)
     {
         var area = Widgets.Panel(panel, null, Widgets.Theme.Panel.WithAlpha(0.94f), 30f, name: name);
-        area.RectTransform.Stretch(SideWidth + 90f, 40f, 50f, 150f);
+        area.RectTransform.Stretch(SideWidth + 90f, 40f, 50f, top);
         return area;
     }
 
-    private static ScrollView List(Component area, out Transform content)
+    internal static ScrollView List(Component area, out Transform content)
     {
         var scroll = Widgets.ScrollList(area, 10f, 0f, scrollbar: true);
         scroll.GameObject.GetComponent<Image>()!.Color = Widgets.Theme.Sunken.WithAlpha(0.6f);
@@ -297,7 +297,7 @@ public static class LeaderboardScreen
     private static void Caption(Component parent, string text, Vector2 anchor, Vector2 size, Vector2 offset, TextAnchor alignment)
         => GameUi.Fitted(parent, text, 24f, Widgets.Theme.TextMuted, alignment, 14f, bold: true).RectTransform.At(anchor, size, offset);
 
-    private static Label Notice(Component area, string textId, string name)
+    internal static Label Notice(Component area, string textId, string name)
     {
         var notice = GameUi.Paragraph(area, LocalizationManager.GetText(textId), 36f, Widgets.Theme.TextMuted, 200f);
         notice.GameObject.Name = name;
@@ -306,7 +306,7 @@ public static class LeaderboardScreen
     }
 
     // A line across the list between the places that move and those that stay.
-    private static GameObject Line(Transform content, string text, Color color, IconShape icon, string name)
+    internal static GameObject Line(Transform content, string text, Color color, IconShape icon, string name)
     {
         var line = Ui.CreateObject(name, content);
         line.Layout(preferredHeight: 52f);
@@ -366,7 +366,7 @@ public static class LeaderboardScreen
         return (own, face);
     }
 
-    private static void Row<T>(GameObject root, bool withCrate) where T : RankingRow, new()
+    internal static void Row<T>(GameObject root, bool withCrate) where T : RankingRow, new()
     {
         var theme = Widgets.Theme;
         var row = root.AddComponent<T>();

@@ -208,7 +208,7 @@ public sealed class MatchFinishedPopup : MenuBase
         if (result is null) return;
         SetText(trackLabel, Ride.Maps.MapLooks.Name(GameController.currentMapId));
         SetText(leagueLabel, NetworkClient.IsTournamentGameplay
-            ? LocalizationManager.GetText("search_unranked")
+            ? LocalizationManager.GetText(Competition.TournamentManager.IsInTournament() ? "menu_tournament" : "search_unranked")
             : LocalizationManager.GetText("league_number", (GameController.currentChampionshipId + 1).ToString(CultureInfo.InvariantCulture)));
         var hasOpponent = false;
         foreach (var row in result.results)
@@ -289,7 +289,7 @@ public sealed class MatchFinishedPopup : MenuBase
     private void SendReport()
     {
         if (result is null) return;
-        if (NetworkClient.IsTournamentGameplay)
+        if (NetworkClient.IsTournamentGameplay && !Competition.TournamentManager.IsInTournament())
         {
             // An unranked race settles nothing: no stake was taken, so there is nothing to show but the times.
             SetReport(ResultReport.Unranked);
@@ -342,9 +342,17 @@ public sealed class MatchFinishedPopup : MenuBase
     private void ApplyReward(MatchReward answer, bool won)
     {
         var controller = OnlineGameController.Instance;
-        var changes = MatchResultRules.RankPoints(won, answer, GameController.currentChampionshipId, controller?.botData?.rankPoints);
-        player?.SetRankPoints(answer.currentRankPoints, changes.Own, changes.OwnGained);
-        if (changes.OpponentPoints is { } points) opponent?.SetRankPoints(points, changes.Opponent, changes.OpponentGained);
+        if (NetworkClient.IsTournamentGameplay)
+        {
+            // A tournament race moves no rank points, neither the player's nor the opponent's.
+            player?.SetRankPoints(answer.currentRankPoints, "", true);
+        }
+        else
+        {
+            var changes = MatchResultRules.RankPoints(won, answer, GameController.currentChampionshipId, controller?.botData?.rankPoints);
+            player?.SetRankPoints(answer.currentRankPoints, changes.Own, changes.OwnGained);
+            if (changes.OpponentPoints is { } points) opponent?.SetRankPoints(points, changes.Opponent, changes.OpponentGained);
+        }
         ShowCrate(MatchResultRules.Crate(won, answer), answer);
         StopCounting();
         var target = answer.softAdded;

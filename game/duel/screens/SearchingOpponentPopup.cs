@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using BikeDuel.Backend;
+using BikeDuel.Competition;
 using BikeDuel.Engine.Animation;
 using BikeDuel.Engine.UI;
 using BikeDuel.Foundation.UI;
@@ -159,7 +160,10 @@ public sealed partial class SearchingOpponentPopup : MenuBase
         var mine = search;
         // Every duel's opponent is a recorded ride ("bot"); the league's ride is asked for, and the duel controller
         // takes it (or drops it) from the same answer's events.
-        if (OnlineGameController.Instance is { } controller && FbFunctions.IsInitialized)
+        // A tournament race's ride came with its entry.
+        if (NetworkClient.IsTournamentGameplay && TournamentManager.TakeRide() is { } entered)
+            FbFunctions.ServeTournamentRide(entered, ride => OnBotInfo(mine, ride), _ => FinishFindingOpponentNoBots(mine));
+        else if (OnlineGameController.Instance is { } controller && FbFunctions.IsInitialized)
             FbFunctions.GetBotInfo(controller.GetChampionshipData(), ride => OnBotInfo(mine, ride), _ => FinishFindingOpponentNoBots(mine));
         else FinishFindingOpponentNoBots(mine);
     }

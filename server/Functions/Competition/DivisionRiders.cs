@@ -47,8 +47,8 @@ internal static class DivisionRiders
         return [.. riders.OrderByDescending(p => p.Score)];
     }
 
-    // Distinct names while the list lasts; past it, the names again with a number.
-    private static string[] Names(List<string> names, long periodMs, int room, int count)
+    /// <summary>A room's rider names, fixed per period and room: distinct while the list lasts, past it the names again with a number.</summary>
+    public static string[] Names(List<string> names, long periodMs, int room, int count)
     {
         var order = Enumerable.Range(0, names.Count).ToArray();
         var random = Seed("names", periodMs, room, 0);
@@ -73,6 +73,14 @@ internal static class DivisionRiders
         var first = Next(Seed("seat", periodMs, room, seat));
         var second = Next(first);
         return (Unit(first), Unit(second));
+    }
+
+    /// <summary>A number in [0, 1) fixed by <paramref name="key"/>, the same after any restart.</summary>
+    public static double UnitOf(string key)
+    {
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(Encoding.UTF8.GetBytes(key), hash);
+        return Unit(Next(BinaryPrimitives.ReadUInt64LittleEndian(hash)));
     }
 
     private static ulong Seed(string what, long periodMs, int room, int seat)

@@ -147,7 +147,7 @@ internal static partial class DuelFunctions
     private static long EntryLifetimeMs(CallContext call) => call.Game.Duel.Rules.entryMinutes * 60_000L;
 
     // The game's own rides carry no parts: they ride the stock bike.
-    private static void FillStockParts(BotRecordingData ride, CrateCatalog crates)
+    internal static void FillStockParts(BotRecordingData ride, CrateCatalog crates)
     {
         if (ride.currentParts is { Count: > 0 }) return;
         var types = Enum.GetValues<PartType>().Length;

@@ -86,6 +86,31 @@ public sealed class MatchResultScreenTests
     }
 
     [Fact]
+    public void A_tournament_race_reports_its_time_once_and_shows_the_difficultys_race_prize()
+    {
+        var prefs = new TournamentPlayerPrefs { tournamentDifficultyId = 0, tournamentRoomId = 0, tournamentRoomIndex = 0, tournamentRound = 0, soft = 500 };
+        var (duel, screen) = Joined(backend => backend.Answer(FbFunctions.FinishTournamentGameplayFunction, JsonRecords.ToJson(prefs)));
+        using var _ = duel;
+        var profile = Prefs.data!;
+        (profile.tournamentDifficultyId, profile.tournamentRoomId, profile.tournamentRoomIndex, profile.tournamentRound) = (0, 0, 0, 0);
+        BikeDuel.Competition.TournamentManager.Hold(
+            new TournamentConfig { difficulties = [new TournamentDifficulty { name = "easy", gameplay_win_soft = 80 }] }, new TournamentsData { currentRound = 0 });
+        NetworkClient.IsTournamentGameplay = true;
+        screen.OnGetMatchResults(new MatchResults(61.5f));
+        duel.Run.StepUntilWorkDone(() => screen.Report == ResultReport.Taken);
+        screen.OnGetMatchResults(new MatchResults(61.5f));
+        duel.StepUntil(() => screen.isActive, 5f);
+
+        var reports = duel.Backend.Calls.Where(c => c.Name == FbFunctions.FinishTournamentGameplayFunction).ToList();
+        Assert.Single(reports);
+        Assert.Equal(61.5f, JsonRecords.FromJson<FinishTournamentGameplayData>(reports[0].Data!)!.time);
+        Assert.DoesNotContain(duel.Backend.Calls, c => c.Name == FbFunctions.FinishMatchFunction);
+        Assert.Equal(80f, screen.reward!.softAdded);
+        Assert.Equal(500f, Prefs.data!.soft);
+        Assert.Equal("", screen.player!.rankChange!.Text);
+    }
+
+    [Fact]
     public void A_failed_report_shows_no_reward_and_a_retry_that_sends_it_again_and_then_shows_the_answer()
     {
         var (duel, screen) = Joined(backend => backend.Script(FbFunctions.FinishMatchFunction, FakeOutcome.Fault));

@@ -1,0 +1,129 @@
+namespace BikeDuel.Server.Store;
+
+/// <summary>
+/// Tournament entries, one per player and tournament, and the tournament races: a race is open from its entry (the
+/// fee paid) until its time is reported or it is left, and at most one is open per player.
+/// </summary>
+internal static class TournamentStore
+{
+    public const int Open = 0;
+    public const int Finished = 1;
+    public const int Left = 2;
+
+    public static TournamentMember? Find(StoreSession session, string uid, long periodMs)
+        => ReadMembers(session, "WHERE uid = $uid AND period_ms = $period", ("$uid", uid), ("$period", periodMs)).FirstOrDefault();
+
+    /// <summary>The player's entries not yet settled, oldest first.</summary>
+    public static List<TournamentMember> Unsettled(StoreSession session, string uid)
+        => ReadMembers(session, "WHERE uid = $uid AND settled = 0", ("$uid", uid));
+
+    public static void MarkSettled(StoreSession session, string uid, long periodMs)
+        => session.Execute("UPDATE tournament_members SET settled = 1 WHERE uid = $uid AND period_ms = $period;", ("$uid", uid), ("$period", periodMs));
+
+    /// <summary>Places the player in the first room of the difficulty with a free place that tournament, or in a new room.</summary>
+    public static int Join(StoreSession session, string uid, long periodMs, int difficulty, int round, int roomSize, long nowMs)
+    {
+        var room = session.Scalar(
+            """
+            SELECT room FROM tournament_members WHERE period_ms = $period AND difficulty = $difficulty
+            GROUP BY room HAVING COUNT(*) < $size ORDER BY room LIMIT 1;
+            """,
+            ("$period", periodMs), ("$difficulty", difficulty), ("$size", roomSize)) as long?
+            ?? (long)session.Scalar("SELECT COALESCE(MAX(room), -1) + 1 FROM tournament_members WHERE period_ms = $period;", ("$period", periodMs))!;
+        session.Execute(
+            """
+            INSERT INTO tournament_members (uid, period_ms, difficulty, room, entry_round, joined_ms)
+            VALUES ($uid, $period, $difficulty, $room, $round, $now);
+            """,
+            ("$uid", uid), ("$period", periodMs), ("$difficulty", difficulty), ("$room", room), ("$round", round), ("$now", nowMs));
+        return (int)room;
+    }
+
+    /// <summary>A room's players in the order they joined, with their profile's name and social id.</summary>
+    public static List<RoomPlayer> Room(StoreSession session, long periodMs, int room)
+    {
+        using var command = session.Bind(
+            """
+            SELECT m.uid, m.entry_round, COALESCE(json_extract(p.data, '$.name'), ''), COALESCE(json_extract(p.data, '$.fbId'), '')
+            FROM tournament_members m LEFT JOIN profiles p ON p.uid = m.uid
+            WHERE m.period_ms = $period AND m.room = $room
+            ORDER BY m.joined_ms, m.uid;
+            """,
+            ("$period", periodMs), ("$room", room));
+        var players = new List<RoomPlayer>();
+        using (var reader = command.ExecuteReader())
+            while (reader.Read())
+                players.Add(new RoomPlayer(reader.GetString(0), reader.GetInt32(1), Text(reader.GetValue(2)), Text(reader.GetValue(3)), [], new int[Rounds]));
+        foreach (var player in players)
+        {
+            using var races = session.Bind(
+                "SELECT round, state, seconds FROM tournament_races WHERE uid = $uid AND period_ms = $period;",
+                ("$uid", player.Uid), ("$period", periodMs));
+            using var reader = races.ExecuteReader();
+            while (reader.Read())
+            {
+                var round = reader.GetInt32(0);
+                if (round is < 0 or >= Rounds) continue;
+                player.Races[round]++;
+                if (reader.GetInt32(1) != Finished || reader.IsDBNull(2)) continue;
+                var seconds = reader.GetDouble(2);
+                if (!player.Best.TryGetValue(round, out var best) || seconds < best) player.Best[round] = seconds;
+            }
+        }
+        return players;
+    }
+
+    /// <summary>Leaves the player's open race when it was entered before <paramref name="beforeMs"/>; it counts, without a time.</summary>
+    public static void LeaveStale(StoreSession session, string uid, long beforeMs)
+        => session.Execute(
+            "UPDATE tournament_races SET state = $left WHERE uid = $uid AND state = $open AND entered_ms < $before;",
+            ("$uid", uid), ("$left", Left), ("$open", Open), ("$before", beforeMs));
+
+    public static TournamentRace? OpenRace(StoreSession session, string uid)
+    {
+        using var command = session.Bind(
+            "SELECT id, period_ms, round, map, ride_seconds, entered_ms FROM tournament_races WHERE uid = $uid AND state = $open;",
+            ("$uid", uid), ("$open", Open));
+        using var reader = command.ExecuteReader();
+        return reader.Read()
+            ? new TournamentRace(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetDouble(4), reader.GetInt64(5))
+            : null;
+    }
+
+    public static void OpenNew(StoreSession session, string uid, long periodMs, int round, int map, double rideSeconds, long nowMs)
+        => session.Execute(
+            """
+            INSERT INTO tournament_races (uid, period_ms, round, map, ride_seconds, entered_ms, state)
+            VALUES ($uid, $period, $round, $map, $ride, $now, $open);
+            """,
+            ("$uid", uid), ("$period", periodMs), ("$round", round), ("$map", map), ("$ride", rideSeconds), ("$now", nowMs), ("$open", Open));
+
+    /// <summary>Closes the race, with its time when it finished; null leaves it without one.</summary>
+    public static void Close(StoreSession session, long raceId, double? seconds)
+        => session.Execute(
+            "UPDATE tournament_races SET state = $state, seconds = $seconds WHERE id = $id;",
+            ("$state", seconds is null ? Left : Finished), ("$seconds", seconds), ("$id", raceId));
+
+    private const int Rounds = 5;
+
+    private static List<TournamentMember> ReadMembers(StoreSession session, string where, params (string Name, object? Value)[] values)
+    {
+        using var command = session.Bind(
+            "SELECT period_ms, difficulty, room, entry_round FROM tournament_members " + where + " ORDER BY period_ms;", values);
+        using var reader = command.ExecuteReader();
+        var rows = new List<TournamentMember>();
+        while (reader.Read()) rows.Add(new TournamentMember(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3)));
+        return rows;
+    }
+
+    private static string Text(object value) => value is DBNull ? "" : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+}
+
+/// <summary>A player's entry of one tournament: its start, the difficulty, the room and the round entered in.</summary>
+internal sealed record TournamentMember(long PeriodMs, int Difficulty, int Room, int EntryRound);
+
+/// <summary>A room's player: who, the round entered in, the best time per round raced and the races entered per round.</summary>
+internal sealed record RoomPlayer(string Uid, int EntryRound, string Name, string FacebookId, Dictionary<int, double> Best, int[] Races);
+
+/// <summary>An open tournament race: its round, map and the time of the ride served as the opponent.</summary>
+internal sealed record TournamentRace(long Id, long PeriodMs, int Round, int Map, double RideSeconds, long EnteredMs);
