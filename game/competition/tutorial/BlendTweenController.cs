@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BikeDuel.Duel;
 using BikeDuel.Engine.UI;
+using BikeDuel.Foundation.UI;
 using Orvix.Localization;
 
 namespace BikeDuel.Competition.Tutorial;
@@ -71,7 +72,7 @@ public sealed class BlendTweenController : Behaviour
         if (tapCatcher is not null) tapCatcher.GameObject.SetActive(false);
 
         // Over the targets' own screens (a popup draws above the menus), so that the dark and the catchers cover them.
-        if (canvas is not null) canvas.SortingOrder = targets.Aggregate(SortingOrder, (order, t) => Math.Max(order, OrderOf(t) + 1));
+        if (canvas is not null) canvas.SortingOrder = targets.Aggregate(SortingOrder, (order, t) => Math.Max(order, MenuController.OrderOf(t.Transform) + 1));
         canvas?.GameObject.SetActive(false);
         if (targets.Count == 0) moves.Add(StartRoutine(MessageOnly(step)));
         for (var k = 0; k < targets.Count; k++) moves.Add(StartRoutine(Move(k)));
@@ -191,9 +192,14 @@ public sealed class BlendTweenController : Behaviour
         {
             if (!Visible(k))
             {
-                // Its screen went away: the overlay steps aside until the target is back.
-                if (!targets.Where((t, i) => i != k && t.IsAlive() && t.GameObject.ActiveInHierarchy).Any()) canvas?.GameObject.SetActive(false);
+                // Its screen went away or another covers it: the overlay steps aside (its dark, message and catchers)
+                // and the screens take input as usual until the target is seen again.
+                circle.GameObject.SetActive(false);
+                catcher.GameObject.SetActive(false);
+                if (!Enumerable.Range(0, targets.Count).Any(i => i != k && Visible(i))) canvas?.GameObject.SetActive(false);
                 while (targets.Count > k && targets[k].IsAlive() && !Visible(k)) yield return new WaitForSecondsRealtime(0.1f);
+                circle.GameObject.SetActive(true);
+                catcher.GameObject.SetActive(true);
                 canvas?.GameObject.SetActive(true);
                 continue;
             }
@@ -208,14 +214,6 @@ public sealed class BlendTweenController : Behaviour
         if (!targets.Any(t => t.IsAlive())) canvas?.GameObject.SetActive(false);
     }
 
-    /// <summary>The highest sorting order of the canvases <paramref name="target"/> is drawn in.</summary>
-    private static int OrderOf(TutorialTargetButton target)
-    {
-        var order = 0;
-        for (var t = target.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Canvas>() is { } c) order = Math.Max(order, c.SortingOrder);
-        return order;
-    }
 
     /// <summary>
     /// A target in a scrolled list (a garage tile further down) is kept in view: the list's own opening may scroll
@@ -226,7 +224,8 @@ public sealed class BlendTweenController : Behaviour
         if (targets.Count > k && targets[k].IsAlive() && targets[k].Rect is { } rect) targets[k].GameObject.GetComponentInParent<ScrollView>()?.ScrollTo(rect);
     }
 
-    private bool Visible(int k) => targets.Count > k && targets[k].IsAlive() && targets[k].GameObject.ActiveInHierarchy;
+    /// <summary>Whether target <paramref name="k"/> can be seen: not hidden, nor under another screen or popup.</summary>
+    private bool Visible(int k) => targets.Count > k && targets[k].IsAlive() && MenuController.IsInView(targets[k].GameObject);
 
     /// <summary>The target's centre and size in this canvas's units.</summary>
     private (Vector2 Centre, Vector2 Size) Target(int k)

@@ -2,6 +2,7 @@ using System.Collections;
 using BikeDuel.Backend;
 using BikeDuel.Duel;
 using BikeDuel.Engine.Input;
+using BikeDuel.Engine.UI;
 
 namespace BikeDuel.Foundation.UI;
 
@@ -85,6 +86,40 @@ public sealed class MenuController : Behaviour
         {
             if (menu.IsAlive() && !menu.isActive) menu.ShowMenu();
         });
+    }
+
+    /// <summary>
+    /// Whether <paramref name="element"/> can be seen: active, its own menu (if it has one) shown and not closing, and
+    /// no open menu over it. Over it is an open menu above its own in the stack or, for an element of no menu in the
+    /// stack (the main menu's own canvas), an open menu whose canvas is drawn at or above the element's: a full-screen
+    /// menu or a popup with its dim. The busy indicator covers nothing.
+    /// </summary>
+    public static bool IsInView(GameObject element)
+    {
+        if (!element.IsAlive() || !element.ActiveInHierarchy) return false;
+        var own = element.GetComponentInParent<MenuBase>();
+        if (own is not null && (!own.isActive || own.IsClosing)) return false;
+        if (instance is not { } controller) return true;
+        var stack = controller.menuActive;
+        var ownIndex = own is null ? -1 : stack.IndexOf(own);
+        var order = OrderOf(element.Transform);
+        for (var i = stack.Count - 1; i > ownIndex; i--)
+        {
+            var menu = stack[i];
+            if (!menu.IsAlive() || !menu.isActive || menu.IsClosing || menu.loadingWheel || !menu.GameObject.ActiveInHierarchy) continue;
+            if (element.Transform.IsChildOf(menu.Transform)) continue;
+            if (ownIndex >= 0 || menu.isFullScreenMenu || OrderOf(menu.Transform) >= order) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The highest sorting order of the canvases <paramref name="t"/> is drawn in.</summary>
+    public static int OrderOf(Transform? t)
+    {
+        var order = 0;
+        for (; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c) order = Math.Max(order, c.SortingOrder);
+        return order;
     }
 
     /// <summary>Pushes a menu unless it is already in the stack (its place is then kept).</summary>

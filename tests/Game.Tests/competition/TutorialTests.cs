@@ -5,6 +5,7 @@ using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.Storage;
 using BikeDuel.Engine.UI;
 using BikeDuel.Foundation.Analytics;
+using BikeDuel.Foundation.UI;
 using BikeDuel.Platform;
 using Orvix.Firebase;
 using Orvix.Firebase.Core;
@@ -322,6 +323,69 @@ public sealed class TutorialTests : IDisposable
         Assert.Contains(blend.shades, s => s.RaycastTarget && Contains(s.RectTransform.CanvasRect, new Vector2(40f, 40f)));
         Assert.DoesNotContain(blend.shades, s => Contains(s.RectTransform.CanvasRect, centre));
         Assert.Empty(order);
+    }
+
+    [Theory]
+    [InlineData(true, 50)]
+    [InlineData(false, 110)]
+    public void A_target_under_another_menu_waits_unhighlighted_and_the_highlight_returns_when_it_closes(bool fullScreen, int order)
+    {
+        var clicks = new List<string>();
+        new GameObject("Menu Controller").AddComponent<MenuController>();
+        var main = Ui.CreateCanvas("Main");
+        var target = Widgets.Button(main, "duel", () => clicks.Add("duel"), ButtonStyle.Primary, new Vector2(200f, 90f));
+        target.Anchored(new Vector2(1f, 0f), new Vector2(-200f, 120f));
+        TutorialScreen.Mark(target, 0);
+        var cover = Ui.CreateCanvas("Cover", order);
+        cover.GameObject.SetActive(false);
+        var menu = cover.GameObject.AddComponent<MenuBase>();
+        menu.isFullScreenMenu = fullScreen;
+        cover.GameObject.SetActive(true);
+        var backdrop = Ui.CreateStretched("Backdrop", cover).GameObject;
+        backdrop.AddComponent<Image>();
+        backdrop.AddComponent<Button>().Click.Add(() => clicks.Add("cover"));
+        menu.Show();
+        run.StepFrames(2);
+
+        var steps = FakeSteps();
+        steps[0].autoTriggerOnStart = true;
+        steps[0].messageId = "tutorial_duel";
+        MainTutorialController.instance = null;
+        var blend = TutorialScreen.Require(_ => steps).blendTweenController!;
+        run.StepSeconds(1.5f);
+        Assert.True(MainTutorialController.instance!.tutorialVisible);
+        Assert.False(blend.Shown);
+        Assert.Null(blend.CatcherOver(target));
+
+        // A tap where the target sits reaches the menu over it, as with no tutorial.
+        var rt = target.GameObject.GetComponent<RectTransform>()!;
+        main.UpdateLayout();
+        var at = new Vector2(rt.CanvasRect.X + rt.CanvasRect.Width / 2f, rt.CanvasRect.Y + rt.CanvasRect.Height / 2f) * main.ScaleFactor;
+        Tap(at);
+        Assert.Equal(["cover"], clicks);
+
+        menu.Hide();
+        run.StepSeconds(1.5f);
+        Assert.True(blend.Shown);
+        Assert.NotNull(blend.CatcherOver(target));
+        Assert.True(blend.messageWindow!.GameObject.ActiveSelf);
+
+        // Covered again while highlighted: the overlay steps aside once more.
+        menu.Show();
+        run.StepSeconds(0.5f);
+        Assert.False(blend.Shown);
+        Assert.Equal(0, Prefs.data!.currentTutorialStep);
+    }
+
+    private void Tap(Vector2 at)
+    {
+        foreach (var down in new[] { true, false })
+        {
+            run.Runtime.Input.BeginFrame();
+            run.Runtime.Input.MousePosition = at;
+            run.Runtime.Input.SetMouseButton(0, down);
+            run.Step();
+        }
     }
 
     private static bool Contains(RectF r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
