@@ -71,6 +71,12 @@ public static class ShopScreen
             var status = GameUi.Fitted(menu, "", 34f, theme.Success, TextAnchor.MiddleCenter, 18f, "Status");
             status.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1400f, 60f), new Vector2(0f, 8f));
             controller.statusText = status;
+            // The desktop's test store charges nothing: the shop says so, so no price reads as a real charge.
+            if (Platform.PlatformServices.Store is { IsTestStore: true })
+            {
+                var notice = GameUi.Fitted(menu, LocalizationManager.GetText("shop_test_store"), 26f, theme.TextMuted, TextAnchor.MiddleCenter, 16f, "Test Store");
+                notice.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(760f, 40f), new Vector2(-40f, -60f));
+            }
             controller.rebuild = () => { foreach (var refresh in refreshers) refresh(); };
             menu.actionOnShow.Add(() =>
             {

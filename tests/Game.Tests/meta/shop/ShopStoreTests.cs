@@ -55,6 +55,20 @@ public sealed class ShopStoreTests : IDisposable
         Assert.Equal("1,09 €", PriceOf(shop, "hard0").Text);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Over_the_test_store_the_shop_says_its_purchases_charge_nothing(bool testStore)
+    {
+        store.IsTestStore = testStore;
+        var shop = ShopScreen.Build();
+        shop.Menu.Show();
+        run.StepFrames(2);
+
+        var notice = shop.Menu.GameObject.GetComponentsInChildren<Label>(includeInactive: true).Where(l => l.GameObject.Name == "Test Store");
+        Assert.Equal(testStore ? [LocalizationManager.GetText("shop_test_store")] : [], notice.Select(l => l.Text));
+    }
+
     [Fact]
     public void A_charged_purchase_the_backend_could_not_grant_yet_is_told_as_kept_and_stays_unconfirmed()
     {
@@ -124,7 +138,7 @@ public sealed class ShopStoreTests : IDisposable
 
         public bool IsReady => true;
 
-        public bool IsTestStore => true;
+        public bool IsTestStore { get; set; } = true;
 
         public event Action? ProductsLoaded;
 
