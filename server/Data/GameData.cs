@@ -9,8 +9,9 @@ internal sealed class GameData
     /// <summary>The folder next to the server's assembly that holds its data.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "BackendData");
 
-    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel, ShopData shop, CrateRules crates)
+    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel, ShopData shop, CrateRules crates, AdTable ads)
     {
+        Ads = ads;
         Shop = shop;
         Content = content;
         Remote = remote;
@@ -28,6 +29,9 @@ internal sealed class GameData
     /// <summary>The crate opening times, the tutorial crate and the shop's chests.</summary>
     public CrateRules Crates { get; }
 
+    /// <summary>What rewarded videos grant, and how often.</summary>
+    public AdTable Ads { get; }
+
     /// <exception cref="InvalidDataException">A file is missing or malformed; the message names it.</exception>
     /// <param name="log">Where a left-out built-in ride is named; nowhere by default.</param>
     public static GameData Load(string folder, Action<string>? log = null)
@@ -38,6 +42,6 @@ internal sealed class GameData
         var newProfile = NewProfileTemplate.Load(Path.Combine(folder, NewProfileTemplate.FileName), content, remote);
         var duel = DuelData.Load(folder, contentPath, remote, log ?? (static _ => { }));
         var shop = ShopData.Load(contentPath, remote);
-        return new GameData(content, remote, newProfile, duel, shop, CrateRules.Load(remote));
+        return new GameData(content, remote, newProfile, duel, shop, CrateRules.Load(remote), AdTable.Load(folder, remote));
     }
 }

@@ -117,6 +117,23 @@ internal static class Schema
             PRIMARY KEY (uid, day_ms, part_type, card_id)
         );
         """,
+        // Rewarded videos: the permission to watch, one per account and slot until a grant spends it, and the grants
+        // each slot gave per UTC day.
+        """
+        CREATE TABLE IF NOT EXISTS ad_permissions (
+            uid TEXT NOT NULL REFERENCES accounts(uid),
+            slot INTEGER NOT NULL,
+            issued_ms INTEGER NOT NULL,
+            PRIMARY KEY (uid, slot)
+        );
+        CREATE TABLE IF NOT EXISTS ad_grants (
+            uid TEXT NOT NULL REFERENCES accounts(uid),
+            day_ms INTEGER NOT NULL,
+            slot INTEGER NOT NULL,
+            granted INTEGER NOT NULL,
+            PRIMARY KEY (uid, day_ms, slot)
+        );
+        """,
     ];
 
     /// <summary>The step a file is at after <see cref="Migrate"/>.</summary>
