@@ -34,6 +34,7 @@ public sealed class SceneRunTests
         ["jump-event"] = [typeof(Camera), typeof(EventJumpQteController), typeof(PlayerController)],
         ["leaderboards"] = [typeof(Camera), typeof(BikeDuel.Competition.DivisionPlayerUI), typeof(BikeDuel.Competition.DivisionsButton)],
         ["localization"] = [typeof(Camera), typeof(Canvas), typeof(TMProLocalizedLabel)],
+        ["rewards"] = [typeof(Camera), typeof(BikeDuel.Ads.DailyRewardsController), typeof(BikeDuel.Ads.DailyAd)],
         ["rider-preview"] = [typeof(Camera), typeof(GameController), typeof(PlayerController)],
         ["settings"] = [typeof(Camera), typeof(BikeDuel.Meta.SettingsController), typeof(Dropdown)],
         ["services"] = [typeof(Camera), typeof(RaterWindow), typeof(ConnectivityExample)],
