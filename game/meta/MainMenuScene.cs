@@ -66,7 +66,6 @@ public static class MainMenuScene
         Social(canvas);
 
         Tutorial(menu);
-        Ads.RewardScreens.QueueOffers(screens.Rewards);
 
         if (SceneManager.IsRegistered(DebugScene.Name))
             Widgets.Button(canvas, "Debug", () => Loader.LoadLevel(DebugScene.Name, null, LoadSceneMode.Single, true, 0f), ButtonStyle.Ghost, new Vector2(200f, 70f))

@@ -19,12 +19,11 @@ namespace BikeDuel.Meta;
 /// <param name="Garage">The garage with its part popup; of this load.</param>
 /// <param name="CratePopup">The crate popup the crate slots open; of this load.</param>
 /// <param name="Shop">The shop with the currency prompts that lead to it; of this load.</param>
-/// <param name="Rewards">The daily rewards and ad streak windows of this load, the free-booster offer kept for the run, and the video buttons on the result screen and the crate popup.</param>
 public sealed record MenuScreens(ChampionshipMenuController Leagues, OnlineGameUIController DuelScreens, ChooseBoosterMenu BoosterPicker, SettingsController Settings,
-    LeaderboardsMenuController Leaderboards, GarageScreen.Garage Garage, LootboxPopup CratePopup, Meta.Shop.ShopScreen.Shop Shop, Ads.RewardScreens.Menu Rewards)
+    LeaderboardsMenuController Leaderboards, GarageScreen.Garage Garage, LootboxPopup CratePopup, Meta.Shop.ShopScreen.Shop Shop)
 {
     /// <summary>Builds the main menu's screens; those kept for the run are built only on the first call.</summary>
     public static MenuScreens Build()
         => new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()),
-            LeaderboardScreen.Build(), GarageScreen.Build(), CrateScreens.Popup(), Meta.Shop.ShopScreen.Build(), Ads.RewardScreens.Build());
+            LeaderboardScreen.Build(), GarageScreen.Build(), CrateScreens.Popup(), Meta.Shop.ShopScreen.Build());
 }

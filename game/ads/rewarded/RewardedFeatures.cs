@@ -181,7 +181,8 @@ public sealed class LootboxTimeAd : RewardedAdBase
 
     public LootboxTimeAd() => AdSlot = AdSlot.ChestSpeedUp;
 
-    protected override bool EnableCondition() => RewardedFeature.TutorialDone && RewardedFeature.Switches.chest_speed_up && Prefs.data?.lootboxes?.Exists(l => l.isActive) == true;
+    protected override bool EnableCondition() => RewardedFeature.TutorialDone && RewardedFeature.Switches.chest_speed_up
+        && Prefs.data?.lootboxes?.Exists(l => l.isActive && l.openDate > WallClock.UtcNow.Ticks) == true;
 
     protected override bool InteractableCondition() => true;
 

@@ -138,7 +138,7 @@ public sealed class RewardedAdFlowTests : IDisposable
         run.StepUntil(() => backend.Calls.Count == 2 && FbFunctions.PendingCalls == 0, 600);
 
         Assert.Equal([FbFunctions.TryToWatchAdFunction, FbFunctions.AddDoubleWinRewardFunction], backend.Calls.Select(c => c.Name));
-        Assert.Equal(340f, Prefs.data!.soft);
+        Assert.Equal("house-rewarded-06", backend.Calls[1].Data);
         Assert.True(win.adWatched);
         Assert.False(win.isInteractable);
     }
