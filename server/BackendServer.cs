@@ -115,6 +115,7 @@ public sealed class BackendServer : IAsyncDisposable, IDisposable
         JumpEventFunctions.Register(registry);
         CrateFunctions.Register(registry);
         ShopFunctions.Register(registry);
+        BikeDuel.Server.Functions.Ads.AdFunctions.Register(registry);
         BikeDuel.Server.Functions.Garage.GarageFunctions.Register(registry);
         BikeDuel.Server.Functions.SeasonPass.SeasonPassFunctions.Register(registry);
         BikeDuel.Server.Functions.Tournaments.TournamentFunctions.Register(registry);

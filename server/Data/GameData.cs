@@ -9,9 +9,10 @@ internal sealed class GameData
     /// <summary>The folder next to the server's assembly that holds its data.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "BackendData");
 
-    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel, ShopData shop, CrateRules crates, SeasonPassTable seasonPass)
+    private GameData(ContentCatalog content, RemoteValues remote, NewProfileTemplate newProfile, DuelData duel, ShopData shop, CrateRules crates, SeasonPassTable seasonPass, AdTable ads)
     {
         SeasonPass = seasonPass;
+        Ads = ads;
         Shop = shop;
         Content = content;
         Remote = remote;
@@ -38,6 +39,9 @@ internal sealed class GameData
     /// <summary>The season pass's levels, rewards and point price.</summary>
     public SeasonPassTable SeasonPass { get; }
 
+    /// <summary>What rewarded videos grant, and how often.</summary>
+    public AdTable Ads { get; }
+
     /// <exception cref="InvalidDataException">A file is missing or malformed; the message names it.</exception>
     /// <param name="log">Where a left-out built-in ride is named; nowhere by default.</param>
     public static GameData Load(string folder, Action<string>? log = null)
@@ -48,7 +52,7 @@ internal sealed class GameData
         var newProfile = NewProfileTemplate.Load(Path.Combine(folder, NewProfileTemplate.FileName), content, remote);
         var duel = DuelData.Load(folder, contentPath, remote, log ?? (static _ => { }));
         var shop = ShopData.Load(contentPath, remote);
-        return new GameData(content, remote, newProfile, duel, shop, CrateRules.Load(remote), SeasonPassTable.Load(remote, duel.Crates))
+        return new GameData(content, remote, newProfile, duel, shop, CrateRules.Load(remote), SeasonPassTable.Load(remote, duel.Crates), AdTable.Load(folder, remote))
         {
             SpecialPacks = SpecialPackTable.Load(contentPath),
             Tournaments = TournamentTable.Load(Path.Combine(folder, TournamentTable.FileName), duel.Maps),

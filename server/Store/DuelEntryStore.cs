@@ -21,6 +21,16 @@ internal static class DuelEntryStore
             """,
             ("$uid", uid), ("$won", (int)DuelState.Won), ("$lost", (int)DuelState.Lost), ("$since", sinceMs));
 
+    /// <summary>The player's latest settled duel, settled at or after <paramref name="sinceMs"/>; none when a later duel has opened.</summary>
+    public static DuelEntry? LatestSettled(StoreSession session, string uid, long sinceMs)
+        => One(session,
+            $"""
+            SELECT {Columns} FROM duel_entries
+            WHERE uid = $uid AND id = (SELECT MAX(id) FROM duel_entries WHERE uid = $uid AND state <> $asked)
+              AND state IN ($won, $lost) AND settled_ms >= $since;
+            """,
+            ("$uid", uid), ("$asked", (int)DuelState.Asked), ("$won", (int)DuelState.Won), ("$lost", (int)DuelState.Lost), ("$since", sinceMs));
+
     /// <summary>Records a request to enter, in place of any earlier one that did not open.</summary>
     public static void Ask(StoreSession session, string uid, int league, int map, long nowMs)
     {

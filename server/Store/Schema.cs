@@ -155,6 +155,23 @@ internal static class Schema
         CREATE UNIQUE INDEX IF NOT EXISTS tournament_races_open ON tournament_races(uid) WHERE state = 0;
         CREATE INDEX IF NOT EXISTS tournament_races_uid ON tournament_races(uid, period_ms, round);
         """,
+        // 6: rewarded videos: the permission to watch, one per account and slot until a grant spends it, and the grants
+        // each slot gave per UTC day.
+        """
+        CREATE TABLE IF NOT EXISTS ad_permissions (
+            uid TEXT NOT NULL REFERENCES accounts(uid),
+            slot INTEGER NOT NULL,
+            issued_ms INTEGER NOT NULL,
+            PRIMARY KEY (uid, slot)
+        );
+        CREATE TABLE IF NOT EXISTS ad_grants (
+            uid TEXT NOT NULL REFERENCES accounts(uid),
+            day_ms INTEGER NOT NULL,
+            slot INTEGER NOT NULL,
+            granted INTEGER NOT NULL,
+            PRIMARY KEY (uid, day_ms, slot)
+        );
+        """,
     ];
 
     /// <summary>The step a file is at after <see cref="Migrate"/>.</summary>

@@ -36,6 +36,7 @@ public sealed class SceneRunTests
         ["leaderboards"] = [typeof(Camera), typeof(BikeDuel.Competition.DivisionPlayerUI), typeof(BikeDuel.Competition.DivisionsButton)],
         ["localization"] = [typeof(Camera), typeof(Canvas), typeof(TMProLocalizedLabel)],
         ["offers"] = [typeof(Camera), typeof(BikeDuel.Meta.Offers.SpecialOffersController), typeof(BikeDuel.Meta.Offers.SpecialOffersPopup)],
+        ["rewards"] = [typeof(Camera), typeof(BikeDuel.Ads.DailyRewardsController), typeof(BikeDuel.Ads.DailyAd)],
         ["rider-preview"] = [typeof(Camera), typeof(GameController), typeof(PlayerController)],
         ["settings"] = [typeof(Camera), typeof(BikeDuel.Meta.SettingsController), typeof(Dropdown)],
         ["services"] = [typeof(Camera), typeof(RaterWindow), typeof(ConnectivityExample)],

@@ -78,7 +78,7 @@ internal static class DivisionFunctions
             throw FunctionException.FailedPrecondition("No division reward is waiting to be collected.");
         var crates = call.Game.Duel.Crates;
         var granted = new List<Reward>();
-        foreach (var reward in rewards) Grant(reward, profile, crates, granted);
+        foreach (var reward in rewards) RewardGrants.Grant(reward, profile, crates, granted);
         profile.divisionReward = [];
         profile.divisionPlayers = [];
         profile.divisionPosition = -1;
@@ -163,37 +163,5 @@ internal static class DivisionFunctions
                 soft = (float)players[i].Score,
                 rank = (int)(firstRank + i),
             });
-    }
-
-    // A crate reward of n crates is handed out as n rewards of one opened crate each, so each shows what it held.
-    private static void Grant(Reward reward, PrefsData profile, CrateCatalog crates, List<Reward> granted)
-    {
-        var amount = Math.Max(0, reward.reward_amount);
-        switch (reward.reward_type)
-        {
-            case "soft":
-                profile.soft += amount;
-                break;
-            case "hard":
-                profile.hard += amount;
-                break;
-            case "booster" when reward.reward_index >= 0 && reward.reward_index < crates.BoosterCount:
-                BoosterCounts.Of(profile, crates.BoosterCount)[reward.reward_index] += amount;
-                break;
-            default:
-                if (crates.FindByName(reward.reward_type) is not { } crate) return;
-                for (var i = 0; i < amount; i++)
-                    granted.Add(new Reward
-                    {
-                        reward_type = reward.reward_type,
-                        reward_index = reward.reward_index,
-                        reward_amount = 1,
-                        lootbox_league = reward.lootbox_league,
-                        show_in_shop_rotation = reward.show_in_shop_rotation,
-                        lootboxReward = CrateOpener.Open(crate, profile, crates, Random.Shared),
-                    });
-                return;
-        }
-        granted.Add(reward);
     }
 }

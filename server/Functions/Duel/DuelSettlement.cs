@@ -20,10 +20,7 @@ internal static class DuelSettlement
         if (!DuelEntryStore.Settle(call.Session, entry.Id, DuelState.Won, call.NowMs, seconds))
             throw FunctionException.FailedPrecondition("This duel has been settled already.");
 
-        var bonus = entry.Booster is { } booster && duel.Boosters.IsBooster(booster)
-            ? MathF.Round(league.SoftWin * duel.Boosters.Boosters[booster].SoftForWinPercent / 100f)
-            : 0f;
-        var softAdded = league.SoftWin + bonus;
+        var softAdded = WinSoft(duel, entry);
         profile.soft += softAdded;
 
         var before = profile.rankPoints;
@@ -58,6 +55,16 @@ internal static class DuelSettlement
         if (DuelEntryStore.Find(call.Session, call.Uid, DuelState.Open) is not { } open) return false;
         Lose(call, profile, open);
         return true;
+    }
+
+    /// <summary>The soft currency a won duel pays: the league's, plus the bonus of the booster it used.</summary>
+    public static float WinSoft(DuelData duel, DuelEntry entry)
+    {
+        var league = duel.Leagues[entry.League];
+        var bonus = entry.Booster is { } booster && duel.Boosters.IsBooster(booster)
+            ? MathF.Round(league.SoftWin * duel.Boosters.Boosters[booster].SoftForWinPercent / 100f)
+            : 0f;
+        return league.SoftWin + bonus;
     }
 
     private static MatchReward Reward(PrefsData profile, Lootbox crate, int rankPointsAdded, float softAdded) => new()
