@@ -57,7 +57,8 @@ public static class MainMenuScene
         logo.WrapText = false;
         logo.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(900f, 110f), new Vector2(0f, -150f));
 
-        var strip = Ui.CreateObject("Badge Strip", canvas).At(new Vector2(1f, 1f), new Vector2(300f, 300f), new Vector2(-230f, -160f));
+        // Left of the events and rewards, clear of the logo and the turntable.
+        var strip = Ui.CreateObject("Badge Strip", canvas).At(new Vector2(1f, 1f), new Vector2(300f, 300f), new Vector2(-560f, -300f));
         strip.GameObject.AddComponent<BadgeRotationController>();
 
         EntryPoints(canvas, menu, screens);
@@ -68,6 +69,7 @@ public static class MainMenuScene
         Social(canvas);
 
         Tutorial(menu);
+        Ads.RewardScreens.QueueOffers(screens.Rewards);
 
         if (SceneManager.IsRegistered(DebugScene.Name))
             Widgets.Button(canvas, "Debug", () => Loader.LoadLevel(DebugScene.Name, null, LoadSceneMode.Single, true, 0f), ButtonStyle.Ghost, new Vector2(200f, 70f))
@@ -201,7 +203,7 @@ public static class MainMenuScene
         menu.divisionsButton = Entry(left, "menu_divisions", null);
         DivisionsEntry(canvas, menu.divisionsButton);
 
-        var right = Column(canvas, new Vector2(1f, 0.5f), new Vector2(-40f, 20f));
+        var right = Grid(canvas, new Vector2(1f, 0.5f), new Vector2(-40f, 40f));
         menu.tournamentButton = Entry(right, "menu_tournament", TournamentButtonController.TournamentButtonClick);
         TournamentScreens.Button(menu.tournamentButton, canvas.GameObject.GetComponent<MenuBase>());
         menu.eventButton = Entry(right, "menu_event", UiManager.OpenLongestJumpEventMenu);
@@ -209,7 +211,7 @@ public static class MainMenuScene
         menu.seasonPassButton = Entry(right, "menu_season_pass", screens.SeasonPass.Menu.Show);
         Meta.SeasonPass.SeasonPassScreens.MainMenuWidget(menu.seasonPassButton, screens.SeasonPass.Controller);
         menu.dailyRewardsButton = Entry(right, "menu_daily", () => UiManager.GetDailyController()?.Show());
-        menu.streakButton = Entry(right, "menu_streak", null);
+        menu.streakButton = Entry(right, "menu_streak", () => UiManager.instance?.adStreakController?.Show());
         menu.offersButton = Entry(right, "menu_offers", null);
         canvas.GameObject.AddComponent<MainMenu>().streakPopupBtn = menu.streakButton;
 
@@ -241,6 +243,23 @@ public static class MainMenuScene
         column.ChildForceExpandHeight = false;
         return column;
     }
+
+    // The events and rewards side has more screens than one column holds: two columns, filled from the right, with
+    // room between the rows for the tournament's round badge and countdown.
+    private static GridLayoutGroup Grid(Canvas canvas, Vector2 anchor, Vector2 offset)
+    {
+        var area = Ui.CreateObject("Entry Points", canvas).At(anchor, new Vector2(EntrySize.X * 2f + 24f, EntrySize.Y * 3f + 2f * 48f), offset);
+        var grid = area.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = EntrySize;
+        grid.Spacing = new Vector2(24f, 48f);
+        grid.StartCorner = GridCorner.UpperRight;
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+        grid.ChildAlignment = TextAnchor.UpperRight;
+        return grid;
+    }
+
+    private static readonly Vector2 EntrySize = new(150f, 136f);
 
     /// <summary>A round tile with its name under it; without a screen to open it is hidden.</summary>
     private static Button Entry(Component column, string textId, Action? open)

@@ -25,6 +25,12 @@ public sealed class AdStreakController : MenuBase
     public Label? nextResetTimer;
     public Label? rewardShown;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        UiManager.Registry.adStreakController = this;
+    }
+
     protected override void Start()
     {
         base.Start();

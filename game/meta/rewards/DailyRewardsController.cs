@@ -39,6 +39,14 @@ public sealed class DailyRewardsController : MenuBase
 
     public static bool CanClaim => Rules.CanClaim(Prefs.data, WallClock.UtcNow);
 
+    // The window takes its slot in the registry on waking, as the scene's other screens do: during the scene's build
+    // the registry is not awake yet.
+    protected override void Awake()
+    {
+        base.Awake();
+        UiManager.Registry.dailyRewardsController = this;
+    }
+
     /// <summary>Whether the window offers itself: the feature on, the tutorial done, not yet this session, a reward waiting.</summary>
     public static bool CanShow => Rules.CanShow(FbRemoteConfig.dailyRewardsConfig, Prefs.data, showedInThisSession, WallClock.UtcNow);
 

@@ -114,7 +114,6 @@ public static class RewardScreens
             menu.dailyAd = Bind<DailyAd>(doubled, menu);
             menu.dailyAd.unavailableLabel = menu.rewardShown;
         });
-        UiManager.Registry.dailyRewardsController = window;
         return window;
     }
 
@@ -175,7 +174,6 @@ public static class RewardScreens
             menu.rewardShown.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1300f, 60f), new Vector2(0f, 50f));
             foreach (var step in menu.rewards) step.unavailableLabel = menu.rewardShown;
         });
-        UiManager.Registry.adStreakController = window;
         return window;
     }
 
