@@ -202,6 +202,7 @@ public static class MainMenuScene
         var right = Column(canvas, new Vector2(1f, 0.5f), new Vector2(-40f, 20f));
         menu.tournamentButton = Entry(right, "menu_tournament", UiManager.ShowTournamentInfoMenu);
         menu.eventButton = Entry(right, "menu_event", UiManager.OpenLongestJumpEventMenu);
+        JumpEventScreens.Attach(screens.JumpEvent, menu.eventButton);
         menu.gameModeButton = Entry(right, "menu_game_mode", () => UiManager.instance?.choseGameModeMenu?.Show());
         menu.seasonPassButton = Entry(right, "menu_season_pass", UiManager.ShowSeasonPassInfo);
         menu.dailyRewardsButton = Entry(right, "menu_daily", () => UiManager.GetDailyController()?.Show());

@@ -19,11 +19,15 @@ namespace BikeDuel.Meta;
 /// <param name="Garage">The garage with its part popup; of this load.</param>
 /// <param name="CratePopup">The crate popup the crate slots open; of this load.</param>
 /// <param name="Shop">The shop with the currency prompts that lead to it; of this load.</param>
+/// <param name="JumpEvent">The longest-jump event's difficulty list and menu, which buys its attempts in the shop; of this load.</param>
 public sealed record MenuScreens(ChampionshipMenuController Leagues, OnlineGameUIController DuelScreens, ChooseBoosterMenu BoosterPicker, SettingsController Settings,
-    LeaderboardsMenuController Leaderboards, GarageScreen.Garage Garage, LootboxPopup CratePopup, Meta.Shop.ShopScreen.Shop Shop)
+    LeaderboardsMenuController Leaderboards, GarageScreen.Garage Garage, LootboxPopup CratePopup, Meta.Shop.ShopScreen.Shop Shop, JumpEventScreens.JumpEvent JumpEvent)
 {
     /// <summary>Builds the main menu's screens; those kept for the run are built only on the first call.</summary>
     public static MenuScreens Build()
-        => new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()),
-            LeaderboardScreen.Build(), GarageScreen.Build(), CrateScreens.Popup(), Meta.Shop.ShopScreen.Build());
+    {
+        var shop = Meta.Shop.ShopScreen.Build();
+        return new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()),
+            LeaderboardScreen.Build(), GarageScreen.Build(), CrateScreens.Popup(), shop, JumpEventScreens.Build(shop.Controller));
+    }
 }
