@@ -62,7 +62,10 @@ public sealed class EventLongestJumpController : Behaviour, IEventLongestJumpCon
         UiManager.Registry.eventLongestJumpController = this;
     }
 
-    protected override void OnDestroy() => OnSetEventState = (OnSetEventState - SetEventState) ?? NoListener;
+    protected override void OnDestroy() => RemoveListener(SetEventState);
+
+    /// <summary>Takes a listener off <see cref="OnSetEventState"/>, which keeps its empty handler.</summary>
+    public static void RemoveListener(Action<bool> listener) => OnSetEventState = (OnSetEventState - listener) ?? NoListener;
 
     protected override void Start()
     {

@@ -166,8 +166,7 @@ public sealed class EventLongestJumpMenu : Behaviour
         if (freeAttemptText is not null)
         {
             // Out of attempts the label says so, rather than keeping the last count.
-            freeAttemptText.Text = text.Id.Length == 0 ? LocalizationManager.GetText("event_no_attempts")
-                : text.Count is { } n ? LocalizationManager.GetText(text.Id, n.ToString(CultureInfo.InvariantCulture)) : LocalizationManager.GetText(text.Id);
+            freeAttemptText.Text = text.Id.Length == 0 ? LocalizationManager.GetText("event_no_attempts") : text.Localized();
         }
         var any = free + bought > 0;
         buttonEnterEvent?.GameObject.SetActive(any);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BikeDuel.Backend;
+using Orvix.Localization;
 
 namespace BikeDuel.Competition;
 
@@ -7,6 +8,10 @@ namespace BikeDuel.Competition;
 public readonly record struct AttemptsText(string Id, int? Count)
 {
     public static readonly AttemptsText Empty = new("", null);
+
+    /// <summary>The text in the player's language; the empty text for <see cref="Empty"/>.</summary>
+    public string Localized()
+        => Id.Length == 0 ? "" : Count is { } n ? LocalizationManager.GetText(Id, n.ToString(CultureInfo.InvariantCulture)) : LocalizationManager.GetText(Id);
 }
 
 /// <summary>What entering spends: the attempts left after it and whether the ride is a free one.</summary>

@@ -64,6 +64,53 @@ public static class JumpEventScreens
         controller.textEventEndTime.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(146f, 24f), new Vector2(0f, 8f));
     }
 
+    /// <summary>The event's badge in the main menu's strip: the event's name, its track and the attempts left.</summary>
+    public static JumpEventBadge Badge(RectTransform strip, BadgeRotationController rotation)
+    {
+        ArgumentNullException.ThrowIfNull(strip);
+        ArgumentNullException.ThrowIfNull(rotation);
+        var theme = Widgets.Theme;
+        // The badge listens from an object that stays active; its face takes part in the strip only while the event is open.
+        var root = Ui.CreateObject("Jump Event Badge", strip);
+        root.Stretch();
+        var face = Widgets.Panel(root, new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), Vector2.Zero, theme.PanelRaised.WithAlpha(0.96f), 28f, name: "Face");
+        face.GameObject.SetActive(false);
+        face.GameObject.AddComponent<CanvasGroup>();
+        GameUi.Fitted(face, Text("event_title"), 34f, GameUi.Gold, minSize: 16f, name: "Title").RectTransform.At(new Vector2(0.5f, 1f), new Vector2(270f, 48f), new Vector2(0f, -14f));
+        GameArt.Icon(face, GameArt.Track(GameArt.Landscape.Mountain), 250f, "Track").RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(250f, 141f), new Vector2(0f, 6f));
+        var jumps = GameUi.Fitted(face, "", 28f, theme.Text, minSize: 14f, name: "Jumps");
+        jumps.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(270f, 44f), new Vector2(0f, 16f));
+
+        var show = AnimationClips.Combine("JumpBadgeShow", AnimationClips.Fade(0f, 1f, 0.3f), AnimationClips.Pop(0.35f));
+        var hide = AnimationClips.Combine("JumpBadgeHide", AnimationClips.Fade(1f, 0f, 0.25f));
+        var animator = face.GameObject.AddComponent<Animator>();
+        animator.Graph = BadgeGraph(show, hide);
+        var badge = root.GameObject.AddComponent<JumpEventBadge>();
+        badge.badgeGO = face.GameObject;
+        badge.animator = animator;
+        badge.hideAnimation = hide;
+        badge.badgeJumpsText = jumps;
+        badge.eventBadgeButton = face.GameObject.AddComponent<Button>();
+        badge.controller = rotation;
+        rotation.badges.Add(badge);
+        return badge;
+    }
+
+    // The strip's badges show and hide on the bool "show": hidden, showing, hiding, and hidden again once hidden.
+    private static AnimatorGraph BadgeGraph(AnimationClip show, AnimationClip hide)
+    {
+        var graph = new AnimatorGraph();
+        graph.AddState(AnimatorGraphs.Hidden, AnimationClips.Pose(hide, hide.Length, AnimatorGraphs.Hidden));
+        graph.AddState(AnimatorGraphs.Showing, show);
+        graph.AddState(AnimatorGraphs.Hiding, hide);
+        graph.DefaultState = AnimatorGraphs.Hidden;
+        graph.AddTransition(AnimatorGraphs.Hidden, AnimatorGraphs.Showing).WhenTrue(MainMenuBadge.ShowParameter);
+        graph.AddTransition(AnimatorGraphs.Hiding, AnimatorGraphs.Showing).WhenTrue(MainMenuBadge.ShowParameter);
+        graph.AddTransition(AnimatorGraphs.Showing, AnimatorGraphs.Hiding).WhenFalse(MainMenuBadge.ShowParameter);
+        graph.AddTransition(AnimatorGraphs.Hiding, AnimatorGraphs.Hidden).AfterExitTime(1f);
+        return graph;
+    }
+
     private static (MenuBase Menu, Component Content) DifficultyList()
     {
         Component? content = null;

@@ -58,7 +58,7 @@ public static class MainMenuScene
         logo.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(900f, 110f), new Vector2(0f, -150f));
 
         var strip = Ui.CreateObject("Badge Strip", canvas).At(new Vector2(1f, 1f), new Vector2(300f, 300f), new Vector2(-230f, -160f));
-        strip.GameObject.AddComponent<BadgeRotationController>();
+        JumpEventScreens.Badge(strip, strip.GameObject.AddComponent<BadgeRotationController>());
 
         EntryPoints(canvas, menu, screens);
         Crates.CrateScreens.Slots(canvas, screens.CratePopup);

@@ -168,4 +168,29 @@ public sealed class JumpEventMenuTests : IDisposable
         Assert.True(menu.menuBase.isActive);
         Assert.Equal(LocalizationManager.GetText("difficulty_easy"), menu.difficultyText!.Text);
     }
+
+    // (free, bought) -> the badge's text id ("" for none); the entry refreshes it, and it leads to the difficulty list.
+    [Theory]
+    [InlineData(1, 0, "amount_remaining_free")]
+    [InlineData(0, 1, "amount_remaining_single")]
+    [InlineData(2, 1, "amount_remaining_multiple")]
+    [InlineData(0, 0, "")]
+    public void The_badge_joins_the_strip_while_the_event_is_open_and_says_the_attempts_left(int free, int bought, string label)
+    {
+        var badge = EngineObject.FindObjectsByType<JumpEventBadge>(includeInactive: true).Single();
+        Assert.False(badge.isActive);
+        (Prefs.data!.jumpEventFreeAttempts, Prefs.data.jumpEventBoughtAttempts) = (5, 0);
+        Open();
+        Assert.True(badge.isActive);
+        Assert.Contains(badge, badge.controller!.activeBadges);
+
+        (Prefs.data.jumpEventFreeAttempts, Prefs.data.jumpEventBoughtAttempts) = (free, bought);
+        FbClientActions.RaiseEnterJumpEventSuccess();
+        var total = (free + bought).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(label.Length == 0 ? "" : LocalizationManager.GetText(label, total), badge.badgeJumpsText!.Text);
+
+        badge.eventBadgeButton!.Click.Invoke();
+        duel.Step(3);
+        Assert.True(controller.difficultiesMenu!.isActive);
+    }
 }
