@@ -61,6 +61,7 @@ public static class MainMenuScene
         JumpEventScreens.Badge(strip, strip.GameObject.AddComponent<BadgeRotationController>());
 
         EntryPoints(canvas, menu, screens);
+        GameModeScreen.Build(() => MenuController.ShowMenu(screens.Leagues.menu!), menu.ButtonPlay);
         Crates.CrateScreens.Slots(canvas, screens.CratePopup);
         PlayCards(canvas, menu, screens);
         Social(canvas);

@@ -193,4 +193,47 @@ public sealed class JumpEventMenuTests : IDisposable
         duel.Step(3);
         Assert.True(controller.difficultiesMenu!.isActive);
     }
+
+    [Fact]
+    public void The_game_mode_choice_keeps_the_event_locked_until_it_opens_and_plays_its_unlock_once_a_period()
+    {
+        var modes = BikeDuel.Foundation.UI.UiManager.instance!.choseGameModeMenu!;
+        var unlock = EngineObject.FindObjectsByType<UnlockEventMenu>(includeInactive: true).Single();
+        Assert.True(EngineObject.FindFirstObjectByType<MainMenuController>()!.gameModeButton!.GameObject.ActiveSelf);
+        Prefs.data!.longestJumpResetDate = "2026-05-04T00:00:00Z";
+        void ShowAgain()
+        {
+            modes.Hide();
+            duel.Step(30);
+            modes.Show();
+            duel.Step(60);
+        }
+
+        // Closed: the card stays locked and cannot be pressed.
+        modes.Show();
+        duel.Step(60);
+        Assert.True(unlock.objectLock!.ActiveSelf);
+        Assert.False(unlock.entry!.Interactable);
+
+        // Open, but the first-run tutorial is not done: still locked, and the period's animation is kept for later.
+        Open();
+        Prefs.data.mvpTutorialCompleted = false;
+        ShowAgain();
+        Assert.True(unlock.objectLock.ActiveSelf);
+        Assert.True(unlock.entry.Interactable);
+        Assert.Equal("", UnlockEventMenu.lastResetDate);
+
+        // The first showing of the period plays it and remembers the period; a new period plays it again.
+        Prefs.data.mvpTutorialCompleted = true;
+        ShowAgain();
+        Assert.False(unlock.objectLock.ActiveSelf);
+        Assert.Equal("2026-05-04T00:00:00Z", UnlockEventMenu.lastResetDate);
+        Prefs.data.longestJumpResetDate = "2026-05-11T00:00:00Z";
+        ShowAgain();
+        Assert.Equal("2026-05-11T00:00:00Z", UnlockEventMenu.lastResetDate);
+
+        unlock.entry.Click.Invoke();
+        duel.Step(3);
+        Assert.True(controller.difficultiesMenu!.isActive);
+    }
 }
