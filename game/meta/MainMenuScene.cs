@@ -58,11 +58,12 @@ public static class MainMenuScene
         logo.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(900f, 110f), new Vector2(0f, -150f));
 
         var strip = Ui.CreateObject("Badge Strip", canvas).At(new Vector2(1f, 1f), new Vector2(300f, 300f), new Vector2(-230f, -160f));
-        strip.GameObject.AddComponent<BadgeRotationController>();
+        JumpEventScreens.Badge(strip, strip.GameObject.AddComponent<BadgeRotationController>());
 
         EntryPoints(canvas, menu, screens);
         Offers.OfferScreens.Attach(screens.Offers, menu.offersButton!, strip.GameObject.GetComponent<BadgeRotationController>()!);
         Indicators.IndicatorScreens.Attach(canvas, menu, screens);
+        GameModeScreen.Build(() => MenuController.ShowMenu(screens.Leagues.menu!), menu.ButtonPlay);
         Crates.CrateScreens.Slots(canvas, screens.CratePopup);
         PlayCards(canvas, menu, screens);
         Social(canvas);
@@ -205,6 +206,7 @@ public static class MainMenuScene
         menu.tournamentButton = Entry(right, "menu_tournament", TournamentButtonController.TournamentButtonClick);
         TournamentScreens.Button(menu.tournamentButton, canvas.GameObject.GetComponent<MenuBase>());
         menu.eventButton = Entry(right, "menu_event", UiManager.OpenLongestJumpEventMenu);
+        JumpEventScreens.Attach(screens.JumpEvent, menu.eventButton);
         menu.gameModeButton = Entry(right, "menu_game_mode", () => UiManager.instance?.choseGameModeMenu?.Show());
         menu.seasonPassButton = Entry(right, "menu_season_pass", screens.SeasonPass.Menu.Show);
         Meta.SeasonPass.SeasonPassScreens.MainMenuWidget(menu.seasonPassButton, screens.SeasonPass.Controller);
