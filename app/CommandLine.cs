@@ -66,6 +66,8 @@ internal sealed record CommandLine(
         ("JUMP_EVENT_DIFFICULTY=0..2", "jump-event: the difficulty of the first ride (0 easy, 1 medium, 2 hard)"),
         ("JUMP_EVENT_PLAYER=perfect|good|poor|crash", "jump-event: a scripted player rides"),
         ("JUMP_EVENT_HOLD=runup|bar|flight|landing", "jump-event: the game's time stops at that moment of the first ride"),
+        (JumpMenuScene.OpenVariable + "=entry|modes|difficulties|menu|bike|empty|buy|best", "jump-menu: where the event's menu stops (its button, the game modes, the list, the menu, the bike, out of attempts, one bought, a best)"),
+        (JumpMenuScene.DifficultyVariable + "=0..2", "jump-menu: the difficulty whose menu opens"),
     ];
 
     /// <summary>The usage text, naming every scene that --scene opens.</summary>

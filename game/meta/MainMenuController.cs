@@ -87,7 +87,7 @@ public sealed class MainMenuController : Behaviour
         var screens = UiManager.instance;
         Show(shopButton, UiManager.GetShopMenu() is not null);
         Show(tournamentButton, screens?.tournamentInfo is not null);
-        Show(eventButton, screens?.eventLongestJumpController is not null && screens.choseGameModeMenu is not null);
+        Show(eventButton, screens?.eventLongestJumpController is not null && EventLongestJumpController.isUnlocked);
         Show(gameModeButton, screens?.choseGameModeMenu is not null);
         Show(seasonPassButton, screens?.seasonPassInfo is not null);
         Show(dailyRewardsButton, UiManager.GetDailyController() is not null);

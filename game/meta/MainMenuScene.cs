@@ -58,12 +58,13 @@ public static class MainMenuScene
         logo.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(900f, 110f), new Vector2(0f, -150f));
 
         // Left of the events and rewards, clear of the logo and the turntable.
-        var strip = Ui.CreateObject("Badge Strip", canvas).At(new Vector2(1f, 1f), new Vector2(300f, 300f), new Vector2(-560f, -300f));
-        strip.GameObject.AddComponent<BadgeRotationController>();
+        var strip = Ui.CreateObject("Badge Strip", canvas).At(new Vector2(1f, 1f), new Vector2(300f, 300f), new Vector2(-395f, -300f));
+        JumpEventScreens.Badge(strip, strip.GameObject.AddComponent<BadgeRotationController>());
 
         EntryPoints(canvas, menu, screens);
         Offers.OfferScreens.Attach(screens.Offers, menu.offersButton!, strip.GameObject.GetComponent<BadgeRotationController>()!);
         Indicators.IndicatorScreens.Attach(canvas, menu, screens);
+        GameModeScreen.Build(() => MenuController.ShowMenu(screens.Leagues.menu!), menu.ButtonPlay);
         Crates.CrateScreens.Slots(canvas, screens.CratePopup);
         PlayCards(canvas, menu, screens);
         Social(canvas);
@@ -196,19 +197,20 @@ public static class MainMenuScene
     /// </summary>
     private static void EntryPoints(Canvas canvas, MainMenuController menu, MenuScreens screens)
     {
-        var left = Column(canvas, new Vector2(0f, 0.5f), new Vector2(40f, 20f));
+        var left = Grid(canvas, new Vector2(0f, 0.5f), new Vector2(40f, 120f), rows: 2, fromRight: false);
         menu.garageButton = Entry(left, "menu_garage", screens.Garage.Menu.Show);
         menu.shopButton = Entry(left, "menu_shop", () => UiManager.GetShopMenu()?.Show());
         menu.cratesButton = Entry(left, "menu_crates", null);
         menu.divisionsButton = Entry(left, "menu_divisions", null);
         DivisionsEntry(canvas, menu.divisionsButton);
 
-        var right = Grid(canvas, new Vector2(1f, 0.5f), new Vector2(-40f, 40f));
+        var right = Grid(canvas, new Vector2(1f, 0.5f), new Vector2(-40f, 40f), rows: 3, fromRight: true);
         menu.tournamentButton = Entry(right, "menu_tournament", TournamentButtonController.TournamentButtonClick);
         TournamentScreens.Button(menu.tournamentButton, canvas.GameObject.GetComponent<MenuBase>());
         menu.eventButton = Entry(right, "menu_event", UiManager.OpenLongestJumpEventMenu);
+        JumpEventScreens.Attach(screens.JumpEvent, menu.eventButton);
         menu.gameModeButton = Entry(right, "menu_game_mode", () => UiManager.instance?.choseGameModeMenu?.Show());
-        menu.seasonPassButton = Entry(right, "menu_season_pass", screens.SeasonPass.Menu.Show);
+        menu.seasonPassButton = Entry(left, "menu_season_pass", screens.SeasonPass.Menu.Show);
         Meta.SeasonPass.SeasonPassScreens.MainMenuWidget(menu.seasonPassButton, screens.SeasonPass.Controller);
         menu.dailyRewardsButton = Entry(right, "menu_daily", () => UiManager.GetDailyController()?.Show());
         menu.streakButton = Entry(right, "menu_streak", () => UiManager.instance?.adStreakController?.Show());
@@ -236,26 +238,19 @@ public static class MainMenuScene
         entry.tooltip = tip.GameObject;
     }
 
-    private static VerticalLayoutGroup Column(Canvas canvas, Vector2 anchor, Vector2 offset)
+    // Each side holds its screens' buttons in two columns, filled from the screen's edge, with room between the rows
+    // for the tournament's round badge and countdown.
+    private static GridLayoutGroup Grid(Canvas canvas, Vector2 anchor, Vector2 offset, int rows, bool fromRight)
     {
-        var column = Widgets.Column(Ui.CreateObject("Entry Points", canvas).At(anchor, new Vector2(180f, 640f), offset), 18f, alignment: TextAnchor.MiddleCenter);
-        column.ChildForceExpandWidth = false;
-        column.ChildForceExpandHeight = false;
-        return column;
-    }
-
-    // The events and rewards side has more screens than one column holds: two columns, filled from the right, with
-    // room between the rows for the tournament's round badge and countdown.
-    private static GridLayoutGroup Grid(Canvas canvas, Vector2 anchor, Vector2 offset)
-    {
-        var area = Ui.CreateObject("Entry Points", canvas).At(anchor, new Vector2(EntrySize.X * 2f + 24f, EntrySize.Y * 3f + 2f * 48f), offset);
-        var grid = area.GameObject.AddComponent<GridLayoutGroup>();
+        const float across = 24f, down = 48f;
+        var size = new Vector2(EntrySize.X * 2f + across, EntrySize.Y * rows + (rows - 1) * down);
+        var grid = Ui.CreateObject("Entry Points", canvas).At(anchor, size, offset).GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = EntrySize;
-        grid.Spacing = new Vector2(24f, 48f);
-        grid.StartCorner = GridCorner.UpperRight;
+        grid.Spacing = new Vector2(across, down);
+        grid.StartCorner = fromRight ? GridCorner.UpperRight : GridCorner.UpperLeft;
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 2;
-        grid.ChildAlignment = TextAnchor.UpperRight;
+        grid.ChildAlignment = fromRight ? TextAnchor.UpperRight : TextAnchor.UpperLeft;
         return grid;
     }
 

@@ -22,15 +22,20 @@ namespace BikeDuel.Meta;
 /// <param name="Offers">The special offers: their screen with the offers area, and the offers popup; of this load.</param>
 /// <param name="SeasonPass">The season pass with its info screen and cups popup; of this load.</param>
 /// <param name="Tournaments">The tournament's info, entry, in-progress and finish screens; of this load (its manager is kept for the run).</param>
+/// <param name="JumpEvent">The longest-jump event's difficulty list and menu, which buys its attempts in the shop; of this load.</param>
 /// <param name="Rewards">The daily rewards and ad streak windows, the free-booster offer and the video buttons; of this load (the offer is kept for the run).</param>
 public sealed record MenuScreens(ChampionshipMenuController Leagues, OnlineGameUIController DuelScreens, ChooseBoosterMenu BoosterPicker, SettingsController Settings,
     LeaderboardsMenuController Leaderboards, GarageScreen.Garage Garage, LootboxPopup CratePopup, Meta.Shop.ShopScreen.Shop Shop,
     BikeDuel.Meta.Offers.OfferScreens.Offers Offers, Meta.SeasonPass.SeasonPassScreens.Screens SeasonPass, TournamentScreens.Screens Tournaments,
-    BikeDuel.Ads.RewardScreens.Menu Rewards)
+    JumpEventScreens.JumpEvent JumpEvent, BikeDuel.Ads.RewardScreens.Menu Rewards)
 {
     /// <summary>Builds the main menu's screens; those kept for the run are built only on the first call.</summary>
     public static MenuScreens Build()
-        => new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()),
-            LeaderboardScreen.Build(), GarageScreen.Build(), CrateScreens.Popup(), Meta.Shop.ShopScreen.Build(), BikeDuel.Meta.Offers.OfferScreens.Build(),
-            Meta.SeasonPass.SeasonPassScreens.Build(), TournamentScreens.Build(), BikeDuel.Ads.RewardScreens.Build());
+    {
+        var shop = Meta.Shop.ShopScreen.Build();
+        return new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()),
+            LeaderboardScreen.Build(), GarageScreen.Build(), CrateScreens.Popup(), shop, BikeDuel.Meta.Offers.OfferScreens.Build(),
+            Meta.SeasonPass.SeasonPassScreens.Build(), TournamentScreens.Build(), JumpEventScreens.Build(shop.Controller),
+            BikeDuel.Ads.RewardScreens.Build());
+    }
 }

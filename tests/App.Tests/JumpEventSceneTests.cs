@@ -18,8 +18,12 @@ public sealed class JumpEventSceneTests
         app.Run.StepUntilWorkDone(() => EngineObject.FindFirstObjectByType<EventJumpQteController>() is not null, TimeSpan.FromSeconds(60));
         Assert.Equal(LoginType.Guest, FbManager.UserLoginType);
 
-        // No one taps: the ride crashes, shows its result and goes back to the main menu.
-        app.Run.StepUntil(() => EngineObject.FindFirstObjectByType<TopBarController>() is not null, 6000);
+        // The rider closes the tutorial, then no one taps: the ride crashes, shows its result and goes back to the main menu.
+        app.Run.StepUntil(() =>
+        {
+            if (EngineObject.FindFirstObjectByType<EventJumpQteController>()?.tutorialMenu is { isActive: true, IsClosing: false } tutorial) tutorial.Hide();
+            return EngineObject.FindFirstObjectByType<TopBarController>() is not null;
+        }, 6000);
         app.Run.StepFrames(5);
 
         var name = NetworkClient.PlayerName;

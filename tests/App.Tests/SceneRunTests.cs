@@ -33,6 +33,7 @@ public sealed class SceneRunTests
         ["garage"] = [typeof(Camera), typeof(BikeDuel.Meta.PartsGroupPart), typeof(BikeDuel.Meta.StatBarPopup)],
         ["house-ads"] = [typeof(Camera), typeof(Orvix.Ads.House.HouseAd), typeof(Orvix.Ads.Internal.AdsListener)],
         ["jump-event"] = [typeof(Camera), typeof(EventJumpQteController), typeof(PlayerController)],
+        ["jump-menu"] = [typeof(Camera), typeof(BikeDuel.Competition.EventLongestJumpMenu), typeof(BikeDuel.Competition.EventLongestJumpController)],
         ["leaderboards"] = [typeof(Camera), typeof(BikeDuel.Competition.DivisionPlayerUI), typeof(BikeDuel.Competition.DivisionsButton)],
         ["localization"] = [typeof(Camera), typeof(Canvas), typeof(TMProLocalizedLabel)],
         ["offers"] = [typeof(Camera), typeof(BikeDuel.Meta.Offers.SpecialOffersController), typeof(BikeDuel.Meta.Offers.SpecialOffersPopup)],

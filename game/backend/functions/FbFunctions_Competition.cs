@@ -145,16 +145,31 @@ public static partial class FbFunctions
 
     /// <summary>
     /// Enters the longest-jump event: the division popup's won flag is cleared first, whatever comes of the call.
-    /// Either boolean word counts as entered: <paramref name="OnSuccess"/>, then <see cref="FbClientActions.OnEnterJumpEventSuccess"/>.
+    /// Only "true" counts as entered: <paramref name="OnSuccess"/>, then <see cref="FbClientActions.OnEnterJumpEventSuccess"/>;
+    /// "false" is a refusal and goes to <paramref name="OnFail"/> with <see cref="EntryRefused"/>, so no attempt is spent.
     /// </summary>
     public static void EnterJumpEvent(Action OnSuccess, Action<string> OnFail)
     {
         RequireCallbacks(OnSuccess, OnFail);
         DivisionsPopupAfterMatch.SetWin(false);
         var ok = Owned(OnSuccess);
-        Call<bool>(EnterJumpEventFunction, CloudRequest.None, CloudAnswer.Boolean, null, Owned(OnFail),
-            [_ => ok(), static _ => FbClientActions.RaiseEnterJumpEventSuccess()]);
+        var fail = Owned(OnFail);
+        Call<bool>(EnterJumpEventFunction, CloudRequest.None, CloudAnswer.Boolean, null, fail,
+        [
+            entered =>
+            {
+                if (entered) ok();
+                else fail(EntryRefused);
+            },
+            static entered =>
+            {
+                if (entered) FbClientActions.RaiseEnterJumpEventSuccess();
+            },
+        ]);
     }
+
+    /// <summary>The failure text of an entry the backend answered "false".</summary>
+    public const string EntryRefused = "the entry was refused";
 
     /// <summary>Reports a landing in the longest-jump event; the reward record goes to <paramref name="OnSuccess"/> alone.</summary>
     public static void PlayerLandedInJumpEvent(float distance, int difficultyId, Action<EventRewardReturnData> OnSuccess, Action<string> OnFail)

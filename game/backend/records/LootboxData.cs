@@ -6,6 +6,9 @@ namespace BikeDuel.Backend;
 /// by <see cref="Rarity"/> value.</summary>
 public partial class LootboxData
 {
+    /// <summary>A shallow copy, for a screen that changes a field of a shared definition for itself.</summary>
+    public LootboxData Copy() => (LootboxData)MemberwiseClone();
+
     public int Id;
     public string box_name = "";
     public int box_tier;

@@ -171,18 +171,11 @@ public static class LeagueScreen
     {
         var cover = card.lockedGo!;
         cover.AddComponent<CanvasGroup>();
-        var clip = AnimationClips.Combine(UnlockTrigger, AnimationClips.Scale(1f, 1.4f, 0.45f, "Lock"), AnimationClips.Fade(1f, 0f, 0.6f));
-        var animator = cover.AddComponent<Animator>();
-        animator.Graph = AnimatorGraphs.Once(clip, UnlockTrigger);
         var unlock = card.GameObject.AddComponent<UnlockChampionshipItem>();
         unlock.championshipItem = card;
-        unlock.menu = menu;
-        unlock.animator = animator;
-        unlock.animationClip = clip;
-        unlock.objectLock = cover;
+        unlock.Bind(menu, cover, UnlockTrigger);
         unlock.isOneTime = true;
         unlock.prefsKey = UnlockKey;
-        unlock.animationTrigger = UnlockTrigger;
     }
 
     private static Label Stat(RectTransform parent, string caption, Color valueColor)

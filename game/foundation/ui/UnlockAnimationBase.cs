@@ -22,6 +22,24 @@ public abstract class UnlockAnimationBase : Behaviour
 
     private readonly Action onShow;
 
+    /// <summary>
+    /// Binds the lock to <paramref name="screen"/> with <paramref name="cover"/> as its lock object and the common
+    /// unlock: the cover's child "Lock" swells while the cover fades (the cover needs a canvas group), on
+    /// <paramref name="trigger"/>.
+    /// </summary>
+    public void Bind(MenuBase screen, GameObject cover, string trigger)
+    {
+        ArgumentNullException.ThrowIfNull(cover);
+        var clip = AnimationClips.Combine(trigger, AnimationClips.Scale(1f, 1.4f, 0.45f, "Lock"), AnimationClips.Fade(1f, 0f, 0.6f));
+        var coverAnimator = cover.AddComponent<Animator>();
+        coverAnimator.Graph = AnimatorGraphs.Once(clip, trigger);
+        menu = screen;
+        animator = coverAnimator;
+        animationClip = clip;
+        objectLock = cover;
+        animationTrigger = trigger;
+    }
+
     protected UnlockAnimationBase() => onShow = OnShow;
 
     /// <summary>The preference that remembers the played animation: the key base, "_" and the item's modifier.</summary>

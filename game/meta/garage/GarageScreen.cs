@@ -119,7 +119,7 @@ public static class GarageScreen
         return controller;
     }
 
-    private static StatBar BikeStat(Component column, StatisticsTypes type)
+    internal static StatBar BikeStat(Component column, StatisticsTypes type)
     {
         var theme = Widgets.Theme;
         var row = Ui.CreateObject(type.ToString(), column);
@@ -220,7 +220,7 @@ public static class GarageScreen
         part.goProgressLock = cover.GameObject;
     }
 
-    private static void FittedTile(PartCurrentEquipped part)
+    internal static void FittedTile(PartCurrentEquipped part)
     {
         var root = part.GameObject;
         var face = TileFace(root, part, (PanelWidth - 76f) / 4f, 122f, nameSize: 0f);

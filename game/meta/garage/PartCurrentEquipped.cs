@@ -13,8 +13,12 @@ public sealed class PartCurrentEquipped : PartTile
 {
     public PartsGroupController? partsGroupController;
 
+    /// <summary>False for a card that shows a fixed preset only: it then ignores the active preset and its changes.</summary>
+    public bool followEquipped = true;
+
     protected override void Start()
     {
+        if (!followEquipped) return;
         Refresh(Prefs.data);
         GarageEvents.OnPreset(Subscriptions, _ => Refresh(Prefs.data));
         GarageEvents.OnProfile(Subscriptions, Refresh);
@@ -51,6 +55,7 @@ public sealed class PartCurrentEquipped : PartTile
         var part = partsPresetSO.parts.Find(p => p is not null && p.partType == type);
         if (part is null) return;
         if (imageRarity is not null && partIcons is not null) imageRarity.Sprite = partIcons.GetRarityBackground(part.rarity);
+        if (rarityFace is not null && partIcons is not null) rarityFace.Color = partIcons.GetRarityColor(part.rarity);
         if (imagePartIcon is not null) imagePartIcon.Sprite = part.partIcon ?? partIcons?.GetIcon(type, part.rarity);
         if (imageProgressBar is not null)
         {

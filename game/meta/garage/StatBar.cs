@@ -21,8 +21,12 @@ public sealed class StatBar : Behaviour
 
     public Label? valueText;
 
+    /// <summary>False for a bar that shows a fixed preset only: it then ignores the fitted bike and its changes.</summary>
+    public bool followEquipped = true;
+
     protected override void Start()
     {
+        if (!followEquipped) return;
         RefreshForCurrentEquipped();
         GarageEvents.OnStatsChanged(Subscriptions, RefreshForCurrentEquipped);
         // A whole new profile (another account, a crate's answer) may fit other cards: the bar must not keep the old bike.

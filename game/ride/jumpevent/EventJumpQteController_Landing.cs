@@ -21,8 +21,22 @@ public sealed partial class EventJumpQteController
     /// <summary>Frames the way back waits for the main menu's screens before it gives up opening the event's menu.</summary>
     public const int MenuWaitFrames = 600;
 
-    /// <summary>The stored best landing of a difficulty, metres; 0 when there is none.</summary>
-    public static float GetPersonalBest(int difficultyId) => Prefs.Get(PersonalBestKey(difficultyId), 0f);
+    /// <summary>
+    /// The stored best landing of a difficulty, metres; 0 when there is none. A best stored under the difficulty's
+    /// place in the list (as before bests were kept by name and version) moves, once, to the difficulty now there.
+    /// </summary>
+    public static float GetPersonalBest(int difficultyId)
+    {
+        var key = PersonalBestKey(difficultyId);
+        var byPlace = PositionalBestKey(difficultyId);
+        if (key != byPlace && !Preferences.HasKey(key) && Preferences.HasKey(byPlace))
+        {
+            var moved = Prefs.Get(byPlace, 0f);
+            Preferences.DeleteKey(byPlace);
+            Prefs.Set(key, moved);
+        }
+        return Prefs.Get(key, 0f);
+    }
 
     /// <summary>Stores a landing as the difficulty's best when it beats the stored one.</summary>
     public static void SetPersonalBest(float distance, int difficultyId)
@@ -31,7 +45,19 @@ public sealed partial class EventJumpQteController
         Prefs.Set(PersonalBestKey(difficultyId), distance);
     }
 
-    public static string PersonalBestKey(int difficultyId) => PersonalBestPrefix + difficultyId.ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The preference of a difficulty's best: its name and event version, so a best stays with its difficulty and its
+    /// event period when the configured list changes; its place in the list when the list does not name it.
+    /// </summary>
+    public static string PersonalBestKey(int difficultyId)
+    {
+        var list = FbRemoteConfig.longestJumpDifficultiesConfig?.difficulties;
+        return list is not null && difficultyId >= 0 && difficultyId < list.Count && list[difficultyId] is { difficulty.Length: > 0 } difficulty
+            ? PersonalBestPrefix + difficulty.difficulty + "_" + difficulty.eventVersion.ToString(CultureInfo.InvariantCulture)
+            : PositionalBestKey(difficultyId);
+    }
+
+    private static string PositionalBestKey(int difficultyId) => PersonalBestPrefix + difficultyId.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The band a landing wins: the highest band whose start it beat (strictly) and whose crate can still be won;

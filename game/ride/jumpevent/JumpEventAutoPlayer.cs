@@ -2,7 +2,7 @@ namespace BikeDuel.Ride.JumpEvent;
 
 /// <summary>
 /// A scripted player for the jump ride (developer runs, screenshots and tests): it holds the sweet-spot bar's slider
-/// a set distance off the spot's centre and taps the landing bar at a set share of its time, or never.
+/// a set distance off the spot's centre, closes the tutorial when it shows, and taps the landing bar at a set share of its time, or never.
 /// </summary>
 public sealed class JumpEventAutoPlayer : Behaviour
 {
@@ -22,6 +22,8 @@ public sealed class JumpEventAutoPlayer : Behaviour
     {
         if (!ride.IsAlive()) ride = FindFirstObjectByType<EventJumpQteController>();
         if (ride is null) return;
+        // The tutorial is closed as a player closes it, with its button.
+        if (ride.tutorialMenu is { isActive: true, IsClosing: false } tutorial) tutorial.Hide();
         if (ride.rideSweetSpotBar is { slider: { } slider } bar && bar.GameObject.ActiveInHierarchy)
             slider.Value = bar.bestAvgValue + spotOffset * RideQteConfigSO.minMaxDifference;
         if (ride.landQte is { canUpdate: true } land && tapAt >= 0f)

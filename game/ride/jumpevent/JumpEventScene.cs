@@ -104,6 +104,7 @@ public static class JumpEventScene
         ride.qteConfigs = RideQteConfigsSO.Load();
         ride.mapsData = catalogue;
         ride.menu = hud.Menu;
+        ride.tutorialMenu = EventTutorialPopup.Build().menu;
         ride.marksController = marks;
         // Read from the object: in a scene being built the camera has not woken up to find its clips yet.
         ride.cameraAnim = camera.GetComponent<CameraClipPlayer>();

@@ -45,6 +45,8 @@ public sealed class DuelRun : IDisposable
         PlatformServices.SocialSdk = null;
         // Nothing is bought in a duel run.
         PlatformServices.Store = null;
+        // No time service: the main menu's jump event stays closed.
+        PlatformServices.LocalTimeStarter = null;
         Analytics = FakeAnalytics.Install();
         PlatformServices.CloudFunctions = Backend;
         FbFunctions.Init();

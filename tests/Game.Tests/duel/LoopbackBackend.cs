@@ -32,6 +32,8 @@ internal sealed class LoopbackBackend : IAsyncDisposable
         PlatformServices.SocialSdk = null;
         // No store unless a test registers one (the purchase tests do).
         PlatformServices.Store = null;
+        // No web requests: the time service cannot be asked, so the main menu's jump event stays closed.
+        PlatformServices.TextRequests = null;
         var backend = new LoopbackBackend { Analytics = FakeAnalytics.Install() };
         backend.Server = await BackendServer.StartAsync(new BackendServerOptions
         {

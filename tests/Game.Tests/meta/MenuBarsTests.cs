@@ -30,7 +30,7 @@ public sealed class MenuBarsTests
         duel.Step(3);
         var top = Assert.Single(EngineObject.FindObjectsByType<TopBarController>(includeInactive: true));
         var bars = EngineObject.FindObjectsByType<CurrencyBarController>(includeInactive: true);
-        Assert.Equal(9, bars.Count); // the league screen's, the settings screen's, the leaderboards', the garage's, the shop's, the offers', the season pass's and the tournament's two
+        Assert.Equal(10, bars.Count); // the league screen's, the settings screen's, the leaderboards', the garage's, the shop's, the offers', the season pass's, the tournament's two and the jump event's
         Assert.Equal(("500", "0"), Shown(top));
 
         Row[] rows =
@@ -71,10 +71,10 @@ public sealed class MenuBarsTests
         {
             SceneManager.LoadScene(MainMenuScene.Name);
             duel.Step(3);
-            // The top bar follows all six answers, the nine currency bars four of them, and the top bar a new name;
+            // The top bar follows all six answers, the ten currency bars four of them, and the top bar a new name;
             // the other screens' handlers (the divisions tile's, the garage's, the crate slots') are counted only in leaving, which must
             // take every one of them away.
-            Assert.Equal([10, 1, 1, 10, 10, 10, 1], Counts(bars: true).Zip(barsBefore, (now, was) => now - was));
+            Assert.Equal([11, 1, 1, 11, 11, 11, 1], Counts(bars: true).Zip(barsBefore, (now, was) => now - was));
             SceneManager.LoadScene("Elsewhere");
             duel.Step(3);
             Assert.Equal(before, Counts());

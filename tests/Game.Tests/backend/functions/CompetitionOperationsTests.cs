@@ -118,11 +118,11 @@ public sealed class CompetitionOperationsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(FakeOutcome.Succeed, "false", true)]
+    [InlineData(FakeOutcome.Succeed, "false", false)]
     [InlineData(FakeOutcome.Succeed, "TRUE", true)]
     [InlineData(FakeOutcome.Succeed, "entered", false)]
     [InlineData(FakeOutcome.Fault, "", false)]
-    public void The_jump_event_entry_takes_either_boolean_word_and_always_clears_the_won_flag(FakeOutcome outcome, string answer, bool entered)
+    public void The_jump_event_entry_needs_true_and_always_clears_the_won_flag(FakeOutcome outcome, string answer, bool entered)
     {
         backend.Script(FbFunctions.EnterJumpEventFunction, outcome, answer);
         DivisionsPopupAfterMatch.SetWin(true);

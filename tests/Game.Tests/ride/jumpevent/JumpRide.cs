@@ -43,6 +43,8 @@ internal sealed class JumpRide : IDisposable
         PlatformServices.CloudFunctions = Functions;
         FbFunctions.Init();
         JumpEventRide.RewardScreen = Rewards;
+        // A rider who turned the tutorial off; its own test turns it on.
+        EventTutorialPopup.canShowTutorial = false;
         Scene = JumpEventScene.Build()!;
         Player = new GameObject("Player").AddComponent<JumpEventAutoPlayer>();
         Player.spotOffset = spotOffset;

@@ -266,6 +266,29 @@ public sealed class JumpRideTests
     }
 
     [Fact]
+    public void The_tutorial_holds_the_countdown_until_it_is_closed_and_its_toggle_turns_it_off_for_good()
+    {
+        using var ride = new JumpRide(0);
+        EventTutorialPopup.canShowTutorial = true;
+        ride.Player.Enabled = false;
+        var popup = ride.Ride.tutorialMenu!.GameObject.GetComponent<EventTutorialPopup>()!;
+        ride.StepUntil(() => popup.menu!.isActive);
+        Assert.Equal(0, popup.frame);
+        Assert.False(popup.tutorialToggle!.IsOn);
+
+        // The sequence moves on while the countdown waits.
+        ride.Run.StepUntil("the second move", () => popup.frame == 1, 200);
+        ride.Run.StepUntil("the third move", () => popup.frame == 2, 200);
+        Assert.False(ride.Ride.countdownFinished);
+
+        popup.tutorialToggle.IsOn = true;
+        Assert.False(EventTutorialPopup.canShowTutorial);
+        Assert.Equal("False", Prefs.Get(EventTutorialPopup.PrefsKey, ""));
+        popup.menu!.Hide();
+        ride.StepUntil(() => ride.Ride.countdownFinished);
+    }
+
+    [Fact]
     public void The_landing_bar_hides_at_the_tap_and_its_grade_pops_at_the_touchdown()
     {
         using var ride = new JumpRide(0);

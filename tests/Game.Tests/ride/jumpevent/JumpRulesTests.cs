@@ -194,6 +194,32 @@ public sealed class JumpRulesTests
     }
 
     [Fact]
+    public void A_best_follows_its_difficulty_s_name_and_version_and_an_old_best_by_place_moves_once()
+    {
+        using var run = new TestRun();
+        static void List(params (string Name, int Version)[] list) => FbRemoteConfig.longestJumpDifficultiesConfig = new LongestJumpDifficultiesConfig
+        {
+            difficulties = list.Select(d => new LongestJumpDifficulty { difficulty = d.Name, eventVersion = d.Version }).ToList(),
+        };
+        Preferences.SetFloat("jumpEventBest_1", 20f);
+        List(("easy", 3), ("medium", 3));
+
+        // The old best by place goes to the difficulty now at that place, and its old key goes.
+        Assert.Equal(20f, EventJumpQteController.GetPersonalBest(1));
+        Assert.False(Preferences.HasKey("jumpEventBest_1"));
+        Assert.Equal(0f, EventJumpQteController.GetPersonalBest(0));
+        EventJumpQteController.SetPersonalBest(25f, 1);
+        Assert.Equal(25f, Preferences.GetFloat("jumpEventBest_medium_3"));
+
+        // Reordered, the best stays with its difficulty; a new version starts from none.
+        List(("medium", 3), ("easy", 3));
+        Assert.Equal(25f, EventJumpQteController.GetPersonalBest(0));
+        Assert.Equal(0f, EventJumpQteController.GetPersonalBest(1));
+        List(("easy", 4), ("medium", 4));
+        Assert.Equal(0f, EventJumpQteController.GetPersonalBest(1));
+    }
+
+    [Fact]
     public void The_shipped_tuning_names_its_templates_texts_and_colours()
     {
         using var run = new TestRun();
