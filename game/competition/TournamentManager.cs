@@ -49,6 +49,21 @@ public sealed class TournamentManager : Behaviour
     /// <summary>Real time since start-up; tests put their own.</summary>
     public static Func<double> realTime = static () => Time.RealtimeSinceStartupAsDouble;
 
+    /// <summary>Asks the time service for its time (in the player's zone); replaced in tests.</summary>
+    public static Action<Action<DateTime>, Action<string>> requestTime = InternetTime.GetTime;
+
+    /// <summary>
+    /// How far the time service's clock is ahead of the device's, learnt with each download of the state. The rounds
+    /// end at midnight UTC by the backend's clock, so the countdowns add it: a device clock set off still shows the
+    /// real time left. Zero until the service has answered.
+    /// </summary>
+    public static TimeSpan clockOffset { get; private set; }
+
+    private static bool timeRequested;
+
+    /// <summary>Now, by the time service's clock as far as it is known.</summary>
+    public static DateTime Now => WallClock.UtcNow + clockOffset;
+
     /// <summary>The manager of the run: the live one, or a new one kept across scene loads.</summary>
     public static TournamentManager Require()
     {
@@ -119,7 +134,7 @@ public sealed class TournamentManager : Behaviour
     public static TimeSpan TimeToStartSpan()
     {
         if (config?.rounds_start_day_of_week is not { Count: > 0 } days || tournamentState != TournamentState.NotStarted) return TimeSpan.Zero;
-        var now = WallClock.UtcNow;
+        var now = Now;
         return TournamentRules.NextStart(days[0], now) - now;
     }
 
@@ -127,7 +142,7 @@ public sealed class TournamentManager : Behaviour
     public static string timeToStart
         => LocalizationManager.GetText("tournament_starts_in") + " <sprite=5> <color=#FB7A00> " + EditorFix.ToDaysTimeString(TimeToStartSpan());
 
-    public static TimeSpan TimeToRoundEnd() => TournamentRules.ToRoundEnd(WallClock.UtcNow);
+    public static TimeSpan TimeToRoundEnd() => TournamentRules.ToRoundEnd(Now);
 
     /// <summary>Downloads the global and the player's state, unless the last download is under 30 s old and it is not forced.</summary>
     public static void DownloadData(bool forceDownload)
@@ -137,6 +152,24 @@ public sealed class TournamentManager : Behaviour
         FbFunctions.OnDownloadTournamentData(OnDownloadTournamentDataSuccess, message => Log.Warning("[OnDownloadTournamentData] fail: " + message));
         FbFunctions.OnDownloadTournamentPrefs(static _ => { }, message => Log.Warning("[OnDownloadTournamentPrefs] fail: " + message));
         lastDownload = realTime();
+        SyncClock();
+    }
+
+    /// <summary>Asks the time service for its time, unless a request is out; a failure keeps the offset known.</summary>
+    public static void SyncClock()
+    {
+        if (timeRequested) return;
+        timeRequested = true;
+        requestTime(static local =>
+        {
+            timeRequested = false;
+            var utc = TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), WallClock.Zone);
+            clockOffset = utc - WallClock.UtcNow;
+        }, static error =>
+        {
+            timeRequested = false;
+            Log.Info("[Tournament] no internet time, the countdowns keep the clock they have: " + error);
+        });
     }
 
     /// <summary>Rolls the opponent's badge slots for an opponent search; no slot is drawn before the tutorial is done.</summary>
@@ -283,6 +316,9 @@ public sealed class TournamentManager : Behaviour
         lastDownload = -100;
         folderPath = filePath = "";
         realTime = static () => Time.RealtimeSinceStartupAsDouble;
+        requestTime = InternetTime.GetTime;
+        clockOffset = TimeSpan.Zero;
+        timeRequested = false;
     }
 
     /// <summary>Tests and the developer scenes hold a state without a download.</summary>

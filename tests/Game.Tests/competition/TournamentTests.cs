@@ -53,6 +53,32 @@ public sealed class TournamentTests : IDisposable
     }
 
     [Fact]
+    public void The_countdowns_follow_the_time_service_not_a_device_clock_set_off()
+    {
+        // The device says 22:00 UTC; the time service, answering in the player's UTC+3 zone, says 23:30 UTC.
+        var device = new DateTime(2026, 3, 30, 22, 0, 0, DateTimeKind.Utc);
+        WallClock.SetSource(() => device);
+        WallClock.SetZone(TimeZoneInfo.CreateCustomTimeZone("test+3", TimeSpan.FromHours(3), "test+3", "test+3"));
+        try
+        {
+            Assert.Equal(TimeSpan.FromHours(2), TournamentManager.TimeToRoundEnd());
+            TournamentManager.requestTime = (answer, _) => answer(new DateTime(2026, 3, 31, 2, 30, 0));
+            TournamentManager.SyncClock();
+            Assert.Equal(TimeSpan.FromMinutes(30), TournamentManager.TimeToRoundEnd());
+
+            // A later failure keeps what was learnt.
+            TournamentManager.requestTime = (_, fail) => fail("offline");
+            TournamentManager.SyncClock();
+            Assert.Equal(TimeSpan.FromMinutes(90), TournamentManager.clockOffset);
+        }
+        finally
+        {
+            WallClock.SetSource(null);
+            WallClock.SetZone(null);
+        }
+    }
+
+    [Fact]
     public void Races_allowed_the_rank_up_line_and_play_follow_the_round()
     {
         var config = Config();
