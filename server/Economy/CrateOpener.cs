@@ -108,7 +108,7 @@ internal static class CrateOpener
     private static float Draw(Random random, int min, int max) => max <= min ? Math.Max(0, min) : random.Next(min, max + 1);
 
     /// <summary>An index drawn by its weight, or -1 when no weight is positive.</summary>
-    private static int Weighted(Random random, int count, Func<int, float> weight)
+    internal static int Weighted(Random random, int count, Func<int, float> weight)
     {
         var total = 0.0;
         for (var i = 0; i < count; i++) total += Math.Max(0f, weight(i));

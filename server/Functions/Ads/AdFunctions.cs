@@ -151,16 +151,8 @@ internal static class FreeBooster
     /// <summary>A booster id by the weights (one per booster, missing ones 0); evenly when no weight is above 0.</summary>
     public static int Draw(IReadOnlyList<int> chances, int boosters, Random random)
     {
-        var total = 0;
-        for (var i = 0; i < boosters; i++) total += i < chances.Count ? chances[i] : 0;
-        if (total <= 0) return random.Next(boosters);
-        var pick = random.Next(total);
-        for (var i = 0; i < boosters; i++)
-        {
-            pick -= i < chances.Count ? chances[i] : 0;
-            if (pick < 0) return i;
-        }
-        return boosters - 1;
+        var id = CrateOpener.Weighted(random, boosters, i => i < chances.Count ? chances[i] : 0);
+        return id >= 0 ? id : random.Next(boosters);
     }
 
     // A new UTC day starts the count again; the reset text is when the current count ends.
