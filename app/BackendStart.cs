@@ -11,7 +11,8 @@ namespace BikeDuel.App;
 /// Chooses the backend the game talks to and registers the backend SDK stand-ins over it. The address, project,
 /// region and API key come from the desktop parameter file, each overridable by its environment variable; without
 /// an address the game starts its own backend in-process on a loopback port and talks to it over HTTP like to any
-/// other. The time service is the same backend's.
+/// other. That backend starts off the main thread while the window opens; the game's calls and its dependency check
+/// wait for it. The time service is the same backend's.
 /// </summary>
 internal sealed class BackendStart : IDisposable
 {
@@ -19,9 +20,9 @@ internal sealed class BackendStart : IDisposable
     public const string ServerFolder = "server";
 
     private readonly DesktopBackend backend;
-    private readonly BackendServer? server;
+    private readonly Task<(BackendServer? Server, SavedGameFault? Fault)> server;
 
-    private BackendStart(DesktopBackend backend, BackendServer? server)
+    private BackendStart(DesktopBackend backend, Task<(BackendServer? Server, SavedGameFault? Fault)> server)
     {
         this.backend = backend;
         this.server = server;
@@ -32,22 +33,28 @@ internal sealed class BackendStart : IDisposable
     public static BackendStart Run(string dataPath)
     {
         var settings = ReadSettings();
-        BackendServer? server = null;
-        SavedGameFault? fault = null;
-        if (settings.BaseAddress is null)
+        if (settings.BaseAddress is not null)
         {
-            server = StartOwnServer(Path.Combine(dataPath, ServerFolder), settings, out fault);
-            if (server is not null) settings = settings with { BaseAddress = server.BaseAddress };
+            Log.Info($"[Backend] {settings}");
+            return new BackendStart(DesktopBackend.Register(settings, dataPath), Task.FromResult<(BackendServer?, SavedGameFault?)>((null, null)));
         }
-        Log.Info($"[Backend] {settings}");
+        var folder = Path.Combine(dataPath, ServerFolder);
+        var server = Task.Run(() => StartOwnServer(folder, settings));
+        return new BackendStart(DesktopBackend.RegisterStarting(settings, dataPath, Started(server, settings)), server);
+    }
 
-        return new BackendStart(DesktopBackend.Register(settings, dataPath, fault), server);
+    private static async Task<BackendStartResult> Started(Task<(BackendServer? Server, SavedGameFault? Fault)> start, BackendSettings settings)
+    {
+        var (server, fault) = await start.ConfigureAwait(false);
+        if (server is not null) Log.Info($"[Backend] {settings with { BaseAddress = server.BaseAddress }}");
+        return new BackendStartResult(server?.BaseAddress, fault);
     }
 
     public void Dispose()
     {
         backend.Dispose();
-        server?.Dispose();
+        // A start still under way ends first, so its server is closed and not left listening.
+        server.GetAwaiter().GetResult().Server?.Dispose();
     }
 
     private static BackendSettings ReadSettings()
@@ -75,13 +82,12 @@ internal sealed class BackendStart : IDisposable
         return () => new DateTimeOffset(Engine.WallClock.UtcNow + ahead, TimeSpan.Zero);
     }
 
-    /// <param name="fault">Set when the server's saved data cannot be read: the game then says so instead of retrying.</param>
-    private static BackendServer? StartOwnServer(string folder, BackendSettings settings, out SavedGameFault? fault)
+    /// <summary>The game's own backend, or null and, when its saved data cannot be read, the fault that says so. Never throws.</summary>
+    private static (BackendServer? Server, SavedGameFault? Fault) StartOwnServer(string folder, BackendSettings settings)
     {
-        fault = null;
         try
         {
-            return BackendServer.StartInProcess(new BackendServerOptions
+            return (BackendServer.StartInProcess(new BackendServerOptions
             {
                 DataPath = folder,
                 Clock = ClockAhead(),
@@ -89,18 +95,19 @@ internal sealed class BackendStart : IDisposable
                 Region = settings.Region,
                 ApiKey = settings.ApiKey,
                 Log = static message => Log.Info("[BackendServer] " + message),
-            });
+            }), null);
         }
         catch (SavedDataException e)
         {
             Log.Error($"[Backend] The game's own backend could not start: {e.Message}");
-            fault = new SavedGameFault(e.FilePath, e.Reason);
-            return null;
+            return (null, new SavedGameFault(e.FilePath, e.Reason));
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever stops it (a port, a folder, a damaged file the store does not recognise), the game says it has
+            // no backend rather than ending here on another thread.
             Log.Error($"[Backend] The game's own backend could not start: {e.Message}");
-            return null;
+            return (null, null);
         }
     }
 }

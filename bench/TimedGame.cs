@@ -9,22 +9,29 @@ using BikeDuel.Server;
 namespace BikeDuel.Bench;
 
 /// <summary>
-/// The game composed as the app composes it, headless, for the timed runs: its own backend in process on loopback,
-/// the desktop services over HTTP, the boot scene loaded. Frames are stepped with their real duration and a 1 ms
-/// pause, as a window would pace them.
+/// The game composed as the app composes it, headless, for the timed runs: its own backend started in process on
+/// loopback off the main thread (the calls wait for it), the desktop services over HTTP, the network read as the
+/// app reads it, the boot scene loaded. Frames are stepped with their real duration and a 1 ms pause, as a window
+/// would pace them.
 /// </summary>
 internal sealed class TimedGame : IDisposable
 {
     private readonly HeadlessHost host;
-    private readonly BackendServer server;
+    private readonly Task<BackendServer> server;
     private readonly DesktopBackend backend;
     private readonly Stopwatch frame = Stopwatch.StartNew();
 
     public TimedGame(string folder, string apiKey)
     {
-        host = new HeadlessHost(new RuntimeOptions { DataPath = folder, Audio = new SilentAudio(), RethrowExceptions = true });
-        server = BackendServer.StartInProcess(new BackendServerOptions { DataPath = Path.Combine(folder, "server"), ApiKey = apiKey });
-        backend = DesktopBackend.Register(new BackendSettings { BaseAddress = server.BaseAddress, ApiKey = apiKey }, folder);
+        host = new HeadlessHost(new RuntimeOptions
+        {
+            DataPath = folder,
+            Audio = new SilentAudio(),
+            RethrowExceptions = true,
+            Reachability = DesktopConnectivity.SystemReachability,
+        });
+        server = Task.Run(() => BackendServer.StartInProcess(new BackendServerOptions { DataPath = Path.Combine(folder, "server"), ApiKey = apiKey }));
+        backend = DesktopBackend.RegisterStarting(new BackendSettings { ApiKey = apiKey }, folder, Started(server));
         PlatformServices.RemoteConfig = new DesktopRemoteConfigService(folder);
         PlatformServices.SocialSdk = new DesktopSocialSdk();
         PlatformServices.PlayGames = new DesktopPlayGames();
@@ -33,6 +40,9 @@ internal sealed class TimedGame : IDisposable
         BikeDuel.Ride.RaceScenes.RegisterAll();
         SceneManager.LoadScene(BootScene.Name);
     }
+
+    private static async Task<BackendStartResult> Started(Task<BackendServer> server)
+        => new((await server.ConfigureAwait(false)).BaseAddress, null);
 
     /// <summary>Steps frames until <paramref name="condition"/> holds, running <paramref name="each"/> before every frame.</summary>
     public void StepUntil(Func<bool> condition, Stopwatch clock, TimeSpan limit, string what, Action? each = null)
@@ -57,7 +67,7 @@ internal sealed class TimedGame : IDisposable
     public void Dispose()
     {
         backend.Dispose();
-        server.Dispose();
+        server.GetAwaiter().GetResult().Dispose();
         host.Dispose();
     }
 }

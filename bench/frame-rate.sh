@@ -30,17 +30,9 @@ while [ $# -gt 0 ]; do
     esac
 done
 
-builds=()
-names=()
-if [ -n "$before" ]; then
-    builds+=("$before")
-    names+=(before)
-fi
-builds+=("$here")
-names+=(after)
-for dir in "${builds[@]}"; do
-    dotnet build -c Release "$dir/app" -v q -nologo >/dev/null
-done
+# shellcheck source=bench/runs.sh
+. "$here/bench/runs.sh"
+prepare_builds "$here" "$before"
 
 # name|environment|arguments; the first scene needs a data folder of its own to show the first start's login popup.
 bare="bare||--scene bare"
@@ -54,16 +46,8 @@ scenes=(
 
 results=$(mktemp)
 log=$(mktemp)
-displays=$(mktemp)
-# One virtual display for every run, numbered by the server itself: display numbers picked per run collide with
-# other programs starting theirs at the same moment. An X server starts afresh when its last client leaves and
-# refuses connections meanwhile: -noreset keeps it serving between the runs.
-Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$displays" 2>/dev/null &
-xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null; rm -f "$results" "$log" "$displays"' EXIT
-for _ in $(seq 1 100); do [ -s "$displays" ] && break; sleep 0.1; done
-[ -s "$displays" ] || { echo "the virtual display did not start" >&2; exit 1; }
-export DISPLAY=":$(head -n 1 "$displays")"
+trap 'stop_virtual_display; rm -f "$results" "$log"' EXIT
+start_virtual_display
 
 # Runs one scene with build $1 in round $2 and answers "fps bytes_per_frame processor_ms".
 measure() {

@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using System.Net.Sockets;
+using BikeDuel.Engine;
 
 namespace BikeDuel.Platform;
 
@@ -18,15 +19,28 @@ public sealed class BackendConnection : IDisposable
 
     private readonly HttpClient client;
     private readonly CancellationTokenSource closing = new();
+    private volatile BackendSettings settings;
 
     /// <param name="settings">Checked here; a settings object without a base address gives a connection whose every request fails.</param>
     /// <param name="handler">The HTTP stack (tests pass their own); sockets by default.</param>
     /// <exception cref="FormatException">The settings are unusable.</exception>
     public BackendConnection(BackendSettings settings, HttpMessageHandler? handler = null)
+        : this(settings, pendingAddress: null, handler)
+    {
+    }
+
+    /// <summary>
+    /// A connection to a backend that is still starting: requests wait for <paramref name="pendingAddress"/> (on no
+    /// thread of their own) and then go to the address it gives; a null address makes every request fail as with
+    /// no backend configured. The settings' own address is ignored.
+    /// </summary>
+    /// <exception cref="FormatException">The settings are unusable.</exception>
+    public BackendConnection(BackendSettings settings, Task<Uri?>? pendingAddress, HttpMessageHandler? handler = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         settings.Validate();
-        Settings = settings;
+        this.settings = pendingAddress is null ? settings : settings with { BaseAddress = null };
+        AddressKnown = pendingAddress is null ? Task.CompletedTask : Resolve(pendingAddress);
         client = new HttpClient(handler ?? new SocketsHttpHandler
         {
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
@@ -38,7 +52,27 @@ public sealed class BackendConnection : IDisposable
         };
     }
 
-    public BackendSettings Settings { get; }
+    /// <summary>The settings requests go by: while the backend is starting, without its address yet.</summary>
+    public BackendSettings Settings => settings;
+
+    /// <summary>Done once the backend's address is known (or known to be missing); it never fails.</summary>
+    public Task AddressKnown { get; }
+
+    private async Task Resolve(Task<Uri?> pendingAddress)
+    {
+        try
+        {
+            if (await pendingAddress.ConfigureAwait(false) is not { } address) return;
+            var known = settings with { BaseAddress = address };
+            known.Validate();
+            settings = known;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The connection then behaves as one without a backend.
+            Log.Warning($"[Backend] The backend's address is not usable: {e.Message}");
+        }
+    }
 
     /// <summary>A callable function: the name is checked by the caller.</summary>
     internal BackendRequest Function(string functionName) => new($"{Settings.ProjectId}/{Settings.Region}/{functionName}", WithKey: false);
@@ -57,6 +91,7 @@ public sealed class BackendConnection : IDisposable
     /// <exception cref="OperationCanceledException">The connection was disposed.</exception>
     internal async Task<(int Status, string Body)> PostAsync(BackendRequest target, HttpContent content, string? bearerToken)
     {
+        if (!AddressKnown.IsCompleted) await AddressKnown.WaitAsync(closing.Token).ConfigureAwait(false);
         if (Settings.BaseAddress is null)
             throw new BackendException("UNAVAILABLE", "No backend is running: the app's own backend did not start (see the log).");
         closing.Token.ThrowIfCancellationRequested();

@@ -1,3 +1,5 @@
+using BikeDuel.Engine;
+
 namespace BikeDuel.Platform;
 
 /// <summary>
@@ -12,16 +14,20 @@ public sealed class DesktopBackend : IDisposable
     /// <summary>The time request, under the backend's base address.</summary>
     public const string TimePath = "system/time";
 
-    private DesktopBackend(BackendConnection connection, DesktopAuth auth)
+    private DesktopBackend(BackendConnection connection, DesktopAuth auth, DesktopBackendApp app)
     {
         Connection = connection;
         Auth = auth;
+        App = app;
     }
 
     public BackendConnection Connection { get; }
 
     /// <summary>The registered sign-in, for callers that sign in themselves or wrap it.</summary>
     public DesktopAuth Auth { get; }
+
+    /// <summary>The registered backend app (its dependency check and saved-game fault).</summary>
+    public DesktopBackendApp App { get; }
 
     /// <summary>
     /// Connects to the backend of <paramref name="settings"/> and registers its services for the current run. Without
@@ -34,16 +40,63 @@ public sealed class DesktopBackend : IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         var connection = new BackendConnection(settings);
-        var auth = new DesktopAuth(connection, folder);
-        PlatformServices.BackendApp = new DesktopBackendApp(connection) { SavedGameFault = savedGameFault };
-        PlatformServices.Auth = auth;
-        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
+        var backend = Register(connection, folder);
+        backend.App.SavedGameFault = savedGameFault;
         if (settings.BaseAddress is { } address)
         {
             var time = new Uri(address, TimePath);
             PlatformServices.LocalTimeStarter = () => time;
         }
-        return new DesktopBackend(connection, auth);
+        return backend;
+    }
+
+    /// <summary>
+    /// Registers the services of a backend that is still starting (the app's own, started off the main thread):
+    /// calls and the dependency check wait for <paramref name="start"/>, whose address they then use. A start that
+    /// gives no address (or fails) leaves a backend that is missing, with the start's saved-game fault if any. The time
+    /// service's starter throws <see cref="BackendStartingException"/> until then.
+    /// </summary>
+    /// <param name="settings">Everything but the address.</param>
+    /// <exception cref="FormatException">The settings are unusable.</exception>
+    public static DesktopBackend RegisterStarting(BackendSettings settings, string folder, Task<BackendStartResult> start)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(start);
+        var app = new TaskCompletionSource<DesktopBackendApp>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var connection = new BackendConnection(settings, AddressOf(start, app.Task));
+        var backend = Register(connection, folder);
+        app.SetResult(backend.App);
+        PlatformServices.LocalTimeStarter = () => connection.Settings.BaseAddress is { } known ? new Uri(known, TimePath)
+            : connection.AddressKnown.IsCompleted ? throw new InvalidOperationException("The app's own backend did not start.")
+            : throw new BackendStartingException();
+        return backend;
+    }
+
+    // The saved-game fault is set before the address is known, so whoever waited for the address reads it.
+    private static async Task<Uri?> AddressOf(Task<BackendStartResult> start, Task<DesktopBackendApp> app)
+    {
+        BackendStartResult result;
+        try
+        {
+            result = await start.ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"[Backend] The backend did not start: {e.Message}");
+            result = new BackendStartResult(null, null);
+        }
+        (await app.ConfigureAwait(false)).SavedGameFault = result.SavedGameFault;
+        return result.BaseAddress;
+    }
+
+    private static DesktopBackend Register(BackendConnection connection, string folder)
+    {
+        var auth = new DesktopAuth(connection, folder);
+        var app = new DesktopBackendApp(connection);
+        PlatformServices.BackendApp = app;
+        PlatformServices.Auth = auth;
+        PlatformServices.CloudFunctions = new DesktopCloudFunctions(connection, auth.GetIdTokenAsync);
+        return new DesktopBackend(connection, auth, app);
     }
 
     public void Dispose() => Connection.Dispose();

@@ -212,6 +212,11 @@ public sealed class RaylibHost
             // measure the same stretch of a ride.
             runtime.RunFrame(stats is null ? realDelta : StatsFrameSeconds);
             runtime.Audio.Update();
+            if (!firstFrameShown)
+            {
+                firstFrameShown = true;
+                Log.Info($"[Window] The first frame was shown {SinceLaunch().TotalMilliseconds:0} ms after launch.");
+            }
 
             if (stats is null) continue;
             frames++;
@@ -248,6 +253,15 @@ public sealed class RaylibHost
     }
 
     private const float StatsFrameSeconds = 1f / 60f;
+
+    private bool firstFrameShown;
+
+    // From the process's start, as the system counts it: the runtime's own start is part of what a player waits for.
+    private static TimeSpan SinceLaunch()
+    {
+        using var process = Process.GetCurrentProcess();
+        return DateTime.UtcNow - process.StartTime.ToUniversalTime();
+    }
 
     private static TimeSpan ProcessorTime()
     {

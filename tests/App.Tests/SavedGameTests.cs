@@ -27,10 +27,10 @@ public sealed class SavedGameTests
             damage(path);
         });
         var bytes = File.Exists(path) ? File.ReadAllBytes(path) : null;
-        Assert.Equal(path, PlatformServices.BackendApp?.SavedGameFault?.FilePath);
 
         app.Start();
         app.Run.StepUntilWorkDone(() => Loader.Instance?.Stage == BootStage.SavedGameUnreadable, TimeSpan.FromSeconds(60));
+        Assert.Equal(path, PlatformServices.BackendApp?.SavedGameFault?.FilePath);
         var loader = Loader.Instance!;
         Assert.True(loader.savedGamePopup!.popup!.ActiveSelf);
         Assert.StartsWith("The saved game on this computer cannot be read: " + path, loader.savedGamePopup.messageLabel!.Text, StringComparison.Ordinal);

@@ -63,12 +63,17 @@ public static class InternetTime
         => CoroutineManager.Instance.StartRoutine(GetTimeCoroutine(OnDateDownloadSuccess, OnDateDownloadFail));
 
     /// <summary>The address a request goes to now, or null with the reason when there is none.</summary>
-    public static Uri? ResolveAddress(out string? error)
+    public static Uri? ResolveAddress(out string? error) => ResolveAddress(out error, out _);
+
+    /// <summary>The address a request goes to now, or null with the reason when there is none; <paramref name="starting"/>
+    /// says the local service's backend is still starting.</summary>
+    private static Uri? ResolveAddress(out string? error, out bool starting)
     {
         error = null;
+        starting = false;
         if (string.IsNullOrWhiteSpace(serviceUrl))
         {
-            var local = LocalTimeService.TryStart();
+            var local = LocalTimeService.TryStart(out starting);
             if (local is null) error = NoServiceError;
             return local;
         }
@@ -129,19 +134,25 @@ public static class InternetTime
 
     private static IEnumerator GetTimeCoroutine(Action<DateTime> onSuccess, Action<string> onFail)
     {
-        var url = ResolveAddress(out var addressError);
+        var timeout = timeoutSeconds > 0f && float.IsFinite(timeoutSeconds) ? timeoutSeconds : DefaultTimeoutSeconds;
+        var giveUpAt = Time.RealtimeSinceStartupAsDouble + timeout;
+        var url = ResolveAddress(out var addressError, out var starting);
+        // The game's own backend may still be starting: its address is known once it listens.
+        while (url is null && starting && Time.RealtimeSinceStartupAsDouble < giveUpAt)
+        {
+            yield return null;
+            url = ResolveAddress(out addressError, out starting);
+        }
         if (url is null)
         {
             yield return null; // never inside GetTime itself
             Fail(onFail, addressError!);
             yield break;
         }
-        var timeout = timeoutSeconds > 0f && float.IsFinite(timeoutSeconds) ? timeoutSeconds : DefaultTimeoutSeconds;
         var request = PlatformServices.CreateTextRequest(url.AbsoluteUri);
         try
         {
             request.Send();
-            var giveUpAt = Time.RealtimeSinceStartupAsDouble + timeout;
             while (!request.IsDone && Time.RealtimeSinceStartupAsDouble < giveUpAt) yield return null;
 
             if (!request.IsDone)

@@ -150,6 +150,23 @@ public sealed class InternetTimeTests : IDisposable
     }
 
     [Fact]
+    public void A_request_made_while_the_own_backend_starts_waits_for_it_and_then_asks_it()
+    {
+        InternetTime.serviceUrl = null;
+        server.Reply(200, "{\"ts\": " + TodayMs + "}");
+        var started = new TaskCompletionSource();
+        PlatformServices.LocalTimeStarter = () => started.Task.IsCompleted ? server.Address(InternetTime.ServicePath) : throw new BackendStartingException();
+
+        Request();
+        run.StepFrames(5);
+        Assert.Empty(calls);
+
+        started.SetResult();
+        WaitForAnswer();
+        Assert.Equal(["success"], calls);
+    }
+
+    [Fact]
     public void Without_an_address_or_a_local_service_the_request_fails()
     {
         InternetTime.serviceUrl = "";
