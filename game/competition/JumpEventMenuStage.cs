@@ -20,7 +20,7 @@ public sealed class JumpEventMenuStage : Behaviour
     public const float ViewCentreX = 0.64f;
 
     /// <summary>The share of the view's height, from the bottom, at which the hill's middle is seen (the crates' rows are above it).</summary>
-    public const float ViewCentreY = 0.43f;
+    public const float ViewCentreY = 0.47f;
 
     /// <summary>The share of the view's width that the hill from the lip to past the farthest crate takes.</summary>
     public const float ViewShare = 0.6f;

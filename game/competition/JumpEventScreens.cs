@@ -177,7 +177,7 @@ public static class JumpEventScreens
             GameUi.Fitted(header, Text("event_jump_desc"), 26f, theme.TextMuted, TextAnchor.MiddleLeft, 14f, "Description", bold: false)
                 .RectTransform.At(new Vector2(0f, 0f), new Vector2(900f, 40f), new Vector2(40f, 12f));
             Markers(menu, built);
-            var footer = Widgets.Panel(menu, new Vector2(1f, 0f), new Vector2(ViewWidth, 240f), new Vector2(-40f, 36f), theme.Panel.WithAlpha(0.9f), 28f, name: "Event Actions");
+            var footer = Widgets.Panel(menu, new Vector2(1f, 0f), new Vector2(ViewWidth, 250f), new Vector2(-40f, 36f), theme.Panel.WithAlpha(0.9f), 28f, name: "Event Actions");
             Actions(header, footer, built);
             return (AnimationClips.Combine("JumpEventShow", AnimationClips.Fade(0f, 1f, 0.25f), AnimationClips.SlideX(120f, 0.35f, 0f, "Event"), AnimationClips.SlideX(120f, 0.35f, 0f, "Event Actions"), AnimationClips.SlideX(-120f, 0.35f, 0f, "Event Bike")),
                 AnimationClips.Combine("JumpEventHide", AnimationClips.Fade(1f, 0f, 0.2f)));
@@ -315,20 +315,20 @@ public static class JumpEventScreens
             .RectTransform.At(new Vector2(0.5f, 1f), new Vector2(900f, 30f), new Vector2(0f, -10f));
         built.freeAttemptText = GameUi.Fitted(footer, "", 38f, theme.Text, name: "Attempts");
         built.freeAttemptText.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(900f, 48f), new Vector2(0f, -38f));
-        built.buttonEnterEvent = Widgets.Button(footer, Text("event_enter"), built.ButtonClickEnter, ButtonStyle.Success, new Vector2(520f, 110f));
-        built.buttonEnterEvent.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 46f));
-        built.buttonEnterEvent.GameObject.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 52f;
+        built.buttonEnterEvent = Widgets.Button(footer, Text("event_enter"), built.ButtonClickEnter, ButtonStyle.Success, new Vector2(520f, 100f));
+        built.buttonEnterEvent.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 44f));
+        built.buttonEnterEvent.GameObject.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 48f;
         // Out of attempts: the two purchases, and the video beside them when one is offered.
         built.buttonBuyOne = Widgets.Button(footer, "", built.ButtonClickBuyOne, ButtonStyle.Primary, new Vector2(380f, 100f));
-        built.buttonBuyOne.Anchored(new Vector2(0.5f, 0f), new Vector2(-410f, 52f));
+        built.buttonBuyOne.Anchored(new Vector2(0.5f, 0f), new Vector2(-410f, 46f));
         built.buyOneAttemptText = built.buttonBuyOne.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
         built.buttonBuyFew = Widgets.Button(footer, "", built.ButtonClickBuyFew, ButtonStyle.Primary, new Vector2(380f, 100f));
-        built.buttonBuyFew.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 52f));
+        built.buttonBuyFew.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 46f));
         built.buyFewAttemptsText = built.buttonBuyFew.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
         foreach (var label in new[] { built.buyOneAttemptText, built.buyFewAttemptsText }) label.FontSize = 32f;
         built.jumpEventAd = Ads.RewardScreens.JumpAttempt(footer, built.menuBase);
-        built.jumpEventAd.buttonRewardedVideo?.Anchored(new Vector2(0.5f, 0f), new Vector2(410f, 58f));
+        built.jumpEventAd.buttonRewardedVideo?.Anchored(new Vector2(0.5f, 0f), new Vector2(410f, 51f));
         built.statusText = GameUi.Fitted(footer, "", 26f, theme.Success, minSize: 14f, name: "Status");
-        built.statusText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1000f, 34f), new Vector2(0f, 8f));
+        built.statusText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1000f, 32f), new Vector2(0f, 6f));
     }
 }
