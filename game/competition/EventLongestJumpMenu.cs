@@ -67,6 +67,7 @@ public sealed class EventLongestJumpMenu : Behaviour
     private PurchaseRouter? router;
     private string? awaitedBundle;
     private float untilCountdown;
+    private readonly List<Canvas> steppedAside = [];
 
     /// <summary>True while an entry waits for the backend.</summary>
     public bool Entering => entering;
@@ -167,8 +168,6 @@ public sealed class EventLongestJumpMenu : Behaviour
                 steppedAside.Add(canvas);
             }
     }
-
-    private readonly List<Canvas> steppedAside = [];
 
     private static MainMenuController? MainMenu() => UiManager.GetMainMenuController()?.GetComponent<MainMenuController>();
 
