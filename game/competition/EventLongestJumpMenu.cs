@@ -15,9 +15,11 @@ using Orvix.Localization;
 namespace BikeDuel.Competition;
 
 /// <summary>
-/// The menu of one difficulty of the longest-jump event: the event bike's statistics, the crates with the distance
-/// that wins each (a won one shows as collected), the personal best, the attempts left, and the buttons to enter (a
-/// free attempt before a bought one), to buy one or several attempts and to look at the event bike.
+/// The menu of one difficulty of the longest-jump event, over the event's jump hill: the event bike's statistics
+/// (the rider and the showcase bike carry the event bike while it is up), the crates above their marks on the hill
+/// with the distance that wins each (a won one has no mark), the personal best's line, the attempts left, and the
+/// buttons to enter (a free attempt before a bought one), to buy one or several attempts, to earn one with videos
+/// once the free ones are gone, and to look at the event bike.
 /// </summary>
 public sealed class EventLongestJumpMenu : Behaviour
 {
@@ -55,6 +57,9 @@ public sealed class EventLongestJumpMenu : Behaviour
     /// <summary>The extra attempt for videos, offered once the free attempts are gone.</summary>
     public Ads.JumpEventAd? jumpEventAd;
 
+    /// <summary>Lays the action buttons out with room for the video button beside them, or without it.</summary>
+    public Action<bool>? layoutActions;
+
     /// <summary>Lays the markers out in a row, where there is no hill to stand them on.</summary>
     public Action<IReadOnlyList<JumpCrateReward>>? rowLayout;
 
@@ -68,6 +73,7 @@ public sealed class EventLongestJumpMenu : Behaviour
     private string? awaitedBundle;
     private float untilCountdown;
     private readonly List<Canvas> steppedAside = [];
+    private bool? videoShown;
 
     /// <summary>True while an entry waits for the backend.</summary>
     public bool Entering => entering;
@@ -98,6 +104,13 @@ public sealed class EventLongestJumpMenu : Behaviour
     protected override void Update()
     {
         if (menuBase is not { isActive: true }) return;
+        // The video button comes and goes with its video and its condition; the buttons beside it make room.
+        var video = jumpEventAd?.buttonRewardedVideo?.GameObject.ActiveSelf ?? false;
+        if (video != videoShown)
+        {
+            videoShown = video;
+            layoutActions?.Invoke(video);
+        }
         untilCountdown -= Time.UnscaledDeltaTime;
         if (untilCountdown > 0f) return;
         untilCountdown = 1f;

@@ -13,8 +13,8 @@ namespace BikeDuel.Competition;
 
 /// <summary>
 /// Builds the longest-jump event's screens of the main menu: the controller that opens the event, the difficulty
-/// list, and the event's menu over the main menu with the event bike, the crates on a distance scale, the
-/// personal best, the attempts and the ways to enter or buy more.
+/// list, and the event's menu over the event's jump hill with the event bike, the crates above their marks on the
+/// hill, the personal best's line, the attempts and the ways to enter, buy more or earn one with videos.
 /// </summary>
 public static class JumpEventScreens
 {
@@ -316,18 +316,22 @@ public static class JumpEventScreens
         built.freeAttemptText = GameUi.Fitted(footer, "", 38f, theme.Text, name: "Attempts");
         built.freeAttemptText.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(900f, 48f), new Vector2(0f, -38f));
         built.buttonEnterEvent = Widgets.Button(footer, Text("event_enter"), built.ButtonClickEnter, ButtonStyle.Success, new Vector2(520f, 100f));
-        built.buttonEnterEvent.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 44f));
         built.buttonEnterEvent.GameObject.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 48f;
-        // Out of attempts: the two purchases, and the video beside them when one is offered.
+        // Out of attempts: the two purchases; the video, when one is offered, beside them or beside the entry.
         built.buttonBuyOne = Widgets.Button(footer, "", built.ButtonClickBuyOne, ButtonStyle.Primary, new Vector2(380f, 100f));
-        built.buttonBuyOne.Anchored(new Vector2(0.5f, 0f), new Vector2(-410f, 46f));
         built.buyOneAttemptText = built.buttonBuyOne.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
         built.buttonBuyFew = Widgets.Button(footer, "", built.ButtonClickBuyFew, ButtonStyle.Primary, new Vector2(380f, 100f));
-        built.buttonBuyFew.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 46f));
         built.buyFewAttemptsText = built.buttonBuyFew.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
         foreach (var label in new[] { built.buyOneAttemptText, built.buyFewAttemptsText }) label.FontSize = 32f;
         built.jumpEventAd = Ads.RewardScreens.JumpAttempt(footer, built.menuBase);
         built.jumpEventAd.buttonRewardedVideo?.Anchored(new Vector2(0.5f, 0f), new Vector2(410f, 51f));
+        built.layoutActions = video =>
+        {
+            built.buttonEnterEvent.Anchored(new Vector2(0.5f, 0f), new Vector2(video ? -210f : 0f, 44f));
+            built.buttonBuyOne.Anchored(new Vector2(0.5f, 0f), new Vector2(video ? -410f : -205f, 46f));
+            built.buttonBuyFew.Anchored(new Vector2(0.5f, 0f), new Vector2(video ? 0f : 205f, 46f));
+        };
+        built.layoutActions(false);
         built.statusText = GameUi.Fitted(footer, "", 26f, theme.Success, minSize: 14f, name: "Status");
         built.statusText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1000f, 32f), new Vector2(0f, 6f));
     }

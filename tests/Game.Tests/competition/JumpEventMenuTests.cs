@@ -258,6 +258,7 @@ public sealed class JumpEventMenuTests : IDisposable
         var video = ad.buttonRewardedVideo!.GameObject;
         Assert.True(video.ActiveSelf);
         Assert.True(menu.buttonBuyOne!.GameObject.ActiveSelf);
+        AssertActionsApart();
 
         duel.Backend.Script(FbFunctions.WatchJumpEventAdFunction, FakeOutcome.Succeed, "{\"watched\":0,\"attempts\":1,\"received\":1}");
         FbFunctions.WatchJumpEventAd(_ => { }, _ => { });
@@ -268,6 +269,25 @@ public sealed class JumpEventMenuTests : IDisposable
         Assert.False(menu.buttonBuyOne.GameObject.ActiveSelf);
         Assert.Equal(LocalizationManager.GetText("amount_remaining_free"), menu.freeAttemptText!.Text);
         Assert.False(video.ActiveSelf);
+
+        // A bought attempt left and no free one: the entry and the video side by side.
+        (Prefs.data.jumpEventFreeAttempts, Prefs.data.jumpEventBoughtAttempts, Prefs.data.jumpEventAdAttemptsReceived) = (0, 1, 1);
+        menu.RefreshButtons();
+        duel.Step(12);
+        Assert.True(video.ActiveSelf && menu.buttonEnterEvent.GameObject.ActiveSelf);
+        AssertActionsApart();
+    }
+
+    private void AssertActionsApart()
+    {
+        var shown = new[] { menu.buttonEnterEvent!, menu.buttonBuyOne!, menu.buttonBuyFew!, menu.jumpEventAd!.buttonRewardedVideo! }
+            .Where(b => b.GameObject.ActiveSelf).Select(b => b.GameObject.GetComponent<Engine.UI.RectTransform>()!).ToList();
+        for (var a = 0; a < shown.Count; a++)
+            for (var b = a + 1; b < shown.Count; b++)
+            {
+                var gap = System.Numerics.Vector2.Abs(shown[a].AnchoredPosition - shown[b].AnchoredPosition) - (shown[a].SizeDelta + shown[b].SizeDelta) / 2f;
+                Assert.True(gap.X >= 0f || gap.Y >= 0f, $"{shown[a].GameObject.Name} and {shown[b].GameObject.Name} overlap");
+            }
     }
 
     [Fact]
