@@ -15,9 +15,11 @@ using Orvix.Localization;
 namespace BikeDuel.Competition;
 
 /// <summary>
-/// The menu of one difficulty of the longest-jump event: the event bike's statistics, the crates with the distance
-/// that wins each (a won one shows as collected), the personal best, the attempts left, and the buttons to enter (a
-/// free attempt before a bought one), to buy one or several attempts and to look at the event bike.
+/// The menu of one difficulty of the longest-jump event, over the event's jump hill: the event bike's statistics
+/// (the rider and the showcase bike carry the event bike while it is up), the crates above their marks on the hill
+/// with the distance that wins each (a won one has no mark), the personal best's line, the attempts left, and the
+/// buttons to enter (a free attempt before a bought one), to buy one or several attempts, to earn one with videos
+/// once the free ones are gone, and to look at the event bike.
 /// </summary>
 public sealed class EventLongestJumpMenu : Behaviour
 {
@@ -28,7 +30,7 @@ public sealed class EventLongestJumpMenu : Behaviour
     public PartsPresetSO? eventPreset;
     public ShopMenuController? shop;
     public readonly List<StatBar> statBars = [];
-    public Label? difficultyText, freeAttemptText, buyOneAttemptText, buyFewAttemptsText, personalBestText, statusText;
+    public Label? difficultyText, freeAttemptText, buyOneAttemptText, buyFewAttemptsText, statusText;
 
     /// <summary>The time to the period's reset, and its caption.</summary>
     public Label? countdownText, countdownTitle;
@@ -40,8 +42,26 @@ public sealed class EventLongestJumpMenu : Behaviour
     /// <summary>Makes one more crate marker.</summary>
     public Func<JumpCrateReward>? crateRewardPrefab;
 
-    /// <summary>Puts the personal best on the distance scale; 0 hides it.</summary>
-    public Action<float, float>? showPersonalBest;
+    /// <summary>The hill the crates and the personal best stand on; without it the crates stand in a row.</summary>
+    public JumpEventMenuStage? stage;
+
+    /// <summary>Stands in for the hill where there is none.</summary>
+    public GameObject? backdrop;
+
+    /// <summary>The personal best's label over the hill.</summary>
+    public JumpEventPersonalBestUI? personalBestUi;
+
+    /// <summary>The main menu's showcase bike, which wears the event's look while the menu is up.</summary>
+    public BikeMaterialsController? bikeMaterialsController;
+
+    /// <summary>The extra attempt for videos, offered once the free attempts are gone.</summary>
+    public Ads.JumpEventAd? jumpEventAd;
+
+    /// <summary>Lays the action buttons out with room for the video button beside them, or without it.</summary>
+    public Action<bool>? layoutActions;
+
+    /// <summary>Lays the markers out in a row, where there is no hill to stand them on.</summary>
+    public Action<IReadOnlyList<JumpCrateReward>>? rowLayout;
 
     /// <summary>Starts the ride once the backend let the player in; false when it cannot start.</summary>
     public Func<bool> startGameplay = EventLongestJumpController.StartGameplay;
@@ -52,6 +72,8 @@ public sealed class EventLongestJumpMenu : Behaviour
     private PurchaseRouter? router;
     private string? awaitedBundle;
     private float untilCountdown;
+    private readonly List<Canvas> steppedAside = [];
+    private bool? videoShown;
 
     /// <summary>True while an entry waits for the backend.</summary>
     public bool Entering => entering;
@@ -60,22 +82,35 @@ public sealed class EventLongestJumpMenu : Behaviour
     {
         FbClientActions.OnUpdateCurrencySuccess += OnCurrency;
         FbClientActions.OnDownloadUserData += OnProfile;
+        FbClientActions.OnWatchJumpEventAdSuccess += OnWatchJumpAdSuccess;
         menuBase?.actionOnShow.Add(OnShow);
+        menuBase?.actionOnClose.Add(OnHide);
     }
 
     protected override void OnDestroy()
     {
         FbClientActions.OnUpdateCurrencySuccess -= OnCurrency;
         FbClientActions.OnDownloadUserData -= OnProfile;
+        FbClientActions.OnWatchJumpEventAdSuccess -= OnWatchJumpAdSuccess;
         Watch(null);
     }
 
     private void OnCurrency(Currency _) => RefreshButtons();
 
+    // A granted attempt (or a video toward one) changes what the menu offers.
+    private void OnWatchJumpAdSuccess(JumpEventWatchAdReturnData _) => RefreshButtons();
+
     // While shown, the time to the period's reset follows the clock, once a second.
     protected override void Update()
     {
         if (menuBase is not { isActive: true }) return;
+        // The video button comes and goes with its video and its condition; the buttons beside it make room.
+        var video = jumpEventAd?.buttonRewardedVideo?.GameObject.ActiveSelf ?? false;
+        if (video != videoShown)
+        {
+            videoShown = video;
+            layoutActions?.Invoke(video);
+        }
         untilCountdown -= Time.UnscaledDeltaTime;
         if (untilCountdown > 0f) return;
         untilCountdown = 1f;
@@ -91,7 +126,7 @@ public sealed class EventLongestJumpMenu : Behaviour
 
     private void OnProfile(PrefsData _)
     {
-        if (difficulty is not null) RefreshCrates(difficulty, difficultyId);
+        if (difficulty is not null) PlaceCrates(difficulty, difficultyId);
         RefreshButtons();
     }
 
@@ -104,17 +139,64 @@ public sealed class EventLongestJumpMenu : Behaviour
         SetStatus("", true);
         RefreshButtons();
         if (difficultyText is not null) difficultyText.Text = LocalizationManager.GetText("difficulty_" + shown.difficulty);
-        RefreshCrates(shown, id);
-        SetPersonalBest(EventJumpQteController.GetPersonalBest(id));
+        PlaceCrates(shown, id);
         ShowCountdown();
         menuBase?.Show();
     }
 
-    /// <summary>The event bike's values on the bars each time the menu shows.</summary>
+    /// <summary>The crates, then their marks on the hill and the personal best's line; a row of crates without a hill.</summary>
+    private void PlaceCrates(LongestJumpDifficulty shown, int id)
+    {
+        var onHill = stage is not null && stage.Prepare(shown.distances is { Length: > 0 } d ? d.Max() : 0f);
+        RefreshCrates(shown, id);
+        if (onHill && stage!.Marks is { } marks)
+        {
+            marks.RespawnMarks(crateRewards);
+            stage.personalBest?.SetPersonalBestLine(id);
+            return;
+        }
+        rowLayout?.Invoke(crateRewards);
+        personalBestUi?.Disable();
+    }
+
+    /// <summary>While the menu is up the rider has the event bike and the showcase bike its look; the bars show it; the hill is in view.</summary>
     private void OnShow()
     {
-        if (eventPreset is null) return;
-        foreach (var bar in statBars) bar.ManualRefresh(eventPreset);
+        bikeMaterialsController ??= FindFirstObjectByType<BikeMaterialsController>();
+        EventJumpQteController.UseEventBike(eventPreset, bikeMaterialsController?.bikeTextures);
+        if (eventPreset is not null)
+            foreach (var bar in statBars) bar.ManualRefresh(eventPreset);
+        stage?.Show();
+        var onHill = stage is { IsShown: true };
+        backdrop?.SetActive(!onHill);
+        // The hill is the picture: the main menu's own canvas steps aside as for the garage.
+        if (!onHill) return;
+        MainMenu()?.SetMainCanvasState(false);
+        // The screens this one opened over (the game modes, the difficulty list) would cover the hill.
+        var own = MenuController.OrderOf(Transform);
+        foreach (var other in FindObjectsByType<MenuBase>())
+            if (other.isActive && !ReferenceEquals(other, menuBase) && other.GameObject.GetComponent<Canvas>() is { Enabled: true } canvas && canvas.SortingOrder < own)
+            {
+                canvas.Enabled = false;
+                steppedAside.Add(canvas);
+            }
+    }
+
+    private static MainMenuController? MainMenu() => UiManager.GetMainMenuController()?.GetComponent<MainMenuController>();
+
+    /// <summary>The rider's own bike and looks again, and the main menu's view.</summary>
+    private void OnHide()
+    {
+        PlayerParameters.CalculatePlayerParameters();
+        bikeMaterialsController?.SetTexturesOnMaterials();
+        if (stage is { IsShown: true })
+        {
+            MainMenu()?.SetMainCanvasState(true);
+            foreach (var canvas in steppedAside)
+                if (canvas.IsAlive()) canvas.Enabled = true;
+            steppedAside.Clear();
+        }
+        stage?.Hide();
     }
 
     /// <summary>One marker per crate of the difficulty; markers beyond them hide.</summary>
@@ -130,25 +212,9 @@ public sealed class EventLongestJumpMenu : Behaviour
                 crateRewards.Add(crateRewardPrefab());
             }
             var distance = shown.distances is { } d && i < d.Length ? d[i] : 0;
-            crateRewards[i].Refresh(boxes[i], JumpEventRules.GlobalCrateIndex(list, id, i), distance, MaxDistance(shown));
+            crateRewards[i].Refresh(boxes[i], JumpEventRules.GlobalCrateIndex(list, id, i), distance);
         }
         for (var i = 0; i < crateRewards.Count; i++) crateRewards[i].GameObject.SetActive(i < boxes.Count);
-    }
-
-    /// <summary>The scale's far end: a fifth beyond the longest winning distance.</summary>
-    public static float MaxDistance(LongestJumpDifficulty shown)
-        => shown.distances is { Length: > 0 } d ? MathF.Max(1f, d.Max() * 1.2f) : 100f;
-
-    private void SetPersonalBest(float best)
-    {
-        var figure = JumpEventRules.PersonalBestFigure(best);
-        if (personalBestText is not null)
-        {
-            personalBestText.GameObject.SetActive(figure is not null);
-            if (figure is not null)
-                personalBestText.Text = LocalizationManager.GetText("personal_best") + ": " + LocalizationManager.GetText("distance_metric", figure);
-        }
-        if (difficulty is not null) showPersonalBest?.Invoke(figure is null ? 0f : best, MaxDistance(difficulty));
     }
 
     /// <summary>The attempts left, the prices, and which of enter and buy shows.</summary>
@@ -173,6 +239,7 @@ public sealed class EventLongestJumpMenu : Behaviour
         buttonBuyOne?.GameObject.SetActive(!any);
         buttonBuyFew?.GameObject.SetActive(!any);
         if (buttonEnterEvent is not null) buttonEnterEvent.Interactable = !entering;
+        jumpEventAd?.RefreshLabel();
     }
 
     /// <summary>The product of the purchase table with the id; none when the table has no such row.</summary>
@@ -265,45 +332,5 @@ public sealed class EventLongestJumpMenu : Behaviour
         if (statusText is null) return;
         statusText.Text = text;
         statusText.Color = good ? Widgets.Theme.Success : Widgets.Theme.Danger;
-    }
-}
-
-/// <summary>
-/// One crate of the event's menu: its picture, the distance that wins it and its name, at its distance on the
-/// scale; a crate already won shows as collected. Its button shows the crate's contents.
-/// </summary>
-public sealed class JumpCrateReward : Behaviour
-{
-    public GameObject? content, collected;
-    public Image? crateIcon;
-    public Label? crateName;
-    public RectTransform? marker;
-    public float scaleWidth;
-
-    public bool isCollected;
-    public LootboxData? data;
-    public int index;
-
-    public void Refresh(LootboxData crate, int globalIndex, int distance, float maxDistance)
-    {
-        ArgumentNullException.ThrowIfNull(crate);
-        data = crate;
-        index = globalIndex;
-        isCollected = !EventLongestJumpController.CheckIsBoxAvailable(globalIndex);
-        content?.SetActive(!isCollected);
-        collected?.SetActive(isCollected);
-        if (crateIcon is not null) crateIcon.Sprite = Ride.Looks.CratePortrait.Of(crate.box_name, 128);
-        if (crateName is not null)
-            crateName.Text = LocalizationManager.GetText("event_crate_title", distance.ToString(CultureInfo.InvariantCulture), LocalizationManager.GetText("lootbox_name_long_" + crate.box_name.ToLowerInvariant()));
-        if (marker is not null) marker.AnchoredPosition = marker.AnchoredPosition with { X = Math.Clamp(distance / maxDistance, 0f, 1f) * scaleWidth };
-    }
-
-    /// <summary>The crate's contents, for the player's next league (a copy: the configuration keeps its own).</summary>
-    public void ShowLootboxPopup()
-    {
-        if (data is null) return;
-        var shown = data.Copy();
-        shown.box_tier = (Prefs.data?.maxChampionship ?? 0) + 1;
-        UiManager.ShowLootboxPopup(shown);
     }
 }

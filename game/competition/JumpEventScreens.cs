@@ -13,15 +13,24 @@ namespace BikeDuel.Competition;
 
 /// <summary>
 /// Builds the longest-jump event's screens of the main menu: the controller that opens the event, the difficulty
-/// list, and the event's menu over the main menu with the event bike, the crates on a distance scale, the
-/// personal best, the attempts and the ways to enter or buy more.
+/// list, and the event's menu over the event's jump hill with the event bike, the crates above their marks on the
+/// hill, the personal best's line, the attempts and the ways to enter, buy more or earn one with videos.
 /// </summary>
 public static class JumpEventScreens
 {
     public const int SortingOrder = 105;
     public const int DifficultiesOrder = 104;
 
-    private const float ScaleWidth = 1000f;
+    /// <summary>The part of the canvas right of the bike's panel where the hill is seen: its left edge from the canvas's centre, and its width.</summary>
+    private const float ViewLeft = -340f, ViewWidth = 1260f;
+
+    /// <summary>The middle of that part, from the canvas's centre.</summary>
+    private const float ViewCentre = ViewLeft + ViewWidth / 2f;
+
+    /// <summary>The crates' rows over the hill: the first one's centre from the canvas's centre, and the pitch.</summary>
+    private const float FirstRowY = 220f, RowPitch = 88f;
+
+    private static readonly Vector2 MarkerSize = new(330f, 78f);
 
     /// <summary>The built screens: the controller, the difficulty list and the event's menu.</summary>
     public sealed record JumpEvent(EventLongestJumpController Controller, MenuBase Difficulties, EventLongestJumpMenu Menu);
@@ -148,20 +157,29 @@ public static class JumpEventScreens
         GameUi.Screen<MenuBase>("Jump Event", SortingOrder, menu =>
         {
             var theme = Widgets.Theme;
-            MenuBars.FullScreen(menu, Text("event_title"));
+            // The hill shows through the middle; the backdrop stands in for it where there is no hill.
+            menu.isFullScreenMenu = true;
+            var backdrop = Ui.CreateStretched("Backdrop", menu).GameObject.AddComponent<Image>();
+            backdrop.Sprite = GameUi.VerticalGradient(WidgetTheme.Hex(0x1B2A66), WidgetTheme.Hex(0x0B1230));
+            MenuBars.TopBar(menu, Text("event_title"));
             built = menu.GameObject.AddComponent<EventLongestJumpMenu>();
             built.menuBase = menu;
             built.shop = shop;
             built.eventPreset = preset;
+            built.backdrop = backdrop.GameObject;
+            built.stage = new GameObject("Jump Menu Stage").AddComponent<JumpEventMenuStage>();
+            built.stage.makeBestLine = BestLine;
 
             BikePanel(menu, built);
-            var panel = Widgets.Panel(menu, new Vector2(1f, 0f), new Vector2(1260f, 900f), new Vector2(-40f, 36f), theme.Panel.WithAlpha(0.94f), 28f, name: "Event");
-            built.difficultyText = GameUi.Fitted(panel, "", 56f, theme.Text, name: "Difficulty");
-            built.difficultyText.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(1100f, 76f), new Vector2(0f, -24f));
-            GameUi.Paragraph(panel, Text("event_jump_desc"), 28f, theme.TextMuted, 44f).RectTransform.At(new Vector2(0.5f, 1f), new Vector2(1100f, 44f), new Vector2(0f, -104f));
-            Scale(panel, built);
-            Actions(panel, built);
-            return (AnimationClips.Combine("JumpEventShow", AnimationClips.Fade(0f, 1f, 0.25f), AnimationClips.SlideX(120f, 0.35f, 0f, "Event"), AnimationClips.SlideX(-120f, 0.35f, 0f, "Event Bike")),
+            var header = Widgets.Panel(menu, new Vector2(1f, 1f), new Vector2(ViewWidth, 130f), new Vector2(-40f, -136f), theme.Panel.WithAlpha(0.9f), 28f, name: "Event");
+            built.difficultyText = GameUi.Fitted(header, "", 52f, theme.Text, TextAnchor.MiddleLeft, name: "Difficulty");
+            built.difficultyText.RectTransform.At(new Vector2(0f, 1f), new Vector2(800f, 64f), new Vector2(40f, -10f));
+            GameUi.Fitted(header, Text("event_jump_desc"), 26f, theme.TextMuted, TextAnchor.MiddleLeft, 14f, "Description", bold: false)
+                .RectTransform.At(new Vector2(0f, 0f), new Vector2(900f, 40f), new Vector2(40f, 12f));
+            Markers(menu, built);
+            var footer = Widgets.Panel(menu, new Vector2(1f, 0f), new Vector2(ViewWidth, 250f), new Vector2(-40f, 36f), theme.Panel.WithAlpha(0.9f), 28f, name: "Event Actions");
+            Actions(header, footer, built);
+            return (AnimationClips.Combine("JumpEventShow", AnimationClips.Fade(0f, 1f, 0.25f), AnimationClips.SlideX(120f, 0.35f, 0f, "Event"), AnimationClips.SlideX(120f, 0.35f, 0f, "Event Actions"), AnimationClips.SlideX(-120f, 0.35f, 0f, "Event Bike")),
                 AnimationClips.Combine("JumpEventHide", AnimationClips.Fade(1f, 0f, 0.2f)));
         });
         return built!;
@@ -186,87 +204,135 @@ public static class JumpEventScreens
         built.buttonShowEventBike.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 40f));
     }
 
-    /// <summary>The distance scale: the crates at their winning distances and the personal best's line.</summary>
-    private static void Scale(Image panel, EventLongestJumpMenu built)
+    /// <summary>The personal best's line on the hill: a gold bar across the road between two posts.</summary>
+    private static GameObject BestLine(Transform parent)
     {
-        var theme = Widgets.Theme;
-        var area = Ui.CreateObject("Scale", panel).At(new Vector2(0.5f, 1f), new Vector2(ScaleWidth, 420f), new Vector2(0f, -160f));
-        var track = Widgets.Panel(area, new Vector2(0f, 0f), new Vector2(ScaleWidth, 16f), new Vector2(0f, 50f), theme.Sunken, 8f, shadow: false, name: "Track");
-        track.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        track.RectTransform.AnchoredPosition = new Vector2(0f, 50f);
-        GameUi.Fitted(area, Text("distance_metric").Replace("{0}", "0", StringComparison.Ordinal), 22f, theme.TextMuted, minSize: 12f, name: "Zero", bold: false)
-            .RectTransform.At(new Vector2(0f, 0f), new Vector2(80f, 30f), new Vector2(0f, 10f));
-
-        var best = Widgets.Panel(area, new Vector2(0f, 0f), new Vector2(6f, 84f), new Vector2(0f, 50f), GameUi.Gold, 3f, shadow: false, name: "Best Line");
-        best.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        best.RectTransform.AnchoredPosition = new Vector2(0f, 30f);
-        built.personalBestText = GameUi.Fitted(area, "", 28f, GameUi.Gold, minSize: 14f, name: "Personal Best");
-        built.personalBestText.RectTransform.At(new Vector2(0f, 0f), new Vector2(420f, 36f), new Vector2(0f, 4f));
-        built.showPersonalBest = (distance, max) =>
-        {
-            best.GameObject.SetActive(distance > 0f);
-            var x = Math.Clamp(distance / max, 0f, 1f) * ScaleWidth;
-            best.RectTransform.AnchoredPosition = new Vector2(x, 30f);
-            // The label follows the line but keeps inside the scale.
-            // The label follows the line, clear of the scale's "0 m" and inside its end.
-            built.personalBestText.RectTransform.AnchoredPosition = new Vector2(Math.Clamp(x - 210f, 90f, ScaleWidth - 420f), 4f);
-        };
-        built.crateRewardPrefab = () => Crate(area);
+        var line = new GameObject("Personal Best Line");
+        line.Transform.SetParent(parent, false);
+        // White across the road, which the bands colour; gold posts, as the label is.
+        var gold = new Material(GameUi.Gold) { Unlit = true };
+        Part(line, "Bar", new Vector3(0f, 0.08f, 0f), new Vector3(11.6f, 0.14f, 0.6f), new Material(Color.White) { Unlit = true });
+        Part(line, "Post L", new Vector3(-6f, 1.2f, 0f), new Vector3(0.22f, 2.4f, 0.22f), gold);
+        Part(line, "Post R", new Vector3(6f, 1.2f, 0f), new Vector3(0.22f, 2.4f, 0.22f), gold);
+        Part(line, "Flag", new Vector3(6f, 2.1f, 0.6f), new Vector3(0.06f, 0.6f, 1f), gold);
+        return line;
     }
 
-    /// <summary>A crate marker: the crate above its tick on the scale, the distance and name under the picture.</summary>
-    private static JumpCrateReward Crate(Component area)
+    private static void Part(GameObject owner, string name, Vector3 at, Vector3 size, Material material)
+    {
+        var part = new GameObject(name);
+        part.Transform.SetParent(owner.Transform, false);
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalScale = size;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitives.Cube();
+        renderer.Material = material;
+    }
+
+    /// <summary>
+    /// Over the hill: the crates in rows, one row a crate, each with its line down to its mark, and the personal
+    /// best's label at its line. Without a hill the crates stand in a row.
+    /// </summary>
+    private static void Markers(MenuBase menu, EventLongestJumpMenu built)
+    {
+        var layer = Ui.CreateStretched("Hill Markers", menu);
+        var pill = Widgets.Panel(layer, new Vector2(0.5f, 0.5f), new Vector2(330f, 44f), Vector2.Zero, GameUi.Night.WithAlpha(0.85f), 22f, shadow: false, name: "Personal Best");
+        // Below and left of its line: the crates' lines come down from above, the farther ones to the right.
+        pill.RectTransform.Pivot = new Vector2(1.04f, 1.3f);
+        var best = pill.GameObject.AddComponent<JumpEventPersonalBestUI>();
+        best.text = GameUi.Fitted(pill, "", 26f, GameUi.Gold, minSize: 14f, name: "Personal Best Text");
+        best.text.RectTransform.Stretch(12f, 12f, 4f, 4f);
+        pill.GameObject.SetActive(false);
+        built.personalBestUi = best;
+        best.canvas = layer.Canvas;
+        built.stage!.personalBestUi = best;
+        built.crateRewardPrefab = () => Crate(layer);
+        built.rowLayout = markers =>
+        {
+            for (var i = 0; i < markers.Count; i++)
+            {
+                var m = markers[i];
+                m.parent!.AnchoredPosition = new Vector2(ViewCentre + (i - (markers.Count - 1) / 2f) * (MarkerSize.X + 30f), 0f);
+                m.horizontalLine!.GameObject.SetActive(false);
+                m.verticalLine!.GameObject.SetActive(false);
+            }
+        };
+    }
+
+    /// <summary>A crate marker: the crate's picture and its distance and name on a card, its leader line under it.</summary>
+    private static JumpCrateReward Crate(RectTransform layer)
     {
         var theme = Widgets.Theme;
-        var root = Ui.CreateObject("Crate", area).At(new Vector2(0f, 0f), new Vector2(260f, 350f), new Vector2(0f, 66f));
-        root.Pivot = new Vector2(0.5f, 0f);
+        var root = Ui.CreateObject("Crate", layer).At(new Vector2(0.5f, 0.5f), MarkerSize, Vector2.Zero);
         var marker = root.GameObject.AddComponent<JumpCrateReward>();
-        marker.marker = root;
-        marker.scaleWidth = ScaleWidth;
-        var tick = Ui.Create<Image>("Tick", root);
-        tick.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(6f, 60f), new Vector2(0f, -26f));
-        tick.Color = theme.Text.WithAlpha(0.8f);
+        marker.parent = root;
+        marker.mainCanvas = layer.Canvas;
+        marker.startPosY = FirstRowY;
+        marker.height = RowPitch;
+        // The card stays inside the view, right of the bike's panel.
+        marker.minX = ViewLeft + MarkerSize.X / 2f + 10f;
+        marker.maxX = ViewLeft + ViewWidth - MarkerSize.X / 2f - 10f;
+        var lineColour = Color.White.WithAlpha(0.9f);
+        var across = Ui.Create<Image>("Line Across", root);
+        across.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), Vector2.Zero);
+        across.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        across.Color = lineColour;
+        across.RaycastTarget = false;
+        var down = Ui.Create<Image>("Line Down", root);
+        down.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(4f, 0f), Vector2.Zero);
+        down.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        down.Color = lineColour;
+        down.RaycastTarget = false;
+        var tip = Widgets.Panel(down, new Vector2(0.5f, 0f), new Vector2(16f, 16f), Vector2.Zero, Color.White, 8f, shadow: false, name: "Tip");
+        tip.RaycastTarget = false;
+        marker.horizontalLine = across.RectTransform;
+        marker.verticalLine = down.RectTransform;
+
         var content = Ui.CreateObject("Content", root);
         content.Stretch();
         marker.content = content.GameObject;
-        var face = Widgets.Panel(content, new Vector2(0.5f, 1f), new Vector2(240f, 280f), new Vector2(0f, 0f), theme.PanelRaised, 22f, name: "Face");
-        marker.crateIcon = GameArt.Icon(face, GameArt.Lock, 170f, "Crate Icon");
-        marker.crateIcon.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(170f, 170f), new Vector2(0f, -10f));
-        marker.crateName = GameUi.Paragraph(face, "", 24f, theme.Text, 70f);
-        marker.crateName.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(224f, 80f), new Vector2(0f, 16f));
+        var face = Widgets.Panel(content, null, theme.PanelRaised.WithAlpha(0.96f), 20f, name: "Face");
+        face.RectTransform.Stretch();
+        marker.crateIcon = GameArt.Icon(face, GameArt.Lock, 76f, "Crate Icon");
+        marker.crateIcon.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(12f, 0f));
+        marker.crateName = GameUi.Fitted(face, "", 26f, theme.Text, TextAnchor.MiddleLeft, 14f, "Crate Name");
+        marker.crateName.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(MarkerSize.X - 112f, 60f), new Vector2(98f, 0f));
         // No tint: the card keeps its colour, and a press opens the crate's contents.
         face.GameObject.AddComponent<Button>().Click.Add(marker.ShowLootboxPopup);
-
-        var done = Widgets.Panel(root, new Vector2(0.5f, 1f), new Vector2(240f, 280f), new Vector2(0f, 0f), theme.Sunken.WithAlpha(0.9f), 22f, shadow: false, name: "Collected");
-        GameArt.Icon(done, GameArt.Trophy, 110f, "Trophy").RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(110f, 110f), new Vector2(0f, 30f));
-        GameUi.Fitted(done, Text("event_crate_collected"), 26f, theme.TextMuted, minSize: 14f, name: "Collected Text").RectTransform.At(new Vector2(0.5f, 0f), new Vector2(224f, 40f), new Vector2(0f, 40f));
-        marker.collected = done.GameObject;
         return marker;
     }
 
-    /// <summary>The attempts left, the entry or the two purchases, and the outcome line.</summary>
-    private static void Actions(Image panel, EventLongestJumpMenu built)
+    /// <summary>The time to the reset in the header; in the footer the attempts left, the entry or the purchases and the video, and the outcome line.</summary>
+    private static void Actions(Image header, Image footer, EventLongestJumpMenu built)
     {
         var theme = Widgets.Theme;
-        GameUi.Fitted(panel, Text("event_attempts"), 26f, theme.TextMuted, minSize: 14f, name: "Attempts Caption", bold: false)
-            .RectTransform.At(new Vector2(0.5f, 0f), new Vector2(900f, 36f), new Vector2(0f, 262f));
-        built.freeAttemptText = GameUi.Fitted(panel, "", 40f, theme.Text, name: "Attempts");
-        built.freeAttemptText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(900f, 56f), new Vector2(0f, 206f));
-        built.countdownTitle = GameUi.Fitted(panel, "", 24f, theme.TextMuted, TextAnchor.MiddleRight, 12f, "Ends Title", bold: false);
-        built.countdownTitle.RectTransform.At(new Vector2(1f, 1f), new Vector2(260f, 32f), new Vector2(-36f, -30f));
-        built.countdownText = GameUi.Fitted(panel, "", 30f, GameUi.Gold, TextAnchor.MiddleRight, 14f, "Ends In");
-        built.countdownText.RectTransform.At(new Vector2(1f, 1f), new Vector2(260f, 40f), new Vector2(-36f, -62f));
-        built.buttonEnterEvent = Widgets.Button(panel, Text("event_enter"), built.ButtonClickEnter, ButtonStyle.Success, new Vector2(520f, 110f));
-        built.buttonEnterEvent.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 80f));
-        built.buttonEnterEvent.GameObject.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 52f;
-        built.buttonBuyOne = Widgets.Button(panel, "", built.ButtonClickBuyOne, ButtonStyle.Primary, new Vector2(440f, 110f));
-        built.buttonBuyOne.Anchored(new Vector2(0.5f, 0f), new Vector2(-240f, 80f));
+        built.countdownTitle = GameUi.Fitted(header, "", 24f, theme.TextMuted, TextAnchor.MiddleRight, 12f, "Ends Title", bold: false);
+        built.countdownTitle.RectTransform.At(new Vector2(1f, 1f), new Vector2(300f, 32f), new Vector2(-36f, -22f));
+        built.countdownText = GameUi.Fitted(header, "", 34f, GameUi.Gold, TextAnchor.MiddleRight, 14f, "Ends In");
+        built.countdownText.RectTransform.At(new Vector2(1f, 1f), new Vector2(300f, 44f), new Vector2(-36f, -58f));
+
+        GameUi.Fitted(footer, Text("event_attempts"), 24f, theme.TextMuted, minSize: 14f, name: "Attempts Caption", bold: false)
+            .RectTransform.At(new Vector2(0.5f, 1f), new Vector2(900f, 30f), new Vector2(0f, -10f));
+        built.freeAttemptText = GameUi.Fitted(footer, "", 38f, theme.Text, name: "Attempts");
+        built.freeAttemptText.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(900f, 48f), new Vector2(0f, -38f));
+        built.buttonEnterEvent = Widgets.Button(footer, Text("event_enter"), built.ButtonClickEnter, ButtonStyle.Success, new Vector2(520f, 100f));
+        built.buttonEnterEvent.GameObject.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 48f;
+        // Out of attempts: the two purchases; the video, when one is offered, beside them or beside the entry.
+        built.buttonBuyOne = Widgets.Button(footer, "", built.ButtonClickBuyOne, ButtonStyle.Primary, new Vector2(380f, 100f));
         built.buyOneAttemptText = built.buttonBuyOne.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
-        built.buttonBuyFew = Widgets.Button(panel, "", built.ButtonClickBuyFew, ButtonStyle.Primary, new Vector2(440f, 110f));
-        built.buttonBuyFew.Anchored(new Vector2(0.5f, 0f), new Vector2(240f, 80f));
+        built.buttonBuyFew = Widgets.Button(footer, "", built.ButtonClickBuyFew, ButtonStyle.Primary, new Vector2(380f, 100f));
         built.buyFewAttemptsText = built.buttonBuyFew.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
-        foreach (var label in new[] { built.buyOneAttemptText, built.buyFewAttemptsText }) label.FontSize = 34f;
-        built.statusText = GameUi.Fitted(panel, "", 28f, theme.Success, minSize: 14f, name: "Status");
-        built.statusText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1000f, 40f), new Vector2(0f, 26f));
+        foreach (var label in new[] { built.buyOneAttemptText, built.buyFewAttemptsText }) label.FontSize = 32f;
+        built.jumpEventAd = Ads.RewardScreens.JumpAttempt(footer, built.menuBase);
+        built.jumpEventAd.buttonRewardedVideo?.Anchored(new Vector2(0.5f, 0f), new Vector2(410f, 51f));
+        built.layoutActions = video =>
+        {
+            built.buttonEnterEvent.Anchored(new Vector2(0.5f, 0f), new Vector2(video ? -210f : 0f, 44f));
+            built.buttonBuyOne.Anchored(new Vector2(0.5f, 0f), new Vector2(video ? -410f : -205f, 46f));
+            built.buttonBuyFew.Anchored(new Vector2(0.5f, 0f), new Vector2(video ? 0f : 205f, 46f));
+        };
+        built.layoutActions(false);
+        built.statusText = GameUi.Fitted(footer, "", 26f, theme.Success, minSize: 14f, name: "Status");
+        built.statusText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1000f, 32f), new Vector2(0f, 6f));
     }
 }

@@ -7,6 +7,7 @@ using BikeDuel.Engine.Animation;
 using BikeDuel.Engine.UI;
 using BikeDuel.Foundation.Audio;
 using BikeDuel.Foundation.UI;
+using BikeDuel.Ride.Looks;
 using BikeDuel.Ride.Maps;
 using Orvix.Localization;
 
@@ -224,12 +225,21 @@ public sealed partial class EventJumpQteController : Behaviour
         startPos = map.GetSpawnPoint(0);
         playerObject = Instantiate(playerPrefab!, startPos, Quat.Euler(map.playerStartRotation));
         maxDistanceToJump = System.Numerics.Vector3.Distance(startPos, startJumpPos!.Position);
-        partsPresetSO?.ApplyPreset();
         var bike = playerObject.GetComponent<PlayerController>();
-        bike?.bikeTexturesSetter?.SetJumpEventTextures();
+        UseEventBike(partsPresetSO, bike?.bikeTexturesSetter);
         var body = PlayerController.Instance?.playerRigidbody;
         yRotationLock = Quat.Wrap360(Quat.ToEuler(body?.Rotation ?? playerObject.Transform.Rotation).Y);
         if (bike?.cameraLookAt is { } look) cameraController?.SetTarget(look);
+    }
+
+    /// <summary>
+    /// The event's bike: the preset's ride values on the local rider and the event's look on <paramref name="looks"/>
+    /// (the ride's bike, or the main menu's showcase bike while the event's menu is up).
+    /// </summary>
+    public static void UseEventBike(PartsPresetSO? preset, BikeTexturesSetter? looks)
+    {
+        preset?.ApplyPreset();
+        looks?.SetJumpEventTextures();
     }
 
     private IEnumerator Countdown()

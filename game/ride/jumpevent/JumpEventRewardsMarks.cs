@@ -22,12 +22,9 @@ public sealed class JumpEventRewardsMarks : Behaviour
     public const float LastBandReach = 5f;
 
     /// <summary>The most ground samples one search of a mark takes (one a frame) before it settles for what it has.</summary>
-    public const int MaxSearchSteps = 400;
+    public const int MaxSearchSteps = GroundDistanceSearch.MaxSteps;
 
     public const float RayLength = 999f;
-
-    /// <summary>How far a mark's search steps back toward the take-off past a point with no ground below, metres.</summary>
-    public const float MissStride = 1f;
 
     public const string LandingOffsetProperty = "_LandingOffset";
     public const string LandingAlphaProperty = "_LandingAlpha";
@@ -187,12 +184,10 @@ public sealed class JumpEventRewardsMarks : Behaviour
     }
 
     /// <summary>
-    /// Makes the mark of a band and finds its place, one ground sample a frame. The near end walks the sample point
-    /// back toward the take-off until the ground below it is no farther from the take-off than the band's start (as
-    /// the ride measures landings); a point with no ground below is passed by a metre, and the search stops at the
-    /// take-off. The far end then walks back
-    /// from the band's length until the ground there is no farther from the mark than that length, and the mark faces
-    /// from there to the take-off. Both searches end after <see cref="MaxSearchSteps"/> samples; a mark that found
+    /// Makes the mark of a band and finds its place, one ground sample a frame. The near end is where the ground's
+    /// distance from the take-off comes down to the band's start (<see cref="GroundDistanceSearch"/>). The far end
+    /// is found the same way from the mark, for the band's length, and the mark faces from there to the take-off.
+    /// Both searches end after <see cref="MaxSearchSteps"/> samples at most; a mark that found
     /// no such ground stands on the take-off's line at the band's start.
     /// </summary>
     private IEnumerator PlaceMark(RewardBand band, Color colour, IJumpCrateMarker? marker, string boxName, int order)
@@ -209,46 +204,30 @@ public sealed class JumpEventRewardsMarks : Behaviour
 
         var from = startJumpPlace?.Position ?? Transform.Position;
         var forward = startJumpPlace?.Forward ?? Transform.Forward;
-        var physics = Runtime.Current.Physics;
         var start = band.Start;
 
-        var g = start;
-        var measured = float.MaxValue;
-        for (var n = 0; n < MaxSearchSteps && measured > start && g >= 0f; n++)
+        var search = new GroundDistanceSearch(from, forward, start, step);
+        while (!search.Done)
         {
-            if (physics.Raycast(from + forward * g, -Vector3.UnitY, RayLength, groundLayer, out var hit))
-            {
-                created.Transform.Position = hit.Point;
-                measured = Vector3.Distance(hit.Point, from);
-                g -= Mathf.Clamp((measured - start) * 0.1f, step, measured - start);
-            }
-            else
-            {
-                g -= MissStride;
-            }
+            search.Take(GroundDistanceSearch.GroundBelow(search.ProbePoint, RayLength, groundLayer));
+            if (search.Measured < float.MaxValue) created.Transform.Position = search.Point;
             yield return null;
         }
-        if (!(measured <= start))
+        if (!search.Found)
         {
             Log.Warning($"No ground within {start} m below the jump's line for the {band.Letter} mark; it stands at {start} m along the take-off's line.");
             created.Transform.Position = from + forward * start;
-            measured = start;
         }
 
+        // The far end is measured from the mark itself, afresh: the band's length along the ground below.
         var at = created.Transform.Position;
-        var span = band.Length;
-        var far = at + forward * span;
-        var reach = span;
-        for (var n = 0; n < MaxSearchSteps && span < measured && reach > 0f; n++)
+        var end = new GroundDistanceSearch(at, forward, band.Length, step);
+        while (!end.Done)
         {
-            if (physics.Raycast(at + forward * reach, -Vector3.UnitY, RayLength, groundLayer, out var hit))
-            {
-                far = hit.Point;
-                measured = Vector3.Distance(hit.Point, at);
-            }
-            reach -= step;
+            end.Take(GroundDistanceSearch.GroundBelow(end.ProbePoint, RayLength, groundLayer));
             yield return null;
         }
+        var far = end.Found ? end.Point : at + forward * band.Length;
         m.Orient(at - far);
         created.SetActive(true);
         pendingSearches--;

@@ -11,6 +11,16 @@ using BikeDuel.Ride.Track;
 
 namespace BikeDuel.Ride.JumpEvent;
 
+/// <summary>What <see cref="JumpEventScene.BuildHill"/> made: the hill, its take-off and its reward bands and marks.</summary>
+public sealed record JumpHill(
+    BuiltTrack Track,
+    TrackDescription Description,
+    JumpEventSO So,
+    Transform TakeOff,
+    JumpEventRewardsMarks Marks,
+    RoadLandingBands Bands,
+    float TakeOffRoadDistance);
+
 /// <summary>What <see cref="JumpEventScene.Build"/> made.</summary>
 public sealed record BuiltJumpEventScene(
     BuiltTrack Track,
@@ -41,51 +51,24 @@ public static class JumpEventScene
     /// <summary>Builds the whole scene; null (logged) when the track's description is missing.</summary>
     public static BuiltJumpEventScene? Build()
     {
-        if (TrackDescription.Load(TrackName) is not { } description || description.ramps.Count == 0)
-        {
-            Log.Warning($"The jump event's track \"{TrackName}\" is missing or has no ramp.");
-            return null;
-        }
-        var so = JumpEventSO.Load();
-        var track = TrackBuilder.Build(description);
-        // The event's own take-off replaces the generic jump place; the ride has no finish.
-        for (var i = track.Root.Transform.ChildCount - 1; i >= 0; i--)
-            if (track.Root.Transform.GetChild(i).GameObject is { Name: "JumpPlace" } place) EngineObject.DestroyImmediate(place);
-        EngineObject.DestroyImmediate(track.Finish);
+        if (BuildHill() is not { } hill) return null;
+        ApplyLight();
+        var track = hill.Track;
+        var so = hill.So;
+        var takeOff = hill.TakeOff;
+        var marks = hill.Marks;
+        var bands = hill.Bands;
+        var lipDistance = hill.TakeOffRoadDistance;
+        var description = hill.Description;
         var catalogue = MapDataSO.Load();
-        var theme = catalogue?.GetMapData(description.mapId);
-        MapScenes.ApplyLight(theme?.mapType ?? MapType.Summer, theme?.GetCurrentSettings());
-
         var ramp = description.ramps[0];
-        var lipDistance = ramp.distance + ramp.length;
         var lip = track.Meshes.Line.FrameAt(lipDistance);
-        var heading = Quat.LookRotation(lip.Tangent with { Y = 0f }, Vector3.UnitY);
-        var takeOff = new GameObject("StartJumpPos").Transform;
-        takeOff.SetPositionAndRotation(lip.Position + lip.Up * ramp.height, heading);
+        var heading = takeOff.Rotation;
 
         var camera = CameraController.Attach();
         if (camera.cam is { } view) view.BackgroundColor = RenderSettings.FogColor;
         if (camera.GetComponent<CameraClipPlayer>() is { } moves) moves.keepOut = AboveGround;
-
-        var road = track.Road[0].GetComponent<MeshRenderer>()!;
-        so.roadMat = road.Material;
-        so.landingParticleMaterial ??= new Material(Color.White);
-        var marksObject = new GameObject("JumpEventMarks");
-        var marks = marksObject.AddComponent<JumpEventRewardsMarks>();
-        marks.jumpEventSO = so;
-        marks.roadRenderer = road;
         marks.cam = camera.cam;
-        marks.mark = Resources.Load<Template>(JumpEventTemplates.MarkPath);
-        marks.cratePrefab = Resources.Load<Template>(JumpEventTemplates.CratePath);
-        marks.startJumpPlace = takeOff;
-        marks.marksParent = marksObject.Transform;
-        var bands = new GameObject("LandingBands").AddComponent<RoadLandingBands>();
-        bands.roadMat = road.Material;
-        bands.line = track.Meshes.Line;
-        bands.takeOff = takeOff;
-        bands.takeOffRoadDistance = lipDistance;
-        bands.width = lip.Width - 0.4f;
-        bands.landingStartOffsetDiff = marks.landingStartOffsetDiff;
 
         var canvas = Ui.CreateCanvas("JumpHud", 10);
         var hud = JumpEventHud.Build(canvas, so, EventJumpQteController.GetPersonalBest(EventLongestJumpController.currentDifficultyId));
@@ -136,6 +119,67 @@ public static class JumpEventScene
 
         holder.SetActive(true);
         return new BuiltJumpEventScene(track, ride, marks, bands, hud, takeOff, lipDistance);
+    }
+
+    /// <summary>
+    /// The jump hill without the ride: the track (its generic jump place and finish taken away), the take-off at the
+    /// ramp's lip facing along the jump, the reward bands and marks on the landing road. Under
+    /// <paramref name="parent"/>, wherever that stands; null (logged) when the track's description is missing or
+    /// has no ramp. The marks have no camera yet.
+    /// </summary>
+    public static JumpHill? BuildHill(Transform? parent = null)
+    {
+        if (TrackDescription.Load(TrackName) is not { } description || description.ramps.Count == 0)
+        {
+            Log.Warning($"The jump event's track \"{TrackName}\" is missing or has no ramp.");
+            return null;
+        }
+        var so = JumpEventSO.Load();
+        var track = TrackBuilder.Build(description, parent);
+        var root = track.Root.Transform;
+        // The event's own take-off replaces the generic jump place; the ride has no finish.
+        for (var i = root.ChildCount - 1; i >= 0; i--)
+            if (root.GetChild(i).GameObject is { Name: "JumpPlace" } place) EngineObject.DestroyImmediate(place);
+        EngineObject.DestroyImmediate(track.Finish);
+
+        var ramp = description.ramps[0];
+        var lipDistance = ramp.distance + ramp.length;
+        var lip = track.Meshes.Line.FrameAt(lipDistance);
+        var takeOff = new GameObject("StartJumpPos").Transform;
+        takeOff.SetParent(root, false);
+        takeOff.SetLocalPositionAndRotation(lip.Position + lip.Up * ramp.height, Quat.LookRotation(lip.Tangent with { Y = 0f }, Vector3.UnitY));
+
+        var road = track.Road[0].GetComponent<MeshRenderer>()!;
+        so.roadMat = road.Material;
+        so.landingParticleMaterial ??= new Material(Color.White);
+        var marksObject = new GameObject("JumpEventMarks");
+        if (parent is not null) marksObject.Transform.SetParent(parent, false);
+        var marks = marksObject.AddComponent<JumpEventRewardsMarks>();
+        marks.jumpEventSO = so;
+        marks.roadRenderer = road;
+        marks.mark = Resources.Load<Template>(JumpEventTemplates.MarkPath);
+        marks.cratePrefab = Resources.Load<Template>(JumpEventTemplates.CratePath);
+        marks.startJumpPlace = takeOff;
+        marks.marksParent = marksObject.Transform;
+        // In the track's own space, as its centre line is.
+        var bandsObject = new GameObject("LandingBands");
+        bandsObject.Transform.SetParent(root, false);
+        var bands = bandsObject.AddComponent<RoadLandingBands>();
+        bands.roadMat = road.Material;
+        bands.line = track.Meshes.Line;
+        bands.takeOff = takeOff;
+        bands.takeOffRoadDistance = lipDistance;
+        bands.width = lip.Width - 0.4f;
+        bands.landingStartOffsetDiff = marks.landingStartOffsetDiff;
+        return new JumpHill(track, description, so, takeOff, marks, bands, lipDistance);
+    }
+
+    /// <summary>The event map's light and fog, from the map catalogue's entry for the hill.</summary>
+    public static void ApplyLight()
+    {
+        var description = TrackDescription.Load(TrackName);
+        var theme = description is null ? null : MapDataSO.Load()?.GetMapData(description.mapId);
+        MapScenes.ApplyLight(theme?.mapType ?? MapType.Summer, theme?.GetCurrentSettings());
     }
 
     /// <summary>Metres a scripted camera keeps above the hill and the road under it.</summary>

@@ -148,7 +148,8 @@ public sealed class RoadLandingBands : Behaviour
         var count = Math.Max(2, (int)MathF.Ceiling((line.Length - from) / SampleStep) + 1);
         tableRoad = new float[count];
         tableStraight = new float[count];
-        var origin = takeOff!.Position;
+        // The centre line is in this object's space (the track's); the take-off may stand anywhere.
+        var origin = Transform.InverseTransformPoint(takeOff!.Position);
         for (var i = 0; i < count; i++)
         {
             var u = Math.Min(line.Length, from + i * SampleStep);

@@ -134,6 +134,162 @@ public sealed class JumpEventMenuTests : IDisposable
         Assert.True(popup.isActive);
     }
 
+    private JumpEventMenuStage Stage => menu.stage!;
+
+    private void ShowAndPlace(int id)
+    {
+        Open();
+        controller.ShowEventMenu(Difficulty(id), id);
+        duel.Step(2);
+        duel.StepUntil(() => !Stage.Marks!.IsPlacingMarks && Stage.personalBest is { IsSearching: false });
+        duel.Step(2);
+    }
+
+    // Difficulty 1's crates are the global indices 3, 4 and 5; its second crate is won.
+    [Theory]
+    [InlineData("as shipped")]
+    [InlineData("40, 41 and 42 m")]
+    public void The_menu_shows_the_hill_with_a_row_per_crate_and_its_line_down_to_its_mark(string distances)
+    {
+        if (distances != "as shipped") Difficulty(1).distances = [40, 41, 42];
+        Prefs.data!.jumpEventBoxesReceived = [0, 0, 0, 0, 1, 0];
+        ShowAndPlace(1);
+
+        Assert.True(Stage.IsShown);
+        Assert.Same(Stage.cam, Engine.Rendering.Camera.Main);
+        Assert.False(EngineObject.FindFirstObjectByType<MainMenuController>()!.mainCanvas!.Enabled);
+        Assert.Equal([true, false, true], menu.crateRewards.Select(c => c.GameObject.ActiveSelf));
+        var shown = menu.crateRewards.Where(c => c.GameObject.ActiveSelf).ToList();
+        foreach (var crate in shown)
+        {
+            var band = menu.crateRewards.IndexOf(crate);
+            var at = crate.parent!.AnchoredPosition;
+            Assert.Equal(crate.startPosY - crate.height * band, at.Y, 3);
+            var p = BikeDuel.Foundation.UI.CanvasProjection.FromCentre(Stage.cam!, crate.mainCanvas!, Stage.Marks!.GetMarkTransform(band)!.Position)!.Value;
+            var line = crate.verticalLine!;
+            var end = at + line.AnchoredPosition - new System.Numerics.Vector2(0f, line.SizeDelta.Y);
+            Assert.True(System.Numerics.Vector2.Distance(end, p) < 1.5f, $"crate {band}: the line ends at {end}, the mark is at {p}");
+            Assert.True(p.Y < at.Y - crate.parent.SizeDelta.Y / 2f, $"crate {band}: its mark {p} is not below its card at {at}");
+        }
+        // However close their marks, no two cards cover each other.
+        for (var a = 0; a < shown.Count; a++)
+            for (var b = a + 1; b < shown.Count; b++)
+            {
+                var (pa, pb) = (shown[a].parent!, shown[b].parent!);
+                var gap = System.Numerics.Vector2.Abs(pa.AnchoredPosition - pb.AnchoredPosition) - (pa.SizeDelta + pb.SizeDelta) / 2f;
+                Assert.True(gap.X >= 0f || gap.Y >= 0f, $"cards {a} and {b} overlap");
+            }
+    }
+
+    // (best stored) -> whether the line and its label show, and the label's figure.
+    [Theory]
+    [InlineData(0f, null)]
+    [InlineData(47.25f, "47.25")]
+    [InlineData(53.456f, "53.46")]
+    public void The_personal_best_stands_on_the_hill_where_the_ground_is_its_distance_from_the_take_off(float best, string? figure)
+    {
+        if (best > 0f) EventJumpQteController.SetPersonalBest(best, 0);
+        ShowAndPlace(0);
+
+        var line = Stage.personalBest!.personalBestLine!;
+        Assert.Equal(figure is not null, line.ActiveSelf);
+        Assert.Equal(figure is not null, menu.personalBestUi!.GameObject.ActiveSelf);
+        if (figure is null) return;
+        var distance = System.Numerics.Vector3.Distance(line.Transform.Position, Stage.hill!.TakeOff.Position);
+        Assert.InRange(distance, best - 1.5f, best);
+        Assert.Contains(figure, menu.personalBestUi.text!.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_best_over_ground_the_ray_never_meets_ends_its_search_with_the_line_hidden()
+    {
+        EventJumpQteController.SetPersonalBest(47.25f, 0);
+        ShowAndPlace(0);
+        var best = Stage.personalBest!;
+        // Far off the hill, over nothing at all.
+        best.startJumpPlace!.Position += new System.Numerics.Vector3(-20000f, 0f, 0f);
+        best.SetPersonalBestLine(0);
+        var frames = 0;
+        duel.StepUntil(() => ++frames > 0 && !best.IsSearching);
+
+        Assert.InRange(frames, 1, GroundDistanceSearch.MaxSteps + 2);
+        Assert.False(best.LastSearch!.Value.Found);
+        Assert.False(best.personalBestLine!.ActiveSelf);
+        Assert.False(menu.personalBestUi!.GameObject.ActiveSelf);
+        Assert.Contains(duel.Run.Logs.Lines, l => l.Message.Contains("the personal best's line stays hidden", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void While_the_menu_is_up_the_rider_and_the_showcase_bike_have_the_event_bike_and_closing_it_gives_both_back()
+    {
+        var config = BikeDuel.Ride.PlayerParameters.GetConfig(true);
+        var looks = EngineObject.FindFirstObjectByType<BikeMaterialsController>()!.bikeTextures!;
+        BikeDuel.Ride.PlayerParameters.CalculatePlayerParameters();
+        var own = (config.legsPower, config.maxSpeed, config.mass);
+        var ownTextures = looks.materials.Select(m => m.MainTexture).ToList();
+        var stageCamera = Engine.Rendering.Camera.Main;
+        var fog = Engine.Rendering.RenderSettings.FogEndDistance;
+
+        ShowAndPlace(0);
+        var preset = menu.eventPreset!;
+        Assert.Equal((preset.legsPower, preset.maxSpeed, preset.mass), (config.legsPower, config.maxSpeed, config.mass));
+        Assert.NotEqual(ownTextures, looks.materials.Select(m => m.MainTexture));
+        Assert.NotSame(stageCamera, Engine.Rendering.Camera.Main);
+
+        menu.menuBase!.Hide();
+        duel.Step(30);
+        Assert.Equal(own, (config.legsPower, config.maxSpeed, config.mass));
+        Assert.Equal(ownTextures, looks.materials.Select(m => m.MainTexture));
+        Assert.Same(stageCamera, Engine.Rendering.Camera.Main);
+        Assert.Equal(fog, Engine.Rendering.RenderSettings.FogEndDistance);
+        Assert.True(EngineObject.FindFirstObjectByType<MainMenuController>()!.mainCanvas!.Enabled);
+        Assert.True(controller.difficultiesMenu!.GameObject.GetComponent<Engine.UI.Canvas>()!.Enabled);
+    }
+
+    [Fact]
+    public void The_extra_attempt_video_shows_once_the_free_attempts_are_gone_and_a_granted_attempt_brings_back_the_entry()
+    {
+        (Prefs.data!.jumpEventFreeAttempts, Prefs.data.jumpEventBoughtAttempts, Prefs.data.jumpEventAdAttemptsReceived) = (0, 0, 0);
+        var ad = menu.jumpEventAd!;
+        // No video loads in a test: the button shows as it would once one has (unclickable).
+        ad.ignoreIsReadyToEnable = true;
+        ShowAndPlace(1);
+        duel.Step(12);
+        var video = ad.buttonRewardedVideo!.GameObject;
+        Assert.True(video.ActiveSelf);
+        Assert.True(menu.buttonBuyOne!.GameObject.ActiveSelf);
+        AssertActionsApart();
+
+        duel.Backend.Script(FbFunctions.WatchJumpEventAdFunction, FakeOutcome.Succeed, "{\"watched\":0,\"attempts\":1,\"received\":1}");
+        FbFunctions.WatchJumpEventAd(_ => { }, _ => { });
+        duel.StepUntil(() => Prefs.data.jumpEventFreeAttempts == 1);
+        duel.Step(12);
+
+        Assert.True(menu.buttonEnterEvent!.GameObject.ActiveSelf);
+        Assert.False(menu.buttonBuyOne.GameObject.ActiveSelf);
+        Assert.Equal(LocalizationManager.GetText("amount_remaining_free"), menu.freeAttemptText!.Text);
+        Assert.False(video.ActiveSelf);
+
+        // A bought attempt left and no free one: the entry and the video side by side.
+        (Prefs.data.jumpEventFreeAttempts, Prefs.data.jumpEventBoughtAttempts, Prefs.data.jumpEventAdAttemptsReceived) = (0, 1, 1);
+        menu.RefreshButtons();
+        duel.Step(12);
+        Assert.True(video.ActiveSelf && menu.buttonEnterEvent.GameObject.ActiveSelf);
+        AssertActionsApart();
+    }
+
+    private void AssertActionsApart()
+    {
+        var shown = new[] { menu.buttonEnterEvent!, menu.buttonBuyOne!, menu.buttonBuyFew!, menu.jumpEventAd!.buttonRewardedVideo! }
+            .Where(b => b.GameObject.ActiveSelf).Select(b => b.GameObject.GetComponent<Engine.UI.RectTransform>()!).ToList();
+        for (var a = 0; a < shown.Count; a++)
+            for (var b = a + 1; b < shown.Count; b++)
+            {
+                var gap = System.Numerics.Vector2.Abs(shown[a].AnchoredPosition - shown[b].AnchoredPosition) - (shown[a].SizeDelta + shown[b].SizeDelta) / 2f;
+                Assert.True(gap.X >= 0f || gap.Y >= 0f, $"{shown[a].GameObject.Name} and {shown[b].GameObject.Name} overlap");
+            }
+    }
+
     [Fact]
     public void The_way_back_from_the_ride_opens_the_menu_of_the_difficulty_ridden()
     {

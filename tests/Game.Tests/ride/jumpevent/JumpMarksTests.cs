@@ -122,6 +122,24 @@ public sealed class JumpMarksTests
     }
 
     [Fact]
+    public void A_mark_on_a_falling_slope_lies_along_the_slope()
+    {
+        using var run = new TestRun();
+        // The first band is longer than its start is far: 25 m from 20 m.
+        var marks = Marks(run, [], [20, 45]);
+        var slope = new GameObject("Slope") { Layer = TrackTags.RoadLayer };
+        slope.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 40f), Quat.Euler(25f, 0f, 0f));
+        slope.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 200f);
+        marks.RespawnMarks(null);
+        run.StepUntil(() => !marks.IsPlacingMarks, JumpEventRewardsMarks.MaxSearchSteps * 2 + 10);
+
+        // Its band runs down the slope, not level out over it.
+        var facing = marks.marks[0].Transform.Forward;
+        Assert.True(facing.Z < -0.8f, $"{facing}");
+        Assert.True(MathF.Abs(facing.Y) > 0.3f, $"{facing}");
+    }
+
+    [Fact]
     public void Crates_show_on_their_marks_one_after_another_and_play_when_won()
     {
         using var run = new TestRun();
