@@ -191,11 +191,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         try
         {
             shader.SetScene(runtime.Render, view.Position);
-            DrawSky(position);
-            // Opaque surfaces nearest first, so that the depth test spares the pixels they cover; see-through ones
-            // after them, farthest first, so they blend over what is behind.
+            // Opaque surfaces nearest first, so that the depth test spares the pixels they cover, then the sky
+            // behind them; see-through ones after them, farthest first, so they blend over what is behind.
             opaque.Sort(nearestFirst);
             for (var i = 0; i < opaque.Count; i++) DrawOne(opaque[i]);
+            DrawSky(position);
             if (HandsOverOpaqueScene) GraphicsDriver.Flush();
             DrawBatched();
             DrawShadows(sight);
@@ -296,6 +296,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         map->Texture = batch.Surface.MainTexture is { } texture ? textures.Get(texture, frame) : textures.White;
         map->Color = ColorConversion.ToRaylib(batch.Surface.Color);
         shader.SetSurface(batch.Surface);
+        material.Shader = shader.For(batch.Surface);
         Rl.DrawMesh(gpu, material, Matrix4x4.Identity);
         last.Meshes++;
         last.Triangles += triangles;
@@ -332,6 +333,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         map->Texture = surface.MainTexture is { } texture ? textures.Get(texture, frame) : textures.White;
         map->Color = ColorConversion.ToRaylib(surface.Color);
         shader.SetSurface(surface);
+        material.Shader = shader.For(surface);
         Rl.DrawMesh(gpu, material, Handedness.ModelMatrix(item.Matrix));
         last.Meshes++;
         last.Triangles += gpu.TriangleCount;
