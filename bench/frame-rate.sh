@@ -123,11 +123,17 @@ awk '{ ratio = $5 > 0 ? sprintf("%.2f", $4 / $5) : "-"
        raylib = $6 > 0 ? sprintf("%.2f", $4 / $6) : "-"
        printf "| %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", $1, $2, $3, $4, $5, $6, ratio, raylib, $7, $8 }' "$results"
 
-# The mean of each ratio over the rounds, per build and scene.
+# The median of each figure over the rounds, per build and scene: a round that met a burst of load elsewhere moves it
+# least.
 echo
-echo "| build | scene | mean fps | mean ratio to bare | mean ratio to Raylib bare |"
-echo "|-|-|-|-|-|"
-awk '$5 > 0 && $6 > 0 { key = $2 " " $3; if (!(key in n)) order[++count] = key
-       n[key]++; fps[key] += $4; bare[key] += $4 / $5; raylib[key] += $4 / $6 }
+echo "| build | scene | rounds | median fps | median ratio to bare | median ratio to Raylib bare | median processor ms/frame |"
+echo "|-|-|-|-|-|-|-|"
+awk 'function median(list, count,   v, n, i, j, t) {
+         n = split(list, v, " ")
+         for (i = 2; i <= n; i++) { t = v[i] + 0; for (j = i - 1; j >= 1 && v[j] + 0 > t; j--) v[j + 1] = v[j]; v[j + 1] = t }
+         return n % 2 ? v[(n + 1) / 2] : (v[n / 2] + v[n / 2 + 1]) / 2 }
+     $5 > 0 && $6 > 0 { key = $2 " " $3; if (!(key in n)) order[++count] = key
+       n[key]++; fps[key] = fps[key] " " $4; bare[key] = bare[key] " " $4 / $5; raylib[key] = raylib[key] " " $4 / $6
+       cpu[key] = cpu[key] " " $8 }
      END { for (i = 1; i <= count; i++) { k = order[i]; split(k, part, " ")
-       printf "| %s | %s | %.1f | %.2f | %.2f |\n", part[1], part[2], fps[k] / n[k], bare[k] / n[k], raylib[k] / n[k] } }' "$results"
+       printf "| %s | %s | %d | %.1f | %.2f | %.2f | %.1f |\n", part[1], part[2], n[k], median(fps[k]), median(bare[k]), median(raylib[k]), median(cpu[k]) } }' "$results"
