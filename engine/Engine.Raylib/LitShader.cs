@@ -14,6 +14,9 @@ namespace BikeDuel.Engine.Raylib;
 /// <remarks>
 /// Made in two kinds: with the sun's shadow map read per lit pixel, and without. A processor rasteriser runs every
 /// instruction of a shader for every pixel whichever way its branches go, so the one without is a program of its own.
+/// For the same reason each kind is four programs: with and without a texture to read (most of the world has none,
+/// and reading the white stand-in costs such a rasteriser much of a pixel), lit and unlit (the sky). Each draw takes
+/// the one its material needs (<see cref="For"/>); they draw alike where both apply.
 /// </remarks>
 internal sealed class LitShader : IDisposable
 {
@@ -33,6 +36,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientGround;
         uniform float rimStrength;
         uniform vec3 cameraPosition;
+        uniform int farDepth;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -65,6 +69,8 @@ internal sealed class LitShader : IDisposable
             float rim = facing * facing * facing * rimStrength * clamp(1.0 - n.y, 0.0, 1.0);
             fragAmbient = ambient + sunColor * rim;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // The sky lies at the far end of the depth range, behind everything drawn before it.
+            if (farDepth != 0) gl_Position.z = gl_Position.w;
         }
         """;
 
@@ -100,10 +106,15 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
+            #ifdef UNTEXTURED
+            vec4 base = colDiffuse * fragColor;
+            #else
             vec4 base = texture(texture0, fragTexCoord * textureScale) * colDiffuse * fragColor;
+            #endif
             // Fully transparent texels must not write depth and hide what is behind them.
             if (base.a < 0.004) discard;
             vec3 rgb = base.rgb;
+            #ifndef UNLIT
             if (unlit == 0)
             {
                 float len = length(fragNormal);
@@ -125,6 +136,7 @@ internal sealed class LitShader : IDisposable
                 #endif
                 rgb *= fragAmbient + sunColor * diffuse;
             }
+            #endif
             if (fogEnabled != 0)
             {
                 float distanceToCamera = distance(fragPosition, cameraPosition);
@@ -135,48 +147,49 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int sunViewProjection, sunTexel;
-    private readonly int textureScale, unlit, sunDirection, sunColor, ambientColor, ambientSky, ambientGround, rimStrength, cameraPosition, fogEnabled, fogColor, fogRange;
+    private const int Textureless = 1, Unlighted = 2;
+
+    // By Textureless | Unlighted; the first draws everything, and stands in for any other that did not compile.
+    private readonly Program[] programs = new Program[4];
+
+    // The programs, each once.
+    private readonly Program[] distinct;
 
     /// <param name="sunShadows">Whether this one shadows the sunlight by the sun's depth map (see <see cref="SetSunShadows"/>).</param>
     public LitShader(bool sunShadows = false)
     {
-        // The switch goes right after the version line, which must come first.
-        var define = sunShadows ? "#version 330\n#define SUN_SHADOWS\n" : "#version 330\n";
-        Shader = Rl.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", define), FragmentSource.Replace("#version 330\n", define));
-        if (!Rl.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
-            Log.Error("[Renderer] The lit shader did not compile; the 3D scene draws with Raylib's default shader.");
-        textureScale = Location("textureScale");
-        unlit = Location("unlit");
-        sunDirection = Location("sunDirection");
-        sunColor = Location("sunColor");
-        ambientColor = Location("ambientColor");
-        ambientSky = Location("ambientSky");
-        ambientGround = Location("ambientGround");
-        rimStrength = Location("rimStrength");
-        cameraPosition = Location("cameraPosition");
-        fogEnabled = Location("fogEnabled");
-        fogColor = Location("fogColor");
-        fogRange = Location("fogRange");
-        sunViewProjection = Location("sunViewProjection");
-        sunTexel = Location("sunTexel");
+        for (var kind = 0; kind < programs.Length; kind++)
+        {
+            // The switches go right after the version line, which must come first.
+            var define = "#version 330\n" + (sunShadows ? "#define SUN_SHADOWS\n" : "")
+                         + ((kind & Textureless) != 0 ? "#define UNTEXTURED\n" : "") + ((kind & Unlighted) != 0 ? "#define UNLIT\n" : "");
+            var shader = Rl.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", define), FragmentSource.Replace("#version 330\n", define));
+            var valid = Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+            if (kind == 0 && !valid) Log.Error("[Renderer] The lit shader did not compile; the 3D scene draws with Raylib's default shader.");
+            if (kind > 0 && !valid)
+            {
+                if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Rl.UnloadShader(shader);
+                programs[kind] = programs[0];
+                continue;
+            }
+            programs[kind] = new Program(shader);
+        }
+        distinct = programs.Distinct().ToArray();
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program that draws everything (textured, lit or not by the material).</summary>
+    public Shader Shader => programs[0].Shader;
+
+    /// <summary>The program that draws <paramref name="material"/>: without a texture read when it has none, without lighting when unlit.</summary>
+    public Shader For(Material material) => Of(material).Shader;
+
+    private Program Of(Material material)
+        => programs[(material.MainTexture is null ? Textureless : 0) | (material.Unlit ? Unlighted : 0)];
 
     /// <summary>Sets what is the same for the whole pass: sun, ambient light, fog and the camera position.</summary>
     public void SetScene(RenderWorld world, Vector3 cameraPositionMirrored)
     {
-        Rl.SetShaderValue(Shader, sunDirection, Handedness.Mirror(Maths.Vec.Normalized(world.SunDirection)), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, sunColor, ColorConversion.ToVector3(world.SunColor), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, ambientColor, ColorConversion.ToVector3(world.AmbientLight), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, ambientSky, ColorConversion.ToVector3(world.AmbientSkyFactor), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, ambientGround, ColorConversion.ToVector3(world.AmbientGroundFactor), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, rimStrength, Math.Clamp(world.RimStrength, 0f, 1f), ShaderUniformDataType.Float);
-        Rl.SetShaderValue(Shader, cameraPosition, cameraPositionMirrored, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, fogEnabled, world.Fog ? 1 : 0, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(Shader, fogColor, ColorConversion.ToVector3(world.FogColor), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, fogRange, new Vector2(world.FogStartDistance, world.FogEndDistance), ShaderUniformDataType.Vec2);
+        foreach (var p in distinct) p.SetScene(world, cameraPositionMirrored);
     }
 
     /// <summary>
@@ -185,24 +198,78 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public void SetSunShadows(Matrix4x4 viewProjection, int mapSize)
     {
-        Rl.SetShaderValueMatrix(Shader, sunViewProjection, viewProjection);
-        Rl.SetShaderValue(Shader, sunTexel, new Vector2(1f / mapSize), ShaderUniformDataType.Vec2);
+        foreach (var p in distinct) p.SetSunShadows(viewProjection, mapSize);
     }
 
     /// <summary>Turns the fog off for what is drawn next (the sky), or back on.</summary>
-    public void SetFog(bool on) => Rl.SetShaderValue(Shader, fogEnabled, on ? 1 : 0, ShaderUniformDataType.Int);
-
-    /// <summary>Sets what each material decides.</summary>
-    public void SetSurface(Material material)
+    public void SetFog(bool on)
     {
-        Rl.SetShaderValue(Shader, unlit, material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(Shader, textureScale, material.TextureScale, ShaderUniformDataType.Vec2);
+        foreach (var p in distinct) p.SetInt(p.FogEnabled, on);
     }
+
+    /// <summary>
+    /// Puts what is drawn next (the sky) at the far end of the depth range, where it passes the depth test only
+    /// where nothing was drawn yet (Raylib tests less or equal), or back where its place puts it.
+    /// </summary>
+    public void SetFarDepth(bool on)
+    {
+        foreach (var p in distinct) p.SetInt(p.FarDepth, on);
+    }
+
+    /// <summary>Sets what each material decides, in the program that draws it (<see cref="For"/>).</summary>
+    public void SetSurface(Material material) => Of(material).SetSurface(material);
 
     public void Dispose()
     {
-        if (Shader.Id != Rlgl.GetShaderIdDefault()) Rl.UnloadShader(Shader);
+        foreach (var p in distinct)
+            if (p.Shader.Id != Rlgl.GetShaderIdDefault()) Rl.UnloadShader(p.Shader);
     }
 
-    private int Location(string name) => Rl.GetShaderLocation(Shader, name);
+    /// <summary>One compiled program and where its settings are.</summary>
+    private sealed class Program(Shader shader)
+    {
+        public Shader Shader { get; } = shader;
+
+        private readonly int textureScale = Location(shader, "textureScale"), unlit = Location(shader, "unlit"),
+            sunDirection = Location(shader, "sunDirection"), sunColor = Location(shader, "sunColor"),
+            ambientColor = Location(shader, "ambientColor"), ambientSky = Location(shader, "ambientSky"),
+            ambientGround = Location(shader, "ambientGround"), rimStrength = Location(shader, "rimStrength"),
+            cameraPosition = Location(shader, "cameraPosition"), fogColor = Location(shader, "fogColor"),
+            fogRange = Location(shader, "fogRange"), sunViewProjection = Location(shader, "sunViewProjection"),
+            sunTexel = Location(shader, "sunTexel");
+
+        public int FogEnabled { get; } = Location(shader, "fogEnabled");
+
+        public int FarDepth { get; } = Location(shader, "farDepth");
+
+        public void SetScene(RenderWorld world, Vector3 cameraPositionMirrored)
+        {
+            Rl.SetShaderValue(Shader, sunDirection, Handedness.Mirror(Maths.Vec.Normalized(world.SunDirection)), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, sunColor, ColorConversion.ToVector3(world.SunColor), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, ambientColor, ColorConversion.ToVector3(world.AmbientLight), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, ambientSky, ColorConversion.ToVector3(world.AmbientSkyFactor), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, ambientGround, ColorConversion.ToVector3(world.AmbientGroundFactor), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, rimStrength, Math.Clamp(world.RimStrength, 0f, 1f), ShaderUniformDataType.Float);
+            Rl.SetShaderValue(Shader, cameraPosition, cameraPositionMirrored, ShaderUniformDataType.Vec3);
+            SetInt(FogEnabled, world.Fog);
+            Rl.SetShaderValue(Shader, fogColor, ColorConversion.ToVector3(world.FogColor), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(Shader, fogRange, new Vector2(world.FogStartDistance, world.FogEndDistance), ShaderUniformDataType.Vec2);
+        }
+
+        public void SetSunShadows(Matrix4x4 viewProjection, int mapSize)
+        {
+            Rl.SetShaderValueMatrix(Shader, sunViewProjection, viewProjection);
+            Rl.SetShaderValue(Shader, sunTexel, new Vector2(1f / mapSize), ShaderUniformDataType.Vec2);
+        }
+
+        public void SetSurface(Material material)
+        {
+            SetInt(unlit, material.Unlit);
+            Rl.SetShaderValue(Shader, textureScale, material.TextureScale, ShaderUniformDataType.Vec2);
+        }
+
+        public void SetInt(int location, bool on) => Rl.SetShaderValue(Shader, location, on ? 1 : 0, ShaderUniformDataType.Int);
+
+        private static int Location(Shader shader, string name) => Rl.GetShaderLocation(shader, name);
+    }
 }

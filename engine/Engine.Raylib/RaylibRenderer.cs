@@ -62,7 +62,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// Whether the opaque world is handed to the driver as soon as it is drawn, before the bikes, their shadow patches
     /// and the see-through pieces; set by the host for a processor rasteriser. There its threads then shade the world
     /// while the rest of the frame is prepared. Without it, that rasteriser was seen to shade everything drawn so far
-    /// at the first draw after the bikes' batches, with the main thread waiting (a third of the race's frame).
+    /// at the first draw after the bikes' batches, with the main thread waiting (a third of the race's frame). The
+    /// rest of the scene is handed over the same way before the overlay is laid out.
     /// </summary>
     public bool HandsOverOpaqueScene { get; set; }
 
@@ -119,6 +120,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Rl.ClearBackground(ColorConversion.ToRaylib(background));
             if (camera is not null) DrawScene(camera, sight);
             if (smooth) edges.End();
+            // The rest of the scene goes to the driver before the overlay is laid out, so that a processor
+            // rasteriser shades it meanwhile instead of at "present", with the main thread waiting.
+            if (HandsOverOpaqueScene && last.Meshes > 0) GraphicsDriver.Flush();
             sceneEnd = Stopwatch.GetTimestamp();
             // The overlay is drawn (flushed to the driver) before the clock reads, so its cost counts to the overlay.
             // A scene of its background alone lets the overlay show a still screen from a picture; a pass that
@@ -191,11 +195,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         try
         {
             shader.SetScene(runtime.Render, view.Position);
-            DrawSky(position);
-            // Opaque surfaces nearest first, so that the depth test spares the pixels they cover; see-through ones
-            // after them, farthest first, so they blend over what is behind.
-            opaque.Sort(nearestFirst);
+            // Opaque surfaces by their order, nearest first, so that the depth test spares the pixels they cover, then the sky
+            // behind them; see-through ones after them, farthest first, so they blend over what is behind.
+            opaque.Sort(byOrderNearestFirst);
             for (var i = 0; i < opaque.Count; i++) DrawOne(opaque[i]);
+            DrawSky(position);
             if (HandsOverOpaqueScene) GraphicsDriver.Flush();
             DrawBatched();
             DrawShadows(sight);
@@ -296,6 +300,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         map->Texture = batch.Surface.MainTexture is { } texture ? textures.Get(texture, frame) : textures.White;
         map->Color = ColorConversion.ToRaylib(batch.Surface.Color);
         shader.SetSurface(batch.Surface);
+        material.Shader = shader.For(batch.Surface);
         Rl.DrawMesh(gpu, material, Matrix4x4.Identity);
         last.Meshes++;
         last.Triangles += triangles;
@@ -332,6 +337,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         map->Texture = surface.MainTexture is { } texture ? textures.Get(texture, frame) : textures.White;
         map->Color = ColorConversion.ToRaylib(surface.Color);
         shader.SetSurface(surface);
+        material.Shader = shader.For(surface);
         Rl.DrawMesh(gpu, material, Handedness.ModelMatrix(item.Matrix));
         last.Meshes++;
         last.Triangles += gpu.TriangleCount;
@@ -342,4 +348,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     // A comparison, not a comparer: sorting with a comparer object makes a new delegate of it on every sort.
     private static readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
+
+    private static readonly Comparison<DrawItem> byOrderNearestFirst = static (a, b)
+        => a.Material.DrawOrder != b.Material.DrawOrder ? a.Material.DrawOrder.CompareTo(b.Material.DrawOrder) : a.DistanceSquared.CompareTo(b.DistanceSquared);
 }

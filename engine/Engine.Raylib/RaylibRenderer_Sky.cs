@@ -9,15 +9,17 @@ internal sealed partial class RaylibRenderer
     private readonly List<DrawItem> sky = new(16);
 
     /// <summary>
-    /// The sky's renderers (see <see cref="RenderWorld.SkyLayer"/>): moved to the camera, drawn unfogged with the
-    /// depth test and writes off, so whatever the scene draws next covers them.
+    /// The sky's renderers (see <see cref="RenderWorld.SkyLayer"/>): moved to the camera and drawn unfogged after
+    /// the opaque world, at the far end of the depth range and without writing depth, so that only the pixels the
+    /// world left empty are shaded (drawn first, the sky filled most of the screen only to be covered); its pieces
+    /// keep their own order over each other, and what is drawn after it covers it.
     /// </summary>
     private void DrawSky(Vector3 cameraPosition)
     {
         if (sky.Count == 0) return;
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         shader.SetFog(false);
+        shader.SetFarDepth(true);
         try
         {
             for (var i = 0; i < sky.Count; i++)
@@ -30,9 +32,9 @@ internal sealed partial class RaylibRenderer
         }
         finally
         {
+            shader.SetFarDepth(false);
             shader.SetFog(runtime.Render.Fog);
             Rlgl.EnableDepthMask();
-            Rlgl.EnableDepthTest();
         }
     }
 }

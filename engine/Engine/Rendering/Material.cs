@@ -28,6 +28,13 @@ public sealed class Material
     /// </summary>
     public bool DepthFirst { get; set; }
 
+    /// <summary>
+    /// Where an opaque surface comes in the frame: higher orders are drawn after lower ones, nearest first within an
+    /// order. The land goes after what lies on it (the road, the kerbs, the trees), so that the depth test spares its
+    /// pixels under them instead of shading them twice. No effect while see-through.
+    /// </summary>
+    public int DrawOrder { get; set; }
+
     private Dictionary<string, float>? floats;
 
     /// <summary>Sets a named number of the surface (for example "_Size"); whoever draws the surface reads it.</summary>

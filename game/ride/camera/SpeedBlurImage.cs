@@ -19,7 +19,14 @@ public sealed class SpeedBlurImage : Image
     // The haze is a smooth ramp, which a small picture stretched over the screen shows as well as a large one.
     private const int HazeWidth = 64, HazeHeight = 36;
 
+    // Rows of the picture in one band of its pieces.
+    private const int BandRows = 2;
+
     private static Texture2D? haze;
+
+    // The parts of the picture, in its texels, that show anything: its clear middle is left out, as drawing it
+    // over the screen every frame changed no pixel and was much of what the haze cost a processor rasteriser.
+    private static RectF[] hazePieces = [];
     private static readonly SpeedStreaks streaks = new(StreakCount);
 
     /// <summary>The overlay's own material; only "_Size" is read.</summary>
@@ -51,7 +58,13 @@ public sealed class SpeedBlurImage : Image
         if (size <= 0.01f) return;
         var tint = context.Tint(Color);
         var screen = context.ToPixels(RectTransform.CanvasRect);
-        context.List.Texture(haze ??= BuildHaze(), screen, tint with { A = tint.A * size });
+        var picture = haze ??= BuildHaze();
+        var scale = new Vector2(screen.Width / HazeWidth, screen.Height / HazeHeight);
+        foreach (var piece in hazePieces)
+        {
+            var at = new RectF(screen.X + piece.X * scale.X, screen.Y + piece.Y * scale.Y, piece.Width * scale.X, piece.Height * scale.Y);
+            context.List.Texture(picture, at, tint with { A = tint.A * size }, piece);
+        }
         var half = new Vector2(screen.Width / 2f, screen.Height / 2f);
         var middle = new Vector2(screen.X, screen.Y) + half;
         var seconds = Time.GameTime;
@@ -82,6 +95,45 @@ public sealed class SpeedBlurImage : Image
                 var t = Mathf.Clamp01((r - 0.7f) / 0.75f);
                 pixels[y * HazeWidth + x] = new Color(1f, 1f, 1f, 0.35f * t * t * (3f - 2f * t));
             }
+        hazePieces = Pieces(pixels, HazeWidth, HazeHeight, BandRows);
         return new Texture2D("SpeedBlurHaze", HazeWidth, HazeHeight, pixels);
+    }
+
+    /// <summary>
+    /// The parts of a picture (in texels, as source rectangles) that a smooth stretch of it over a screen draws
+    /// anything with: bands of <paramref name="bandRows"/> rows, each whole or, where a run of columns is clear, its
+    /// part left and right of that run. A texel-space point is filtered from the texels either side of it, so a
+    /// band's clear run counts only columns clear in the band's rows and the row next to it on each side, and stops
+    /// half a texel short of its last clear column at each end: what is left out draws nothing anyway.
+    /// </summary>
+    internal static RectF[] Pieces(Color[] pixels, int width, int height, int bandRows)
+    {
+        var pieces = new List<RectF>();
+        for (var top = 0; top < height; top += bandRows)
+        {
+            var bottom = Math.Min(height, top + bandRows);
+            // The widest run of clear columns over rows top-1 .. bottom (as far as the picture goes).
+            int first = -1, last = -1, runStart = -1;
+            for (var x = 0; x <= width; x++)
+            {
+                var clear = x < width;
+                for (var y = Math.Max(0, top - 1); clear && y <= Math.Min(height - 1, bottom); y++) clear = pixels[y * width + x].A8 == 0;
+                if (clear && runStart < 0) runStart = x;
+                if (clear || runStart < 0) continue;
+                if (x - 1 - runStart > last - first) (first, last) = (runStart, x - 1);
+                runStart = -1;
+            }
+            // Only a run inside the picture, clear texels either side of it, leaves something out.
+            var left = first + 0.5f;
+            var right = last + 0.5f;
+            if (first < 1 || last > width - 2 || right <= left)
+            {
+                pieces.Add(new RectF(0, top, width, bottom - top));
+                continue;
+            }
+            pieces.Add(new RectF(0, top, left, bottom - top));
+            pieces.Add(new RectF(right, top, width - right, bottom - top));
+        }
+        return [.. pieces];
     }
 }

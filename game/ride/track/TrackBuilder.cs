@@ -87,7 +87,8 @@ public static partial class TrackBuilder
             Root = root,
             Meshes = meshes,
             Kerbs = Renderable(root, "Kerbs", meshes.Kerbs(), new Material(Color.White), TrackTags.Road, TrackTags.RoadLayer),
-            Terrain = Renderable(root, "Terrain", terrainMesh, new Material(Color.White), TrackTags.Grass, TrackTags.TerrainLayer),
+            // The land is drawn after what lies on it: its pixels under the road are then never shaded.
+            Terrain = Renderable(root, "Terrain", terrainMesh, new Material(Color.White) { DrawOrder = 1 }, TrackTags.Grass, TrackTags.TerrainLayer),
             Trees = Renderable(root, "Trees", meshes.Trees(terrainMesh), new Material(Color.White), "Untagged"),
             Path = path,
             PathMesh = pathMesh,

@@ -251,10 +251,53 @@ public sealed class RaceCameraTests
         SpeedBlurImage.SetSize(blur, 0f);
         Assert.Equal(0, Textures());
         SpeedBlurImage.SetSize(blur, 0.6f);
-        Assert.Equal(1, Textures());
-        var command = ride.Run.Runtime.Render.Overlay.Commands.Single(c => c.Kind == DrawKind.Texture);
-        Assert.Equal(0.6f * blur.Color.A, command.Color.A, 3);
-        Assert.Equal(Screen.Width, command.Rect.Width, 0);
+        Assert.True(Textures() > 1);
+        var pieces = ride.Run.Runtime.Render.Overlay.Commands.Where(c => c.Kind == DrawKind.Texture).ToList();
+        Assert.All(pieces, c => Assert.Equal(0.6f * blur.Color.A, c.Color.A, 3));
+        // From the screen's left edge to its right, top to bottom.
+        Assert.Equal(0f, pieces.Min(c => c.Rect.X), 0);
+        Assert.Equal(Screen.Width, pieces.Max(c => c.Rect.Right), 0);
+        Assert.Equal(Screen.Height, pieces.Max(c => c.Rect.Bottom), 0);
+    }
+
+    [Fact]
+    public void Speed_haze_leaves_out_only_what_draws_nothing()
+    {
+        using var ride = ScriptedRide.OnFlat();
+        var blur = CameraController.CreateSpeedBlur(Ui.CreateCanvas("Hud"));
+        SpeedBlurImage.SetSize(blur, 1f);
+        ride.Run.StepFrames(1);
+        var commands = ride.Run.Runtime.Render.BuildOverlay().Commands.Where(c => c.Kind == DrawKind.Texture).ToList();
+        var picture = commands[0].Texture!;
+        var pieces = commands.Select(c => c.Source).ToList();
+        var pixels = picture.Pixels!;
+        // The picture's own filter: the four texels nearest a texel-space point, each weighted by how near it is.
+        float Alpha(float x, float y)
+        {
+            int x0 = (int)MathF.Floor(x - 0.5f), y0 = (int)MathF.Floor(y - 0.5f);
+            float fx = x - 0.5f - x0, fy = y - 0.5f - y0, sum = 0f;
+            for (var dy = 0; dy < 2; dy++)
+                for (var dx = 0; dx < 2; dx++)
+                {
+                    var px = ((x0 + dx) % picture.Width + picture.Width) % picture.Width;
+                    var py = ((y0 + dy) % picture.Height + picture.Height) % picture.Height;
+                    // As uploaded: a byte a channel.
+                    sum += pixels[py * picture.Width + px].A8 * (dx == 0 ? 1f - fx : fx) * (dy == 0 ? 1f - fy : fy);
+                }
+            return sum;
+        }
+        var left = 0;
+        var points = 0;
+        for (var y = 0.05f; y < picture.Height; y += 0.1f)
+            for (var x = 0.05f; x < picture.Width; x += 0.1f)
+            {
+                points++;
+                if (pieces.Any(r => x >= r.X && x <= r.Right && y >= r.Y && y <= r.Bottom)) continue;
+                left++;
+                Assert.True(Alpha(x, y) == 0f, $"({x}, {y}) is left out but shows {Alpha(x, y)}");
+            }
+        // The clear middle is a good part of the screen.
+        Assert.True(left > points / 4, $"{left} of {points} left out");
     }
 
     [Fact]
