@@ -1,6 +1,7 @@
 using BikeDuel.Server.Data;
 using BikeDuel.Server.Economy;
 using BikeDuel.Server.Records;
+using BikeDuel.Server.Store;
 using static BikeDuel.Server.Functions.Crates.CrateFunctionNames;
 
 namespace BikeDuel.Server.Functions.Crates;
@@ -10,7 +11,8 @@ namespace BikeDuel.Server.Functions.Crates;
 /// passed its opening date, opening it at once for the server's price in hard currency, and taking a chest of the
 /// shop. Times, prices and contents come from the server's tables alone; the tables and times a request carries are
 /// not read. The tutorial forms serve the server's own tutorial crate, once per account, while the profile says the
-/// first-run tutorial is under way and its crate not yet received.
+/// first-run tutorial is under way and its crate not yet received; the tutorial ride's finish puts that crate into a
+/// free slot, also once per account.
 /// </summary>
 internal static class CrateFunctions
 {
@@ -23,6 +25,30 @@ internal static class CrateFunctions
         registry.Add(OpenLootboxWithHard, FunctionAccess.Write, call => Open(call, call.Read<OpenLootboxData>().lootboxIndex, tutorial: false, withHard: true));
         registry.Add(OpenTutorialLootboxWithHard, FunctionAccess.Write, call => Open(call, call.Read<TutorialLootbox>().lootboxIndex, tutorial: true, withHard: true));
         registry.Add(BuyFreeChest, FunctionAccess.Write, Buy);
+        registry.Add(ReceiveTutorialLootbox, FunctionAccess.Write, ReceiveTutorialCrate);
+    }
+
+    /// <summary>The grant row that marks the tutorial ride's crate as given.</summary>
+    public const string TutorialCrateGrant = "tutorial_crate";
+
+    // The tutorial ride's crate: the server's own tutorial crate into the first free slot, once per account and only
+    // while the tutorial runs. A repeated call (an answer lost on the way) grants nothing and answers the crates as
+    // they are; with every slot taken nothing is granted, so the grant is not used up.
+    private static string ReceiveTutorialCrate(CallContext call)
+    {
+        var profile = call.Profile();
+        if (profile.mvpTutorialCompleted) throw FunctionException.FailedPrecondition("The tutorial crate is given during the first-run tutorial only.");
+        if (profile.tutLootboxReceived || GrantStore.Has(call.Session, call.Uid, TutorialCrateGrant)) return WireJson.Write(profile.lootboxes ?? []);
+        var slots = call.Game.Duel.Crates.Slots;
+        var crates = profile.lootboxes ??= [];
+        if (!Enumerable.Range(0, slots).Any(slot => !crates.Exists(l => l.lootboxIndex == slot)))
+            throw FunctionException.FailedPrecondition("Every crate slot is taken.");
+        if (GrantStore.TryGrant(call.Session, call.Uid, TutorialCrateGrant, call.NowMs))
+        {
+            CrateSlots.Add(profile, call.Game.Crates.TutorialCrate.Id, slots);
+            call.Save(profile);
+        }
+        return WireJson.Write(profile.lootboxes);
     }
 
     private static string Start(CallContext call, int slot, bool tutorial)

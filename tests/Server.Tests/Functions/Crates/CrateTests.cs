@@ -172,6 +172,41 @@ public sealed class CrateTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_tutorial_rides_crate_goes_into_a_free_slot_once_per_account_and_only_during_the_tutorial()
+    {
+        var uid = await server.PlayerAsync(p =>
+        {
+            p["lootboxes"] = Crates((0, 1), (1, 1), (2, 1), (3, 1));
+            p["mvpTutorialCompleted"] = false;
+            p["tutLootboxReceived"] = false;
+        });
+        var slotsFull = await server.Call(uid, "OnReceiveTutorialLootbox", "");
+        server.Edit(uid, p => p["lootboxes"] = Crates((0, 1)));
+        var first = await server.Call(uid, "OnReceiveTutorialLootbox", "");
+        var again = await server.Call(uid, "OnReceiveTutorialLootbox", "");
+        server.Edit(uid, p => p["lootboxes"] = Crates((0, 1)));
+        var afterOpening = await server.Call(uid, "OnReceiveTutorialLootbox", "");
+        server.Edit(uid, p => p["mvpTutorialCompleted"] = true);
+        var finished = await server.Call(uid, "OnReceiveTutorialLootbox", "");
+
+        // With every slot taken nothing is granted, and the grant is still there for a free slot.
+        Assert.Equal(FunctionStatus.FailedPrecondition, slotsFull.Error);
+        Assert.True(first.Succeeded, first.Message);
+        var crates = JsonNode.Parse(first.Result!)!.AsArray();
+        Assert.Equal(2, crates.Count);
+        Assert.Equal(TutorialCrate["Id"]!.GetValue<int>(), crates[1]!["lootBoxId"]!.GetValue<int>());
+        Assert.Equal(1, crates[1]!["lootboxIndex"]!.GetValue<int>());
+        // A second call (an answer lost on the way) answers the crates as they are and grants nothing, also once the
+        // crate has gone from its slot.
+        Assert.True(again.Succeeded, again.Message);
+        Assert.Equal(2, JsonNode.Parse(again.Result!)!.AsArray().Count);
+        Assert.True(afterOpening.Succeeded, afterOpening.Message);
+        Assert.Single(JsonNode.Parse(afterOpening.Result!)!.AsArray());
+        Assert.Equal(FunctionStatus.FailedPrecondition, finished.Error);
+        Assert.Single(server.Profile(uid)["lootboxes"]!.AsArray());
+    }
+
+    [Fact]
     public async Task The_tutorial_forms_are_refused_once_the_tutorial_is_over()
     {
         var uid = await server.PlayerAsync(p =>
