@@ -9,7 +9,7 @@ namespace BikeDuel.App;
 
 /// <summary>
 /// The first-run tutorial as a new player takes it, pressed through by a hand that taps where the highlights point:
-/// the boot with a guest sign-in, the first duel with the ride's hints, the result, the first crate and its timer, the
+/// the boot with a guest sign-in, the first ride alone on the tutorial map with its hints, the result, the first crate and its timer, the
 /// second duel, the crate's opening and its rewards, and the first upgrade in the garage. Best started on a fresh data
 /// folder (BIKEDUEL_DATA_DIR). BIKEDUEL_TUTORIAL_STOP=N holds on step N once it is current (its highlight lands by
 /// itself); "reward" holds on the first crate's reward opening; "picker" goes on past the end into a duel and holds
@@ -59,7 +59,7 @@ internal sealed class TutorialFlowScene : IDevScene
             }
             since += Time.UnscaledDeltaTime;
             // Holding still leaves a race to the route pilot, so that its result comes.
-            if (flowNow == DuelFlowStep.Race) DuelFlowSteps.Ride();
+            if (flowNow == DuelFlowStep.Race || MainTutorialController.InTutorialRide && Ride.GameController.gameState == GameState.GameStarted) DuelFlowSteps.Ride();
             if (toReward && Meta.Crates.OpenLootboxScreen.Shown is not null)
             {
                 // The crate's rewards stand, untapped: saved as the highlights are.

@@ -40,6 +40,27 @@ public static class TutorialRules
     public const int DefaultUpgradeTarget = 1;
 
     /// <summary>
+    /// The tutorial ride's map and the scene it loads: the configuration's <c>tutorial_map</c> with its tutorial scene
+    /// (its own scene when it names none). A map the catalogue does not have, or whose scene the game cannot load,
+    /// falls back to the first race map that can be loaded, so the tutorial never stops on a bad value; none when no
+    /// map can be.
+    /// </summary>
+    public static (Ride.Maps.MapData Map, string Scene)? RideMap(TutorialConfig? config, IReadOnlyList<Ride.Maps.MapData?>? maps, Func<string, bool> canLoad)
+    {
+        ArgumentNullException.ThrowIfNull(canLoad);
+        string? Scene(Ride.Maps.MapData map)
+        {
+            var scene = string.IsNullOrEmpty(map.tutorialSceneName) ? map.sceneName : map.tutorialSceneName;
+            return !string.IsNullOrEmpty(scene) && canLoad(scene) ? scene : null;
+        }
+        if (maps is null) return null;
+        if (config is not null && maps.FirstOrDefault(m => m?.mapId == config.tutorial_map) is { } wanted && Scene(wanted) is { } own) return (wanted, own);
+        foreach (var map in maps)
+            if (map is not null && Scene(map) is { } scene) return (map, scene);
+        return null;
+    }
+
+    /// <summary>
     /// The cut-out at normalised time <paramref name="t"/> of its move from (<paramref name="fromSize"/>,
     /// <paramref name="fromPos"/>) onto the target: the size eases by the scale curve, the place by the speed curve.
     /// </summary>

@@ -61,6 +61,23 @@ public static class MatchResultRules
     }
 
     /// <summary>
+    /// What the tutorial ride won, as a duel's reward reads: the slot that holds the tutorial crate (<see cref="NoCrate"/>
+    /// when the list has none) and the profile's totals, with nothing added.
+    /// </summary>
+    public static MatchReward TutorialRideReward(List<Lootbox>? crates, PrefsData? profile, LootboxData? tutorialCrate)
+    {
+        var crate = tutorialCrate is null ? null : crates?.Find(l => l is not null && l.lootBoxId == tutorialCrate.Id);
+        return new MatchReward
+        {
+            lootbox = crate ?? new Lootbox { lootBoxId = NoCrate, lootboxIndex = -1 },
+            currentRankPoints = profile?.rankPoints ?? 0,
+            currentSoft = profile?.soft ?? 0,
+            seasonPassPoints = profile?.seasonPassPoints ?? 0,
+            userMaxChampionshop = profile?.maxChampionship ?? 0,
+        };
+    }
+
+    /// <summary>
     /// The definition of the crate won: the content's crate of that id once the tutorial is completed or its crate
     /// received, the tutorial's own crate before; null when there is no such definition.
     /// </summary>

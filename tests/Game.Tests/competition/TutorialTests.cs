@@ -246,6 +246,50 @@ public sealed class TutorialTests : IDisposable
     public void The_upgrade_lesson_is_skipped_only_when_part_1_is_upgraded(int[]? levels, bool skip)
         => Assert.Equal(skip, TutorialRules.UpgradeDone(new PrefsData { bikeParts = [new BikeParts { partLevels = levels }] }));
 
+    private static BikeDuel.Ride.Maps.MapData Map(int id, string scene, string tutorialScene = "") => new() { mapId = id, sceneName = scene, tutorialSceneName = tutorialScene };
+
+    [Theory]
+    [InlineData(2, 2, "Tut_B")] // the configured map's tutorial scene
+    [InlineData(3, 3, "C")] // no tutorial scene of its own: the map's scene
+    [InlineData(9, 2, "Tut_B")] // no such map: the first map that loads (map 1's scene is not registered)
+    [InlineData(4, 2, "Tut_B")] // a map whose scene cannot be loaded: the same
+    public void The_tutorial_ride_takes_the_configured_maps_tutorial_scene_or_the_first_map_that_loads(int configured, int map, string scene)
+    {
+        List<BikeDuel.Ride.Maps.MapData?> maps = [Map(1, "A", "Tut_A"), null, Map(2, "B", "Tut_B"), Map(3, "C"), Map(4, "D", "Tut_D")];
+        string[] registered = ["Tut_B", "C", "B"];
+        var ride = TutorialRules.RideMap(new TutorialConfig { tutorial_map = configured }, maps, registered.Contains);
+        Assert.Equal((map, scene), (ride!.Value.Map.mapId, ride.Value.Scene));
+        Assert.Null(TutorialRules.RideMap(new TutorialConfig { tutorial_map = 2 }, maps, static _ => false));
+        Assert.Equal(2, TutorialRules.RideMap(null, maps, registered.Contains)!.Value.Map.mapId);
+    }
+
+    [Fact]
+    public void The_tutorial_ride_is_done_as_it_is_asked_for_and_loads_the_tutorial_scene_then_the_track_offline()
+    {
+        FbRemoteConfig.tutorialConfig = new TutorialConfig { tutorial_map = 1 };
+        var loaded = new List<string>();
+        var map = BikeDuel.Ride.RaceScenes.Catalogue()!.GetMap(1)!;
+        SceneManager.Register(map.tutorialSceneName, _ => loaded.Add(map.tutorialSceneName));
+        SceneManager.Register(BikeDuel.Ride.RaceScenes.Track, _ => loaded.Add(BikeDuel.Ride.RaceScenes.Track));
+        BikeDuel.Duel.NetworkClient.IsOnlineGame = true;
+        var steps = FakeSteps();
+        MainTutorialController? controller = null;
+        steps[0].startStepAction = () => controller!.StepStartGameWithoutBot();
+        controller = new GameObject("Tutorial").AddComponent<MainTutorialController>();
+        controller.tutorialSteps = steps;
+        controller.Begin();
+
+        // The step is done at once (and not saved: a restart rides again); the scenes follow behind the loading screen.
+        Assert.Equal(1, Prefs.data!.currentTutorialStep);
+        Assert.False(BikeDuel.Duel.NetworkClient.IsOnlineGame);
+        run.StepUntil("the track", () => loaded.Count == 2, 600);
+        Assert.Equal([map.tutorialSceneName, BikeDuel.Ride.RaceScenes.Track], loaded);
+        Assert.True(MainTutorialController.InTutorialRide);
+        Assert.Equal(1, BikeDuel.Ride.GameController.currentMapId);
+        Assert.Empty(Sent(FbFunctions.SetTutorialStepFunction));
+        run.StepUntil("the hints' wait for the start", () => controller.accelerationSkipped, 600);
+    }
+
     [Fact]
     public void The_upgrade_lesson_points_at_the_first_part_whose_cards_pay_for_its_next_level()
     {
