@@ -169,7 +169,7 @@ public sealed class BlendTweenController : Behaviour
         while (!Visible(k)) yield return new WaitForSecondsRealtime(0.1f);
         yield return WaitForWheel();
         KeepInView(k);
-        var full = canvas!.CanvasSize;
+        var full = FullSize();
         if (fresh) Place(circle, full * 0.5f, full);
         circle.GameObject.SetActive(true);
         var fromSize = circle.SizeDelta;
@@ -234,6 +234,17 @@ public sealed class BlendTweenController : Behaviour
         return (new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f), new Vector2(rect.Width, rect.Height) + new Vector2(24f, 24f));
     }
 
+    /// <summary>
+    /// The overlay's size in its own units. A canvas gets its size from its first layout pass, so an overlay shown for
+    /// the first time lays itself out first: its dark would otherwise cover nothing until the next frame.
+    /// </summary>
+    private Vector2 FullSize()
+    {
+        if (canvas is null) return Vector2.Zero;
+        if (canvas.CanvasSize.X <= 0f || canvas.CanvasSize.Y <= 0f) canvas.UpdateLayout();
+        return canvas.CanvasSize;
+    }
+
     private static void Place(RectTransform rt, Vector2 centre, Vector2 size)
     {
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
@@ -246,7 +257,7 @@ public sealed class BlendTweenController : Behaviour
     private void SetShade(RectTransform? hole)
     {
         if (shades.Length < 4 || canvas is null) return;
-        var full = canvas.CanvasSize;
+        var full = FullSize();
         var c = hole?.AnchoredPosition ?? full * 0.5f;
         var s = hole?.SizeDelta ?? Vector2.Zero;
         var (l, r, b, t) = (c.X - s.X * 0.5f, c.X + s.X * 0.5f, c.Y - s.Y * 0.5f, c.Y + s.Y * 0.5f);
@@ -268,7 +279,7 @@ public sealed class BlendTweenController : Behaviour
     {
         if (messageWindow is null || message is null || string.IsNullOrEmpty(step.messageId)) return;
         message.Text = LocalizationManager.GetText(step.messageId);
-        var full = canvas!.CanvasSize;
+        var full = FullSize();
         var rt = messageWindow.RectTransform;
         var centre = full * 0.5f;
         if (near?.Rect is { } target)

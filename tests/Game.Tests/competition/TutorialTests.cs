@@ -356,6 +356,42 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_highlighted_target_pulses_in_real_time_while_the_game_stands_still_and_gets_its_size_back_when_done()
+    {
+        var (_, blend, targets, _) = HighlightRig();
+        Time.TimeScale = 0f;
+        var scales = new List<float>();
+        for (var i = 0; i < 90; i++)
+        {
+            run.Step();
+            scales.Add(targets[0].Transform.LocalScale.X);
+        }
+        Assert.InRange(scales.Max(), 1f + TutorialTargetButton.PulseAmount * 0.9f, 1f + TutorialTargetButton.PulseAmount);
+        Assert.InRange(scales.Min(), 1f, 1.01f);
+
+        blend.blendButtons[0].Click.Invoke();
+        run.Step(3);
+        Assert.All(targets, t => Assert.Equal(Vector3.One, t.Transform.LocalScale));
+        Assert.All(blend.targets, t => Assert.False(t.Pulsing));
+    }
+
+    [Fact]
+    public void A_message_shown_on_the_overlays_first_showing_darkens_the_whole_screen_at_once()
+    {
+        var steps = FakeSteps();
+        steps[0].messageId = "tutorial_turn";
+        steps[0].tapToContinue = true;
+        MainTutorialController.instance = null;
+        var blend = TutorialScreen.Require(_ => steps).blendTweenController!;
+        run.StepUntil("the message", () => blend.messageWindow!.GameObject.ActiveSelf, 60);
+
+        var full = blend.canvas!.CanvasSize;
+        Assert.True(full.Y > 0f);
+        Assert.Equal(full.Y, blend.shades.Sum(b => b.RectTransform.SizeDelta.X >= full.X ? b.RectTransform.SizeDelta.Y : 0f), 1f);
+        Assert.True(blend.tapCatcher!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Only_the_target_takes_the_pointer_while_highlighted()
     {
         var (_, blend, targets, order) = HighlightRig();
