@@ -205,7 +205,7 @@ public sealed class BlendTweenController : Behaviour
             }
             KeepInView(k);
             var (pos, size) = Target(k);
-            Place(circle, pos, size * 1.08f);
+            Place(circle, pos, size);
             Place(catcher.GameObject.GetComponent<RectTransform>()!, pos, size);
             if (k == 0) SetShade(circle);
             yield return null;
@@ -245,6 +245,25 @@ public sealed class BlendTweenController : Behaviour
         return canvas.CanvasSize;
     }
 
+    /// <summary>
+    /// The texts and panels shown on the target's screen (its canvas) that a message should leave uncovered: the
+    /// target itself and backdrops of a quarter of the screen or more do not count.
+    /// </summary>
+    private static List<Engine.Rendering.RectF> ScreenParts(TutorialTargetButton target, Vector2 full)
+    {
+        var parts = new List<Engine.Rendering.RectF>();
+        if (target.GameObject.GetComponentInParent<Canvas>() is not { } screen) return parts;
+        var largest = full.X * full.Y * 0.25f;
+        foreach (var element in screen.GameObject.GetComponentsInChildren<Graphic>())
+        {
+            if (!element.GameObject.ActiveInHierarchy || element.Transform.IsChildOf(target.Transform)) continue;
+            if (element.Color.A <= 0f || element is Label { Text.Length: 0 }) continue;
+            var r = element.RectTransform.CanvasRect;
+            if (r.Width * r.Height < largest) parts.Add(r);
+        }
+        return parts;
+    }
+
     private static void Place(RectTransform rt, Vector2 centre, Vector2 size)
     {
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
@@ -282,14 +301,8 @@ public sealed class BlendTweenController : Behaviour
         var full = FullSize();
         var rt = messageWindow.RectTransform;
         var centre = full * 0.5f;
-        if (near?.Rect is { } target)
-        {
-            // Beside the target, on the side with more room.
-            var r = target.CanvasRect;
-            var y = r.Y + r.Height * 0.5f > full.Y * 0.5f ? r.Y - rt.SizeDelta.Y * 0.5f - 40f : r.Y + r.Height + rt.SizeDelta.Y * 0.5f + 40f;
-            centre = new Vector2(Math.Clamp(r.X + r.Width * 0.5f, rt.SizeDelta.X * 0.5f + 20f, full.X - rt.SizeDelta.X * 0.5f - 20f),
-                Math.Clamp(y, rt.SizeDelta.Y * 0.5f + 20f, full.Y - rt.SizeDelta.Y * 0.5f - 20f));
-        }
+        // Beside the target, where it hides the least of the target's own screen.
+        if (near?.Rect is { } target) centre = TutorialRules.MessagePlace(full, rt.SizeDelta, target.CanvasRect, ScreenParts(near, full));
         Place(rt, centre, rt.SizeDelta);
         messageWindow.GameObject.SetActive(true);
     }

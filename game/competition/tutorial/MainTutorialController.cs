@@ -233,9 +233,12 @@ public sealed class MainTutorialController : Behaviour
 
     private IEnumerator LoadTutorialRide()
     {
-        // A load already under way (the menu a result screen goes back to) comes in first.
-        yield return null;
+        var asked = SavedStep;
+        // A load already under way (the menu a result screen goes back to) comes in first. The menu stands a moment:
+        // a profile that says the tutorial is done or further on after all (a developer's guest) keeps the ride away.
+        yield return new WaitForSecondsRealtime(RideDelay);
         while (Loader.IsLoadingLevel()) yield return null;
+        if (!tutorialActive || Profile is not { mvpTutorialCompleted: false } || SavedStep != asked) yield break;
         if (TutorialRules.RideMap(FbRemoteConfig.tutorialConfig, RaceScenes.Catalogue()?.maps, SceneManager.IsRegistered) is not var (map, scene))
         {
             Log.Error("[Tutorial] There is no map for the tutorial ride.");
@@ -247,6 +250,9 @@ public sealed class MainTutorialController : Behaviour
         Time.TimeScale = 1f;
         Loader.LoadLevel(scene, OnMapLoaded, LoadSceneMode.Single, false, 0f);
     }
+
+    /// <summary>Seconds of real time the menu stands before the tutorial ride loads.</summary>
+    public const float RideDelay = 0.25f;
 
     /// <summary>The tutorial map is in: "Track" goes on top, the loading screen closes a second later, and the ride's hints wait for the start.</summary>
     public void OnMapLoaded() => Loader.LoadLevel(RaceScenes.Track, CheckAccelerationButtonStep, LoadSceneMode.Additive, true, 1f);

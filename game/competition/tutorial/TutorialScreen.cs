@@ -95,9 +95,9 @@ public static class TutorialScreen
         blend.tapCatcher = tap.GameObject.AddComponent<Button>();
         tap.GameObject.SetActive(false);
 
-        var window = Widgets.Panel(canvas, new Vector2(0.5f, 0.5f), new Vector2(900f, 170f), Vector2.Zero, theme.PanelRaised, 28f, name: "Message Window");
+        var window = Widgets.Panel(canvas, new Vector2(0.5f, 0.5f), new Vector2(900f, 130f), Vector2.Zero, theme.PanelRaised, 28f, name: "Message Window");
         var label = GameUi.Fitted(window, "", 40f, theme.Text, TextAnchor.MiddleCenter, 22f, "Message");
-        label.RectTransform.Stretch(36f, 16f, 36f, 16f);
+        label.RectTransform.Stretch(36f, 12f, 36f, 12f);
         label.RaycastTarget = false;
         window.RaycastTarget = false;
         window.GameObject.SetActive(false);

@@ -307,6 +307,30 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void The_message_stands_beside_its_target_where_it_covers_the_least_of_the_targets_screen()
+    {
+        var full = new Vector2(1920f, 1080f);
+        var size = new Vector2(900f, 170f);
+        var button = new Engine.Rendering.RectF(770f, 930f, 380f, 110f); // bottom centre
+        Engine.Rendering.RectF Window(Vector2 c) => new(c.X - size.X / 2f, c.Y - size.Y / 2f, size.X, size.Y);
+        bool Meets(Engine.Rendering.RectF a, Engine.Rendering.RectF b) => a.Intersect(b) is { Width: > 0f, Height: > 0f };
+
+        // Nothing in the way: above a target in the lower half, below one in the upper half.
+        var above = TutorialRules.MessagePlace(full, size, button, []);
+        Assert.True(Window(above).Bottom <= button.Y);
+        var top = new Engine.Rendering.RectF(770f, 40f, 380f, 110f);
+        Assert.True(Window(TutorialRules.MessagePlace(full, size, top, [])).Y >= top.Bottom);
+
+        // A row of the screen where the message would stand above: it goes to the free side instead.
+        var row = new Engine.Rendering.RectF(110f, 760f, 460f, 90f);
+        var beside = TutorialRules.MessagePlace(full, size, button, [row]);
+        Assert.False(Meets(Window(beside), row));
+        Assert.False(Meets(Window(beside), button));
+        Assert.InRange(Window(beside).X, 0f, full.X - size.X);
+        Assert.True(Window(beside).Bottom <= full.Y);
+    }
+
+    [Fact]
     public void The_highlights_move_ends_on_the_target_whatever_the_curves()
     {
         var (size, pos) = TutorialRules.Tween(1f, new Vector2(1920f, 1080f), new Vector2(960f, 540f), new Vector2(100f, 80f), new Vector2(200f, 300f), static _ => 1f, static _ => 1f);
