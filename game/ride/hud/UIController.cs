@@ -207,7 +207,7 @@ public sealed class UIController : Behaviour
         var place = PlayersIndicatorsController.instance?.FinishPlace() ?? 0;
         finish?.Show(LocalizationManager.GetText(place == 0 ? "position_1" : "position_2"), FormatFinishTime(time));
         // The tutorial's ride goes on to its result, as a duel does, and not back to the race's own buttons.
-        if (!NetworkClient.IsOnlineGame && Competition.Tutorial.MainTutorialController.InTutorialRide) Duel.MatchFinishedPopup.Instance?.ShowTutorialRide(time);
+        if (!NetworkClient.IsOnlineGame && Competition.Tutorial.MainTutorialController.InTutorialRide) (Duel.MatchFinishedPopup.Instance ?? Duel.DuelScreens.Require().result)?.ShowTutorialRide(time);
         StartRoutine(OrbitAfterBanner());
     }
 
