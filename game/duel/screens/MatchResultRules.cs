@@ -78,12 +78,14 @@ public static class MatchResultRules
     }
 
     /// <summary>
-    /// The definition of the crate won: the content's crate of that id once the tutorial is completed or its crate
-    /// received, the tutorial's own crate before; null when there is no such definition.
+    /// The definition of the crate won: the tutorial's own crate for its id while the tutorial runs and its crate is
+    /// not yet received, else the content's crate of that id (a league crate won in the tutorial's duel is one);
+    /// null when there is no such definition.
     /// </summary>
     public static LootboxData? CrateDefinition(int lootBoxId, PrefsData? profile)
     {
-        if (profile is { mvpTutorialCompleted: false, tutLootboxReceived: false }) return FbRemoteConfig.tutorialConfig?.Lootbox;
+        if (profile is { mvpTutorialCompleted: false, tutLootboxReceived: false } && FbRemoteConfig.tutorialConfig?.Lootbox is { } tutorial
+            && tutorial.Id == lootBoxId) return tutorial;
         foreach (var box in Content.data?.lootboxes?.lootboxes ?? [])
             if (box is not null && box.Id == lootBoxId) return box;
         return null;

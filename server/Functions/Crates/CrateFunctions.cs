@@ -54,8 +54,8 @@ internal static class CrateFunctions
     private static string Start(CallContext call, int slot, bool tutorial)
     {
         var profile = call.Profile();
-        if (tutorial) RequireTutorialCrate(profile);
         var crate = Slot(profile, slot);
+        if (tutorial) RequireTutorialCrate(call, profile, crate);
         if (crate.isActive) return WireJson.Write(profile.lootboxes);
         if (profile.lootboxes!.Exists(l => l.isActive && l.lootboxIndex != slot))
             throw FunctionException.FailedPrecondition("Another crate is opening: one crate opens at a time.");
@@ -69,8 +69,8 @@ internal static class CrateFunctions
     private static string Open(CallContext call, int slot, bool tutorial, bool withHard)
     {
         var profile = call.Profile();
-        if (tutorial) RequireTutorialCrate(profile);
         var crate = Slot(profile, slot);
+        if (tutorial) RequireTutorialCrate(call, profile, crate);
         var definition = Definition(call, crate, tutorial);
         if (withHard)
         {
@@ -122,21 +122,26 @@ internal static class CrateFunctions
         return WireJson.Write(new OpenLootboxReturnData { userData = profile, reward = reward });
     }
 
-    private static void RequireTutorialCrate(PrefsData profile)
+    // The tutorial forms serve the tutorial crate's slot only: another crate won meanwhile opens as what it is.
+    private static void RequireTutorialCrate(CallContext call, PrefsData profile, Lootbox crate)
     {
         if (profile.mvpTutorialCompleted || profile.tutLootboxReceived)
             throw FunctionException.FailedPrecondition("The tutorial crate is given once, during the first-run tutorial.");
+        if (crate.lootBoxId != call.Game.Crates.TutorialCrate.Id)
+            throw FunctionException.FailedPrecondition("That slot does not hold the tutorial crate.");
     }
 
     private static Lootbox Slot(PrefsData profile, int slot)
         => profile.lootboxes?.Find(l => l.lootboxIndex == slot)
            ?? throw FunctionException.FailedPrecondition("There is no crate in that slot.");
 
-    // A crate whose definition has left the content stays in its slot, untouched, until the content has it again.
+    // A crate whose definition has left the content stays in its slot, untouched, until the content has it again. A
+    // tutorial crate still in its slot after the tutorial opens as the tutorial crate, by the ordinary forms.
     private static LootboxData Definition(CallContext call, Lootbox crate, bool tutorial)
         => tutorial
             ? call.Game.Crates.TutorialCrate
             : call.Game.Duel.Crates.Find(crate.lootBoxId)
+              ?? (crate.lootBoxId == call.Game.Crates.TutorialCrate.Id ? call.Game.Crates.TutorialCrate : null)
               ?? throw new FunctionException(FunctionStatus.NotFound, $"The content has no crate {crate.lootBoxId}.");
 
     private static TimeSpan OpeningTime(CallContext call, LootboxData definition, bool tutorial)

@@ -53,6 +53,21 @@ public sealed class MatchResultScreenTests
     }
 
     [Fact]
+    public void The_won_crate_reads_as_the_tutorial_crate_only_for_its_own_id_while_the_tutorial_runs()
+    {
+        using var run = new TestRun();
+        Content.data = JsonRecords.FromJson<ContentData>(Resources.Load<TextAsset>("Data/ContentData")!.Text)!;
+        FbRemoteConfig.tutorialConfig = DuelRun.Default<TutorialConfig>("tutorial_config");
+        var tutorial = FbRemoteConfig.tutorialConfig.Lootbox!;
+        var running = new PrefsData { mvpTutorialCompleted = false, tutLootboxReceived = false };
+        Assert.Same(tutorial, MatchResultRules.CrateDefinition(tutorial.Id, running));
+        // The tutorial's league duel wins a league crate, which is what it shows.
+        Assert.Equal(0, MatchResultRules.CrateDefinition(0, running)!.Id);
+        Assert.NotSame(tutorial, MatchResultRules.CrateDefinition(0, running));
+        Assert.Null(MatchResultRules.CrateDefinition(tutorial.Id, new PrefsData { mvpTutorialCompleted = true }));
+    }
+
+    [Fact]
     public void The_loss_coin_event_carries_half_the_coins()
         => Assert.Equal((100f, 50f), (MatchResultRules.CoinEventValue(true, 100f), MatchResultRules.CoinEventValue(false, 100f)));
 
