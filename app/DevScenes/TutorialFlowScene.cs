@@ -74,7 +74,11 @@ internal sealed class TutorialFlowScene : IDevScene
             if (stopStep is { } stop && now >= stop)
             {
                 // The held step's highlight has landed and stood a moment: a run with --screenshot saves it now.
-                held = MainTutorialController.instance?.blendTweenController?.Shown == true ? held + Time.UnscaledDeltaTime : 0f;
+                var shown = MainTutorialController.instance?.blendTweenController?.Shown == true;
+                held = shown ? held + Time.UnscaledDeltaTime : 0f;
+                // Until it shows, the way to its screen is pressed on (the league card of the tutorial's duel): with
+                // nothing highlighted, a press lands only where no highlight points.
+                if (!shown && since >= Pause && TutorialFlowSteps.Press() is not null) since = 0f;
                 if (held >= Hold && !saved)
                 {
                     saved = true;
