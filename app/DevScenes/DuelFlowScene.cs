@@ -10,8 +10,9 @@ namespace BikeDuel.App;
 /// The league duel as a player takes it, pressed through by a hand that follows the screens: the boot with a guest
 /// sign-in, the main menu's duel button, the first league card, the search, the countdown and the race (ridden by the
 /// route pilot), up to the result screen. BIKEDUEL_FLOW_STOP names the step to stay on (menu, leagues); unset, the
-/// hand presses through to the result and leaves it on screen. BIKEDUEL_FLOW_PICKER=1 marks the guest's tutorial as
-/// done on this device only, so that the booster picker shows before the race.
+/// hand presses through to the result and leaves it on screen. A new guest's duel is the tutorial's league duel (its
+/// ride alone before it is left out). BIKEDUEL_FLOW_PICKER=1 marks the guest's tutorial as done on this device only,
+/// so that the booster picker shows before the race.
 /// </summary>
 internal sealed class DuelFlowScene : IDevScene
 {
@@ -35,9 +36,6 @@ internal sealed class DuelFlowScene : IDevScene
     {
         private const float Pause = 1.2f;
 
-        /// <summary>Leaves the tutorial's first hint of the ride on screen (for a look at it).</summary>
-        public const string HoldHintVariable = "BIKEDUEL_FLOW_HOLD_HINT";
-
         public DuelFlowStep? stop;
         private DuelFlowStep step = DuelFlowStep.Boot;
         private float since;
@@ -45,6 +43,8 @@ internal sealed class DuelFlowScene : IDevScene
 
         protected override void Update()
         {
+            // The tutorial's ride alone is the tutorial flow's to show: a new guest goes on from the tutorial's duel.
+            DevGuest.SkipTutorialRide();
             var next = DuelFlowSteps.Current();
             if (next != step)
             {
@@ -57,8 +57,7 @@ internal sealed class DuelFlowScene : IDevScene
             }
             since += Time.UnscaledDeltaTime;
             // A tutorial message waiting for a tap is tapped after the same look.
-            if (since >= Pause && Environment.GetEnvironmentVariable(HoldHintVariable) != "1"
-                && Competition.Tutorial.MainTutorialController.instance?.blendTweenController?.TapToContinue() == true)
+            if (since >= Pause && Competition.Tutorial.MainTutorialController.instance?.blendTweenController?.TapToContinue() == true)
             {
                 since = 0f;
                 return;

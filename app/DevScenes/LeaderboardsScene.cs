@@ -74,6 +74,7 @@ internal sealed class LeaderboardsScene : IDevScene
 
         protected override void Update()
         {
+            DevGuest.SkipTutorial();
             since += Time.UnscaledDeltaTime;
             if (since < 1f) return;
             var step = DuelFlowSteps.Current();

@@ -6,7 +6,8 @@ using BikeDuel.Meta;
 namespace BikeDuel.App;
 
 /// <summary>
-/// A developer scene's hand through the boot: it signs the device's guest in, waits a second on the main menu once
+/// A developer scene's hand through the boot: it signs the device's guest in (its tutorial taken as done), waits a
+/// second on the main menu once
 /// <see cref="Target"/> shows, presses it and then does <see cref="Opened"/>, once.
 /// </summary>
 internal abstract class MainMenuHand : Behaviour
@@ -22,6 +23,7 @@ internal abstract class MainMenuHand : Behaviour
 
     protected override void Update()
     {
+        DevGuest.SkipTutorial();
         if (opened) return;
         var step = DuelFlowSteps.Current();
         if (step == DuelFlowStep.Login)

@@ -38,18 +38,9 @@ internal sealed class ShopScene : IDevScene
         private float scrollTo;
         private int buyStep = -1;
         private float wait;
-        private bool tutorialMarked;
 
         protected override void Update()
         {
-            // The first duel's lesson would hold the main menu: this guest has had it (also in every profile the
-            // backend answers before it heard so).
-            if (Prefs.data is { mvpTutorialCompleted: false } profile)
-            {
-                profile.mvpTutorialCompleted = true;
-                if (!tutorialMarked) FbFunctions.SetTutorialFinished();
-                tutorialMarked = true;
-            }
             base.Update();
             Buying();
             // The list lays itself out over the first frames; the end of the list is set after that.

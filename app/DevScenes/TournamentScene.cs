@@ -49,6 +49,7 @@ internal sealed class TournamentScene : IDevScene
 
         protected override void Update()
         {
+            DevGuest.SkipTutorial();
             since += Time.UnscaledDeltaTime;
             var step = DuelFlowSteps.Current();
             if (step == DuelFlowStep.Login)

@@ -9,7 +9,7 @@ namespace BikeDuel.App;
 
 /// <summary>
 /// The first-run tutorial as a new player takes it, pressed through by a hand that taps where the highlights point:
-/// the boot with a guest sign-in, the first duel with the ride's hints, the result, the first crate and its timer, the
+/// the boot with a guest sign-in, the first ride alone on the tutorial map with its hints, the result, the first crate and its timer, the
 /// second duel, the crate's opening and its rewards, and the first upgrade in the garage. Best started on a fresh data
 /// folder (BIKEDUEL_DATA_DIR). BIKEDUEL_TUTORIAL_STOP=N holds on step N once it is current (its highlight lands by
 /// itself); "reward" holds on the first crate's reward opening; "picker" goes on past the end into a duel and holds
@@ -59,7 +59,7 @@ internal sealed class TutorialFlowScene : IDevScene
             }
             since += Time.UnscaledDeltaTime;
             // Holding still leaves a race to the route pilot, so that its result comes.
-            if (flowNow == DuelFlowStep.Race) DuelFlowSteps.Ride();
+            if (flowNow == DuelFlowStep.Race || MainTutorialController.InTutorialRide && Ride.GameController.gameState == GameState.GameStarted) DuelFlowSteps.Ride();
             if (toReward && Meta.Crates.OpenLootboxScreen.Shown is not null)
             {
                 // The crate's rewards stand, untapped: saved as the highlights are.
@@ -74,7 +74,11 @@ internal sealed class TutorialFlowScene : IDevScene
             if (stopStep is { } stop && now >= stop)
             {
                 // The held step's highlight has landed and stood a moment: a run with --screenshot saves it now.
-                held = MainTutorialController.instance?.blendTweenController?.Shown == true ? held + Time.UnscaledDeltaTime : 0f;
+                var shown = MainTutorialController.instance?.blendTweenController?.Shown == true;
+                held = shown ? held + Time.UnscaledDeltaTime : 0f;
+                // Until it shows, the way to its screen is pressed on (the league card of the tutorial's duel): with
+                // nothing highlighted, a press lands only where no highlight points.
+                if (!shown && since >= Pause && TutorialFlowSteps.Press() is not null) since = 0f;
                 if (held >= Hold && !saved)
                 {
                     saved = true;

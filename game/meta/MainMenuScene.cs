@@ -81,7 +81,6 @@ public static class MainMenuScene
     private static void Tutorial(MainMenuController menu)
     {
         Competition.Tutorial.TutorialScreen.Require();
-        Competition.Tutorial.TutorialScreen.Mark(menu.leaguesButton!, Competition.Tutorial.TutorialScreen.MenuDuel);
         Competition.Tutorial.TutorialScreen.Mark(menu.leaguesButton!, Competition.Tutorial.TutorialScreen.SecondDuel);
         Competition.Tutorial.TutorialScreen.Mark(menu.garageButton!, Competition.Tutorial.TutorialScreen.Garage);
     }

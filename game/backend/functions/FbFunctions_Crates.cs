@@ -18,6 +18,18 @@ public static partial class FbFunctions
     public const string OpenLootboxWithHardFunction = "OnOpenLootboxWithHardV4";
     public const string OpenTutorialLootboxWithHardFunction = "OnOpenTutorialLootboxWithHardV2";
     public const string BuyFreeChestFunction = "OnBuyFreeChestV2";
+    public const string ReceiveTutorialLootboxFunction = "OnReceiveTutorialLootbox";
+
+    /// <summary>
+    /// The tutorial ride's crate, which the backend gives once, while the tutorial runs: <see
+    /// cref="FbClientActions.OnAddLootboxSuccess"/> with the crate list, then <paramref name="OnSuccess"/>.
+    /// </summary>
+    public static void ReceiveTutorialLootbox(Action<List<Lootbox>> OnSuccess, Action<string> OnFail)
+    {
+        RequireCallbacks(OnSuccess, OnFail);
+        Call(ReceiveTutorialLootboxFunction, CloudRequest.None, CloudAnswer.ListOf<Lootbox>, null, Owned(OnFail),
+            [FbClientActions.RaiseAddLootboxSuccess, Owned(OnSuccess)]);
+    }
 
     /// <summary>Starts the timer of the crate in <paramref name="lootboxIndex"/>: <see cref="FbClientActions.OnStartOpeningLootboxSuccess"/>, then <paramref name="OnSuccess"/> with the new crate list.</summary>
     public static void StartOpeningLootbox(int lootboxIndex, Action<List<Lootbox>> OnSuccess, Action<string> OnFail)

@@ -169,7 +169,7 @@ public sealed class BlendTweenController : Behaviour
         while (!Visible(k)) yield return new WaitForSecondsRealtime(0.1f);
         yield return WaitForWheel();
         KeepInView(k);
-        var full = canvas!.CanvasSize;
+        var full = FullSize();
         if (fresh) Place(circle, full * 0.5f, full);
         circle.GameObject.SetActive(true);
         var fromSize = circle.SizeDelta;
@@ -205,7 +205,7 @@ public sealed class BlendTweenController : Behaviour
             }
             KeepInView(k);
             var (pos, size) = Target(k);
-            Place(circle, pos, size * 1.08f);
+            Place(circle, pos, size);
             Place(catcher.GameObject.GetComponent<RectTransform>()!, pos, size);
             if (k == 0) SetShade(circle);
             yield return null;
@@ -234,6 +234,36 @@ public sealed class BlendTweenController : Behaviour
         return (new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f), new Vector2(rect.Width, rect.Height) + new Vector2(24f, 24f));
     }
 
+    /// <summary>
+    /// The overlay's size in its own units. A canvas gets its size from its first layout pass, so an overlay shown for
+    /// the first time lays itself out first: its dark would otherwise cover nothing until the next frame.
+    /// </summary>
+    private Vector2 FullSize()
+    {
+        if (canvas is null) return Vector2.Zero;
+        if (canvas.CanvasSize.X <= 0f || canvas.CanvasSize.Y <= 0f) canvas.UpdateLayout();
+        return canvas.CanvasSize;
+    }
+
+    /// <summary>
+    /// The texts and panels shown on the target's screen (its canvas) that a message should leave uncovered: the
+    /// target itself and backdrops of a quarter of the screen or more do not count.
+    /// </summary>
+    private static List<Engine.Rendering.RectF> ScreenParts(TutorialTargetButton target, Vector2 full)
+    {
+        var parts = new List<Engine.Rendering.RectF>();
+        if (target.GameObject.GetComponentInParent<Canvas>() is not { } screen) return parts;
+        var largest = full.X * full.Y * 0.25f;
+        foreach (var element in screen.GameObject.GetComponentsInChildren<Graphic>())
+        {
+            if (!element.GameObject.ActiveInHierarchy || element.Transform.IsChildOf(target.Transform)) continue;
+            if (element.Color.A <= 0f || element is Label { Text.Length: 0 }) continue;
+            var r = element.RectTransform.CanvasRect;
+            if (r.Width * r.Height < largest) parts.Add(r);
+        }
+        return parts;
+    }
+
     private static void Place(RectTransform rt, Vector2 centre, Vector2 size)
     {
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
@@ -246,7 +276,7 @@ public sealed class BlendTweenController : Behaviour
     private void SetShade(RectTransform? hole)
     {
         if (shades.Length < 4 || canvas is null) return;
-        var full = canvas.CanvasSize;
+        var full = FullSize();
         var c = hole?.AnchoredPosition ?? full * 0.5f;
         var s = hole?.SizeDelta ?? Vector2.Zero;
         var (l, r, b, t) = (c.X - s.X * 0.5f, c.X + s.X * 0.5f, c.Y - s.Y * 0.5f, c.Y + s.Y * 0.5f);
@@ -268,17 +298,11 @@ public sealed class BlendTweenController : Behaviour
     {
         if (messageWindow is null || message is null || string.IsNullOrEmpty(step.messageId)) return;
         message.Text = LocalizationManager.GetText(step.messageId);
-        var full = canvas!.CanvasSize;
+        var full = FullSize();
         var rt = messageWindow.RectTransform;
         var centre = full * 0.5f;
-        if (near?.Rect is { } target)
-        {
-            // Beside the target, on the side with more room.
-            var r = target.CanvasRect;
-            var y = r.Y + r.Height * 0.5f > full.Y * 0.5f ? r.Y - rt.SizeDelta.Y * 0.5f - 40f : r.Y + r.Height + rt.SizeDelta.Y * 0.5f + 40f;
-            centre = new Vector2(Math.Clamp(r.X + r.Width * 0.5f, rt.SizeDelta.X * 0.5f + 20f, full.X - rt.SizeDelta.X * 0.5f - 20f),
-                Math.Clamp(y, rt.SizeDelta.Y * 0.5f + 20f, full.Y - rt.SizeDelta.Y * 0.5f - 20f));
-        }
+        // Beside the target, where it hides the least of the target's own screen.
+        if (near?.Rect is { } target) centre = TutorialRules.MessagePlace(full, rt.SizeDelta, target.CanvasRect, ScreenParts(near, full));
         Place(rt, centre, rt.SizeDelta);
         messageWindow.GameObject.SetActive(true);
     }

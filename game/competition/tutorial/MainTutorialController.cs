@@ -33,7 +33,10 @@ public sealed class MainTutorialController : Behaviour
     /// <summary>Set by the result screen: the outcome of the last tutorial race, read by the continue button's check.</summary>
     public static bool? lastRaceWon;
 
-    static MainTutorialController() => StaticReset.Register(() => { instance = null; lastRaceWon = null; TutorialFinished = null; });
+    /// <summary>The tutorial's offline ride is loaded or under way: its finish shows the result, which reports to the tutorial.</summary>
+    public static bool InTutorialRide { get; set; }
+
+    static MainTutorialController() => StaticReset.Register(() => { instance = null; lastRaceWon = null; TutorialFinished = null; InTutorialRide = false; });
 
     private static PrefsData? Profile => Prefs.data;
     private static int SavedStep { get => Profile?.currentTutorialStep ?? 0; set { if (Profile is { } p) p.currentTutorialStep = value; } }
@@ -216,6 +219,43 @@ public sealed class MainTutorialController : Behaviour
     }
 
     // Step actions, bound to the authored steps.
+
+    /// <summary>
+    /// The tutorial's first race: an offline ride on the tutorial map, alone. The step is done as the ride is asked
+    /// for; the map's tutorial scene replaces the menus behind the loading screen, then <see cref="OnMapLoaded"/>.
+    /// </summary>
+    public void StepStartGameWithoutBot()
+    {
+        NetworkClient.StartOfflineGame();
+        CompleteStep();
+        StartRoutine(LoadTutorialRide());
+    }
+
+    private IEnumerator LoadTutorialRide()
+    {
+        var asked = SavedStep;
+        // A load already under way (the menu a result screen goes back to) comes in first. The menu stands a moment:
+        // a profile that says the tutorial is done or further on after all (a developer's guest) keeps the ride away.
+        yield return new WaitForSecondsRealtime(RideDelay);
+        while (Loader.IsLoadingLevel()) yield return null;
+        if (!tutorialActive || Profile is not { mvpTutorialCompleted: false } || SavedStep != asked) yield break;
+        if (TutorialRules.RideMap(FbRemoteConfig.tutorialConfig, RaceScenes.Catalogue()?.maps, SceneManager.IsRegistered) is not var (map, scene))
+        {
+            Log.Error("[Tutorial] There is no map for the tutorial ride.");
+            yield break;
+        }
+        NetworkClient.StartOfflineGame();
+        InTutorialRide = true;
+        GameController.currentMapId = map.mapId;
+        Time.TimeScale = 1f;
+        Loader.LoadLevel(scene, OnMapLoaded, LoadSceneMode.Single, false, 0f);
+    }
+
+    /// <summary>Seconds of real time the menu stands before the tutorial ride loads.</summary>
+    public const float RideDelay = 0.25f;
+
+    /// <summary>The tutorial map is in: "Track" goes on top, the loading screen closes a second later, and the ride's hints wait for the start.</summary>
+    public void OnMapLoaded() => Loader.LoadLevel(RaceScenes.Track, CheckAccelerationButtonStep, LoadSceneMode.Additive, true, 1f);
 
     /// <summary>Once a run: when the race starts, the acceleration hint shows only for the two layouts with an acceleration button.</summary>
     public void CheckAccelerationButtonStep()

@@ -1,6 +1,7 @@
 using BikeDuel.Backend;
 using BikeDuel.Duel;
 using BikeDuel.Meta.Crates;
+using BikeDuel.Ride;
 using Orvix.Firebase;
 
 namespace BikeDuel.Competition.Tutorial;
@@ -8,7 +9,7 @@ namespace BikeDuel.Competition.Tutorial;
 /// <summary>
 /// The first-run tutorial as a hand takes it: each press lands where a new player's tap would, on the highlighted
 /// target's catcher, on a message that waits for a tap, on the reward opening, and where the duel goes on without a
-/// highlight (the guest sign-in, the first league card, the race ridden by the route pilot). The developer scene and
+/// highlight (the guest sign-in, the league card of the second duel, both races ridden by the route pilot). The developer scene and
 /// the whole-path test both press through these. Main thread only.
 /// </summary>
 public static class TutorialFlowSteps
@@ -29,6 +30,12 @@ public static class TutorialFlowSteps
         if (blend?.PressHighlighted() == true) return "highlight";
         if (blend?.TapToContinue() == true) return "tap";
         if (PressRewardOpening()) return "reward";
+        if (MainTutorialController.InTutorialRide && GameController.gameState == GameState.GameStarted && MatchFinishedPopup.Instance is not { isActive: true })
+        {
+            // The tutorial's ride alone: the route pilot rides it as in a duel.
+            DuelFlowSteps.Ride();
+            return null;
+        }
         var step = DuelFlowSteps.Current();
         switch (step)
         {

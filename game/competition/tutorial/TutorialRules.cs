@@ -40,6 +40,72 @@ public static class TutorialRules
     public const int DefaultUpgradeTarget = 1;
 
     /// <summary>
+    /// The tutorial ride's map and the scene it loads: the configuration's <c>tutorial_map</c> with its tutorial scene
+    /// (its own scene when it names none). A map the catalogue does not have, or whose scene the game cannot load,
+    /// falls back to the first race map that can be loaded, so the tutorial never stops on a bad value; none when no
+    /// map can be.
+    /// </summary>
+    public static (Ride.Maps.MapData Map, string Scene)? RideMap(TutorialConfig? config, IReadOnlyList<Ride.Maps.MapData?>? maps, Func<string, bool> canLoad)
+    {
+        ArgumentNullException.ThrowIfNull(canLoad);
+        string? Scene(Ride.Maps.MapData map)
+        {
+            var scene = string.IsNullOrEmpty(map.tutorialSceneName) ? map.sceneName : map.tutorialSceneName;
+            return !string.IsNullOrEmpty(scene) && canLoad(scene) ? scene : null;
+        }
+        if (maps is null) return null;
+        if (config is not null && maps.FirstOrDefault(m => m?.mapId == config.tutorial_map) is { } wanted && Scene(wanted) is { } own) return (wanted, own);
+        foreach (var map in maps)
+            if (map is not null && Scene(map) is { } scene) return (map, scene);
+        return null;
+    }
+
+    /// <summary>
+    /// Where the message window (<paramref name="size"/>) stands beside <paramref name="target"/> on a screen of
+    /// <paramref name="full"/>: above or below it (first the side with more room; centred, or reaching out to one side
+    /// from its edge), else right or left of it, kept on
+    /// the screen and never over the target; of these the place that covers the least of <paramref name="avoid"/> (the
+    /// texts and panels of the target's screen), the earlier on a tie. Centres, in the screen's units.
+    /// </summary>
+    public static Vector2 MessagePlace(Vector2 full, Vector2 size, Engine.Rendering.RectF target, IReadOnlyList<Engine.Rendering.RectF> avoid, float gap = 40f, float margin = 20f)
+    {
+        ArgumentNullException.ThrowIfNull(avoid);
+        var centre = new Vector2(target.X + target.Width * 0.5f, target.Y + target.Height * 0.5f);
+        var above = new Vector2(centre.X, target.Y - size.Y * 0.5f - gap);
+        var below = new Vector2(centre.X, target.Bottom + size.Y * 0.5f + gap);
+        var (first, second) = centre.Y > full.Y * 0.5f ? (above, below) : (below, above);
+        // Each row also with the window reaching out to one side from the target's edge.
+        var towardRight = target.X + size.X * 0.5f - centre.X;
+        var towardLeft = target.Right - size.X * 0.5f - centre.X;
+        Vector2[] places =
+        [
+            first, first with { X = first.X + towardRight }, first with { X = first.X + towardLeft },
+            second, second with { X = second.X + towardRight }, second with { X = second.X + towardLeft },
+            new(target.Right + gap + size.X * 0.5f, centre.Y),
+            new(target.X - gap - size.X * 0.5f, centre.Y),
+        ];
+        Vector2? best = null;
+        var least = float.MaxValue;
+        foreach (var place in places)
+        {
+            var at = new Vector2(
+                Math.Clamp(place.X, size.X * 0.5f + margin, Math.Max(size.X * 0.5f + margin, full.X - size.X * 0.5f - margin)),
+                Math.Clamp(place.Y, size.Y * 0.5f + margin, Math.Max(size.Y * 0.5f + margin, full.Y - size.Y * 0.5f - margin)));
+            var window = new Engine.Rendering.RectF(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y);
+            if (Area(window.Intersect(target)) > 0f) continue;
+            var covered = 0f;
+            foreach (var r in avoid) covered += Area(window.Intersect(r));
+            if (covered < least)
+            {
+                (least, best) = (covered, at);
+            }
+        }
+        return best ?? new Vector2(Math.Clamp(places[0].X, 0f, full.X), Math.Clamp(places[0].Y, 0f, full.Y));
+    }
+
+    private static float Area(Engine.Rendering.RectF r) => r.Width * r.Height;
+
+    /// <summary>
     /// The cut-out at normalised time <paramref name="t"/> of its move from (<paramref name="fromSize"/>,
     /// <paramref name="fromPos"/>) onto the target: the size eases by the scale curve, the place by the speed curve.
     /// </summary>

@@ -6,14 +6,14 @@ using BikeDuel.Foundation.UI;
 namespace BikeDuel.Competition.Tutorial;
 
 /// <summary>
-/// The first-run tutorial: its steps and its overlay, made once for the run. The steps lead from the main menu's duel
-/// through the ride's hints and the result, the first crate with its timer and opening, a second duel, and the first
+/// The first-run tutorial: its steps and its overlay, made once for the run. The steps lead from a first ride alone on
+/// the tutorial map through the ride's hints and the result, the first crate with its timer and opening, a second duel, and the first
 /// upgrade in the garage. The targets are marked where their screens are built (<see cref="Mark"/>).
 /// </summary>
 public static class TutorialScreen
 {
     /// <summary>The steps by id, for the screens that mark targets.</summary>
-    public const int MenuDuel = 0, Accelerate = 1, Turn = 2, Finish = 3, Rival = 4, FirstResult = 5, CrateSlot = 6, CrateTimer = 7,
+    public const int Ride = 0, Accelerate = 1, Turn = 2, Finish = 3, CrateToWin = 4, FirstResult = 5, CrateSlot = 6, CrateTimer = 7,
         SecondDuel = 8, SecondResult = 9, CrateWait = 10, CrateReady = 11, CrateOpen = 12, CrateOpening = 13, RewardCards = 14,
         RewardTotal = 15, Garage = 16, PartTile = 17, Upgrade = 18;
 
@@ -23,12 +23,13 @@ public static class TutorialScreen
         TutorialStep S(int id, string name, int resume, string message = "") => new() { id = id, stepName = name, stepOnResumeTut = resume, messageId = message };
         return
         [
-            With(S(MenuDuel, "Play the first duel", MenuDuel, "tutorial_duel"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.3f; s.finishStepAction = c.CheckAccelerationButtonStep; s.startAnalyticsEvent = "tutorial_start"; }),
-            With(S(Accelerate, "Accelerate", MenuDuel, "tutorial_accelerate"), s => { s.pauseGame = s.tapToContinue = s.triggerNextOnFinish = true; }),
-            With(S(Turn, "Turn", MenuDuel, "tutorial_turn"), s => { s.pauseGame = s.tapToContinue = s.triggerNextOnFinish = true; s.startStepAction = c.SetTurnMessage; }),
-            With(S(Finish, "Ride to the line", MenuDuel, "tutorial_finish_line"), s => { s.pauseGame = s.tapToContinue = s.triggerNextOnFinish = true; }),
-            With(S(Rival, "Beat the rival", MenuDuel, "tutorial_beat_rival"), s => { s.pauseGame = s.tapToContinue = true; s.sendDataToDbIfCompleted = true; }),
-            With(S(FirstResult, "First result", MenuDuel, "tutorial_result"), s => { s.finishStepAction = c.ButtonContinueCheckForLootbox; s.sendDataToDbIfCompleted = true; s.finishAnalyticsEvent = "tutorial_gameplay_finish"; }),
+            // The first race is a ride alone on the tutorial map, asked for as the tutorial starts (and again after a loss).
+            With(S(Ride, "The tutorial ride", Ride), s => { s.startStepAction = c.StepStartGameWithoutBot; s.startAnalyticsEvent = "tutorial_start"; }),
+            With(S(Accelerate, "Accelerate", Ride, "tutorial_accelerate"), s => { s.pauseGame = s.tapToContinue = s.triggerNextOnFinish = true; }),
+            With(S(Turn, "Turn", Ride, "tutorial_turn"), s => { s.pauseGame = s.tapToContinue = s.triggerNextOnFinish = true; s.startStepAction = c.SetTurnMessage; }),
+            With(S(Finish, "Ride to the line", Ride, "tutorial_finish_line"), s => { s.pauseGame = s.tapToContinue = s.triggerNextOnFinish = true; }),
+            With(S(CrateToWin, "A crate to win", Ride, "tutorial_ride_crate"), s => { s.pauseGame = s.tapToContinue = true; s.sendDataToDbIfCompleted = true; }),
+            With(S(FirstResult, "First result", Ride, "tutorial_result"), s => { s.finishStepAction = c.ButtonContinueCheckForLootbox; s.sendDataToDbIfCompleted = true; s.finishAnalyticsEvent = "tutorial_gameplay_finish"; }),
             With(S(CrateSlot, "The crate", CrateSlot, "tutorial_crate"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.3f; s.triggerNextOnFinish = true; }),
             With(S(CrateTimer, "Start its timer", CrateSlot, "tutorial_crate_timer"), s => { s.sendDataToDbIfCompleted = s.triggerNextOnFinish = true; }),
             With(S(SecondDuel, "Duel again", SecondDuel, "tutorial_duel_again"), s => { s.autoTriggerOnStart = true; s.autoTriggerDelay = 0.3f; }),
@@ -94,9 +95,9 @@ public static class TutorialScreen
         blend.tapCatcher = tap.GameObject.AddComponent<Button>();
         tap.GameObject.SetActive(false);
 
-        var window = Widgets.Panel(canvas, new Vector2(0.5f, 0.5f), new Vector2(900f, 170f), Vector2.Zero, theme.PanelRaised, 28f, name: "Message Window");
+        var window = Widgets.Panel(canvas, new Vector2(0.5f, 0.5f), new Vector2(900f, 130f), Vector2.Zero, theme.PanelRaised, 28f, name: "Message Window");
         var label = GameUi.Fitted(window, "", 40f, theme.Text, TextAnchor.MiddleCenter, 22f, "Message");
-        label.RectTransform.Stretch(36f, 16f, 36f, 16f);
+        label.RectTransform.Stretch(36f, 12f, 36f, 12f);
         label.RaycastTarget = false;
         window.RaycastTarget = false;
         window.GameObject.SetActive(false);

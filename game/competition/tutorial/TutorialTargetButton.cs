@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using BikeDuel.Engine.UI;
 
 namespace BikeDuel.Competition.Tutorial;
@@ -6,7 +7,7 @@ namespace BikeDuel.Competition.Tutorial;
 /// <summary>
 /// Marks a screen element as a target of a tutorial step. Unless it belongs to a list item (which connects it), it
 /// waits for the tutorial controller, connects to its step and, when that step is current and starts by itself,
-/// starts it after the step's delay.
+/// starts it after the step's delay. While highlighted it pulses.
 /// </summary>
 public sealed class TutorialTargetButton : Behaviour
 {
@@ -66,12 +67,43 @@ public sealed class TutorialTargetButton : Behaviour
 
     public void TriggerStep() => MainTutorialController.instance?.TriggerStep(stepId);
 
-    public void ShowAnimation() => Pulsing = true;
+    /// <summary>How far the pulse swells the target (a share of its size) and how long one beat takes (seconds of real time).</summary>
+    public const float PulseAmount = 0.06f, PulsePeriod = 1.1f;
 
-    public void StopAnimation() => Pulsing = false;
+    private Vector3 restScale = Vector3.One;
+    private float pulseTime;
+
+    /// <summary>Starts the pulse: the target swells and shrinks back around its own size, in real time.</summary>
+    public void ShowAnimation()
+    {
+        if (Pulsing) return;
+        Pulsing = true;
+        restScale = Transform.LocalScale;
+        pulseTime = 0f;
+    }
+
+    /// <summary>Stops the pulse and gives the target its own size back.</summary>
+    public void StopAnimation()
+    {
+        if (!Pulsing) return;
+        Pulsing = false;
+        if (!IsDestroyed) Transform.LocalScale = restScale;
+    }
+
+    /// <summary>The pulse's scale factor <paramref name="seconds"/> into it: 1 at the start and after each beat, 1 + <see cref="PulseAmount"/> at its peak.</summary>
+    public static float PulseScale(float seconds) => 1f + PulseAmount * 0.5f * (1f - MathF.Cos(MathF.Tau * seconds / PulsePeriod));
+
+    // Real time: the pulse goes on while a step holds the game still.
+    protected override void Update()
+    {
+        if (!Pulsing) return;
+        pulseTime = (pulseTime + Time.UnscaledDeltaTime) % PulsePeriod;
+        Transform.LocalScale = restScale * PulseScale(pulseTime);
+    }
 
     protected override void OnDestroy()
     {
+        StopAnimation();
         button?.Click.Remove(OwnClick);
         if (MainTutorialController.instance.IsAlive()) MainTutorialController.instance!.DisconnectButton(this);
     }

@@ -8,6 +8,7 @@ using BikeDuel.Foundation.UI;
 using BikeDuel.Meta;
 using BikeDuel.Ride;
 using Orvix.Firebase;
+using Orvix.Firebase.Core;
 using Orvix.Localization;
 
 namespace BikeDuel.Duel;
@@ -81,7 +82,14 @@ public sealed class MatchFinishedPopup : MenuBase
     public bool refreshOnlyOpponent;
 
     private int shownDuel = -1;
+    private bool summaryUp;
     private Routine? counting;
+
+    /// <summary>The result shown is the tutorial's offline ride: no opponent, no league, and its crate from the tutorial's own call.</summary>
+    public bool TutorialRide { get; private set; }
+
+    /// <summary>The duel number a tutorial ride's result goes by, so that the next duel's result is drawn anew.</summary>
+    private const int TutorialRideNumber = int.MinValue;
 
     /// <summary>Where the report stands.</summary>
     public ResultReport Report { get; private set; }
@@ -113,6 +121,7 @@ public sealed class MatchFinishedPopup : MenuBase
     public override void Hide(bool invokeAction)
     {
         windowActivated = false;
+        summaryUp = false;
         base.Hide(invokeAction);
     }
 
@@ -122,6 +131,7 @@ public sealed class MatchFinishedPopup : MenuBase
         ArgumentNullException.ThrowIfNull(results);
         var controller = OnlineGameController.Instance;
         var duel = controller?.DuelNumber ?? 0;
+        TutorialRide = false;
         if (duel != shownDuel)
         {
             shownDuel = duel;
@@ -131,6 +141,22 @@ public sealed class MatchFinishedPopup : MenuBase
         var first = !refreshOnlyOpponent;
         FillRows();
         if (!first) return;
+        OnShow();
+        StartRoutine(Showcase());
+    }
+
+    /// <summary>
+    /// The tutorial's offline ride crossed the line after <paramref name="seconds"/>: the rider's own row alone, won by
+    /// finishing, and the tutorial's crate asked for instead of a duel's report.
+    /// </summary>
+    public void ShowTutorialRide(float seconds)
+    {
+        if (windowActivated) return;
+        TutorialRide = true;
+        shownDuel = TutorialRideNumber;
+        refreshOnlyOpponent = false;
+        result = new MatchResults(seconds);
+        FillRows();
         OnShow();
         StartRoutine(Showcase());
     }
@@ -156,6 +182,8 @@ public sealed class MatchFinishedPopup : MenuBase
     public void OnLeave()
     {
         refreshOnlyOpponent = false;
+        TutorialRide = false;
+        Competition.Tutorial.MainTutorialController.InTutorialRide = false;
         StopCounting();
         Hide(false);
         NetworkClient.playerLeftGame();
@@ -195,21 +223,30 @@ public sealed class MatchFinishedPopup : MenuBase
         PlayerParameters.GetConfig(true).MultiplyBrakesPower();
         yield return new WaitForSecondsRealtime(GameController.playerShowcaseTime);
         if (!isActive) Show();
-        // The summary is up: the tutorial's result steps start here, with the reported outcome for the lost-race check.
+        summaryUp = true;
+        // The tutorial ride's result leads on only with its crate in: without it there would be no crate to go on with,
+        // and the retry must stay free to press.
+        if (!TutorialRide || Report == ResultReport.Taken) StartTutorialResultSteps();
+        // The showcase is over: a report still out now dims the screen as the wheel does everywhere.
+        if (Report == ResultReport.Pending) LoadingWheel.instance.Show();
+    }
+
+    // The summary is up: the tutorial's result steps start here, with the reported outcome for the lost-race check.
+    private void StartTutorialResultSteps()
+    {
         Competition.Tutorial.MainTutorialController.lastRaceWon = wonMatch;
         Competition.Tutorial.MainTutorialController.Trigger(Competition.Tutorial.MainTutorialController.FirstResultStep);
         Competition.Tutorial.MainTutorialController.Trigger(Competition.Tutorial.MainTutorialController.SecondResultStep);
-        // The showcase is over: a report still out now dims the screen as the wheel does everywhere.
-        if (Report == ResultReport.Pending) LoadingWheel.instance.Show();
     }
 
     private void FillRows()
     {
         if (result is null) return;
         SetText(trackLabel, Ride.Maps.MapLooks.Name(GameController.currentMapId));
-        SetText(leagueLabel, NetworkClient.IsTournamentGameplay
-            ? LocalizationManager.GetText(Competition.TournamentManager.IsInTournament() ? "menu_tournament" : "search_unranked")
-            : LocalizationManager.GetText("league_number", (GameController.currentChampionshipId + 1).ToString(CultureInfo.InvariantCulture)));
+        SetText(leagueLabel, TutorialRide ? LocalizationManager.GetText("result_tutorial_ride")
+            : NetworkClient.IsTournamentGameplay
+                ? LocalizationManager.GetText(Competition.TournamentManager.IsInTournament() ? "menu_tournament" : "search_unranked")
+                : LocalizationManager.GetText("league_number", (GameController.currentChampionshipId + 1).ToString(CultureInfo.InvariantCulture)));
         var hasOpponent = false;
         foreach (var row in result.results)
         {
@@ -236,10 +273,14 @@ public sealed class MatchFinishedPopup : MenuBase
     {
         wonMatch = won;
         reward = null;
-        CountSession(won);
+        // The tutorial's ride is no duel: the session's duels and the league's finishes do not count it.
+        if (!TutorialRide)
+        {
+            CountSession(won);
+            AnalyticsManager.LogEvent("duels_finish_" + (GameController.currentChampionshipId + 1).ToString(CultureInfo.InvariantCulture), Foundation.Analytics.LogTo.All);
+        }
         SetText(title, LocalizationManager.GetText(won ? "result_victory" : "result_defeat"));
         if (title is not null) title.Color = won ? GameUi.Gold : Widgets.Theme.TextMuted;
-        AnalyticsManager.LogEvent("duels_finish_" + (GameController.currentChampionshipId + 1).ToString(CultureInfo.InvariantCulture), Foundation.Analytics.LogTo.All);
         row.TryGetSeconds(out var seconds);
         player?.SetRider(row.name, OnlineGameController.PlayerAvatar);
         player?.SetTime(MatchResultRules.RaceTime(seconds), false);
@@ -289,6 +330,11 @@ public sealed class MatchFinishedPopup : MenuBase
     private void SendReport()
     {
         if (result is null) return;
+        if (TutorialRide)
+        {
+            ReportTutorialRide();
+            return;
+        }
         if (NetworkClient.IsTournamentGameplay && !Competition.TournamentManager.IsInTournament())
         {
             // An unranked race settles nothing: no stake was taken, so there is nothing to show but the times.
@@ -319,12 +365,38 @@ public sealed class MatchFinishedPopup : MenuBase
 
     private static void HideWheel() => LoadingWheel.instance.Hide(true);
 
+    // The tutorial ride's crate comes from its own call; the backend gives it once, so a retry after a lost answer
+    // shows the crate already given.
+    private void ReportTutorialRide()
+    {
+        SetReport(ResultReport.Pending);
+        var wheel = LoadingWheel.instance;
+        wheel.Show();
+        if (!isActive) wheel.Dims = false;
+        if (!FbFunctions.IsInitialized)
+        {
+            HideWheel();
+            SetReport(ResultReport.Failed);
+            return;
+        }
+        FbFunctions.ReceiveTutorialLootbox(crates =>
+        {
+            HideWheel();
+            if (TutorialRide) OnReportTaken(MatchResultRules.TutorialRideReward(crates, Prefs.data, FbRemoteConfig.tutorialConfig?.Lootbox), true);
+        }, _ =>
+        {
+            HideWheel();
+            if (TutorialRide) SetReport(ResultReport.Failed);
+        });
+    }
+
     private void OnReportTaken(MatchReward answer, bool won)
     {
         reward = answer;
         wonMatch = won;
         SetReport(ResultReport.Taken);
         ApplyReward(answer, won);
+        if (TutorialRide && summaryUp) StartTutorialResultSteps();
     }
 
     private void SetReport(ResultReport state)
@@ -342,9 +414,9 @@ public sealed class MatchFinishedPopup : MenuBase
     private void ApplyReward(MatchReward answer, bool won)
     {
         var controller = OnlineGameController.Instance;
-        if (NetworkClient.IsTournamentGameplay)
+        if (NetworkClient.IsTournamentGameplay || TutorialRide)
         {
-            // A tournament race moves no rank points, neither the player's nor the opponent's.
+            // A tournament race and the tutorial ride move no rank points, neither the player's nor the opponent's.
             player?.SetRankPoints(answer.currentRankPoints, "", true);
         }
         else
@@ -361,6 +433,7 @@ public sealed class MatchFinishedPopup : MenuBase
         counting = CoinsAnimation.ShowCoinsAnimation(null, 0f, target, coinsWinAnimTime, coinsWon, null, GameUi.CoinTag, () =>
         {
             counting = null;
+            if (TutorialRide) return;
             var value = MatchResultRules.CoinEventValue(won, target);
             if (won) OnWonMatch(value);
             else OnLostMatch(value);

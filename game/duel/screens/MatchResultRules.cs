@@ -61,12 +61,31 @@ public static class MatchResultRules
     }
 
     /// <summary>
-    /// The definition of the crate won: the content's crate of that id once the tutorial is completed or its crate
-    /// received, the tutorial's own crate before; null when there is no such definition.
+    /// What the tutorial ride won, as a duel's reward reads: the slot that holds the tutorial crate (<see cref="NoCrate"/>
+    /// when the list has none) and the profile's totals, with nothing added.
+    /// </summary>
+    public static MatchReward TutorialRideReward(List<Lootbox>? crates, PrefsData? profile, LootboxData? tutorialCrate)
+    {
+        var crate = tutorialCrate is null ? null : crates?.Find(l => l is not null && l.lootBoxId == tutorialCrate.Id);
+        return new MatchReward
+        {
+            lootbox = crate ?? new Lootbox { lootBoxId = NoCrate, lootboxIndex = -1 },
+            currentRankPoints = profile?.rankPoints ?? 0,
+            currentSoft = profile?.soft ?? 0,
+            seasonPassPoints = profile?.seasonPassPoints ?? 0,
+            userMaxChampionshop = profile?.maxChampionship ?? 0,
+        };
+    }
+
+    /// <summary>
+    /// The definition of the crate won: the tutorial's own crate for its id while the tutorial runs and its crate is
+    /// not yet received, else the content's crate of that id (a league crate won in the tutorial's duel is one);
+    /// null when there is no such definition.
     /// </summary>
     public static LootboxData? CrateDefinition(int lootBoxId, PrefsData? profile)
     {
-        if (profile is { mvpTutorialCompleted: false, tutLootboxReceived: false }) return FbRemoteConfig.tutorialConfig?.Lootbox;
+        if (profile is { mvpTutorialCompleted: false, tutLootboxReceived: false } && FbRemoteConfig.tutorialConfig?.Lootbox is { } tutorial
+            && tutorial.Id == lootBoxId) return tutorial;
         foreach (var box in Content.data?.lootboxes?.lootboxes ?? [])
             if (box is not null && box.Id == lootBoxId) return box;
         return null;

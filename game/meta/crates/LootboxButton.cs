@@ -103,7 +103,7 @@ public sealed class LootboxButton : Behaviour
                 Counting();
                 if (lockIcon is not null) lockIcon.Sprite = GameArt.Lock;
                 var definition = LootboxPopupRules.Definition(record, profile, Content.data?.lootboxes?.lootboxes, FbRemoteConfig.tutorialConfig.Lootbox);
-                SetTimeToOpen(LootboxPopupRules.OpeningTime(definition, record.lootBoxId, profile, FbRemoteConfig.lootboxOpenTime));
+                SetTimeToOpen(LootboxPopupRules.OpeningTime(definition, record.lootBoxId, profile, FbRemoteConfig.lootboxOpenTime, FbRemoteConfig.tutorialConfig.Lootbox));
             }
         }
         lootboxAnimation?.SetBool(CrateAnimations.ReadyParameter, readyToOpen);

@@ -149,11 +149,14 @@ public sealed class LootboxPopup : MenuBase, ILootboxPopup
         foreach (var shown in openLootboxPopupObjects) shown?.SetActive(active);
     }
 
+    /// <summary>The crate shown is the tutorial's own, not yet received: its calls are the tutorial forms.</summary>
+    private bool OnTutorialPath => currentLootbox is { } crate && LootboxPopupRules.TutorialPath(Prefs.data, crate.lootBoxId, FbRemoteConfig.tutorialConfig.Lootbox);
+
     /// <summary>Starts the crate's timer (the tutorial crate's on the tutorial path).</summary>
     public void OnStartOpening()
     {
         if (!Begin()) return;
-        if (LootboxPopupRules.TutorialPath(Prefs.data))
+        if (OnTutorialPath)
         {
             var time = new TutorialLootboxTime { time = FbRemoteConfig.tutorialConfig.Lootbox?.box_opening_time ?? 0f, lootboxIndex = lootboxIndex };
             FbFunctions.StartOpeningTutorialLootbox(time, OnStartOpeningSuccess, OnFail);
@@ -168,7 +171,7 @@ public sealed class LootboxPopup : MenuBase, ILootboxPopup
     public void OnOpen()
     {
         if (!Begin()) return;
-        if (LootboxPopupRules.TutorialPath(Prefs.data)) FbFunctions.OpenTutorialLootbox(lootboxIndex, OnOpenSuccess, OnFail);
+        if (OnTutorialPath) FbFunctions.OpenTutorialLootbox(lootboxIndex, OnOpenSuccess, OnFail);
         else FbFunctions.OpenLootbox(lootboxIndex, OnOpenSuccess, OnFail);
     }
 
@@ -178,7 +181,7 @@ public sealed class LootboxPopup : MenuBase, ILootboxPopup
         if (!isActive || RequestPending || !BuyMoreHardPopup.OnTryToShow(hardToOpen, true, this)) return;
         if (!Begin()) return;
         hardBeforeOpening = Prefs.data?.hard ?? 0f;
-        if (LootboxPopupRules.TutorialPath(Prefs.data)) FbFunctions.OpenTutorialLootboxWithHard(lootboxIndex, OnOpenSuccess, OnFail);
+        if (OnTutorialPath) FbFunctions.OpenTutorialLootboxWithHard(lootboxIndex, OnOpenSuccess, OnFail);
         else FbFunctions.OpenLootboxWithHard(lootboxIndex, OnOpenWithHardSuccess, OnFail);
     }
 
@@ -263,7 +266,7 @@ public sealed class LootboxPopup : MenuBase, ILootboxPopup
     public void RefreshState()
     {
         if (currentLootbox is null || lootboxData is null) return;
-        var full = LootboxPopupRules.OpeningTime(lootboxData, lootboxData.Id, Prefs.data, FbRemoteConfig.lootboxOpenTime);
+        var full = LootboxPopupRules.OpeningTime(lootboxData, lootboxData.Id, Prefs.data, FbRemoteConfig.lootboxOpenTime, FbRemoteConfig.tutorialConfig.Lootbox);
         var (state, span) = LootboxPopupRules.Select(currentLootbox, anotherLootboxUnlocking, full, WallClock.UtcNow.Ticks);
         SetTimeAndPrice(span);
         currentState = state;

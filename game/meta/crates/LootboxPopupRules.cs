@@ -28,14 +28,18 @@ public static class LootboxPopupRules
         return false;
     }
 
-    /// <summary>The first-run tutorial runs and its crate has not been received: the tutorial crate and calls apply.</summary>
-    public static bool TutorialPath(PrefsData? profile) => profile is { mvpTutorialCompleted: false, tutLootboxReceived: false };
+    /// <summary>
+    /// The first-run tutorial runs, its crate has not been received, and this is it (the tutorial crate's id): the
+    /// tutorial crate and calls apply. Another crate won meanwhile (the tutorial's league duel) is what it is.
+    /// </summary>
+    public static bool TutorialPath(PrefsData? profile, int crateId, LootboxData? tutorialCrate)
+        => profile is { mvpTutorialCompleted: false, tutLootboxReceived: false } && tutorialCrate is not null && tutorialCrate.Id == crateId;
 
     /// <summary>The definition of a slot's crate: the tutorial crate on the tutorial path, else the content's crate of
     /// that id (none when the content lacks it).</summary>
     public static LootboxData? Definition(Lootbox crate, PrefsData? profile, IReadOnlyList<LootboxData>? contentCrates, LootboxData? tutorialCrate)
     {
-        if (TutorialPath(profile)) return tutorialCrate;
+        if (TutorialPath(profile, crate.lootBoxId, tutorialCrate)) return tutorialCrate;
         if (contentCrates is null) return null;
         foreach (var definition in contentCrates)
             if (definition is not null && definition.Id == crate.lootBoxId) return definition;
@@ -46,9 +50,9 @@ public static class LootboxPopupRules
     /// A crate's whole opening time, as the backend counts it: the tutorial crate's own minutes on the tutorial path,
     /// else the remote table's minutes for the crate's id.
     /// </summary>
-    public static TimeSpan OpeningTime(LootboxData? definition, int crateId, PrefsData? profile, LootboxOpenTime? table)
-        => TutorialPath(profile) && definition is not null
-            ? TimeSpan.FromMinutes(Math.Max(0f, definition.box_opening_time))
+    public static TimeSpan OpeningTime(LootboxData? definition, int crateId, PrefsData? profile, LootboxOpenTime? table, LootboxData? tutorialCrate)
+        => TutorialPath(profile, crateId, tutorialCrate)
+            ? TimeSpan.FromMinutes(Math.Max(0f, tutorialCrate!.box_opening_time))
             : TimeSpan.FromMinutes(table?.GetTime(definition?.Id ?? crateId) ?? 0);
 
     /// <summary>Cards beyond the guaranteed ones (never below 0).</summary>

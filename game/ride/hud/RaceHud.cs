@@ -75,8 +75,10 @@ public static class RaceHud
         var exit = SmallButton(root, ExitId, ButtonStyle.Danger, new Vector2(170f, 64f), new Vector2(-28f, -28f));
         var restart = SmallButton(root, RestartId, ButtonStyle.Secondary, new Vector2(170f, 64f), new Vector2(-214f, -28f));
         var restartBike = SmallButton(root, RestartBikeId, ButtonStyle.Primary, new Vector2(356f, 64f), new Vector2(-28f, -108f));
-        // A duel cannot be restarted.
+        // A duel cannot be restarted; the tutorial's ride is not left halfway (its result leads on).
         restart.GameObject.SetActive(!NetworkClient.IsOnlineGame);
+        var tutorialRide = !NetworkClient.IsOnlineGame && Competition.Tutorial.MainTutorialController.InTutorialRide;
+        exit.GameObject.SetActive(!tutorialRide);
 
         // Wrong-way sign, upper third.
         var wrongWay = Widgets.Panel(root, new Vector2(640f, 130f), WrongWayColor, 28f, name: "WrongWay").Anchored(new Vector2(0.5f, 0.7f));
@@ -111,7 +113,7 @@ public static class RaceHud
         ui.countdown = countdown;
         ui.finish = finish;
         ui.restartBikeButton = restartBike.GameObject;
-        ui.leaveButtons.Add(exit.GameObject);
+        if (!tutorialRide) ui.leaveButtons.Add(exit.GameObject);
         // A duel's restart stays hidden: it cannot be restarted.
         if (!NetworkClient.IsOnlineGame) ui.leaveButtons.Add(restart.GameObject);
         exit.Click.Add(ui.ButtonExit);

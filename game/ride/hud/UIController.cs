@@ -206,6 +206,8 @@ public sealed class UIController : Behaviour
         Show(leaveButtons, false);
         var place = PlayersIndicatorsController.instance?.FinishPlace() ?? 0;
         finish?.Show(LocalizationManager.GetText(place == 0 ? "position_1" : "position_2"), FormatFinishTime(time));
+        // The tutorial's ride goes on to its result, as a duel does, and not back to the race's own buttons.
+        if (!NetworkClient.IsOnlineGame && Competition.Tutorial.MainTutorialController.InTutorialRide) (Duel.MatchFinishedPopup.Instance ?? Duel.DuelScreens.Require().result)?.ShowTutorialRide(time);
         StartRoutine(OrbitAfterBanner());
     }
 
@@ -213,7 +215,7 @@ public sealed class UIController : Behaviour
     {
         yield return new WaitForSecondsRealtime(orbitDelay);
         GameController.StartGameFinishCameraShowcase();
-        if (NetworkClient.IsOnlineGame) yield break;
+        if (NetworkClient.IsOnlineGame || Competition.Tutorial.MainTutorialController.InTutorialRide) yield break;
         yield return new WaitForSecondsRealtime(leaveButtonsBackAfter);
         Show(leaveButtons, true);
     }

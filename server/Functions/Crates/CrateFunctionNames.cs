@@ -10,4 +10,5 @@ internal static class CrateFunctionNames
     public const string OpenLootboxWithHard = "OnOpenLootboxWithHardV4";
     public const string OpenTutorialLootboxWithHard = "OnOpenTutorialLootboxWithHardV2";
     public const string BuyFreeChest = "OnBuyFreeChestV2";
+    public const string ReceiveTutorialLootbox = "OnReceiveTutorialLootbox";
 }

@@ -1,6 +1,7 @@
 using BikeDuel.Server.Data;
 using BikeDuel.Server.Economy;
 using BikeDuel.Server.Records;
+using BikeDuel.Server.Store;
 using static BikeDuel.Server.Functions.Crates.CrateFunctionNames;
 
 namespace BikeDuel.Server.Functions.Crates;
@@ -10,7 +11,8 @@ namespace BikeDuel.Server.Functions.Crates;
 /// passed its opening date, opening it at once for the server's price in hard currency, and taking a chest of the
 /// shop. Times, prices and contents come from the server's tables alone; the tables and times a request carries are
 /// not read. The tutorial forms serve the server's own tutorial crate, once per account, while the profile says the
-/// first-run tutorial is under way and its crate not yet received.
+/// first-run tutorial is under way and its crate not yet received; the tutorial ride's finish puts that crate into a
+/// free slot, also once per account.
 /// </summary>
 internal static class CrateFunctions
 {
@@ -23,13 +25,37 @@ internal static class CrateFunctions
         registry.Add(OpenLootboxWithHard, FunctionAccess.Write, call => Open(call, call.Read<OpenLootboxData>().lootboxIndex, tutorial: false, withHard: true));
         registry.Add(OpenTutorialLootboxWithHard, FunctionAccess.Write, call => Open(call, call.Read<TutorialLootbox>().lootboxIndex, tutorial: true, withHard: true));
         registry.Add(BuyFreeChest, FunctionAccess.Write, Buy);
+        registry.Add(ReceiveTutorialLootbox, FunctionAccess.Write, ReceiveTutorialCrate);
+    }
+
+    /// <summary>The grant row that marks the tutorial ride's crate as given.</summary>
+    public const string TutorialCrateGrant = "tutorial_crate";
+
+    // The tutorial ride's crate: the server's own tutorial crate into the first free slot, once per account and only
+    // while the tutorial runs. A repeated call (an answer lost on the way) grants nothing and answers the crates as
+    // they are; with every slot taken nothing is granted, so the grant is not used up.
+    private static string ReceiveTutorialCrate(CallContext call)
+    {
+        var profile = call.Profile();
+        if (profile.mvpTutorialCompleted) throw FunctionException.FailedPrecondition("The tutorial crate is given during the first-run tutorial only.");
+        if (profile.tutLootboxReceived || GrantStore.Has(call.Session, call.Uid, TutorialCrateGrant)) return WireJson.Write(profile.lootboxes ?? []);
+        var slots = call.Game.Duel.Crates.Slots;
+        var crates = profile.lootboxes ??= [];
+        if (!Enumerable.Range(0, slots).Any(slot => !crates.Exists(l => l.lootboxIndex == slot)))
+            throw FunctionException.FailedPrecondition("Every crate slot is taken.");
+        if (GrantStore.TryGrant(call.Session, call.Uid, TutorialCrateGrant, call.NowMs))
+        {
+            CrateSlots.Add(profile, call.Game.Crates.TutorialCrate.Id, slots);
+            call.Save(profile);
+        }
+        return WireJson.Write(profile.lootboxes);
     }
 
     private static string Start(CallContext call, int slot, bool tutorial)
     {
         var profile = call.Profile();
-        if (tutorial) RequireTutorialCrate(profile);
         var crate = Slot(profile, slot);
+        if (tutorial) RequireTutorialCrate(call, profile, crate);
         if (crate.isActive) return WireJson.Write(profile.lootboxes);
         if (profile.lootboxes!.Exists(l => l.isActive && l.lootboxIndex != slot))
             throw FunctionException.FailedPrecondition("Another crate is opening: one crate opens at a time.");
@@ -43,8 +69,8 @@ internal static class CrateFunctions
     private static string Open(CallContext call, int slot, bool tutorial, bool withHard)
     {
         var profile = call.Profile();
-        if (tutorial) RequireTutorialCrate(profile);
         var crate = Slot(profile, slot);
+        if (tutorial) RequireTutorialCrate(call, profile, crate);
         var definition = Definition(call, crate, tutorial);
         if (withHard)
         {
@@ -96,21 +122,26 @@ internal static class CrateFunctions
         return WireJson.Write(new OpenLootboxReturnData { userData = profile, reward = reward });
     }
 
-    private static void RequireTutorialCrate(PrefsData profile)
+    // The tutorial forms serve the tutorial crate's slot only: another crate won meanwhile opens as what it is.
+    private static void RequireTutorialCrate(CallContext call, PrefsData profile, Lootbox crate)
     {
         if (profile.mvpTutorialCompleted || profile.tutLootboxReceived)
             throw FunctionException.FailedPrecondition("The tutorial crate is given once, during the first-run tutorial.");
+        if (crate.lootBoxId != call.Game.Crates.TutorialCrate.Id)
+            throw FunctionException.FailedPrecondition("That slot does not hold the tutorial crate.");
     }
 
     private static Lootbox Slot(PrefsData profile, int slot)
         => profile.lootboxes?.Find(l => l.lootboxIndex == slot)
            ?? throw FunctionException.FailedPrecondition("There is no crate in that slot.");
 
-    // A crate whose definition has left the content stays in its slot, untouched, until the content has it again.
+    // A crate whose definition has left the content stays in its slot, untouched, until the content has it again. A
+    // tutorial crate still in its slot after the tutorial opens as the tutorial crate, by the ordinary forms.
     private static LootboxData Definition(CallContext call, Lootbox crate, bool tutorial)
         => tutorial
             ? call.Game.Crates.TutorialCrate
             : call.Game.Duel.Crates.Find(crate.lootBoxId)
+              ?? (crate.lootBoxId == call.Game.Crates.TutorialCrate.Id ? call.Game.Crates.TutorialCrate : null)
               ?? throw new FunctionException(FunctionStatus.NotFound, $"The content has no crate {crate.lootBoxId}.");
 
     private static TimeSpan OpeningTime(CallContext call, LootboxData definition, bool tutorial)

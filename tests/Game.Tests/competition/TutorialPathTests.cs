@@ -13,8 +13,8 @@ namespace BikeDuel.Game.Tests.Competition;
 
 /// <summary>
 /// The first-run tutorial as a new player takes it on the game's backend over loopback, pressed only where its
-/// highlights point (through their catchers), on its messages and on the reward opening, plus the first league card
-/// and the route pilot's ride: from a new profile through both duels, the first crate and its opening to the first
+/// highlights point (through their catchers), on its messages and on the reward opening, plus the second race's league
+/// card and the route pilot's rides: from a new profile through the ride alone and the duel, the first crate and its opening to the first
 /// upgrade, with a restart in the middle, and then the gates it held shut.
 /// </summary>
 public sealed class TutorialPathTests : IAsyncLifetime
@@ -28,6 +28,7 @@ public sealed class TutorialPathTests : IAsyncLifetime
     private LoopbackBackend backend = null!;
     private double lastChange;
     private bool backShown;
+    private bool rodeAlone;
 
     public async Task InitializeAsync() => backend = await LoopbackBackend.StartAsync(run);
 
@@ -56,6 +57,7 @@ public sealed class TutorialPathTests : IAsyncLifetime
             }
             if (done()) return true;
             if (OnlineGameUIController.Instance?.searchingOpponentPopup is SearchingOpponentPopup { isActive: true, backButton.ActiveSelf: true }) backShown = true;
+            if (MainTutorialController.InTutorialRide && GameController.gameState == GameState.GameStarted && !NetworkClient.IsConnectedToGame && PlayerController.Instance is not null) rodeAlone = true;
             if (Time.RealtimeSinceStartupAsDouble - lastChange < Look) return false;
             if (TutorialFlowSteps.Press() is { } pressed)
             {
@@ -94,7 +96,10 @@ public sealed class TutorialPathTests : IAsyncLifetime
         RaceScenes.RegisterAll();
         SceneManager.LoadScene(MainMenuScene.Name);
         PressUntil("the crate ready to open", () => TutorialFlowSteps.Step == TutorialScreen.CrateOpen && MainTutorialController.instance!.blendTweenController!.Shown);
-        // The tutorial's duels have no way back from the search, and are not counted for the rater.
+        // The first race was the tutorial's ride alone, whose crate is the tutorial's own; the tutorial's duel has no
+        // way back from the search, and neither is counted for the rater.
+        Assert.True(rodeAlone);
+        Assert.Contains(Prefs.data!.lootboxes!, l => l.lootBoxId == FbRemoteConfig.tutorialConfig!.Lootbox!.Id);
         Assert.False(backShown);
         Assert.Equal(0, SessionInfo.GameCounter);
 
@@ -116,10 +121,11 @@ public sealed class TutorialPathTests : IAsyncLifetime
         // the step before the upgrade's own click asks the backend).
         StepUntil("the upgrade", () => Levels() == levels + 1);
         Assert.False(MainTutorialController.instance!.canvas!.ActiveSelf);
-        // Every step stood, in order; the restart went back from the crate's opening to its wait. The opening stands
+        // Every step stood, in order (the ride's own step is done as it asks for the ride, before the first look); the
+        // restart went back from the crate's opening to its wait. The opening stands
         // until the backend's answer (none, one or more frames) and the two reward steps pass in that answer's frame.
         var count = MainTutorialController.instance.tutorialSteps.Count;
-        int[] expected = [.. Enumerable.Range(0, TutorialScreen.CrateOpen + 1), TutorialScreen.CrateWait, TutorialScreen.CrateReady, TutorialScreen.CrateOpen,
+        int[] expected = [.. Enumerable.Range(TutorialScreen.Accelerate, TutorialScreen.CrateOpen), TutorialScreen.CrateWait, TutorialScreen.CrateReady, TutorialScreen.CrateOpen,
             .. Enumerable.Range(TutorialScreen.Garage, count - TutorialScreen.Garage + 1)];
         Assert.Equal(expected, steps.Where(s => s != TutorialScreen.CrateOpening));
         StepUntil("the finish taken by the backend", () => !Preferences.HasKey(MainTutorialController.FinishPendingKey));

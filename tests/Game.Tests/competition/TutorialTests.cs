@@ -246,6 +246,50 @@ public sealed class TutorialTests : IDisposable
     public void The_upgrade_lesson_is_skipped_only_when_part_1_is_upgraded(int[]? levels, bool skip)
         => Assert.Equal(skip, TutorialRules.UpgradeDone(new PrefsData { bikeParts = [new BikeParts { partLevels = levels }] }));
 
+    private static BikeDuel.Ride.Maps.MapData Map(int id, string scene, string tutorialScene = "") => new() { mapId = id, sceneName = scene, tutorialSceneName = tutorialScene };
+
+    [Theory]
+    [InlineData(2, 2, "Tut_B")] // the configured map's tutorial scene
+    [InlineData(3, 3, "C")] // no tutorial scene of its own: the map's scene
+    [InlineData(9, 2, "Tut_B")] // no such map: the first map that loads (map 1's scene is not registered)
+    [InlineData(4, 2, "Tut_B")] // a map whose scene cannot be loaded: the same
+    public void The_tutorial_ride_takes_the_configured_maps_tutorial_scene_or_the_first_map_that_loads(int configured, int map, string scene)
+    {
+        List<BikeDuel.Ride.Maps.MapData?> maps = [Map(1, "A", "Tut_A"), null, Map(2, "B", "Tut_B"), Map(3, "C"), Map(4, "D", "Tut_D")];
+        string[] registered = ["Tut_B", "C", "B"];
+        var ride = TutorialRules.RideMap(new TutorialConfig { tutorial_map = configured }, maps, registered.Contains);
+        Assert.Equal((map, scene), (ride!.Value.Map.mapId, ride.Value.Scene));
+        Assert.Null(TutorialRules.RideMap(new TutorialConfig { tutorial_map = 2 }, maps, static _ => false));
+        Assert.Equal(2, TutorialRules.RideMap(null, maps, registered.Contains)!.Value.Map.mapId);
+    }
+
+    [Fact]
+    public void The_tutorial_ride_is_done_as_it_is_asked_for_and_loads_the_tutorial_scene_then_the_track_offline()
+    {
+        FbRemoteConfig.tutorialConfig = new TutorialConfig { tutorial_map = 1 };
+        var loaded = new List<string>();
+        var map = BikeDuel.Ride.RaceScenes.Catalogue()!.GetMap(1)!;
+        SceneManager.Register(map.tutorialSceneName, _ => loaded.Add(map.tutorialSceneName));
+        SceneManager.Register(BikeDuel.Ride.RaceScenes.Track, _ => loaded.Add(BikeDuel.Ride.RaceScenes.Track));
+        BikeDuel.Duel.NetworkClient.IsOnlineGame = true;
+        var steps = FakeSteps();
+        MainTutorialController? controller = null;
+        steps[0].startStepAction = () => controller!.StepStartGameWithoutBot();
+        controller = new GameObject("Tutorial").AddComponent<MainTutorialController>();
+        controller.tutorialSteps = steps;
+        controller.Begin();
+
+        // The step is done at once (and not saved: a restart rides again); the scenes follow behind the loading screen.
+        Assert.Equal(1, Prefs.data!.currentTutorialStep);
+        Assert.False(BikeDuel.Duel.NetworkClient.IsOnlineGame);
+        run.StepUntil("the track", () => loaded.Count == 2, 600);
+        Assert.Equal([map.tutorialSceneName, BikeDuel.Ride.RaceScenes.Track], loaded);
+        Assert.True(MainTutorialController.InTutorialRide);
+        Assert.Equal(1, BikeDuel.Ride.GameController.currentMapId);
+        Assert.Empty(Sent(FbFunctions.SetTutorialStepFunction));
+        run.StepUntil("the hints' wait for the start", () => controller.accelerationSkipped, 600);
+    }
+
     [Fact]
     public void The_upgrade_lesson_points_at_the_first_part_whose_cards_pay_for_its_next_level()
     {
@@ -260,6 +304,30 @@ public sealed class TutorialTests : IDisposable
         parts[2]!.cardsCount![id] = 1000;
         parts[5]!.cardsCount![id] = 1000;
         Assert.Equal(id + types * 2, TutorialRules.UpgradeTarget(parts, content));
+    }
+
+    [Fact]
+    public void The_message_stands_beside_its_target_where_it_covers_the_least_of_the_targets_screen()
+    {
+        var full = new Vector2(1920f, 1080f);
+        var size = new Vector2(900f, 170f);
+        var button = new Engine.Rendering.RectF(770f, 930f, 380f, 110f); // bottom centre
+        Engine.Rendering.RectF Window(Vector2 c) => new(c.X - size.X / 2f, c.Y - size.Y / 2f, size.X, size.Y);
+        bool Meets(Engine.Rendering.RectF a, Engine.Rendering.RectF b) => a.Intersect(b) is { Width: > 0f, Height: > 0f };
+
+        // Nothing in the way: above a target in the lower half, below one in the upper half.
+        var above = TutorialRules.MessagePlace(full, size, button, []);
+        Assert.True(Window(above).Bottom <= button.Y);
+        var top = new Engine.Rendering.RectF(770f, 40f, 380f, 110f);
+        Assert.True(Window(TutorialRules.MessagePlace(full, size, top, [])).Y >= top.Bottom);
+
+        // A row of the screen where the message would stand above: it goes to the free side instead.
+        var row = new Engine.Rendering.RectF(110f, 760f, 460f, 90f);
+        var beside = TutorialRules.MessagePlace(full, size, button, [row]);
+        Assert.False(Meets(Window(beside), row));
+        Assert.False(Meets(Window(beside), button));
+        Assert.InRange(Window(beside).X, 0f, full.X - size.X);
+        Assert.True(Window(beside).Bottom <= full.Y);
     }
 
     [Fact]
@@ -309,6 +377,42 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(1, Prefs.data!.currentTutorialStep);
         Assert.False(blend.Shown);
         Assert.False(c.tutorialVisible);
+    }
+
+    [Fact]
+    public void A_highlighted_target_pulses_in_real_time_while_the_game_stands_still_and_gets_its_size_back_when_done()
+    {
+        var (_, blend, targets, _) = HighlightRig();
+        Time.TimeScale = 0f;
+        var scales = new List<float>();
+        for (var i = 0; i < 90; i++)
+        {
+            run.Step();
+            scales.Add(targets[0].Transform.LocalScale.X);
+        }
+        Assert.InRange(scales.Max(), 1f + TutorialTargetButton.PulseAmount * 0.9f, 1f + TutorialTargetButton.PulseAmount);
+        Assert.InRange(scales.Min(), 1f, 1.01f);
+
+        blend.blendButtons[0].Click.Invoke();
+        run.Step(3);
+        Assert.All(targets, t => Assert.Equal(Vector3.One, t.Transform.LocalScale));
+        Assert.All(blend.targets, t => Assert.False(t.Pulsing));
+    }
+
+    [Fact]
+    public void A_message_shown_on_the_overlays_first_showing_darkens_the_whole_screen_at_once()
+    {
+        var steps = FakeSteps();
+        steps[0].messageId = "tutorial_turn";
+        steps[0].tapToContinue = true;
+        MainTutorialController.instance = null;
+        var blend = TutorialScreen.Require(_ => steps).blendTweenController!;
+        run.StepUntil("the message", () => blend.messageWindow!.GameObject.ActiveSelf, 60);
+
+        var full = blend.canvas!.CanvasSize;
+        Assert.True(full.Y > 0f);
+        Assert.Equal(full.Y, blend.shades.Sum(b => b.RectTransform.SizeDelta.X >= full.X ? b.RectTransform.SizeDelta.Y : 0f), 1f);
+        Assert.True(blend.tapCatcher!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -64,6 +64,8 @@ public sealed class DuelScreensFlowTests(Xunit.Abstractions.ITestOutputHelper ou
         FbFunctions.PlayerLogin(p => profile = p, m => throw new InvalidOperationException(m));
         StepUntil("the sign-in", () => profile is not null);
         var (soft, rankPoints) = (Prefs.data!.soft, Prefs.data.rankPoints);
+        // The new player's duel is the tutorial's league duel; its ride alone before it is the tutorial's own test.
+        Prefs.data.currentTutorialStep = BikeDuel.Competition.Tutorial.TutorialScreen.SecondDuel;
 
         MainMenuScene.Register();
         RaceScenes.RegisterAll();

@@ -53,6 +53,21 @@ public sealed class MatchResultScreenTests
     }
 
     [Fact]
+    public void The_won_crate_reads_as_the_tutorial_crate_only_for_its_own_id_while_the_tutorial_runs()
+    {
+        using var run = new TestRun();
+        Content.data = JsonRecords.FromJson<ContentData>(Resources.Load<TextAsset>("Data/ContentData")!.Text)!;
+        FbRemoteConfig.tutorialConfig = DuelRun.Default<TutorialConfig>("tutorial_config");
+        var tutorial = FbRemoteConfig.tutorialConfig.Lootbox!;
+        var running = new PrefsData { mvpTutorialCompleted = false, tutLootboxReceived = false };
+        Assert.Same(tutorial, MatchResultRules.CrateDefinition(tutorial.Id, running));
+        // The tutorial's league duel wins a league crate, which is what it shows.
+        Assert.Equal(0, MatchResultRules.CrateDefinition(0, running)!.Id);
+        Assert.NotSame(tutorial, MatchResultRules.CrateDefinition(0, running));
+        Assert.Null(MatchResultRules.CrateDefinition(tutorial.Id, new PrefsData { mvpTutorialCompleted = true }));
+    }
+
+    [Fact]
     public void The_loss_coin_event_carries_half_the_coins()
         => Assert.Equal((100f, 50f), (MatchResultRules.CoinEventValue(true, 100f), MatchResultRules.CoinEventValue(false, 100f)));
 
@@ -135,6 +150,48 @@ public sealed class MatchResultScreenTests
         Assert.True(screen.crateGroup.ActiveSelf);
         Assert.Equal(2, duel.Backend.Calls.Count(c => c.Name == FbFunctions.FinishMatchFunction));
         Assert.Equal(1, SessionInfo.GameCounter);
+    }
+
+    [Fact]
+    public void The_tutorial_rides_result_asks_for_the_tutorial_crate_and_leads_on_only_once_the_crate_is_in()
+    {
+        const int result = BikeDuel.Competition.Tutorial.MainTutorialController.FirstResultStep;
+        using var duel = new DuelRun();
+        Content.data = JsonRecords.FromJson<ContentData>(Resources.Load<TextAsset>("Data/ContentData")!.Text)!;
+        FbRemoteConfig.tutorialConfig = DuelRun.Default<TutorialConfig>("tutorial_config");
+        var crateId = FbRemoteConfig.tutorialConfig.Lootbox!.Id;
+        Prefs.data = new PrefsData { mvpTutorialCompleted = false, currentTutorialStep = result, rankPoints = 0 };
+        duel.Backend.Script(FbFunctions.ReceiveTutorialLootboxFunction, FakeOutcome.Fault);
+        var screen = DuelScreens.Require().result!;
+        var starts = 0;
+        BikeDuel.Competition.Tutorial.TutorialScreen.Require(c => [.. Enumerable.Range(0, 10).Select(i => new BikeDuel.Competition.Tutorial.TutorialStep
+        {
+            id = i,
+            stepOnResumeTut = i,
+            startStepAction = i == result ? () => starts++ : null,
+        })]);
+        Assert.Equal(1, starts);
+
+        BikeDuel.Competition.Tutorial.MainTutorialController.InTutorialRide = true;
+        screen.ShowTutorialRide(58.5f);
+        duel.Run.StepUntilWorkDone(() => screen.Report == ResultReport.Failed);
+        duel.StepUntil(() => screen.isActive, 5f);
+        duel.Step(10);
+        // Without its crate the result does not lead on: the retry stays free to press.
+        Assert.Equal(1, starts);
+        Assert.True(screen.retryButton!.GameObject.ActiveSelf);
+        Assert.False(screen.opponentGroup!.ActiveSelf);
+
+        duel.Backend.Answer(FbFunctions.ReceiveTutorialLootboxFunction, JsonRecords.ToJson(new List<Lootbox> { new() { lootBoxId = crateId, lootboxIndex = 0 } }));
+        screen.retryButton.Click.Invoke();
+        duel.Run.StepUntilWorkDone(() => screen.Report == ResultReport.Taken);
+        Assert.Equal(2, starts);
+        Assert.True(BikeDuel.Competition.Tutorial.MainTutorialController.lastRaceWon);
+        Assert.True(screen.crateGroup!.ActiveSelf);
+        Assert.Equal(crateId, Prefs.data.lootboxes!.Single().lootBoxId);
+        // No duel was reported or counted.
+        Assert.DoesNotContain(duel.Backend.Calls, c => c.Name is FbFunctions.FinishMatchFunction or FbFunctions.LostMatchFunction);
+        Assert.Equal(0, SessionInfo.GameCounter);
     }
 
     [Fact]

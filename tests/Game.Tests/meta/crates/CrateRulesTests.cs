@@ -161,14 +161,19 @@ public sealed class CrateRulesTests
     }
 
     [Fact]
-    public void On_the_tutorial_path_the_popup_describes_the_tutorial_crate()
+    public void On_the_tutorial_path_the_popup_describes_the_tutorial_crate_and_another_crate_as_itself()
     {
-        var tutorial = new LootboxData { Id = 3 };
-        List<LootboxData> content = [new() { Id = 0 }, new() { Id = 1 }];
-        var crate = new Lootbox { lootBoxId = 1 };
+        var tutorial = new LootboxData { Id = 3, box_opening_time = 1 };
+        List<LootboxData> content = [new() { Id = 0 }, new() { Id = 1 }, new() { Id = 3 }];
+        var crate = new Lootbox { lootBoxId = 3 };
         Assert.Same(tutorial, LootboxPopupRules.Definition(crate, new PrefsData(), content, tutorial));
-        Assert.Same(content[1], LootboxPopupRules.Definition(crate, new PrefsData { mvpTutorialCompleted = true }, content, tutorial));
-        Assert.Same(content[1], LootboxPopupRules.Definition(crate, new PrefsData { tutLootboxReceived = true }, content, tutorial));
+        Assert.Same(content[2], LootboxPopupRules.Definition(crate, new PrefsData { mvpTutorialCompleted = true }, content, tutorial));
+        Assert.Same(content[2], LootboxPopupRules.Definition(crate, new PrefsData { tutLootboxReceived = true }, content, tutorial));
+        // A league crate won during the tutorial (its league duel) is the content's, with the table's opening time.
+        Assert.Same(content[1], LootboxPopupRules.Definition(new Lootbox { lootBoxId = 1 }, new PrefsData(), content, tutorial));
+        var table = new LootboxOpenTime { time = [5, 30, 60] };
+        Assert.Equal(TimeSpan.FromMinutes(30), LootboxPopupRules.OpeningTime(content[1], 1, new PrefsData(), table, tutorial));
+        Assert.Equal(TimeSpan.FromMinutes(1), LootboxPopupRules.OpeningTime(tutorial, 3, new PrefsData(), table, tutorial));
         Assert.Null(LootboxPopupRules.Definition(new Lootbox { lootBoxId = 9 }, new PrefsData { mvpTutorialCompleted = true }, content, tutorial));
     }
 }

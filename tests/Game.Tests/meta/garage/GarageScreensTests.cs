@@ -23,6 +23,8 @@ public sealed class GarageScreensTests : IDisposable
         Content.data = JsonRecords.FromJson<ContentData>(Resources.Load<TextAsset>("Data/ContentData")!.Text)!;
         Prefs.data = new PrefsData
         {
+            // A player past the first-run tutorial, whose ride would take the menu away.
+            mvpTutorialCompleted = true,
             soft = 40f,
             bikeParts = Enum.GetValues<PartType>().Select(t => new BikeParts
             {

@@ -145,13 +145,15 @@ public sealed class CrateTests : IAsyncLifetime
     {
         var uid = await server.PlayerAsync(p =>
         {
-            p["lootboxes"] = Crates((0, 0), (1, 0));
+            p["lootboxes"] = Crates((0, TutorialId), (1, TutorialId), (2, 0));
             p["mvpTutorialCompleted"] = false;
             p["tutLootboxReceived"] = false;
             p["hard"] = 0;
             p["soft"] = 0;
         });
 
+        // A league crate won meanwhile (the tutorial's duel) is not the tutorial crate.
+        var league = await server.Call(uid, "OnStartOpeningTutorialLootboxV2", TutorialTime(2));
         var started = await server.Call(uid, "OnStartOpeningTutorialLootboxV2", TutorialTime(0));
         var early = await server.Call(uid, "OnOpenTutorialLootboxV2", Tutorial(0));
         server.Clock.Advance(TimeSpan.FromMinutes(TutorialCrate["box_opening_time"]!.GetValue<float>()) + TimeSpan.FromSeconds(1));
@@ -159,6 +161,7 @@ public sealed class CrateTests : IAsyncLifetime
         var second = await server.Call(uid, "OnStartOpeningTutorialLootboxV2", TutorialTime(1));
         var secondWithHard = await server.Call(uid, "OnOpenTutorialLootboxWithHardV2", Tutorial(1));
 
+        Assert.Equal(FunctionStatus.FailedPrecondition, league.Error);
         Assert.True(started.Succeeded, started.Message);
         Assert.Equal(FunctionStatus.FailedPrecondition, early.Error);
         Assert.True(opened.Succeeded, opened.Message);
@@ -169,6 +172,61 @@ public sealed class CrateTests : IAsyncLifetime
         Assert.True(server.Profile(uid)["tutLootboxReceived"]!.GetValue<bool>());
         Assert.Equal(FunctionStatus.FailedPrecondition, second.Error);
         Assert.Equal(FunctionStatus.FailedPrecondition, secondWithHard.Error);
+    }
+
+    [Fact]
+    public async Task The_tutorial_rides_crate_goes_into_a_free_slot_once_per_account_and_only_during_the_tutorial()
+    {
+        var uid = await server.PlayerAsync(p =>
+        {
+            p["lootboxes"] = Crates((0, 1), (1, 1), (2, 1), (3, 1));
+            p["mvpTutorialCompleted"] = false;
+            p["tutLootboxReceived"] = false;
+        });
+        var slotsFull = await server.Call(uid, "OnReceiveTutorialLootbox", "");
+        server.Edit(uid, p => p["lootboxes"] = Crates((0, 1)));
+        var first = await server.Call(uid, "OnReceiveTutorialLootbox", "");
+        var again = await server.Call(uid, "OnReceiveTutorialLootbox", "");
+        server.Edit(uid, p => p["lootboxes"] = Crates((0, 1)));
+        var afterOpening = await server.Call(uid, "OnReceiveTutorialLootbox", "");
+        server.Edit(uid, p => p["mvpTutorialCompleted"] = true);
+        var finished = await server.Call(uid, "OnReceiveTutorialLootbox", "");
+
+        // With every slot taken nothing is granted, and the grant is still there for a free slot.
+        Assert.Equal(FunctionStatus.FailedPrecondition, slotsFull.Error);
+        Assert.True(first.Succeeded, first.Message);
+        var crates = JsonNode.Parse(first.Result!)!.AsArray();
+        Assert.Equal(2, crates.Count);
+        Assert.Equal(TutorialCrate["Id"]!.GetValue<int>(), crates[1]!["lootBoxId"]!.GetValue<int>());
+        Assert.Equal(1, crates[1]!["lootboxIndex"]!.GetValue<int>());
+        // A second call (an answer lost on the way) answers the crates as they are and grants nothing, also once the
+        // crate has gone from its slot.
+        Assert.True(again.Succeeded, again.Message);
+        Assert.Equal(2, JsonNode.Parse(again.Result!)!.AsArray().Count);
+        Assert.True(afterOpening.Succeeded, afterOpening.Message);
+        Assert.Single(JsonNode.Parse(afterOpening.Result!)!.AsArray());
+        Assert.Equal(FunctionStatus.FailedPrecondition, finished.Error);
+        Assert.Single(server.Profile(uid)["lootboxes"]!.AsArray());
+    }
+
+    private static int TutorialId => TutorialCrate["Id"]!.GetValue<int>();
+
+    [Fact]
+    public async Task A_tutorial_crate_left_after_the_tutorial_opens_by_the_ordinary_forms()
+    {
+        var uid = await server.PlayerAsync(p =>
+        {
+            p["lootboxes"] = Crates((0, TutorialId));
+            p["mvpTutorialCompleted"] = true;
+        });
+
+        var started = await server.Call(uid, "OnStartOpeningLootboxV3", Slot(0));
+        server.Clock.Advance(OpeningTime(TutorialId) + TimeSpan.FromSeconds(1));
+        var opened = await server.Call(uid, "OnOpenLootboxV3", Slot(0));
+
+        Assert.True(started.Succeeded, started.Message);
+        Assert.True(opened.Succeeded, opened.Message);
+        Assert.Equal(TutorialCrate["box_name"]!.GetValue<string>(), JsonNode.Parse(opened.Result!)!["reward"]!["box_name"]!.GetValue<string>());
     }
 
     [Fact]
