@@ -27,6 +27,8 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
             {
                 FunctionAccess.None => Run(function, new CallContext(caller, data, clock(), game, cipher, null, receipts)),
                 FunctionAccess.Read => database.Read(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts))),
+                FunctionAccess.ReadMostly => await database.ReadOrWriteAsync(
+                    session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts)), ct).ConfigureAwait(false),
                 _ => await database.WriteAsync(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts)), ct)
                     .ConfigureAwait(false),
             };

@@ -21,8 +21,9 @@ internal static class AccountFunctions
 
     public static void Register(FunctionRegistry registry)
     {
-        registry.Add(PlayerLogin, FunctionAccess.Write, Login);
-        registry.Add(SecureAccount, FunctionAccess.Write, Secure);
+        // A login mostly finds the profile up to date: it writes only to make one or to bring it up to date.
+        registry.Add(PlayerLogin, FunctionAccess.ReadMostly, Login);
+        registry.Add(SecureAccount, FunctionAccess.ReadMostly, Secure);
         registry.Add(SetPlayerName, FunctionAccess.Write, SetName);
         // The start-up checks the content before the player has signed in (a first start has nobody to sign in as yet).
         registry.Add(DownloadContent, FunctionAccess.None, Content, needsCaller: false);
