@@ -10,7 +10,7 @@ namespace BikeDuel.Server.Functions;
 /// the time of the call, the server's data, and the call's transaction (none for <see cref="FunctionAccess.None"/>).
 /// </summary>
 internal sealed class CallContext(string uid, string? data, DateTimeOffset now, GameData game, RequestCipher cipher, StoreSession? session,
-    StoreReceipts? receipts = null)
+    StoreReceipts? receipts = null, ProfileHint? profileHint = null)
 {
     public string Uid { get; } = uid;
 
@@ -39,7 +39,7 @@ internal sealed class CallContext(string uid, string? data, DateTimeOffset now, 
     /// <summary>The caller's profile.</summary>
     /// <exception cref="FunctionException">FAILED_PRECONDITION: the player has not logged in yet.</exception>
     public PrefsData Profile()
-        => ProfileStore.Load(Session, Uid) ?? throw FunctionException.FailedPrecondition("No profile yet: log in first.");
+        => ProfileStore.Load(Session, Uid, profileHint) ?? throw FunctionException.FailedPrecondition("No profile yet: log in first.");
 
     public void Save(PrefsData profile) => ProfileStore.Save(Session, Uid, profile, NowMs);
 }

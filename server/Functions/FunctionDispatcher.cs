@@ -29,8 +29,7 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
                 FunctionAccess.Read => database.Read(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts))),
                 FunctionAccess.ReadMostly => await database.ReadOrWriteAsync(
                     session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts)), ct).ConfigureAwait(false),
-                _ => await database.WriteAsync(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts)), ct)
-                    .ConfigureAwait(false),
+                _ => await WriteAsync(function, caller, data, ct).ConfigureAwait(false),
             };
         }
         catch (FunctionException e)
@@ -47,6 +46,13 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
             warn($"The function {name} failed: {e.GetType().Name}.");
             return FunctionResult.Fail(FunctionStatus.Internal, "INTERNAL");
         }
+    }
+
+    // The caller's profile is read and parsed here, beside the other calls, so the writer's turn is spent writing.
+    private Task<FunctionResult> WriteAsync(CloudFunction function, string caller, string? data, CancellationToken ct)
+    {
+        var hint = ProfileHint.Read(database, caller);
+        return database.WriteAsync(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts, hint)), ct);
     }
 
     // A refusal that keeps its changes returns from inside the transaction, so the transaction commits.

@@ -7,12 +7,16 @@ internal static class ProfileStore
 {
     /// <summary>The stored profile, or null when the account has none yet.</summary>
     /// <exception cref="InvalidDataException">The stored text is not a profile (it is left as it is).</exception>
-    public static PrefsData? Load(StoreSession session, string uid)
+    /// <param name="hint">The profile parsed ahead of this transaction, taken when it is still the stored one.</param>
+    public static PrefsData? Load(StoreSession session, string uid, ProfileHint? hint = null)
     {
-        if (session.Scalar("SELECT data FROM profiles WHERE uid = $uid;", ("$uid", uid)) is not string text) return null;
-        return WireJson.TryRead<PrefsData>(text)
+        if (Text(session, uid) is not { } text) return null;
+        return hint?.Take(text) ?? WireJson.TryRead<PrefsData>(text)
             ?? throw new InvalidDataException("A stored profile cannot be read; it was left as it is.");
     }
+
+    /// <summary>The stored profile's text, or null when the account has none yet.</summary>
+    public static string? Text(StoreSession session, string uid) => session.Scalar("SELECT data FROM profiles WHERE uid = $uid;", ("$uid", uid)) as string;
 
     public static void Save(StoreSession session, string uid, PrefsData profile, long nowMs)
         => session.Execute(
