@@ -77,8 +77,8 @@ public static class ServerLoadRun
     // calls of one player never overlap, as in the game.
     private static async Task<Phase> MeasureAsync(int connections, TimeSpan length, Func<int, int, Task<bool>> call, int steps = 1)
     {
-        // A short warm-up at the same load, not counted.
-        await RunWorkersAsync(connections, TimeSpan.FromMilliseconds(300), call, steps, null);
+        // A warm-up at the same load, not counted, so the code measured is the compiled code of a running server.
+        await RunWorkersAsync(connections, TimeSpan.FromSeconds(1), call, steps, null);
         var latencies = new List<long>[connections];
         for (var i = 0; i < connections; i++) latencies[i] = new List<long>(1 << 14);
         var clock = Stopwatch.StartNew();

@@ -171,11 +171,12 @@ internal sealed class Database : IDisposable
             stopping = true;
             Monitor.PulseAll(queueGate);
         }
-        // The writes queued before this still commit.
+        // The writes queued before this still commit. The writer closes last, so it is the one that folds the log
+        // back into the file.
         writerThread?.Join();
+        DisposeIdleReaders();
         writer?.Dispose();
         writer?.Connection.Dispose();
-        DisposeIdleReaders();
     }
 
     private void WriteLoop()
