@@ -12,6 +12,9 @@ namespace BikeDuel.Server.Functions;
 internal sealed class FunctionDispatcher(FunctionRegistry registry, Database database, GameData game, RequestCipher cipher,
     Func<DateTimeOffset> clock, Action<string> warn, StoreReceipts? receipts = null)
 {
+    // Shared by every call, so a sign-in that changes nothing answers what the last one made from the same stored text.
+    private readonly ProfileAnswers answers = new();
+
     public bool Exists(string name) => registry.TryGet(name, out _);
 
     /// <param name="uid">The verified caller, or null for a call without an ID token (refused unless the function needs no caller).</param>
@@ -26,9 +29,9 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
             return function.Access switch
             {
                 FunctionAccess.None => Run(function, new CallContext(caller, data, clock(), game, cipher, null, receipts)),
-                FunctionAccess.Read => database.Read(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts))),
+                FunctionAccess.Read => database.Read(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts, answers: answers))),
                 FunctionAccess.ReadMostly => await database.ReadOrWriteAsync(
-                    session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts)), ct).ConfigureAwait(false),
+                    session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts, answers: answers)), ct).ConfigureAwait(false),
                 _ => await WriteAsync(function, caller, data, ct).ConfigureAwait(false),
             };
         }
@@ -52,7 +55,7 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
     private Task<FunctionResult> WriteAsync(CloudFunction function, string caller, string? data, CancellationToken ct)
     {
         var hint = ProfileHint.Read(database, caller);
-        return database.WriteAsync(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts, hint)), ct);
+        return database.WriteAsync(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts, hint, answers)), ct);
     }
 
     // A refusal that keeps its changes returns from inside the transaction, so the transaction commits.

@@ -18,11 +18,16 @@ internal static class ProfileStore
     /// <summary>The stored profile's text, or null when the account has none yet.</summary>
     public static string? Text(StoreSession session, string uid) => session.Scalar("SELECT data FROM profiles WHERE uid = $uid;", ("$uid", uid)) as string;
 
-    public static void Save(StoreSession session, string uid, PrefsData profile, long nowMs)
-        => session.Execute(
+    /// <returns>The text stored.</returns>
+    public static string Save(StoreSession session, string uid, PrefsData profile, long nowMs)
+    {
+        var text = WireJson.Write(profile);
+        session.Execute(
             """
             INSERT INTO profiles (uid, data, updated_ms) VALUES ($uid, $data, $now)
             ON CONFLICT (uid) DO UPDATE SET data = excluded.data, updated_ms = excluded.updated_ms;
             """,
-            ("$uid", uid), ("$data", WireJson.Write(profile)), ("$now", nowMs));
+            ("$uid", uid), ("$data", text), ("$now", nowMs));
+        return text;
+    }
 }
