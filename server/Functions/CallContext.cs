@@ -10,7 +10,7 @@ namespace BikeDuel.Server.Functions;
 /// the time of the call, the server's data, and the call's transaction (none for <see cref="FunctionAccess.None"/>).
 /// </summary>
 internal sealed class CallContext(string uid, string? data, DateTimeOffset now, GameData game, RequestCipher cipher, StoreSession? session,
-    StoreReceipts? receipts = null)
+    StoreReceipts? receipts = null, ProfileHint? profileHint = null, ProfileAnswers? answers = null)
 {
     public string Uid { get; } = uid;
 
@@ -28,6 +28,9 @@ internal sealed class CallContext(string uid, string? data, DateTimeOffset now, 
     /// <summary>The check of store receipts; one that refuses them all when the server takes no test purchases.</summary>
     public StoreReceipts Receipts { get; } = receipts ?? StoreReceipts.None;
 
+    /// <summary>The sign-in answers kept across calls; a call of its own when none is shared.</summary>
+    public ProfileAnswers Answers { get; } = answers ?? new ProfileAnswers();
+
     /// <exception cref="InvalidOperationException">The function was registered without store access.</exception>
     public StoreSession Session => session ?? throw new InvalidOperationException("This function was registered without store access.");
 
@@ -39,7 +42,8 @@ internal sealed class CallContext(string uid, string? data, DateTimeOffset now, 
     /// <summary>The caller's profile.</summary>
     /// <exception cref="FunctionException">FAILED_PRECONDITION: the player has not logged in yet.</exception>
     public PrefsData Profile()
-        => ProfileStore.Load(Session, Uid) ?? throw FunctionException.FailedPrecondition("No profile yet: log in first.");
+        => ProfileStore.Load(Session, Uid, profileHint) ?? throw FunctionException.FailedPrecondition("No profile yet: log in first.");
 
-    public void Save(PrefsData profile) => ProfileStore.Save(Session, Uid, profile, NowMs);
+    /// <returns>The text stored.</returns>
+    public string Save(PrefsData profile) => ProfileStore.Save(Session, Uid, profile, NowMs);
 }

@@ -11,4 +11,10 @@ public enum FunctionAccess
 
     /// <summary>Reads and writes in one write transaction, after the writes queued before it.</summary>
     Write,
+
+    /// <summary>
+    /// Usually only reads: runs in a snapshot transaction first, beside other calls; the first write it makes stops
+    /// that run, and it runs again from the start as a <see cref="Write"/>, deciding everything again under the writer.
+    /// </summary>
+    ReadMostly,
 }

@@ -12,6 +12,9 @@ namespace BikeDuel.Server.Functions;
 internal sealed class FunctionDispatcher(FunctionRegistry registry, Database database, GameData game, RequestCipher cipher,
     Func<DateTimeOffset> clock, Action<string> warn, StoreReceipts? receipts = null)
 {
+    // Shared by every call, so a sign-in that changes nothing answers what the last one made from the same stored text.
+    private readonly ProfileAnswers answers = new();
+
     public bool Exists(string name) => registry.TryGet(name, out _);
 
     /// <param name="uid">The verified caller, or null for a call without an ID token (refused unless the function needs no caller).</param>
@@ -26,9 +29,10 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
             return function.Access switch
             {
                 FunctionAccess.None => Run(function, new CallContext(caller, data, clock(), game, cipher, null, receipts)),
-                FunctionAccess.Read => database.Read(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts))),
-                _ => await database.WriteAsync(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts)), ct)
-                    .ConfigureAwait(false),
+                FunctionAccess.Read => database.Read(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts, answers: answers))),
+                FunctionAccess.ReadMostly => await database.ReadOrWriteAsync(
+                    session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts, answers: answers)), ct).ConfigureAwait(false),
+                _ => await WriteAsync(function, caller, data, ct).ConfigureAwait(false),
             };
         }
         catch (FunctionException e)
@@ -45,6 +49,13 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
             warn($"The function {name} failed: {e.GetType().Name}.");
             return FunctionResult.Fail(FunctionStatus.Internal, "INTERNAL");
         }
+    }
+
+    // The caller's profile is read and parsed here, beside the other calls, so the writer's turn is spent writing.
+    private Task<FunctionResult> WriteAsync(CloudFunction function, string caller, string? data, CancellationToken ct)
+    {
+        var hint = ProfileHint.Read(database, caller);
+        return database.WriteAsync(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts, hint, answers)), ct);
     }
 
     // A refusal that keeps its changes returns from inside the transaction, so the transaction commits.

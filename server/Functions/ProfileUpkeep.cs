@@ -15,7 +15,8 @@ internal static class ProfileUpkeep
     /// <returns>True when the profile changed.</returns>
     public static bool AtSignIn(CallContext call, PrefsData profile)
     {
-        DuelEntryStore.DropAsked(call.Session, call.Uid);
+        // Looked for first, so a sign-in with nothing to drop stays a read.
+        if (DuelEntryStore.Find(call.Session, call.Uid, DuelState.Asked) is not null) DuelEntryStore.DropAsked(call.Session, call.Uid);
         var changed = DuelSettlement.SettleLeftDuel(call, profile);
         changed |= SeasonPass.SeasonPassSeason.Roll(profile, call.Now);
         return JumpEventFunctions.RollPeriod(call, profile) | changed;

@@ -10,7 +10,7 @@ internal static class AccountStore
 
     public static AccountRow? Find(StoreSession session, string uid)
     {
-        using var command = session.Bind("SELECT created_ms, last_login_ms FROM accounts WHERE uid = $uid;", ("$uid", uid));
+        var command = session.Bind("SELECT created_ms, last_login_ms FROM accounts WHERE uid = $uid;", ("$uid", uid));
         using var reader = command.ExecuteReader();
         return reader.Read() ? new AccountRow(uid, reader.GetInt64(0), reader.GetInt64(1)) : null;
     }
@@ -27,7 +27,7 @@ internal static class AccountStore
     /// <summary>The account and sign-in provider of a refresh token, or null for a token this server never issued.</summary>
     public static (string Uid, string SignInProvider)? FindByRefreshToken(StoreSession session, byte[] tokenHash)
     {
-        using var command = session.Bind("SELECT uid, sign_in_provider FROM refresh_tokens WHERE token_hash = $hash;", ("$hash", tokenHash));
+        var command = session.Bind("SELECT uid, sign_in_provider FROM refresh_tokens WHERE token_hash = $hash;", ("$hash", tokenHash));
         using var reader = command.ExecuteReader();
         return reader.Read() ? (reader.GetString(0), reader.GetString(1)) : null;
     }
@@ -49,7 +49,7 @@ internal static class AccountStore
     /// <summary>The identities linked to the account, in provider order.</summary>
     public static List<IdentityRow> Identities(StoreSession session, string uid)
     {
-        using var command = session.Bind(
+        var command = session.Bind(
             "SELECT provider_id, provider_uid, display_name FROM identities WHERE uid = $uid ORDER BY provider_id;", ("$uid", uid));
         using var reader = command.ExecuteReader();
         var rows = new List<IdentityRow>();

@@ -1,15 +1,23 @@
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace BikeDuel.Server.Store;
 
 /// <summary>
-/// The server's SQLite file. Every unit of work runs in one transaction, committed only when the work returns, so a
-/// crash or an exception in the middle leaves the file as it was before. Writes are taken one at a time in this
-/// process (SQLite allows one writer anyway; queueing here spares the busy-retry sleeps), reads run beside them.
+/// The server's SQLite file. Every unit of work runs in one transaction of its own kind, so a crash or an exception in
+/// the middle leaves the file as it was before. Reads run in parallel, each on one of a pool of kept read-only
+/// connections. Writes go to the one writer connection in the order they come, and the writes that queue while a
+/// commit is under way go in together: one transaction and one disk sync for the whole batch, each write inside its
+/// own savepoint, so one that fails is rolled back alone and the others still commit. A write's caller hears back only
+/// after its batch has committed.
 /// </summary>
 /// <remarks>
+/// Durability: the file is in WAL mode with <c>synchronous=FULL</c>, so every commit syncs the log before it returns, and
+/// an acknowledged write survives a kill or a power cut (the log is replayed on the next open). <c>NORMAL</c> would spare
+/// that sync and lose the last commits at a power cut, which is why it is not used. Checkpoints are SQLite's own (after
+/// 1000 pages of log), run by the writer after a commit, never in the middle of one.
 /// The file and its journals are created owner-only: they hold every profile and the refresh-token hashes.
-/// Connections are pooled; <see cref="Dispose"/> closes them, so the folder can be opened again or removed.
+/// <see cref="Dispose"/> lets the queued writes finish, then closes every connection, so the folder can be opened again or removed.
 /// </remarks>
 internal sealed class Database : IDisposable
 {
@@ -18,9 +26,26 @@ internal sealed class Database : IDisposable
     /// <summary>How messages about the file begin.</summary>
     internal const string What = "The backend database";
 
+    /// <summary>SQLite's result code for a write refused on a read-only connection.</summary>
+    private const int ReadOnlyError = 8;
+
     private readonly string connectionString;
-    private readonly SemaphoreSlim writeGate = new(1, 1);
-    private bool disposed;
+    private readonly int maxIdleReaders = Math.Max(4, Environment.ProcessorCount * 2);
+    private readonly ConcurrentBag<CommandCache> idleReaders = [];
+    private readonly object queueGate = new();
+    private List<PendingWrite> queue = [];
+    private CommandCache? writer;
+    private Thread? writerThread;
+    private bool stopping;
+    private int disposed;
+
+    static Database()
+    {
+        // SQLite counts every allocation under one process-wide lock unless told not to, which makes parallel reads
+        // queue on it. Only possible before the library's first use; later, it stays as it is (a slower, correct store).
+        SQLitePCL.Batteries_V2.Init();
+        _ = SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
 
     private Database(string connectionString) => this.connectionString = connectionString;
 
@@ -50,20 +75,23 @@ internal sealed class Database : IDisposable
             DataSource = path,
             Mode = SqliteOpenMode.ReadWrite,
             Cache = SqliteCacheMode.Private,
-            Pooling = true,
+            // The connections are kept here, each with its compiled commands.
+            Pooling = false,
             ForeignKeys = true,
             DefaultTimeout = 30,
         };
         var database = new Database(builder.ToString()) { FilePath = path };
         try
         {
-            using var connection = database.OpenConnection();
+            var connection = database.OpenConnection();
+            database.writer = new CommandCache(connection);
             // First, so a file that is refused is not changed by the journal mode either.
             Schema.Migrate(connection, path);
-            using var wal = connection.CreateCommand();
             // Readers go on while a call writes; the mode is kept in the file.
-            wal.CommandText = "PRAGMA journal_mode=WAL;";
-            wal.ExecuteNonQuery();
+            Pragma(connection, "PRAGMA journal_mode=WAL;");
+            // A committed call survives a power cut, not only a crash.
+            Pragma(connection, "PRAGMA synchronous=FULL;");
+            Pragma(connection, "PRAGMA wal_autocheckpoint=1000;");
         }
         catch (SqliteException e)
         {
@@ -75,43 +103,203 @@ internal sealed class Database : IDisposable
             database.Dispose();
             throw;
         }
+        database.writerThread = new Thread(database.WriteLoop) { IsBackground = true, Name = "Backend store writer" };
+        database.writerThread.Start();
         return database;
     }
 
-    /// <summary>Runs <paramref name="work"/> in one write transaction, after the writes queued before it.</summary>
-    public async Task<T> WriteAsync<T>(Func<StoreSession, T> work, CancellationToken ct = default)
+    /// <summary>
+    /// Runs <paramref name="work"/> in a write transaction, after the writes queued before it; the task completes once
+    /// the transaction holding it has committed. The work runs on the writer's thread and must not wait on other calls.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<StoreSession, T> work, CancellationToken ct = default)
     {
-        await writeGate.WaitAsync(ct).ConfigureAwait(false);
-        try
+        ArgumentNullException.ThrowIfNull(work);
+        ct.ThrowIfCancellationRequested();
+        var write = new PendingWrite<T>(work);
+        if (ct.CanBeCanceled) write.CancelWith(ct);
+        lock (queueGate)
         {
-            return Run(work, deferred: false);
+            ObjectDisposedException.ThrowIf(stopping, this);
+            queue.Add(write);
+            if (queue.Count == 1) Monitor.Pulse(queueGate);
         }
-        finally
-        {
-            writeGate.Release();
-        }
+        return write.Task;
     }
 
     /// <summary>Runs <paramref name="work"/> in one read transaction (a consistent snapshot; no writes).</summary>
-    public T Read<T>(Func<StoreSession, T> work) => Run(work, deferred: true);
+    /// <exception cref="SqliteException">The work tried to write (the read connections refuse it), among SQLite's own.</exception>
+    public T Read<T>(Func<StoreSession, T> work)
+    {
+        ObjectDisposedException.ThrowIf(Volatile.Read(ref disposed) != 0, this);
+        var reader = RentReader();
+        try
+        {
+            reader.Run("BEGIN;");
+            var result = work(new StoreSession(reader));
+            reader.Run("COMMIT;");
+            return result;
+        }
+        finally
+        {
+            if (reader.InTransaction) EndQuietly(reader);
+            ReturnReader(reader);
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> as a read; when it turns out to need a write, it runs again from the start as a
+    /// write, after the writes queued before it, so whatever it decided under the read is decided again under the writer.
+    /// </summary>
+    public async Task<T> ReadOrWriteAsync<T>(Func<StoreSession, T> work, CancellationToken ct = default)
+    {
+        try
+        {
+            return Read(work);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == ReadOnlyError)
+        {
+        }
+        return await WriteAsync(work, ct).ConfigureAwait(false);
+    }
 
     public void Dispose()
     {
-        if (disposed) return;
-        disposed = true;
-        using var connection = new SqliteConnection(connectionString);
-        SqliteConnection.ClearPool(connection);
+        if (Interlocked.Exchange(ref disposed, 1) != 0) return;
+        lock (queueGate)
+        {
+            stopping = true;
+            Monitor.PulseAll(queueGate);
+        }
+        // The writes queued before this still commit. The writer closes last, so it is the one that folds the log
+        // back into the file.
+        writerThread?.Join();
+        DisposeIdleReaders();
+        writer?.Dispose();
+        writer?.Connection.Dispose();
     }
 
-    private T Run<T>(Func<StoreSession, T> work, bool deferred)
+    private void WriteLoop()
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        using var connection = OpenConnection();
-        // Deferred for reads; immediate for writes, so a write never has to upgrade a read lock half-way.
-        using var transaction = connection.BeginTransaction(deferred);
-        var result = work(new StoreSession(connection, transaction));
-        transaction.Commit();
-        return result;
+        while (true)
+        {
+            List<PendingWrite> batch;
+            lock (queueGate)
+            {
+                while (queue.Count == 0 && !stopping) Monitor.Wait(queueGate);
+                if (queue.Count == 0) return;
+                batch = queue;
+                queue = [];
+            }
+            RunBatch(batch);
+        }
+    }
+
+    // One transaction for the batch, a savepoint for each write in it. A write that fails is rolled back to its
+    // savepoint and told at once; the rest commit. When SQLite itself has ended the transaction (a full disk, an I/O
+    // error), the writes done so far are gone with it: they run again in a new one, without the one that failed.
+    private void RunBatch(List<PendingWrite> batch)
+    {
+        var todo = batch.FindAll(static write => write.TryStart());
+        var store = writer!;
+        while (todo.Count > 0)
+        {
+            var done = new List<PendingWrite>(todo.Count);
+            List<PendingWrite>? again = null;
+            try
+            {
+                store.Run("BEGIN IMMEDIATE;");
+                var session = new StoreSession(store);
+                for (var i = 0; i < todo.Count; i++)
+                {
+                    var write = todo[i];
+                    store.Run("SAVEPOINT call;");
+                    try
+                    {
+                        write.Run(session);
+                        store.Run("RELEASE call;");
+                        done.Add(write);
+                    }
+                    catch (Exception e)
+                    {
+                        write.Fail(e);
+                        if (!store.InTransaction)
+                        {
+                            again = [.. done, .. todo.Skip(i + 1)];
+                            break;
+                        }
+                        store.Run("ROLLBACK TO call;");
+                        store.Run("RELEASE call;");
+                    }
+                }
+                if (again is null)
+                {
+                    store.Run("COMMIT;");
+                    foreach (var write in done) write.Succeed();
+                    return;
+                }
+            }
+            catch (Exception e)
+            {
+                // Nothing of this batch has committed: every write not yet answered hears of it.
+                foreach (var write in todo) write.Fail(e);
+                if (store.InTransaction) EndQuietly(store);
+                return;
+            }
+            todo = again;
+        }
+    }
+
+    // Ends a transaction left open by a failure; the failure is what the caller hears of, not this.
+    private static void EndQuietly(CommandCache connection)
+    {
+        try
+        {
+            connection.Run("ROLLBACK;");
+        }
+        catch (SqliteException)
+        {
+        }
+    }
+
+    private CommandCache RentReader()
+    {
+        if (idleReaders.TryTake(out var reader)) return reader;
+        var connection = OpenConnection();
+        try
+        {
+            // A read connection refuses every write, so a read that would change something is stopped, not committed.
+            Pragma(connection, "PRAGMA query_only=ON;");
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        return new CommandCache(connection);
+    }
+
+    private void ReturnReader(CommandCache reader)
+    {
+        var connection = reader.Connection;
+        var reusable = connection.State == System.Data.ConnectionState.Open && !reader.InTransaction;
+        if (!reusable || Volatile.Read(ref disposed) != 0 || idleReaders.Count >= maxIdleReaders)
+        {
+            reader.Dispose();
+            connection.Dispose();
+            return;
+        }
+        idleReaders.Add(reader);
+        if (Volatile.Read(ref disposed) != 0) DisposeIdleReaders();
+    }
+
+    private void DisposeIdleReaders()
+    {
+        while (idleReaders.TryTake(out var reader))
+        {
+            reader.Dispose();
+            reader.Connection.Dispose();
+        }
     }
 
     private SqliteConnection OpenConnection()
@@ -120,16 +308,67 @@ internal sealed class Database : IDisposable
         try
         {
             connection.Open();
-            using var durable = connection.CreateCommand();
-            // A committed call survives a power cut, not only a crash.
-            durable.CommandText = "PRAGMA synchronous=FULL;";
-            durable.ExecuteNonQuery();
             return connection;
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    private static void Pragma(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>A write waiting in the queue: run once by the writer, answered after its batch commits.</summary>
+    private abstract class PendingWrite
+    {
+        private const int Queued = 0, Started = 1, Cancelled = 2;
+
+        private int state;
+
+        /// <summary>False when the caller gave up while it waited; it is then left out.</summary>
+        public bool TryStart() => Interlocked.CompareExchange(ref state, Started, Queued) == Queued;
+
+        protected bool TryCancel() => Interlocked.CompareExchange(ref state, Cancelled, Queued) == Queued;
+
+        public abstract void Run(StoreSession session);
+
+        public abstract void Succeed();
+
+        public abstract void Fail(Exception error);
+    }
+
+    private sealed class PendingWrite<T>(Func<StoreSession, T> work) : PendingWrite
+    {
+        private readonly TaskCompletionSource<T> answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private CancellationTokenRegistration cancellation;
+        private T result = default!;
+
+        public Task<T> Task => answer.Task;
+
+        // Once the write has started it is seen through, as a call under way is.
+        public void CancelWith(CancellationToken ct) => cancellation = ct.Register(() =>
+        {
+            if (TryCancel()) answer.TrySetCanceled(ct);
+        });
+
+        public override void Run(StoreSession session) => result = work(session);
+
+        public override void Succeed()
+        {
+            cancellation.Dispose();
+            answer.TrySetResult(result);
+        }
+
+        public override void Fail(Exception error)
+        {
+            cancellation.Dispose();
+            answer.TrySetException(error);
         }
     }
 }

@@ -8,7 +8,7 @@ internal static class DivisionStore
 {
     public static DivisionMember? Find(StoreSession session, string uid, long periodMs)
     {
-        using var command = session.Bind(
+        var command = session.Bind(
             "SELECT period_ms, division, room, soft FROM division_members WHERE uid = $uid AND period_ms = $period;",
             ("$uid", uid), ("$period", periodMs));
         using var reader = command.ExecuteReader();
@@ -40,7 +40,7 @@ internal static class DivisionStore
     /// <summary>The player's memberships of weeks before <paramref name="periodMs"/> whose end is not settled yet, oldest first.</summary>
     public static List<DivisionMember> Unsettled(StoreSession session, string uid, long periodMs)
     {
-        using var command = session.Bind(
+        var command = session.Bind(
             "SELECT period_ms, division, room, soft FROM division_members WHERE uid = $uid AND period_ms < $period AND settled = 0 ORDER BY period_ms;",
             ("$uid", uid), ("$period", periodMs));
         using var reader = command.ExecuteReader();
@@ -55,7 +55,7 @@ internal static class DivisionStore
     /// <summary>A room's players, best first: most soft, then who joined first.</summary>
     public static List<RankedPlayer> Room(StoreSession session, long periodMs, int room)
     {
-        using var command = session.Bind(
+        var command = session.Bind(
             """
             SELECT m.uid, m.soft, COALESCE(json_extract(p.data, '$.name'), ''), COALESCE(json_extract(p.data, '$.fbId'), '')
             FROM division_members m LEFT JOIN profiles p ON p.uid = m.uid

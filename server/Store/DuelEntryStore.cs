@@ -68,7 +68,7 @@ internal static class DuelEntryStore
 
     private static DuelEntry? One(StoreSession session, string sql, params ReadOnlySpan<(string Name, object? Value)> values)
     {
-        using var command = session.Bind(sql, values);
+        var command = session.Bind(sql, values);
         using var reader = command.ExecuteReader();
         return reader.Read() ? Read(reader) : null;
     }

@@ -7,18 +7,27 @@ internal static class ProfileStore
 {
     /// <summary>The stored profile, or null when the account has none yet.</summary>
     /// <exception cref="InvalidDataException">The stored text is not a profile (it is left as it is).</exception>
-    public static PrefsData? Load(StoreSession session, string uid)
+    /// <param name="hint">The profile parsed ahead of this transaction, taken when it is still the stored one.</param>
+    public static PrefsData? Load(StoreSession session, string uid, ProfileHint? hint = null)
     {
-        if (session.Scalar("SELECT data FROM profiles WHERE uid = $uid;", ("$uid", uid)) is not string text) return null;
-        return WireJson.TryRead<PrefsData>(text)
+        if (Text(session, uid) is not { } text) return null;
+        return hint?.Take(text) ?? WireJson.TryRead<PrefsData>(text)
             ?? throw new InvalidDataException("A stored profile cannot be read; it was left as it is.");
     }
 
-    public static void Save(StoreSession session, string uid, PrefsData profile, long nowMs)
-        => session.Execute(
+    /// <summary>The stored profile's text, or null when the account has none yet.</summary>
+    public static string? Text(StoreSession session, string uid) => session.Scalar("SELECT data FROM profiles WHERE uid = $uid;", ("$uid", uid)) as string;
+
+    /// <returns>The text stored.</returns>
+    public static string Save(StoreSession session, string uid, PrefsData profile, long nowMs)
+    {
+        var text = WireJson.Write(profile);
+        session.Execute(
             """
             INSERT INTO profiles (uid, data, updated_ms) VALUES ($uid, $data, $now)
             ON CONFLICT (uid) DO UPDATE SET data = excluded.data, updated_ms = excluded.updated_ms;
             """,
-            ("$uid", uid), ("$data", WireJson.Write(profile)), ("$now", nowMs));
+            ("$uid", uid), ("$data", text), ("$now", nowMs));
+        return text;
+    }
 }

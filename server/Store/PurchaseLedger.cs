@@ -9,7 +9,7 @@ internal static class PurchaseLedger
     /// <summary>The account and product a transaction was granted to, or none when it never was.</summary>
     public static (string Uid, string ProductId)? Find(StoreSession session, string transactionId)
     {
-        using var command = session.Bind("SELECT uid, product_id FROM purchases WHERE transaction_id = $id;", ("$id", transactionId));
+        var command = session.Bind("SELECT uid, product_id FROM purchases WHERE transaction_id = $id;", ("$id", transactionId));
         using var reader = command.ExecuteReader();
         return reader.Read() ? (reader.GetString(0), reader.GetString(1)) : null;
     }

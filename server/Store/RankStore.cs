@@ -17,7 +17,7 @@ internal static class RankStore
     /// <summary><paramref name="count"/> players from the 0-based place <paramref name="from"/> on.</summary>
     public static List<RankedPlayer> Range(StoreSession session, long from, int count)
     {
-        using var command = session.Bind(
+        var command = session.Bind(
             """
             SELECT uid, COALESCE(json_extract(data, '$.rankPoints'), 0), COALESCE(json_extract(data, '$.name'), ''),
                    COALESCE(json_extract(data, '$.fbId'), '')

@@ -27,7 +27,7 @@ internal static class RideStore
     /// <summary>A random ride of the league, map and bot-set version that another player rode, or none.</summary>
     public static StoredRide? PickOthers(StoreSession session, string uid, int league, int map, int botsVersion)
     {
-        using var command = session.Bind(
+        var command = session.Bind(
             """
             SELECT id, uid, seconds, data FROM rides
             WHERE league = $league AND map = $map AND bots_version = $version AND uid <> $uid
@@ -41,7 +41,7 @@ internal static class RideStore
     /// <summary>The stored ride with that row id, or none (it may have been replaced since).</summary>
     public static StoredRide? Find(StoreSession session, long id)
     {
-        using var command = session.Bind("SELECT id, uid, seconds, data FROM rides WHERE id = $id;", ("$id", id));
+        var command = session.Bind("SELECT id, uid, seconds, data FROM rides WHERE id = $id;", ("$id", id));
         using var reader = command.ExecuteReader();
         return reader.Read() ? new StoredRide(reader.GetInt64(0), reader.GetString(1), reader.GetDouble(2), reader.GetString(3)) : null;
     }

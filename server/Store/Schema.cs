@@ -181,7 +181,8 @@ internal static class Schema
     public static void Migrate(SqliteConnection connection, string path)
     {
         using var transaction = connection.BeginTransaction(deferred: false);
-        var session = new StoreSession(connection, transaction);
+        using var commands = new CommandCache(connection);
+        var session = new StoreSession(commands, transaction);
         session.Execute("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);");
         var stored = session.Scalar("SELECT MAX(version) FROM schema_version;") is long v ? (int)v : 0;
         // A file with tables but no step of ours is another program's: adding ours to it would mix the two.

@@ -42,7 +42,7 @@ internal static class TournamentStore
     /// <summary>A room's players in the order they joined, with their profile's name and social id.</summary>
     public static List<RoomPlayer> Room(StoreSession session, long periodMs, int room)
     {
-        using var command = session.Bind(
+        var command = session.Bind(
             """
             SELECT m.uid, m.entry_round, COALESCE(json_extract(p.data, '$.name'), ''), COALESCE(json_extract(p.data, '$.fbId'), '')
             FROM tournament_members m LEFT JOIN profiles p ON p.uid = m.uid
@@ -56,7 +56,7 @@ internal static class TournamentStore
                 players.Add(new RoomPlayer(reader.GetString(0), reader.GetInt32(1), Text(reader.GetValue(2)), Text(reader.GetValue(3)), [], new int[Rounds]));
         foreach (var player in players)
         {
-            using var races = session.Bind(
+            var races = session.Bind(
                 "SELECT round, state, seconds FROM tournament_races WHERE uid = $uid AND period_ms = $period;",
                 ("$uid", player.Uid), ("$period", periodMs));
             using var reader = races.ExecuteReader();
@@ -81,7 +81,7 @@ internal static class TournamentStore
 
     public static TournamentRace? OpenRace(StoreSession session, string uid)
     {
-        using var command = session.Bind(
+        var command = session.Bind(
             "SELECT id, period_ms, round, map, ride_seconds, entered_ms FROM tournament_races WHERE uid = $uid AND state = $open;",
             ("$uid", uid), ("$open", Open));
         using var reader = command.ExecuteReader();
@@ -108,7 +108,7 @@ internal static class TournamentStore
 
     private static List<TournamentMember> ReadMembers(StoreSession session, string where, params (string Name, object? Value)[] values)
     {
-        using var command = session.Bind(
+        var command = session.Bind(
             "SELECT period_ms, difficulty, room, entry_round FROM tournament_members " + where + " ORDER BY period_ms;", values);
         using var reader = command.ExecuteReader();
         var rows = new List<TournamentMember>();

@@ -21,8 +21,9 @@ internal static class AccountFunctions
 
     public static void Register(FunctionRegistry registry)
     {
-        registry.Add(PlayerLogin, FunctionAccess.Write, Login);
-        registry.Add(SecureAccount, FunctionAccess.Write, Secure);
+        // A login mostly finds the profile up to date: it writes only to make one or to bring it up to date.
+        registry.Add(PlayerLogin, FunctionAccess.ReadMostly, Login);
+        registry.Add(SecureAccount, FunctionAccess.ReadMostly, Secure);
         registry.Add(SetPlayerName, FunctionAccess.Write, SetName);
         // The start-up checks the content before the player has signed in (a first start has nobody to sign in as yet).
         registry.Add(DownloadContent, FunctionAccess.None, Content, needsCaller: false);
@@ -37,14 +38,22 @@ internal static class AccountFunctions
     private static string Login(CallContext call)
     {
         call.Read<LoginData>();
-        var profile = LoadOrCreate(call);
-        if (ProfileUpkeep.AtSignIn(call, profile)) call.Save(profile);
-        return WireJson.Write(profile);
+        if (ProfileStore.Text(call.Session, call.Uid) is not { } text)
+        {
+            var created = Create(call);
+            return ProfileUpkeep.AtSignIn(call, created) ? call.Save(created) : WireJson.Write(created);
+        }
+        // Most sign-ins change nothing: their answer is the one the last sign-in made from the same stored text.
+        var stored = call.Answers.Borrow(call.Uid, text);
+        return ProfileUpkeep.AtSignIn(call, stored.Profile) ? call.Save(stored.Profile) : call.Answers.Unchanged(call.Uid, stored);
     }
 
     // The request names the id the player had before linking. It is never used: linking happens at sign-in, on the
     // guest's own token, so the caller's account is the linked one and its profile is the one to go on with.
-    private static string Secure(CallContext call) => WireJson.Write(LoadOrCreate(call));
+    private static string Secure(CallContext call)
+        => ProfileStore.Text(call.Session, call.Uid) is { } text
+            ? call.Answers.Unchanged(call.Uid, call.Answers.Borrow(call.Uid, text))
+            : WireJson.Write(Create(call));
 
     private static string? SetName(CallContext call)
     {
@@ -110,11 +119,10 @@ internal static class AccountFunctions
         return null;
     }
 
-    private static PrefsData LoadOrCreate(CallContext call)
+    // The first sign-in's profile, stored before anything else looks at it.
+    private static PrefsData Create(CallContext call)
     {
-        var profile = ProfileStore.Load(call.Session, call.Uid);
-        if (profile is not null) return profile;
-        profile = call.Game.NewProfile.Create();
+        var profile = call.Game.NewProfile.Create();
         call.Save(profile);
         return profile;
     }

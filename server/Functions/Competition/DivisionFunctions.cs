@@ -20,7 +20,7 @@ internal static class DivisionFunctions
 
     public static void Register(FunctionRegistry registry)
     {
-        registry.Add(GetDivisionData, FunctionAccess.Write, Data);
+        registry.Add(GetDivisionData, FunctionAccess.ReadMostly, Data);
         registry.Add(JoinDivision, FunctionAccess.Write, Join);
         registry.Add(ReceiveDivisionReward, FunctionAccess.Write, ReceiveReward);
         registry.Add(GetGlobalRanks, FunctionAccess.Read, GlobalRanks);

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using BikeDuel.Server.Data;
 using BikeDuel.Server.Records;
 using BikeDuel.Server.Rides;
@@ -15,6 +17,8 @@ namespace BikeDuel.Server.Functions.Duel;
 /// </summary>
 internal static partial class DuelFunctions
 {
+    private static readonly ConditionalWeakTable<BuiltInRide, ConcurrentDictionary<int, string>> builtInAnswers = new();
+
     public static void Register(FunctionRegistry registry)
     {
         registry.Add(TryEnterChampionship, FunctionAccess.Write, TryEnter);
@@ -85,36 +89,51 @@ internal static partial class DuelFunctions
         var duel = call.Game.Duel;
         var league = duel.Leagues[entry.League];
 
-        BotRecordingData? ride;
+        string answer;
         int rideId;
         string? owner = null;
         double seconds;
         if (RideStore.PickOthers(call.Session, call.Uid, entry.League, entry.Map, league.BotsVersion) is { } stored)
         {
-            ride = WireJson.TryRead<BotRecordingData>(stored.Json) ?? throw new InvalidDataException("A stored ride cannot be read.");
+            var ride = WireJson.TryRead<BotRecordingData>(stored.Json) ?? throw new InvalidDataException("A stored ride cannot be read.");
             rideId = checked(BuiltInRides.PlayerRideIdBase + (int)stored.Id);
             owner = stored.Uid;
             seconds = stored.Seconds;
+            answer = ServedRide(ride, rideId, entry.League, entry.Map);
         }
         else
         {
             var builtIn = duel.BuiltInRides.For(entry.League, entry.Map);
             if (builtIn.Count == 0) throw FunctionException.FailedPrecondition("There is no ride to race on this map yet.");
             var pick = builtIn[Random.Shared.Next(builtIn.Count)];
-            ride = WireJson.TryRead<BotRecordingData>(pick.Json)!;
             rideId = pick.BotId;
             seconds = pick.Seconds;
-            FillStockParts(ride, duel.Crates);
+            answer = BuiltInAnswer(pick, entry.League, entry.Map, duel.Crates);
         }
+        DuelEntryStore.ServeRide(call.Session, entry.Id, rideId, owner, seconds);
+        return answer;
+    }
+
+    // A built-in ride's answer depends on the ride and the league alone, and it is large (a whole recording), so it
+    // is made once per league and kept with the game's data, not read and written again for every duel.
+    private static string BuiltInAnswer(BuiltInRide pick, int league, int map, CrateCatalog crates)
+        => builtInAnswers.GetOrCreateValue(pick).GetOrAdd(league, _ =>
+        {
+            var ride = WireJson.TryRead<BotRecordingData>(pick.Json)!;
+            FillStockParts(ride, crates);
+            return ServedRide(ride, pick.BotId, league, map);
+        });
+
+    private static string ServedRide(BotRecordingData ride, int rideId, int league, int map)
+    {
         ride.botId = rideId;
-        ride.championshipId = entry.League;
-        ride.mapId = entry.Map;
+        ride.championshipId = league;
+        ride.mapId = map;
         ride.facebookData = new FacebookData
         {
             id = SocialIds.Clean(ride.facebookData?.id),
             name = PlayerNames.Clean(ride.facebookData?.name ?? ""),
         };
-        DuelEntryStore.ServeRide(call.Session, entry.Id, rideId, owner, seconds);
         return WireJson.Write(ride);
     }
 

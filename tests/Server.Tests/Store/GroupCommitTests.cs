@@ -1,0 +1,161 @@
+using System.Net;
+using BikeDuel.Server.Functions;
+using BikeDuel.Server.Store;
+using Microsoft.Data.Sqlite;
+
+namespace BikeDuel.Server.Tests.Store;
+
+/// <summary>
+/// Writes that queue together commit together: each caller hears back only once its write is on disk, a failing write
+/// takes only itself back, and reads go on while a write holds the writer.
+/// </summary>
+public sealed class GroupCommitTests : IDisposable
+{
+    private const string Insert = "INSERT INTO test_rows (n) VALUES ($n);";
+
+    private readonly string folder = TestServer.NewFolder();
+    private readonly Database database;
+
+    public GroupCommitTests()
+    {
+        database = Database.Open(folder);
+        database.WriteAsync(s => s.Execute("CREATE TABLE test_rows (n INTEGER PRIMARY KEY);")).GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        database.Dispose();
+        TestServer.DeleteFolder(folder);
+    }
+
+    [Fact]
+    public async Task Concurrent_writers_are_all_acknowledged_and_all_kept()
+    {
+        const int Writers = 200;
+        var writes = Enumerable.Range(1, Writers).Select(n => Task.Run(() => database.WriteAsync(s => s.Execute(Insert, ("$n", n))))).ToList();
+
+        Assert.All(await Task.WhenAll(writes), changed => Assert.Equal(1, changed));
+        Assert.Equal(Enumerable.Range(1, Writers).Select(n => (long)n), Rows(Path.Combine(folder, Database.FileName)));
+    }
+
+    public static TheoryData<string> Failures => ["throws after writing", "ends the whole transaction and throws"];
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public async Task A_failing_write_in_a_batch_takes_back_only_itself(string failure)
+    {
+        // The three writes queue while the first holds the writer, so they go in one transaction together.
+        using var holding = new SemaphoreSlim(0);
+        using var release = new SemaphoreSlim(0);
+        var hold = database.WriteAsync(s =>
+        {
+            holding.Release();
+            release.Wait();
+            return s.Execute(Insert, ("$n", 1));
+        });
+        await holding.WaitAsync();
+        var before = database.WriteAsync(s => s.Execute(Insert, ("$n", 2)));
+        var failing = database.WriteAsync<int>(s =>
+        {
+            s.Execute(Insert, ("$n", 3));
+            if (failure.StartsWith("ends", StringComparison.Ordinal)) s.Execute("ROLLBACK;");
+            throw new InvalidOperationException(failure);
+        });
+        var after = database.WriteAsync(s => s.Execute(Insert, ("$n", 4)));
+        release.Release();
+
+        await Task.WhenAll(hold, before, after);
+        await Assert.ThrowsAsync<InvalidOperationException>(() => failing);
+        Assert.Equal(new long[] { 1, 2, 4 }, Rows(Path.Combine(folder, Database.FileName)));
+    }
+
+    [Fact]
+    public async Task Reads_answer_while_a_write_holds_the_writer_and_a_read_cannot_write()
+    {
+        await database.WriteAsync(s => s.Execute(Insert, ("$n", 1)));
+        using var holding = new SemaphoreSlim(0);
+        using var release = new SemaphoreSlim(0);
+        var hold = database.WriteAsync(s =>
+        {
+            s.Execute(Insert, ("$n", 2));
+            holding.Release();
+            release.Wait();
+            return 0;
+        });
+        await holding.WaitAsync();
+
+        try
+        {
+            // The held write is not visible yet; the committed one is.
+            Assert.Equal(1L, database.Read(s => s.Scalar("SELECT COUNT(*) FROM test_rows;")));
+            var refused = Assert.Throws<SqliteException>(() => database.Read(s => s.Execute(Insert, ("$n", 3))));
+            Assert.Equal(8, refused.SqliteErrorCode);
+        }
+        finally
+        {
+            release.Release();
+        }
+        await hold;
+        Assert.Equal(new long[] { 1, 2 }, Rows(Path.Combine(folder, Database.FileName)));
+    }
+
+    [Fact]
+    public async Task An_acknowledged_write_is_on_disk_before_the_store_is_closed()
+    {
+        await database.WriteAsync(s => s.Execute(Insert, ("$n", 7)));
+
+        // What a kill right after the answer leaves: the files as they are now, the store still open.
+        var killed = TestServer.NewFolder();
+        try
+        {
+            foreach (var name in new[] { Database.FileName, Database.FileName + "-wal" })
+                File.Copy(Path.Combine(folder, name), Path.Combine(killed, name));
+            Assert.Equal(new long[] { 7 }, Rows(Path.Combine(killed, Database.FileName)));
+        }
+        finally
+        {
+            TestServer.DeleteFolder(killed);
+        }
+    }
+
+    [Fact]
+    public async Task A_profile_load_answers_while_a_write_holds_the_writer()
+    {
+        using var holding = new SemaphoreSlim(0);
+        using var release = new SemaphoreSlim(0);
+        await using var server = await TestServer.StartAsync(configure: o => o with
+        {
+            ExtraFunctions = registry => registry.Add("TestHold", FunctionAccess.Write, _ =>
+            {
+                holding.Release();
+                release.Wait();
+                return null;
+            }),
+        });
+        var guest = await server.LoggedInGuestAsync();
+        var held = server.CallAsync("TestHold", null, guest.IdToken);
+        Assert.True(await holding.WaitAsync(TimeSpan.FromSeconds(30)));
+
+        try
+        {
+            Assert.Equal(HttpStatusCode.OK, (await server.CallAsync("OnPlayerLoginV5", "{}", guest.IdToken)).Status);
+        }
+        finally
+        {
+            release.Release();
+        }
+        Assert.Equal(HttpStatusCode.OK, (await held).Status);
+    }
+
+    private static List<long> Rows(string path)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT n FROM test_rows ORDER BY n;";
+        using var reader = command.ExecuteReader();
+        var rows = new List<long>();
+        while (reader.Read()) rows.Add(reader.GetInt64(0));
+        return rows;
+    }
+}
