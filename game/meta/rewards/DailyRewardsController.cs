@@ -80,7 +80,7 @@ public sealed class DailyRewardsController : MenuBase
         var claimable = CanClaim;
         if (claimButton is not null) claimButton.Interactable = claimable && !claiming;
         if (claimButtonText is not null) claimButtonText.Text = LocalizationManager.GetText(claimable ? "button_claim" : "button_claimed");
-        if (daysToGetBox is not null) daysToGetBox.Text = LocalizationManager.GetText("daily_days_to_crate", Rules.StepsToCrate(rewards, current).ToString(CultureInfo.InvariantCulture));
+        if (daysToGetBox is not null) daysToGetBox.Text = LocalizationManager.GetCountText("daily_days_to_crate", Rules.StepsToCrate(rewards, current));
         for (var i = 0; i < days.Count; i++) days[i].Refresh(i < current, i == current, i >= days.Count - 1, claimable);
         WriteTimer();
     }
@@ -118,8 +118,11 @@ public sealed class DailyRewardsController : MenuBase
         FbFunctions.CollectDailyReward(r => Claimed(r.reward is null ? [] : [r.reward]), ClaimFailed);
     }
 
-    /// <summary>The claim doubled by a watched video; the wheel the video's button showed is hidden on every path.</summary>
-    public void ClaimWithAd()
+    /// <summary>
+    /// The claim doubled by a watched video; the wheel the video's button showed is hidden on every path. A claim that
+    /// does not get through is asked again until the backend answers; the claim button waits for it.
+    /// </summary>
+    public void ClaimWithAd(string adUnitId = "")
     {
         if (!CanClaim || claiming)
         {
@@ -127,16 +130,15 @@ public sealed class DailyRewardsController : MenuBase
             return;
         }
         claiming = true;
-        LoadingWheel.instance.Show();
-        FbFunctions.CollectAdDailyReward(r =>
+        RefreshWindow();
+        RewardedFeature.WithWheel(hide => AdGrants.Send<CollectAdDailyRewardData>(AdGrantKind.DoubleDaily, adUnitId, r =>
         {
-            LoadingWheel.instance.Hide();
-            Claimed(r.reward ?? []);
-        }, m =>
+            hide();
+            if (this.IsAlive()) Claimed(r.reward ?? []);
+        }, hide, () =>
         {
-            LoadingWheel.instance.Hide();
-            ClaimFailed(m);
-        });
+            if (this.IsAlive()) ClaimFailed("");
+        }));
     }
 
     private void Claimed(List<Reward> rewards)

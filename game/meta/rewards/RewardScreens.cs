@@ -29,6 +29,7 @@ public static class RewardScreens
     /// <summary>The windows of this load, the kept offer, and the video buttons on the result screen and the crate popup.</summary>
     public static Menu Build()
     {
+        AdGrants.Resume();
         var daily = Daily();
         var streak = Streak();
         var booster = BoosterOffer();
