@@ -105,10 +105,14 @@ public sealed class AdStreakController : MenuBase
         if (this.IsAlive()) RefreshWindow();
     }));
 
+    // The claimed step's cell; the window's middle for a step the cells do not have.
+    private RectTransform CellOf(int step)
+        => (step >= 0 && step < rewards.Count ? rewards[step].cell : null) ?? GameObject.GetComponent<RectTransform>()!;
+
     public void Claim(int rewardId) => RewardedFeature.WithWheel(hide => FbFunctions.ClaimAdStreakReward(rewardId, r =>
     {
         hide();
-        if (rewardShown is not null && r.reward is not null) rewardShown.Text = RewardTexts.Of(r.reward);
+        if (r.reward is not null) RewardEffects.Show(r.reward, CellOf(rewardId));
         RefreshWindow();
     }, _ =>
     {
@@ -126,6 +130,7 @@ public sealed class AdStreakReward : RewardedAdBase
     public GameObject? collectedGo;
     public GameObject? frameGo;
     public Button? claimButton;
+    public RectTransform? cell;
     public int rewardId = -1;
 
     public bool claimed;

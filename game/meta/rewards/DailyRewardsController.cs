@@ -36,6 +36,10 @@ public sealed class DailyRewardsController : MenuBase
 
     private bool refreshed;
     private bool claiming;
+    private int currentRewardId;
+
+    /// <summary>True while the claimed rewards are being shown one after another.</summary>
+    public bool ShowingRewards { get; private set; }
 
     public static bool CanClaim => Rules.CanClaim(Prefs.data, WallClock.UtcNow);
 
@@ -114,6 +118,7 @@ public sealed class DailyRewardsController : MenuBase
     {
         if (!CanClaim || claiming) return;
         claiming = true;
+        currentRewardId = Prefs.data?.currentDailyReward ?? 0;
         RefreshWindow();
         FbFunctions.CollectDailyReward(r => Claimed(r.reward is null ? [] : [r.reward]), ClaimFailed);
     }
@@ -130,6 +135,7 @@ public sealed class DailyRewardsController : MenuBase
             return;
         }
         claiming = true;
+        currentRewardId = Prefs.data?.currentDailyReward ?? 0;
         RefreshWindow();
         RewardedFeature.WithWheel(hide => AdGrants.Send<CollectAdDailyRewardData>(AdGrantKind.DoubleDaily, adUnitId, r =>
         {
@@ -144,11 +150,23 @@ public sealed class DailyRewardsController : MenuBase
     private void Claimed(List<Reward> rewards)
     {
         claiming = false;
-        Foundation.Analytics.AnalyticsManager.LogEvent("daily_reward_collect_" + (Prefs.data?.currentDailyReward ?? 0).ToString(CultureInfo.InvariantCulture), Foundation.Analytics.LogTo.All);
-        if (rewardShown is not null) rewardShown.Text = string.Join("  ", rewards.Select(RewardTexts.Of));
+        Foundation.Analytics.AnalyticsManager.LogEvent("daily_reward_collect_" + currentRewardId.ToString(CultureInfo.InvariantCulture), Foundation.Analytics.LogTo.All);
+        if (rewardShown is not null) rewardShown.Text = "";
+        StartRoutine(ShowRewards(rewards, currentRewardId));
         RefreshWindow();
         dailyAd?.Refresh();
     }
+
+    private IEnumerator ShowRewards(List<Reward> rewards, int day)
+    {
+        ShowingRewards = true;
+        yield return RewardEffects.Sequence(rewards, () => CellOf(day));
+        ShowingRewards = false;
+    }
+
+    // The claimed day's cell; the window's middle for a day the cells do not have.
+    private RectTransform CellOf(int day)
+        => (day >= 0 && day < days.Count ? days[day].GameObject.GetComponent<RectTransform>() : null) ?? GameObject.GetComponent<RectTransform>()!;
 
     private void ClaimFailed(string message)
     {
