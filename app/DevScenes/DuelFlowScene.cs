@@ -11,12 +11,15 @@ namespace BikeDuel.App;
 /// sign-in, the main menu's duel button, the first league card, the search, the countdown and the race (ridden by the
 /// route pilot), up to the result screen. BIKEDUEL_FLOW_STOP names the step to stay on (menu, leagues); unset, the
 /// hand presses through to the result and leaves it on screen. BIKEDUEL_FLOW_PICKER=1 marks the guest's tutorial as
-/// done on this device only, so that the booster picker shows before the race.
+/// done on this device only, so that the booster picker shows before the race. BIKEDUEL_FLOW_VIDEOS=1 then watches
+/// each video offer that follows the duel, each house ad to its end: the result's, the daily reward doubled and the
+/// free booster in the main menu, and the opening crate's faster opening (see <see cref="VideoHand"/>).
 /// </summary>
 internal sealed class DuelFlowScene : IDevScene
 {
     public const string StopVariable = "BIKEDUEL_FLOW_STOP";
     public const string PickerVariable = "BIKEDUEL_FLOW_PICKER";
+    public const string VideosVariable = "BIKEDUEL_FLOW_VIDEOS";
 
     public string Name => "duelflow";
 
@@ -25,6 +28,7 @@ internal sealed class DuelFlowScene : IDevScene
         var hand = new GameObject("Duel Flow Hand");
         DontDestroyOnLoad(hand);
         hand.AddComponent<Hand>().stop = Enum.TryParse<DuelFlowStep>(Environment.GetEnvironmentVariable(StopVariable), ignoreCase: true, out var stop) ? stop : null;
+        if (Environment.GetEnvironmentVariable(VideosVariable) == "1") hand.AddComponent<VideoHand>();
         SceneManager.LoadScene(BootScene.Name);
     }
 
@@ -63,8 +67,8 @@ internal sealed class DuelFlowScene : IDevScene
                 since = 0f;
                 return;
             }
-            // The result stays on screen for a look; the way back is the player's.
-            if (since < Pause || step == stop || step == DuelFlowStep.Result) return;
+            // The result stays on screen for a look; the way back is the player's (or the video hand's).
+            if (since < Pause || step == stop || step == DuelFlowStep.Result || (step == DuelFlowStep.Menu && GetComponent<VideoHand>() is { Past: true })) return;
             if (step == DuelFlowStep.Race)
             {
                 DuelFlowSteps.Ride();

@@ -24,18 +24,20 @@ public static class RewardScreens
     private static string Text(string id) => LocalizationManager.GetText(id);
 
     /// <summary>What a main-menu load has of these.</summary>
-    public sealed record Menu(DailyRewardsController Daily, AdStreakController Streak, BoosterAdPopup BoosterOffer, LootboxTimeAd? CrateSpeedUp);
+    public sealed record Menu(DailyRewardsController Daily, AdStreakController Streak, BoosterAdPopup BoosterOffer);
 
-    /// <summary>The windows of this load, the kept offer, and the video buttons on the result screen and the crate popup.</summary>
+    /// <summary>The windows of this load and the kept offer; asks again for the grants of videos an earlier run left.</summary>
     public static Menu Build()
     {
         AdGrants.Resume();
-        var daily = Daily();
-        var streak = Streak();
-        var booster = BoosterOffer();
-        if (OnlineGameUIController.Instance?.result is { } result) ResultOffers(result);
-        var crate = UiManager.instance?.lootboxPopup is LootboxPopup popup ? CrateSpeedUp(popup) : null;
-        return new Menu(daily, streak, booster, crate);
+        return new Menu(Daily(), Streak(), BoosterOffer());
+    }
+
+    /// <summary>The video buttons of the result screen (once for the run) and of this load's crate popup.</summary>
+    public static void PlaceOffers(MatchFinishedPopup? result, LootboxPopup? cratePopup)
+    {
+        if (result is not null) ResultOffers(result);
+        if (cratePopup is not null) CrateSpeedUp(cratePopup);
     }
 
     /// <summary>Queues what offers itself at a main-menu load: the daily reward when claimable, the booster offer after a loss.</summary>
