@@ -48,7 +48,7 @@ internal sealed record CommandLine(
         (GarageScene.OpenVariable + "=part|fitted|compare|buy", "garage: open the part popup in that view over it"),
         (ShopScene.OpenVariable + "=hard|soft|bottom", "shop: ask that currency prompt over the shop, or show the end of its list"),
         (OffersScene.OpenVariable + "=popup|menu", "offers: show the offers popup, or the main menu with its offer badge"),
-        (RewardsScene.KindVariable + "=daily|streak|booster|result|crate", "rewards: the daily rewards, the ad streak, the free-booster offer, the result screen's video offer or the crate popup's faster opening"),
+        (RewardsScene.KindVariable + "=daily|streak|booster|booster-won|result|crate", "rewards: the daily rewards, the ad streak, the free-booster offer (and its reward), the result screen's video offer or the crate popup's faster opening"),
         ("REWARDS_LOST=1", "rewards: the result screen after a lost duel"),
         (SeasonPassScene.ViewVariable + "=paid|cups|shop|menu", "season-pass: the pass bought, the rank-up popup, the shop's section, or the main menu with its badges"),
         (GarageScene.DemoVariable + "=1", "garage: a collection of cards on this device only, for looking at"),

@@ -24,7 +24,7 @@ internal sealed class VideoHand : Behaviour
     private Phase phase = Phase.Result;
     private RewardedAdBase? watching;
     private float since;
-    private bool resultSeen, looked;
+    private bool resultSeen, looked, offered;
 
     /// <summary>True once the result has been left: the main menu is the video hand's.</summary>
     public bool Past => phase > Phase.Leave;
@@ -81,13 +81,21 @@ internal sealed class VideoHand : Behaviour
         if (watching is null)
         {
             if (offer.buttonRewardedVideo is not { } button || !button.IsInteractable()) return;
+            if (!offered)
+            {
+                offered = true;
+                since = 0f;
+                Log.Info($"[DuelFlow] offer: {name}");
+                return;
+            }
+            offered = false;
             watching = offer;
             DuelFlowSteps.Press(button);
             Log.Info($"[DuelFlow] watching the {name} video");
             since = 0f;
             return;
         }
-        if (offer.InFlight || LoadingWheel.IsUp || since < 2f) return;
+        if (offer.InFlight || LoadingWheel.IsUp) return;
         if (!looked)
         {
             looked = true;
@@ -134,6 +142,13 @@ internal sealed class VideoHand : Behaviour
                 break;
             case 2:
                 if (popup.RequestPending) return;
+                // The popup closes once the opening has started; the player opens it again to speed it up.
+                if (!popup.isActive && watching is null)
+                {
+                    popup.ShowPopup(crates[0].lootboxIndex);
+                    since = 0f;
+                    return;
+                }
                 var ad = popup.GameObject.GetComponentInChildren<LootboxTimeAd>(includeInactive: true);
                 if (ad is { isActive: false } && since < 10f) return;
                 Watch(ad, "crate", Phase.Done);

@@ -95,15 +95,25 @@ public abstract class ResultCoinsAd : RewardedAdBase
 
     protected abstract AdGrantKind Kind { get; }
 
-    protected override void OnReceivedReward(string adUnitId) => RewardedFeature.WithWheel(hide => AdGrants.Send<Currency>(Kind, adUnitId, _ =>
+    protected override void OnReceivedReward(string adUnitId)
     {
-        hide();
-        if (!this.IsAlive()) return;
-        Rewarded();
-        if (targetText is null) return;
-        var shown = float.TryParse(targetText.Text.Split('<')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var n) ? n : 0f;
-        CoinsAnimation.ShowCoinsAnimation(coinsParticles, shown, reward, RewardedFeature.CoinAnimationSeconds, targetText, sourceText, "", null);
-    }, hide));
+        var before = Prefs.data?.soft;
+        RewardedFeature.WithWheel(hide => AdGrants.Send<Currency>(Kind, adUnitId, balances =>
+        {
+            hide();
+            if (!this.IsAlive()) return;
+            Rewarded();
+            if (targetText is null) return;
+            var shown = float.TryParse(targetText.Text.Split('<')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var n) ? n : 0f;
+            // The coins the backend gave count up (a lost duel counted none up, so its offer's own amount is 0); the
+            // coins' mark stays after the number, as the result's own count-up leaves it.
+            CoinsAnimation.ShowCoinsAnimation(coinsParticles, shown, Gained(before, balances, reward), RewardedFeature.CoinAnimationSeconds, targetText, sourceText, GameUi.CoinTag, null);
+        }, hide));
+    }
+
+    /// <summary>The soft currency a grant added by the backend's balances; <paramref name="offered"/> when the balance before is not known.</summary>
+    public static float Gained(float? before, Currency balances, float offered)
+        => before is { } soft && balances is not null ? Math.Max(0f, balances.soft - soft) : offered;
 
     protected virtual void Rewarded()
     {

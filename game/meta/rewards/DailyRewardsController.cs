@@ -154,6 +154,7 @@ public sealed class DailyRewardsController : MenuBase
         if (rewardShown is not null) rewardShown.Text = "";
         StartRoutine(ShowRewards(rewards, currentRewardId));
         RefreshWindow();
+        (UiManager.GetIndicators() as Meta.Indicators.IndicatorsController)?.RefreshDailyIndicator();
         dailyAd?.Refresh();
     }
 

@@ -225,9 +225,13 @@ public static class RewardScreens
             // The offer is its button: shown from the start, clickable once the video has loaded.
             menu.boosterAd.ignoreIsReadyToEnable = true;
             menu.boosterAd.unavailableLabel = menu.adsLeft;
-            var panel = Widgets.Panel(frame, new Vector2(0.5f, 0.5f), new Vector2(620f, 200f), new Vector2(0f, -30f), GameUi.Night.WithAlpha(0.92f), 26f, name: "Reward Panel");
-            menu.rewardText = GameUi.Fitted(panel, "", 48f, GameUi.Gold, minSize: 20f, name: "Reward");
-            menu.rewardText.RectTransform.Stretch(20f, 20f, 20f, 20f);
+            // Over the boosters and the hint, which it answers: the booster the video gave.
+            var panel = Widgets.Panel(frame, new Vector2(0.5f, 0.5f), new Vector2(1000f, 320f), Vector2.Zero, GameUi.Night, 26f, name: "Reward Panel");
+            panel.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(1000f, 320f), new Vector2(0f, -GameUi.HeaderHeight - 20f));
+            menu.rewardIcon = GameArt.Icon(panel, GameArt.Bolt, 150f, "Reward Icon");
+            menu.rewardIcon.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -30f));
+            menu.rewardText = GameUi.Fitted(panel, "", 64f, GameUi.Gold, minSize: 20f, name: "Reward");
+            menu.rewardText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(940f, 90f), new Vector2(0f, 30f));
             menu.rewardPanel = panel.GameObject;
             panel.GameObject.SetActive(false);
         });
