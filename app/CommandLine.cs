@@ -44,6 +44,8 @@ internal sealed record CommandLine(
         ("BIKEDUEL_AUTOPILOT=1", "practice: the bike rides itself along the route"),
         (DuelFlowScene.StopVariable + "=menu|leagues", "duelflow: stay on that screen"),
         (DuelFlowScene.PickerVariable + "=1", "duelflow: the booster picker before the race"),
+        (DuelFlowScene.VideosVariable + "=1", "duelflow: watch each video offer after the duel (result, daily reward, free booster, crate)"),
+        (DuelFlowScene.LoseVariable + "=1", "duelflow: wait at the start, to lose the duel"),
         (TutorialFlowScene.StopVariable + "=N|reward|picker", "tutorialflow: hold on tutorial step N or the crate's rewards, or go on past the end to the booster picker"),
         (GarageScene.OpenVariable + "=part|fitted|compare|buy", "garage: open the part popup in that view over it"),
         (ShopScene.OpenVariable + "=hard|soft|bottom", "shop: ask that currency prompt over the shop, or show the end of its list"),

@@ -145,6 +145,9 @@ public sealed class RebuyAd : ResultCoinsAd
 
     protected override AdGrantKind Kind => AdGrantKind.Rebuy;
 
+    // A duel that took no stake (a free league, an unranked race) has nothing to buy back; the backend refuses it too.
+    protected override bool EnableCondition() => base.EnableCondition() && SearchingOpponentPopup.Stake() > 0f;
+
     protected override void Rewarded() => softResultGroup?.SetActive(true);
 }
 
