@@ -12,12 +12,19 @@ namespace BikeDuel.App;
 /// route pilot), up to the result screen. BIKEDUEL_FLOW_STOP names the step to stay on (menu, leagues); unset, the
 /// hand presses through to the result and leaves it on screen. A new guest's duel is the tutorial's league duel (its
 /// ride alone before it is left out). BIKEDUEL_FLOW_PICKER=1 marks the guest's tutorial as done on this device only,
-/// so that the booster picker shows before the race.
+/// so that the booster picker shows before the race. BIKEDUEL_FLOW_VIDEOS=1 then watches each video offer that follows
+/// the duel, each house ad to its end: the result's, the daily reward doubled and the free booster in the main menu,
+/// and the opening crate's faster opening (see <see cref="VideoHand"/>); BIKEDUEL_FLOW_LOSE=1 waits at the start, to lose.
 /// </summary>
 internal sealed class DuelFlowScene : IDevScene
 {
     public const string StopVariable = "BIKEDUEL_FLOW_STOP";
     public const string PickerVariable = "BIKEDUEL_FLOW_PICKER";
+    public const string VideosVariable = "BIKEDUEL_FLOW_VIDEOS";
+    public const string LoseVariable = "BIKEDUEL_FLOW_LOSE";
+
+    /// <summary>With <see cref="LoseVariable"/> the route pilot waits this long at the start: long enough to lose to the league's bots.</summary>
+    private const float LosingWait = 15f;
 
     public string Name => "duelflow";
 
@@ -26,6 +33,7 @@ internal sealed class DuelFlowScene : IDevScene
         var hand = new GameObject("Duel Flow Hand");
         DontDestroyOnLoad(hand);
         hand.AddComponent<Hand>().stop = Enum.TryParse<DuelFlowStep>(Environment.GetEnvironmentVariable(StopVariable), ignoreCase: true, out var stop) ? stop : null;
+        if (Environment.GetEnvironmentVariable(VideosVariable) == "1") hand.AddComponent<VideoHand>();
         SceneManager.LoadScene(BootScene.Name);
     }
 
@@ -62,11 +70,13 @@ internal sealed class DuelFlowScene : IDevScene
                 since = 0f;
                 return;
             }
-            // The result stays on screen for a look; the way back is the player's.
-            if (since < Pause || step == stop || step == DuelFlowStep.Result) return;
+            // The result stays on screen for a look; the way back is the player's (or the video hand's).
+            if (since < Pause || step == stop || step == DuelFlowStep.Result || (step == DuelFlowStep.Menu && GetComponent<VideoHand>() is { Past: true })) return;
             if (step == DuelFlowStep.Race)
             {
-                DuelFlowSteps.Ride();
+                if (DuelFlowSteps.Ride() && Environment.GetEnvironmentVariable(LoseVariable) == "1"
+                    && Ride.PlayerController.Instance?.GetComponent<Ride.RoutePilot>() is { } pilot)
+                    pilot.throttle = since < LosingWait ? 0f : 0.9f;
                 return;
             }
             if (step == DuelFlowStep.Menu && Environment.GetEnvironmentVariable(PickerVariable) == "1" && Prefs.data is { } profile)

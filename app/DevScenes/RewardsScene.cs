@@ -13,7 +13,7 @@ namespace BikeDuel.App;
 /// The rewarded screens on their own, on the desktop's house ads (their videos load after a few seconds and the
 /// video buttons then come up): REWARDS=daily (the default) the daily rewards window on its third day, streak the ad
 /// streak two videos in with one step claimed, booster the free-booster offer after a loss with one of today's
-/// boosters used, result the result screen after a won duel (REWARDS_LOST=1 a lost one) with its video offer, crate
+/// boosters used (booster-won with the booster a video gave), result the result screen after a won duel (REWARDS_LOST=1 a lost one) with its video offer, crate
 /// the crate popup of an opening crate. Nothing reaches a backend: there is none.
 /// </summary>
 internal sealed class RewardsScene : IDevScene
@@ -71,6 +71,11 @@ internal sealed class RewardsScene : IDevScene
                     break;
                 case "booster":
                     RewardScreens.BoosterOffer().Show();
+                    break;
+                case "booster-won":
+                    var offer = RewardScreens.BoosterOffer();
+                    offer.Show();
+                    offer.ShowReward(new BoosterAdReturnData { boosterId = 3, boostersAdsWatched = 2 });
                     break;
                 case "result":
                     var result = DuelScreens.Require().result!;

@@ -33,9 +33,12 @@ public sealed record MenuScreens(ChampionshipMenuController Leagues, OnlineGameU
     public static MenuScreens Build()
     {
         var shop = Meta.Shop.ShopScreen.Build();
-        return new(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()),
+        var screens = new MenuScreens(LeagueScreen.Build(), Duel.DuelScreens.Require(), BoosterScreens.Require(), SettingsScreen.Build(LoginScreens.SecureAccount(), LoginScreens.RecoverAccount()),
             LeaderboardScreen.Build(), GarageScreen.Build(), CrateScreens.Popup(), shop, BikeDuel.Meta.Offers.OfferScreens.Build(),
             Meta.SeasonPass.SeasonPassScreens.Build(), TournamentScreens.Build(), JumpEventScreens.Build(shop.Controller),
             BikeDuel.Ads.RewardScreens.Build());
+        // The video offers go on the result screen and the crate popup as built: neither is awake yet.
+        BikeDuel.Ads.RewardScreens.PlaceOffers(screens.DuelScreens.result, screens.CratePopup);
+        return screens;
     }
 }

@@ -33,6 +33,9 @@ public sealed class FakeCloudFunctions : ICloudFunctions
     /// <summary>Calls of <paramref name="functionName"/> succeed with <paramref name="answer"/>.</summary>
     public FakeCloudFunctions Answer(string functionName, string answer) => Script(functionName, FakeOutcome.Succeed, answer);
 
+    /// <summary>Calls of <paramref name="functionName"/> are refused by the backend with the status word <paramref name="status"/>.</summary>
+    public FakeCloudFunctions Refuse(string functionName, string status = "FAILED_PRECONDITION") => Script(functionName, FakeOutcome.Fault, status);
+
     /// <summary>Calls of <paramref name="functionName"/> end as <paramref name="outcome"/>.</summary>
     public FakeCloudFunctions Script(string functionName, FakeOutcome outcome, string answer = "")
     {
@@ -80,6 +83,7 @@ public sealed class FakeCloudFunctions : ICloudFunctions
 
     private static Task<string> Ended((FakeOutcome Outcome, string Answer) script) => script.Outcome switch
     {
+        FakeOutcome.Fault when script.Answer.Length > 0 => Task.FromException<string>(new BackendException(script.Answer, "Injected refusal.", 400)),
         FakeOutcome.Fault => Task.FromException<string>(new BackendException("INTERNAL", "Injected failure.", 500)),
         FakeOutcome.Cancel => Task.FromCanceled<string>(new CancellationToken(canceled: true)),
         _ => Task.FromResult(script.Answer),

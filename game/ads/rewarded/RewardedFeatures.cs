@@ -20,11 +20,18 @@ public static class RewardedFeature
     /// <summary>The coin count-up of a reward.</summary>
     public const float CoinAnimationSeconds = 1.5f;
 
-    /// <summary>Shows the loading wheel for the reward's call; <paramref name="call"/> gets the step that hides it.</summary>
+    /// <summary>Shows the loading wheel for the reward's call; <paramref name="call"/> gets the step that hides it, which hides it once however often it runs.</summary>
     public static void WithWheel(Action<Action> call)
     {
+        ArgumentNullException.ThrowIfNull(call);
         LoadingWheel.instance.Show();
-        call(static () => LoadingWheel.instance.Hide());
+        var shown = true;
+        call(() =>
+        {
+            if (!shown) return;
+            shown = false;
+            LoadingWheel.instance.Hide();
+        });
     }
 
     /// <summary>Sends "watch_ad_" + the slot's name and adds 1 to the stored counter.</summary>
@@ -86,16 +93,27 @@ public abstract class ResultCoinsAd : RewardedAdBase
 
     protected override void OnVideoStarted() => adWatched = true;
 
-    protected abstract void Grant(string adUnitId, Action<Currency> ok, Action<string> fail);
+    protected abstract AdGrantKind Kind { get; }
 
-    protected override void OnReceivedReward(string adUnitId) => RewardedFeature.WithWheel(hide => Grant(adUnitId, _ =>
+    protected override void OnReceivedReward(string adUnitId)
     {
-        hide();
-        Rewarded();
-        if (targetText is null) return;
-        var shown = float.TryParse(targetText.Text.Split('<')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var n) ? n : 0f;
-        CoinsAnimation.ShowCoinsAnimation(coinsParticles, shown, reward, RewardedFeature.CoinAnimationSeconds, targetText, sourceText, "", null);
-    }, _ => hide()));
+        var before = Prefs.data?.soft;
+        RewardedFeature.WithWheel(hide => AdGrants.Send<Currency>(Kind, adUnitId, balances =>
+        {
+            hide();
+            if (!this.IsAlive()) return;
+            Rewarded();
+            if (targetText is null) return;
+            var shown = float.TryParse(targetText.Text.Split('<')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var n) ? n : 0f;
+            // The coins the backend gave count up (a lost duel counted none up, so its offer's own amount is 0); the
+            // coins' mark stays after the number, as the result's own count-up leaves it.
+            CoinsAnimation.ShowCoinsAnimation(coinsParticles, shown, Gained(before, balances, reward), RewardedFeature.CoinAnimationSeconds, targetText, sourceText, GameUi.CoinTag, null);
+        }, hide));
+    }
+
+    /// <summary>The soft currency a grant added by the backend's balances; <paramref name="offered"/> when the balance before is not known.</summary>
+    public static float Gained(float? before, Currency balances, float offered)
+        => before is { } soft && balances is not null ? Math.Max(0f, balances.soft - soft) : offered;
 
     protected virtual void Rewarded()
     {
@@ -111,7 +129,7 @@ public sealed class DoubleCoinsAd : ResultCoinsAd
 
     protected override bool ForLoss => false;
 
-    protected override void Grant(string adUnitId, Action<Currency> ok, Action<string> fail) => FbFunctions.AddDoubleWinReward(adUnitId, ok, fail);
+    protected override AdGrantKind Kind => AdGrantKind.DoubleWin;
 }
 
 /// <summary>The lost duel's stake back for a video.</summary>
@@ -125,7 +143,10 @@ public sealed class RebuyAd : ResultCoinsAd
 
     protected override bool ForLoss => true;
 
-    protected override void Grant(string adUnitId, Action<Currency> ok, Action<string> fail) => FbFunctions.AddRebuyReward(adUnitId, ok, fail);
+    protected override AdGrantKind Kind => AdGrantKind.Rebuy;
+
+    // A duel that took no stake (a free league, an unranked race) has nothing to buy back; the backend refuses it too.
+    protected override bool EnableCondition() => base.EnableCondition() && SearchingOpponentPopup.Stake() > 0f;
 
     protected override void Rewarded() => softResultGroup?.SetActive(true);
 }
@@ -146,12 +167,12 @@ public sealed class BoosterAd : RewardedAdBase
 
     protected override bool InteractableCondition() => UnderLimit;
 
-    protected override void OnReceivedReward(string adUnitId) => RewardedFeature.WithWheel(hide => FbFunctions.WatchFreeBoosterAd(r =>
+    protected override void OnReceivedReward(string adUnitId) => RewardedFeature.WithWheel(hide => AdGrants.Send<BoosterAdReturnData>(AdGrantKind.FreeBooster, adUnitId, r =>
     {
         AnalyticsManager.LogEvent("booster_ad_watch_" + (r.boosterId + 1).ToString(CultureInfo.InvariantCulture), LogTo.All);
         hide();
-        Granted?.Invoke(r);
-    }, _ => hide()));
+        if (this.IsAlive()) Granted?.Invoke(r);
+    }, hide));
 }
 
 /// <summary>The daily reward doubled for a video: offered only while the window can claim, and claimed by it.</summary>
@@ -170,7 +191,8 @@ public sealed class DailyAd : RewardedAdBase
     protected override void OnReceivedReward(string adUnitId)
     {
         RewardedFeature.CountWatch(AdSlot, CounterKey);
-        Window?.ClaimWithAd();
+        if (Window is { } window) window.ClaimWithAd(adUnitId);
+        else LoadingWheel.instance.Hide();
     }
 }
 
@@ -189,12 +211,12 @@ public sealed class LootboxTimeAd : RewardedAdBase
     protected override void OnReceivedReward(string adUnitId)
     {
         RewardedFeature.CountWatch(AdSlot, CounterKey);
-        RewardedFeature.WithWheel(hide => FbFunctions.AddLootboxTimeFromAd(adUnitId, crates =>
+        RewardedFeature.WithWheel(hide => AdGrants.Send<List<Lootbox>>(AdGrantKind.CrateTime, adUnitId, crates =>
         {
             if (RewardedFeature.TutorialDone && crates.Find(l => l.isActive) is { } opening && MatchResultRules.CrateDefinition(opening.lootBoxId, Prefs.data) is { } box)
                 AnalyticsManager.LogEvent("speedup_crate_" + box.box_name + "_" + box.box_tier.ToString(CultureInfo.InvariantCulture), LogTo.All);
             hide();
-        }, _ => hide()));
+        }, hide));
     }
 }
 
@@ -227,13 +249,13 @@ public sealed class JumpEventAd : RewardedAdBase
         if (adsWatched is not null) adsWatched.Text = Progress(Prefs.data, FbRemoteConfig.longestJumpConfig.ad_watched_required, EnableCondition());
     }
 
-    protected override void OnReceivedReward(string adUnitId) => RewardedFeature.WithWheel(hide => FbFunctions.WatchJumpEventAd(_ =>
+    protected override void OnReceivedReward(string adUnitId) => RewardedFeature.WithWheel(hide => AdGrants.Send<JumpEventWatchAdReturnData>(AdGrantKind.JumpAttempt, adUnitId, _ =>
     {
         hide();
-        RefreshLabel();
-    }, _ =>
+        if (this.IsAlive()) RefreshLabel();
+    }, () =>
     {
-        RefreshLabel();
+        if (this.IsAlive()) RefreshLabel();
         hide();
     }));
 }
@@ -245,5 +267,5 @@ public sealed class RewardedAdSoft : RewardedAdBase
 
     protected override bool InteractableCondition() => true;
 
-    protected override void OnReceivedReward(string adUnitId) => RewardedFeature.WithWheel(hide => FbFunctions.AddRewardFromAd(adUnitId, _ => hide(), _ => hide()));
+    protected override void OnReceivedReward(string adUnitId) => RewardedFeature.WithWheel(hide => AdGrants.Send<Currency>(AdGrantKind.Soft, adUnitId, _ => hide(), hide));
 }

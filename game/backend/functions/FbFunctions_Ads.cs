@@ -36,18 +36,18 @@ public static partial class FbFunctions
     /// cref="FbClientActions.OnCollectAdDailyRewardSuccess"/> and <paramref name="OnSuccess"/>; a failure raises the
     /// plain reward's failure event.
     /// </summary>
-    public static void CollectAdDailyReward(Action<CollectAdDailyRewardData> OnSuccess, Action<string> OnFail)
+    public static Task CollectAdDailyReward(Action<CollectAdDailyRewardData> OnSuccess, Action<string> OnFail)
     {
         RequireCallbacks(OnSuccess, OnFail);
-        Call(CollectAdDailyRewardFunction, CloudRequest.Json(DailyRequest()), CloudAnswer.Record<CollectAdDailyRewardData>, FbClientActions.RaiseCollectDailyRewardFail, Owned(OnFail),
+        return Call(CollectAdDailyRewardFunction, CloudRequest.Json(DailyRequest()), CloudAnswer.Record<CollectAdDailyRewardData>, FbClientActions.RaiseCollectDailyRewardFail, Owned(OnFail),
             [.. AdCounters<CollectAdDailyRewardData>(static r => r.userData), FbClientActions.RaiseCollectAdDailyRewardSuccess, Owned(OnSuccess)]);
     }
 
     /// <summary>Marks the streak's next video watched: <see cref="FbClientActions.OnReceiveUserAdStreakDataSuccess"/>, then <paramref name="OnSuccess"/>.</summary>
-    public static void SetAdStreakWatched(Action<UserAdStreakData> OnSuccess, Action<string> OnFail)
+    public static Task SetAdStreakWatched(Action<UserAdStreakData> OnSuccess, Action<string> OnFail)
     {
         RequireCallbacks(OnSuccess, OnFail);
-        Call(SetAdStreakWatchedFunction, CloudRequest.Remote(FbRemoteConfig.adStreakData), CloudAnswer.Record<UserAdStreakData>, FbClientActions.RaiseReceiveUserAdStreakDataFailed, Owned(OnFail),
+        return Call(SetAdStreakWatchedFunction, CloudRequest.Remote(FbRemoteConfig.adStreakData), CloudAnswer.Record<UserAdStreakData>, FbClientActions.RaiseReceiveUserAdStreakDataFailed, Owned(OnFail),
             [FbClientActions.RaiseReceiveUserAdStreakDataSuccess, Owned(OnSuccess)]);
     }
 
@@ -71,45 +71,45 @@ public static partial class FbFunctions
     }
 
     /// <summary>The soft currency of a watched video: <see cref="FbClientActions.OnUpdateCurrencySuccess"/>, then <paramref name="OnSuccess"/>.</summary>
-    public static void AddRewardFromAd(string adId, Action<Currency> OnSuccess, Action<string> OnFail)
+    public static Task AddRewardFromAd(string adId, Action<Currency> OnSuccess, Action<string> OnFail)
         => CurrencyFromAd(AddRewardFromAdFunction, adId, OnSuccess, OnFail);
 
     /// <summary>The lost duel's stake back for a watched video, as <see cref="AddRewardFromAd"/>.</summary>
-    public static void AddRebuyReward(string adId, Action<Currency> OnSuccess, Action<string> OnFail)
+    public static Task AddRebuyReward(string adId, Action<Currency> OnSuccess, Action<string> OnFail)
         => CurrencyFromAd(AddRebuyRewardFunction, adId, OnSuccess, OnFail);
 
     /// <summary>The won duel's soft currency again for a watched video, as <see cref="AddRewardFromAd"/>.</summary>
-    public static void AddDoubleWinReward(string adId, Action<Currency> OnSuccess, Action<string> OnFail)
+    public static Task AddDoubleWinReward(string adId, Action<Currency> OnSuccess, Action<string> OnFail)
         => CurrencyFromAd(AddDoubleWinRewardFunction, adId, OnSuccess, OnFail);
 
     /// <summary>Time off the opening crate for a watched video: <see cref="FbClientActions.OnAddLootboxSuccess"/> with the crate list, then <paramref name="OnSuccess"/>.</summary>
-    public static void AddLootboxTimeFromAd(string adId, Action<List<Lootbox>> OnSuccess, Action<string> OnFail)
+    public static Task AddLootboxTimeFromAd(string adId, Action<List<Lootbox>> OnSuccess, Action<string> OnFail)
     {
         RequireCallbacks(OnSuccess, OnFail);
-        Call(AddLootboxTimeFromAdFunction, CloudRequest.Text(adId), CloudAnswer.ListOf<Lootbox>, null, Owned(OnFail),
+        return Call(AddLootboxTimeFromAdFunction, CloudRequest.Text(adId), CloudAnswer.ListOf<Lootbox>, null, Owned(OnFail),
             [FbClientActions.RaiseAddLootboxSuccess, Owned(OnSuccess)]);
     }
 
     /// <summary>A watched video toward a jump attempt: <see cref="FbClientActions.OnWatchJumpEventAdSuccess"/>, then <paramref name="OnSuccess"/>.</summary>
-    public static void WatchJumpEventAd(Action<JumpEventWatchAdReturnData> OnSuccess, Action<string> OnFail)
+    public static Task WatchJumpEventAd(Action<JumpEventWatchAdReturnData> OnSuccess, Action<string> OnFail)
     {
         RequireCallbacks(OnSuccess, OnFail);
-        Call(WatchJumpEventAdFunction, CloudRequest.Remote(FbRemoteConfig.longestJumpData), CloudAnswer.Record<JumpEventWatchAdReturnData>, null, Owned(OnFail),
+        return Call(WatchJumpEventAdFunction, CloudRequest.Remote(FbRemoteConfig.longestJumpData), CloudAnswer.Record<JumpEventWatchAdReturnData>, null, Owned(OnFail),
             [FbClientActions.RaiseWatchJumpEventAdSuccess, Owned(OnSuccess)]);
     }
 
     /// <summary>A free booster for a watched video: <see cref="FbClientActions.OnWatchBoostersAdSuccess"/>, then <paramref name="OnSuccess"/>.</summary>
-    public static void WatchFreeBoosterAd(Action<BoosterAdReturnData> OnSuccess, Action<string> OnFail)
+    public static Task WatchFreeBoosterAd(Action<BoosterAdReturnData> OnSuccess, Action<string> OnFail)
     {
         RequireCallbacks(OnSuccess, OnFail);
-        Call(WatchFreeBoosterAdFunction, CloudRequest.Remote(FbRemoteConfig.boostersConfigData), CloudAnswer.Record<BoosterAdReturnData>, null, Owned(OnFail),
+        return Call(WatchFreeBoosterAdFunction, CloudRequest.Remote(FbRemoteConfig.boostersConfigData), CloudAnswer.Record<BoosterAdReturnData>, null, Owned(OnFail),
             [FbClientActions.RaiseWatchBoostersAdSuccess, Owned(OnSuccess)]);
     }
 
-    private static void CurrencyFromAd(string function, string adId, Action<Currency> OnSuccess, Action<string> OnFail)
+    private static Task CurrencyFromAd(string function, string adId, Action<Currency> OnSuccess, Action<string> OnFail)
     {
         RequireCallbacks(OnSuccess, OnFail);
-        Call(function, CloudRequest.Text(adId), CloudAnswer.Record<Currency>, null, Owned(OnFail),
+        return Call(function, CloudRequest.Text(adId), CloudAnswer.Record<Currency>, null, Owned(OnFail),
             [FbClientActions.RaiseUpdateCurrencySuccess, Owned(OnSuccess)]);
     }
 

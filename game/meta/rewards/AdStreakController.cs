@@ -71,7 +71,7 @@ public sealed class AdStreakController : MenuBase
         var (watched, claimed) = Shown(Prefs.data, WallClock.UtcNow);
         var ladder = FbRemoteConfig.adStreakConfig?.rewards ?? [];
         if (progressText is not null) progressText.Text = Position(watched).ToString(CultureInfo.InvariantCulture) + "/" + ladder.Count.ToString(CultureInfo.InvariantCulture);
-        if (streaksToGetBox is not null) streaksToGetBox.Text = LocalizationManager.GetText("streak_to_crate", StepsToCrate(ladder, watched).ToString(CultureInfo.InvariantCulture));
+        if (streaksToGetBox is not null) streaksToGetBox.Text = LocalizationManager.GetCountText("streak_to_crate", StepsToCrate(ladder, watched));
         foreach (var cell in rewards) cell.SetState(watched, claimed, rewards.Count);
         WriteTimer();
     }
@@ -94,21 +94,25 @@ public sealed class AdStreakController : MenuBase
         }
     }
 
-    /// <summary>Reports a watched video; the window redraws with the backend's streak.</summary>
-    public void Watched() => RewardedFeature.WithWheel(hide => FbFunctions.SetAdStreakWatched(_ =>
+    /// <summary>Reports a watched video, asked again until the backend answers; the window redraws with the backend's streak.</summary>
+    public void Watched(string adUnitId = "") => RewardedFeature.WithWheel(hide => AdGrants.Send<UserAdStreakData>(AdGrantKind.StreakWatched, adUnitId, _ =>
     {
         hide();
-        RefreshWindow();
-    }, _ =>
+        if (this.IsAlive()) RefreshWindow();
+    }, () =>
     {
         hide();
-        RefreshWindow();
+        if (this.IsAlive()) RefreshWindow();
     }));
+
+    // The claimed step's cell; the window's middle for a step the cells do not have.
+    private RectTransform CellOf(int step)
+        => (step >= 0 && step < rewards.Count ? rewards[step].cell : null) ?? GameObject.GetComponent<RectTransform>()!;
 
     public void Claim(int rewardId) => RewardedFeature.WithWheel(hide => FbFunctions.ClaimAdStreakReward(rewardId, r =>
     {
         hide();
-        if (rewardShown is not null && r.reward is not null) rewardShown.Text = RewardTexts.Of(r.reward);
+        if (r.reward is not null) RewardEffects.Show(r.reward, CellOf(rewardId));
         RefreshWindow();
     }, _ =>
     {
@@ -126,6 +130,7 @@ public sealed class AdStreakReward : RewardedAdBase
     public GameObject? collectedGo;
     public GameObject? frameGo;
     public Button? claimButton;
+    public RectTransform? cell;
     public int rewardId = -1;
 
     public bool claimed;
@@ -163,5 +168,5 @@ public sealed class AdStreakReward : RewardedAdBase
 
     protected override bool InteractableCondition() => !watched && isCurrentReward;
 
-    protected override void OnReceivedReward(string adUnitId) => adStreakController?.Watched();
+    protected override void OnReceivedReward(string adUnitId) => adStreakController?.Watched(adUnitId);
 }

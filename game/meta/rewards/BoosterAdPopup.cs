@@ -26,6 +26,7 @@ public sealed class BoosterAdPopup : MenuBase
     public Label? adsLeft;
     public GameObject? rewardPanel;
     public Label? rewardText;
+    public Image? rewardIcon;
     public BoosterAd? boosterAd;
 
     /// <summary>Set by a lost duel, cleared by a won one or by queueing the offer.</summary>
@@ -84,6 +85,7 @@ public sealed class BoosterAdPopup : MenuBase
         var boosters = FbRemoteConfig.boostersConfig.boosters?.Count ?? 0;
         if (answer.boosterId < 0 || answer.boosterId >= boosters) return;
         if (rewardText is not null) rewardText.Text = LocalizationManager.GetText("booster_ad_reward", LocalizationManager.GetText("booster_name" + answer.boosterId.ToString(CultureInfo.InvariantCulture)));
+        if (rewardIcon is not null) rewardIcon.Sprite = RewardScreens.Picture(new Reward { reward_type = "booster", reward_index = answer.boosterId, reward_amount = 1 });
         rewardPanel?.SetActive(true);
     }
 }

@@ -36,6 +36,10 @@ public sealed class DailyRewardsController : MenuBase
 
     private bool refreshed;
     private bool claiming;
+    private int currentRewardId;
+
+    /// <summary>True while the claimed rewards are being shown one after another.</summary>
+    public bool ShowingRewards { get; private set; }
 
     public static bool CanClaim => Rules.CanClaim(Prefs.data, WallClock.UtcNow);
 
@@ -80,7 +84,7 @@ public sealed class DailyRewardsController : MenuBase
         var claimable = CanClaim;
         if (claimButton is not null) claimButton.Interactable = claimable && !claiming;
         if (claimButtonText is not null) claimButtonText.Text = LocalizationManager.GetText(claimable ? "button_claim" : "button_claimed");
-        if (daysToGetBox is not null) daysToGetBox.Text = LocalizationManager.GetText("daily_days_to_crate", Rules.StepsToCrate(rewards, current).ToString(CultureInfo.InvariantCulture));
+        if (daysToGetBox is not null) daysToGetBox.Text = LocalizationManager.GetCountText("daily_days_to_crate", Rules.StepsToCrate(rewards, current));
         for (var i = 0; i < days.Count; i++) days[i].Refresh(i < current, i == current, i >= days.Count - 1, claimable);
         WriteTimer();
     }
@@ -114,12 +118,16 @@ public sealed class DailyRewardsController : MenuBase
     {
         if (!CanClaim || claiming) return;
         claiming = true;
+        currentRewardId = Prefs.data?.currentDailyReward ?? 0;
         RefreshWindow();
         FbFunctions.CollectDailyReward(r => Claimed(r.reward is null ? [] : [r.reward]), ClaimFailed);
     }
 
-    /// <summary>The claim doubled by a watched video; the wheel the video's button showed is hidden on every path.</summary>
-    public void ClaimWithAd()
+    /// <summary>
+    /// The claim doubled by a watched video; the wheel the video's button showed is hidden on every path. A claim that
+    /// does not get through is asked again until the backend answers; the claim button waits for it.
+    /// </summary>
+    public void ClaimWithAd(string adUnitId = "")
     {
         if (!CanClaim || claiming)
         {
@@ -127,26 +135,39 @@ public sealed class DailyRewardsController : MenuBase
             return;
         }
         claiming = true;
-        LoadingWheel.instance.Show();
-        FbFunctions.CollectAdDailyReward(r =>
+        currentRewardId = Prefs.data?.currentDailyReward ?? 0;
+        RefreshWindow();
+        RewardedFeature.WithWheel(hide => AdGrants.Send<CollectAdDailyRewardData>(AdGrantKind.DoubleDaily, adUnitId, r =>
         {
-            LoadingWheel.instance.Hide();
-            Claimed(r.reward ?? []);
-        }, m =>
+            hide();
+            if (this.IsAlive()) Claimed(r.reward ?? []);
+        }, hide, () =>
         {
-            LoadingWheel.instance.Hide();
-            ClaimFailed(m);
-        });
+            if (this.IsAlive()) ClaimFailed("");
+        }));
     }
 
     private void Claimed(List<Reward> rewards)
     {
         claiming = false;
-        Foundation.Analytics.AnalyticsManager.LogEvent("daily_reward_collect_" + (Prefs.data?.currentDailyReward ?? 0).ToString(CultureInfo.InvariantCulture), Foundation.Analytics.LogTo.All);
-        if (rewardShown is not null) rewardShown.Text = string.Join("  ", rewards.Select(RewardTexts.Of));
+        Foundation.Analytics.AnalyticsManager.LogEvent("daily_reward_collect_" + currentRewardId.ToString(CultureInfo.InvariantCulture), Foundation.Analytics.LogTo.All);
+        if (rewardShown is not null) rewardShown.Text = "";
+        StartRoutine(ShowRewards(rewards, currentRewardId));
         RefreshWindow();
+        (UiManager.GetIndicators() as Meta.Indicators.IndicatorsController)?.RefreshDailyIndicator();
         dailyAd?.Refresh();
     }
+
+    private IEnumerator ShowRewards(List<Reward> rewards, int day)
+    {
+        ShowingRewards = true;
+        yield return RewardEffects.Sequence(rewards, () => CellOf(day));
+        ShowingRewards = false;
+    }
+
+    // The claimed day's cell; the window's middle for a day the cells do not have.
+    private RectTransform CellOf(int day)
+        => (day >= 0 && day < days.Count ? days[day].GameObject.GetComponent<RectTransform>() : null) ?? GameObject.GetComponent<RectTransform>()!;
 
     private void ClaimFailed(string message)
     {

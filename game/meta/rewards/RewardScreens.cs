@@ -24,17 +24,20 @@ public static class RewardScreens
     private static string Text(string id) => LocalizationManager.GetText(id);
 
     /// <summary>What a main-menu load has of these.</summary>
-    public sealed record Menu(DailyRewardsController Daily, AdStreakController Streak, BoosterAdPopup BoosterOffer, LootboxTimeAd? CrateSpeedUp);
+    public sealed record Menu(DailyRewardsController Daily, AdStreakController Streak, BoosterAdPopup BoosterOffer);
 
-    /// <summary>The windows of this load, the kept offer, and the video buttons on the result screen and the crate popup.</summary>
+    /// <summary>The windows of this load and the kept offer; asks again for the grants of videos an earlier run left.</summary>
     public static Menu Build()
     {
-        var daily = Daily();
-        var streak = Streak();
-        var booster = BoosterOffer();
-        if (OnlineGameUIController.Instance?.result is { } result) ResultOffers(result);
-        var crate = UiManager.instance?.lootboxPopup is LootboxPopup popup ? CrateSpeedUp(popup) : null;
-        return new Menu(daily, streak, booster, crate);
+        AdGrants.Resume();
+        return new Menu(Daily(), Streak(), BoosterOffer());
+    }
+
+    /// <summary>The video buttons of the result screen (once for the run) and of this load's crate popup.</summary>
+    public static void PlaceOffers(MatchFinishedPopup? result, LootboxPopup? cratePopup)
+    {
+        if (result is not null) ResultOffers(result);
+        if (cratePopup is not null) CrateSpeedUp(cratePopup);
     }
 
     /// <summary>Queues what offers itself at a main-menu load: the daily reward when claimable, the booster offer after a loss.</summary>
@@ -44,6 +47,15 @@ public static class RewardScreens
         menu.Daily.QueueIfClaimable();
         menu.BoosterOffer.OnMenuLoaded();
         PopupManager.Instance?.StartShowCoroutine();
+    }
+
+    /// <summary>A reward's picture: a crate as the crate screens paint it, anything else by its icon.</summary>
+    public static Sprite Picture(Reward reward)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        return reward.reward_type.Contains("crate", StringComparison.Ordinal)
+            ? Ride.Looks.CratePortrait.Of(reward.custom_crate?.box_name ?? reward.reward_type, 128)
+            : reward.GetIcon();
     }
 
     /// <summary>A video button: the camera mark and its caption.</summary>
@@ -74,7 +86,7 @@ public static class RewardScreens
     {
         var theme = Widgets.Theme;
         var rewards = FbRemoteConfig.dailyRewardsConfig?.rewards ?? [];
-        var window = GameUi.Popup<DailyRewardsController>("Daily Rewards", WindowOrder, new Vector2(1500f, 820f), WidgetTheme.Hex(0xE08A1E), Text("daily_rewards"), (menu, frame) =>
+        var window = GameUi.Popup<DailyRewardsController>("Daily Rewards", WindowOrder, new Vector2(1500f, 740f), WidgetTheme.Hex(0xE08A1E), Text("daily_rewards"), (menu, frame) =>
         {
             var cells = Ui.CreateObject("Days", frame).At(new Vector2(0.5f, 1f), new Vector2(1400f, 300f), new Vector2(0f, -GameUi.HeaderHeight - 40f));
             var row = Widgets.Row(cells, 16f, 0f, TextAnchor.MiddleCenter);
@@ -87,11 +99,11 @@ public static class RewardScreens
                 day.background = cell;
                 day.dayLabel = GameUi.Fitted(cell, "", 28f, theme.TextMuted, minSize: 14f, name: "Day");
                 day.dayLabel.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(170f, 40f), new Vector2(0f, -14f));
-                var icon = GameArt.Icon(cell, rewards[i].GetIcon(), 110f, "Icon");
+                var icon = GameArt.Icon(cell, Picture(rewards[i]), 110f, "Icon");
                 icon.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(110f, 110f), new Vector2(0f, 10f));
                 day.amountText = GameUi.Amount(cell, "", 30f, theme.Text, name: "Amount");
                 day.amountText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(170f, 44f), new Vector2(0f, 22f));
-                day.collectedGo = Collected(cell);
+                day.collectedGo = Collected(cell, day.amountText, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f));
                 var ring = Widgets.Panel(cell, new Vector2(0.5f, 0.5f), new Vector2(188f, 288f), Vector2.Zero, GameUi.Gold.WithAlpha(0.35f), 24f, shadow: false, name: "Frame");
                 ring.RaycastTarget = false;
                 day.frameGo = ring.GameObject;
@@ -104,7 +116,7 @@ public static class RewardScreens
             menu.nextRewardTimer = GameUi.Fitted(frame, "", 30f, theme.Text, minSize: 16f, name: "Timer");
             menu.nextRewardTimer.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(700f, 44f), new Vector2(330f, -GameUi.HeaderHeight - 370f));
             menu.rewardShown = GameUi.Amount(frame, "", 40f, GameUi.Gold, name: "Reward Shown");
-            menu.rewardShown.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1300f, 56f), new Vector2(0f, 160f));
+            menu.rewardShown.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1300f, 56f), new Vector2(0f, 150f));
 
             menu.claimButton = Widgets.Button(frame, Text("button_claim"), null, ButtonStyle.Primary, new Vector2(420f, 100f));
             menu.claimButton.Anchored(new Vector2(0.5f, 0f), new Vector2(-230f, 40f));
@@ -117,13 +129,19 @@ public static class RewardScreens
         return window;
     }
 
-    // A claimed cell is veiled, with the word over it.
-    private static GameObject Collected(Image cell)
+    // A claimed cell is veiled, with the word over its picture when it has no button that says it; the amount stays
+    // in front of the veil, so the cell still tells what it gave.
+    private static GameObject Collected(Image cell, Label amount, Vector2? wordAnchor = null, Vector2 wordOffset = default)
     {
-        var veil = Widgets.Panel(cell, new Vector2(0.5f, 0.5f), new Vector2(cell.RectTransform.SizeDelta.X, cell.RectTransform.SizeDelta.Y), Vector2.Zero, GameUi.Night.WithAlpha(0.88f), 22f, shadow: false, name: "Collected");
+        var veil = Widgets.Panel(cell, new Vector2(0.5f, 0.5f), new Vector2(cell.RectTransform.SizeDelta.X, cell.RectTransform.SizeDelta.Y), Vector2.Zero, GameUi.Night.WithAlpha(0.8f), 22f, shadow: false, name: "Collected");
         veil.RaycastTarget = false;
-        GameUi.Fitted(veil, Text("button_claimed"), 30f, WidgetTheme.Hex(0x7ED957), minSize: 14f, name: "Claimed").RectTransform.Stretch(8f, 8f, 8f, 8f);
+        if (wordAnchor is { } anchor)
+        {
+            GameUi.Fitted(veil, Text("button_claimed"), 30f, WidgetTheme.Hex(0x7ED957), minSize: 14f, name: "Claimed")
+                .RectTransform.At(anchor, new Vector2(cell.RectTransform.SizeDelta.X - 16f, 44f), wordOffset);
+        }
         veil.GameObject.SetActive(false);
+        amount.Transform.SetAsLastSibling();
         return veil.GameObject;
     }
 
@@ -134,7 +152,7 @@ public static class RewardScreens
     {
         var theme = Widgets.Theme;
         var ladder = FbRemoteConfig.adStreakConfig?.rewards ?? [];
-        var window = GameUi.Popup<AdStreakController>("Ad Streak", WindowOrder, new Vector2(1500f, 820f), WidgetTheme.Hex(0x7A3FD6), Text("streak_title"), (menu, frame) =>
+        var window = GameUi.Popup<AdStreakController>("Ad Streak", WindowOrder, new Vector2(1500f, 740f), WidgetTheme.Hex(0x7A3FD6), Text("streak_title"), (menu, frame) =>
         {
             menu.progressText = GameUi.Fitted(frame, "", 44f, GameUi.Gold, minSize: 20f, name: "Progress");
             menu.progressText.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(300f, 60f), new Vector2(-500f, -GameUi.HeaderHeight - 40f));
@@ -152,7 +170,7 @@ public static class RewardScreens
                 cell.Layout(preferredWidth: 240f, preferredHeight: 400f);
                 var ring = Widgets.Panel(cell, new Vector2(0.5f, 0.5f), new Vector2(250f, 410f), Vector2.Zero, GameUi.Gold.WithAlpha(0.3f), 24f, shadow: false, name: "Frame");
                 ring.RaycastTarget = false;
-                var icon = GameArt.Icon(cell, ladder[i].GetIcon(), 120f, "Icon");
+                var icon = GameArt.Icon(cell, Picture(ladder[i]), 120f, "Icon");
                 icon.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(120f, 120f), new Vector2(0f, -30f));
                 var amount = GameUi.Amount(cell, "", 30f, theme.Text, name: "Amount");
                 amount.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(220f, 44f), new Vector2(0f, -170f));
@@ -162,16 +180,17 @@ public static class RewardScreens
                 claim.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 20f));
                 var step = Bind<AdStreakReward>(watch, menu);
                 step.adStreakController = menu;
+                step.cell = cell.RectTransform;
                 step.amountText = amount;
                 step.claimButton = claim;
                 step.claimButtonText = claim.GameObject.GetComponentInChildren<Label>(includeInactive: true);
-                step.collectedGo = Collected(cell);
+                step.collectedGo = Collected(cell, amount);
                 step.frameGo = ring.GameObject;
                 step.Init(i, ladder[i]);
                 menu.rewards.Add(step);
             }
             menu.rewardShown = GameUi.Amount(frame, "", 40f, GameUi.Gold, name: "Reward Shown");
-            menu.rewardShown.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1300f, 60f), new Vector2(0f, 50f));
+            menu.rewardShown.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1300f, 50f), new Vector2(0f, 24f));
             foreach (var step in menu.rewards) step.unavailableLabel = menu.rewardShown;
         });
         return window;
@@ -182,7 +201,7 @@ public static class RewardScreens
     {
         if (offer.IsAlive()) return offer!;
         var theme = Widgets.Theme;
-        offer = GameUi.Popup<BoosterAdPopup>("Booster Offer", OfferOrder, new Vector2(1100f, 720f), WidgetTheme.Hex(0x2F6FD6), Text("booster_ad_title"), (menu, frame) =>
+        offer = GameUi.Popup<BoosterAdPopup>("Booster Offer", OfferOrder, new Vector2(1100f, 660f), WidgetTheme.Hex(0x2F6FD6), Text("booster_ad_title"), (menu, frame) =>
         {
             var boosters = FbRemoteConfig.boostersConfig.boosters?.Count ?? 0;
             var row = Widgets.Row(Ui.CreateObject("Boosters", frame).At(new Vector2(0.5f, 1f), new Vector2(1000f, 220f), new Vector2(0f, -GameUi.HeaderHeight - 40f)), 20f, 0f, TextAnchor.MiddleCenter);
@@ -196,15 +215,23 @@ public static class RewardScreens
                 GameUi.Fitted(card, Text("booster_name" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)), 24f, theme.Text, minSize: 12f, name: "Name")
                     .RectTransform.At(new Vector2(0.5f, 0f), new Vector2(210f, 60f), new Vector2(0f, 16f));
             }
+            GameUi.Fitted(frame, Text("booster_ad_hint"), 32f, theme.Text, minSize: 16f, name: "Hint", bold: false)
+                .RectTransform.At(new Vector2(0.5f, 1f), new Vector2(980f, 50f), new Vector2(0f, -GameUi.HeaderHeight - 290f));
             menu.adsLeft = GameUi.Fitted(frame, "", 30f, theme.TextMuted, minSize: 16f, name: "Ads Left", bold: false);
-            menu.adsLeft.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(900f, 44f), new Vector2(0f, 170f));
+            menu.adsLeft.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(900f, 44f), new Vector2(0f, 160f));
             var watch = VideoButton(frame, Text("watch_ad"), new Vector2(440f, 100f));
             watch.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 50f));
             menu.boosterAd = Bind<BoosterAd>(watch, menu);
+            // The offer is its button: shown from the start, clickable once the video has loaded.
+            menu.boosterAd.ignoreIsReadyToEnable = true;
             menu.boosterAd.unavailableLabel = menu.adsLeft;
-            var panel = Widgets.Panel(frame, new Vector2(0.5f, 0.5f), new Vector2(620f, 200f), new Vector2(0f, -30f), GameUi.Night.WithAlpha(0.92f), 26f, name: "Reward Panel");
-            menu.rewardText = GameUi.Fitted(panel, "", 48f, GameUi.Gold, minSize: 20f, name: "Reward");
-            menu.rewardText.RectTransform.Stretch(20f, 20f, 20f, 20f);
+            // Over the boosters and the hint, which it answers: the booster the video gave.
+            var panel = Widgets.Panel(frame, new Vector2(0.5f, 0.5f), new Vector2(1000f, 320f), Vector2.Zero, GameUi.Night, 26f, name: "Reward Panel");
+            panel.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(1000f, 320f), new Vector2(0f, -GameUi.HeaderHeight - 20f));
+            menu.rewardIcon = GameArt.Icon(panel, GameArt.Bolt, 150f, "Reward Icon");
+            menu.rewardIcon.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -30f));
+            menu.rewardText = GameUi.Fitted(panel, "", 64f, GameUi.Gold, minSize: 20f, name: "Reward");
+            menu.rewardText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(940f, 90f), new Vector2(0f, 30f));
             menu.rewardPanel = panel.GameObject;
             panel.GameObject.SetActive(false);
         });

@@ -34,6 +34,7 @@ internal static class AdFunctions
         var slot = AdPermissions.Slot(call);
         var profile = call.Profile();
         if (AdPermissions.Refusal(call, profile, slot) is not null) return "False";
+        if (slot is AdTable.DoubleWin or AdTable.Rebuy && ResultOffer(call, slot).Refusal is not null) return "False";
         AdPermissionStore.Issue(call.Session, call.Uid, slot, call.NowMs);
         return "True";
     }
@@ -59,16 +60,30 @@ internal static class AdFunctions
     {
         var profile = call.Profile();
         AdPermissions.Spend(call, profile, slot);
+        var (entry, amount, refusal) = ResultOffer(call, slot);
+        if (refusal is not null) throw FunctionException.FailedPrecondition(refusal);
+        if (!GrantStore.TryGrant(call.Session, call.Uid, ResultGrantKey(entry!), call.NowMs))
+            throw FunctionException.FailedPrecondition("This duel's video reward has been given already.");
+        profile.soft += amount;
+        call.Save(profile);
+        return Balances(profile);
+    }
+
+    private static string ResultGrantKey(DuelEntry entry) => "ad_result:" + entry.Id.ToString(CultureInfo.InvariantCulture);
+
+    // What the latest duel's offer gives, or why it gives nothing: no recent duel of the offer's outcome, its reward
+    // given already, or nothing to give (a free league's loss has no stake to buy back).
+    private static (DuelEntry? Entry, float Amount, string? Refusal) ResultOffer(CallContext call, int slot)
+    {
         var since = call.NowMs - (long)call.Game.Ads.ResultOfferLife.TotalMilliseconds;
         var won = slot == AdTable.DoubleWin;
         var entry = DuelEntryStore.LatestSettled(call.Session, call.Uid, since);
         if (entry is null || entry.State != (won ? DuelState.Won : DuelState.Lost))
-            throw FunctionException.FailedPrecondition(won ? "No recent won duel to double." : "No recent lost duel to buy back.");
-        if (!GrantStore.TryGrant(call.Session, call.Uid, "ad_result:" + entry.Id.ToString(CultureInfo.InvariantCulture), call.NowMs))
-            throw FunctionException.FailedPrecondition("This duel's video reward has been given already.");
-        profile.soft += won ? DuelSettlement.WinSoft(call.Game.Duel, entry) : (float)entry.Stake;
-        call.Save(profile);
-        return Balances(profile);
+            return (null, 0f, won ? "No recent won duel to double." : "No recent lost duel to buy back.");
+        if (GrantStore.Has(call.Session, call.Uid, ResultGrantKey(entry)))
+            return (entry, 0f, "This duel's video reward has been given already.");
+        var amount = won ? DuelSettlement.WinSoft(call.Game.Duel, entry) : (float)entry.Stake;
+        return amount > 0f ? (entry, amount, null) : (entry, 0f, won ? "This duel won no coins to double." : "This duel took no stake to buy back.");
     }
 
     private static string CrateTime(CallContext call)

@@ -26,6 +26,10 @@ public sealed class MenuScreensTests
         Assert.Single(EngineObject.FindObjectsByType<ChooseBoosterMenu>(includeInactive: true));
         Assert.Single(EngineObject.FindObjectsByType<BuyBoosterPopup>(includeInactive: true));
         var leagues = Assert.Single(EngineObject.FindObjectsByType<ChampionshipMenuController>(includeInactive: true));
+        // The video offers sit on the result screen once and on this load's crate popup, placed before either woke.
+        Assert.Single(EngineObject.FindObjectsByType<BikeDuel.Ads.DoubleCoinsAd>(includeInactive: true));
+        Assert.Single(EngineObject.FindObjectsByType<BikeDuel.Ads.RebuyAd>(includeInactive: true));
+        Assert.Single(EngineObject.FindObjectsByType<BikeDuel.Ads.LootboxTimeAd>(includeInactive: true));
 
         EngineObject.FindFirstObjectByType<MainMenuController>()!.leaguesButton!.Click.Invoke();
         duel.Step(3);

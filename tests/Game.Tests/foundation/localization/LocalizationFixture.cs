@@ -27,7 +27,8 @@ internal sealed class LocalizationFixture : IDisposable
             },
         });
         Language("main", ("hello", "Hello", 1f), ("greet", "Hi {0}", 1f), ("two", "{0} and {1}", 1f), ("braces", "{{0}}", 1f),
-            ("dup", "first", 1f), ("dup", "second", 1f), ("big", "Big", 1.5f), ("only_en", "English only", 1f));
+            ("dup", "first", 1f), ("dup", "second", 1f), ("big", "Big", 1.5f), ("only_en", "English only", 1f),
+            ("days", "{0} days", 1f), ("days_one", "{0} day", 1f));
         Language("pl", ("hello", "Cześć", 1f));
         Language("de", ("hello", "Hallo", 1f), ("greet", "Hallo {0}", 1f), ("big", "Groß", 1.5f));
         Application.SystemLanguage = device;

@@ -22,6 +22,19 @@ public sealed class LocalizationManagerTests
         Assert.Equal(expected, LocalizationManager.GetText(id, args));
     }
 
+    [Theory]
+    [InlineData("days", 1, "1 day")]
+    [InlineData("days", 0, "0 days")]
+    [InlineData("days", 2, "2 days")]
+    [InlineData("greet", 1, "Hi 1")]      // no form for one: the plain form
+    [InlineData("missing", 1, "#ARGH")]
+    public void A_count_takes_the_form_for_one_where_the_language_has_it(string id, int count, string expected)
+    {
+        using var fixture = new LocalizationFixture();
+
+        Assert.Equal(expected, LocalizationManager.GetCountText(id, count));
+    }
+
     [Fact]
     public void PlainLookupKeepsPlaceholdersAndTheLaterDuplicateWins()
     {

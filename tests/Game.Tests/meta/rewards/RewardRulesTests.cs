@@ -135,4 +135,20 @@ public sealed class RewardRulesTests : IDisposable
         Assert.Equal(shown, text.Length > 0);
         if (shown) Assert.Contains("1", text, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(1, false, true)]   // a lost duel of a league with a fee
+    [InlineData(0, false, false)]  // a free league's loss: nothing to buy back
+    [InlineData(1, true, false)]   // a won duel is the doubled win's
+    public void The_rebuy_is_offered_only_after_a_loss_that_took_a_stake(int league, bool won, bool offered)
+    {
+        Content.data = new ContentData { championshipData = new ChampionshipData { betValue = [0, 50] } };
+        Prefs.data = new PrefsData { mvpTutorialCompleted = true, currentChampionship = league };
+        FbRemoteConfig.adAvailabilityConfig = new AdAvailabilityConfig { rebuy = true };
+        var rebuy = new GameObject("Rebuy").AddComponent<RebuyAd>();
+        rebuy.ignoreIsReadyToEnable = true;
+        if (won) rebuy.SetWon(80f);
+        else rebuy.SetLose(0f);
+        Assert.Equal(offered, rebuy.isActive);
+    }
 }

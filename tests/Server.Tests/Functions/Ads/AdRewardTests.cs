@@ -91,18 +91,30 @@ public sealed class AdRewardTests : IAsyncLifetime
         var stake = content["championshipData"]!["betValue"]![1]!.GetValue<int>();
         Assert.True((await server.Call(uid, "OnLostMatchV2", null)).Succeeded);
         var afterLoss = Soft(uid);
-        Assert.True(await Permit(uid, 6));
+        Assert.False(await Permit(uid, 6)); // a lost duel has no win to double: no video is offered for it
         var doubleAfterLoss = await server.Call(uid, "OnAddDoubleWinReward", Unit(6));
         Assert.True(await Permit(uid, 7));
         var rebuy = await server.Call(uid, "OnAddRebuyReward", Unit(7));
-        Assert.True(await Permit(uid, 7));
+        Assert.False(await Permit(uid, 7)); // bought back already
         var secondRebuy = await server.Call(uid, "OnAddRebuyReward", Unit(7));
 
-        Assert.Equal(FunctionStatus.FailedPrecondition, doubleAfterLoss.Error);
+        Assert.Equal(FunctionStatus.PermissionDenied, doubleAfterLoss.Error);
         Assert.True(rebuy.Succeeded, rebuy.Message);
-        Assert.Equal(FunctionStatus.FailedPrecondition, secondRebuy.Error);
+        Assert.Equal(FunctionStatus.PermissionDenied, secondRebuy.Error);
         Assert.Equal(afterLoss + stake, Soft(uid));
         Assert.Equal(FunctionStatus.InvalidArgument, (await server.Call(uid, "TryToWatchAd", "someone-elses-ad")).Error);
+    }
+
+    [Fact]
+    public async Task A_free_leagues_loss_offers_no_rebuy_video()
+    {
+        var uid = await server.PlayerAsync(p => { p["soft"] = 1000; p["maxChampionship"] = 1; p["rankPoints"] = 100; });
+        await server.EnterAsync(uid, 0, 1);
+        Assert.True((await server.Call(uid, "OnLostMatchV2", null)).Succeeded);
+
+        Assert.Equal(0, content["championshipData"]!["betValue"]![0]!.GetValue<int>());
+        Assert.False(await Permit(uid, 7)); // nothing was staked, so a video would buy back nothing
+        Assert.Equal(FunctionStatus.PermissionDenied, (await server.Call(uid, "OnAddRebuyReward", Unit(7))).Error);
     }
 
     [Fact]

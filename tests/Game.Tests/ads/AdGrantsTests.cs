@@ -1,0 +1,144 @@
+using BikeDuel.Ads;
+using BikeDuel.Backend;
+using BikeDuel.Duel;
+using BikeDuel.Platform;
+using Orvix.Firebase;
+using Orvix.Firebase.Core;
+
+namespace BikeDuel.Game.Tests.Ads;
+
+/// <summary>
+/// A watched video's grant is kept on the device until the backend answers it: a call that does not get through
+/// is asked again, also after a restart, and grants once; a refusal ends it and tells the player.
+/// </summary>
+public sealed class AdGrantsTests : IDisposable
+{
+    private const string Rebuy = FbFunctions.AddRebuyRewardFunction;
+    private const string Unit = "house-rewarded-07";
+    private const string Balances = """{"hard":0,"soft":160}""";
+
+    private readonly TestRun run = new();
+    private FakeCloudFunctions backend = new();
+    private int granted;
+    private int stopped;
+    private int refused;
+
+    public AdGrantsTests() => Install();
+
+    public void Dispose() => run.Dispose();
+
+    private void Install()
+    {
+        FakePlatform.Install();
+        backend = new FakeCloudFunctions();
+        PlatformServices.CloudFunctions = backend;
+        FbFunctions.Init();
+        new GameObject(nameof(FbManager)).AddComponent<FbManager>();
+        Prefs.data = new PrefsData { mvpTutorialCompleted = true, soft = 100f };
+    }
+
+    private void Send() => AdGrants.Send<Currency>(AdGrantKind.Rebuy, Unit, _ => granted++, () => stopped++, () => refused++);
+
+    private void StepUntilAnswered(int calls) => run.StepUntil(() => backend.Calls.Count == calls && FbFunctions.PendingCalls == 0, 600);
+
+    [Fact]
+    public void A_grant_that_did_not_get_through_is_asked_again_and_granted_once()
+    {
+        backend.Script(Rebuy, FakeOutcome.Fault);
+        Send();
+        StepUntilAnswered(1);
+        run.Step();
+
+        Assert.Equal(0, granted);
+        Assert.Equal(1, stopped); // the wheel stops at the first failure, not at the end
+        var kept = Assert.Single(AdGrants.Pending);
+        Assert.Equal((AdGrantKind.Rebuy, Unit), (kept.kind, kept.adUnitId));
+
+        run.StepSeconds(AdGrants.RetryFirst + 0.5f); // a second failure: the next wait is longer
+        StepUntilAnswered(2);
+        backend.Answer(Rebuy, Balances);
+        run.StepSeconds(AdGrants.RetryFirst * 2f + 0.5f);
+        StepUntilAnswered(3);
+        run.Step();
+        run.StepSeconds(AdGrants.RetryLongest * 2f);
+
+        Assert.Equal(3, backend.Calls.Count);
+        Assert.All(backend.Calls, c => Assert.Equal(Unit, c.Data));
+        Assert.Equal((1, 1, 0), (granted, stopped, refused));
+        Assert.Empty(AdGrants.Pending);
+        Assert.Equal(160f, Prefs.data!.soft);
+    }
+
+    [Fact]
+    public void A_refusal_ends_the_grant_and_tells_the_player()
+    {
+        var ui = DuelScreens.Require();
+        backend.Refuse(Rebuy, "PERMISSION_DENIED");
+        Send();
+        StepUntilAnswered(1);
+        run.Step();
+        run.StepSeconds(AdGrants.RetryLongest);
+
+        Assert.Single(backend.Calls);
+        Assert.Equal((0, 1, 1), (granted, stopped, refused));
+        Assert.Empty(AdGrants.Pending);
+        Assert.True(ui.message!.IsShown);
+        Assert.Equal(Orvix.Localization.LocalizationManager.GetText(AdGrants.RefusedMessageKey), ui.message.message!.Text);
+    }
+
+    [Fact]
+    public void A_grant_left_by_an_earlier_run_is_asked_again_once_after_the_restart()
+    {
+        backend.Script(Rebuy, FakeOutcome.Fault);
+        Send();
+        StepUntilAnswered(1);
+        run.Step();
+        Assert.Single(AdGrants.Pending);
+
+        run.Restart();
+        Install();
+        backend.Answer(Rebuy, Balances);
+        AdGrants.Resume();
+        AdGrants.Resume(); // a second main-menu load while it is out asks nothing more
+        StepUntilAnswered(1);
+        run.Step();
+        AdGrants.Resume();
+        run.StepSeconds(AdGrants.RetryLongest);
+
+        var call = Assert.Single(backend.Calls);
+        Assert.Equal((Rebuy, Unit), (call.Name, call.Data));
+        Assert.Empty(AdGrants.Pending);
+        Assert.Equal(160f, Prefs.data!.soft);
+    }
+
+    [Fact]
+    public void A_grant_of_another_player_or_a_spoilt_store_is_not_asked_for()
+    {
+        Engine.Storage.Preferences.SetString(AdGrants.PendingKey, "not a list");
+        AdGrants.Resume();
+        Engine.Storage.Preferences.SetString(AdGrants.PendingKey, """[{"id":"a","player":"someone else","kind":2,"adUnitId":"u"},{"id":"b","player":"","kind":99,"adUnitId":"u"}]""");
+        AdGrants.Resume();
+        run.StepFrames(5);
+
+        Assert.Empty(backend.Calls);
+        Assert.Equal(["a"], AdGrants.Pending.Select(g => g.id)); // the unknown kind is dropped, the other player's kept
+    }
+
+    public static TheoryData<string, Task, AdGrants.Outcome> Outcomes => new()
+    {
+        { "answered", Task.FromResult("x"), AdGrants.Outcome.Granted },
+        { "no permission", Task.FromException(new BackendException("PERMISSION_DENIED", "no", 403)), AdGrants.Outcome.Refused },
+        { "cap reached", Task.FromException(new BackendException("RESOURCE_EXHAUSTED", "no", 429)), AdGrants.Outcome.Refused },
+        { "nothing to give", Task.FromException(new BackendException("FAILED_PRECONDITION", "no", 400)), AdGrants.Outcome.Refused },
+        { "backend down", Task.FromException(new BackendException("UNAVAILABLE", "down", 503)), AdGrants.Outcome.NotThrough },
+        { "time-out", Task.FromException(new BackendException("DEADLINE_EXCEEDED", "late", 504)), AdGrants.Outcome.NotThrough },
+        { "backend fault", Task.FromException(new BackendException("INTERNAL", "oops", 500)), AdGrants.Outcome.NotThrough },
+        { "no connection", Task.FromException(new HttpRequestException("no route")), AdGrants.Outcome.NotThrough },
+        { "canceled", Task.FromCanceled(new CancellationToken(canceled: true)), AdGrants.Outcome.NotThrough },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void A_call_is_asked_again_only_when_it_did_not_get_through(string what, Task ended, AdGrants.Outcome expected)
+        => Assert.True(expected == AdGrants.Of(ended), what);
+}
