@@ -68,20 +68,27 @@ internal sealed unsafe class RaylibTextures : IDisposable
             Log.Warning($"[Textures] No picture for texture '{texture.Name}' ({texture.FilePath ?? "no file"}); drawing it white.");
             return null;
         }
-        var loaded = Rl.LoadTexture(path);
+        var image = Rl.LoadImage(path);
+        if (!Rl.IsImageValid(image))
+        {
+            Log.Warning($"[Textures] Could not load {path}; drawing it white.");
+            return null;
+        }
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var data = (byte*)image.Data;
+        var loaded = Upload(image.Width, image.Height, new ReadOnlySpan<byte>(data, image.Width * image.Height * 4), mipmaps: true);
+        Rl.UnloadImage(image);
         if (!Rl.IsTextureValid(loaded))
         {
             Log.Warning($"[Textures] Could not load {path}; drawing it white.");
             return null;
         }
-        Finish(ref loaded, mipmaps: true);
         return loaded;
     }
 
     private static RlTexture Upload(int width, int height, Color[] pixels, bool mipmaps)
     {
-        // UnloadImage frees the data with Raylib's allocator, so it must come from Raylib's allocator.
-        var data = (byte*)Rl.MemAlloc((uint)(width * height * 4));
+        var data = Allocate(width, height, ref mipmaps, out var total);
         for (var i = 0; i < pixels.Length; i++)
         {
             var c = pixels[i];
@@ -90,26 +97,42 @@ internal sealed unsafe class RaylibTextures : IDisposable
             data[i * 4 + 2] = c.B8;
             data[i * 4 + 3] = c.A8;
         }
-        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Rl.LoadTextureFromImage(image);
-        Rl.UnloadImage(image);
-        Finish(ref texture, mipmaps);
-        return texture;
+        return Upload(data, total, width, height, mipmaps);
     }
 
-    private static void Finish(ref RlTexture texture, bool mipmaps)
+    private static RlTexture Upload(int width, int height, ReadOnlySpan<byte> rgba, bool mipmaps)
     {
-        // Mipmaps keep repeated ground textures from shimmering into the distance.
-        if (mipmaps && texture.Width * texture.Height > 1)
+        var data = Allocate(width, height, ref mipmaps, out var total);
+        rgba[..(width * height * 4)].CopyTo(new Span<byte>(data, total));
+        return Upload(data, total, width, height, mipmaps);
+    }
+
+    // Room for the picture and, when it gets them, its mipmaps. UnloadImage frees the data with Raylib's allocator,
+    // so it comes from Raylib's allocator.
+    private static byte* Allocate(int width, int height, ref bool mipmaps, out int total)
+    {
+        mipmaps &= width * height > 1;
+        total = mipmaps ? MipChain.Bytes(width, height) : width * height * 4;
+        return (byte*)Rl.MemAlloc((uint)total);
+    }
+
+    // Mipmaps keep repeated ground textures from shimmering into the distance; they are made here, not by the driver.
+    private static RlTexture Upload(byte* data, int total, int width, int height, bool mipmaps)
+    {
+        if (mipmaps) MipChain.Fill(new Span<byte>(data, total), width, height);
+        var image = new Image
         {
-            Rl.GenTextureMipmaps(ref texture);
-            Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
+            Data = data,
+            Width = width,
+            Height = height,
+            Mipmaps = mipmaps ? MipChain.Levels(width, height) : 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        Rl.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Rl.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
     }
 
     private static void Release(in Entry entry)
