@@ -14,8 +14,10 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<IWorldPointerTarget> worldTargets = new();
     private readonly List<Canvas> ordered = new();
-    private readonly List<GameObject> hoverChain = new();
-    private readonly List<GameObject> newHoverChain = new();
+    // Room for a deep chain from the start: growing them when the pointer first comes over a widget (a race's
+    // moving markers pass under a still pointer) was the frame's only allocation.
+    private readonly List<GameObject> hoverChain = new(32);
+    private readonly List<GameObject> newHoverChain = new(32);
     private readonly PointerEventData pointer = new();
     private bool pressed;
     private GameObject? clickTarget;
