@@ -178,11 +178,19 @@ public sealed class UiSystem
         newHoverChain.Clear();
         for (var t = hit?.Transform; t is not null; t = t.Parent) newHoverChain.Add(t.GameObject);
         foreach (var old in hoverChain)
-            if (old.IsAlive() && !newHoverChain.Contains(old)) SendOne<IPointerExitHandler>(old, static (h, e) => h.OnPointerExit(e), pointer);
+            if (old.IsAlive() && !Holds(newHoverChain, old)) SendOne<IPointerExitHandler>(old, static (h, e) => h.OnPointerExit(e), pointer);
         foreach (var now in newHoverChain)
-            if (!hoverChain.Contains(now)) SendOne<IPointerEnterHandler>(now, static (h, e) => h.OnPointerEnter(e), pointer);
+            if (!Holds(hoverChain, now)) SendOne<IPointerEnterHandler>(now, static (h, e) => h.OnPointerEnter(e), pointer);
         hoverChain.Clear();
         hoverChain.AddRange(newHoverChain);
+    }
+
+    // By reference: the list's own search makes the type's shared comparer on its first use, in the middle of a ride.
+    private static bool Holds(List<GameObject> chain, GameObject item)
+    {
+        for (var i = 0; i < chain.Count; i++)
+            if (ReferenceEquals(chain[i], item)) return true;
+        return false;
     }
 
     private void SortCanvases()

@@ -306,7 +306,7 @@ public sealed class WidgetTests : IDisposable
             input.MousePosition = pixel;
             ui.Frame();
         }
-        // What any first hover makes once a run (shared comparers and the like) is made over a shallow widget first.
+        // A shallow widget first: its chain fits where any list would start.
         PointerAt(UiDriver.Centre(shallow));
         PointerAt(off);
         ui.Frames(10);
