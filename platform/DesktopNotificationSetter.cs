@@ -131,7 +131,8 @@ public sealed class DesktopNotificationSetter : INotificationSetter, IDueNotific
     /// </summary>
     public int Update()
     {
-        var due = new List<Entry>();
+        // Made only when something is due: the frame loop asks every second, and a list each time was its one allocation.
+        List<Entry>? due = null;
         lock (gate)
         {
             var list = Loaded();
@@ -143,7 +144,7 @@ public sealed class DesktopNotificationSetter : INotificationSetter, IDueNotific
                 var entry = list[i];
                 var local = ParseLocal(entry.fireLocal);
                 if (FireTime.ToUtc(local, zone) > now) continue;
-                due.Add(entry);
+                (due ??= new List<Entry>()).Add(entry);
                 changed = true;
                 if (entry.millisToRepeat <= 0)
                 {
@@ -160,6 +161,7 @@ public sealed class DesktopNotificationSetter : INotificationSetter, IDueNotific
             }
             if (changed) Save(list);
         }
+        if (due is null) return 0;
         due.Reverse();
         foreach (var entry in due)
         {

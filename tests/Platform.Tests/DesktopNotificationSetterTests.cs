@@ -161,6 +161,23 @@ public sealed class DesktopNotificationSetterTests : IDisposable
         Assert.Equal(2, shower.Shown.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_due_check_with_nothing_due_makes_nothing(bool oneLater)
+    {
+        // The game's frame loop asks every second, for the whole run.
+        using var setter = NewSetter();
+        if (oneLater) setter.SetNotification(Note(1, now.AddHours(3)));
+        Assert.Equal(0, setter.Update());
+
+        var due = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++) due += setter.Update();
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0, 0L), (due, made));
+    }
+
     [Fact]
     public void Without_a_notification_service_due_ones_are_dropped_quietly()
     {

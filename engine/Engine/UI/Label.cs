@@ -32,8 +32,9 @@ public class Label : Graphic, ILayoutElement, ITextDisplay
     private readonly TextLayout natural = new();
     private TextLayout? measured;
     private string? text = "";
-    // Room for a figure from the start: a read-out first shown mid-ride allocates nothing.
-    private char[] chars = new char[16];
+    // Room for a read-out from the start, its markup included (the race's speed is 25 characters): one first shown
+    // mid-ride allocates nothing.
+    private char[] chars = new char[32];
     private int charCount;
     private int charVersion;
     private bool fromChars;

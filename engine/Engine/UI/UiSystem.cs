@@ -14,8 +14,10 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<IWorldPointerTarget> worldTargets = new();
     private readonly List<Canvas> ordered = new();
-    private readonly List<GameObject> hoverChain = new();
-    private readonly List<GameObject> newHoverChain = new();
+    // Room for a deep chain from the start: growing them when the pointer first comes over a widget (a race's
+    // moving markers pass under a still pointer) was the frame's only allocation.
+    private readonly List<GameObject> hoverChain = new(32);
+    private readonly List<GameObject> newHoverChain = new(32);
     private readonly PointerEventData pointer = new();
     private bool pressed;
     private GameObject? clickTarget;
@@ -176,11 +178,19 @@ public sealed class UiSystem
         newHoverChain.Clear();
         for (var t = hit?.Transform; t is not null; t = t.Parent) newHoverChain.Add(t.GameObject);
         foreach (var old in hoverChain)
-            if (old.IsAlive() && !newHoverChain.Contains(old)) SendOne<IPointerExitHandler>(old, static (h, e) => h.OnPointerExit(e), pointer);
+            if (old.IsAlive() && !Holds(newHoverChain, old)) SendOne<IPointerExitHandler>(old, static (h, e) => h.OnPointerExit(e), pointer);
         foreach (var now in newHoverChain)
-            if (!hoverChain.Contains(now)) SendOne<IPointerEnterHandler>(now, static (h, e) => h.OnPointerEnter(e), pointer);
+            if (!Holds(hoverChain, now)) SendOne<IPointerEnterHandler>(now, static (h, e) => h.OnPointerEnter(e), pointer);
         hoverChain.Clear();
         hoverChain.AddRange(newHoverChain);
+    }
+
+    // By reference: the list's own search makes the type's shared comparer on its first use, in the middle of a ride.
+    private static bool Holds(List<GameObject> chain, GameObject item)
+    {
+        for (var i = 0; i < chain.Count; i++)
+            if (ReferenceEquals(chain[i], item)) return true;
+        return false;
     }
 
     private void SortCanvases()

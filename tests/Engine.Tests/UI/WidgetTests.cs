@@ -289,4 +289,33 @@ public sealed class WidgetTests : IDisposable
 
         Assert.True(allocated < 512, $"{allocated} bytes in 300 frames");
     }
+
+    [Fact]
+    public void The_pointer_first_coming_over_a_deep_widget_allocates_nothing()
+    {
+        // A race's markers pass under a still pointer: the first hover of a run must not grow anything either.
+        Component parent = Widgets.Panel(canvas, new Vector2(600f, 600f)).Anchored(new Vector2(0.5f, 0.5f));
+        for (var depth = 0; depth < 12; depth++) parent = Ui.CreateStretched($"level {depth}", parent);
+        var deepest = Widgets.Panel(parent, new Vector2(200f, 200f)).Anchored(new Vector2(0.5f, 0.5f));
+        var shallow = Widgets.Panel(canvas, new Vector2(100f, 100f)).Anchored(new Vector2(0f, 0f));
+        var off = new Vector2(300f, 5f);
+        var over = UiDriver.Centre(deepest);
+        var input = run.Runtime.Input;
+        void PointerAt(Vector2 pixel)
+        {
+            input.MousePosition = pixel;
+            ui.Frame();
+        }
+        // A shallow widget first: its chain fits where any list would start.
+        PointerAt(UiDriver.Centre(shallow));
+        PointerAt(off);
+        ui.Frames(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        PointerAt(over);
+        PointerAt(off);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }

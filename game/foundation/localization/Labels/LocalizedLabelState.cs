@@ -26,7 +26,7 @@ internal sealed class LocalizedLabelState(bool wholeSizes)
 
     // A single parameter kept as characters, so that a read-out changing every frame makes no strings; -1 for none.
     // Sized for a read-out from the start, so that the first figure shown mid-ride allocates nothing either.
-    private char[] figure = new char[16];
+    private char[] figure = new char[32];
     private int figureLength = -1;
     private char[] shown = new char[32];
     public bool IsExplicit { get; set; }
@@ -55,7 +55,8 @@ internal sealed class LocalizedLabelState(bool wholeSizes)
         IsExplicit = false;
         Id = id ?? "";
         locParams = null;
-        if (figure.Length < value.Length) figure = new char[Math.Max(value.Length, 16)];
+        // With room to spare: a read-out's figure gains a digit now and then (9 to 10 km/h), which would grow it again.
+        if (figure.Length < value.Length) figure = new char[Math.Max(value.Length * 2, 32)];
         value.CopyTo(figure);
         figureLength = value.Length;
     }
@@ -121,7 +122,7 @@ internal sealed class LocalizedLabelState(bool wholeSizes)
         }
         var value = figure.AsSpan(0, figureLength);
         var needed = entry.text.Length + value.Length * LocalizedLabelText.Placeholders(entry.text);
-        if (shown.Length < needed) shown = new char[Math.Max(needed, 32)];
+        if (shown.Length < needed) shown = new char[Math.Max(needed * 2, 32)];
         if (LocalizedLabelText.TryFill(entry.text, value, shown, out var written)) display.SetText(shown.AsSpan(0, written));
         else display.Text = TextOf(entry);
     }

@@ -121,6 +121,20 @@ public sealed class LocalizedLabelTests
     }
 
     [Fact]
+    public void AMarkedUpFigureGainingADigitMakesNothing()
+    {
+        // The race's speed: markup around the figure, which goes from 9 to 10 mid-ride.
+        using var fixture = new LocalizationFixture();
+        var (display, label) = Make<TMProLocalizedLabel>();
+        label.RefreshFigure("greet", "<size=250%>8</size>");
+        label.RefreshFigure("greet", "<size=250%>9</size>");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.RefreshFigure("greet", "<size=250%>10</size>");
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0L, "Hi <size=250%>10</size>"), (made, display.Text));
+    }
+
+    [Fact]
     public void SwitchingLanguageRefreshesTheLabelsOfTheScene()
     {
         using var fixture = new LocalizationFixture();
