@@ -10,7 +10,8 @@ namespace BikeDuel.App;
 /// <summary>
 /// The main menu's crates without a backend: four slots holding a crate ready to open, a locked gold crate on top of
 /// it, a platinum crate whose timer runs and an empty slot, from the shipped content. CRATES_VIEW=popup opens the
-/// crate popup of slot CRATES_SLOT (0 to 3); CRATES_VIEW=opening plays the reward opening of a sample reward and taps
+/// crate popup of slot CRATES_SLOT (0 to 3); CRATES_FULL=1 fills the empty slot too, with a silver crate waiting to
+/// be unlocked, so every slot and its bubble shows; CRATES_VIEW=opening plays the reward opening of a sample reward and taps
 /// CRATES_TAPS times, a second of real time apart (CRATES_SKIP=1 then skips to the summary). Nothing is sent.
 /// </summary>
 internal sealed class CratesScene : IDevScene
@@ -39,6 +40,8 @@ internal sealed class CratesScene : IDevScene
                 new Lootbox { lootboxIndex = 2, lootBoxId = 2, isActive = true, openDate = now + TimeSpan.FromMinutes(150.5).Ticks },
             ],
         };
+        if (Environment.GetEnvironmentVariable("CRATES_FULL") == "1")
+            Prefs.data.lootboxes.Add(new Lootbox { lootboxIndex = 3, lootBoxId = 0 });
         var hand = new GameObject("Crates Hand");
         Behaviour.DontDestroyOnLoad(hand);
         hand.AddComponent<Hand>();

@@ -19,8 +19,13 @@ public static class CrateScreens
     /// <summary>Slots a main menu has: two pairs.</summary>
     public const int SlotCount = 4;
 
-    // The camera looks down -z, so +x is the left of the screen: the first pair stands on the left.
-    private static readonly Vector3[] PairPlaces = [new(3.25f, 0f, -1f), new(-3.25f, 0f, -1f)];
+    // The camera looks down -z, so +x is the left of the screen: the first pair stands on the left. Both pairs stand
+    // on the floor in front of the turntable, between the practice card and the duel card, below the bike and clear
+    // of the entry points on either side.
+    private static readonly Vector3[] PairPlaces = [new(0.47f, 0f, 4f), new(-0.47f, 0f, 4f)];
+
+    /// <summary>How much smaller than the crate model a pair stands, so a full pair fits under the bike.</summary>
+    public const float PairScale = 0.4f;
 
     /// <summary>Inline pictures of the crate labels: 0 the timer, 1 a gem, 2 a coin.</summary>
     public static IReadOnlyList<Sprite> LabelSprites => labelSprites ??= [CrateIcons.Timer, GameArt.Gem, GameArt.Coin];
@@ -45,8 +50,9 @@ public static class CrateScreens
             var place = new GameObject("Pair " + pair);
             place.Transform.SetParent(root.Transform, false);
             place.Transform.LocalPosition = PairPlaces[pair];
+            place.Transform.LocalScale = new Vector3(PairScale);
             // Turned a little towards the camera's axis, so each pair shows its front.
-            place.Transform.LocalRotation = Engine.Maths.Quat.Euler(0f, pair == 0 ? -18f : 18f, 0f);
+            place.Transform.LocalRotation = Engine.Maths.Quat.Euler(0f, pair == 0 ? -8f : 8f, 0f);
             Disc(place.Transform);
             var first = Slot(place.Transform, pair * 2, overlays, canvas, controller);
             var second = Slot(place.Transform, pair * 2 + 1, overlays, canvas, controller);
@@ -117,9 +123,9 @@ public static class CrateScreens
         button.anchor = anchor;
         button.canvas = canvas;
         button.lootboxAnimation = ready;
-        // The tap area reaches up over the crate itself.
+        // The tap area reaches up over the crate itself, and no further: the bike stands just above a full pair.
         var hit = Ui.Create<Image>("Tap Area", root);
-        hit.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(220f, 250f), new Vector2(0f, 0f));
+        hit.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(220f, 150f), new Vector2(0f, 0f));
         hit.Color = Color.Clear;
         var tap = hit.GameObject.AddComponent<Button>();
         tap.Click.Add(() => controller.OnClickLootbox(index));
