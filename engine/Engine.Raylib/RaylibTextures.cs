@@ -75,6 +75,13 @@ internal sealed unsafe class RaylibTextures : IDisposable
             return null;
         }
         Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            // A compressed picture is not converted; its bytes are not four to a pixel.
+            Log.Warning($"[Textures] {path} is not a picture of plain pixels; drawing it white.");
+            Rl.UnloadImage(image);
+            return null;
+        }
         var data = (byte*)image.Data;
         var loaded = Upload(image.Width, image.Height, new ReadOnlySpan<byte>(data, image.Width * image.Height * 4), mipmaps: true);
         Rl.UnloadImage(image);

@@ -72,9 +72,17 @@ public static class AdGrants
 
     private static string Player => NetworkClient.ClientID;
 
-    /// <summary>The stored grants of every player.</summary>
+    /// <summary>The stored grants of every player; an entry without an id (a hand-edited or damaged store) is left out.</summary>
     public static IReadOnlyList<PendingAdGrant> Pending
-        => Engine.Json.JsonRecords.TryFromJson<List<PendingAdGrant>>(Preferences.GetString(PendingKey), out var list) ? list! : [];
+    {
+        get
+        {
+            if (!Engine.Json.JsonRecords.TryFromJson<List<PendingAdGrant>>(Preferences.GetString(PendingKey), out var list) || list is null) return [];
+            var kept = list.FindAll(static g => g is { id.Length: > 0 });
+            foreach (var grant in kept) grant.adUnitId ??= "";
+            return kept;
+        }
+    }
 
     /// <summary>
     /// Asks for the grant of a watched video and keeps asking until the backend answers. <paramref name="granted"/>

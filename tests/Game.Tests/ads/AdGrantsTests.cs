@@ -116,7 +116,7 @@ public sealed class AdGrantsTests : IDisposable
     {
         Engine.Storage.Preferences.SetString(AdGrants.PendingKey, "not a list");
         AdGrants.Resume();
-        Engine.Storage.Preferences.SetString(AdGrants.PendingKey, """[{"id":"a","player":"someone else","kind":2,"adUnitId":"u"},{"id":"b","player":"","kind":99,"adUnitId":"u"}]""");
+        Engine.Storage.Preferences.SetString(AdGrants.PendingKey, """[null,{"id":"a","player":"someone else","kind":2,"adUnitId":"u"},{"id":"b","player":"","kind":99,"adUnitId":"u"},{"player":"","kind":2,"adUnitId":"u"}]""");
         AdGrants.Resume();
         run.StepFrames(5);
 
