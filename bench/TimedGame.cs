@@ -67,7 +67,8 @@ internal sealed class TimedGame : IDisposable
     public void Dispose()
     {
         backend.Dispose();
-        server.GetAwaiter().GetResult().Dispose();
+        // A server that did not start has nothing to close, and its failure is the run's own error.
+        if (server.IsCompletedSuccessfully) server.Result.Dispose();
         host.Dispose();
     }
 }

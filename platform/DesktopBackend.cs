@@ -34,14 +34,12 @@ public sealed class DesktopBackend : IDisposable
     /// a base address every request fails as unavailable and no time service is registered.
     /// </summary>
     /// <param name="folder">The device's data folder, where the sign-in keeps its guest.</param>
-    /// <param name="savedGameFault">Why the app's own backend could not start for good, for the game to say instead of retrying.</param>
     /// <exception cref="FormatException">The settings are unusable.</exception>
-    public static DesktopBackend Register(BackendSettings settings, string folder, SavedGameFault? savedGameFault = null)
+    public static DesktopBackend Register(BackendSettings settings, string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         var connection = new BackendConnection(settings);
         var backend = Register(connection, folder);
-        backend.App.SavedGameFault = savedGameFault;
         if (settings.BaseAddress is { } address)
         {
             var time = new Uri(address, TimePath);

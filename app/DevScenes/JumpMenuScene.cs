@@ -12,7 +12,7 @@ namespace BikeDuel.App;
 /// The longest-jump event's menu as a player opens it: the boot with the device's guest, the main menu, its event
 /// button once the event is open, then the menu of difficulty JUMP_MENU_DIFFICULTY (0 easy, 1 medium, 2 hard).
 /// JUMP_MENU_OPEN says where to stop: "entry" (the main menu with the event's button and badge), "modes" (the
-/// game-mode choice, the first-run tutorial counted as done on this device so the event's card opens), "difficulties" (the list),
+/// game-mode choice), "difficulties" (the list),
 /// "menu" (the default), "bike" (the event bike's statistics and parts), "empty" (out of attempts: the counts are
 /// set to none on this device only, so the buy buttons show), "buy" (out of attempts, then one attempt bought
 /// through the test store, which the backend grants) or "best" (a personal best of 47.25 m stored for the
@@ -41,8 +41,6 @@ internal sealed class JumpMenuScene : IDevScene
 
         protected override Engine.UI.Button? Target(MainMenuController menu)
         {
-            // The event's card on the game-mode choice opens only once the first-run tutorial is done.
-            if (Open == "modes" && Prefs.data is { } data) data.mvpTutorialCompleted = true;
             return Open == "entry" ? null : menu.eventButton;
         }
 

@@ -48,16 +48,7 @@ public static class TournamentRules
 
     /// <summary>Races allowed in the running round: 0 without data, the Opening's and the Final's lists, else the qualifying list.</summary>
     public static int MaxGames(TournamentConfig? config, TournamentsData? data)
-    {
-        if (data is null || config is null) return 0;
-        var list = data.currentRound switch
-        {
-            3 => config.openingMapsList,
-            4 => config.finalMapsList,
-            _ => config.qualificationMapsList,
-        };
-        return list?.Count ?? 0;
-    }
+        => config is null || data is null ? 0 : RoundMaps(config, data.currentRound).Count;
 
     /// <summary>The maps a race of the running round can be on: the round's list.</summary>
     public static List<int> RoundMaps(TournamentConfig config, int round) => round switch

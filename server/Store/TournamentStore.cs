@@ -1,3 +1,5 @@
+using BikeDuel.Server.Data;
+
 namespace BikeDuel.Server.Store;
 
 /// <summary>
@@ -53,7 +55,7 @@ internal static class TournamentStore
         var players = new List<RoomPlayer>();
         using (var reader = command.ExecuteReader())
             while (reader.Read())
-                players.Add(new RoomPlayer(reader.GetString(0), reader.GetInt32(1), Text(reader.GetValue(2)), Text(reader.GetValue(3)), [], new int[Rounds]));
+                players.Add(new RoomPlayer(reader.GetString(0), reader.GetInt32(1), Text(reader.GetValue(2)), Text(reader.GetValue(3)), [], new int[TournamentTable.Rounds]));
         foreach (var player in players)
         {
             var races = session.Bind(
@@ -63,7 +65,7 @@ internal static class TournamentStore
             while (reader.Read())
             {
                 var round = reader.GetInt32(0);
-                if (round is < 0 or >= Rounds) continue;
+                if (round is < 0 or >= TournamentTable.Rounds) continue;
                 player.Races[round]++;
                 if (reader.GetInt32(1) != Finished || reader.IsDBNull(2)) continue;
                 var seconds = reader.GetDouble(2);
@@ -103,8 +105,6 @@ internal static class TournamentStore
         => session.Execute(
             "UPDATE tournament_races SET state = $state, seconds = $seconds WHERE id = $id;",
             ("$state", seconds is null ? Left : Finished), ("$seconds", seconds), ("$id", raceId));
-
-    private const int Rounds = 5;
 
     private static List<TournamentMember> ReadMembers(StoreSession session, string where, params (string Name, object? Value)[] values)
     {

@@ -266,8 +266,7 @@ public static class TournamentScreens
     private static TournamentButtonState RoundBadge(Component parent, string textId, TournamentState[] states)
     {
         var theme = Widgets.Theme;
-        var index = parent.Transform.ChildCount;
-        var pill = Widgets.Panel(parent, new Vector2(0f, 0.5f), new Vector2(240f, 52f), new Vector2(index * 0f, 0f), theme.Secondary, 26f, shadow: false, name: textId);
+        var pill = Widgets.Panel(parent, new Vector2(0f, 0.5f), new Vector2(240f, 52f), Vector2.Zero, theme.Secondary, 26f, shadow: false, name: textId);
         pill.RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(420f, 52f));
         var state = pill.GameObject.AddComponent<TournamentButtonState>();
         state.statesToActivate = [.. states];
