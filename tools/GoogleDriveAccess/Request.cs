@@ -37,15 +37,20 @@ public class Request : Behaviour
     protected virtual IEnumerator GetCoro(Uri url, OnComplete? onComplete, OnFailure? onFailure, OnProgressChange? onProgressChange)
         => Fetch(url, onComplete, onFailure, onProgressChange);
 
-    /// <summary>Sends the GET and waits for it; reports progress each frame, then 1, then the result.</summary>
+    /// <summary>
+    /// Sends the GET and waits for it; reports progress each frame, then 1, then the result. The result comes a frame
+    /// later at the earliest, never inside <see cref="Get"/>, even from a transfer that is done at once: so a second
+    /// call in the same frame stops the first before it is heard.
+    /// </summary>
     protected IEnumerator Fetch(Uri url, OnComplete? onComplete, OnFailure? onFailure, OnProgressChange? onProgressChange)
     {
         www = GetWWW(url);
-        while (!www.IsDone)
+        do
         {
             onProgressChange?.Invoke(www.Fraction);
             yield return null;
         }
+        while (!www.IsDone);
         var done = www;
         getCoro = null;
         onProgressChange?.Invoke(1f);
