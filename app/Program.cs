@@ -123,17 +123,24 @@ internal static class Program
     /// <summary>
     /// Registers the scenes with the current run and answers how to load the one the command line asks for, or
     /// the one line that says why it cannot be (an unknown scene or map, with what there is). The executable's
-    /// first scene, the boot, needs none of the race scenes: they are registered later, at the latest when the
-    /// load chain first asks for one.
+    /// first scene, the boot, needs neither the developer scenes nor the race scenes: they are registered later, at
+    /// the latest when the load chain first asks for one.
     /// </summary>
     internal static string? PrepareFirstScene(CommandLine commandLine, out Action load)
     {
         load = static () => { };
         BootScene.Register();
-        DevScenes.RegisterAll();
         var first = commandLine.Scene ?? BootScene.Name;
-        if (commandLine.Map is null && first == BootScene.Name) SceneManager.RegisterLater(RaceScenes.RegisterAll);
-        else RaceScenes.RegisterAll();
+        if (commandLine.Map is null && first == BootScene.Name)
+        {
+            SceneManager.RegisterLater(DevScenes.RegisterAll);
+            SceneManager.RegisterLater(RaceScenes.RegisterAll);
+        }
+        else
+        {
+            DevScenes.RegisterAll();
+            RaceScenes.RegisterAll();
+        }
         if (commandLine.Map is { } mapId)
         {
             var maps = RaceScenes.RaceMaps();
