@@ -61,12 +61,13 @@ internal static class Program
         if (measure.Quality is { } quality) BikeDuel.Engine.Rendering.QualitySettings.Level = quality;
         // A kill, Ctrl+C or a closed terminal ends the game as closing its window does, with the quit-time save.
         using var quitSignals = QuitSignals.Register(runtime);
-        using var platform = DesktopPlatform.Register(dataPath);
-        // The reminders live for the run: planned on the desktop's schedule when the window is minimised.
-        BikeDuel.Meta.Notifications.NotificationsManager.Require();
-        if (LoadFirstScene(commandLine) is { } refusal)
+        // The platform is registered on a worker while the main thread opens the window; the first scene, which
+        // needs it, loads once both are done.
+        using var platform = PlatformStart.Begin(dataPath);
+        if (PrepareFirstScene(commandLine, out var loadFirstScene) is { } refusal)
         {
             Console.Error.WriteLine(refusal);
+            platform.Dispose();
             runtime.Shutdown();
             return ExitUsage;
         }
@@ -89,6 +90,18 @@ internal static class Program
             Fullscreen = commandLine.Fullscreen,
             // A screenshot or a measured run opens the same window on every machine, and leaves the player's alone.
             RemembersPlace = commandLine.ScreenshotPath is null && measure.StatsFrames == 0,
+            WindowOpened = () =>
+            {
+                platform.Wait();
+                loadFirstScene();
+            },
+            // The reminders live for the run (planned on the desktop's schedule when the window is minimised), and
+            // the scenes put off are registered before the load chain can ask for them.
+            FirstFrameShown = () =>
+            {
+                BikeDuel.Meta.Notifications.NotificationsManager.Require();
+                SceneManager.RegisterPending();
+            },
         });
         return host.Run();
     }
@@ -102,9 +115,32 @@ internal static class Program
     /// </summary>
     internal static string? LoadFirstScene(CommandLine commandLine)
     {
+        if (PrepareFirstScene(commandLine, out var load) is { } refusal) return refusal;
+        load();
+        return null;
+    }
+
+    /// <summary>
+    /// Registers the scenes with the current run and answers how to load the one the command line asks for, or
+    /// the one line that says why it cannot be (an unknown scene or map, with what there is). The executable's
+    /// first scene, the boot, needs neither the developer scenes nor the race scenes: they are registered later, at
+    /// the latest when the load chain first asks for one.
+    /// </summary>
+    internal static string? PrepareFirstScene(CommandLine commandLine, out Action load)
+    {
+        load = static () => { };
         BootScene.Register();
-        DevScenes.RegisterAll();
-        RaceScenes.RegisterAll();
+        var first = commandLine.Scene ?? BootScene.Name;
+        if (commandLine.Map is null && first == BootScene.Name)
+        {
+            SceneManager.RegisterLater(DevScenes.RegisterAll);
+            SceneManager.RegisterLater(RaceScenes.RegisterAll);
+        }
+        else
+        {
+            DevScenes.RegisterAll();
+            RaceScenes.RegisterAll();
+        }
         if (commandLine.Map is { } mapId)
         {
             var maps = RaceScenes.RaceMaps();
@@ -112,14 +148,15 @@ internal static class Program
                 return $"No map {mapId}. Maps: {string.Join(", ", maps.Select(m => $"{m.mapId} ({MapTitle(m.sceneName)})"))}.";
             if (commandLine.Scene == CommandLine.DuelScene)
             {
-                DevDuel.Start(mapId);
+                load = () => DevDuel.Start(mapId);
                 return null;
             }
-            return RaceScenes.LoadOfflineRace(mapId) ? null : $"The race on map {mapId} could not start.";
+            // A race map of the catalogue, as checked above: the race starts.
+            load = () => RaceScenes.LoadOfflineRace(mapId);
+            return null;
         }
-        var first = commandLine.Scene ?? BootScene.Name;
         if (!SceneManager.IsRegistered(first)) return $"No scene named '{first}'. Scenes: {string.Join(", ", SceneNames)}.";
-        SceneManager.LoadScene(first);
+        load = () => SceneManager.LoadScene(first);
         return null;
     }
 

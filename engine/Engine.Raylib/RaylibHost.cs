@@ -94,6 +94,16 @@ public sealed class RaylibHost
             return ExitFailure;
         }
         rendererName = GraphicsDriver.Renderer();
+        try
+        {
+            options.WindowOpened?.Invoke();
+        }
+        catch
+        {
+            runtime.Shutdown();
+            Rl.CloseWindow();
+            throw;
+        }
         // Escape is the game's back key, not a way out of the program.
         Rl.SetExitKey(KeyboardKey.Null);
 
@@ -216,6 +226,7 @@ public sealed class RaylibHost
             {
                 firstFrameShown = true;
                 Log.Info($"[Window] The first frame was shown {SinceLaunch().TotalMilliseconds:0} ms after launch.");
+                options.FirstFrameShown?.Invoke();
             }
 
             if (stats is null) continue;

@@ -61,4 +61,13 @@ public sealed class RaylibHostOptions
     /// graphics card draws (a processor rasteriser loses a quarter to a third of the race's frame rate to it).
     /// </summary>
     public bool? SunShadows { get; init; }
+
+    /// <summary>
+    /// Runs once the window is open, before the first frame: the first scene loads here. What the window's opening
+    /// does not need can be made ready meanwhile on another thread and waited for here.
+    /// </summary>
+    public Action? WindowOpened { get; init; }
+
+    /// <summary>Runs once, right after the first frame was shown: work the first frame does not need.</summary>
+    public Action? FirstFrameShown { get; init; }
 }

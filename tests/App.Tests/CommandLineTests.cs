@@ -1,5 +1,6 @@
 using BikeDuel.Backend;
 using BikeDuel.Engine;
+using BikeDuel.Engine.Assets;
 using BikeDuel.Ride;
 using BikeDuel.TestKit;
 
@@ -58,6 +59,21 @@ public sealed class CommandLineTests
         run.Step();
 
         Assert.NotNull(SceneManager.GetSceneByName(scene));
+    }
+
+    [Fact]
+    public void The_boot_registers_the_race_scenes_when_the_load_chain_first_asks_for_one()
+    {
+        using var run = new TestRun();
+        Assert.Null(Program.LoadFirstScene(CommandLine.Parse([], out _)!));
+        run.Step();
+        Assert.Null(Resources.Load<Template>(BikeDuel.Ride.Bike.BikeRig.TemplatePath));
+
+        Assert.True(RaceScenes.LoadOfflineRace(1));
+        run.Step();
+
+        Assert.NotNull(SceneManager.GetSceneByName(RaceScenes.Track));
+        Assert.NotNull(EngineObject.FindFirstObjectByType<GameController>()?.offlineBikeTemplate);
     }
 
     [Theory]

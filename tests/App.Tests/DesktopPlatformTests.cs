@@ -24,4 +24,25 @@ public sealed class DesktopPlatformTests
         using var next = new TestRun();
         Assert.Empty(PlatformSlots.Filled());
     }
+
+    [Fact]
+    public void The_platform_registered_beside_the_window_is_all_there_once_waited_for_and_closed_once()
+    {
+        using var run = new TestRun();
+        var start = PlatformStart.Begin(run.DataPath);
+
+        start.Wait();
+        Assert.Empty(PlatformSlots.Empty());
+        start.Dispose();
+        start.Dispose();
+    }
+
+    [Fact]
+    public void A_registration_that_fails_beside_the_window_throws_where_it_is_waited_for_and_closes_nothing()
+    {
+        var start = new PlatformStart(Task.FromException<DesktopPlatform>(new IOException("The data folder is gone.")));
+
+        Assert.Equal("The data folder is gone.", Assert.Throws<IOException>(start.Wait).Message);
+        start.Dispose();
+    }
 }

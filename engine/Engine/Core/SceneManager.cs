@@ -10,7 +10,16 @@ public static class SceneManager
     /// <summary>Registers the builder of a scene under its name; a later registration replaces it.</summary>
     public static void Register(string name, Action<Scene> build) => Scenes.Register(name, build);
 
-    /// <summary>True when a builder is registered under <paramref name="name"/>.</summary>
+    /// <summary>
+    /// Registers scenes later: at <see cref="RegisterPending"/>, or as soon as a scene is asked for that is not
+    /// registered yet (see <see cref="SceneRegistry.RegisterLater"/>).
+    /// </summary>
+    public static void RegisterLater(Action register) => Scenes.RegisterLater(register);
+
+    /// <summary>Runs the registrations put off with <see cref="RegisterLater"/>.</summary>
+    public static void RegisterPending() => Scenes.RegisterPending();
+
+    /// <summary>True when a builder is registered under <paramref name="name"/> (or by a registration put off).</summary>
     public static bool IsRegistered(string name) => Scenes.IsRegistered(name);
 
     /// <summary>

@@ -12,6 +12,7 @@ public sealed class SceneRegistry
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     private readonly List<Scene> loaded = new();
     private readonly List<PendingLoad> pending = new();
+    private readonly List<Action> laterRegistrations = new();
     private Scene? building;
 
     internal SceneRegistry(Runtime runtime)
@@ -42,7 +43,38 @@ public sealed class SceneRegistry
         builders[name] = build;
     }
 
-    public bool IsRegistered(string name) => builders.ContainsKey(name);
+    public bool IsRegistered(string name) => Find(name, out _);
+
+    /// <summary>
+    /// Registers scenes later: <paramref name="register"/> runs at <see cref="RegisterPending"/>, or as soon as a
+    /// name is asked for that no builder answers yet, whichever comes first. A start registers here what its first
+    /// scene does not need, so that scene shows sooner.
+    /// </summary>
+    public void RegisterLater(Action register)
+    {
+        ArgumentNullException.ThrowIfNull(register);
+        laterRegistrations.Add(register);
+    }
+
+    /// <summary>Runs the registrations put off with <see cref="RegisterLater"/>, in the order they came.</summary>
+    public void RegisterPending()
+    {
+        while (laterRegistrations.Count > 0)
+        {
+            var register = laterRegistrations[0];
+            laterRegistrations.RemoveAt(0);
+            register();
+        }
+    }
+
+    // A name not registered yet may be among the registrations put off.
+    private bool Find(string name, out Action<Scene> build)
+    {
+        if (builders.TryGetValue(name, out build!)) return true;
+        if (laterRegistrations.Count == 0) return false;
+        RegisterPending();
+        return builders.TryGetValue(name, out build!);
+    }
 
     public Scene? GetByName(string name)
     {
@@ -64,7 +96,7 @@ public sealed class SceneRegistry
     /// <summary>Loads a scene now. Unknown names log an error and answer null.</summary>
     public Scene? Load(string name, LoadSceneMode mode)
     {
-        if (!builders.TryGetValue(name, out var build))
+        if (!Find(name, out var build))
         {
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered.");
             return null;
@@ -99,7 +131,7 @@ public sealed class SceneRegistry
     public AsyncOperation LoadAsync(string name, LoadSceneMode mode)
     {
         var op = new AsyncOperation();
-        if (!builders.ContainsKey(name))
+        if (!Find(name, out _))
         {
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered.");
             op.Complete();

@@ -82,6 +82,56 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(2, run.Logs.Count(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("load")]
+    [InlineData("load later")]
+    [InlineData("ask")]
+    public void A_registration_put_off_runs_once_when_a_scene_it_registers_is_first_asked_for(string how)
+    {
+        var runs = new List<string>();
+        SceneManager.RegisterLater(() => { runs.Add("first"); SceneManager.Register("Race", _ => new GameObject("race")); });
+        SceneManager.RegisterLater(() => runs.Add("second"));
+
+        // Scenes registered already are found without them.
+        SceneManager.LoadScene("Menu");
+        Assert.True(SceneManager.IsRegistered("Map"));
+        Assert.Empty(runs);
+
+        switch (how)
+        {
+            case "load":
+                Assert.NotNull(SceneManager.LoadScene("Race"));
+                break;
+            case "load later":
+                var op = SceneManager.LoadSceneAsync("Race");
+                run.Step();
+                Assert.True(op.IsDone);
+                break;
+            default:
+                Assert.True(SceneManager.IsRegistered("Race"));
+                break;
+        }
+        Assert.Equal(["first", "second"], runs);
+        Assert.Equal(how == "ask" ? null : "race", GameObject.Find("race")?.Name);
+
+        // Once they ran, a name nobody registers is unknown as before, and they do not run again.
+        SceneManager.RegisterPending();
+        Assert.Null(SceneManager.LoadScene("Nowhere"));
+        Assert.Equal(["first", "second"], runs);
+        Assert.Equal(1, run.Logs.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Registrations_put_off_run_in_order_when_the_host_asks()
+    {
+        var runs = new List<int>();
+        SceneManager.RegisterLater(() => runs.Add(1));
+        SceneManager.RegisterLater(() => runs.Add(2));
+        SceneManager.RegisterPending();
+        SceneManager.RegisterPending();
+        Assert.Equal([1, 2], runs);
+    }
+
     [Fact]
     public void Find_first_by_type_covers_loaded_and_kept_objects_in_scene_order_and_skips_inactive_ones()
     {
