@@ -156,10 +156,11 @@ public sealed class SpecialPackTests : IAsyncLifetime
     [Fact]
     public async Task A_paid_receipt_for_a_pack_taken_off_offer_is_granted_once_and_gems_do_not_buy_it()
     {
-        await using var off = await DuelServer.StartAsync(("Content/ContentData.json", n =>
+        static void TakeOff(JsonNode content)
         {
-            foreach (var pack in n["specialPacksData"]!["specialPacks"]!.AsArray()) pack!["is_active"] = 0;
-        }));
+            foreach (var pack in content["specialPacksData"]!["specialPacks"]!.AsArray()) pack!["is_active"] = 0;
+        }
+        await using var off = await DuelServer.StartAsync(("Content/ContentData.json", TakeOff));
         storeKey = Convert.FromBase64String(File.ReadAllText(Path.Combine(off.Server.Folder, "test-store-key")));
         var uid = await off.PlayerAsync(p => (p["hard"], p["soft"]) = (500, 0));
 
