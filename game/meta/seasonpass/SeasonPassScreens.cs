@@ -58,7 +58,9 @@ public static class SeasonPassScreens
             });
             return (AnimationClips.Combine("SeasonPassShow", AnimationClips.Fade(0f, 1f, 0.25f)), AnimationClips.Combine("SeasonPassHide", AnimationClips.Fade(1f, 0f, 0.2f)));
         });
-        return new Screens(menu, controller!, Info(), CupsPopup());
+        var cups = CupsPopup();
+        cups.seasonPass = controller;
+        return new Screens(menu, controller!, Info(), cups);
     }
 
     private static void Header(MenuBase menu, SeasonPassController controller)
