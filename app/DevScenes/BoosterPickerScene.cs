@@ -20,15 +20,7 @@ internal sealed class BoosterPickerScene : IDevScene
     public void Build(Scene scene)
     {
         new GameObject("Camera").AddComponent<Camera>().BackgroundColor = GameUi.Night;
-        FbRemoteConfig.LoadDefaults();
-        try
-        {
-            FbRemoteConfig.LoadValues();
-        }
-        catch (ArgumentException)
-        {
-            // The records are set before the request key is asked for; the picker needs none of the encrypted copies.
-        }
+        DevUi.LoadShippedRemoteValues();
         Prefs.data = new PrefsData { mvpTutorialCompleted = true, boostersCount = [2, 0, 5, 1], hard = 40f };
         new GameObject("Picker Opener").AddComponent<Opener>();
     }

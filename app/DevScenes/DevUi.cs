@@ -24,6 +24,13 @@ internal static class DevUi
     /// <summary>The shipped remote defaults and content, for the scenes that show the menus without a backend.</summary>
     public static void LoadShippedConfiguration()
     {
+        LoadShippedRemoteValues();
+        LoadShippedContent();
+    }
+
+    /// <summary>The shipped remote defaults, without a fetch.</summary>
+    public static void LoadShippedRemoteValues()
+    {
         BikeDuel.Backend.FbRemoteConfig.LoadDefaults();
         try
         {
@@ -33,6 +40,11 @@ internal static class DevUi
         {
             // The records are set before the request key is asked for; the menus need none of the encrypted copies.
         }
+    }
+
+    /// <summary>The shipped content, as a first start has it before its download.</summary>
+    public static void LoadShippedContent()
+    {
         var shipped = Resources.Load<TextAsset>("Data/ContentData");
         BikeDuel.Backend.Content.data = shipped is not null && BikeDuel.Engine.Json.JsonRecords.TryFromJson<BikeDuel.Backend.ContentData>(shipped.Text, out var content) ? content : null;
     }

@@ -77,20 +77,15 @@ internal sealed class LeaderboardsScene : IDevScene
             DevGuest.SkipTutorial();
             since += Time.UnscaledDeltaTime;
             if (since < 1f) return;
-            var step = DuelFlowSteps.Current();
-            if (step == DuelFlowStep.Login)
-            {
-                if (DuelFlowSteps.Press(DuelFlowSteps.Next(step))) since = -10f;
-                return;
-            }
-            if (step != DuelFlowStep.Menu) return;
+            if (MainMenuHand.PassLogin(ref since)) return;
+            if (DuelFlowSteps.Current() != DuelFlowStep.Menu) return;
             var board = FindFirstObjectByType<LeaderboardsMenuController>();
             if (board is null) return;
             if (!opened)
             {
                 opened = true;
                 since = 0f;
-                DuelFlowSteps.Press(GameObject.Find("Main Menu Controller")?.GetComponent<MainMenuController>()?.divisionsButton);
+                DuelFlowSteps.Press(MainMenuHand.Menu()?.divisionsButton);
                 return;
             }
             // The game's own backend has one player; once its answer is in, a sample of many shows the list's gap as

@@ -25,15 +25,7 @@ internal sealed class RewardsScene : IDevScene
     public void Build(Scene scene)
     {
         new GameObject("Camera").AddComponent<Camera>().BackgroundColor = GameUi.Night;
-        FbRemoteConfig.LoadDefaults();
-        try
-        {
-            FbRemoteConfig.LoadValues();
-        }
-        catch (ArgumentException)
-        {
-            // The records are set before the request key is asked for; nothing here sends the encrypted copies.
-        }
+        DevUi.LoadShippedRemoteValues();
         var now = WallClock.UtcNow;
         Prefs.data = new PrefsData
         {
@@ -84,8 +76,7 @@ internal sealed class RewardsScene : IDevScene
                     StartRoutine(Arm(result, Environment.GetEnvironmentVariable("REWARDS_LOST") == "1"));
                     break;
                 case "crate":
-                    var shipped = Engine.Assets.Resources.Load<Engine.Assets.TextAsset>("Data/ContentData");
-                    Content.data = shipped is not null && Engine.Json.JsonRecords.TryFromJson<ContentData>(shipped.Text, out var content) ? content : null;
+                    DevUi.LoadShippedContent();
                     var popup = Meta.Crates.CrateScreens.Popup();
                     RewardScreens.CrateSpeedUp(popup);
                     popup.ShowPopup(0);

@@ -82,8 +82,7 @@ internal sealed class SeasonPassScene : IDevScene
                     EngineObject.FindFirstObjectByType<BikeDuel.Meta.Shop.ShopMenuController>()?.menu?.Show();
                     return;
             }
-            var menu = GameObject.Find("Main Menu Controller")?.GetComponent<MainMenuController>();
-            menu?.seasonPassButton?.Click.Invoke();
+            MainMenuHand.Menu()?.seasonPassButton?.Click.Invoke();
             if (view == "cups") EngineObject.FindFirstObjectByType<SeasonPassController>()?.OnShowRankUpPopup();
         }
     }

@@ -51,12 +51,8 @@ internal sealed class TournamentScene : IDevScene
         {
             DevGuest.SkipTutorial();
             since += Time.UnscaledDeltaTime;
+            if (MainMenuHand.PassLogin(ref since)) return;
             var step = DuelFlowSteps.Current();
-            if (step == DuelFlowStep.Login)
-            {
-                if (since > 1f && DuelFlowSteps.Press(DuelFlowSteps.Next(step))) since = -10f;
-                return;
-            }
             if (step == DuelFlowStep.Race)
             {
                 DuelFlowSteps.Ride();
@@ -68,7 +64,7 @@ internal sealed class TournamentScene : IDevScene
             switch (done)
             {
                 case 0 when goal != "menu":
-                    if (GameObject.Find("Main Menu Controller")?.GetComponent<MainMenuController>()?.tournamentButton is not { } button
+                    if (MainMenuHand.Menu()?.tournamentButton is not { } button
                         || !button.GameObject.ActiveInHierarchy || TournamentManager.data is null) return;
                     Next(DuelFlowSteps.Press(button));
                     return;

@@ -191,14 +191,8 @@ public static class JumpEventScreens
         var theme = Widgets.Theme;
         var panel = Widgets.Panel(menu, new Vector2(0f, 0f), new Vector2(540f, 900f), new Vector2(40f, 36f), theme.Panel.WithAlpha(0.94f), 28f, name: "Event Bike");
         GameUi.Fitted(panel, Text("bike_stats_title"), 34f, theme.TextMuted, TextAnchor.MiddleLeft, 20f, "Caption").RectTransform.At(new Vector2(0f, 1f), new Vector2(480f, 56f), new Vector2(30f, -12f));
-        var column = Widgets.Column(Ui.CreateObject("Bike Stats", panel).At(new Vector2(0.5f, 1f), new Vector2(500f, 7 * 58f), new Vector2(0f, -100f)), 14f);
-        column.ChildForceExpandHeight = false;
-        foreach (var type in GarageScreen.StatOrder)
-        {
-            var bar = GarageScreen.BikeStat(column, type);
-            bar.followEquipped = false;
-            built.statBars.Add(bar);
-        }
+        built.statBars.AddRange(GarageScreen.StatColumn(Ui.CreateObject("Bike Stats", panel).At(new Vector2(0.5f, 1f), new Vector2(500f, 7 * 58f), new Vector2(0f, -100f)), 14f,
+            followEquipped: false));
         GameUi.Paragraph(panel, Text("event_bike_desc"), 26f, theme.TextMuted, 80f).RectTransform.At(new Vector2(0.5f, 1f), new Vector2(480f, 80f), new Vector2(0f, -520f));
         built.buttonShowEventBike = Widgets.Button(panel, Text("event_bike_parts"), built.ButtonClickShowEventBike, ButtonStyle.Secondary, new Vector2(440f, 84f));
         built.buttonShowEventBike.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 40f));

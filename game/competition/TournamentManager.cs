@@ -61,6 +61,10 @@ public sealed class TournamentManager : Behaviour
 
     private static bool timeRequested;
 
+    // The scene whose load made the manager, while its start-up download is the last one sent. The main menu's first
+    // load makes the manager, and that download is the visit's own: the visit's forced one would only repeat it.
+    private static Scene? startupScene;
+
     /// <summary>Now, by the time service's clock as far as it is known.</summary>
     public static DateTime Now => WallClock.UtcNow + clockOffset;
 
@@ -88,7 +92,7 @@ public sealed class TournamentManager : Behaviour
         current = this;
         LoadSavedConfig();
         DownloadConfig();
-        DownloadData(false);
+        if (Download(false)) startupScene = SceneManager.GetActiveScene();
         Subscriptions.Add(static h => FbClientActions.OnEnterTournamentGameplaySuccess += h, static h => FbClientActions.OnEnterTournamentGameplaySuccess -= h,
             (Action<TournamentBotRecordingData>)OnEnterTournamentGameplaySuccess);
         Subscriptions.Add(static h => FbClientActions.OnEnterTournamentSuccess += h, static h => FbClientActions.OnEnterTournamentSuccess -= h,
@@ -144,15 +148,24 @@ public sealed class TournamentManager : Behaviour
 
     public static TimeSpan TimeToRoundEnd() => TournamentRules.ToRoundEnd(Now);
 
-    /// <summary>Downloads the global and the player's state, unless the last download is under 30 s old and it is not forced.</summary>
-    public static void DownloadData(bool forceDownload)
+    /// <summary>
+    /// Downloads the global and the player's state, unless the last download is under 30 s old and it is not forced.
+    /// A forced call in the scene whose load made the manager, before any other download, is its start-up download's.
+    /// </summary>
+    public static void DownloadData(bool forceDownload) => Download(forceDownload);
+
+    private static bool Download(bool forceDownload)
     {
-        if (!CanDownloadData && !forceDownload) return;
-        if (!FbFunctions.IsInitialized) return;
+        if (!CanDownloadData && !forceDownload) return false;
+        if (!FbFunctions.IsInitialized) return false;
+        var repeatsStartup = forceDownload && startupScene is { } made && ReferenceEquals(made, SceneManager.GetActiveScene());
+        startupScene = null;
+        if (repeatsStartup) return false;
         FbFunctions.OnDownloadTournamentData(OnDownloadTournamentDataSuccess, message => Log.Warning("[OnDownloadTournamentData] fail: " + message));
         FbFunctions.OnDownloadTournamentPrefs(static _ => { }, message => Log.Warning("[OnDownloadTournamentPrefs] fail: " + message));
         lastDownload = realTime();
         SyncClock();
+        return true;
     }
 
     /// <summary>Asks the time service for its time, unless a request is out; a failure keeps the offset known.</summary>
@@ -314,6 +327,7 @@ public sealed class TournamentManager : Behaviour
         botBadges = null;
         pendingRide = null;
         lastDownload = -100;
+        startupScene = null;
         folderPath = filePath = "";
         realTime = static () => Time.RealtimeSinceStartupAsDouble;
         requestTime = InternetTime.GetTime;

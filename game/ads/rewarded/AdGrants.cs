@@ -35,13 +35,15 @@ public sealed class PendingAdGrant
 /// is asked again, after 2 s and then at doubling waits of up to a minute, and a grant left over from an earlier run
 /// is asked again once the main menu is up (<see cref="Resume"/>). The backend's permission is spent only by a grant
 /// it takes, so asking again grants at most once. A refusal by the backend ends the grant and tells the player; the
-/// first call that does not get through tells the player the reward will follow.
+/// first call that does not get through tells the player the reward will follow. A grant the backend took whose
+/// answer does not read was given all the same: the profile is fetched again and the player told it was given.
 /// </summary>
 public static class AdGrants
 {
     public const string PendingKey = "ad_grants_pending";
     public const string RetryMessageKey = "ad_grant_retry";
     public const string RefusedMessageKey = "ad_grant_refused";
+    public const string GivenMessageKey = "ad_grant_given";
     public const float RetryFirst = 2f, RetryLongest = 60f;
 
     // The grants being asked for in this run: a resumed one is never asked twice at the same time.
@@ -152,9 +154,19 @@ public static class AdGrants
     private static void Failed(Delivery delivery, Task? call)
     {
         var outcome = call is null ? Outcome.NotThrough : Of(call);
-        if (outcome != Outcome.NotThrough)
+        if (outcome == Outcome.Granted)
         {
-            // Refused, or answered with something that does not read: asking again would not change it.
+            // Answered with something that does not read: the backend gave the reward, only the balances it answered
+            // are not known here. They come with the profile; asking for the grant again would not change the answer.
+            Forget(delivery.Grant);
+            delivery.StopWaiting();
+            FbFunctions.PlayerLogin(static _ => { }, static message => Engine.Log.Warning("[Ads] The profile after a granted video did not load: " + message));
+            Tell(GivenMessageKey);
+            return;
+        }
+        if (outcome == Outcome.Refused)
+        {
+            // Asking again would not change it.
             Forget(delivery.Grant);
             delivery.StopWaiting();
             delivery.Refused?.Invoke();

@@ -87,11 +87,25 @@ public sealed partial class SpecialPacksData
         return count;
     }
 
-    /// <summary>Ends every running pack whose end has passed; the offer screens call it every frame.</summary>
+    /// <summary>Ends every running pack whose end has passed.</summary>
     public void CheckSpecialPacksTimers()
     {
         var now = Clock();
         foreach (var pack in specialPacks) pack.CheckTimer(now);
+    }
+
+    // The frame of the last look from a screen: the offers area and the offers popup are up together on the main menu.
+    private int timersCheckedFrame = -1;
+
+    /// <summary>
+    /// <see cref="CheckSpecialPacksTimers"/> at most once a frame, however many of the offer screens, which call it
+    /// every frame, are up.
+    /// </summary>
+    public void CheckSpecialPacksTimersThisFrame()
+    {
+        if (timersCheckedFrame == Engine.Time.FrameCount) return;
+        timersCheckedFrame = Engine.Time.FrameCount;
+        CheckSpecialPacksTimers();
     }
 
     /// <summary>The running packs, in catalogue order.</summary>

@@ -38,9 +38,9 @@ public sealed class TournamentEnterController : Behaviour, IScreen
         UiManager.Registry.tournamentEnter = this;
         menuBase?.actionOnShow.Add(Refresh);
         Subscriptions.Add(static h => FbClientActions.OnDownloadTournamentConfig += h, static h => FbClientActions.OnDownloadTournamentConfig -= h,
-            (Action<TournamentConfig>)(_ => SetCurrentDifficulty(0)));
+            (Action<TournamentConfig>)(_ => KeepChosenDifficulty()));
         Subscriptions.Add(static h => FbClientActions.OnDownloadTournamentsDataSuccess += h, static h => FbClientActions.OnDownloadTournamentsDataSuccess -= h,
-            (Action<TournamentsData>)(_ => SetCurrentDifficulty(0)));
+            (Action<TournamentsData>)(_ => KeepChosenDifficulty()));
         buttonEnterTournament?.Click.Add(OnClickEnterTournament);
     }
 
@@ -72,6 +72,19 @@ public sealed class TournamentEnterController : Behaviour, IScreen
         currentDifficultyId = list is { Count: > 0 } ? Math.Clamp(id, 0, list.Count - 1) : 0;
         currentDifficulty = list is { Count: > 0 } ? list[currentDifficultyId] : null;
         Refresh();
+    }
+
+    /// <summary>
+    /// After a download: the player's choice stays while the tournament still offers a difficulty of that name (at
+    /// whatever place it now has); otherwise the first one.
+    /// </summary>
+    public void KeepChosenDifficulty()
+    {
+        var list = TournamentManager.config?.difficulties;
+        var kept = currentDifficulty is { } chosen && list is not null
+            ? (currentDifficultyId < list.Count && list[currentDifficultyId].name == chosen.name ? currentDifficultyId : list.FindIndex(d => d.name == chosen.name))
+            : -1;
+        SetCurrentDifficulty(Math.Max(0, kept));
     }
 
     public void Refresh()

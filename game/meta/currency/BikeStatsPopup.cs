@@ -72,36 +72,25 @@ public sealed class BikeStatsPopup : Behaviour
             built = menu.GameObject.AddComponent<BikeStatsPopup>();
             built.popup = menu;
             var theme = Widgets.Theme;
-            var column = Widgets.Column(Ui.CreateObject("Stats", window).At(new Vector2(0f, 0f), new Vector2(500f, 7 * 58f), new Vector2(50f, 60f)), 14f);
-            column.ChildForceExpandHeight = false;
-            foreach (var type in GarageScreen.StatOrder)
-            {
-                var bar = GarageScreen.BikeStat(column, type);
-                bar.followEquipped = false;
-                built.statBars.Add(bar);
-            }
+            built.statBars.AddRange(GarageScreen.StatColumn(Ui.CreateObject("Stats", window).At(new Vector2(0f, 0f), new Vector2(500f, 7 * 58f), new Vector2(50f, 60f)), 14f,
+                followEquipped: false));
             var grid = Ui.CreateObject("Parts", window).At(new Vector2(1f, 0f), new Vector2(4 * 150f + 3 * 16f, 2 * 200f + 16f), new Vector2(-50f, 60f));
-            var cells = grid.GameObject.AddComponent<GridLayoutGroup>();
-            cells.CellSize = new Vector2(150f, 200f);
-            cells.Spacing = new Vector2(16f, 16f);
-            cells.Constraint = GridConstraint.FixedColumnCount;
-            cells.ConstraintCount = 4;
-            foreach (var type in Enum.GetValues<PartType>())
+            // Each card over its name.
+            GameObject Named(RectTransform cells, PartType type)
             {
-                var cell = Ui.CreateObject(type.ToString(), grid);
-                var tile = Ui.CreateObject("Card", cell).At(new Vector2(0.5f, 1f), new Vector2((540f - 76f) / 4f, 122f), new Vector2(0f, 0f)).GameObject;
-                var equipped = tile.AddComponent<PartCurrentEquipped>();
-                equipped.partType = type;
-                equipped.partIcons = icons;
-                equipped.followEquipped = false;
-                GarageScreen.FittedTile(equipped);
-                var partType = (int)type;
-                equipped.button!.Click.RemoveAll();
-                equipped.button.Click.Add(() => built.ButtonShowPartStats(partType));
-                built.parts.Add(equipped);
+                var cell = Ui.CreateObject(type.ToString(), cells);
                 var name = GameUi.Fitted(cell, "", 22f, theme.TextMuted, minSize: 12f, name: "Name", bold: false);
                 name.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(150f, 60f), new Vector2(0f, 4f));
                 built.partNames.Add(name);
+                return Ui.CreateObject("Card", cell).At(new Vector2(0.5f, 1f), new Vector2((540f - 76f) / 4f, 122f), new Vector2(0f, 0f)).GameObject;
+            }
+            foreach (var equipped in GarageScreen.FittedGrid(grid, new Vector2(150f, 200f), 16f, icons, Named))
+            {
+                equipped.followEquipped = false;
+                var partType = (int)equipped.partType;
+                equipped.button!.Click.RemoveAll();
+                equipped.button.Click.Add(() => built.ButtonShowPartStats(partType));
+                built.parts.Add(equipped);
             }
         });
         EngineObject.DontDestroyOnLoad(menu.GameObject);

@@ -49,26 +49,13 @@ public static class GarageScreen
             list = PartsList(menu, icons);
             var bike = SidePanel(menu, new Vector2(0f, 0f), new Vector2(40f, 36f), LocalizationManager.GetText("garage_bike"));
             presets = PresetTabs(bike);
-            var grid = Ui.CreateObject("Fitted Parts", bike);
-            grid.At(new Vector2(0.5f, 1f), new Vector2(PanelWidth - 40f, 2 * 122f + 12f), new Vector2(0f, -180f));
-            var cells = grid.GameObject.AddComponent<GridLayoutGroup>();
-            cells.CellSize = new Vector2((PanelWidth - 40f - 36f) / 4f, 122f);
-            cells.Spacing = new Vector2(12f, 12f);
-            cells.Constraint = GridConstraint.FixedColumnCount;
-            cells.ConstraintCount = 4;
-            foreach (var type in Enum.GetValues<PartType>())
+            var grid = Ui.CreateObject("Fitted Parts", bike).At(new Vector2(0.5f, 1f), new Vector2(PanelWidth - 40f, 2 * 122f + 12f), new Vector2(0f, -180f));
+            foreach (var equipped in FittedGrid(grid, new Vector2((PanelWidth - 40f - 36f) / 4f, 122f), 12f, icons))
             {
-                var tile = Ui.CreateObject(type.ToString(), grid).GameObject;
-                var equipped = tile.AddComponent<PartCurrentEquipped>();
-                equipped.partType = type;
-                equipped.partIcons = icons;
                 equipped.partsGroupController = list;
-                FittedTile(equipped);
                 fitted.Add(equipped);
             }
-            var column = Widgets.Column(Ui.CreateObject("Bike Stats", bike).At(new Vector2(0.5f, 0f), new Vector2(PanelWidth - 40f, 7 * 50f), new Vector2(0f, 24f)), 6f);
-            column.ChildForceExpandHeight = false;
-            foreach (var type in StatOrder) stats.Add(BikeStat(column, type));
+            stats.AddRange(StatColumn(Ui.CreateObject("Bike Stats", bike).At(new Vector2(0.5f, 0f), new Vector2(PanelWidth - 40f, 7 * 50f), new Vector2(0f, 24f)), 6f));
 
             menu.actionOnShow.Add(() =>
             {
@@ -117,6 +104,49 @@ public static class GarageScreen
         controller.eventPresetsButtons = [];
         controller.RefreshPresets(Orvix.Firebase.Prefs.data?.currentPartsPreset ?? 0);
         return controller;
+    }
+
+    /// <summary>
+    /// The whole bike's statistics in <paramref name="area"/>: a column of one bar per statistic in
+    /// <see cref="StatOrder"/>. A fixed bike's bars (<paramref name="followEquipped"/> false) are filled by hand.
+    /// </summary>
+    internal static List<StatBar> StatColumn(RectTransform area, float spacing, bool followEquipped = true)
+    {
+        var column = Widgets.Column(area, spacing);
+        column.ChildForceExpandHeight = false;
+        var bars = new List<StatBar>();
+        foreach (var type in StatOrder)
+        {
+            var bar = BikeStat(column, type);
+            bar.followEquipped = followEquipped;
+            bars.Add(bar);
+        }
+        return bars;
+    }
+
+    /// <summary>
+    /// The fitted parts in <paramref name="grid"/>, four to a row: a tile per part type, in the part types' order.
+    /// Each tile is made in its cell unless <paramref name="tileIn"/> makes the cell and answers where the tile goes.
+    /// </summary>
+    internal static List<PartCurrentEquipped> FittedGrid(RectTransform grid, Vector2 cell, float spacing, PartIconsSO? icons,
+        Func<RectTransform, PartType, GameObject>? tileIn = null)
+    {
+        var cells = grid.GameObject.AddComponent<GridLayoutGroup>();
+        cells.CellSize = cell;
+        cells.Spacing = new Vector2(spacing, spacing);
+        cells.Constraint = GridConstraint.FixedColumnCount;
+        cells.ConstraintCount = 4;
+        var tiles = new List<PartCurrentEquipped>();
+        foreach (var type in Enum.GetValues<PartType>())
+        {
+            var tile = tileIn?.Invoke(grid, type) ?? Ui.CreateObject(type.ToString(), grid).GameObject;
+            var equipped = tile.AddComponent<PartCurrentEquipped>();
+            equipped.partType = type;
+            equipped.partIcons = icons;
+            FittedTile(equipped);
+            tiles.Add(equipped);
+        }
+        return tiles;
     }
 
     internal static StatBar BikeStat(Component column, StatisticsTypes type)

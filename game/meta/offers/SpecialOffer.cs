@@ -2,6 +2,7 @@ using BikeDuel.Backend;
 using BikeDuel.Engine.UI;
 using BikeDuel.Foundation.UI;
 using BikeDuel.Meta.Store;
+using BikeDuel.Platform;
 using Orvix.Firebase;
 using Orvix.Localization;
 
@@ -9,7 +10,8 @@ namespace BikeDuel.Meta.Offers;
 
 /// <summary>
 /// One offer card: the pack's title, its rewards, its discount, its deal, the time left (refreshed every second of
-/// real time while its screen is shown) and its buy button, which is off while a pack purchase is on its way.
+/// real time while its screen is shown), its price (read again when the card is shown and when the store loads its
+/// products again, the only times it changes) and its buy button, which is off while a pack purchase is on its way.
 /// </summary>
 public sealed class SpecialOffer : Behaviour
 {
@@ -25,6 +27,23 @@ public sealed class SpecialOffer : Behaviour
     public RectTransform? rewardParent;
 
     private float sinceRefresh;
+    private IStore? pricing;
+    private readonly Action refreshPrice;
+
+    public SpecialOffer() => refreshPrice = RefreshPrice;
+
+    protected override void OnEnable()
+    {
+        pricing = PurchaseRouter.Instance?.Store;
+        if (pricing is not null) pricing.ProductsLoaded += refreshPrice;
+        RefreshPrice();
+    }
+
+    protected override void OnDisable()
+    {
+        if (pricing is not null) pricing.ProductsLoaded -= refreshPrice;
+        pricing = null;
+    }
 
     public void Init(SpecialPack pack, MenuBase? host)
     {
@@ -56,7 +75,7 @@ public sealed class SpecialOffer : Behaviour
     public void RefreshPrice()
     {
         if (specialPack is not { } pack || textPrice is null) return;
-        textPrice.Text = SpecialOfferRules.PriceText(pack, pack.IsHardPurchase ? null : PurchaseRouter.Instance?.Store.GetLocalizedPrice(pack.bundleId));
+        textPrice.Text = SpecialOfferRules.PriceText(pack, pack.IsHardPurchase ? null : (pricing ?? PurchaseRouter.Instance?.Store)?.GetLocalizedPrice(pack.bundleId));
     }
 
     public void RefreshTime()
@@ -78,7 +97,6 @@ public sealed class SpecialOffer : Behaviour
         if (sinceRefresh < 1f) return;
         sinceRefresh = 0f;
         RefreshTime();
-        RefreshPrice();
     }
 }
 

@@ -76,7 +76,7 @@ public sealed class SpecialOffersController : Behaviour
 
     protected override void Update()
     {
-        Content.specialPacksData.CheckSpecialPacksTimers();
+        Content.specialPacksData.CheckSpecialPacksTimersThisFrame();
         if (tempGroupPacks is null) return;
         gatherLeft -= Time.DeltaTime;
         if (gatherLeft > 0f) return;

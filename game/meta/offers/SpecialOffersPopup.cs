@@ -47,7 +47,7 @@ public sealed class SpecialOffersPopup : MenuBase
     protected override void Update()
     {
         base.Update();
-        Content.specialPacksData.CheckSpecialPacksTimers();
+        Content.specialPacksData.CheckSpecialPacksTimersThisFrame();
     }
 
     public void ShowOnePackPopup(SpecialPack pack) => queuedSpecialPacks.Add(pack);

@@ -7,6 +7,7 @@ using BikeDuel.Meta.Store;
 using BikeDuel.Platform;
 using Orvix.Firebase;
 using Orvix.Firebase.Core;
+using Orvix.Localization;
 
 namespace BikeDuel.Meta.Offers;
 
@@ -14,11 +15,15 @@ namespace BikeDuel.Meta.Offers;
 /// Buying a special pack: with hard currency behind the gem gate, or in the store, whose completed purchase the
 /// purchase router hands to <see cref="PurchaseWithMoney"/>. One purchase is on its way at a time; the busy wheel
 /// turns while it is and is hidden whatever the answer. A granted pack counts the purchase (ending the pack at its
-/// last one) and its crates open one after another.
+/// last one) and its crates open one after another. A gem purchase the backend did not make is told in the message
+/// popup; a store purchase's failure goes back to the purchase router.
 /// </summary>
 public static class SpecialPackPurchases
 {
     private const string LogTag = "[SpecialPacks] ";
+
+    /// <summary>The text of a gem purchase that was not made.</summary>
+    public const string HardFailedKey = "special_offer_buy_failed";
 
     private static readonly Queue<LootboxReward> crateQueue = new();
     private static bool showingCrate;
@@ -50,7 +55,11 @@ public static class SpecialPackPurchases
         if (InFlight || Content.specialPacksData.GetSpecialPackByIapId(iapId) is not { IsHardPurchase: true } pack) return;
         if (!BuyMoreHardPopup.OnTryToShow(pack.hardPrice, false, menu)) return;
         Begin();
-        FbFunctions.PurchaseHardSpecialPack(pack.iapId, answer => Finish(() => Granted(pack, answer, money: false)), message => Finish(() => Failed(message)));
+        FbFunctions.PurchaseHardSpecialPack(pack.iapId, answer => Finish(() => Granted(pack, answer, money: false)), message => Finish(() =>
+        {
+            Failed(message);
+            OnlineGameUIController.Instance?.ShowMessage(LocalizationManager.GetText(HardFailedKey));
+        }));
     }
 
     /// <summary>Starts the store purchase of the pack; the purchase router brings the completed purchase back here.</summary>

@@ -10,7 +10,7 @@ namespace BikeDuel.Meta.SeasonPass;
 /// <summary>
 /// Buys the season points missing to the next level for hard currency: the popup shows the points and the price the
 /// track gives; the backend counts the points and prices them itself. Short of gems, the gem prompt offers the shop
-/// and nothing is sent.
+/// and nothing is sent. A purchase the backend did not make is told on the season-pass screen's status line.
 /// </summary>
 public sealed class SeasonPassBuyCupsPopup : Behaviour, ISeasonPassBuyCupsPopup
 {
@@ -18,6 +18,9 @@ public sealed class SeasonPassBuyCupsPopup : Behaviour, ISeasonPassBuyCupsPopup
     public Label? buttonText, cupsRemainingText, rankText;
     public Button? buyButton;
     public float hardNeeded;
+
+    /// <summary>The screen under the popup, whose status line tells a failed purchase.</summary>
+    public SeasonPassController? seasonPass;
 
     private bool buying;
 
@@ -44,6 +47,7 @@ public sealed class SeasonPassBuyCupsPopup : Behaviour, ISeasonPassBuyCupsPopup
         {
             Log.Warning("[SeasonPass] Buying points failed: " + message);
             Done();
+            seasonPass?.SetStatus(LocalizationManager.GetText("season_pass_cups_failed"), false);
         });
     }
 

@@ -58,7 +58,9 @@ public static class SeasonPassScreens
             });
             return (AnimationClips.Combine("SeasonPassShow", AnimationClips.Fade(0f, 1f, 0.25f)), AnimationClips.Combine("SeasonPassHide", AnimationClips.Fade(1f, 0f, 0.2f)));
         });
-        return new Screens(menu, controller!, Info(), CupsPopup());
+        var cups = CupsPopup();
+        cups.seasonPass = controller;
+        return new Screens(menu, controller!, Info(), cups);
     }
 
     private static void Header(MenuBase menu, SeasonPassController controller)
@@ -127,19 +129,11 @@ public static class SeasonPassScreens
         content.GameObject.GetComponent<HorizontalLayoutGroup>()!.Padding = new RectOffset(10f, 10f, 0f, 0f);
         controller.scrollbar = view;
 
-        var rail = Widgets.Panel(content, null, theme.Sunken, 8f, shadow: false, name: "Track Rail");
+        // The rail runs behind the level markers, along the whole track rather than in the row of levels.
+        var fill = GameUi.FilledBar(content, 16f, 0f, Premium, "Track Rail");
+        var rail = fill.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
         rail.Layout().IgnoreLayout = true;
-        rail.RectTransform.AnchorMin = new Vector2(0f, 1f);
-        rail.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        rail.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        rail.RectTransform.SizeDelta = new Vector2(-40f, 16f);
-        rail.RectTransform.AnchoredPosition = new Vector2(0f, -(MarkerHeight / 2f - 8f));
-        var fill = Ui.Create<Image>("Fill", rail);
-        fill.RectTransform.Stretch();
-        fill.Color = Premium;
-        fill.CornerRadius = 8f;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
+        GameUi.AlongTop(rail, 16f, 20f, MarkerHeight / 2f - 8f);
         controller.middleProgressBar = fill;
 
         var levels = FbRemoteConfig.seasonPassConfig.levels ?? [];

@@ -86,6 +86,26 @@ public sealed class AdGrantsTests : IDisposable
         Assert.Equal(Orvix.Localization.LocalizationManager.GetText(AdGrants.RefusedMessageKey), ui.message.message!.Text);
     }
 
+    // The backend took the grant; only its answer does not read. The player is told it was given, not refused, and the
+    // profile is fetched again so the reward shows.
+    [Fact]
+    public void A_grant_whose_answer_does_not_read_is_told_as_given_and_the_profile_fetched_again()
+    {
+        var ui = DuelScreens.Require();
+        backend.Answer(Rebuy, "not a balance").Answer(FbFunctions.PlayerLoginFunction, """{"soft":160,"mvpTutorialCompleted":true}""");
+        Send();
+        run.StepUntil(() => backend.Calls.Count == 2 && FbFunctions.PendingCalls == 0, 600);
+        run.Step();
+        run.StepSeconds(AdGrants.RetryLongest);
+
+        Assert.Equal([Rebuy, FbFunctions.PlayerLoginFunction], backend.Calls.Select(c => c.Name));
+        Assert.Equal((0, 1, 0), (granted, stopped, refused));
+        Assert.Empty(AdGrants.Pending);
+        Assert.Equal(160f, Prefs.data!.soft);
+        Assert.True(ui.message!.IsShown);
+        Assert.Equal(Orvix.Localization.LocalizationManager.GetText(AdGrants.GivenMessageKey), ui.message.message!.Text);
+    }
+
     [Fact]
     public void A_grant_left_by_an_earlier_run_is_asked_again_once_after_the_restart()
     {

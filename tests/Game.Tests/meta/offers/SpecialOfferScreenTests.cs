@@ -3,6 +3,8 @@ using BikeDuel.Engine.UI;
 using BikeDuel.Foundation.UI;
 using BikeDuel.Meta;
 using BikeDuel.Meta.Offers;
+using BikeDuel.Meta.Store;
+using BikeDuel.Platform;
 using Orvix.Firebase;
 
 namespace BikeDuel.Game.Tests.Meta.Offers;
@@ -202,4 +204,90 @@ public sealed class SpecialOfferScreenTests : IDisposable
     [Fact]
     public void The_timer_text_of_an_ended_pack_reads_zero()
         => Assert.Equal("0S", SpecialOfferRules.TimeLeft(Start.Ticks, Start));
+
+    // The area and the popup are both up on the main menu: the packs' ends are looked at once a frame between them.
+    [Fact]
+    public void The_offer_screens_look_at_the_packs_ends_once_a_frame()
+    {
+        var reads = 0;
+        Content.specialPacksData.specialPacks = [];
+        Content.specialPacksData.Clock = () =>
+        {
+            reads++;
+            return now;
+        };
+        OfferScreens.Build();
+        run.StepFrames(2);
+
+        reads = 0;
+        run.StepFrames(10);
+
+        Assert.Equal(10, reads);
+    }
+
+    // A store price changes only when the store loads its products again: the card asks for it then, not every second.
+    [Fact]
+    public void A_store_card_asks_for_its_price_once_and_again_only_when_the_store_reloads()
+    {
+        var store = new PricedStore();
+        PlatformServices.Store = store;
+        PurchaseRouter.SignedIn();
+        var pack = Pack(1);
+        pack._bundleId = "com.test.pack";
+        pack.price = "2.99";
+        Content.specialPacksData.specialPacks = [pack];
+        var card = OfferScreens.Card(Ui.CreateCanvas("Offers").RectTransform, pack, null, big: true);
+        run.StepSeconds(3f);
+        var asked = store.Asked;
+
+        store.Price = "3,49 €";
+        store.Reload();
+        run.Step();
+
+        Assert.Equal(1, asked);
+        Assert.Equal(2, store.Asked);
+        Assert.Equal("3,49 €", card.textPrice!.Text);
+    }
+
+    /// <summary>A store with one price for every product, counting how often a price is asked for.</summary>
+    private sealed class PricedStore : IStore
+    {
+        public string Price { get; set; } = "2,99 €";
+
+        public int Asked { get; private set; }
+
+        public bool IsReady => true;
+
+        public bool IsTestStore => true;
+
+        public event Action? ProductsLoaded;
+
+        public event Action<IReadOnlyList<StoreReceipt>>? PurchaseCompleted
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action<string, StoreFailure>? PurchaseFailed
+        {
+            add { }
+            remove { }
+        }
+
+        public IReadOnlyList<StoreReceipt> PendingPurchases => [];
+
+        public void Reload() => ProductsLoaded?.Invoke();
+
+        public void LoadProducts(IReadOnlyList<StoreProduct> products) => Reload();
+
+        public string? GetLocalizedPrice(string bundleId)
+        {
+            Asked++;
+            return Price;
+        }
+
+        public void Purchase(string bundleId) => throw new InvalidOperationException("Nothing is bought here.");
+
+        public void Confirm(string transactionId) => throw new InvalidOperationException("Nothing is bought here.");
+    }
 }

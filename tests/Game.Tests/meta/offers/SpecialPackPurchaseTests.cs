@@ -133,9 +133,10 @@ public sealed class SpecialPackPurchaseTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_refused_gem_purchase_counts_nothing_and_hides_the_wheel()
+    public async Task A_refused_gem_purchase_counts_nothing_hides_the_wheel_and_is_told()
     {
         await SignInAsync();
+        var ui = DuelScreens.Require();
         var comeback = Content.specialPacksData.GetSpecialPackByIapId("comeback_pack")!;
         Content.specialPacksData.Activate(comeback);
         // The gate lets it through, the backend finds too little hard currency.
@@ -148,6 +149,8 @@ public sealed class SpecialPackPurchaseTests : IAsyncLifetime
         Assert.True(comeback.IsActive);
         Assert.Empty(crates.Shown);
         Assert.False(LoadingWheel.IsUp);
+        Assert.True(ui.message!.IsShown);
+        Assert.Equal(Orvix.Localization.LocalizationManager.GetText(SpecialPackPurchases.HardFailedKey), ui.message.message!.Text);
     }
 
     [Theory]

@@ -128,4 +128,28 @@ public sealed class SeasonPassFlowTests : IAsyncLifetime
         Assert.NotEqual("", screens.Controller.statusText!.Text);
         Assert.False(screens.Controller.Claiming);
     }
+
+    [Fact]
+    public async Task Points_the_backend_does_not_sell_are_told_on_the_screen()
+    {
+        LoadConfiguration();
+        await SignInAsync(0);
+        var screens = SeasonPassScreens.Build();
+        screens.Menu.Show();
+        run.StepFrames(2);
+        // The cache believes in gems the backend's profile does not have.
+        BikeDuel.Meta.BuyMoreHardPopup.OnTryToShow = static (_, _, _) => true;
+        var points = Prefs.data!.seasonPassPoints;
+        screens.Controller.OnShowRankUpPopup();
+        run.StepFrames(2);
+        Assert.True(screens.Cups.menuBase!.isActive);
+
+        screens.Cups.buyButton!.Click.Invoke();
+        Settle();
+        run.StepSeconds(1f);
+
+        Assert.Equal(points, Prefs.data.seasonPassPoints);
+        Assert.False(screens.Cups.menuBase.isActive);
+        Assert.Equal(Orvix.Localization.LocalizationManager.GetText("season_pass_cups_failed"), screens.Controller.statusText!.Text);
+    }
 }

@@ -150,4 +150,31 @@ public sealed class SpecialPackTests : IAsyncLifetime
         var bought = await server.Call(uid, "OnPurchaseSpecialPackV6", Money(uid, "t-1", Champion));
         Assert.True(bought.Succeeded, bought.Message);
     }
+
+    // The offer ran on the device when the player paid; the server's table may have taken the pack off since. The
+    // store has the money, so the receipt still gives the table's contents, once; gems are not spent on it.
+    [Fact]
+    public async Task A_paid_receipt_for_a_pack_taken_off_offer_is_granted_once_and_gems_do_not_buy_it()
+    {
+        static void TakeOff(JsonNode content)
+        {
+            foreach (var pack in content["specialPacksData"]!["specialPacks"]!.AsArray()) pack!["is_active"] = 0;
+        }
+        await using var off = await DuelServer.StartAsync(("Content/ContentData.json", TakeOff));
+        storeKey = Convert.FromBase64String(File.ReadAllText(Path.Combine(off.Server.Folder, "test-store-key")));
+        var uid = await off.PlayerAsync(p => (p["hard"], p["soft"]) = (500, 0));
+
+        var paid = await off.Call(uid, "OnPurchaseSpecialPackV6", Money(uid, "t-1", Starter));
+        var again = await off.Call(uid, "OnPurchaseSpecialPackV6", Money(uid, "t-1", Starter));
+        var gems = await off.Call(uid, "OnPurchaseHardSpecialPackV2", Hard("comeback_pack"));
+
+        Assert.True(paid.Succeeded, paid.Message);
+        Assert.Equal(["hard", "gold_crate", "soft"], Rewards(paid).Select(r => r!["reward_type"]!.GetValue<string>()));
+        Assert.Equal(2000 + Opened(Rewards(paid), "soft"), off.Profile(uid)["soft"]!.GetValue<float>());
+        Assert.True(again.Succeeded, again.Message);
+        Assert.Empty(Rewards(again));
+        Assert.Equal(1, off.Count("SELECT COUNT(*) FROM purchases WHERE uid = $uid;", ("$uid", uid)));
+        Assert.Equal(FunctionStatus.FailedPrecondition, gems.Error);
+        Assert.Equal(500 + 200 + Opened(Rewards(paid), "hard"), off.Profile(uid)["hard"]!.GetValue<float>());
+    }
 }
