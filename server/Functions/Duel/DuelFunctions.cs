@@ -121,7 +121,7 @@ internal static partial class DuelFunctions
         {
             var ride = WireJson.TryRead<BotRecordingData>(pick.Json)!;
             FillStockParts(ride, crates);
-            return ServedRide(ride, pick.BotId, league, map);
+            return EscapedAnswers.Keep(ServedRide(ride, pick.BotId, league, map));
         });
 
     private static string ServedRide(BotRecordingData ride, int rideId, int league, int map)
