@@ -42,7 +42,13 @@ internal sealed class CallContext(string uid, string? data, DateTimeOffset now, 
     /// <summary>The caller's profile.</summary>
     /// <exception cref="FunctionException">FAILED_PRECONDITION: the player has not logged in yet.</exception>
     public PrefsData Profile()
-        => ProfileStore.Load(Session, Uid, profileHint) ?? throw FunctionException.FailedPrecondition("No profile yet: log in first.");
+    {
+        ProfileRead = true;
+        return ProfileStore.Load(Session, Uid, profileHint) ?? throw FunctionException.FailedPrecondition("No profile yet: log in first.");
+    }
+
+    /// <summary>True once the call has asked for the caller's profile.</summary>
+    public bool ProfileRead { get; private set; }
 
     /// <returns>The text stored.</returns>
     public string Save(PrefsData profile) => ProfileStore.Save(Session, Uid, profile, NowMs);

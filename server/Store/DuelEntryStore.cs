@@ -11,6 +11,25 @@ internal static class DuelEntryStore
     public static DuelEntry? Find(StoreSession session, string uid, DuelState state)
         => One(session, $"SELECT {Columns} FROM duel_entries WHERE uid = $uid AND state = $state;", ("$uid", uid), ("$state", (int)state));
 
+    /// <summary>The player's entries that are not settled, the asked one and the open one, in one look-up.</summary>
+    public static PendingEntries Pending(StoreSession session, string uid)
+    {
+        // Two arms, so each is one look-up in its own index rather than a scan of the player's every duel.
+        var command = session.Bind(
+            $"SELECT {Columns} FROM duel_entries WHERE uid = $uid AND state = $asked "
+            + $"UNION ALL SELECT {Columns} FROM duel_entries WHERE uid = $uid AND state = $open;",
+            ("$uid", uid), ("$asked", (int)DuelState.Asked), ("$open", (int)DuelState.Open));
+        DuelEntry? asked = null, open = null;
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var entry = Read(reader);
+            if (entry.State == DuelState.Asked) asked = entry;
+            else open = entry;
+        }
+        return new PendingEntries(asked, open);
+    }
+
     /// <summary>The player's latest settled duel whose ride has not come yet, settled at or after <paramref name="sinceMs"/>.</summary>
     public static DuelEntry? AwaitingRide(StoreSession session, string uid, long sinceMs)
         => One(session,
@@ -31,10 +50,11 @@ internal static class DuelEntryStore
             """,
             ("$uid", uid), ("$asked", (int)DuelState.Asked), ("$won", (int)DuelState.Won), ("$lost", (int)DuelState.Lost), ("$since", sinceMs));
 
-    /// <summary>Records a request to enter, in place of any earlier one that did not open.</summary>
-    public static void Ask(StoreSession session, string uid, int league, int map, long nowMs)
+    /// <summary>Records a request to enter, in place of <paramref name="earlier"/>, the player's asked entry (none when null).</summary>
+    public static void Ask(StoreSession session, string uid, int league, int map, long nowMs, DuelEntry? earlier)
     {
-        session.Execute("DELETE FROM duel_entries WHERE uid = $uid AND state = $asked;", ("$uid", uid), ("$asked", (int)DuelState.Asked));
+        if (earlier is not null)
+            session.Execute("DELETE FROM duel_entries WHERE id = $id AND state = $asked;", ("$id", earlier.Id), ("$asked", (int)DuelState.Asked));
         session.Execute(
             "INSERT INTO duel_entries (uid, state, league, map, asked_ms) VALUES ($uid, $asked, $league, $map, $now);",
             ("$uid", uid), ("$asked", (int)DuelState.Asked), ("$league", league), ("$map", map), ("$now", nowMs));

@@ -39,10 +39,11 @@ internal static partial class DuelFunctions
         if (!leagues.IsLeague(request.championshipId)) throw FunctionException.InvalidArgument("There is no such league.");
         var profile = call.Profile();
         var league = leagues[request.championshipId];
-        var changed = DuelSettlement.SettleLeftDuel(call, profile);
+        var pending = DuelEntryStore.Pending(call.Session, call.Uid);
+        var changed = DuelSettlement.SettleLeftDuel(call, profile, pending.Open);
         CheckCanEnter(profile, league);
         var map = Array.IndexOf(league.Maps, request.mapId) >= 0 ? request.mapId : league.Maps[0];
-        DuelEntryStore.Ask(call.Session, call.Uid, league.Id, map, call.NowMs);
+        DuelEntryStore.Ask(call.Session, call.Uid, league.Id, map, call.NowMs, pending.Asked);
         if (changed) call.Save(profile);
         return WireJson.Write(new EnterChampionshipResult
         {
@@ -61,8 +62,8 @@ internal static partial class DuelFunctions
             throw FunctionException.InvalidArgument("The league is not a number.");
         var profile = call.Profile();
         // One duel at a time: one still open is left, and counts as lost.
-        DuelSettlement.SettleLeftDuel(call, profile);
-        var asked = DuelEntryStore.Find(call.Session, call.Uid, DuelState.Asked);
+        var (asked, open) = DuelEntryStore.Pending(call.Session, call.Uid);
+        DuelSettlement.SettleLeftDuel(call, profile, open);
         if (asked is null || asked.League != id)
             throw FunctionException.FailedPrecondition("No entry to this league was asked for: ask with " + TryEnterChampionship + " first.");
         if (call.NowMs - asked.AskedMs > EntryLifetimeMs(call))
@@ -142,7 +143,8 @@ internal static partial class DuelFunctions
     private static string OpponentInfo(CallContext call)
     {
         if (call.Data is not { Length: > 0 and <= 64 } asked) throw FunctionException.InvalidArgument("The opponent's id is missing.");
-        var entry = DuelEntryStore.Find(call.Session, call.Uid, DuelState.Open) ?? DuelEntryStore.Find(call.Session, call.Uid, DuelState.Asked);
+        var pending = DuelEntryStore.Pending(call.Session, call.Uid);
+        var entry = pending.Open ?? pending.Asked;
         if (entry is not { RideOwner: { } owner, RideId: { } rideId } || !string.Equals(PublicIds.Of(owner), asked, StringComparison.Ordinal))
             throw new FunctionException(FunctionStatus.PermissionDenied, "Only the opponent of the caller's own duel can be looked up.");
         var stored = RideStore.Find(call.Session, rideId - BuiltInRides.PlayerRideIdBase)
