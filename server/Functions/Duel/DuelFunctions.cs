@@ -118,14 +118,26 @@ internal static partial class DuelFunctions
     // A built-in ride's answer depends on the ride and the league alone, and it is large (a whole recording), so it
     // is made once per league and kept with the game's data, not read and written again for every duel.
     private static string BuiltInAnswer(BuiltInRide pick, int league, int map, CrateCatalog crates)
-        => builtInAnswers.GetOrCreateValue(pick).GetOrAdd(league, _ =>
-        {
-            var ride = WireJson.TryRead<BotRecordingData>(pick.Json)!;
-            FillStockParts(ride, crates);
-            return EscapedAnswers.Keep(ServedRide(ride, pick.BotId, league, map));
-        });
+        => builtInAnswers.GetOrCreateValue(pick).GetOrAdd(league, _ => EscapedAnswers.Keep(WireJson.Write(BuiltInServed(pick, league, map, crates))));
+
+    /// <summary>One of the game's own rides as it is served to race against in <paramref name="league"/> on <paramref name="map"/>, on the stock bike.</summary>
+    internal static BotRecordingData BuiltInServed(BuiltInRide pick, int league, int map, CrateCatalog crates)
+    {
+        var ride = WireJson.TryRead<BotRecordingData>(pick.Json)!;
+        FillStockParts(ride, crates);
+        Serve(ride, pick.BotId, league, map);
+        return ride;
+    }
 
     private static string ServedRide(BotRecordingData ride, int rideId, int league, int map)
+    {
+        Serve(ride, rideId, league, map);
+        return WireJson.Write(ride);
+    }
+
+    // What a served ride says of its race and rider is the server's: the id it is served by, the race's league and
+    // map, and its rider's name and social id as other players are shown them.
+    private static void Serve(BotRecordingData ride, int rideId, int league, int map)
     {
         ride.botId = rideId;
         ride.championshipId = league;
@@ -135,7 +147,6 @@ internal static partial class DuelFunctions
             id = SocialIds.Clean(ride.facebookData?.id),
             name = PlayerNames.Clean(ride.facebookData?.name ?? ""),
         };
-        return WireJson.Write(ride);
     }
 
     // Only the rider of the ride served for the caller's duel, named by the id lists show them by; anyone else's
@@ -168,7 +179,7 @@ internal static partial class DuelFunctions
     private static long EntryLifetimeMs(CallContext call) => call.Game.Duel.Rules.entryMinutes * 60_000L;
 
     // The game's own rides carry no parts: they ride the stock bike.
-    internal static void FillStockParts(BotRecordingData ride, CrateCatalog crates)
+    private static void FillStockParts(BotRecordingData ride, CrateCatalog crates)
     {
         if (ride.currentParts is { Count: > 0 }) return;
         var types = Enum.GetValues<PartType>().Length;
