@@ -12,6 +12,9 @@ internal static class TournamentStore
     public const int Finished = 1;
     public const int Left = 2;
 
+    // Written into the statement, not bound, so SQLite looks the open race up in its one-row index.
+    private static readonly string OpenOnly = $"state = {Open}";
+
     public static TournamentMember? Find(StoreSession session, string uid, long periodMs)
         => ReadMembers(session, "WHERE uid = $uid AND period_ms = $period", ("$uid", uid), ("$period", periodMs)).FirstOrDefault();
 
@@ -79,14 +82,14 @@ internal static class TournamentStore
     /// <summary>Leaves the player's open race when it was entered before <paramref name="beforeMs"/>; it counts, without a time.</summary>
     public static void LeaveStale(StoreSession session, string uid, long beforeMs)
         => session.Execute(
-            "UPDATE tournament_races SET state = $left WHERE uid = $uid AND state = $open AND entered_ms < $before;",
-            ("$uid", uid), ("$left", Left), ("$open", Open), ("$before", beforeMs));
+            $"UPDATE tournament_races SET state = $left WHERE uid = $uid AND {OpenOnly} AND entered_ms < $before;",
+            ("$uid", uid), ("$left", Left), ("$before", beforeMs));
 
     public static TournamentRace? OpenRace(StoreSession session, string uid)
     {
         var command = session.Bind(
-            "SELECT id, period_ms, round, map, ride_seconds, entered_ms FROM tournament_races WHERE uid = $uid AND state = $open;",
-            ("$uid", uid), ("$open", Open));
+            $"SELECT id, period_ms, round, map, ride_seconds, entered_ms FROM tournament_races WHERE uid = $uid AND {OpenOnly};",
+            ("$uid", uid));
         using var reader = command.ExecuteReader();
         return reader.Read()
             ? new TournamentRace(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetDouble(4), reader.GetInt64(5))
