@@ -67,9 +67,10 @@ internal sealed partial class Database
             {
                 SyncLog();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
-                // Committed but not known to be on disk: the caller is not told it is kept.
+                // Committed but not known to be on disk: the caller is not told it is kept. Whatever went wrong, the
+                // thread goes on, so no write is left waiting.
                 failure = e;
             }
             foreach (var write in batch)
@@ -96,17 +97,18 @@ internal sealed partial class Database
         log?.Dispose();
     }
 
+    // As SQLite does for the files it makes: once, and as well as the file system allows (some refuse to sync a folder).
     private static void SyncFolder(string folder)
     {
-        var handle = Native.open(folder, 0);
-        if (handle < 0) throw new IOException($"The folder {folder} cannot be opened to sync it (error {Marshal.GetLastPInvokeError()}).");
         try
         {
-            if (Native.fsync(handle) != 0) throw new IOException($"The folder {folder} cannot be synced (error {Marshal.GetLastPInvokeError()}).");
-        }
-        finally
-        {
+            var handle = Native.open(folder, 0);
+            if (handle < 0) return;
+            _ = Native.fsync(handle);
             _ = Native.close(handle);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
         }
     }
 
