@@ -15,7 +15,9 @@ namespace BikeDuel.Bench;
 /// the same host, hit by the same client. At 8, 32 and 64 connections (each its own signed-in player), for a fixed
 /// time each, it measures requests per second and the 50th and 99th percentile latency of the profile load and of a
 /// duel's calls (ask, opponent's ride, enter, report the loss: four calls a duel), and prints each as a ratio to the
-/// yardstick's figures of the same connection count. <c>dotnet run -c Release --project bench -- server-load [seconds]</c>.
+/// yardstick's figures of the same connection count, with the processor time the process spent per request (client and
+/// server together, so compare it between builds, not with the yardstick's).
+/// <c>dotnet run -c Release --project bench -- server-load [seconds]</c>.
 /// </summary>
 /// <remarks>
 /// Loopback only: both listeners take a free port on 127.0.0.1. The server writes to a temporary folder, removed at
@@ -44,7 +46,7 @@ public static class ServerLoadRun
             var bareAddress = bare.Urls.First() + "/";
 
             Console.WriteLine($"Backend under load on loopback, {phase.TotalSeconds:0.#} s a phase, {Environment.ProcessorCount} processors.");
-            Console.WriteLine("connections | bare req/s   p50 ms  p99 ms | profile req/s  ratio   p50 ms  p99 ms  failed | duel req/s  ratio   p50 ms  p99 ms  failed");
+            Console.WriteLine("connections | bare req/s   p50 ms  p99 ms  cpu us | profile req/s  ratio   p50 ms  p99 ms  cpu us  failed | duel req/s  ratio   p50 ms  p99 ms  cpu us  failed");
             foreach (var connections in ConnectionCounts)
             {
                 var tokens = players.GetRange(0, connections);
@@ -58,9 +60,9 @@ public static class ServerLoadRun
                     _ => CallAsync(client, prefix + "OnLostMatchV2", null, tokens[worker]),
                 }, steps: 4);
                 Console.WriteLine(
-                    $"{connections,11} | {yardstick.PerSecond,9:0} {yardstick.P50,8:0.00} {yardstick.P99,7:0.00} | "
-                    + $"{profile.PerSecond,13:0} {profile.PerSecond / yardstick.PerSecond,6:0.000} {profile.P50,8:0.00} {profile.P99,7:0.00} {profile.Failed,7} | "
-                    + $"{duel.PerSecond,10:0} {duel.PerSecond / yardstick.PerSecond,6:0.000} {duel.P50,8:0.00} {duel.P99,7:0.00} {duel.Failed,7}");
+                    $"{connections,11} | {yardstick.PerSecond,9:0} {yardstick.P50,8:0.00} {yardstick.P99,7:0.00} {yardstick.CpuMicroseconds,7:0} | "
+                    + $"{profile.PerSecond,13:0} {profile.PerSecond / yardstick.PerSecond,6:0.000} {profile.P50,8:0.00} {profile.P99,7:0.00} {profile.CpuMicroseconds,7:0} {profile.Failed,7} | "
+                    + $"{duel.PerSecond,10:0} {duel.PerSecond / yardstick.PerSecond,6:0.000} {duel.P50,8:0.00} {duel.P99,7:0.00} {duel.CpuMicroseconds,7:0} {duel.Failed,7}");
             }
         }
         finally
@@ -71,7 +73,8 @@ public static class ServerLoadRun
         }
     }
 
-    private sealed record Phase(double PerSecond, double P50, double P99, long Failed);
+    /// <param name="CpuMicroseconds">The process's processor time per request answered, all threads.</param>
+    private sealed record Phase(double PerSecond, double P50, double P99, double CpuMicroseconds, long Failed);
 
     // Each worker is one connection's player, calling in turn; a duel worker goes through its steps in order, so the
     // calls of one player never overlap, as in the game.
@@ -81,13 +84,17 @@ public static class ServerLoadRun
         await RunWorkersAsync(connections, TimeSpan.FromSeconds(1), call, steps, null);
         var latencies = new List<long>[connections];
         for (var i = 0; i < connections; i++) latencies[i] = new List<long>(1 << 14);
+        using var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var failed = await RunWorkersAsync(connections, length, call, steps, latencies);
         var elapsed = clock.Elapsed.TotalSeconds;
+        process.Refresh();
+        var cpuSpent = (process.TotalProcessorTime - cpu).TotalMicroseconds;
         var all = latencies.SelectMany(l => l).ToArray();
         Array.Sort(all);
         double Percentile(double p) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)(p * all.Length))] * 1000.0 / Stopwatch.Frequency;
-        return new Phase(all.Length / elapsed, Percentile(0.50), Percentile(0.99), failed);
+        return new Phase(all.Length / elapsed, Percentile(0.50), Percentile(0.99), all.Length == 0 ? double.NaN : cpuSpent / all.Length, failed);
     }
 
     private static async Task<long> RunWorkersAsync(int connections, TimeSpan length, Func<int, int, Task<bool>> call, int steps, List<long>[]? latencies)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using BikeDuel.Server.Data;
 using BikeDuel.Server.Economy;
 using BikeDuel.Server.Store;
@@ -14,6 +15,9 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
 {
     // Shared by every call, so a sign-in that changes nothing answers what the last one made from the same stored text.
     private readonly ProfileAnswers answers = new();
+
+    // The writes seen to run without the caller's profile: theirs is not read ahead.
+    private readonly ConcurrentDictionary<string, bool> profileUnread = new(StringComparer.Ordinal);
 
     public bool Exists(string name) => registry.TryGet(name, out _);
 
@@ -51,11 +55,23 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
         }
     }
 
-    // The caller's profile is read and parsed here, beside the other calls, so the writer's turn is spent writing.
-    private Task<FunctionResult> WriteAsync(CloudFunction function, string caller, string? data, CancellationToken ct)
+    // The caller's profile is read and parsed here, beside the other calls, so the writer's turn is spent writing; not
+    // for a function whose last run did not read it (it reads it itself, under the writer, when it does after all).
+    private async Task<FunctionResult> WriteAsync(CloudFunction function, string caller, string? data, CancellationToken ct)
     {
-        var hint = ProfileHint.Read(database, caller);
-        return database.WriteAsync(session => Run(function, new CallContext(caller, data, clock(), game, cipher, session, receipts, hint, answers)), ct);
+        var hint = profileUnread.ContainsKey(function.Name) ? null : ProfileHint.Read(database, caller);
+        CallContext? call = null;
+        try
+        {
+            return await database.WriteAsync(
+                session => Run(function, call = new CallContext(caller, data, clock(), game, cipher, session, receipts, hint, answers)), ct)
+                .ConfigureAwait(false);
+        }
+        finally
+        {
+            if (call is { ProfileRead: true }) profileUnread.TryRemove(function.Name, out _);
+            else if (call is not null) profileUnread.TryAdd(function.Name, true);
+        }
     }
 
     // A refusal that keeps its changes returns from inside the transaction, so the transaction commits.

@@ -16,8 +16,9 @@ internal static class ProfileUpkeep
     public static bool AtSignIn(CallContext call, PrefsData profile)
     {
         // Looked for first, so a sign-in with nothing to drop stays a read.
-        if (DuelEntryStore.Find(call.Session, call.Uid, DuelState.Asked) is not null) DuelEntryStore.DropAsked(call.Session, call.Uid);
-        var changed = DuelSettlement.SettleLeftDuel(call, profile);
+        var pending = DuelEntryStore.Pending(call.Session, call.Uid);
+        if (pending.Asked is not null) DuelEntryStore.DropAsked(call.Session, call.Uid);
+        var changed = DuelSettlement.SettleLeftDuel(call, profile, pending.Open);
         changed |= SeasonPass.SeasonPassSeason.Roll(profile, call.Now);
         return JumpEventFunctions.RollPeriod(call, profile) | changed;
     }

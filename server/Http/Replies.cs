@@ -1,7 +1,7 @@
 using System.Buffers;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using BikeDuel.Server.Functions;
+using BikeDuel.Server.Records;
 using Microsoft.AspNetCore.Http;
 
 namespace BikeDuel.Server.Http;
@@ -9,15 +9,19 @@ namespace BikeDuel.Server.Http;
 /// <summary>The JSON answers of the endpoints: callable results and errors, sign-in answers and errors.</summary>
 internal static class Replies
 {
-    private static readonly JsonWriterOptions writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions writerOptions = EscapedAnswers.WriterOptions;
 
     /// <summary>200 with <c>{"result": text}</c>, or <c>{"result": null}</c> for "no value".</summary>
+    /// <remarks>A text kept with its escaped form (<see cref="EscapedAnswers"/>) goes out as those bytes, the same ones.</remarks>
     public static Task CallableResult(HttpResponse response, string? result)
-        => Json(response, 200, writer =>
+    {
+        if (result is not null && EscapedAnswers.Find(result) is { } escaped) return Escaped(response, escaped);
+        return Json(response, 200, writer =>
         {
             if (result is null) writer.WriteNull("result");
             else writer.WriteString("result", result);
         });
+    }
 
     /// <summary>The protocol's error answer: its HTTP code and <c>{"error": {"status", "message"}}</c>.</summary>
     public static Task CallableError(HttpResponse response, FunctionStatus status, string message)
@@ -60,11 +64,28 @@ internal static class Replies
             fields(writer);
             writer.WriteEndObject();
         }
+        Head(response, status, buffer.WrittenCount);
+        await response.Body.WriteAsync(buffer.WrittenMemory, response.HttpContext.RequestAborted).ConfigureAwait(false);
+    }
+
+    // The bytes the writer makes of {"result": text}, around the text's escaped form.
+    private static Task Escaped(HttpResponse response, byte[] escaped)
+    {
+        var start = "{\"result\":"u8;
+        Head(response, 200, start.Length + escaped.Length + 1);
+        var body = response.BodyWriter;
+        body.Write(start);
+        body.Write(escaped);
+        body.Write("}"u8);
+        return body.FlushAsync(response.HttpContext.RequestAborted).AsTask();
+    }
+
+    private static void Head(HttpResponse response, int status, long length)
+    {
         response.StatusCode = status;
         response.ContentType = "application/json; charset=utf-8";
-        response.ContentLength = buffer.WrittenCount;
+        response.ContentLength = length;
         // Answers carry tokens and profiles: no cache keeps them.
         response.Headers.CacheControl = "no-store";
-        await response.Body.WriteAsync(buffer.WrittenMemory, response.HttpContext.RequestAborted).ConfigureAwait(false);
     }
 }

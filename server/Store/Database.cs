@@ -9,17 +9,18 @@ namespace BikeDuel.Server.Store;
 /// connections. Writes go to the one writer connection in the order they come, and the writes that queue while a
 /// commit is under way go in together: one transaction and one disk sync for the whole batch, each write inside its
 /// own savepoint, so one that fails is rolled back alone and the others still commit. A write's caller hears back only
-/// after its batch has committed.
+/// after its batch has committed and the log holding it is on disk.
 /// </summary>
 /// <remarks>
-/// Durability: the file is in WAL mode with <c>synchronous=FULL</c>, so every commit syncs the log before it returns, and
-/// an acknowledged write survives a kill or a power cut (the log is replayed on the next open). <c>NORMAL</c> would spare
-/// that sync and lose the last commits at a power cut, which is why it is not used. Checkpoints are SQLite's own (after
-/// 1000 pages of log), run by the writer after a commit, never in the middle of one.
+/// Durability: the file is in WAL mode, and a write is acknowledged only once the log holding its commit has been
+/// synced, so it survives a kill or a power cut (the log is replayed on the next open). The sync is the store's own,
+/// on a thread beside the writer (<c>synchronous=NORMAL</c> leaves it out of the commit), so the writer goes on with
+/// the next batch while the disk syncs the last. Checkpoints are SQLite's own (after 1000 pages of log), run by the
+/// writer after a commit, never in the middle of one; SQLite syncs the log before one and the file after it.
 /// The file and its journals are created owner-only: they hold every profile and the refresh-token hashes.
 /// <see cref="Dispose"/> lets the queued writes finish, then closes every connection, so the folder can be opened again or removed.
 /// </remarks>
-internal sealed class Database : IDisposable
+internal sealed partial class Database : IDisposable
 {
     public const string FileName = "backend.db";
 
@@ -89,8 +90,9 @@ internal sealed class Database : IDisposable
             Schema.Migrate(connection, path);
             // Readers go on while a call writes; the mode is kept in the file.
             Pragma(connection, "PRAGMA journal_mode=WAL;");
-            // A committed call survives a power cut, not only a crash.
-            Pragma(connection, "PRAGMA synchronous=FULL;");
+            // The commit does not sync: the log's sync is the store's own, beside the writer, and a write is answered
+            // only after it, so a committed call still survives a power cut, not only a crash.
+            Pragma(connection, "PRAGMA synchronous=NORMAL;");
             Pragma(connection, "PRAGMA wal_autocheckpoint=1000;");
         }
         catch (SqliteException e)
@@ -105,6 +107,7 @@ internal sealed class Database : IDisposable
         }
         database.writerThread = new Thread(database.WriteLoop) { IsBackground = true, Name = "Backend store writer" };
         database.writerThread.Start();
+        database.StartLogSync();
         return database;
     }
 
@@ -174,6 +177,7 @@ internal sealed class Database : IDisposable
         // The writes queued before this still commit. The writer closes last, so it is the one that folds the log
         // back into the file.
         writerThread?.Join();
+        StopLogSync();
         DisposeIdleReaders();
         writer?.Dispose();
         writer?.Connection.Dispose();
@@ -181,17 +185,24 @@ internal sealed class Database : IDisposable
 
     private void WriteLoop()
     {
-        while (true)
+        try
         {
-            List<PendingWrite> batch;
-            lock (queueGate)
+            while (true)
             {
-                while (queue.Count == 0 && !stopping) Monitor.Wait(queueGate);
-                if (queue.Count == 0) return;
-                batch = queue;
-                queue = [];
+                List<PendingWrite> batch;
+                lock (queueGate)
+                {
+                    while (queue.Count == 0 && !stopping) Monitor.Wait(queueGate);
+                    if (queue.Count == 0) return;
+                    batch = queue;
+                    queue = [];
+                }
+                RunBatch(batch);
             }
-            RunBatch(batch);
+        }
+        finally
+        {
+            WriterEnded();
         }
     }
 
@@ -235,7 +246,7 @@ internal sealed class Database : IDisposable
                 if (again is null)
                 {
                     store.Run("COMMIT;");
-                    foreach (var write in done) write.Succeed();
+                    Committed(done);
                     return;
                 }
             }

@@ -21,3 +21,6 @@ internal enum DuelState
 internal sealed record DuelEntry(long Id, string Uid, DuelState State, int League, int Map, long AskedMs, long? EnteredMs,
     long? SettledMs, double Stake, int RankPoints, int? RideId, string? RideOwner, double? RideSeconds, int? Booster,
     double? FinishSeconds, bool RideUploaded);
+
+/// <summary>A player's entries not yet settled: the request to enter and the duel under way, either or both absent.</summary>
+internal readonly record struct PendingEntries(DuelEntry? Asked, DuelEntry? Open);

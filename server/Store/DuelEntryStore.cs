@@ -8,8 +8,31 @@ internal static class DuelEntryStore
     private const string Columns =
         "id, uid, state, league, map, asked_ms, entered_ms, settled_ms, stake, rank_points, ride_id, ride_owner, ride_seconds, booster, finish_seconds, ride_uploaded";
 
+    // The asked and the open entry are looked up by state written into the statement, not bound as a value: only
+    // then does SQLite use their one-row indexes instead of going through every duel the player has had.
+    private static readonly string AskedOnly = $"state = {(int)DuelState.Asked}", OpenOnly = $"state = {(int)DuelState.Open}";
+
     public static DuelEntry? Find(StoreSession session, string uid, DuelState state)
-        => One(session, $"SELECT {Columns} FROM duel_entries WHERE uid = $uid AND state = $state;", ("$uid", uid), ("$state", (int)state));
+        => One(session, $"SELECT {Columns} FROM duel_entries WHERE uid = $uid AND {Only(state)};", ("$uid", uid));
+
+    /// <summary>The player's entries that are not settled, the asked one and the open one, in one look-up.</summary>
+    public static PendingEntries Pending(StoreSession session, string uid)
+    {
+        // Two arms, so each is one look-up in its own index rather than a scan of the player's every duel.
+        var command = session.Bind(
+            $"SELECT {Columns} FROM duel_entries WHERE uid = $uid AND {AskedOnly} "
+            + $"UNION ALL SELECT {Columns} FROM duel_entries WHERE uid = $uid AND {OpenOnly};",
+            ("$uid", uid));
+        DuelEntry? asked = null, open = null;
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var entry = Read(reader);
+            if (entry.State == DuelState.Asked) asked = entry;
+            else open = entry;
+        }
+        return new PendingEntries(asked, open);
+    }
 
     /// <summary>The player's latest settled duel whose ride has not come yet, settled at or after <paramref name="sinceMs"/>.</summary>
     public static DuelEntry? AwaitingRide(StoreSession session, string uid, long sinceMs)
@@ -31,10 +54,11 @@ internal static class DuelEntryStore
             """,
             ("$uid", uid), ("$asked", (int)DuelState.Asked), ("$won", (int)DuelState.Won), ("$lost", (int)DuelState.Lost), ("$since", sinceMs));
 
-    /// <summary>Records a request to enter, in place of any earlier one that did not open.</summary>
-    public static void Ask(StoreSession session, string uid, int league, int map, long nowMs)
+    /// <summary>Records a request to enter, in place of <paramref name="earlier"/>, the player's asked entry (none when null).</summary>
+    public static void Ask(StoreSession session, string uid, int league, int map, long nowMs, DuelEntry? earlier)
     {
-        session.Execute("DELETE FROM duel_entries WHERE uid = $uid AND state = $asked;", ("$uid", uid), ("$asked", (int)DuelState.Asked));
+        if (earlier is not null)
+            session.Execute("DELETE FROM duel_entries WHERE id = $id AND state = $asked;", ("$id", earlier.Id), ("$asked", (int)DuelState.Asked));
         session.Execute(
             "INSERT INTO duel_entries (uid, state, league, map, asked_ms) VALUES ($uid, $asked, $league, $map, $now);",
             ("$uid", uid), ("$asked", (int)DuelState.Asked), ("$league", league), ("$map", map), ("$now", nowMs));
@@ -42,7 +66,7 @@ internal static class DuelEntryStore
 
     /// <summary>Forgets requests to enter that never opened.</summary>
     public static void DropAsked(StoreSession session, string uid)
-        => session.Execute("DELETE FROM duel_entries WHERE uid = $uid AND state = $asked;", ("$uid", uid), ("$asked", (int)DuelState.Asked));
+        => session.Execute($"DELETE FROM duel_entries WHERE uid = $uid AND {AskedOnly};", ("$uid", uid));
 
     public static void ServeRide(StoreSession session, long id, int rideId, string? owner, double seconds)
         => session.Execute(
@@ -65,6 +89,13 @@ internal static class DuelEntryStore
 
     public static void MarkRideUploaded(StoreSession session, long id)
         => session.Execute("UPDATE duel_entries SET ride_uploaded = 1 WHERE id = $id;", ("$id", id));
+
+    private static string Only(DuelState state) => state switch
+    {
+        DuelState.Asked => AskedOnly,
+        DuelState.Open => OpenOnly,
+        _ => throw new ArgumentOutOfRangeException(nameof(state), state, "Only the asked and the open entry are one per player."),
+    };
 
     private static DuelEntry? One(StoreSession session, string sql, params ReadOnlySpan<(string Name, object? Value)> values)
     {

@@ -40,10 +40,12 @@ internal sealed class ProfileAnswers(int capacity = ProfileAnswers.DefaultCapaci
             Volatile.Write(ref entry.Spare, lease.Profile);
             return entry.Answer;
         }
-        var answer = WireJson.Write(lease.Profile);
+        var made = WireJson.Write(lease.Profile);
         if (entries.Count >= capacity) entries.Clear();
-        // Usually the stored text is this answer already: one string then serves as both.
-        entries[uid] = new Entry(lease.Text, string.Equals(answer, lease.Text, StringComparison.Ordinal) ? lease.Text : answer, lease.Profile);
+        // Usually the stored text is this answer already: one string then serves as both. Its reply bytes are kept
+        // with it, so the next sign-ins send them as they are.
+        var answer = EscapedAnswers.Keep(string.Equals(made, lease.Text, StringComparison.Ordinal) ? lease.Text : made);
+        entries[uid] = new Entry(lease.Text, answer, lease.Profile);
         return answer;
     }
 

@@ -12,6 +12,9 @@ internal static class TournamentStore
     public const int Finished = 1;
     public const int Left = 2;
 
+    // Written into the statement, not bound, so SQLite looks the open race up in its one-row index.
+    private static readonly string OpenOnly = $"state = {Open}";
+
     public static TournamentMember? Find(StoreSession session, string uid, long periodMs)
         => ReadMembers(session, "WHERE uid = $uid AND period_ms = $period", ("$uid", uid), ("$period", periodMs)).FirstOrDefault();
 
@@ -41,36 +44,37 @@ internal static class TournamentStore
         return (int)room;
     }
 
-    /// <summary>A room's players in the order they joined, with their profile's name and social id.</summary>
+    /// <summary>A room's players in the order they joined, with their profile's name and social id and their races.</summary>
     public static List<RoomPlayer> Room(StoreSession session, long periodMs, int room)
     {
+        // One statement: each player's row once (their name taken out of the profile once), then one row per race.
         var command = session.Bind(
             """
-            SELECT m.uid, m.entry_round, COALESCE(json_extract(p.data, '$.name'), ''), COALESCE(json_extract(p.data, '$.fbId'), '')
-            FROM tournament_members m LEFT JOIN profiles p ON p.uid = m.uid
-            WHERE m.period_ms = $period AND m.room = $room
-            ORDER BY m.joined_ms, m.uid;
+            WITH players AS MATERIALIZED (
+                SELECT m.uid, m.entry_round, m.joined_ms,
+                    COALESCE(json_extract(p.data, '$.name'), '') AS name, COALESCE(json_extract(p.data, '$.fbId'), '') AS fb
+                FROM tournament_members m LEFT JOIN profiles p ON p.uid = m.uid
+                WHERE m.period_ms = $period AND m.room = $room)
+            SELECT players.uid, players.entry_round, players.name, players.fb, r.round, r.state, r.seconds
+            FROM players LEFT JOIN tournament_races r ON r.uid = players.uid AND r.period_ms = $period
+            ORDER BY players.joined_ms, players.uid;
             """,
             ("$period", periodMs), ("$room", room));
         var players = new List<RoomPlayer>();
-        using (var reader = command.ExecuteReader())
-            while (reader.Read())
-                players.Add(new RoomPlayer(reader.GetString(0), reader.GetInt32(1), Text(reader.GetValue(2)), Text(reader.GetValue(3)), [], new int[TournamentTable.Rounds]));
-        foreach (var player in players)
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
         {
-            var races = session.Bind(
-                "SELECT round, state, seconds FROM tournament_races WHERE uid = $uid AND period_ms = $period;",
-                ("$uid", player.Uid), ("$period", periodMs));
-            using var reader = races.ExecuteReader();
-            while (reader.Read())
-            {
-                var round = reader.GetInt32(0);
-                if (round is < 0 or >= TournamentTable.Rounds) continue;
-                player.Races[round]++;
-                if (reader.GetInt32(1) != Finished || reader.IsDBNull(2)) continue;
-                var seconds = reader.GetDouble(2);
-                if (!player.Best.TryGetValue(round, out var best) || seconds < best) player.Best[round] = seconds;
-            }
+            var uid = reader.GetString(0);
+            if (players.Count == 0 || !string.Equals(players[^1].Uid, uid, StringComparison.Ordinal))
+                players.Add(new RoomPlayer(uid, reader.GetInt32(1), Text(reader.GetValue(2)), Text(reader.GetValue(3)), [], new int[TournamentTable.Rounds]));
+            if (reader.IsDBNull(4)) continue;
+            var player = players[^1];
+            var round = reader.GetInt32(4);
+            if (round is < 0 or >= TournamentTable.Rounds) continue;
+            player.Races[round]++;
+            if (reader.GetInt32(5) != Finished || reader.IsDBNull(6)) continue;
+            var seconds = reader.GetDouble(6);
+            if (!player.Best.TryGetValue(round, out var best) || seconds < best) player.Best[round] = seconds;
         }
         return players;
     }
@@ -78,14 +82,14 @@ internal static class TournamentStore
     /// <summary>Leaves the player's open race when it was entered before <paramref name="beforeMs"/>; it counts, without a time.</summary>
     public static void LeaveStale(StoreSession session, string uid, long beforeMs)
         => session.Execute(
-            "UPDATE tournament_races SET state = $left WHERE uid = $uid AND state = $open AND entered_ms < $before;",
-            ("$uid", uid), ("$left", Left), ("$open", Open), ("$before", beforeMs));
+            $"UPDATE tournament_races SET state = $left WHERE uid = $uid AND {OpenOnly} AND entered_ms < $before;",
+            ("$uid", uid), ("$left", Left), ("$before", beforeMs));
 
     public static TournamentRace? OpenRace(StoreSession session, string uid)
     {
         var command = session.Bind(
-            "SELECT id, period_ms, round, map, ride_seconds, entered_ms FROM tournament_races WHERE uid = $uid AND state = $open;",
-            ("$uid", uid), ("$open", Open));
+            $"SELECT id, period_ms, round, map, ride_seconds, entered_ms FROM tournament_races WHERE uid = $uid AND {OpenOnly};",
+            ("$uid", uid));
         using var reader = command.ExecuteReader();
         return reader.Read()
             ? new TournamentRace(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetDouble(4), reader.GetInt64(5))

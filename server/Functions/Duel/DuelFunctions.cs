@@ -39,10 +39,11 @@ internal static partial class DuelFunctions
         if (!leagues.IsLeague(request.championshipId)) throw FunctionException.InvalidArgument("There is no such league.");
         var profile = call.Profile();
         var league = leagues[request.championshipId];
-        var changed = DuelSettlement.SettleLeftDuel(call, profile);
+        var pending = DuelEntryStore.Pending(call.Session, call.Uid);
+        var changed = DuelSettlement.SettleLeftDuel(call, profile, pending.Open);
         CheckCanEnter(profile, league);
         var map = Array.IndexOf(league.Maps, request.mapId) >= 0 ? request.mapId : league.Maps[0];
-        DuelEntryStore.Ask(call.Session, call.Uid, league.Id, map, call.NowMs);
+        DuelEntryStore.Ask(call.Session, call.Uid, league.Id, map, call.NowMs, pending.Asked);
         if (changed) call.Save(profile);
         return WireJson.Write(new EnterChampionshipResult
         {
@@ -61,8 +62,8 @@ internal static partial class DuelFunctions
             throw FunctionException.InvalidArgument("The league is not a number.");
         var profile = call.Profile();
         // One duel at a time: one still open is left, and counts as lost.
-        DuelSettlement.SettleLeftDuel(call, profile);
-        var asked = DuelEntryStore.Find(call.Session, call.Uid, DuelState.Asked);
+        var (asked, open) = DuelEntryStore.Pending(call.Session, call.Uid);
+        DuelSettlement.SettleLeftDuel(call, profile, open);
         if (asked is null || asked.League != id)
             throw FunctionException.FailedPrecondition("No entry to this league was asked for: ask with " + TryEnterChampionship + " first.");
         if (call.NowMs - asked.AskedMs > EntryLifetimeMs(call))
@@ -117,14 +118,26 @@ internal static partial class DuelFunctions
     // A built-in ride's answer depends on the ride and the league alone, and it is large (a whole recording), so it
     // is made once per league and kept with the game's data, not read and written again for every duel.
     private static string BuiltInAnswer(BuiltInRide pick, int league, int map, CrateCatalog crates)
-        => builtInAnswers.GetOrCreateValue(pick).GetOrAdd(league, _ =>
-        {
-            var ride = WireJson.TryRead<BotRecordingData>(pick.Json)!;
-            FillStockParts(ride, crates);
-            return ServedRide(ride, pick.BotId, league, map);
-        });
+        => builtInAnswers.GetOrCreateValue(pick).GetOrAdd(league, _ => EscapedAnswers.Keep(WireJson.Write(BuiltInServed(pick, league, map, crates))));
+
+    /// <summary>One of the game's own rides as it is served to race against in <paramref name="league"/> on <paramref name="map"/>, on the stock bike.</summary>
+    internal static BotRecordingData BuiltInServed(BuiltInRide pick, int league, int map, CrateCatalog crates)
+    {
+        var ride = WireJson.TryRead<BotRecordingData>(pick.Json)!;
+        FillStockParts(ride, crates);
+        Serve(ride, pick.BotId, league, map);
+        return ride;
+    }
 
     private static string ServedRide(BotRecordingData ride, int rideId, int league, int map)
+    {
+        Serve(ride, rideId, league, map);
+        return WireJson.Write(ride);
+    }
+
+    // What a served ride says of its race and rider is the server's: the id it is served by, the race's league and
+    // map, and its rider's name and social id as other players are shown them.
+    private static void Serve(BotRecordingData ride, int rideId, int league, int map)
     {
         ride.botId = rideId;
         ride.championshipId = league;
@@ -134,7 +147,6 @@ internal static partial class DuelFunctions
             id = SocialIds.Clean(ride.facebookData?.id),
             name = PlayerNames.Clean(ride.facebookData?.name ?? ""),
         };
-        return WireJson.Write(ride);
     }
 
     // Only the rider of the ride served for the caller's duel, named by the id lists show them by; anyone else's
@@ -142,7 +154,8 @@ internal static partial class DuelFunctions
     private static string OpponentInfo(CallContext call)
     {
         if (call.Data is not { Length: > 0 and <= 64 } asked) throw FunctionException.InvalidArgument("The opponent's id is missing.");
-        var entry = DuelEntryStore.Find(call.Session, call.Uid, DuelState.Open) ?? DuelEntryStore.Find(call.Session, call.Uid, DuelState.Asked);
+        var pending = DuelEntryStore.Pending(call.Session, call.Uid);
+        var entry = pending.Open ?? pending.Asked;
         if (entry is not { RideOwner: { } owner, RideId: { } rideId } || !string.Equals(PublicIds.Of(owner), asked, StringComparison.Ordinal))
             throw new FunctionException(FunctionStatus.PermissionDenied, "Only the opponent of the caller's own duel can be looked up.");
         var stored = RideStore.Find(call.Session, rideId - BuiltInRides.PlayerRideIdBase)
@@ -166,7 +179,7 @@ internal static partial class DuelFunctions
     private static long EntryLifetimeMs(CallContext call) => call.Game.Duel.Rules.entryMinutes * 60_000L;
 
     // The game's own rides carry no parts: they ride the stock bike.
-    internal static void FillStockParts(BotRecordingData ride, CrateCatalog crates)
+    private static void FillStockParts(BotRecordingData ride, CrateCatalog crates)
     {
         if (ride.currentParts is { Count: > 0 }) return;
         var types = Enum.GetValues<PartType>().Length;

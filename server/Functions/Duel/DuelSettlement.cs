@@ -51,8 +51,12 @@ internal static class DuelSettlement
     /// player's open entry, if any. True when the profile changed.
     /// </summary>
     public static bool SettleLeftDuel(CallContext call, PrefsData profile)
+        => SettleLeftDuel(call, profile, DuelEntryStore.Find(call.Session, call.Uid, DuelState.Open));
+
+    /// <param name="open">The player's open entry, looked up already in this transaction (none when null).</param>
+    public static bool SettleLeftDuel(CallContext call, PrefsData profile, DuelEntry? open)
     {
-        if (DuelEntryStore.Find(call.Session, call.Uid, DuelState.Open) is not { } open) return false;
+        if (open is null) return false;
         Lose(call, profile, open);
         return true;
     }

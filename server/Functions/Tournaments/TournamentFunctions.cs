@@ -23,8 +23,9 @@ internal static class TournamentFunctions
     public static void Register(FunctionRegistry registry)
     {
         registry.Add(DownloadTournamentConfig, FunctionAccess.Read, Config);
-        registry.Add(DownloadTournamentData, FunctionAccess.Write, Data);
-        registry.Add(DownloadTournamentPrefs, FunctionAccess.Write, Prefs);
+        // The game polls these; most polls find the profile's tournament state as it was, and then only read.
+        registry.Add(DownloadTournamentData, FunctionAccess.ReadMostly, Data);
+        registry.Add(DownloadTournamentPrefs, FunctionAccess.ReadMostly, Prefs);
         registry.Add(EnterTournament, FunctionAccess.Write, Enter);
         registry.Add(EnterTournamentGameplay, FunctionAccess.Write, EnterRace);
         registry.Add(FinishTournamentGameplay, FunctionAccess.Write, FinishRace);
@@ -39,7 +40,7 @@ internal static class TournamentFunctions
         var table = call.Game.Tournaments;
         var profile = call.Profile();
         var view = Update(call, profile);
-        call.Save(profile);
+        call.SaveChanged(profile);
         var start = Start(call);
         var round = TournamentSchedule.Round(start, call.NowMs);
         return WireJson.Write(new TournamentsData
@@ -56,7 +57,7 @@ internal static class TournamentFunctions
     {
         var profile = call.Profile();
         Update(call, profile);
-        call.Save(profile);
+        call.SaveChanged(profile);
         return WireJson.Write(PrefsOf(call.Uid, profile));
     }
 
@@ -106,12 +107,7 @@ internal static class TournamentFunctions
         var rides = call.Game.Duel.BuiltInRides.For(league, map);
         if (rides.Count == 0) throw FunctionException.FailedPrecondition("There is no ride to race on this map yet.");
         var pick = rides[Random.Shared.Next(rides.Count)];
-        var ride = WireJson.TryRead<BotRecordingData>(pick.Json)!;
-        ride.botId = pick.BotId;
-        ride.championshipId = league;
-        ride.mapId = map;
-        ride.facebookData = new FacebookData { id = "", name = PlayerNames.Clean(ride.facebookData?.name ?? "") };
-        DuelFunctions.FillStockParts(ride, call.Game.Duel.Crates);
+        var ride = DuelFunctions.BuiltInServed(pick, league, map, call.Game.Duel.Crates);
 
         profile.soft -= difficulty.gameplay_enter_price;
         TournamentStore.OpenNew(call.Session, call.Uid, start, round, map, pick.Seconds, call.NowMs);
@@ -206,10 +202,10 @@ internal static class TournamentFunctions
             Clear(profile);
             return new View(null, null);
         }
-        var room = RoomOf(call, table, names, current, TournamentSchedule.Ended(start, call.NowMs));
+        var members = TournamentStore.Room(call.Session, start, current.Room);
+        var room = TournamentRoom.Build(table, names, start, current.Room, current.Difficulty, members, TournamentSchedule.Ended(start, call.NowMs));
         var seat = room.Find(call.Uid)!;
         var round = TournamentSchedule.Round(start, call.NowMs);
-        var members = TournamentStore.Room(call.Session, start, current.Room);
         profile.tournamentDifficultyId = current.Difficulty;
         profile.tournamentRoomId = current.Room;
         profile.tournamentRoomIndex = Math.Max(0, members.FindIndex(p => string.Equals(p.Uid, call.Uid, StringComparison.Ordinal)));

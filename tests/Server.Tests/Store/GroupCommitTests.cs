@@ -118,6 +118,30 @@ public sealed class GroupCommitTests : IDisposable
         }
     }
 
+    // The writes still waiting for the log's sync when the store closes hear back, and are kept.
+    [Fact]
+    public async Task Writes_under_way_as_the_store_closes_are_all_answered_and_kept()
+    {
+        var other = TestServer.NewFolder();
+        try
+        {
+            Task<int>[] writes;
+            using (var closing = Database.Open(other))
+            {
+                await closing.WriteAsync(s => s.Execute("CREATE TABLE test_rows (n INTEGER PRIMARY KEY);"));
+                writes = [.. Enumerable.Range(1, 50).Select(n => closing.WriteAsync(s => s.Execute(Insert, ("$n", n))))];
+            }
+
+            Assert.All(await Task.WhenAll(writes), changed => Assert.Equal(1, changed));
+            using var reopened = Database.Open(other);
+            Assert.Equal(50L, reopened.Read(s => (long)s.Scalar("SELECT COUNT(*) FROM test_rows;")!));
+        }
+        finally
+        {
+            TestServer.DeleteFolder(other);
+        }
+    }
+
     [Fact]
     public async Task A_profile_load_answers_while_a_write_holds_the_writer()
     {

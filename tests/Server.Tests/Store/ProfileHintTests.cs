@@ -1,3 +1,5 @@
+using System.Globalization;
+using BikeDuel.Server.Functions;
 using BikeDuel.Server.Records;
 using BikeDuel.Server.Store;
 
@@ -37,6 +39,26 @@ public sealed class ProfileHintTests
         finally
         {
             TestServer.DeleteFolder(folder);
+        }
+    }
+
+    // A write that reads the profile only now and then is not given it ahead once it ran without it: whichever way it
+    // goes, the profile it reads is the stored one.
+    [Fact]
+    public async Task A_write_that_reads_the_profile_only_sometimes_always_reads_the_stored_one()
+    {
+        await using var server = await TestServer.StartAsync(configure: o => o with
+        {
+            ExtraFunctions = registry => registry.Add("TestSometimes", FunctionAccess.Write,
+                call => call.Data == "read" ? call.Profile().currentTutorialStep.ToString(CultureInfo.InvariantCulture) : null),
+        });
+        var guest = await server.LoggedInGuestAsync();
+
+        for (var step = 1; step <= 3; step++)
+        {
+            Assert.True((await server.CallInProcess(guest.Uid, "TestSometimes", null)).Succeeded);
+            Assert.True((await server.CallInProcess(guest.Uid, "OnSetTutorialStepV2", step.ToString(CultureInfo.InvariantCulture))).Succeeded);
+            Assert.Equal(step.ToString(CultureInfo.InvariantCulture), (await server.CallInProcess(guest.Uid, "TestSometimes", "read")).Result);
         }
     }
 }

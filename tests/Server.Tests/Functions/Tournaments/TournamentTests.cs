@@ -15,7 +15,8 @@ public sealed class TournamentTests : IAsyncLifetime
 
     private DuelServer server = null!;
 
-    // One served ride of 80 s, and every round on its map: 70 s beats it (and every rider), 200 s does not.
+    // One served ride of 80 s, and every round on its map: 70 s beats it (and every rider), 200 s does not. Its rider
+    // has a social id that may be shown.
     public async Task InitializeAsync()
         => server = await DuelServer.StartAsync(("tournament.json", node =>
         {
@@ -24,7 +25,13 @@ public sealed class TournamentTests : IAsyncLifetime
             config["openingMapsList"] = new JsonArray(1, 1);
             config["finalMapsList"] = new JsonArray(1);
         }
-    ), (TestRides.Map, 1, TestRides.Straight(80, botId: 1)));
+    ), (TestRides.Map, 1, Ridden(TestRides.Straight(80, botId: 1))));
+
+    private static JsonObject Ridden(JsonObject ride)
+    {
+        ride["facebookData"] = new JsonObject { ["id"] = "4242", ["name"] = "Ada <b>" };
+        return ride;
+    }
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
@@ -125,6 +132,38 @@ public sealed class TournamentTests : IAsyncLifetime
         Assert.Null(collected["userData"]!["tournamentReward"]);
         Assert.False((await server.Call(ann, "OnCollectTournamentReward", "")).Succeeded);
         Assert.Null((await OkAsync(ann, "OnDownloadTournamentPrefs", ""))["tournamentReward"]);
+    }
+
+    // The polls only read while nothing changes, and a room is the same however its players' races are read.
+    [Fact]
+    public async Task A_poll_that_changes_nothing_writes_nothing_and_shows_every_players_races()
+    {
+        ToDay(0);
+        var ann = await RichPlayerAsync();
+        var bob = await RichPlayerAsync();
+        await OkAsync(ann, "OnEnterTournament", "1");
+        await OkAsync(bob, "OnEnterTournament", "1");
+        var race = await OkAsync(ann, "OnEnterTournamentGameplay", "");
+        // Served as a duel serves it: the rider's name cleaned, a plain social id kept.
+        Assert.Equal("4242", race["data"]!["facebookData"]!["id"]!.GetValue<string>());
+        Assert.Equal("Ada", race["data"]!["facebookData"]!["name"]!.GetValue<string>());
+        server.Clock.Advance(TimeSpan.FromSeconds(75));
+        await OkAsync(ann, "OnFinishTournamentGameplay", Report(70));
+        await RaceAsync(bob, 75);
+        await RaceAsync(bob, 72);
+
+        var first = await OkAsync(ann, "DownloadTournamentData", "");
+        var saved = server.Scalar("SELECT updated_ms FROM profiles WHERE uid = $uid;", ("$uid", ann));
+        server.Clock.Advance(TimeSpan.FromMinutes(5));
+        var again = await OkAsync(ann, "DownloadTournamentData", "");
+        await OkAsync(ann, "OnDownloadTournamentPrefs", "");
+
+        Assert.Equal(first.ToJsonString(), again.ToJsonString());
+        Assert.Equal(saved, server.Scalar("SELECT updated_ms FROM profiles WHERE uid = $uid;", ("$uid", ann)));
+        var players = again["currentRoomPlayers"]!.AsArray().Where(p => !p!["id"]!.GetValue<string>().StartsWith("rider:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, players.Count);
+        Assert.Equal((70f, 1), (players[0]!["points"]!.GetValue<float>(), players[0]!["races"]!.GetValue<int>()));
+        Assert.Equal((72f, 2), (players[1]!["points"]!.GetValue<float>(), players[1]!["races"]!.GetValue<int>()));
     }
 
     [Fact]
