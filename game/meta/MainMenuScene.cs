@@ -216,7 +216,8 @@ public static class MainMenuScene
         menu.offersButton = Entry(right, "menu_offers", null);
         canvas.GameObject.AddComponent<MainMenu>().streakPopupBtn = menu.streakButton;
 
-        menu.exitButton = Widgets.IconButton(canvas, IconShape.Cross, menu.ButtonExit, ButtonStyle.Ghost, 72f);
+        // The way out of the game wears the power sign: a cross would read as closing a window.
+        menu.exitButton = PictureButton(canvas, "Sprites/Menu/quit", menu.ButtonExit, ButtonStyle.Ghost, 72f);
         menu.exitButton.Anchored(new Vector2(0f, 1f), new Vector2(40f, -160f));
     }
 
@@ -305,10 +306,24 @@ public static class MainMenuScene
         social.twitterUrl = Links.Parameter(SocialTwitterParameter);
         social.discordUrl = Links.Parameter(SocialDiscordParameter);
         var row = GameUi.Row(Ui.CreateObject("Social", canvas).At(new Vector2(0f, 0f), new Vector2(300f, 80f), new Vector2(50f, 370f)), 80f, 16f);
-        social.twitterButton = Widgets.Button(row, "X", null, ButtonStyle.Secondary, new Vector2(80f, 80f));
-        social.discordButton = Widgets.Button(row, "D", null, ButtonStyle.Secondary, new Vector2(80f, 80f));
+        // The row fills its place: left at no width it squeezes its buttons.
+        row.GameObject.GetComponent<RectTransform>()!.Stretch();
+        // Pictures of what each page is, news and a community's talk, rather than letters that read as close buttons.
+        social.twitterButton = PictureButton(row, "Sprites/Menu/news", null, ButtonStyle.Secondary, 80f);
+        social.discordButton = PictureButton(row, "Sprites/Menu/community", null, ButtonStyle.Secondary, 80f);
         social.twitterButton.GameObject.SetActive(Links.IsHttps(social.twitterUrl));
         social.discordButton.GameObject.SetActive(Links.IsHttps(social.discordUrl));
+    }
+
+    /// <summary>A square button showing the built-in picture at <paramref name="picture"/>, blank when it is missing.</summary>
+    private static Button PictureButton(Component parent, string picture, Action? onClick, ButtonStyle style, float size)
+    {
+        var button = Widgets.Button(parent, "", onClick, style, new Vector2(size, size));
+        // With no caption to measure, a row would lay the button out as narrow as its padding.
+        button.Layout(preferredWidth: size, preferredHeight: size);
+        if (Engine.Assets.Resources.Load<Sprite>(picture) is { } sprite)
+            GameArt.Icon(button.GameObject.GetComponent<RectTransform>()!, sprite, size * 0.62f, "Picture");
+        return button;
     }
 
     /// <summary>The project parameters with the game's two social pages.</summary>

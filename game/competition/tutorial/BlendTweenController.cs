@@ -249,7 +249,7 @@ public sealed class BlendTweenController : Behaviour
     /// The texts and panels shown on the target's screen (its canvas) that a message should leave uncovered: the
     /// target itself and backdrops of a quarter of the screen or more do not count.
     /// </summary>
-    private static List<Engine.Rendering.RectF> ScreenParts(TutorialTargetButton target, Vector2 full)
+    internal static List<Engine.Rendering.RectF> ScreenParts(TutorialTargetButton target, Vector2 full)
     {
         var parts = new List<Engine.Rendering.RectF>();
         if (target.GameObject.GetComponentInParent<Canvas>() is not { } screen) return parts;
@@ -294,16 +294,27 @@ public sealed class BlendTweenController : Behaviour
         rt.SizeDelta = new Vector2(Math.Max(0f, x1 - x0), Math.Max(0f, y1 - y0));
     }
 
+    /// <summary>The narrowest the message window gets beside a target, as a share of its own width; its text wraps.</summary>
+    public const float MessageNarrowest = 0.6f;
+
+    private Vector2? messageSize;
+
     private void ShowMessage(TutorialStep step, TutorialTargetButton? near)
     {
         if (messageWindow is null || message is null || string.IsNullOrEmpty(step.messageId)) return;
         message.Text = LocalizationManager.GetText(step.messageId);
         var full = FullSize();
         var rt = messageWindow.RectTransform;
+        // The window may narrow for one step; the next starts again from its own size.
+        var size = messageSize ??= rt.SizeDelta;
         var centre = full * 0.5f;
         // Beside the target, where it hides the least of the target's own screen.
-        if (near?.Rect is { } target) centre = TutorialRules.MessagePlace(full, rt.SizeDelta, target.CanvasRect, ScreenParts(near, full));
-        Place(rt, centre, rt.SizeDelta);
+        if (near?.Rect is { } target)
+        {
+            var window = TutorialRules.MessageWindow(full, size, target.CanvasRect, ScreenParts(near, full), size.X * MessageNarrowest);
+            (centre, size) = (new Vector2(window.X + window.Width * 0.5f, window.Y + window.Height * 0.5f), new Vector2(window.Width, window.Height));
+        }
+        Place(rt, centre, size);
         messageWindow.GameObject.SetActive(true);
     }
 }

@@ -69,6 +69,18 @@ public static class TutorialRules
     /// </summary>
     public static Vector2 MessagePlace(Vector2 full, Vector2 size, Engine.Rendering.RectF target, IReadOnlyList<Engine.Rendering.RectF> avoid, float gap = 40f, float margin = 20f)
     {
+        var window = MessageWindow(full, size, target, avoid, size.X, gap, margin);
+        return new Vector2(window.X + window.Width * 0.5f, window.Y + window.Height * 0.5f);
+    }
+
+    /// <summary>
+    /// The message window's rectangle as <see cref="MessagePlace"/> chooses it, except that right or left of the target
+    /// the window may narrow to the room there, down to <paramref name="minWidth"/> (its text wraps): beside a
+    /// target at the foot of a full screen that room is often the only free one, and a window kept at its full width
+    /// would be pushed back over the target by the screen's edge.
+    /// </summary>
+    public static Engine.Rendering.RectF MessageWindow(Vector2 full, Vector2 size, Engine.Rendering.RectF target, IReadOnlyList<Engine.Rendering.RectF> avoid, float minWidth, float gap = 40f, float margin = 20f)
+    {
         ArgumentNullException.ThrowIfNull(avoid);
         var centre = new Vector2(target.X + target.Width * 0.5f, target.Y + target.Height * 0.5f);
         var above = new Vector2(centre.X, target.Y - size.Y * 0.5f - gap);
@@ -77,30 +89,37 @@ public static class TutorialRules
         // Each row also with the window reaching out to one side from the target's edge.
         var towardRight = target.X + size.X * 0.5f - centre.X;
         var towardLeft = target.Right - size.X * 0.5f - centre.X;
-        Vector2[] places =
+        var rightRoom = Math.Clamp(full.X - margin - (target.Right + gap), 0f, size.X);
+        var leftRoom = Math.Clamp(target.X - gap - margin, 0f, size.X);
+        Span<(Vector2 At, float Width)> places =
         [
-            first, first with { X = first.X + towardRight }, first with { X = first.X + towardLeft },
-            second, second with { X = second.X + towardRight }, second with { X = second.X + towardLeft },
-            new(target.Right + gap + size.X * 0.5f, centre.Y),
-            new(target.X - gap - size.X * 0.5f, centre.Y),
+            (first, size.X), (first with { X = first.X + towardRight }, size.X), (first with { X = first.X + towardLeft }, size.X),
+            (second, size.X), (second with { X = second.X + towardRight }, size.X), (second with { X = second.X + towardLeft }, size.X),
+            (new(target.Right + gap + size.X * 0.5f, centre.Y), size.X),
+            (new(target.X - gap - size.X * 0.5f, centre.Y), size.X),
+            (new(target.Right + gap + rightRoom * 0.5f, centre.Y), rightRoom),
+            (new(target.X - gap - leftRoom * 0.5f, centre.Y), leftRoom),
         ];
-        Vector2? best = null;
+        Engine.Rendering.RectF? best = null;
         var least = float.MaxValue;
-        foreach (var place in places)
+        foreach (var (place, width) in places)
         {
+            if (width < minWidth || width <= 0f) continue;
             var at = new Vector2(
-                Math.Clamp(place.X, size.X * 0.5f + margin, Math.Max(size.X * 0.5f + margin, full.X - size.X * 0.5f - margin)),
+                Math.Clamp(place.X, width * 0.5f + margin, Math.Max(width * 0.5f + margin, full.X - width * 0.5f - margin)),
                 Math.Clamp(place.Y, size.Y * 0.5f + margin, Math.Max(size.Y * 0.5f + margin, full.Y - size.Y * 0.5f - margin)));
-            var window = new Engine.Rendering.RectF(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y);
+            var window = new Engine.Rendering.RectF(at.X - width * 0.5f, at.Y - size.Y * 0.5f, width, size.Y);
             if (Area(window.Intersect(target)) > 0f) continue;
             var covered = 0f;
             foreach (var r in avoid) covered += Area(window.Intersect(r));
             if (covered < least)
             {
-                (least, best) = (covered, at);
+                (least, best) = (covered, window);
             }
         }
-        return best ?? new Vector2(Math.Clamp(places[0].X, 0f, full.X), Math.Clamp(places[0].Y, 0f, full.Y));
+        if (best is { } chosen) return chosen;
+        var fallback = new Vector2(Math.Clamp(first.X, 0f, full.X), Math.Clamp(first.Y, 0f, full.Y));
+        return new Engine.Rendering.RectF(fallback.X - size.X * 0.5f, fallback.Y - size.Y * 0.5f, size.X, size.Y);
     }
 
     private static float Area(Engine.Rendering.RectF r) => r.Width * r.Height;

@@ -17,6 +17,9 @@ public static class TutorialScreen
         SecondDuel = 8, SecondResult = 9, CrateWait = 10, CrateReady = 11, CrateOpen = 12, CrateOpening = 13, RewardCards = 14,
         RewardTotal = 15, Garage = 16, PartTile = 17, Upgrade = 18;
 
+    /// <summary>The message window's own size, in canvas units; beside a target it may narrow (see <see cref="BlendTweenController.MessageNarrowest"/>).</summary>
+    public static readonly Vector2 MessageSize = new(900f, 130f);
+
     /// <summary>The steps, in id order from 0; their count marks the end.</summary>
     public static List<TutorialStep> Steps(MainTutorialController c)
     {
@@ -95,7 +98,7 @@ public static class TutorialScreen
         blend.tapCatcher = tap.GameObject.AddComponent<Button>();
         tap.GameObject.SetActive(false);
 
-        var window = Widgets.Panel(canvas, new Vector2(0.5f, 0.5f), new Vector2(900f, 130f), Vector2.Zero, theme.PanelRaised, 28f, name: "Message Window");
+        var window = Widgets.Panel(canvas, new Vector2(0.5f, 0.5f), MessageSize, Vector2.Zero, theme.PanelRaised, 28f, name: "Message Window");
         var label = GameUi.Fitted(window, "", 40f, theme.Text, TextAnchor.MiddleCenter, 22f, "Message");
         label.RectTransform.Stretch(36f, 12f, 36f, 12f);
         label.RaycastTarget = false;

@@ -26,13 +26,14 @@ public static partial class DuelScreens
         popup.trackLabel = GameUi.Fitted(popup, "", 30f, theme.TextMuted, minSize: 18f, name: "Track", bold: false);
         popup.trackLabel.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(900f, 44f), new Vector2(0f, -222f));
 
-        popup.player = Side(popup, "Player", -620f, theme.Primary);
-        popup.opponent = Side(popup, "Opponent", 620f, theme.Danger);
+        popup.player = Side(popup, "Player", MatchFinishedPopup.ColumnsX(true).Player, theme.Primary);
+        popup.opponent = Side(popup, "Opponent", -MatchFinishedPopup.ColumnsX(true).Player, theme.Danger);
         popup.opponentGroup = popup.opponent.GameObject;
 
         // The middle: coins won, the crate, the best time.
         var middle = Ui.CreateObject("Middle", popup);
-        middle.At(new Vector2(0.5f, 0.5f), new Vector2(560f, SideHeight), new Vector2(0f, -40f));
+        middle.At(new Vector2(0.5f, 0.5f), new Vector2(560f, SideHeight), new Vector2(MatchFinishedPopup.ColumnsX(true).Middle, -40f));
+        popup.middleColumn = middle;
         var coins = Widgets.Panel(middle, new Vector2(0.5f, 1f), new Vector2(520f, 120f), Vector2.Zero, theme.Sunken, 30f, shadow: false, name: "Coins");
         GameUi.Fitted(coins, Orvix.Localization.LocalizationManager.GetText("result_coins"), 24f, theme.TextMuted, minSize: 14f, name: "Caption", bold: false)
             .RectTransform.At(new Vector2(0.5f, 1f), new Vector2(480f, 34f), new Vector2(0f, -10f));

@@ -56,6 +56,12 @@ public sealed class MatchFinishedPopup : MenuBase
     public ResultSide? player;
     public ResultSide? opponent;
     public GameObject? opponentGroup;
+
+    /// <summary>The column between the riders: coins, crate, best time. With no opponent it and the player's stand as a centred pair.</summary>
+    public RectTransform? middleColumn;
+
+    /// <summary>Horizontal centres of the player's and the middle column, from the screen's centre, in canvas units.</summary>
+    public static (float Player, float Middle) ColumnsX(bool hasOpponent) => hasOpponent ? (-620f, 0f) : (-300f, 320f);
     public Label? bestTime;
     public Label? timeDifference;
     public GameObject? bestTimeGroup;
@@ -258,7 +264,16 @@ public sealed class MatchFinishedPopup : MenuBase
             else if (!refreshOnlyOpponent) FillLocal(row, result.results.IndexOf(row) == 0);
         }
         opponentGroup?.SetActive(hasOpponent);
+        ArrangeColumns(hasOpponent);
         refreshOnlyOpponent = true;
+    }
+
+    // A ride alone leaves the opponent's side empty: the two columns that are left move to the middle together.
+    private void ArrangeColumns(bool hasOpponent)
+    {
+        var (playerX, middleX) = ColumnsX(hasOpponent);
+        if (player?.GameObject.GetComponent<RectTransform>() is { } side) side.AnchoredPosition = side.AnchoredPosition with { X = playerX };
+        if (middleColumn is not null) middleColumn.AnchoredPosition = middleColumn.AnchoredPosition with { X = middleX };
     }
 
     private void FillOpponent(MatchResultPlayer row)

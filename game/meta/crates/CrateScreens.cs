@@ -22,10 +22,13 @@ public static class CrateScreens
     // The camera looks down -z, so +x is the left of the screen: the first pair stands on the left. Both pairs stand
     // on the floor in front of the turntable, between the practice card and the duel card, below the bike and clear
     // of the entry points on either side.
-    private static readonly Vector3[] PairPlaces = [new(0.47f, 0f, 4f), new(-0.47f, 0f, 4f)];
+    private static readonly Vector3[] PairPlaces = [new(0.47f, 0f, 4.15f), new(-0.47f, 0f, 4.15f)];
 
     /// <summary>How much smaller than the crate model a pair stands, so a full pair fits under the bike.</summary>
-    public const float PairScale = 0.4f;
+    public const float PairScale = 0.36f;
+
+    // A crate's look is drawn a little larger than the model, so its bands stand out.
+    private const float LookScale = 1.15f;
 
     /// <summary>Inline pictures of the crate labels: 0 the timer, 1 a gem, 2 a coin.</summary>
     public static IReadOnlyList<Sprite> LabelSprites => labelSprites ??= [CrateIcons.Timer, GameArt.Gem, GameArt.Coin];
@@ -97,15 +100,21 @@ public static class CrateScreens
         {
             var shown = new GameObject(look.Name);
             shown.Transform.SetParent(wobble.Transform, false);
-            shown.Transform.LocalScale = new Vector3(1.15f);
+            shown.Transform.LocalScale = new Vector3(LookScale);
             CrateModel.Build(shown, look);
             shown.SetActive(look == CrateLook.Silver);
             crate.cratesRarity.Add(shown);
         }
+        // The lowest point the camera sees of the crate is its front foot, the highest the back of its lid.
         var anchor = new GameObject("Overlay Anchor");
         anchor.Transform.SetParent(slotObject.Transform, false);
-        anchor.Transform.LocalPosition = new Vector3(0f, 0.22f, CrateModel.Depth / 2f + 0.1f);
+        anchor.Transform.LocalPosition = new Vector3(0f, 0f, CrateModel.Depth * LookScale / 2f);
+        var topAnchor = new GameObject("Overlay Anchor Top");
+        topAnchor.Transform.SetParent(slotObject.Transform, false);
+        topAnchor.Transform.LocalPosition = new Vector3(0f, CrateModel.Height * LookScale, -CrateModel.Depth * LookScale / 2f);
         crate.boxCanvasButton = Overlay(overlays, index, anchor.Transform, canvas, ready, controller);
+        crate.boxCanvasButton.topAnchor = topAnchor.Transform;
+        crate.boxCanvasButton.crate = crate;
         controller.lootboxButtons.Add(crate.boxCanvasButton);
         slotObject.SetActive(true);
         return crate;
@@ -123,9 +132,11 @@ public static class CrateScreens
         button.anchor = anchor;
         button.canvas = canvas;
         button.lootboxAnimation = ready;
-        // The tap area reaches up over the crate itself, and no further: the bike stands just above a full pair.
+        // The tap area reaches over the crate itself, and no further: the bike stands just above a full pair. The
+        // button places it, the bubble and the price by the crate's place in its pair.
         var hit = Ui.Create<Image>("Tap Area", root);
-        hit.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(220f, 150f), new Vector2(0f, 0f));
+        hit.RectTransform.SizeDelta = new Vector2(200f, LootboxButton.TapReach);
+        button.tapArea = hit.RectTransform;
         hit.Color = Color.Clear;
         var tap = hit.GameObject.AddComponent<Button>();
         tap.Click.Add(() => controller.OnClickLootbox(index));
@@ -135,21 +146,23 @@ public static class CrateScreens
             Competition.Tutorial.TutorialScreen.Mark(tap, Competition.Tutorial.TutorialScreen.CrateReady);
         }
 
-        var bubble = Widgets.Panel(root, new Vector2(0.5f, 0.5f), new Vector2(200f, 58f), Vector2.Zero, button.backgroundBlue, 29f, name: "Bubble");
+        var bubble = Widgets.Panel(root, new Vector2(0.5f, 0.5f), new Vector2(180f, 50f), Vector2.Zero, button.backgroundBlue, 25f, name: "Bubble");
         bubble.RaycastTarget = false;
         button.imageBackground = bubble;
-        var icon = GameArt.Icon(bubble, GameArt.Lock, 40f, "Lock Icon");
-        icon.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(14f, 0f));
+        button.bubble = bubble.RectTransform;
+        var icon = GameArt.Icon(bubble, GameArt.Lock, 36f, "Lock Icon");
+        icon.RectTransform.At(new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(12f, 0f));
         button.lockIcon = icon;
-        var timer = GameUi.Fitted(bubble, "", 32f, Color.White, TextAnchor.MiddleCenter, 16f, "Timer");
-        timer.RectTransform.Stretch(48f, 4f, 12f, 4f);
+        var timer = GameUi.Fitted(bubble, "", 30f, Color.White, TextAnchor.MiddleCenter, 16f, "Timer");
+        timer.RectTransform.Stretch(LootboxButton.IconInset, 4f, LootboxButton.TextInset, 4f);
         button.textTimer = timer;
 
-        var price = Widgets.Panel(root, new Vector2(0.5f, 0.5f), new Vector2(104f, 44f), new Vector2(0f, -48f), GameUi.Night.WithAlpha(0.85f), 22f, shadow: false, name: "Price");
+        var price = Widgets.Panel(root, new Vector2(0.5f, 0.5f), new Vector2(92f, 40f), Vector2.Zero, GameUi.Night.WithAlpha(0.9f), 20f, shadow: false, name: "Price");
         price.RaycastTarget = false;
-        GameArt.Icon(price, GameArt.Gem, 30f, "Gem").RectTransform.At(new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(10f, 0f));
-        var hard = GameUi.Fitted(price, "", 28f, GameUi.Gem, TextAnchor.MiddleCenter, 14f, "Hard");
-        hard.RectTransform.Stretch(40f, 0f, 8f, 0f);
+        button.price = price.RectTransform;
+        GameArt.Icon(price, GameArt.Gem, 26f, "Gem").RectTransform.At(new Vector2(0f, 0.5f), new Vector2(26f, 26f), new Vector2(18f, 0f));
+        var hard = GameUi.Fitted(price, "", 26f, GameUi.Gem, TextAnchor.MiddleCenter, 14f, "Hard");
+        hard.RectTransform.Stretch(46f, 0f, 6f, 0f);
         button.textHard = hard;
         button.openingObjects.Add(price.GameObject);
         return button;

@@ -36,9 +36,21 @@ public sealed class LootboxButton : Behaviour
     /// <summary>Shown while the crate's timer runs (the open-now price).</summary>
     public List<GameObject> openingObjects = new();
 
-    /// <summary>The point of the 3D crate the overlay stays on, and the canvas it is drawn on.</summary>
-    public Transform? anchor;
+    /// <summary>
+    /// The points of the 3D crate the overlay hangs from: <see cref="anchor"/> at the crate's foot, the bubble under
+    /// it, while the crate stands on the floor; <see cref="topAnchor"/> over its lid, the bubble above it, while it
+    /// stands on its partner, so neither bubble of a full pair lies over the other crate. The canvas it is drawn on.
+    /// </summary>
+    public Transform? anchor, topAnchor;
     public Canvas? canvas;
+
+    /// <summary>The slot's crate, whose place picks the anchor; none keeps the overlay on <see cref="anchor"/>.</summary>
+    public LootboxCrate? crate;
+
+    /// <summary>The parts that change sides with the crate's place: the timer bubble, the price beside it, the tap area.</summary>
+    public RectTransform? bubble, price, tapArea;
+
+    private bool? arrangedOnTop;
 
     public TimeSpan timeToOpen;
     public int secondsLeftToOpen, hardToOpen;
@@ -83,6 +95,8 @@ public sealed class LootboxButton : Behaviour
                     if (lockIcon is not null) lockIcon.GameObject.SetActive(false);
                     if (textTimer is not null)
                     {
+                        // With the icon hidden the text takes the middle of the bubble.
+                        textTimer.RectTransform.Stretch(TextInset, 4f, TextInset, 4f);
                         textTimer.Text = LocalizationManager.GetText("crate_ready");
                         textTimer.Color = GameUi.Night;
                     }
@@ -113,7 +127,9 @@ public sealed class LootboxButton : Behaviour
     {
         SetBackground(backgroundBlue);
         if (lockIcon is not null) lockIcon.GameObject.SetActive(true);
-        if (textTimer is not null) textTimer.Color = Color.White;
+        if (textTimer is null) return;
+        textTimer.Color = Color.White;
+        textTimer.RectTransform.Stretch(IconInset, 4f, TextInset, 4f);
     }
 
     private IEnumerator Refresh()
@@ -133,9 +149,34 @@ public sealed class LootboxButton : Behaviour
     // The overlay sits where the camera sees its point of the crate, which moves as the crate drops in.
     private void Follow()
     {
-        if (anchor is null || canvas is null || Camera.Main is not { } camera) return;
-        var screen = camera.WorldToScreenPoint(anchor.Position);
+        var onTop = crate?.cratePosition == CratePosition.Top && topAnchor is not null;
+        if (arrangedOnTop != onTop) Arrange(onTop);
+        var point = onTop ? topAnchor : anchor;
+        if (point is null || canvas is null || Camera.Main is not { } camera) return;
+        var screen = camera.WorldToScreenPoint(point.Position);
         if (screen.Z <= 0f || GameObject.GetComponent<RectTransform>() is not { } rect) return;
         rect.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y)) - canvas.CanvasSize / 2f;
+    }
+
+    /// <summary>The timer text's insets in the bubble: beside the icon, and at the ends.</summary>
+    public const float IconInset = 44f, TextInset = 12f;
+
+    /// <summary>Gap between the crate and its bubble, and how far the tap area reaches over the crate, in canvas units.</summary>
+    public const float BubbleGap = 4f, TapReach = 120f;
+
+    // Under the crate the bubble hangs down from the foot and the tap area reaches up; over it, the other way round.
+    // The price rides at the bubble's right end either way: above or below the bubble it would lie over a crate.
+    private void Arrange(bool onTop)
+    {
+        arrangedOnTop = onTop;
+        var side = onTop ? 1f : -1f;
+        if (bubble is null) return;
+        var size = bubble.SizeDelta;
+        var centre = side * (BubbleGap + size.Y / 2f);
+        bubble.At(new Vector2(0.5f, 0.5f), size, new Vector2(0f, centre));
+        price?.At(new Vector2(0.5f, 0.5f), price.SizeDelta, new Vector2(size.X / 2f + price.SizeDelta.X / 2f - 14f, centre));
+        if (tapArea is null) return;
+        var reach = BubbleGap + size.Y + TapReach;
+        tapArea.At(new Vector2(0.5f, 0.5f), new Vector2(tapArea.SizeDelta.X, reach), new Vector2(0f, side * (BubbleGap + size.Y - reach / 2f)));
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using BikeDuel.Ads;
 using BikeDuel.Backend;
 using BikeDuel.Duel;
+using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
 using BikeDuel.Foundation.UI;
 using Orvix.Firebase;
@@ -206,6 +207,9 @@ public sealed class DailyDayReward : Behaviour
     public GameObject? frameGo;
     public Image? background;
 
+    /// <summary>The colour of today's cell.</summary>
+    public static readonly Color Today = WidgetTheme.Hex(0x2F7DE1);
+
     public void Init(int day, Reward reward)
     {
         if (dayLabel is not null) dayLabel.Text = LocalizationManager.GetText("daily_day", (day + 1).ToString(CultureInfo.InvariantCulture));
@@ -216,7 +220,9 @@ public sealed class DailyDayReward : Behaviour
     {
         collectedGo?.SetActive(collected);
         frameGo?.SetActive(currentReward && canCollect);
-        if (background is not null) background.Color = lastDayReward ? WidgetTheme.Hex(0x8A5A12) : currentReward ? WidgetTheme.Hex(0x2F7DE1) : WidgetTheme.Hex(0x1E2A4F);
+        // Today and the last day stand out in full white on their bright cells; the others stay muted.
+        if (dayLabel is not null) dayLabel.Color = !collected && (currentReward || lastDayReward) ? Widgets.Theme.Text : Widgets.Theme.TextMuted;
+        if (background is not null) background.Color = lastDayReward ? WidgetTheme.Hex(0x8A5A12) : currentReward ? Today : WidgetTheme.Hex(0x1E2A4F);
     }
 }
 

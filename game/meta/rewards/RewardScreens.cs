@@ -104,8 +104,11 @@ public static class RewardScreens
                 day.amountText = GameUi.Amount(cell, "", 30f, theme.Text, name: "Amount");
                 day.amountText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(170f, 44f), new Vector2(0f, 22f));
                 day.collectedGo = Collected(cell, day.amountText, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f));
-                var ring = Widgets.Panel(cell, new Vector2(0.5f, 0.5f), new Vector2(188f, 288f), Vector2.Zero, GameUi.Gold.WithAlpha(0.35f), 24f, shadow: false, name: "Frame");
+                // Today's gold frame lies under the cell's texts and picture, so they read as on any other day.
+                var ring = Widgets.Panel(cell, new Vector2(0.5f, 0.5f), new Vector2(188f, 288f), Vector2.Zero, GameUi.Gold, 24f, shadow: false, name: "Frame");
                 ring.RaycastTarget = false;
+                ring.Transform.SetAsFirstSibling();
+                Widgets.Panel(ring, new Vector2(0.5f, 0.5f), new Vector2(172f, 272f), Vector2.Zero, DailyDayReward.Today, 20f, shadow: false, name: "Inside").RaycastTarget = false;
                 day.frameGo = ring.GameObject;
                 day.Init(i, rewards[i]);
                 menu.days.Add(day);

@@ -18,22 +18,7 @@ public sealed class CrateSlotsLayoutTests
     [InlineData(1920, 1080)]
     public void Four_crates_and_their_bubbles_cover_no_button_card_or_the_bike(int width, int height)
     {
-        using var duel = new DuelRun();
-        duel.Run.Runtime.Window.Width = width;
-        duel.Run.Runtime.Window.Height = height;
-        var now = WallClock.UtcNow.Ticks;
-        Prefs.data!.tutLootboxReceived = true;
-        Prefs.data.lootboxes =
-        [
-            new Lootbox { lootboxIndex = 0, lootBoxId = 0, isActive = true, openDate = now - TimeSpan.TicksPerMinute },
-            new Lootbox { lootboxIndex = 1, lootBoxId = 1 },
-            new Lootbox { lootboxIndex = 2, lootBoxId = 2, isActive = true, openDate = now + TimeSpan.FromMinutes(150).Ticks },
-            new Lootbox { lootboxIndex = 3, lootBoxId = 0 },
-        ];
-        MainMenuScene.Register();
-        SceneManager.LoadScene(MainMenuScene.Name);
-        // The crates fall onto their pads and the bubbles follow them.
-        duel.Run.StepSeconds(3f);
+        using var duel = FullMenu(width, height);
 
         var crates = EngineObject.FindObjectsByType<LootboxCrate>();
         Assert.Equal(CrateScreens.SlotCount, crates.Count(c => c.IsActive));
@@ -73,6 +58,56 @@ public sealed class CrateSlotsLayoutTests
                     if (other / 2 != index / 2)
                         Assert.False(theirs.Any(t => Meets(part, t)), $"slot {index} meets slot {other} of the other pair");
             }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void In_a_full_pair_each_crate_shows_clear_of_the_other_crate_s_bubbles(int width, int height)
+    {
+        using var duel = FullMenu(width, height);
+        var canvas = EngineObject.FindObjectsByType<Canvas>().Single(c => c.GameObject.Name == "Main Menu");
+        var screen = new RectF(0f, 0f, canvas.CanvasSize.X, canvas.CanvasSize.Y);
+        var overlays = EngineObject.FindObjectsByType<LootboxButton>();
+        var slots = EngineObject.FindObjectsByType<LootboxCrate>().ToDictionary(c => c.lootboxIndex, crate =>
+        {
+            // What a player sees of the overlay: the timer bubble and the price under it (the tap area is clear).
+            var shown = overlays.Single(b => b.lootboxIndex == crate.lootboxIndex).GetComponentsInChildren<RectTransform>()
+                .Where(r => r.GameObject.ActiveInHierarchy && r.GameObject.Name is "Bubble" or "Price")
+                .Select(r => r.CanvasRect).ToList();
+            return (Crate: Drawn(crate, Camera.Main!, canvas), Shown: shown);
+        });
+        Assert.Contains(slots.Values, s => s.Shown.Count == 2);
+
+        foreach (var (index, (crate, shown)) in slots)
+        {
+            var (partnerCrate, partnerShown) = slots[index ^ 1];
+            Assert.All(shown, part => Assert.False(Meets(part, partnerCrate), $"slot {index}: {part} covers the crate of slot {index ^ 1} at {partnerCrate}"));
+            Assert.All(shown, part => Assert.False(partnerShown.Any(p => Meets(part, p)), $"slot {index}: {part} meets the bubbles of slot {index ^ 1}"));
+            Assert.All(shown, part => Assert.True(screen.Intersect(part) == part, $"slot {index}: {part} leaves the screen {screen}"));
+        }
+    }
+
+    /// <summary>The main menu at a window size with all four slots holding a crate: one ready, one counting down, two locked.</summary>
+    private static DuelRun FullMenu(int width, int height)
+    {
+        var duel = new DuelRun();
+        duel.Run.Runtime.Window.Width = width;
+        duel.Run.Runtime.Window.Height = height;
+        var now = WallClock.UtcNow.Ticks;
+        Prefs.data!.tutLootboxReceived = true;
+        Prefs.data.lootboxes =
+        [
+            new Lootbox { lootboxIndex = 0, lootBoxId = 0, isActive = true, openDate = now - TimeSpan.TicksPerMinute },
+            new Lootbox { lootboxIndex = 1, lootBoxId = 1 },
+            new Lootbox { lootboxIndex = 2, lootBoxId = 2, isActive = true, openDate = now + TimeSpan.FromMinutes(150).Ticks },
+            new Lootbox { lootboxIndex = 3, lootBoxId = 0 },
+        ];
+        MainMenuScene.Register();
+        SceneManager.LoadScene(MainMenuScene.Name);
+        // The crates fall onto their pads and the bubbles follow them.
+        duel.Run.StepSeconds(3f);
+        return duel;
     }
 
     private static bool Meets(RectF a, RectF b) => a.Intersect(b) is { Width: > 0f, Height: > 0f };
