@@ -121,11 +121,14 @@ public static class RewardScreens
             menu.rewardShown = GameUi.Amount(frame, "", 40f, GameUi.Gold, name: "Reward Shown");
             menu.rewardShown.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(1300f, 56f), new Vector2(0f, 150f));
 
-            menu.claimButton = Widgets.Button(frame, Text("button_claim"), null, ButtonStyle.Primary, new Vector2(420f, 100f));
-            menu.claimButton.Anchored(new Vector2(0.5f, 0f), new Vector2(-230f, 40f));
+            // Claim and the doubling video side by side; Claim stands alone in the middle while no video is offered.
+            var buttons = GameUi.Row(Ui.CreateObject("Buttons", frame).At(new Vector2(0.5f, 0f), new Vector2(880f, 100f), new Vector2(0f, 40f)), 100f, 40f, TextAnchor.MiddleCenter);
+            buttons.GameObject.GetComponent<RectTransform>()!.Stretch();
+            menu.claimButton = Widgets.Button(buttons, Text("button_claim"), null, ButtonStyle.Primary, new Vector2(420f, 100f));
+            menu.claimButton.Layout(420f, 100f);
             menu.claimButtonText = menu.claimButton.GameObject.GetComponentInChildren<Label>(includeInactive: true);
-            var doubled = VideoButton(frame, Text("daily_double"), new Vector2(420f, 100f));
-            doubled.Anchored(new Vector2(0.5f, 0f), new Vector2(230f, 40f));
+            var doubled = VideoButton(buttons, Text("daily_double"), new Vector2(420f, 100f));
+            doubled.Layout(420f, 100f);
             menu.dailyAd = Bind<DailyAd>(doubled, menu);
             menu.dailyAd.unavailableLabel = menu.rewardShown;
         });
