@@ -474,6 +474,19 @@ public sealed partial class TrackMeshes
 
     private static void AddCone(MeshBuilder b, Vector3 bottom, float r0, float r1, float height, int segments, Color colour, bool underside)
     {
+        // The underside is a fan of one colour and facing: its corners are shared, which spares the driver two
+        // vertices in three of it.
+        var centre = -1;
+        if (underside)
+        {
+            var shade = (colour * 0.7f) with { A = 1f };
+            centre = b.Add(bottom, -Vector3.UnitY, new Vector2(0.5f, 1), shade);
+            for (var s = 0; s <= segments; s++)
+            {
+                var a = 2f * MathF.PI * s / segments;
+                b.Add(bottom + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * r0, -Vector3.UnitY, new Vector2(s & 1, 0), shade);
+            }
+        }
         for (var s = 0; s < segments; s++)
         {
             float a0 = 2f * MathF.PI * s / segments, a1 = 2f * MathF.PI * (s + 1) / segments;
@@ -483,7 +496,7 @@ public sealed partial class TrackMeshes
             var outward = Vector3.Normalize(d0 + d1) * height + Vector3.UnitY * (r0 - r1);
             if (r1 <= 0f) b.FlatTriangle(bottom + d0 * r0, bottom + d1 * r0, top, Vec.Normalized(outward), colour);
             else b.FlatQuad(bottom + d0 * r0, bottom + d1 * r0, top + d1 * r1, top + d0 * r1, Vec.Normalized(outward), colour);
-            if (underside) b.FlatTriangle(bottom, bottom + d0 * r0, bottom + d1 * r0, -Vector3.UnitY, (colour * 0.7f) with { A = 1f });
+            if (underside) b.Triangle(centre, centre + 1 + s, centre + 2 + s, -Vector3.UnitY);
         }
     }
 
