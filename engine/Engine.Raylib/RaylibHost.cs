@@ -196,8 +196,12 @@ public sealed class RaylibHost
         {
             var start = last;
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var monitor = Rl.GetCurrentMonitor();
-            var refresh = Rl.GetMonitorRefreshRate(monitor);
+            if (--framesToDisplayRead <= 0)
+            {
+                display = DisplayReading.Read();
+                framesToDisplayRead = DisplayReadEveryFrames;
+            }
+            var refresh = display.Refresh;
             if (runtime.TargetFrameRate != appliedTarget || refresh != appliedRefresh)
             {
                 appliedTarget = runtime.TargetFrameRate;
@@ -217,7 +221,7 @@ public sealed class RaylibHost
                 Log.Info(renderer.Trial.On ? "[Window] The scene's edges are smoothed." : "[Window] Smoothing the scene's edges costs this machine too much of a frame; they are drawn as they are.");
 
             ReadInput();
-            UpdateWindow(monitor, refresh, ref minimised, ref focused);
+            UpdateWindow(display, ref minimised, ref focused);
             // A measured run steps the game as if it drew 60 frames a second, so both sides of a comparison
             // measure the same stretch of a ride.
             runtime.RunFrame(stats is null ? realDelta : StatsFrameSeconds);
@@ -453,13 +457,32 @@ public sealed class RaylibHost
         }
     }
 
-    private void UpdateWindow(int monitor, int refresh, ref bool minimised, ref bool focused)
+    /// <summary>
+    /// Frames between two readings of the monitor the window is on. Each reading asks the display server a dozen
+    /// questions and waits for every answer, which on a busy machine costs the frame more than its update; a window
+    /// moved to another monitor takes its refresh rate and size within half a second.
+    /// </summary>
+    private const int DisplayReadEveryFrames = 30;
+
+    private int framesToDisplayRead;
+    private DisplayReading display;
+
+    /// <summary>The monitor the window is on: its refresh rate and size in pixels.</summary>
+    private readonly record struct DisplayReading(int Refresh, int Width, int Height)
+    {
+        public static DisplayReading Read()
+        {
+            var monitor = Rl.GetCurrentMonitor();
+            return new DisplayReading(Rl.GetMonitorRefreshRate(monitor), Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+        }
+    }
+
+    private void UpdateWindow(in DisplayReading display, ref bool minimised, ref bool focused)
     {
         var window = runtime.Window;
         window.Width = Rl.GetScreenWidth();
         window.Height = Rl.GetScreenHeight();
-        var displayWidth = Rl.GetMonitorWidth(monitor);
-        var displayHeight = Rl.GetMonitorHeight(monitor);
+        var (refresh, displayWidth, displayHeight) = display;
         window.Display = displayWidth > 0 && displayHeight > 0
             ? new Resolution(displayWidth, displayHeight, refresh > 0 ? refresh : FrameRatePolicy.FallbackRate)
             : new Resolution(window.Width, window.Height, FrameRatePolicy.FallbackRate);

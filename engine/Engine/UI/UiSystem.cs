@@ -19,6 +19,11 @@ public sealed class UiSystem
     private readonly List<GameObject> hoverChain = new(32);
     private readonly List<GameObject> newHoverChain = new(32);
     private readonly PointerEventData pointer = new();
+
+    // Made with the system: a lambda's delegate is made on its first use, which for these is the first hover of
+    // the run, in the middle of a ride.
+    private readonly Action<IPointerEnterHandler, PointerEventData> enter = static (h, e) => h.OnPointerEnter(e);
+    private readonly Action<IPointerExitHandler, PointerEventData> exit = static (h, e) => h.OnPointerExit(e);
     private bool pressed;
     private GameObject? clickTarget;
     private GameObject? selected;
@@ -178,9 +183,9 @@ public sealed class UiSystem
         newHoverChain.Clear();
         for (var t = hit?.Transform; t is not null; t = t.Parent) newHoverChain.Add(t.GameObject);
         foreach (var old in hoverChain)
-            if (old.IsAlive() && !Holds(newHoverChain, old)) SendOne<IPointerExitHandler>(old, static (h, e) => h.OnPointerExit(e), pointer);
+            if (old.IsAlive() && !Holds(newHoverChain, old)) SendOne(old, exit, pointer);
         foreach (var now in newHoverChain)
-            if (!Holds(hoverChain, now)) SendOne<IPointerEnterHandler>(now, static (h, e) => h.OnPointerEnter(e), pointer);
+            if (!Holds(hoverChain, now)) SendOne(now, enter, pointer);
         hoverChain.Clear();
         hoverChain.AddRange(newHoverChain);
     }

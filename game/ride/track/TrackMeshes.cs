@@ -89,11 +89,12 @@ public sealed partial class TrackMeshes
 
     /// <summary>
     /// Raised kerbs on both sides, red and white blocks two metres long, in vertex colours; drawn, with the verges
-    /// beyond them (see <see cref="AddVerges(MeshBuilder)"/>), in tiles of <see cref="TileSize"/>.
+    /// beyond them (see <see cref="AddVerge"/>), in tiles of <see cref="TileSize"/>.
     /// </summary>
     /// <remarks>
-    /// No plainer look for the distance: seen along the road from a rider's height the kerbs' faces, not their
-    /// tops, are what shows of them far away.
+    /// A tile from <see cref="KerbFarFrom"/> on is drawn with one step along the line per block instead of one a metre.
+    /// The kerbs' faces stay, since seen along the road from a rider's height they, not the tops, are what shows of
+    /// them far away; only the bends are followed more coarsely, by less than a pixel there.
     /// </remarks>
     public Mesh Kerbs()
     {
@@ -101,39 +102,81 @@ public sealed partial class TrackMeshes
         var width = Description.kerbWidth;
         if (width <= 0f) return b.Build("Kerbs");
         // No kerb across a fork's mouth: the main line's kerbs stop where a branch leaves or joins it.
-        AddKerbs(b, frames, ClearOfForks);
-        AddKerbs(b, ApronFrames(), _ => true);
+        var spans = new List<(List<TrackFrame> Frames, Func<float, bool> Wanted)> { (frames, ClearOfForks), (ApronFrames(), _ => true) };
         foreach (var br in Branches)
+            spans.Add((Slice(br.Line, br.Line.Sample(RoadStep), br.ClearFrom, br.ClearTo), _ => true));
+        // The verges are drawn with the kerbs, in the same squares and draws, but are not part of what the wheels meet.
+        var tiles = new SortedDictionary<(int Z, int X), (MeshBuilder Near, MeshBuilder Far)>();
+        foreach (var (span, wanted) in spans)
         {
-            var span = Slice(br.Line, br.Line.Sample(RoadStep), br.ClearFrom, br.ClearTo);
-            AddKerbs(b, span, _ => true);
+            AddKerbs(b, span, wanted);
+            AddKerbLooks(tiles, span, wanted);
         }
         var mesh = b.Build("Kerbs");
-        // The verges are drawn with the kerbs, in the same squares and draws, but are not part of what the wheels meet.
-        AddVerges(b);
-        mesh.DrawParts = MeshTiles.Parts(b.Build("Kerbs and Verges"), TileSize);
+        var parts = new List<MeshPart>(tiles.Count);
+        foreach (var ((z, x), tile) in tiles)
+        {
+            var near = tile.Near.Build($"Kerbs and Verges {x},{z}");
+            // The start area's steps are a block long already.
+            parts.Add(tile.Far.Count < tile.Near.Count ? new MeshPart(near, tile.Far.Build($"Kerbs and Verges {x},{z} far"), KerbFarFrom) : new MeshPart(near));
+        }
+        mesh.DrawParts = parts;
         return mesh;
     }
 
+    /// <summary>How far from the camera a tile of kerbs and verges is drawn a step per block, metres.</summary>
+    public const float KerbFarFrom = 90f;
+
     private void AddKerbs(MeshBuilder b, List<TrackFrame> frames, Func<float, bool> wanted)
+    {
+        for (var i = 0; i + 1 < frames.Count; i++)
+            if (wanted(frames[i].Distance)) AddKerb(b, frames[i], frames[i + 1]);
+    }
+
+    /// <summary>The block (red or white) the kerb at a distance along the line belongs to.</summary>
+    private static int KerbBlock(float distance) => (int)(distance / 2f);
+
+    /// <summary>
+    /// The kerbs and verges of a span as drawn, into tiles of the ground plan each with a near and a far look. The
+    /// steps of one block go to the tile of the block's middle, together, so the two looks of a tile cover the same
+    /// stretch and swap without a gap.
+    /// </summary>
+    private void AddKerbLooks(SortedDictionary<(int Z, int X), (MeshBuilder Near, MeshBuilder Far)> tiles, List<TrackFrame> span, Func<float, bool> wanted)
+    {
+        for (var i = 0; i + 1 < span.Count;)
+        {
+            if (!wanted(span[i].Distance))
+            {
+                i++;
+                continue;
+            }
+            var last = i;
+            while (last + 2 < span.Count && wanted(span[last + 1].Distance) && KerbBlock(span[last + 1].Distance) == KerbBlock(span[i].Distance)) last++;
+            TrackFrame first = span[i], end = span[last + 1];
+            var (x, z) = MeshTiles.TileOf((first.Position + end.Position) / 2f, TileSize);
+            if (!tiles.TryGetValue((z, x), out var tile)) tiles[(z, x)] = tile = (new MeshBuilder(), new MeshBuilder());
+            for (var k = i; k <= last; k++) AddKerb(tile.Near, span[k], span[k + 1]);
+            for (var k = i; k <= last; k++) AddVerge(tile.Near, span[k], span[k + 1]);
+            AddKerb(tile.Far, first, end);
+            AddVerge(tile.Far, first, end);
+            i = last + 1;
+        }
+    }
+
+    private void AddKerb(MeshBuilder b, TrackFrame f0, TrackFrame f1)
     {
         var width = Description.kerbWidth;
         var height = Description.kerbHeight;
-        for (var i = 0; i + 1 < frames.Count; i++)
+        var colour = (KerbBlock(f0.Distance) & 1) == 0 ? KerbRed : KerbWhite;
+        for (var side = -1f; side <= 1f; side += 2f)
         {
-            TrackFrame f0 = frames[i], f1 = frames[i + 1];
-            if (!wanted(f0.Distance)) continue;
-            var colour = ((int)(f0.Distance / 2f) & 1) == 0 ? KerbRed : KerbWhite;
-            foreach (var side in new[] { -1f, 1f })
-            {
-                Vector3 In(TrackFrame f, float up) => f.At(side * f.Width / 2f) + f.Up * up;
-                Vector3 Out(TrackFrame f, float up) => f.At(side * (f.Width / 2f + width)) + f.Up * up;
-                var outward = f0.Right * side;
-                // Top, then the face toward the road, then the outer face that drops under the grass.
-                b.FlatQuad(In(f0, height), Out(f0, height), Out(f1, height), In(f1, height), f0.Up, colour);
-                b.FlatQuad(In(f0, 0f), In(f0, height), In(f1, height), In(f1, 0f), -outward, colour);
-                b.FlatQuad(Out(f0, height), Out(f0, -0.3f), Out(f1, -0.3f), Out(f1, height), outward, colour);
-            }
+            Vector3 In(TrackFrame f, float up) => f.At(side * f.Width / 2f) + f.Up * up;
+            Vector3 Out(TrackFrame f, float up) => f.At(side * (f.Width / 2f + width)) + f.Up * up;
+            var outward = f0.Right * side;
+            // Top, then the face toward the road, then the outer face that drops under the grass.
+            b.FlatQuad(In(f0, height), Out(f0, height), Out(f1, height), In(f1, height), f0.Up, colour);
+            b.FlatQuad(In(f0, 0f), In(f0, height), In(f1, height), In(f1, 0f), -outward, colour);
+            b.FlatQuad(Out(f0, height), Out(f0, -0.3f), Out(f1, -0.3f), Out(f1, height), outward, colour);
         }
     }
 
@@ -431,6 +474,19 @@ public sealed partial class TrackMeshes
 
     private static void AddCone(MeshBuilder b, Vector3 bottom, float r0, float r1, float height, int segments, Color colour, bool underside)
     {
+        // The underside is a fan of one colour and facing: its corners are shared, which spares the driver two
+        // vertices in three of it.
+        var centre = -1;
+        if (underside)
+        {
+            var shade = (colour * 0.7f) with { A = 1f };
+            centre = b.Add(bottom, -Vector3.UnitY, new Vector2(0.5f, 1), shade);
+            for (var s = 0; s <= segments; s++)
+            {
+                var a = 2f * MathF.PI * s / segments;
+                b.Add(bottom + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * r0, -Vector3.UnitY, new Vector2(s & 1, 0), shade);
+            }
+        }
         for (var s = 0; s < segments; s++)
         {
             float a0 = 2f * MathF.PI * s / segments, a1 = 2f * MathF.PI * (s + 1) / segments;
@@ -440,7 +496,7 @@ public sealed partial class TrackMeshes
             var outward = Vector3.Normalize(d0 + d1) * height + Vector3.UnitY * (r0 - r1);
             if (r1 <= 0f) b.FlatTriangle(bottom + d0 * r0, bottom + d1 * r0, top, Vec.Normalized(outward), colour);
             else b.FlatQuad(bottom + d0 * r0, bottom + d1 * r0, top + d1 * r1, top + d0 * r1, Vec.Normalized(outward), colour);
-            if (underside) b.FlatTriangle(bottom, bottom + d0 * r0, bottom + d1 * r0, -Vector3.UnitY, (colour * 0.7f) with { A = 1f });
+            if (underside) b.Triangle(centre, centre + 1 + s, centre + 2 + s, -Vector3.UnitY);
         }
     }
 

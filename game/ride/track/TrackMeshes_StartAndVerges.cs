@@ -35,39 +35,25 @@ public sealed partial class TrackMeshes
     public Mesh StartApron() => RoadOn(ApronFrames(), "Start Apron", 0f, across: 1);
 
     /// <summary>
-    /// The dirt shoulders beyond the kerbs, main line, forks and start area: a strip sloping from the kerb's foot down
-    /// to the land, in vertex colours, so the road's edge is crisp instead of a smear across the land's cells.
+    /// A dirt shoulder beyond the kerbs between two frames: a strip sloping from the kerb's foot down to the land, in
+    /// vertex colours, so the road's edge is crisp instead of a smear across the land's cells.
     /// </summary>
-    private void AddVerges(MeshBuilder b)
+    private void AddVerge(MeshBuilder b, TrackFrame f0, TrackFrame f1)
     {
-        var colour = Description.vergeColor;
-        AddVerges(b, frames, ClearOfForks, colour);
-        foreach (var br in Branches)
-            AddVerges(b, Slice(br.Line, br.Line.Sample(RoadStep), br.ClearFrom, br.ClearTo), _ => true, colour);
-        AddVerges(b, ApronFrames(), _ => true, colour);
+        var kerb = Description.kerbWidth;
+        // A faint banding along the road, so the strip does not read as one flat ribbon.
+        var shade = (Description.vergeColor * (0.94f + 0.08f * Hash((int)f0.Distance, 7))) with { A = 1f };
+        for (var side = -1f; side <= 1f; side += 2f)
+        {
+            Vector3 Inner(TrackFrame f) => f.At(side * (f.Width / 2f + kerb)) - f.Up * 0.01f;
+            Vector3 Outer(TrackFrame f) => f.At(side * (f.Width / 2f + kerb + VergeWidth)) - Vector3.UnitY * (TerrainDrop - 0.03f);
+            b.FlatQuad(Inner(f0), Outer(f0), Outer(f1), Inner(f1), f0.Up, shade);
+        }
     }
 
     /// <summary>Whether the main line's edge at a distance is clear of a fork's mouth, where a branch leaves or joins it.</summary>
     private bool ClearOfForks(float distance) => !Branches.Any(br => (distance > br.LeaveDistance - 2f && distance < br.MainClearFrom)
         || (distance > br.MainClearTo && distance < br.RejoinDistance + 2f));
-
-    private void AddVerges(MeshBuilder b, List<TrackFrame> span, Func<float, bool> wanted, Color colour)
-    {
-        var kerb = Description.kerbWidth;
-        for (var i = 0; i + 1 < span.Count; i++)
-        {
-            TrackFrame f0 = span[i], f1 = span[i + 1];
-            if (!wanted(f0.Distance)) continue;
-            // A faint banding along the road, so the strip does not read as one flat ribbon.
-            var shade = (colour * (0.94f + 0.08f * Hash((int)f0.Distance, 7))) with { A = 1f };
-            foreach (var side in new[] { -1f, 1f })
-            {
-                Vector3 Inner(TrackFrame f) => f.At(side * (f.Width / 2f + kerb)) - f.Up * 0.01f;
-                Vector3 Outer(TrackFrame f) => f.At(side * (f.Width / 2f + kerb + VergeWidth)) - Vector3.UnitY * (TerrainDrop - 0.03f);
-                b.FlatQuad(Inner(f0), Outer(f0), Outer(f1), Inner(f1), f0.Up, shade);
-            }
-        }
-    }
 
     /// <summary>
     /// The grid's paint: a line across the road ahead of the front row and, for each start position, a bar in front of

@@ -71,4 +71,29 @@ public class TrackTilesTests
             Assert.True(p.Level(1).Triangles.Length * 2 < p.Near.Triangles.Length, p.Near.Name);
         });
     }
+
+    [Theory]
+    [InlineData("countryside")]
+    [InlineData("forest")]
+    [InlineData("mountain")]
+    public void Kerbs_and_verges_swap_to_a_lighter_far_look_over_the_same_stretch(string map)
+    {
+        using var run = new TestRun();
+        var kerbs = new TrackMeshes(TrackDescription.Load(map)!).Kerbs();
+        var parts = kerbs.DrawParts!;
+        // Each step of the kerbs is drawn once, with its verges: four triangles beside its twelve.
+        Assert.Equal(kerbs.Triangles.Length / 12 * 16, parts.Sum(p => p.Near.Triangles.Length));
+        // Only a tile of the start area alone, whose steps are a block long already, may have no far look.
+        var coarser = parts.Where(p => p.LevelCount > 1).ToList();
+        Assert.True(coarser.Count >= parts.Count - 1, $"{coarser.Count} of {parts.Count} tiles with a far look");
+        Assert.All(coarser, p =>
+        {
+            Assert.Same(p.Near, p.At(0f));
+            var far = p.At(TrackMeshes.KerbFarFrom * TrackMeshes.KerbFarFrom);
+            Assert.True(far.Triangles.Length < p.Near.Triangles.Length * 0.6f, $"{p.Near.Name}: {far.Triangles.Length} of {p.Near.Triangles.Length}");
+            // The far look covers what the near one does, so a tile that swaps leaves no gap beside its neighbour.
+            Bounds near = p.Near.LocalBounds, coarse = far.LocalBounds;
+            Assert.True(Vector3.Distance(near.Min, coarse.Min) < 0.05f && Vector3.Distance(near.Max, coarse.Max) < 0.05f, $"{p.Near.Name}: {near.Min}-{near.Max} against {coarse.Min}-{coarse.Max}");
+        });
+    }
 }
