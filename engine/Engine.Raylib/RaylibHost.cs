@@ -440,8 +440,11 @@ public sealed class RaylibHost
         input.BeginFrame();
 
         Array.Clear(keys);
-        foreach (var (host, key) in KeyMap.Pairs)
-            if (Rl.IsKeyDown(host)) keys[(int)key] = true;
+        // By index: a foreach over the list's interface makes an enumerator each frame wherever the compiler keeps
+        // the code as it was compiled ahead of time.
+        var pairs = KeyMap.Pairs;
+        for (var i = 0; i < pairs.Count; i++)
+            if (Rl.IsKeyDown(pairs[i].Host)) keys[(int)pairs[i].Key] = true;
         for (var k = 1; k < keys.Length; k++) input.SetKey((KeyCode)k, keys[k]);
 
         input.SetMouseButton(0, Rl.IsMouseButtonDown(MouseButton.Left));

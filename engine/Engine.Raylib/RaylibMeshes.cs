@@ -16,8 +16,10 @@ internal sealed unsafe class RaylibMeshes : IDisposable
     // Raylib's indices are 16-bit; larger meshes are uploaded as plain triangle lists instead.
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
 
-    private readonly Dictionary<Mesh, Entry> entries = new();
-    private readonly List<Mesh> stale = new();
+    // Room for a race's meshes from the start, so that a tile first seen mid-ride allocates nothing.
+    private readonly Dictionary<Mesh, Entry> entries = new(1024);
+    // Room for a sweep's worth up front: the first meshes to fall out of use mid-ride make no allocation.
+    private readonly List<Mesh> stale = new(64);
 
     /// <summary>The GPU mesh to draw, or false for a mesh with nothing to draw (or broken indices).</summary>
     public bool TryGet(Mesh mesh, int frame, out RlMesh gpu)

@@ -32,11 +32,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly OverlayShader overlayShader = new();
     private readonly List<DrawItem> opaque = new(256);
     private readonly List<DrawItem> transparent = new(64);
-    private readonly HashSet<Rendering.Mesh> tiled = new();
+    private readonly HashSet<Rendering.Mesh> tiled = new(256);
     private readonly List<DrawItem> batched = new(256);
     private readonly Dictionary<(Assets.Texture2D Texture, bool Unlit), MeshBatch> batches = new();
 
-    private readonly List<(Assets.Texture2D Texture, bool Unlit)> staleBatches = new();
+    private readonly List<(Assets.Texture2D Texture, bool Unlit)> staleBatches = new(16);
 
     // Stands for "no texture" in the batches' keys.
     private static readonly Assets.Texture2D noTexture = new("none", 1, 1, [Color.White]);

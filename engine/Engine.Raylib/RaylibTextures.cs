@@ -19,7 +19,8 @@ internal sealed unsafe class RaylibTextures : IDisposable
 
     // Room for a race's or a menu's textures from the start, so that one first shown mid-ride allocates nothing.
     private readonly Dictionary<EngineTexture, Entry> entries = new(256);
-    private readonly List<EngineTexture> stale = new();
+    // Room for a sweep's worth up front: the first textures to fall out of use mid-ride make no allocation.
+    private readonly List<EngineTexture> stale = new(64);
 
     public RaylibTextures() => White = Upload(1, 1, [Color.White], mipmaps: false);
 
