@@ -61,16 +61,20 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
     {
         var hint = profileUnread.ContainsKey(function.Name) ? null : ProfileHint.Read(database, caller);
         CallContext? call = null;
+        var completed = false;
         try
         {
-            return await database.WriteAsync(
+            var result = await database.WriteAsync(
                 session => Run(function, call = new CallContext(caller, data, clock(), game, cipher, session, receipts, hint, answers)), ct)
                 .ConfigureAwait(false);
+            completed = true;
+            return result;
         }
         finally
         {
+            // A run that failed may have stopped before it would have read the profile: it says nothing of the next.
             if (call is { ProfileRead: true }) profileUnread.TryRemove(function.Name, out _);
-            else if (call is not null) profileUnread.TryAdd(function.Name, true);
+            else if (completed && call is not null) profileUnread.TryAdd(function.Name, true);
         }
     }
 

@@ -50,9 +50,6 @@ internal static class DuelSettlement
     /// A duel left without a report (the app closed, paused or lost the network mid-race) counts as lost: settles the
     /// player's open entry, if any. True when the profile changed.
     /// </summary>
-    public static bool SettleLeftDuel(CallContext call, PrefsData profile)
-        => SettleLeftDuel(call, profile, DuelEntryStore.Find(call.Session, call.Uid, DuelState.Open));
-
     /// <param name="open">The player's open entry, looked up already in this transaction (none when null).</param>
     public static bool SettleLeftDuel(CallContext call, PrefsData profile, DuelEntry? open)
     {
