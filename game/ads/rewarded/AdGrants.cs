@@ -181,7 +181,14 @@ public static class AdGrants
         var wait = delivery.Wait;
         delivery.Wait = Math.Min(wait * 2f, RetryLongest);
         Engine.Log.Warning($"[Ads] A video's reward did not get through; asking again in {wait:0} s.");
-        AdGrantCourier.Instance.After(wait, () => Attempt(delivery));
+        Foundation.CoroutineManager.Instance.StartRoutine(AttemptAfter(wait, delivery));
+    }
+
+    // Waits in real time on the run's routine host, which outlives scene loads.
+    private static System.Collections.IEnumerator AttemptAfter(float seconds, Delivery delivery)
+    {
+        yield return new Engine.Routines.WaitForSecondsRealtime(seconds);
+        Attempt(delivery);
     }
 
     private static void Tell(string key)
@@ -214,32 +221,4 @@ public static class AdGrants
         AdGrantKind.StreakWatched => FbFunctions.SetAdStreakWatched(r => ok(r), fail),
         _ => throw new InvalidOperationException("No grant of kind " + grant.kind + "."),
     };
-}
-
-/// <summary>Waits in real time for the grants asked again; made on first use and kept for the run.</summary>
-public sealed class AdGrantCourier : Engine.Behaviour
-{
-    private static AdGrantCourier? current;
-
-    static AdGrantCourier() => Engine.StaticReset.Register(() => current = null);
-
-    public static AdGrantCourier Instance
-    {
-        get
-        {
-            if (current.IsAlive()) return current!;
-            var go = new Engine.GameObject("Ad Grants");
-            DontDestroyOnLoad(go);
-            current = go.AddComponent<AdGrantCourier>();
-            return current;
-        }
-    }
-
-    public void After(float seconds, Action then) => StartRoutine(Wait(seconds, then));
-
-    private static System.Collections.IEnumerator Wait(float seconds, Action then)
-    {
-        yield return new Engine.Routines.WaitForSecondsRealtime(seconds);
-        then();
-    }
 }
