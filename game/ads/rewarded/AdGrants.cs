@@ -79,7 +79,12 @@ public static class AdGrants
     {
         get
         {
-            if (!Engine.Json.JsonRecords.TryFromJson<List<PendingAdGrant>>(Preferences.GetString(PendingKey), out var list) || list is null) return [];
+            var stored = Preferences.GetString(PendingKey);
+            if (!Engine.Json.JsonRecords.TryFromJson<List<PendingAdGrant>>(stored, out var list) || list is null)
+            {
+                if (!string.IsNullOrEmpty(stored)) Engine.Log.Warning("[Ads] The stored video grants do not read; they are not asked for again.");
+                return [];
+            }
             var kept = list.FindAll(static g => g is { id.Length: > 0 });
             foreach (var grant in kept) grant.adUnitId ??= "";
             return kept;
