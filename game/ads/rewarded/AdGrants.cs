@@ -49,6 +49,7 @@ public static class AdGrants
     public const string RetryMessageKey = "ad_grant_retry";
     public const string RefusedMessageKey = "ad_grant_refused";
     public const string GivenMessageKey = "ad_grant_given";
+    public const string TitleKey = "ad_grant_title";
     public const float RetryFirst = 2f, RetryLongest = 60f;
 
     // The grants being asked for in this run: a resumed one is never asked twice at the same time.
@@ -222,7 +223,7 @@ public static class AdGrants
 
     private static void Tell(string key)
     {
-        if (OnlineGameUIController.Instance is { } ui) ui.ShowMessage(LocalizationManager.GetText(key));
+        if (OnlineGameUIController.Instance is { } ui) ui.ShowMessage(LocalizationManager.GetText(key), LocalizationManager.GetText(TitleKey));
     }
 
     private static void Forget(PendingAdGrant grant)

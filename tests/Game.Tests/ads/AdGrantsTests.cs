@@ -85,6 +85,7 @@ public sealed class AdGrantsTests : IDisposable
         Assert.Empty(AdGrants.Pending);
         Assert.True(ui.message!.IsShown);
         Assert.Equal(Orvix.Localization.LocalizationManager.GetText(AdGrants.RefusedMessageKey), ui.message.message!.Text);
+        Assert.Equal(Orvix.Localization.LocalizationManager.GetText(AdGrants.TitleKey), ui.message.title!.Text);
     }
 
     // The backend took the grant; only its answer does not read. The player is told it was given, not refused, the
