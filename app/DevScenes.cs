@@ -13,6 +13,9 @@ internal static class DevScenes
 
     public static IEnumerable<string> Names => all.Select(s => s.Name);
 
+    /// <summary>True when <see cref="RegisterAll"/> registers a scene named <paramref name="name"/>.</summary>
+    public static bool Registers(string name) => Array.Exists(all, s => string.Equals(s.Name, name, StringComparison.Ordinal));
+
     public static void RegisterAll()
     {
         foreach (var scene in all) SceneManager.Register(scene.Name, scene.Build);

@@ -133,8 +133,8 @@ internal static class Program
         var first = commandLine.Scene ?? BootScene.Name;
         if (commandLine.Map is null && first == BootScene.Name)
         {
-            SceneManager.RegisterLater(DevScenes.RegisterAll);
-            SceneManager.RegisterLater(RaceScenes.RegisterAll);
+            SceneManager.RegisterLater(DevScenes.RegisterAll, DevScenes.Registers);
+            SceneManager.RegisterLater(RaceScenes.RegisterAll, RaceScenes.Registers);
         }
         else
         {

@@ -8,29 +8,23 @@ namespace BikeDuel.Engine.Raylib;
 internal static class MipChain
 {
     /// <summary>How many levels a picture of this size has, down to 1×1, itself included.</summary>
-    public static int Levels(int width, int height)
-    {
-        var levels = 1;
-        while (width > 1 || height > 1)
-        {
-            width = Math.Max(1, width / 2);
-            height = Math.Max(1, height / 2);
-            levels++;
-        }
-        return levels;
-    }
+    public static int Levels(int width, int height) => Measure(width, height).Levels;
 
     /// <summary>Bytes of every level together, level 0 first.</summary>
-    public static int Bytes(int width, int height)
+    public static int Bytes(int width, int height) => Measure(width, height).Bytes;
+
+    private static (int Levels, int Bytes) Measure(int width, int height)
     {
+        var levels = 1;
         var bytes = width * height * 4;
         while (width > 1 || height > 1)
         {
             width = Math.Max(1, width / 2);
             height = Math.Max(1, height / 2);
+            levels++;
             bytes += width * height * 4;
         }
-        return bytes;
+        return (levels, bytes);
     }
 
     /// <summary>Fills the levels after the first: <paramref name="chain"/> holds level 0 at its start and room for all (<see cref="Bytes"/>).</summary>

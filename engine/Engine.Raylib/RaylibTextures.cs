@@ -83,9 +83,18 @@ internal sealed unsafe class RaylibTextures : IDisposable
             Rl.UnloadImage(image);
             return null;
         }
-        var data = (byte*)image.Data;
-        var loaded = Upload(image.Width, image.Height, new ReadOnlySpan<byte>(data, image.Width * image.Height * 4), mipmaps: true);
-        Rl.UnloadImage(image);
+        // The loaded pixels are level 0 already: their buffer grows to hold the mipmaps rather than being copied into
+        // a new one (the allocator grows it in place where it can).
+        var mipmaps = true;
+        var total = Total(image.Width, image.Height, ref mipmaps);
+        var data = total == image.Width * image.Height * 4 ? (byte*)image.Data : (byte*)Rl.MemRealloc(image.Data, (uint)total);
+        if (data is null)
+        {
+            Log.Warning($"[Textures] No memory for the mipmaps of {path}; drawing it white.");
+            Rl.UnloadImage(image);
+            return null;
+        }
+        var loaded = Upload(data, total, image.Width, image.Height, mipmaps);
         if (!Rl.IsTextureValid(loaded))
         {
             Log.Warning($"[Textures] Could not load {path}; drawing it white.");
@@ -108,20 +117,19 @@ internal sealed unsafe class RaylibTextures : IDisposable
         return Upload(data, total, width, height, mipmaps);
     }
 
-    private static RlTexture Upload(int width, int height, ReadOnlySpan<byte> rgba, bool mipmaps)
-    {
-        var data = Allocate(width, height, ref mipmaps, out var total);
-        rgba[..(width * height * 4)].CopyTo(new Span<byte>(data, total));
-        return Upload(data, total, width, height, mipmaps);
-    }
-
     // Room for the picture and, when it gets them, its mipmaps. UnloadImage frees the data with Raylib's allocator,
     // so it comes from Raylib's allocator.
     private static byte* Allocate(int width, int height, ref bool mipmaps, out int total)
     {
-        mipmaps &= width * height > 1;
-        total = mipmaps ? MipChain.Bytes(width, height) : width * height * 4;
+        total = Total(width, height, ref mipmaps);
         return (byte*)Rl.MemAlloc((uint)total);
+    }
+
+    // Bytes of the picture and, when it gets them (a picture of one pixel does not), its mipmaps.
+    private static int Total(int width, int height, ref bool mipmaps)
+    {
+        mipmaps &= width * height > 1;
+        return mipmaps ? MipChain.Bytes(width, height) : width * height * 4;
     }
 
     // Mipmaps keep repeated ground textures from shimmering into the distance; they are made here, not by the driver.

@@ -57,10 +57,10 @@ public sealed class OnlineGameUIController : Behaviour
         if (searchingOpponentPopup.IsAlive()) searchingOpponentPopup.Show();
     }
 
-    /// <summary>Tells the player something with an OK button.</summary>
-    public void ShowMessage(string text)
+    /// <summary>Tells the player something with an OK button, under <paramref name="title"/> (the refused entry's title when none).</summary>
+    public void ShowMessage(string text, string? title = null)
     {
-        if (message.IsAlive()) message.Show(text, Orvix.Localization.LocalizationManager.GetText("button_blue_large"), null);
+        if (message.IsAlive()) message.Show(text, Orvix.Localization.LocalizationManager.GetText("button_blue_large"), null, title);
     }
 
     public void ShowNicknamePopup()

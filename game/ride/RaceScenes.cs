@@ -26,6 +26,10 @@ public static class RaceScenes
         SceneManager.Register(Track, BuildTrack);
     }
 
+    /// <summary>True when <see cref="RegisterAll"/> registers a scene named <paramref name="name"/>.</summary>
+    public static bool Registers(string name)
+        => name is Track or JumpEvent.JumpEventScene.SceneName || MapScenes.Registers(name);
+
     /// <summary>The map catalogue, or null when the resource is missing.</summary>
     public static MapDataSO? Catalogue() => MapDataSO.Load();
 

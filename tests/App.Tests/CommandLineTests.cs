@@ -76,6 +76,28 @@ public sealed class CommandLineTests
         Assert.NotNull(EngineObject.FindFirstObjectByType<GameController>()?.offlineBikeTemplate);
     }
 
+    // A name the registrations put off do not give (a scene that does not exist) leaves them put off; every name they
+    // give is one they say they may give, so asking for it still finds it.
+    [Fact]
+    public void The_boot_s_registrations_put_off_run_only_for_a_name_among_theirs()
+    {
+        using var run = new TestRun();
+        Assert.Null(Program.LoadFirstScene(CommandLine.Parse([], out _)!));
+        run.Step();
+
+        Assert.False(SceneManager.IsRegistered("Nowhere"));
+        Assert.Null(Resources.Load<Template>(BikeDuel.Ride.Bike.BikeRig.TemplatePath));
+
+        var maps = RaceScenes.Catalogue()!.maps.FindAll(m => BikeDuel.Ride.Maps.MapScenes.TrackNames.ContainsKey(m.mapId)).Select(m => m.sceneName);
+        string[] race = [RaceScenes.Track, BikeDuel.Ride.JumpEvent.JumpEventScene.SceneName, .. maps];
+        Assert.All(race, name => Assert.True(RaceScenes.Registers(name), name));
+        Assert.All(DevScenes.Names, name => Assert.True(DevScenes.Registers(name), name));
+        Assert.False(RaceScenes.Registers("Nowhere") || DevScenes.Registers("Nowhere"));
+        Assert.True(SceneManager.IsRegistered(race[^1]));
+        Assert.All(race.Concat(DevScenes.Names), name => Assert.True(SceneManager.IsRegistered(name), name));
+        Assert.NotNull(Resources.Load<Template>(BikeDuel.Ride.Bike.BikeRig.TemplatePath));
+    }
+
     [Theory]
     [InlineData(null, null, false)]
     [InlineData("", null, false)]

@@ -12,11 +12,17 @@ public static class SceneManager
 
     /// <summary>
     /// Registers scenes later: at <see cref="RegisterPending"/>, or as soon as a scene is asked for that is not
-    /// registered yet (see <see cref="SceneRegistry.RegisterLater"/>).
+    /// registered yet (see <see cref="SceneRegistry.RegisterLater(Action)"/>).
     /// </summary>
     public static void RegisterLater(Action register) => Scenes.RegisterLater(register);
 
-    /// <summary>Runs the registrations put off with <see cref="RegisterLater"/>.</summary>
+    /// <summary>
+    /// Registers scenes later, as <see cref="RegisterLater(Action)"/>, for a registration that may register only the
+    /// names <paramref name="mayRegister"/> holds for (see <see cref="SceneRegistry.RegisterLater(Action, Func{string, bool})"/>).
+    /// </summary>
+    public static void RegisterLater(Action register, Func<string, bool> mayRegister) => Scenes.RegisterLater(register, mayRegister);
+
+    /// <summary>Runs the registrations put off with <see cref="RegisterLater(Action)"/>.</summary>
     public static void RegisterPending() => Scenes.RegisterPending();
 
     /// <summary>True when a builder is registered under <paramref name="name"/> (or by a registration put off).</summary>

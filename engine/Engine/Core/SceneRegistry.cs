@@ -12,7 +12,7 @@ public sealed class SceneRegistry
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     private readonly List<Scene> loaded = new();
     private readonly List<PendingLoad> pending = new();
-    private readonly List<Action> laterRegistrations = new();
+    private readonly List<LaterRegistration> laterRegistrations = new();
     private Scene? building;
 
     internal SceneRegistry(Runtime runtime)
@@ -50,30 +50,46 @@ public sealed class SceneRegistry
     /// name is asked for that no builder answers yet, whichever comes first. A start registers here what its first
     /// scene does not need, so that scene shows sooner.
     /// </summary>
-    public void RegisterLater(Action register)
+    public void RegisterLater(Action register) => RegisterLater(register, static _ => true);
+
+    /// <summary>
+    /// Like <see cref="RegisterLater(Action)"/>, for a registration that says which names it may register: a name
+    /// no builder answers yet runs the registrations put off only when <paramref name="mayRegister"/> (or another
+    /// one's) holds for it, so asking after a scene that does not exist leaves them put off.
+    /// </summary>
+    public void RegisterLater(Action register, Func<string, bool> mayRegister)
     {
         ArgumentNullException.ThrowIfNull(register);
-        laterRegistrations.Add(register);
+        ArgumentNullException.ThrowIfNull(mayRegister);
+        laterRegistrations.Add(new LaterRegistration(register, mayRegister));
     }
 
-    /// <summary>Runs the registrations put off with <see cref="RegisterLater"/>, in the order they came.</summary>
+    /// <summary>Runs the registrations put off with <see cref="RegisterLater(Action)"/>, in the order they came.</summary>
     public void RegisterPending()
     {
         while (laterRegistrations.Count > 0)
         {
-            var register = laterRegistrations[0];
+            var later = laterRegistrations[0];
             laterRegistrations.RemoveAt(0);
-            register();
+            later.Register();
         }
     }
 
-    // A name not registered yet may be among the registrations put off.
+    // A name not registered yet may be among the registrations put off; they all run, in order, so a later one
+    // still replaces what an earlier one registered.
     private bool Find(string name, out Action<Scene> build)
     {
         if (builders.TryGetValue(name, out build!)) return true;
-        if (laterRegistrations.Count == 0) return false;
+        if (!MayBePutOff(name)) return false;
         RegisterPending();
         return builders.TryGetValue(name, out build!);
+    }
+
+    private bool MayBePutOff(string name)
+    {
+        foreach (var later in laterRegistrations)
+            if (later.MayRegister(name)) return true;
+        return false;
     }
 
     public Scene? GetByName(string name)
@@ -214,4 +230,6 @@ public sealed class SceneRegistry
     internal Scene SceneAtWithPersistent(int index) => index < loaded.Count ? loaded[index] : Persistent;
 
     private readonly record struct PendingLoad(string Name, LoadSceneMode Mode, AsyncOperation Operation);
+
+    private readonly record struct LaterRegistration(Action Register, Func<string, bool> MayRegister);
 }

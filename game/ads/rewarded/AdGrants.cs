@@ -27,6 +27,9 @@ public sealed class PendingAdGrant
     public string player = "";
     public AdGrantKind kind;
     public string adUnitId = "";
+
+    /// <summary>An earlier call timed out or was cancelled, so the backend may have taken it with its answer lost.</summary>
+    public bool mayBeTaken;
 }
 
 /// <summary>
@@ -36,7 +39,9 @@ public sealed class PendingAdGrant
 /// is asked again once the main menu is up (<see cref="Resume"/>). The backend's permission is spent only by a grant
 /// it takes, so asking again grants at most once. A refusal by the backend ends the grant and tells the player; the
 /// first call that does not get through tells the player the reward will follow. A grant the backend took whose
-/// answer does not read was given all the same: the profile is fetched again and the player told it was given.
+/// answer does not read was given all the same: the profile is fetched again and the player told it was given. So
+/// is a grant refused when asked again after a call that timed out or was cancelled: that call may have been taken
+/// with only its answer lost, and the backend then refuses the permission the grant already spent.
 /// </summary>
 public static class AdGrants
 {
@@ -44,6 +49,7 @@ public static class AdGrants
     public const string RetryMessageKey = "ad_grant_retry";
     public const string RefusedMessageKey = "ad_grant_refused";
     public const string GivenMessageKey = "ad_grant_given";
+    public const string TitleKey = "ad_grant_title";
     public const float RetryFirst = 2f, RetryLongest = 60f;
 
     // The grants being asked for in this run: a resumed one is never asked twice at the same time.
@@ -92,19 +98,31 @@ public static class AdGrants
     }
 
     /// <summary>
+    /// Whether a call that did not get through may all the same have been taken by the backend: it was sent and its
+    /// answer did not come back in time (a time-out, a cancellation), as against a backend that could not be reached.
+    /// </summary>
+    public static bool MayHaveBeenTaken(Task ended)
+    {
+        ArgumentNullException.ThrowIfNull(ended);
+        return ended.IsCanceled || ended.Exception?.InnerException is BackendException { Status: "DEADLINE_EXCEEDED" or "CANCELLED" };
+    }
+
+    /// <summary>
     /// Asks for the grant of a watched video and keeps asking until the backend answers. <paramref name="granted"/>
     /// gets the answer (the backend's result events have run before it); <paramref name="stopWaiting"/> runs once, at
     /// the first call that is refused or does not get through, so the caller's wheel does not turn through the waits;
-    /// <paramref name="refused"/> runs when the backend refuses the grant, which ends it.
+    /// <paramref name="refused"/> runs when the backend refuses the grant, which ends it; <paramref name="ended"/>
+    /// runs when the grant was given but its answer is not known here, once the profile has been fetched again (or
+    /// failed to), so a screen that waited for the answer leaves its waiting state and shows the profile.
     /// </summary>
-    public static void Send<T>(AdGrantKind kind, string adUnitId, Action<T> granted, Action stopWaiting, Action? refused = null)
+    public static void Send<T>(AdGrantKind kind, string adUnitId, Action<T> granted, Action stopWaiting, Action? refused = null, Action? ended = null)
     {
         ArgumentNullException.ThrowIfNull(granted);
         ArgumentNullException.ThrowIfNull(stopWaiting);
         var grant = new PendingAdGrant { id = Guid.NewGuid().ToString("N"), player = Player, kind = kind, adUnitId = adUnitId ?? "" };
         Store(Pending.Append(grant).ToList());
         delivering.Add(grant.id);
-        Attempt(new Delivery(grant, value => granted((T)value), stopWaiting, refused));
+        Attempt(new Delivery(grant, value => granted((T)value), stopWaiting, refused, ended));
     }
 
     /// <summary>Asks again for every stored grant of the signed-in player that this run is not asking for already.</summary>
@@ -113,15 +131,16 @@ public static class AdGrants
         foreach (var grant in Pending)
         {
             if (!string.Equals(grant.player, Player, StringComparison.Ordinal) || !delivering.Add(grant.id)) continue;
-            Attempt(new Delivery(grant, static _ => { }, static () => { }, null));
+            Attempt(new Delivery(grant, static _ => { }, static () => { }, null, null));
         }
     }
 
-    private sealed class Delivery(PendingAdGrant grant, Action<object> granted, Action stopWaiting, Action? refused)
+    private sealed class Delivery(PendingAdGrant grant, Action<object> granted, Action stopWaiting, Action? refused, Action? ended)
     {
         public PendingAdGrant Grant { get; } = grant;
         public Action<object> Granted { get; } = granted;
         public Action? Refused { get; } = refused;
+        public Action? Ended { get; } = ended;
         public float Wait { get; set; } = RetryFirst;
         public bool Told { get; set; }
 
@@ -159,13 +178,18 @@ public static class AdGrants
     private static void Failed(Delivery delivery, Task? call)
     {
         var outcome = call is null ? Outcome.NotThrough : Of(call);
-        if (outcome == Outcome.Granted)
+        if (outcome == Outcome.Granted || (outcome == Outcome.Refused && delivery.Grant.mayBeTaken))
         {
-            // Answered with something that does not read: the backend gave the reward, only the balances it answered
-            // are not known here. They come with the profile; asking for the grant again would not change the answer.
+            // Given, only its answer is not known here: an answer that does not read, or a refusal of the permission an
+            // earlier call that timed out already spent. The balances come with the profile; asking for the grant
+            // again would not change the answer.
             Forget(delivery.Grant);
             delivery.StopWaiting();
-            FbFunctions.PlayerLogin(static _ => { }, static message => Engine.Log.Warning("[Ads] The profile after a granted video did not load: " + message));
+            FbFunctions.PlayerLogin(_ => delivery.Ended?.Invoke(), message =>
+            {
+                Engine.Log.Warning("[Ads] The profile after a granted video did not load: " + message);
+                delivery.Ended?.Invoke();
+            });
             Tell(GivenMessageKey);
             return;
         }
@@ -178,6 +202,7 @@ public static class AdGrants
             Tell(RefusedMessageKey);
             return;
         }
+        if (call is not null && !delivery.Grant.mayBeTaken && MayHaveBeenTaken(call)) Keep(delivery.Grant);
         if (!delivery.Told)
         {
             delivery.StopWaiting();
@@ -198,13 +223,24 @@ public static class AdGrants
 
     private static void Tell(string key)
     {
-        if (OnlineGameUIController.Instance is { } ui) ui.ShowMessage(LocalizationManager.GetText(key));
+        if (OnlineGameUIController.Instance is { } ui) ui.ShowMessage(LocalizationManager.GetText(key), LocalizationManager.GetText(TitleKey));
     }
 
     private static void Forget(PendingAdGrant grant)
     {
         delivering.Remove(grant.id);
         Store(Pending.Where(g => !string.Equals(g.id, grant.id, StringComparison.Ordinal)).ToList());
+    }
+
+    // Notes on the device that the grant may have been taken, so a refusal after a restart is told as given too.
+    private static void Keep(PendingAdGrant grant)
+    {
+        grant.mayBeTaken = true;
+        var grants = Pending.ToList();
+        var stored = grants.FindIndex(g => string.Equals(g.id, grant.id, StringComparison.Ordinal));
+        if (stored < 0) return;
+        grants[stored] = grant;
+        Store(grants);
     }
 
     private static void Store(List<PendingAdGrant> grants)

@@ -108,7 +108,10 @@ public abstract class ResultCoinsAd : RewardedAdBase
             // The coins the backend gave count up (a lost duel counted none up, so its offer's own amount is 0); the
             // coins' mark stays after the number, as the result's own count-up leaves it.
             CoinsAnimation.ShowCoinsAnimation(coinsParticles, shown, Gained(before, balances, reward), RewardedFeature.CoinAnimationSeconds, targetText, sourceText, GameUi.CoinTag, null);
-        }, hide));
+        }, hide, ended: () =>
+        {
+            if (this.IsAlive()) Rewarded();
+        }));
     }
 
     /// <summary>The soft currency a grant added by the backend's balances; <paramref name="offered"/> when the balance before is not known.</summary>
@@ -172,7 +175,10 @@ public sealed class BoosterAd : RewardedAdBase
         AnalyticsManager.LogEvent("booster_ad_watch_" + (r.boosterId + 1).ToString(CultureInfo.InvariantCulture), LogTo.All);
         hide();
         if (this.IsAlive()) Granted?.Invoke(r);
-    }, hide));
+    }, hide, ended: () =>
+    {
+        if (this.IsAlive()) Refresh();
+    }));
 }
 
 /// <summary>The daily reward doubled for a video: offered only while the window can claim, and claimed by it.</summary>
@@ -257,6 +263,9 @@ public sealed class JumpEventAd : RewardedAdBase
     {
         if (this.IsAlive()) RefreshLabel();
         hide();
+    }, ended: () =>
+    {
+        if (this.IsAlive()) RefreshLabel();
     }));
 }
 

@@ -37,6 +37,9 @@ public static partial class FbFunctions
     /// <summary>True once <see cref="Init"/> has run in this run.</summary>
     public static bool IsInitialized => functions is not null;
 
+    /// <summary>The failure text a caller gives its own failure handler when it asks before <see cref="Init"/> has run.</summary>
+    public const string NotStartedMessage = "the backend's functions are not started";
+
     /// <summary>Writes nothing. Only function names are handed to it, never request or answer texts.</summary>
     private static void Log(string message)
     {

@@ -10,12 +10,14 @@ public partial class Reward
     public Sprite GetIcon()
     {
         var container = SoContainer.GetContainer();
-        if (reward_type == "booster")
-            return container.rewardIcons.GetSprite("booster_" + reward_index.ToString(CultureInfo.InvariantCulture));
-        if (reward_type == "custom_crate" && custom_crate is not null)
-            return container.lootboxesTextures.GetIcon(custom_crate.box_name);
-        if (reward_type.Contains("crate", StringComparison.Ordinal))
-            return container.lootboxesTextures.GetIcon(reward_type);
-        return container.rewardIcons.GetSprite(reward_type);
+        if (CrateName() is { } crate) return container.lootboxesTextures.GetIcon(crate);
+        return container.rewardIcons.GetSprite(reward_type == "booster" ? "booster_" + reward_index.ToString(CultureInfo.InvariantCulture) : reward_type);
+    }
+
+    /// <summary>The crate a crate reward shows (a custom crate its own box name, any other its type); none for a reward that is no crate.</summary>
+    public string? CrateName()
+    {
+        if (reward_type == "custom_crate" && custom_crate is not null) return custom_crate.box_name;
+        return reward_type.Contains("crate", StringComparison.Ordinal) ? reward_type : null;
     }
 }

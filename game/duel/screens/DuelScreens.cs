@@ -56,6 +56,8 @@ public static partial class DuelScreens
         {
             popup = menu.GameObject.AddComponent<MessagePopup>();
             popup.popup = menu;
+            popup.title = window.Transform.Find("Header")?.GameObject.GetComponentInChildren<Label>(includeInactive: true);
+            popup.defaultTitle = title;
             var column = GameUi.WindowColumn(window, spacing: 26f);
             popup.message = GameUi.Paragraph(column, "", 34f, Widgets.Theme.Text, 150f);
             var row = GameUi.Row(column, 100f, alignment: TextAnchor.MiddleCenter);

@@ -57,5 +57,20 @@ public abstract class OneButtonPopup : Behaviour
     }
 }
 
-/// <summary>A message the player acknowledges: a refused entry, a purchase that needs more currency.</summary>
-public sealed class MessagePopup : OneButtonPopup;
+/// <summary>
+/// A message the player acknowledges: a refused entry, a purchase that needs more currency. One popup serves several
+/// kinds of message, so a show may give its own title; a show without one puts back the title it was built with.
+/// </summary>
+public sealed class MessagePopup : OneButtonPopup
+{
+    public Label? title;
+
+    /// <summary>The title of a show that gives none.</summary>
+    public string defaultTitle = "";
+
+    public void Show(string message, string buttonText, Action? actionOnClose, string? title)
+    {
+        if (this.title is not null) this.title.Text = title ?? defaultTitle;
+        Show(message, buttonText, actionOnClose);
+    }
+}

@@ -24,6 +24,7 @@ public static class SpecialPackPurchases
 
     /// <summary>The text of a gem purchase that was not made.</summary>
     public const string HardFailedKey = "special_offer_buy_failed";
+    public const string HardFailedTitleKey = "special_offer_buy_failed_title";
 
     private static readonly Queue<LootboxReward> crateQueue = new();
     private static bool showingCrate;
@@ -58,7 +59,7 @@ public static class SpecialPackPurchases
         FbFunctions.PurchaseHardSpecialPack(pack.iapId, answer => Finish(() => Granted(pack, answer, money: false)), message => Finish(() =>
         {
             Failed(message);
-            OnlineGameUIController.Instance?.ShowMessage(LocalizationManager.GetText(HardFailedKey));
+            OnlineGameUIController.Instance?.ShowMessage(LocalizationManager.GetText(HardFailedKey), LocalizationManager.GetText(HardFailedTitleKey));
         }));
     }
 

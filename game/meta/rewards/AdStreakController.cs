@@ -103,6 +103,9 @@ public sealed class AdStreakController : MenuBase
     {
         hide();
         if (this.IsAlive()) RefreshWindow();
+    }, ended: () =>
+    {
+        if (this.IsAlive()) RefreshWindow();
     }));
 
     // The claimed step's cell; the window's middle for a step the cells do not have.

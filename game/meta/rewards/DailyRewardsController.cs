@@ -142,10 +142,14 @@ public sealed class DailyRewardsController : MenuBase
         {
             hide();
             if (this.IsAlive()) Claimed(r.reward ?? []);
-        }, hide, () =>
+        }, hide, Ended, Ended));
+
+        // Refused, or given with an answer not known here (the profile has been fetched again): the window shows the
+        // profile as it is.
+        void Ended()
         {
             if (this.IsAlive()) ClaimFailed("");
-        }));
+        }
     }
 
     private void Claimed(List<Reward> rewards)

@@ -53,9 +53,7 @@ public static class RewardScreens
     public static Sprite Picture(Reward reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
-        return reward.reward_type.Contains("crate", StringComparison.Ordinal)
-            ? Ride.Looks.CratePortrait.Of(reward.custom_crate?.box_name ?? reward.reward_type, 128)
-            : reward.GetIcon();
+        return reward.CrateName() is { } crate ? Ride.Looks.CratePortrait.Of(crate, 128) : reward.GetIcon();
     }
 
     /// <summary>A video button: the camera mark and its caption.</summary>

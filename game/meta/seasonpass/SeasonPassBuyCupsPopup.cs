@@ -43,12 +43,16 @@ public sealed class SeasonPassBuyCupsPopup : Behaviour, ISeasonPassBuyCupsPopup
         buying = true;
         if (buyButton is not null) buyButton.Interactable = false;
         LoadingWheel.instance.Show();
-        FbFunctions.BuySeasonPassCups(_ => Done(), message =>
-        {
-            Log.Warning("[SeasonPass] Buying points failed: " + message);
-            Done();
-            seasonPass?.SetStatus(LocalizationManager.GetText("season_pass_cups_failed"), false);
-        });
+        // Before the backend has started (a failed start-up) the purchase fails as any other does.
+        if (!FbFunctions.IsInitialized) Failed(FbFunctions.NotStartedMessage);
+        else FbFunctions.BuySeasonPassCups(_ => Done(), Failed);
+    }
+
+    private void Failed(string message)
+    {
+        Log.Warning("[SeasonPass] Buying points failed: " + message);
+        Done();
+        seasonPass?.SetStatus(LocalizationManager.GetText("season_pass_cups_failed"), false);
     }
 
     private void Done()

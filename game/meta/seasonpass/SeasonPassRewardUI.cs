@@ -67,15 +67,19 @@ public sealed class SeasonPassRewardUI : Behaviour
         if (controller is null || controller.Claiming || Prefs.data is not { } profile || !profile.CanCollectSeasonPassReward(rewardId, isFreeReward)) return;
         controller.BeginClaim();
         LoadingWheel.instance.Show();
-        FbFunctions.CollectSeasonPassReward(rewardId, isFreeReward, _ =>
+        // Before the backend has started (a failed start-up) the claim fails as a refused one does.
+        if (!FbFunctions.IsInitialized)
+        {
+            Ended(false, FbFunctions.NotStartedMessage);
+            return;
+        }
+        FbFunctions.CollectSeasonPassReward(rewardId, isFreeReward, _ => Ended(true, ""), message => Ended(false, message));
+
+        void Ended(bool granted, string failure)
         {
             LoadingWheel.instance.Hide(true);
-            controller.EndClaim(true, "");
-        }, message =>
-        {
-            LoadingWheel.instance.Hide(true);
-            controller.EndClaim(false, message);
-        });
+            controller.EndClaim(granted, failure);
+        }
     }
 
     /// <summary>The crate's contents, or the part's card; a crate the content does not have shows nothing.</summary>

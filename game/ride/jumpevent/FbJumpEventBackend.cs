@@ -11,7 +11,7 @@ namespace BikeDuel.Ride.JumpEvent;
 /// </summary>
 public static class FbJumpEventBackend
 {
-    public const string NotStartedMessage = "the backend's functions are not started";
+    public const string NotStartedMessage = FbFunctions.NotStartedMessage;
 
     public static void PlayerLandedInJumpEvent(float distance, int difficultyId, Action<EventRewardReturnData> onSuccess, Action<string> onFail)
     {

@@ -26,11 +26,18 @@ public static class MapScenes
         if (catalogue is null) return;
         foreach (var map in catalogue.maps)
         {
-            if (map is null || string.IsNullOrEmpty(map.sceneName) || !TrackNames.ContainsKey(map.mapId)) continue;
+            if (!HasScene(map)) continue;
             var id = map.mapId;
             SceneManager.Register(map.sceneName, _ => Build(id));
         }
     }
+
+    /// <summary>True when <see cref="RegisterAll"/> registers a scene named <paramref name="sceneName"/>.</summary>
+    public static bool Registers(string sceneName)
+        => MapDataSO.Load()?.maps.Exists(m => HasScene(m) && string.Equals(m.sceneName, sceneName, StringComparison.Ordinal)) == true;
+
+    private static bool HasScene([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] MapData? map)
+        => map is not null && !string.IsNullOrEmpty(map.sceneName) && TrackNames.ContainsKey(map.mapId);
 
     /// <summary>The built track of a map, its landmarks and light; null for a map without a track.</summary>
     public static BuiltTrack? Build(int mapId)

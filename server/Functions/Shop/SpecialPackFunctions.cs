@@ -10,10 +10,11 @@ namespace BikeDuel.Server.Functions.Shop;
 /// <summary>
 /// The special packs' two purchases: in the store (the whole request encrypted, with the store's receipt) and with
 /// hard currency. The game decides on the device when an offer runs; the server checks every purchase against its
-/// own table: the pack exists, its price is the table's, the player has reached the pack's league, and a pack that
-/// cannot repeat is bought no more often than its limit. Gems buy a pack only while the table has it on offer; a
-/// store receipt was paid while the offer ran on the device, so it still gives the table's contents when the table
-/// has taken the pack off since. A store transaction is granted once.
+/// own table: the pack exists and its price is the table's. Gems buy a pack only while the table has it on offer,
+/// once the player has reached the pack's league, and no more often than its limit when it cannot repeat. A store
+/// receipt was paid while the offer ran on the device and the store keeps the money, so a verified one gives the
+/// table's contents whatever the table says of the offer, the league or the limit now; its transaction is granted
+/// once, through the purchase ledger.
 /// </summary>
 internal static class SpecialPackFunctions
 {
@@ -35,7 +36,6 @@ internal static class SpecialPackFunctions
         var profile = call.Profile();
         // A receipt sent again (a retry after a lost answer) grants nothing more and is not refused.
         if (ShopFunctions.GrantedBefore(call, transaction, productId)) return Answer(profile, pack, []);
-        Require(call, pack, profile, paid: true);
         PurchaseLedger.TryRecord(call.Session, transaction, call.Uid, productId, call.NowMs);
         var rewards = Grant(call, pack, profile);
         profile.noAds = true;
@@ -49,7 +49,7 @@ internal static class SpecialPackFunctions
         var pack = call.Game.SpecialPacks.ByIapId(request.iapId) ?? throw FunctionException.InvalidArgument("There is no such special pack.");
         if (pack.IsStorePack) throw FunctionException.InvalidArgument("This pack is sold in the store, not for hard currency.");
         var profile = call.Profile();
-        Require(call, pack, profile, paid: false);
+        Require(call, pack, profile);
         if (profile.hard < pack.HardPrice) throw FunctionException.FailedPrecondition("Not enough hard currency for this pack.");
         profile.hard -= pack.HardPrice;
         var rewards = Grant(call, pack, profile);
@@ -57,9 +57,10 @@ internal static class SpecialPackFunctions
         return Answer(profile, pack, rewards);
     }
 
-    private static void Require(CallContext call, SpecialPackRow pack, PrefsData profile, bool paid)
+    // What gems need; a paid receipt is not held to it (see the type's remarks).
+    private static void Require(CallContext call, SpecialPackRow pack, PrefsData profile)
     {
-        if (!paid && !pack.IsActive) throw FunctionException.FailedPrecondition("This pack is not on offer.");
+        if (!pack.IsActive) throw FunctionException.FailedPrecondition("This pack is not on offer.");
         if (profile.maxChampionship < pack.League) throw FunctionException.FailedPrecondition("This pack is for a league the player has not reached.");
         // A repeatable pack runs again and again, each run its own purchases; the server keeps no record of the runs.
         if (!pack.CanRepeat && SpecialPackSales.Bought(call.Session, call.Uid, pack.Id) >= pack.BuyAmount)

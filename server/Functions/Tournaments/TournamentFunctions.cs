@@ -202,13 +202,12 @@ internal static class TournamentFunctions
             Clear(profile);
             return new View(null, null);
         }
-        var members = TournamentStore.Room(call.Session, start, current.Room);
-        var room = TournamentRoom.Build(table, names, start, current.Room, current.Difficulty, members, TournamentSchedule.Ended(start, call.NowMs));
+        var room = RoomOf(call, table, names, current, TournamentSchedule.Ended(start, call.NowMs));
         var seat = room.Find(call.Uid)!;
         var round = TournamentSchedule.Round(start, call.NowMs);
         profile.tournamentDifficultyId = current.Difficulty;
         profile.tournamentRoomId = current.Room;
-        profile.tournamentRoomIndex = Math.Max(0, members.FindIndex(p => string.Equals(p.Uid, call.Uid, StringComparison.Ordinal)));
+        profile.tournamentRoomIndex = Math.Max(0, room.PlayerIndex(call.Uid));
         profile.tournamentRound = seat.Reached;
         profile.tournamentGameplaysCount = round >= 0 ? seat.Races[round] : 0;
         profile.tournamentScore = round >= 0 && seat.Best[round] is { } best ? (float)best : 0;

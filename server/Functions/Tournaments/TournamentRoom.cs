@@ -41,6 +41,19 @@ internal sealed class TournamentRoom
 
     public Seat? Find(string uid) => seats.Find(s => string.Equals(s.Uid, uid, StringComparison.Ordinal));
 
+    /// <summary>The player's place among the room's players, in the order they joined; -1 for none.</summary>
+    public int PlayerIndex(string uid)
+    {
+        var index = 0;
+        foreach (var seat in seats)
+        {
+            if (seat.IsRider) continue;
+            if (string.Equals(seat.Uid, uid, StringComparison.Ordinal)) return index;
+            index++;
+        }
+        return -1;
+    }
+
     /// <param name="ended">How many rounds have ended (<see cref="TournamentSchedule.Ended"/>): only those are settled.</param>
     public static TournamentRoom Build(TournamentTable table, List<string> names, long periodMs, int room, int difficulty, List<RoomPlayer> players, int ended)
     {

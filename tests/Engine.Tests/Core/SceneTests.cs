@@ -121,6 +121,23 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(1, run.Logs.Count(LogLevel.Error));
     }
 
+    // A registration that says which names it may register is left put off by a name it does not have: asking after a
+    // scene that does not exist costs nothing. (One that says nothing may register any name: the theory above.)
+    [Theory]
+    [InlineData("Nowhere", false)]
+    [InlineData("Race", true)]
+    public void Asking_for_a_name_runs_the_registrations_put_off_only_when_it_may_be_among_them(string asked, bool runs)
+    {
+        var ran = new List<string>();
+        SceneManager.RegisterLater(() => { ran.Add("race"); SceneManager.Register("Race", _ => { }); }, static name => name == "Race");
+        SceneManager.RegisterLater(() => ran.Add("tools"), static name => name == "Tools");
+
+        Assert.Equal(runs, SceneManager.IsRegistered(asked));
+        Assert.Equal(runs ? ["race", "tools"] : [], ran);
+        Assert.Equal(runs, SceneManager.LoadScene(asked) is not null);
+        Assert.Equal(runs ? ["race", "tools"] : [], ran);
+    }
+
     [Fact]
     public void Registrations_put_off_run_in_order_when_the_host_asks()
     {

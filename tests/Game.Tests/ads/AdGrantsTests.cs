@@ -22,6 +22,7 @@ public sealed class AdGrantsTests : IDisposable
     private int granted;
     private int stopped;
     private int refused;
+    private int ended;
 
     public AdGrantsTests() => Install();
 
@@ -37,7 +38,7 @@ public sealed class AdGrantsTests : IDisposable
         Prefs.data = new PrefsData { mvpTutorialCompleted = true, soft = 100f };
     }
 
-    private void Send() => AdGrants.Send<Currency>(AdGrantKind.Rebuy, Unit, _ => granted++, () => stopped++, () => refused++);
+    private void Send() => AdGrants.Send<Currency>(AdGrantKind.Rebuy, Unit, _ => granted++, () => stopped++, () => refused++, () => ended++);
 
     private void StepUntilAnswered(int calls) => run.StepUntil(() => backend.Calls.Count == calls && FbFunctions.PendingCalls == 0, 600);
 
@@ -64,7 +65,7 @@ public sealed class AdGrantsTests : IDisposable
 
         Assert.Equal(3, backend.Calls.Count);
         Assert.All(backend.Calls, c => Assert.Equal(Unit, c.Data));
-        Assert.Equal((1, 1, 0), (granted, stopped, refused));
+        Assert.Equal((1, 1, 0, 0), (granted, stopped, refused, ended));
         Assert.Empty(AdGrants.Pending);
         Assert.Equal(160f, Prefs.data!.soft);
     }
@@ -80,14 +81,15 @@ public sealed class AdGrantsTests : IDisposable
         run.StepSeconds(AdGrants.RetryLongest);
 
         Assert.Single(backend.Calls);
-        Assert.Equal((0, 1, 1), (granted, stopped, refused));
+        Assert.Equal((0, 1, 1, 0), (granted, stopped, refused, ended));
         Assert.Empty(AdGrants.Pending);
         Assert.True(ui.message!.IsShown);
         Assert.Equal(Orvix.Localization.LocalizationManager.GetText(AdGrants.RefusedMessageKey), ui.message.message!.Text);
+        Assert.Equal(Orvix.Localization.LocalizationManager.GetText(AdGrants.TitleKey), ui.message.title!.Text);
     }
 
-    // The backend took the grant; only its answer does not read. The player is told it was given, not refused, and the
-    // profile is fetched again so the reward shows.
+    // The backend took the grant; only its answer does not read. The player is told it was given, not refused, the
+    // profile is fetched again so the reward shows, and the caller's end runs once it has been fetched.
     [Fact]
     public void A_grant_whose_answer_does_not_read_is_told_as_given_and_the_profile_fetched_again()
     {
@@ -99,11 +101,63 @@ public sealed class AdGrantsTests : IDisposable
         run.StepSeconds(AdGrants.RetryLongest);
 
         Assert.Equal([Rebuy, FbFunctions.PlayerLoginFunction], backend.Calls.Select(c => c.Name));
-        Assert.Equal((0, 1, 0), (granted, stopped, refused));
+        Assert.Equal((0, 1, 0, 1), (granted, stopped, refused, ended));
         Assert.Empty(AdGrants.Pending);
         Assert.Equal(160f, Prefs.data!.soft);
         Assert.True(ui.message!.IsShown);
         Assert.Equal(Orvix.Localization.LocalizationManager.GetText(AdGrants.GivenMessageKey), ui.message.message!.Text);
+    }
+
+    // A call that timed out may have been taken with its answer lost: the backend then refuses the asking again, as
+    // the permission is spent. That grant was given; a refusal after a backend that could not be reached was not.
+    [Theory]
+    [InlineData("timed out", "DEADLINE_EXCEEDED", true)]
+    [InlineData("cancelled", "CANCELLED", true)]
+    [InlineData("not reached", "UNAVAILABLE", false)]
+    [InlineData("backend fault", "INTERNAL", false)]
+    public void A_refusal_after_a_call_that_may_have_been_taken_is_told_as_given(string what, string firstFailure, bool given)
+    {
+        var ui = DuelScreens.Require();
+        backend.Refuse(Rebuy, firstFailure).Answer(FbFunctions.PlayerLoginFunction, """{"soft":160,"mvpTutorialCompleted":true}""");
+        Send();
+        StepUntilAnswered(1);
+        run.Step();
+        Assert.Equal(given, Assert.Single(AdGrants.Pending).mayBeTaken);
+
+        backend.Refuse(Rebuy, "PERMISSION_DENIED");
+        run.StepSeconds(AdGrants.RetryFirst + 0.5f);
+        run.StepUntil(() => backend.Calls.Count == (given ? 3 : 2) && FbFunctions.PendingCalls == 0, 600);
+        run.Step();
+        run.StepSeconds(AdGrants.RetryLongest);
+
+        var expected = given ? new[] { Rebuy, Rebuy, FbFunctions.PlayerLoginFunction } : [Rebuy, Rebuy];
+        Assert.True(expected.SequenceEqual(backend.Calls.Select(c => c.Name)), what);
+        Assert.Equal(given ? (0, 1, 0, 1) : (0, 1, 1, 0), (granted, stopped, refused, ended));
+        Assert.Empty(AdGrants.Pending);
+        Assert.Equal(given ? 160f : 100f, Prefs.data!.soft);
+        Assert.Equal(Orvix.Localization.LocalizationManager.GetText(given ? AdGrants.GivenMessageKey : AdGrants.RefusedMessageKey), ui.message!.message!.Text);
+    }
+
+    [Fact]
+    public void A_grant_that_may_have_been_taken_before_a_restart_is_told_as_given_when_refused_after_it()
+    {
+        backend.Refuse(Rebuy, "DEADLINE_EXCEEDED");
+        Send();
+        StepUntilAnswered(1);
+        run.Step();
+
+        run.Restart();
+        Install();
+        var ui = DuelScreens.Require();
+        backend.Refuse(Rebuy, "PERMISSION_DENIED").Answer(FbFunctions.PlayerLoginFunction, """{"soft":160,"mvpTutorialCompleted":true}""");
+        AdGrants.Resume();
+        run.StepUntil(() => backend.Calls.Count == 2 && FbFunctions.PendingCalls == 0, 600);
+        run.Step();
+
+        Assert.Equal([Rebuy, FbFunctions.PlayerLoginFunction], backend.Calls.Select(c => c.Name));
+        Assert.Empty(AdGrants.Pending);
+        Assert.Equal(160f, Prefs.data!.soft);
+        Assert.Equal(Orvix.Localization.LocalizationManager.GetText(AdGrants.GivenMessageKey), ui.message!.message!.Text);
     }
 
     [Fact]

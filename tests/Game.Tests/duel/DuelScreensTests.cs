@@ -33,6 +33,27 @@ public sealed class DuelScreensTests
         Assert.Equal("200", search.opponentInfo.rankPoints!.Text);
     }
 
+    // One message popup serves refused entries, failed purchases and video grants: each show carries its own title,
+    // and a refused entry after another kind of message is titled as a refused entry again.
+    [Fact]
+    public void The_message_popup_shows_the_title_of_each_kind_of_message()
+    {
+        using var duel = new DuelRun();
+        var ui = DuelScreens.Require();
+        static string Text(string key) => Orvix.Localization.LocalizationManager.GetText(key);
+        string Shown(string? title)
+        {
+            ui.ShowMessage("text", title);
+            return ui.message!.title!.Text;
+        }
+
+        Assert.Equal(Text("league_refused_title"), Shown(null));
+        Assert.Equal(Text(BikeDuel.Meta.Offers.SpecialPackPurchases.HardFailedTitleKey), Shown(Text(BikeDuel.Meta.Offers.SpecialPackPurchases.HardFailedTitleKey)));
+        Assert.Equal(Text("league_refused_title"), Shown(null));
+        Assert.NotEqual(Text("league_refused_title"), Text(BikeDuel.Meta.Offers.SpecialPackPurchases.HardFailedTitleKey));
+        Assert.NotEqual(Text("league_refused_title"), Text(BikeDuel.Ads.AdGrants.TitleKey));
+    }
+
     [Fact]
     public void The_versus_screen_is_gone_before_the_3_and_get_ready_holds_from_the_hand_off_to_the_3()
     {

@@ -107,4 +107,17 @@ public sealed class RemoteConfigRecordsTests
         LocalizationManager.localizedStrings["frame_name1"] = "Frame";
         Assert.Equal(expected, new Reward { reward_type = type, reward_index = index }.GetRewardNameTranslationId());
     }
+
+    // The one rule of which crate a reward shows, for its icon and for the screens' painted crate alike.
+    [Theory]
+    [InlineData("gold_crate", null, "gold_crate")]
+    [InlineData("custom_crate", "tutorial_crate", "tutorial_crate")]
+    [InlineData("custom_crate", null, "custom_crate")]
+    [InlineData("booster", null, null)]
+    [InlineData("soft", null, null)]
+    public void A_crate_reward_names_its_crate_and_another_reward_none(string type, string? customBox, string? expected)
+    {
+        var reward = new Reward { reward_type = type, custom_crate = customBox is null ? null : new LootboxData { box_name = customBox } };
+        Assert.Equal(expected, reward.CrateName());
+    }
 }

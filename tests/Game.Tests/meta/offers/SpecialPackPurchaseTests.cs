@@ -13,8 +13,8 @@ namespace BikeDuel.Game.Tests.Meta.Offers;
 
 /// <summary>
 /// Buying special packs against the game's own backend over loopback: a store pack and a gem pack are granted and
-/// counted, end their offer at their last purchase, open their crates one after another, and a pack bought as often
-/// as it may be is refused. One purchase is on its way at a time and the busy wheel always goes.
+/// counted, end their offer at their last purchase, open their crates one after another; a store pack paid for again
+/// past its count is granted all the same. One purchase is on its way at a time and the busy wheel always goes.
 /// </summary>
 public sealed class SpecialPackPurchaseTests : IAsyncLifetime
 {
@@ -74,7 +74,7 @@ public sealed class SpecialPackPurchaseTests : IAsyncLifetime
     private void Settle() => run.StepUntilWorkDone(() => !SpecialPackPurchases.InFlight && FbFunctions.PendingCalls == 0);
 
     [Fact]
-    public async Task A_store_pack_is_bought_exactly_as_often_as_its_count_allows_and_its_crate_opens()
+    public async Task A_store_pack_ends_its_offer_at_its_count_and_a_receipt_paid_past_it_is_still_granted()
     {
         var store = await SignInAsync();
         var packs = Content.specialPacksData;
@@ -91,16 +91,19 @@ public sealed class SpecialPackPurchaseTests : IAsyncLifetime
         Assert.Empty(store.PendingPurchases);
         Assert.False(LoadingWheel.IsUp);
 
-        // Started again from the debug screen: the backend refuses a second purchase, and the receipt stays unconfirmed.
+        // Started again from the debug screen and paid again: the store has the money, so the backend grants the
+        // receipt too and it is confirmed.
         packs.Activate(starter);
         crates.CloseCurrent();
+        var hard = Prefs.data.hard;
         SpecialPackPurchases.BuyInStore(starter);
         Settle();
 
-        Assert.Equal(1, starter.PacksBought);
-        Assert.True(starter.IsActive);
-        Assert.Single(crates.Shown);
-        Assert.Single(store.PendingPurchases);
+        Assert.Equal(2, starter.PacksBought);
+        Assert.False(starter.IsActive);
+        Assert.Equal(2, crates.Shown.Count);
+        Assert.True(Prefs.data.hard >= hard + 200f);
+        Assert.Empty(store.PendingPurchases);
         Assert.False(LoadingWheel.IsUp);
     }
 
@@ -151,6 +154,7 @@ public sealed class SpecialPackPurchaseTests : IAsyncLifetime
         Assert.False(LoadingWheel.IsUp);
         Assert.True(ui.message!.IsShown);
         Assert.Equal(Orvix.Localization.LocalizationManager.GetText(SpecialPackPurchases.HardFailedKey), ui.message.message!.Text);
+        Assert.Equal(Orvix.Localization.LocalizationManager.GetText(SpecialPackPurchases.HardFailedTitleKey), ui.message.title!.Text);
     }
 
     [Theory]

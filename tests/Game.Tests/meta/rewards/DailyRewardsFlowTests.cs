@@ -72,4 +72,25 @@ public sealed class DailyRewardsFlowTests : IDisposable
         Assert.Single(backend.Calls);
         Assert.Equal(3, Prefs.data!.currentDailyReward);
     }
+
+    // The backend gave the doubled claim but its answer does not read: once the profile has been fetched again the
+    // window leaves its claiming state and shows the day as claimed, not a claim still under way.
+    [Fact]
+    public void A_doubled_claim_whose_answer_does_not_read_leaves_the_window_claimed()
+    {
+        var window = RewardScreens.Daily();
+        window.Show();
+        var next = WallClock.UtcNow.AddHours(20).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        backend.Answer(FbFunctions.CollectAdDailyRewardFunction, "not a claim")
+            .Answer(FbFunctions.PlayerLoginFunction, """{"mvpTutorialCompleted":true,"currentDailyReward":3,"lastDailyDate":""" + next + "}");
+        run.StepFrames(2);
+
+        window.ClaimWithAd("house-rewarded-02");
+        run.StepUntil(() => backend.Calls.Count == 2 && FbFunctions.PendingCalls == 0, 600);
+        run.StepFrames(3);
+
+        Assert.Equal(3, Prefs.data!.currentDailyReward);
+        Assert.Equal(Orvix.Localization.LocalizationManager.GetText("button_claimed"), window.claimButtonText!.Text);
+        Assert.False(window.claimButton!.Interactable);
+    }
 }

@@ -9,8 +9,9 @@ using BikeDuel.Server.Tests.Functions.Duel;
 namespace BikeDuel.Server.Tests.Functions.Shop;
 
 /// <summary>
-/// The special packs' purchases: the server sells a pack only as its own table says (the pack exists, its price, the
-/// player's league, its limit), grants a store receipt once, and answers the profile with what the pack gave.
+/// The special packs' purchases: the server sells a pack only as its own table says (the pack exists, its price; for
+/// gems also the player's league and its limit), grants a paid store receipt once, and answers the profile with what
+/// the pack gave.
 /// The shipped table: 1 the starter pack (store, league 0, once), 2 the comeback pack (100 gems, repeatable),
 /// 3 the champion pack (store, league 1, once).
 /// </summary>
@@ -109,8 +110,6 @@ public sealed class SpecialPackTests : IAsyncLifetime
         { "unknown pack", FunctionStatus.InvalidArgument },
         { "a store pack bought for gems", FunctionStatus.InvalidArgument },
         { "a gem pack's id as a store receipt", FunctionStatus.InvalidArgument },
-        { "another league", FunctionStatus.FailedPrecondition },
-        { "count reached", FunctionStatus.ResourceExhausted },
         { "not encrypted", FunctionStatus.InvalidArgument },
         { "a receipt the store did not sign", FunctionStatus.PermissionDenied },
     };
@@ -120,7 +119,6 @@ public sealed class SpecialPackTests : IAsyncLifetime
     public async Task A_purchase_the_table_does_not_allow_is_refused_and_grants_nothing(string name, FunctionStatus status)
     {
         var uid = await server.PlayerAsync(p => (p["hard"], p["soft"], p["maxChampionship"]) = (500, 0, 0));
-        if (name == "count reached") Assert.True((await server.Call(uid, "OnPurchaseSpecialPackV6", Money(uid, "t-0", Starter))).Succeeded);
         var before = server.Profile(uid).ToJsonString();
         var sold = server.Count("SELECT COUNT(*) FROM purchases WHERE uid = $uid;", ("$uid", uid));
 
@@ -129,8 +127,6 @@ public sealed class SpecialPackTests : IAsyncLifetime
             "unknown pack" => ("OnPurchaseHardSpecialPackV2", Hard("everything_pack")),
             "a store pack bought for gems" => ("OnPurchaseHardSpecialPackV2", Hard("starter_pack")),
             "a gem pack's id as a store receipt" => ("OnPurchaseSpecialPackV6", Money(uid, "t-1", "comeback_pack")),
-            "another league" => ("OnPurchaseSpecialPackV6", Money(uid, "t-1", Champion)),
-            "count reached" => ("OnPurchaseSpecialPackV6", Money(uid, "t-1", Starter)),
             "not encrypted" => ("OnPurchaseSpecialPackV6", Plain(uid, "t-1", Starter)),
             _ => ("OnPurchaseSpecialPackV6", Encrypt(Plain(uid, "t-1", Starter).Replace(
                 DesktopTestStore.Sign(storeKey, "t-1", Starter, uid, TestServer.Epoch), DesktopTestStore.Sign(new byte[32], "t-1", Starter, uid, TestServer.Epoch), StringComparison.Ordinal))),
@@ -141,6 +137,51 @@ public sealed class SpecialPackTests : IAsyncLifetime
         Assert.Equal(status, refused.Error);
         Assert.Equal(before, server.Profile(uid).ToJsonString());
         Assert.Equal(sold, server.Count("SELECT COUNT(*) FROM purchases WHERE uid = $uid;", ("$uid", uid)));
+    }
+
+    // The store has the player's money: a verified receipt of a pack above the league or past its count gives the
+    // table's contents all the same, once per transaction.
+    [Theory]
+    [InlineData("above the league", Champion, 1)]
+    [InlineData("past its count", Starter, 2)]
+    public async Task A_paid_receipt_the_offer_would_not_allow_now_is_granted_once(string what, string product, int sales)
+    {
+        var uid = await server.PlayerAsync(p => (p["hard"], p["soft"], p["maxChampionship"]) = (0, 0, 0));
+        if (sales == 2) Assert.True((await server.Call(uid, "OnPurchaseSpecialPackV6", Money(uid, "t-0", product))).Succeeded, what);
+        var soft = server.Profile(uid)["soft"]!.GetValue<float>();
+
+        var paid = await server.Call(uid, "OnPurchaseSpecialPackV6", Money(uid, "t-1", product));
+        var again = await server.Call(uid, "OnPurchaseSpecialPackV6", Money(uid, "t-1", product));
+
+        Assert.True(paid.Succeeded, what + ": " + paid.Message);
+        Assert.NotEmpty(Rewards(paid));
+        Assert.True(server.Profile(uid)["soft"]!.GetValue<float>() > soft, what);
+        Assert.True(again.Succeeded, what + ": " + again.Message);
+        Assert.Empty(Rewards(again));
+        Assert.Equal(sales, server.Count("SELECT COUNT(*) FROM purchases WHERE uid = $uid;", ("$uid", uid)));
+        Assert.Equal(sales, server.Count("SELECT SUM(bought) FROM special_pack_sales WHERE uid = $uid;", ("$uid", uid)));
+    }
+
+    // Gems are the game's own currency: a gem pack keeps to its league and its count.
+    [Theory]
+    [InlineData("above the league", "Content/SpecialPacksData.json", FunctionStatus.FailedPrecondition)]
+    [InlineData("past its count", "Content/ContentData.json", FunctionStatus.ResourceExhausted)]
+    public async Task A_gem_pack_the_offer_does_not_allow_is_refused_and_costs_nothing(string what, string file, FunctionStatus status)
+    {
+        static void Limit(JsonNode data)
+        {
+            if (data["specialPacks"] is JsonArray catalogue) catalogue.First(p => p!["_id"]!.GetValue<int>() == 2)!["_leagueTrigger"] = 1;
+            else data["specialPacksData"]!["specialPacks"]!.AsArray().First(p => p!["id"]!.GetValue<int>() == 2)!["can_repeat"] = 0;
+        }
+        await using var limited = await DuelServer.StartAsync((file, Limit));
+        var uid = await limited.PlayerAsync(p => (p["hard"], p["soft"], p["maxChampionship"]) = (500, 0, 0));
+        if (status == FunctionStatus.ResourceExhausted) Assert.True((await limited.Call(uid, "OnPurchaseHardSpecialPackV2", Hard("comeback_pack"))).Succeeded, what);
+        var before = limited.Profile(uid).ToJsonString();
+
+        var refused = await limited.Call(uid, "OnPurchaseHardSpecialPackV2", Hard("comeback_pack"));
+
+        Assert.Equal(status, refused.Error);
+        Assert.Equal(before, limited.Profile(uid).ToJsonString());
     }
 
     [Fact]

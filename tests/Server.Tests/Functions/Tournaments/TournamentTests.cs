@@ -164,6 +164,10 @@ public sealed class TournamentTests : IAsyncLifetime
         Assert.Equal(2, players.Count);
         Assert.Equal((70f, 1), (players[0]!["points"]!.GetValue<float>(), players[0]!["races"]!.GetValue<int>()));
         Assert.Equal((72f, 2), (players[1]!["points"]!.GetValue<float>(), players[1]!["races"]!.GetValue<int>()));
+        // Each player has a place of their own among the room's players, the riders not counted.
+        int[] places = [(await OkAsync(ann, "OnDownloadTournamentPrefs", ""))["tournamentRoomIndex"]!.GetValue<int>(),
+            (await OkAsync(bob, "OnDownloadTournamentPrefs", ""))["tournamentRoomIndex"]!.GetValue<int>()];
+        Assert.Equal([0, 1], places.Order());
     }
 
     [Fact]
