@@ -37,7 +37,13 @@ public static class RaceHud
 
     // Opaque enough that the trees of the scene do not show through.
     private static readonly Color PanelColor = new(0.04f, 0.05f, 0.1f, 0.96f);
-    private static readonly Color PanelEdge = new(1f, 1f, 1f, 0.08f);
+
+    /// <summary>
+    /// A read-out panel's face: the dark panel colour under a faint white sheen, as the two showed together over the
+    /// race's usual ground, in one opaque colour. Opaque, the face is filled once without blending and hides the
+    /// shadow under it, where the two see-through layers were each blended over the scene.
+    /// </summary>
+    private static readonly Color PanelFace = new(0.132f, 0.141f, 0.185f);
     private static readonly Color Muted = new(1f, 1f, 1f, 0.7f);
     private static readonly Color Gold = new(1f, 0.8f, 0.18f);
     private static readonly Color WrongWayColor = new(0.86f, 0.13f, 0.08f, 0.9f);
@@ -200,11 +206,10 @@ public static class RaceHud
         return banner;
     }
 
-    /// <summary>A HUD panel: dark, rounded, with a faint edge, letting the pointer through.</summary>
+    /// <summary>A HUD panel: dark, rounded and opaque, letting the pointer through.</summary>
     public static Image Panel(Component parent, string name, Vector2 size)
     {
-        var panel = Widgets.Panel(parent, size, PanelColor, 20f, name: name);
-        Widgets.Panel(panel, size, PanelEdge, 20f, shadow: false, name: "Edge").Stretched().RaycastTarget = false;
+        var panel = Widgets.Panel(parent, size, PanelFace, 20f, name: name);
         panel.RaycastTarget = false;
         return panel;
     }
