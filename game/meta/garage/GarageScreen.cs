@@ -156,7 +156,8 @@ public static class GarageScreen
         row.Layout(preferredHeight: 44f);
         var bar = row.GameObject.AddComponent<StatBar>();
         bar.statisticsType = type;
-        var name = GameUi.Fitted(row, LocalizationManager.GetText("stat_" + type), 24f, theme.TextMuted, TextAnchor.MiddleLeft, 14f, bold: false);
+        // The column's own, shorter names: a long one ("Höchstgeschwindigkeit") shrank to a size nobody could read.
+        var name = GameUi.Fitted(row, LocalizationManager.GetText("stat_short_" + type), 24f, theme.TextMuted, TextAnchor.MiddleLeft, 14f, bold: false);
         name.RectTransform.Stretch(0f, 0f, PanelWidth - 40f - 170f, 0f);
         var track = Widgets.Panel(row, new Vector2(0f, 0.5f), new Vector2(PanelWidth - 40f - 170f - 100f, 18f), new Vector2(170f, 0f), theme.Sunken, 9f, shadow: false, name: "Track");
         bar.progressBar = Fill(track, StatColors.Base);

@@ -5,10 +5,14 @@ using BikeDuel.Game.Tests.Duel;
 using BikeDuel.Game.Tests.Foundation.UI;
 using BikeDuel.Meta;
 using Orvix.Firebase;
+using Orvix.Localization;
 
 namespace BikeDuel.Game.Tests.Meta.Garage;
 
-/// <summary>The garage's part list as drawn: what a locked card shows under its unlock line, a card under the pointer.</summary>
+/// <summary>
+/// The garage as drawn: what a locked card shows under its unlock line, a card under the pointer, the bike's
+/// statistics in each language.
+/// </summary>
 public sealed class GarageLayoutTests : IDisposable
 {
     private readonly DuelRun duel = new();
@@ -63,5 +67,24 @@ public sealed class GarageLayoutTests : IDisposable
     {
         var tile = EngineObject.FindObjectsByType<PartsGroupPart>().First(p => p.GameObject.ActiveInHierarchy && p.goProgressLock is { ActiveSelf: false });
         Pointer.AssertHoverKeeps(duel.Run, tile.button!, tile.rarityFace!);
+    }
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void The_bike_s_statistics_are_named_at_a_size_that_reads(string language)
+    {
+        LocalizationManager.SwitchTo(language);
+        var menu = GarageScreen.Build();
+        menu.Menu.Show();
+        duel.Step(3);
+
+        Assert.Equal(GarageScreen.StatOrder.Length, menu.Stats.Count);
+        foreach (var bar in menu.Stats)
+        {
+            var name = bar.GetComponentsInChildren<Label>().First(l => l != bar.valueText);
+            var layout = name.UpdateTextLayout();
+            // 20 canvas units are 13 pixels on a 1280 by 720 window, the least the garage's thin muted names read at.
+            Assert.True(layout.FontSize >= 20f, $"\"{name.Text}\" shrank to {layout.FontSize}");
+        }
     }
 }
