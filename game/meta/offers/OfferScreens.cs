@@ -20,6 +20,9 @@ public static class OfferScreens
 
     public const float CardHeight = 620f, BigWidth = 440f, SmallWidth = 360f;
 
+    // A group's panel: its title band's room above the cards, and its margin under them.
+    private const float GroupBand = 100f, GroupMargin = 20f;
+
     /// <summary>The offers screen, its area and the popup.</summary>
     public sealed record Offers(MenuBase Screen, SpecialOffersController Area, SpecialOffersPopup Popup);
 
@@ -46,6 +49,8 @@ public static class OfferScreens
             menu.scrollRects = [view];
 
             var singles = Strip(view.Content, "Single Offers");
+            // A single card stands where a group's cards do: under the room of a group's title band, on its bottom margin.
+            singles.GameObject.GetComponent<HorizontalLayoutGroup>()!.Padding = new RectOffset(0f, 0f, GroupBand, GroupMargin);
             var groups = Strip(view.Content, "Offer Groups");
             var none = GameUi.Paragraph(view.Content, LocalizationManager.GetText("special_offers_none"), 40f, Widgets.Theme.TextMuted, 300f);
             none.Layout(preferredWidth: 1700f, preferredHeight: 300f);
@@ -178,7 +183,7 @@ public static class OfferScreens
         var (featured, others) = SpecialOfferRules.GroupLayout(run);
         var family = featured.packType;
         var width = BigWidth + others.Count * (SmallWidth + 24f);
-        var size = new Vector2(width + 40f, CardHeight + 120f);
+        var size = new Vector2(width + 40f, CardHeight + GroupBand + GroupMargin);
         var panel = Widgets.Panel(parent, size, theme.Sunken.WithAlpha(0.7f), 30f, shadow: false, name: "Offer Group " + family.ToString(CultureInfo.InvariantCulture));
         panel.Layout(preferredWidth: size.X, preferredHeight: size.Y);
         var group = panel.GameObject.AddComponent<SpecialOfferGroup>();
@@ -195,7 +200,7 @@ public static class OfferScreens
         group.timerText = GameUi.Fitted(band, "", 28f, Looks.GetTitleTimerColor(family), TextAnchor.MiddleRight, 14f, "Timer", bold: false);
         group.timerText.RectTransform.Stretch(width / 2f - 60f, 0f, 24f, 0f);
 
-        var cards = Ui.CreateObject("Cards", panel).At(new Vector2(0.5f, 0f), new Vector2(width, CardHeight), new Vector2(0f, 20f));
+        var cards = Ui.CreateObject("Cards", panel).At(new Vector2(0.5f, 0f), new Vector2(width, CardHeight), new Vector2(0f, GroupMargin));
         var row = cards.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 24f;
         row.ChildAlignment = TextAnchor.MiddleLeft;

@@ -290,4 +290,22 @@ public sealed class SpecialOfferScreenTests : IDisposable
 
         public void Confirm(string transactionId) => throw new InvalidOperationException("Nothing is bought here.");
     }
+    [Fact]
+    public void A_single_offer_stands_level_with_the_cards_of_a_group_beside_it()
+    {
+        var (single, grouped) = (Pack(1, type: SpecialOfferType.Hard_pack), Pack(2, family: 4, type: SpecialOfferType.Group_big));
+        Content.specialPacksData.specialPacks = [single, grouped];
+        var offers = OfferScreens.Build();
+        run.StepFrames(1);
+        Content.specialPacksData.Activate(single);
+        Content.specialPacksData.Activate(grouped);
+        run.StepSeconds(SpecialOffersController.GatherSeconds + 0.1f);
+        offers.Screen.Show();
+        run.StepSeconds(1f);
+
+        var alone = Assert.Single(offers.Area.specialOffers).GetComponent<RectTransform>()!.CanvasRect;
+        var inGroup = Assert.Single(offers.Area.specialOfferGroups).cards[0].GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(MathF.Abs(alone.Y - inGroup.Y) <= 1f && MathF.Abs(alone.Height - inGroup.Height) <= 1f,
+            $"the single offer {alone} and the group's card {inGroup} do not line up");
+    }
 }
