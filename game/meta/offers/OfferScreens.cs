@@ -196,9 +196,11 @@ public static class OfferScreens
         group.imageTitleMain.Color = Looks.GetTitleMainColor(family);
         group.imageTitleMain.CornerRadius = 20f;
         group.titleLabel = GameUi.Fitted(band, LocalizationManager.GetText("special_offer_label_" + family.ToString(CultureInfo.InvariantCulture)), 32f, Color.White, TextAnchor.MiddleLeft, 16f, "Title");
-        group.titleLabel.RectTransform.Stretch(24f, 0f, width / 2f, 0f);
+        // The title and the timer each keep to their half of the band: a long timer ("Endet in 71Std. 58Min.") ran
+        // into the title's half and the two were written over each other.
+        group.titleLabel.RectTransform.Stretch(24f, 0f, width / 2f + 6f, 0f);
         group.timerText = GameUi.Fitted(band, "", 28f, Looks.GetTitleTimerColor(family), TextAnchor.MiddleRight, 14f, "Timer", bold: false);
-        group.timerText.RectTransform.Stretch(width / 2f - 60f, 0f, 24f, 0f);
+        group.timerText.RectTransform.Stretch(width / 2f + 6f, 0f, 24f, 0f);
 
         var cards = Ui.CreateObject("Cards", panel).At(new Vector2(0.5f, 0f), new Vector2(width, CardHeight), new Vector2(0f, GroupMargin));
         var row = cards.GameObject.AddComponent<HorizontalLayoutGroup>();
