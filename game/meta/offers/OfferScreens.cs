@@ -23,6 +23,9 @@ public static class OfferScreens
     // A group's panel: its title band's room above the cards, and its margin under them.
     private const float GroupBand = 100f, GroupMargin = 20f;
 
+    // How far into a card's title band its discount badge reaches.
+    private const float DiscountRoom = 96f;
+
     /// <summary>The offers screen, its area and the popup.</summary>
     public sealed record Offers(MenuBase Screen, SpecialOffersController Area, SpecialOffersPopup Popup);
 
@@ -139,7 +142,8 @@ public static class OfferScreens
             band.RectTransform.Pivot = new Vector2(0.5f, 1f);
             card.imageTitleMain = band;
             card.titleLabel = GameUi.Fitted(band, "", 32f, Color.White, minSize: 16f, name: "Title");
-            card.titleLabel.RectTransform.Stretch(16f, 0f, 16f, 0f);
+            // Clear of the discount badge on the band's right end, and as far in on the left, so the title stays centred.
+            card.titleLabel.RectTransform.Stretch(DiscountRoom, 0f, DiscountRoom, 0f);
         }
         card.textPackName = GameUi.Fitted(face, "", 28f, theme.Text, minSize: 16f, name: "Pack Name", bold: false);
         card.textPackName.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(width - 40f, 40f), new Vector2(0f, top));

@@ -336,4 +336,27 @@ public sealed class SpecialOfferScreenTests : IDisposable
             Assert.True(layout.Width <= label.RectTransform.CanvasRect.Width + 0.5f, $"\"{label.Text}\" needs {layout.Width} of {label.RectTransform.CanvasRect.Width}");
         }
     }
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void A_single_offer_s_title_stays_clear_of_its_discount_badge(string language)
+    {
+        LocalizationManager.SwitchTo(language);
+        var pack = Pack(1, family: 2, type: SpecialOfferType.Hard_pack);
+        Content.specialPacksData.specialPacks = [pack];
+        var offers = OfferScreens.Build();
+        run.StepFrames(1);
+        Content.specialPacksData.Activate(pack);
+        offers.Screen.Show();
+        run.StepSeconds(1.2f);
+
+        var card = Assert.Single(offers.Area.specialOffers);
+        card.gameobjectDiscount!.SetActive(true);
+        run.StepFrames(1);
+        var title = card.titleLabel!;
+        Assert.False(string.IsNullOrEmpty(title.Text));
+        var (text, badge) = (title.RectTransform.CanvasRect, card.gameobjectDiscount.GetComponent<RectTransform>()!.CanvasRect);
+        Assert.False(text.Intersect(badge) is { Width: > 0f, Height: > 0f }, $"the title {text} runs under the discount badge {badge}");
+        Assert.True(title.UpdateTextLayout().Width <= text.Width + 0.5f, $"\"{title.Text}\" does not fit {text}");
+    }
 }
