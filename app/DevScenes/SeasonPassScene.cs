@@ -12,7 +12,8 @@ namespace BikeDuel.App;
 /// taken the first two free rewards: the main menu, then the season-pass button. SEASONPASS_VIEW=paid gives the rider
 /// the pass; =cups opens the rank-up popup over the track; =shop opens the shop at its season-pass section; =menu stays
 /// on the main menu with its badges (a guest of a new day, two part types to upgrade, the daily reward due, two free
-/// crates waiting). Nothing is sent: a claim tapped here fails and says so.
+/// crates waiting). The main menu's popups are closed as they show, but on the main menu. Nothing is sent: a claim tapped
+/// here fails and says so.
 /// </summary>
 internal sealed class SeasonPassScene : IDevScene
 {
@@ -72,12 +73,23 @@ internal sealed class SeasonPassScene : IDevScene
         {
             if (done || SceneManager.GetActiveScene().Name != MainMenuScene.Name) return;
             since += Time.UnscaledDeltaTime;
+            if (view == "menu")
+            {
+                done = since >= 0.6f;
+                return;
+            }
+            // The main menu's own popups (the starter offer) come first and would cover the screen looked at: each is
+            // closed as it shows, and the screen opens once they are through.
+            if (PopupManager.Instance is { } popups)
+            {
+                foreach (var popup in popups.popups)
+                    if (popup.menu is { isActive: true } shown) shown.Hide();
+                if (popups.IsPassRunning) return;
+            }
             if (since < 0.6f) return;
             done = true;
             switch (view)
             {
-                case "menu":
-                    return;
                 case "shop":
                     EngineObject.FindFirstObjectByType<BikeDuel.Meta.Shop.ShopMenuController>()?.menu?.Show();
                     return;

@@ -96,7 +96,7 @@ internal static class AvatarArt
                         }
                 break;
             case HelmetMark.Star:
-                Star(art, c, s * 0.27f, s * 0.1f, color);
+                art.Star(c, s * 0.27f, s * 0.1f, color);
                 break;
             case HelmetMark.Bolt:
                 Span<Vector2> bolt = [new(c + s * 0.03f, s * 0.17f), new(c - s * 0.08f, s * 0.3f), new(c - s * 0.005f, s * 0.3f),
@@ -111,18 +111,6 @@ internal static class AvatarArt
                 art.Polygon(flames, color);
                 break;
         }
-    }
-
-    private static void Star(ArtCanvas art, float cx, float cy, float r, Color color)
-    {
-        Span<Vector2> points = stackalloc Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
-            var radius = i % 2 == 0 ? r : r * 0.45f;
-            points[i] = new Vector2(cx + MathF.Cos(angle) * radius, cy + MathF.Sin(angle) * radius);
-        }
-        art.Polygon(points, color);
     }
 
     // Cuts the square picture to its disc, the edge blended over one pixel, so it sits in any round frame.

@@ -31,13 +31,16 @@ public static class TournamentScreens
     /// <summary>Adds the countdown and the round badges to the main menu's tournament button.</summary>
     public static TournamentButtonController Button(Button tile, MenuBase? mainMenu)
     {
-        var theme = Widgets.Theme;
         var face = tile.GameObject.GetComponent<RectTransform>()!;
         var button = tile.GameObject.AddComponent<TournamentButtonController>();
         button.menuBase = mainMenu;
-        var strip = Widgets.Panel(face, new Vector2(0.5f, 0f), new Vector2(200f, 44f), new Vector2(0f, -30f), theme.Sunken, 22f, shadow: false, name: "Countdown");
-        button.timeToStartText = GameUi.Fitted(strip, "", 22f, GameUi.Gold, minSize: 12f, name: "Time");
-        button.timeToStartText.RectTransform.Stretch(10f, 0f, 10f, 0f);
+        // The countdown stands on the tile's lower part, as the event tile's does, over two lines where it needs them:
+        // on a strip under the tile it reached past the tile on both sides and shrank to a size nobody could read.
+        var width = face.SizeDelta.X;
+        button.timeToStartText = GameUi.Fitted(face, "", 20f, GameUi.Gold, minSize: 15f, name: "Time");
+        button.timeToStartText.WrapText = true;
+        button.timeToStartText.LineSpacing = 1f;
+        button.timeToStartText.RectTransform.At(new Vector2(0.5f, 0f), new Vector2(width - 12f, 48f), new Vector2(0f, 6f));
         button.tournamentStateObjects.Add(Badge(face, "tournament_round_qualifying", [TournamentState.QualifyingRound1, TournamentState.QualifyingRound2, TournamentState.QualifyingRound3]));
         button.tournamentStateObjects.Add(Badge(face, "tournament_round_opening", [TournamentState.Opening]));
         button.tournamentStateObjects.Add(Badge(face, "tournament_round_final", [TournamentState.Final]));
@@ -47,7 +50,8 @@ public static class TournamentScreens
     private static TournamentButtonState Badge(RectTransform parent, string textId, TournamentState[] states)
     {
         var theme = Widgets.Theme;
-        var pill = Widgets.Panel(parent, new Vector2(0.5f, 1f), new Vector2(190f, 40f), new Vector2(0f, 26f), theme.Secondary, 20f, shadow: false, name: "Round " + textId);
+        // As wide as the tile: a wider one stood out past the tile's column towards the screen's edge.
+        var pill = Widgets.Panel(parent, new Vector2(0.5f, 1f), new Vector2(parent.SizeDelta.X, 40f), new Vector2(0f, 26f), theme.Secondary, 20f, shadow: false, name: "Round " + textId);
         var state = pill.GameObject.AddComponent<TournamentButtonState>();
         state.statesToActivate = [.. states];
         GameUi.Fitted(pill, LocalizationManager.GetText(textId), 20f, theme.Text, minSize: 12f).RectTransform.Stretch(8f, 0f, 30f, 0f);

@@ -76,6 +76,19 @@ internal sealed class ArtCanvas
         Paint(min.X, min.Y, max.X, max.Y, color, (x, y) => PolygonDistance(copy, new Vector2(x, y)));
     }
 
+    /// <summary>A five-pointed star, a point up, its inner corners at 0.45 of <paramref name="radius"/>.</summary>
+    public void Star(float cx, float cy, float radius, Color color)
+    {
+        Span<Vector2> points = stackalloc Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? radius : radius * 0.45f;
+            points[i] = new Vector2(cx + MathF.Cos(angle) * r, cy + MathF.Sin(angle) * r);
+        }
+        Polygon(points, color);
+    }
+
     /// <summary>A band whose top follows <paramref name="top"/>(x) down to the bottom edge, for ridges and hills.</summary>
     public void Ridge(Func<float, float> top, Color color)
         => Paint(0f, 0f, Width, Height, color, (x, y) => top(x) - y);

@@ -90,17 +90,24 @@ public static class GameArt
     private static Texture2D TrophyArt(int size)
     {
         var art = new ArtCanvas(size, size);
-        float s = size;
+        PaintTrophy(art, 0f, 0f, size);
+        return art.ToTexture("trophy");
+    }
+
+    /// <summary>The rank trophy painted into the square of side <paramref name="size"/> whose top left is (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    internal static void PaintTrophy(ArtCanvas art, float x, float y, float size)
+    {
+        var s = size;
         var gold = WidgetTheme.Hex(0xFFC233);
         var dark = Color.Lerp(gold, Color.Black, 0.35f);
-        art.Ring(s * 0.24f, s * 0.34f, s * 0.16f, s * 0.06f, dark);
-        art.Ring(s * 0.76f, s * 0.34f, s * 0.16f, s * 0.06f, dark);
+        art.Ring(x + s * 0.24f, y + s * 0.34f, s * 0.16f, s * 0.06f, dark);
+        art.Ring(x + s * 0.76f, y + s * 0.34f, s * 0.16f, s * 0.06f, dark);
         Span<Vector2> cup = [new(s * 0.22f, s * 0.14f), new(s * 0.78f, s * 0.14f), new(s * 0.7f, s * 0.5f), new(s * 0.56f, s * 0.62f), new(s * 0.44f, s * 0.62f), new(s * 0.3f, s * 0.5f)];
+        foreach (ref var corner in cup) corner += new Vector2(x, y);
         art.Polygon(cup, gold);
-        art.RoundRect(s * 0.44f, s * 0.6f, s * 0.56f, s * 0.76f, 2f, dark);
-        art.RoundRect(s * 0.28f, s * 0.74f, s * 0.72f, s * 0.88f, s * 0.04f, gold);
-        art.RoundRect(s * 0.34f, s * 0.2f, s * 0.42f, s * 0.44f, s * 0.04f, Color.White.WithAlpha(0.55f));
-        return art.ToTexture("trophy");
+        art.RoundRect(x + s * 0.44f, y + s * 0.6f, x + s * 0.56f, y + s * 0.76f, 2f, dark);
+        art.RoundRect(x + s * 0.28f, y + s * 0.74f, x + s * 0.72f, y + s * 0.88f, s * 0.04f, gold);
+        art.RoundRect(x + s * 0.34f, y + s * 0.2f, x + s * 0.42f, y + s * 0.44f, s * 0.04f, Color.White.WithAlpha(0.55f));
     }
 
     private static Texture2D LockArt(int size)

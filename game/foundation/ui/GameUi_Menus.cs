@@ -80,6 +80,22 @@ public static partial class GameUi
         return label;
     }
 
+    /// <summary>
+    /// Has <paramref name="button"/> answer the pointer with a veil over <paramref name="face"/> instead of recolouring
+    /// the face: a face whose colour its screen sets (a rarity, a reward ready to take) keeps it, under the pointer and
+    /// after, where a button's own tints would turn it white.
+    /// </summary>
+    public static void HoverVeil(Button button, Image face)
+    {
+        var veil = Ui.Create<Image>("Hover", face);
+        veil.RectTransform.Stretch();
+        veil.CornerRadius = face.CornerRadius;
+        veil.RaycastTarget = false;
+        veil.Color = Color.Clear;
+        button.TargetGraphic = veil;
+        button.Colors = new ColorBlock(Color.Clear, Color.White.WithAlpha(0.12f), Color.Black.WithAlpha(0.18f), Color.Clear);
+    }
+
     /// <summary>The inline coin after an amount.</summary>
     public const string CoinTag = " <sprite=2>";
 

@@ -156,7 +156,8 @@ public static class GarageScreen
         row.Layout(preferredHeight: 44f);
         var bar = row.GameObject.AddComponent<StatBar>();
         bar.statisticsType = type;
-        var name = GameUi.Fitted(row, LocalizationManager.GetText("stat_" + type), 24f, theme.TextMuted, TextAnchor.MiddleLeft, 14f, bold: false);
+        // The column's own, shorter names: a long one ("Höchstgeschwindigkeit") shrank to a size nobody could read.
+        var name = GameUi.Fitted(row, LocalizationManager.GetText("stat_short_" + type), 24f, theme.TextMuted, TextAnchor.MiddleLeft, 14f, bold: false);
         name.RectTransform.Stretch(0f, 0f, PanelWidth - 40f - 170f, 0f);
         var track = Widgets.Panel(row, new Vector2(0f, 0.5f), new Vector2(PanelWidth - 40f - 170f - 100f, 18f), new Vector2(170f, 0f), theme.Sunken, 9f, shadow: false, name: "Track");
         bar.progressBar = Fill(track, StatColors.Base);
@@ -230,7 +231,7 @@ public static class GarageScreen
         part.partIcons = icons;
         var face = TileFace(root, part, TileWidth, TileHeight, nameSize: 20f);
         part.button = root.AddComponent<Button>();
-        part.button.TargetGraphic = face;
+        GameUi.HoverVeil(part.button, face);
         part.button.Click.Add(part.OnClick);
         // The upgrade lesson points at the first part type's part 1, the one its skip check reads.
         var item = root.AddComponent<Competition.Tutorial.TutorialIdObject>();
@@ -241,7 +242,8 @@ public static class GarageScreen
         GameUi.Fitted(fitted, LocalizationManager.GetText("part_equipped"), 20f, theme.Text, minSize: 12f).RectTransform.Stretch(6f, 0f, 6f, 0f);
         part.goEquipped = fitted.GameObject;
 
-        var cover = Widgets.Panel(face, null, GameUi.Night.WithAlpha(0.94f), 18f, shadow: false, name: "Lock");
+        // Opaque: the part's name sits where the unlock line does, and a trace of it read as two lines over each other.
+        var cover = Widgets.Panel(face, null, GameUi.Night, 18f, shadow: false, name: "Lock");
         cover.RectTransform.Stretch();
         cover.RaycastTarget = false;
         GameArt.Icon(cover, GameArt.Lock, 64f, "Lock Icon").RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), new Vector2(0f, 22f));
@@ -255,7 +257,7 @@ public static class GarageScreen
         var root = part.GameObject;
         var face = TileFace(root, part, (PanelWidth - 76f) / 4f, 122f, nameSize: 0f);
         part.button = root.AddComponent<Button>();
-        part.button.TargetGraphic = face;
+        GameUi.HoverVeil(part.button, face);
         part.button.Click.Add(part.OnClick);
     }
 

@@ -20,6 +20,12 @@ public static class OfferScreens
 
     public const float CardHeight = 620f, BigWidth = 440f, SmallWidth = 360f;
 
+    // A group's panel: its title band's room above the cards, and its margin under them.
+    private const float GroupBand = 100f, GroupMargin = 20f;
+
+    // How far into a card's title band its discount badge reaches.
+    private const float DiscountRoom = 96f;
+
     /// <summary>The offers screen, its area and the popup.</summary>
     public sealed record Offers(MenuBase Screen, SpecialOffersController Area, SpecialOffersPopup Popup);
 
@@ -46,6 +52,8 @@ public static class OfferScreens
             menu.scrollRects = [view];
 
             var singles = Strip(view.Content, "Single Offers");
+            // A single card stands where a group's cards do: under the room of a group's title band, on its bottom margin.
+            singles.GameObject.GetComponent<HorizontalLayoutGroup>()!.Padding = new RectOffset(0f, 0f, GroupBand, GroupMargin);
             var groups = Strip(view.Content, "Offer Groups");
             var none = GameUi.Paragraph(view.Content, LocalizationManager.GetText("special_offers_none"), 40f, Widgets.Theme.TextMuted, 300f);
             none.Layout(preferredWidth: 1700f, preferredHeight: 300f);
@@ -134,7 +142,8 @@ public static class OfferScreens
             band.RectTransform.Pivot = new Vector2(0.5f, 1f);
             card.imageTitleMain = band;
             card.titleLabel = GameUi.Fitted(band, "", 32f, Color.White, minSize: 16f, name: "Title");
-            card.titleLabel.RectTransform.Stretch(16f, 0f, 16f, 0f);
+            // Clear of the discount badge on the band's right end, and as far in on the left, so the title stays centred.
+            card.titleLabel.RectTransform.Stretch(DiscountRoom, 0f, DiscountRoom, 0f);
         }
         card.textPackName = GameUi.Fitted(face, "", 28f, theme.Text, minSize: 16f, name: "Pack Name", bold: false);
         card.textPackName.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(width - 40f, 40f), new Vector2(0f, top));
@@ -178,7 +187,7 @@ public static class OfferScreens
         var (featured, others) = SpecialOfferRules.GroupLayout(run);
         var family = featured.packType;
         var width = BigWidth + others.Count * (SmallWidth + 24f);
-        var size = new Vector2(width + 40f, CardHeight + 120f);
+        var size = new Vector2(width + 40f, CardHeight + GroupBand + GroupMargin);
         var panel = Widgets.Panel(parent, size, theme.Sunken.WithAlpha(0.7f), 30f, shadow: false, name: "Offer Group " + family.ToString(CultureInfo.InvariantCulture));
         panel.Layout(preferredWidth: size.X, preferredHeight: size.Y);
         var group = panel.GameObject.AddComponent<SpecialOfferGroup>();
@@ -191,11 +200,13 @@ public static class OfferScreens
         group.imageTitleMain.Color = Looks.GetTitleMainColor(family);
         group.imageTitleMain.CornerRadius = 20f;
         group.titleLabel = GameUi.Fitted(band, LocalizationManager.GetText("special_offer_label_" + family.ToString(CultureInfo.InvariantCulture)), 32f, Color.White, TextAnchor.MiddleLeft, 16f, "Title");
-        group.titleLabel.RectTransform.Stretch(24f, 0f, width / 2f, 0f);
+        // The title and the timer each keep to their half of the band: a long timer ("Endet in 71Std. 58Min.") ran
+        // into the title's half and the two were written over each other.
+        group.titleLabel.RectTransform.Stretch(24f, 0f, width / 2f + 6f, 0f);
         group.timerText = GameUi.Fitted(band, "", 28f, Looks.GetTitleTimerColor(family), TextAnchor.MiddleRight, 14f, "Timer", bold: false);
-        group.timerText.RectTransform.Stretch(width / 2f - 60f, 0f, 24f, 0f);
+        group.timerText.RectTransform.Stretch(width / 2f + 6f, 0f, 24f, 0f);
 
-        var cards = Ui.CreateObject("Cards", panel).At(new Vector2(0.5f, 0f), new Vector2(width, CardHeight), new Vector2(0f, 20f));
+        var cards = Ui.CreateObject("Cards", panel).At(new Vector2(0.5f, 0f), new Vector2(width, CardHeight), new Vector2(0f, GroupMargin));
         var row = cards.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 24f;
         row.ChildAlignment = TextAnchor.MiddleLeft;

@@ -64,6 +64,8 @@ public static class RewardScreens
         label.MaxFontSize = label.FontSize;
         label.MinFontSize = 14f;
         label.AutoSize = true;
+        // One line, smaller where it must be: broken over two lines the caption filled a narrow button edge to edge.
+        label.WrapText = false;
         return button;
     }
 

@@ -238,7 +238,7 @@ public static class SeasonPassScreens
         cell.buttonInfo = info;
 
         var button = face.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
+        GameUi.HoverVeil(button, face);
         button.Click.Add(cell.OnButtonClick);
         cell.button = button;
         return cell;

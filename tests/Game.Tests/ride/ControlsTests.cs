@@ -5,6 +5,7 @@ using BikeDuel.Engine.Input;
 using BikeDuel.Engine.Maths;
 using BikeDuel.Engine.Physics;
 using BikeDuel.Engine.UI;
+using BikeDuel.Game.Tests.Foundation.UI;
 using BikeDuel.Ride;
 
 namespace BikeDuel.Game.Tests.Ride;
@@ -407,15 +408,9 @@ public sealed class ControlsTests
         Assert.Equal(controls.OrderBy(n => n).ToArray(), shown);
     }
 
-    private static Vector2 Centre(Component target) => At(target, 0.5f, 0.5f);
+    private static Vector2 Centre(Component target) => Pointer.At(target);
 
-    private static Vector2 At(Component target, float fx, float fy)
-    {
-        var rt = target.GameObject.GetComponent<RectTransform>()!;
-        rt.Canvas!.UpdateLayout();
-        var r = rt.CanvasRect;
-        return new Vector2(r.X + r.Width * fx, r.Y + r.Height * fy) * rt.Canvas.ScaleFactor;
-    }
+    private static Vector2 At(Component target, float fx, float fy) => Pointer.At(target, fx, fy);
 
     // ---- test-scene controls ----
 

@@ -6,6 +6,7 @@ using BikeDuel.Meta.Offers;
 using BikeDuel.Meta.Store;
 using BikeDuel.Platform;
 using Orvix.Firebase;
+using Orvix.Localization;
 
 namespace BikeDuel.Game.Tests.Meta.Offers;
 
@@ -289,5 +290,73 @@ public sealed class SpecialOfferScreenTests : IDisposable
         public void Purchase(string bundleId) => throw new InvalidOperationException("Nothing is bought here.");
 
         public void Confirm(string transactionId) => throw new InvalidOperationException("Nothing is bought here.");
+    }
+    [Fact]
+    public void A_single_offer_stands_level_with_the_cards_of_a_group_beside_it()
+    {
+        var (single, grouped) = (Pack(1, type: SpecialOfferType.Hard_pack), Pack(2, family: 4, type: SpecialOfferType.Group_big));
+        Content.specialPacksData.specialPacks = [single, grouped];
+        var offers = OfferScreens.Build();
+        run.StepFrames(1);
+        Content.specialPacksData.Activate(single);
+        Content.specialPacksData.Activate(grouped);
+        run.StepSeconds(SpecialOffersController.GatherSeconds + 0.1f);
+        offers.Screen.Show();
+        run.StepSeconds(1f);
+
+        var alone = Assert.Single(offers.Area.specialOffers).GetComponent<RectTransform>()!.CanvasRect;
+        var inGroup = Assert.Single(offers.Area.specialOfferGroups).cards[0].GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(MathF.Abs(alone.Y - inGroup.Y) <= 1f && MathF.Abs(alone.Height - inGroup.Height) <= 1f,
+            $"the single offer {alone} and the group's card {inGroup} do not line up");
+    }
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void A_group_s_title_and_timer_keep_apart_and_fit_their_band(string language)
+    {
+        LocalizationManager.SwitchTo(language);
+        var pack = Pack(1, family: 1, type: SpecialOfferType.Group_big);
+        pack._offerDuration = 71.9f;
+        Content.specialPacksData.specialPacks = [pack];
+        var offers = OfferScreens.Build();
+        run.StepFrames(1);
+        Content.specialPacksData.Activate(pack);
+        run.StepSeconds(SpecialOffersController.GatherSeconds + 0.1f);
+        offers.Screen.Show();
+        run.StepSeconds(1.2f);
+
+        var group = Assert.Single(offers.Area.specialOfferGroups);
+        var (title, timer) = (group.titleLabel!, group.timerText!);
+        Assert.False(string.IsNullOrEmpty(timer.Text));
+        var (a, b) = (title.RectTransform.CanvasRect, timer.RectTransform.CanvasRect);
+        Assert.False(a.Intersect(b) is { Width: > 0f, Height: > 0f }, $"the title {a} meets the timer {b}");
+        foreach (var label in new[] { title, timer })
+        {
+            var layout = label.UpdateTextLayout();
+            Assert.True(layout.Width <= label.RectTransform.CanvasRect.Width + 0.5f, $"\"{label.Text}\" needs {layout.Width} of {label.RectTransform.CanvasRect.Width}");
+        }
+    }
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void A_single_offer_s_title_stays_clear_of_its_discount_badge(string language)
+    {
+        LocalizationManager.SwitchTo(language);
+        var pack = Pack(1, family: 2, type: SpecialOfferType.Hard_pack);
+        Content.specialPacksData.specialPacks = [pack];
+        var offers = OfferScreens.Build();
+        run.StepFrames(1);
+        Content.specialPacksData.Activate(pack);
+        offers.Screen.Show();
+        run.StepSeconds(1.2f);
+
+        var card = Assert.Single(offers.Area.specialOffers);
+        card.gameobjectDiscount!.SetActive(true);
+        run.StepFrames(1);
+        var title = card.titleLabel!;
+        Assert.False(string.IsNullOrEmpty(title.Text));
+        var (text, badge) = (title.RectTransform.CanvasRect, card.gameobjectDiscount.GetComponent<RectTransform>()!.CanvasRect);
+        Assert.False(text.Intersect(badge) is { Width: > 0f, Height: > 0f }, $"the title {text} runs under the discount badge {badge}");
+        Assert.True(title.UpdateTextLayout().Width <= text.Width + 0.5f, $"\"{title.Text}\" does not fit {text}");
     }
 }

@@ -4,10 +4,14 @@ using BikeDuel.Engine.Rendering;
 using BikeDuel.Engine.UI;
 using BikeDuel.Platform;
 using Orvix.Firebase;
+using Orvix.Localization;
 
 namespace BikeDuel.Game.Tests.Meta.Rewards;
 
-/// <summary>The daily window as drawn: what lies over and under a day's texts, flat colour by flat colour.</summary>
+/// <summary>
+/// The daily window as drawn: what lies over and under a day's texts, flat colour by flat colour; and the ad streak's
+/// video buttons with their captions.
+/// </summary>
 public sealed class DailyRewardsLayoutTests : IDisposable
 {
     private readonly TestRun run = new();
@@ -42,6 +46,34 @@ public sealed class DailyRewardsLayoutTests : IDisposable
             // The day texts are large and bold: 3 to 1 is the least at which such text reads.
             const float needed = 3f;
             Assert.True(Contrast(text, under) >= needed, $"day {i + 1}: its text {text} on {under} reads at {Contrast(text, under):0.00}, below {needed}");
+        }
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void Each_streak_step_s_video_caption_stands_on_one_line_inside_its_button(string language)
+    {
+        LocalizationManager.SwitchTo(language);
+        FbRemoteConfig.adStreakConfig = new DailyRewardsConfig { daily_rewards_active = true, rewards = [Reward("soft", 50), Reward("silver_crate", 1), Reward("hard", 5)] };
+        Prefs.data!.streakAdsWatched = [0, 0, 0];
+        Prefs.data.streakRewardsClaimed = [0, 0, 0];
+        var window = RewardScreens.Streak();
+        window.Show();
+        run.StepSeconds(1f);
+        // The buttons come up once a video has loaded; there is no ad network here, so they are shown by hand.
+        var shown = window.rewards.Select(s => s.buttonRewardedVideo!).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var video in shown) video.GameObject.SetActive(true);
+        run.Step();
+
+        foreach (var video in shown)
+        {
+            var label = video.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
+            var layout = label.UpdateTextLayout();
+            var button = video.GetComponent<RectTransform>()!.CanvasRect;
+            Assert.True(layout.Lines.Length == 1, $"\"{label.Text}\" takes {layout.Lines.Length} lines");
+            Assert.True(layout.Width <= button.Width && layout.Height <= button.Height, $"\"{label.Text}\" needs {layout.Width} by {layout.Height} of {button.Width} by {button.Height}");
         }
     }
 
