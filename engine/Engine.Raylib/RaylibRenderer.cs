@@ -104,6 +104,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         frame++;
         last = default;
+        handedOver = 0;
         var start = Stopwatch.GetTimestamp();
         long sceneEnd, overlayEnd;
         Rl.BeginDrawing();
@@ -122,7 +123,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             if (smooth) edges.End();
             // The rest of the scene goes to the driver before the overlay is laid out, so that a processor
             // rasteriser shades it meanwhile instead of at "present", with the main thread waiting.
-            if (HandsOverOpaqueScene && last.Meshes > 0) GraphicsDriver.Flush();
+            HandOver();
             sceneEnd = Stopwatch.GetTimestamp();
             // The overlay is drawn (flushed to the driver) before the clock reads, so its cost counts to the overlay.
             // A scene of its background alone lets the overlay show a still screen from a picture; a pass that
@@ -146,6 +147,21 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             meshes.Sweep(frame);
             textures.Sweep(frame);
         }
+    }
+
+    // The meshes drawn when the scene was last handed to the driver this frame.
+    private int handedOver;
+
+    /// <summary>
+    /// Hands what was drawn so far to the driver (see <see cref="HandsOverOpaqueScene"/>) when that is anything since
+    /// the last time: each hand-over costs a processor rasteriser a pass over the whole picture, so a clear alone, or
+    /// the same scene again, is not worth one.
+    /// </summary>
+    private void HandOver()
+    {
+        if (!HandsOverOpaqueScene || last.Meshes == handedOver) return;
+        handedOver = last.Meshes;
+        GraphicsDriver.Flush();
     }
 
     public void Dispose()
@@ -200,7 +216,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             opaque.Sort(byOrderNearestFirst);
             for (var i = 0; i < opaque.Count; i++) DrawOne(opaque[i]);
             DrawSky(position);
-            if (HandsOverOpaqueScene) GraphicsDriver.Flush();
+            HandOver();
             DrawBatched();
             DrawShadows(sight);
             transparent.Sort(nearestFirst);
@@ -213,6 +229,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             batched.Clear();
             transparent.Clear();
             sky.Clear();
+            SetBlending(true);
             Rl.EndMode3D();
         }
     }
@@ -299,8 +316,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = batch.Surface.MainTexture is { } texture ? textures.Get(texture, frame) : textures.White;
         map->Color = ColorConversion.ToRaylib(batch.Surface.Color);
-        shader.SetSurface(batch.Surface);
-        material.Shader = shader.For(batch.Surface);
+        // A batch's vertex colours are opaque; only its texture may hold see-through texels.
+        material.Shader = shader.Use(batch.Surface, Blend(batch.Surface, opaqueColours: true));
         Rl.DrawMesh(gpu, material, Matrix4x4.Identity);
         last.Meshes++;
         last.Triangles += triangles;
@@ -331,16 +348,38 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     private void DrawOne(in DrawItem item)
     {
-        if (!meshes.TryGet(item.Mesh, frame, out var gpu)) return;
+        if (!meshes.TryGet(item.Mesh, frame, out var gpu, out var opaqueColours)) return;
         var surface = item.Material;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = surface.MainTexture is { } texture ? textures.Get(texture, frame) : textures.White;
         map->Color = ColorConversion.ToRaylib(surface.Color);
-        shader.SetSurface(surface);
-        material.Shader = shader.For(surface);
+        material.Shader = shader.Use(surface, Blend(surface, opaqueColours));
         Rl.DrawMesh(gpu, material, Handedness.ModelMatrix(item.Matrix));
         last.Meshes++;
         last.Triangles += gpu.TriangleCount;
+    }
+
+    // Whether blending is on for the scene's draws now; the overlay and the next frame find it on.
+    private bool blending = true;
+
+    /// <summary>
+    /// Turns blending off for a surface whose every pixel is opaque (no texture, an opaque colour and opaque vertex
+    /// colours), where blending writes the same colour at the cost of reading the one beneath; on for any other.
+    /// Answers whether the surface is such a solid one.
+    /// </summary>
+    private bool Blend(Rendering.Material surface, bool opaqueColours)
+    {
+        var solid = surface.MainTexture is null && surface.Color.A >= 1f && opaqueColours;
+        SetBlending(!solid);
+        return solid;
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == blending) return;
+        blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     /// <summary>A mesh to draw this frame, with its surface, its place and its squared distance from the camera.</summary>
