@@ -189,13 +189,13 @@ internal sealed class LitShader : IDisposable
     /// <summary>
     /// The program that draws <paramref name="material"/>, with the material's settings in it: without a texture read
     /// when it has none, without lighting when unlit, without fog while the fog is off. <paramref name="solid"/> says
-    /// that every pixel it draws is opaque (no texture, its colour and every vertex colour fully opaque): nothing is
-    /// dropped then, and it may draw without blending.
+    /// that every pixel it draws is opaque (its colour, texture and vertex colours all are): nothing is dropped then,
+    /// and it may draw without blending.
     /// </summary>
     public Shader Use(Material material, bool solid)
     {
         var program = Of((material.MainTexture is null ? Textureless : 0) | (material.Unlit ? Unlighted : 0)
-                         | (fog ? 0 : Fogless) | (solid && material.MainTexture is null ? Solid : 0));
+                         | (fog ? 0 : Fogless) | (solid ? Solid : 0));
         program.SetSurface(material);
         return program.Shader;
     }

@@ -163,7 +163,7 @@ internal sealed unsafe class RaylibMeshes : IDisposable
     }
 
     // As uploaded: the colours are drawn only when there is one a vertex, each alpha as a byte.
-    private static bool OpaqueColours(Mesh mesh)
+    internal static bool OpaqueColours(Mesh mesh)
     {
         if (mesh.Colors is not { } colours || colours.Length != mesh.Vertices.Length) return true;
         foreach (var c in colours)

@@ -314,10 +314,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var triangles = batch.Triangles;
         var gpu = batch.Flush();
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = batch.Surface.MainTexture is { } texture ? textures.Get(texture, frame) : textures.White;
+        var opaqueTexture = true;
+        map->Texture = batch.Surface.MainTexture is { } texture ? textures.Get(texture, frame, out opaqueTexture) : textures.White;
         map->Color = ColorConversion.ToRaylib(batch.Surface.Color);
         // A batch's vertex colours are opaque; only its texture may hold see-through texels.
-        material.Shader = shader.Use(batch.Surface, Blend(batch.Surface, opaqueColours: true));
+        material.Shader = shader.Use(batch.Surface, Blend(batch.Surface, opaqueTexture));
         Rl.DrawMesh(gpu, material, Matrix4x4.Identity);
         last.Meshes++;
         last.Triangles += triangles;
@@ -351,9 +352,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         if (!meshes.TryGet(item.Mesh, frame, out var gpu, out var opaqueColours)) return;
         var surface = item.Material;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = surface.MainTexture is { } texture ? textures.Get(texture, frame) : textures.White;
+        var opaqueTexture = true;
+        map->Texture = surface.MainTexture is { } texture ? textures.Get(texture, frame, out opaqueTexture) : textures.White;
         map->Color = ColorConversion.ToRaylib(surface.Color);
-        material.Shader = shader.Use(surface, Blend(surface, opaqueColours));
+        material.Shader = shader.Use(surface, Blend(surface, opaqueColours && opaqueTexture));
         Rl.DrawMesh(gpu, material, Handedness.ModelMatrix(item.Matrix));
         last.Meshes++;
         last.Triangles += gpu.TriangleCount;
@@ -363,13 +365,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private bool blending = true;
 
     /// <summary>
-    /// Turns blending off for a surface whose every pixel is opaque (no texture, an opaque colour and opaque vertex
-    /// colours), where blending writes the same colour at the cost of reading the one beneath; on for any other.
-    /// Answers whether the surface is such a solid one.
+    /// Turns blending off for a surface whose every pixel is opaque (an opaque colour, and <paramref name="opaque"/>:
+    /// its texture, if any, and vertex colours are), where blending writes the same colour at the cost of reading
+    /// the one beneath; on for any other. Answers whether the surface is such a solid one.
     /// </summary>
-    private bool Blend(Rendering.Material surface, bool opaqueColours)
+    private bool Blend(Rendering.Material surface, bool opaque)
     {
-        var solid = surface.MainTexture is null && surface.Color.A >= 1f && opaqueColours;
+        var solid = surface.Color.A >= 1f && opaque;
         SetBlending(!solid);
         return solid;
     }
