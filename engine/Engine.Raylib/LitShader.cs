@@ -14,9 +14,12 @@ namespace BikeDuel.Engine.Raylib;
 /// <remarks>
 /// Made in two kinds: with the sun's shadow map read per lit pixel, and without. A processor rasteriser runs every
 /// instruction of a shader for every pixel whichever way its branches go, so the one without is a program of its own.
-/// For the same reason each kind is four programs: with and without a texture to read (most of the world has none,
-/// and reading the white stand-in costs such a rasteriser much of a pixel), lit and unlit (the sky). Each draw takes
-/// the one its material needs (<see cref="For"/>); they draw alike where both apply.
+/// For the same reason each kind is several programs, each leaving out what its draws do not need: the texture read
+/// (most of the world has none, and reading the white stand-in costs such a rasteriser much of a pixel), the
+/// lighting (the sky), the fog (the sky, and scenes without fog), and the test that drops see-through texels (a
+/// solid surface, see <see cref="Use"/>: without it such a rasteriser tests depth before shading, so a pixel the
+/// nearer world already covers costs next to nothing). A program is compiled when a draw first needs it. They draw
+/// alike where both apply.
 /// </remarks>
 internal sealed class LitShader : IDisposable
 {
@@ -111,8 +114,10 @@ internal sealed class LitShader : IDisposable
             #else
             vec4 base = texture(texture0, fragTexCoord * textureScale) * colDiffuse * fragColor;
             #endif
+            #ifndef SOLID
             // Fully transparent texels must not write depth and hide what is behind them.
             if (base.a < 0.004) discard;
+            #endif
             vec3 rgb = base.rgb;
             #ifndef UNLIT
             if (unlit == 0)
@@ -137,59 +142,71 @@ internal sealed class LitShader : IDisposable
                 rgb *= fragAmbient + sunColor * diffuse;
             }
             #endif
+            #ifndef FOGLESS
             if (fogEnabled != 0)
             {
                 float distanceToCamera = distance(fragPosition, cameraPosition);
                 float visible = clamp((fogRange.y - distanceToCamera) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
                 rgb = mix(fogColor, rgb, visible);
             }
+            #endif
             finalColor = vec4(rgb, base.a);
         }
         """;
 
-    private const int Textureless = 1, Unlighted = 2;
+    private const int Textureless = 1, Unlighted = 2, Fogless = 4, Solid = 8;
 
-    // By Textureless | Unlighted; the first draws everything, and stands in for any other that did not compile.
-    private readonly Program[] programs = new Program[4];
+    private static readonly string[] switches = ["UNTEXTURED", "UNLIT", "FOGLESS", "SOLID"];
 
-    // The programs, each once.
-    private readonly Program[] distinct;
+    // By Textureless | Unlighted | Fogless | Solid, each made on first use; the first draws everything, and stands in
+    // for any other that did not compile.
+    private readonly Program?[] programs = new Program?[16];
+
+    // The programs made so far, each once.
+    private readonly List<Program> made = new(16);
+
+    private readonly bool sunShadows;
+
+    // What the pass set so far, given to a program made in the middle of it.
+    private RenderWorld? world;
+    private Vector3 cameraPosition;
+    private (Matrix4x4 ViewProjection, int MapSize)? sunMap;
+    private bool fog, farDepth;
 
     /// <param name="sunShadows">Whether this one shadows the sunlight by the sun's depth map (see <see cref="SetSunShadows"/>).</param>
     public LitShader(bool sunShadows = false)
     {
-        for (var kind = 0; kind < programs.Length; kind++)
-        {
-            // The switches go right after the version line, which must come first.
-            var define = "#version 330\n" + (sunShadows ? "#define SUN_SHADOWS\n" : "")
-                         + ((kind & Textureless) != 0 ? "#define UNTEXTURED\n" : "") + ((kind & Unlighted) != 0 ? "#define UNLIT\n" : "");
-            var shader = Rl.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", define), FragmentSource.Replace("#version 330\n", define));
-            var valid = Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
-            if (kind == 0 && !valid) Log.Error("[Renderer] The lit shader did not compile; the 3D scene draws with Raylib's default shader.");
-            if (kind > 0 && !valid)
-            {
-                if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Rl.UnloadShader(shader);
-                programs[kind] = programs[0];
-                continue;
-            }
-            programs[kind] = new Program(shader);
-        }
-        distinct = programs.Distinct().ToArray();
+        this.sunShadows = sunShadows;
+        var shader = Compile(0);
+        if (!Valid(shader)) Log.Error("[Renderer] The lit shader did not compile; the 3D scene draws with Raylib's default shader.");
+        programs[0] = new Program(shader);
+        made.Add(programs[0]!);
     }
 
     /// <summary>The program that draws everything (textured, lit or not by the material).</summary>
-    public Shader Shader => programs[0].Shader;
+    public Shader Shader => programs[0]!.Shader;
 
-    /// <summary>The program that draws <paramref name="material"/>: without a texture read when it has none, without lighting when unlit.</summary>
-    public Shader For(Material material) => Of(material).Shader;
-
-    private Program Of(Material material)
-        => programs[(material.MainTexture is null ? Textureless : 0) | (material.Unlit ? Unlighted : 0)];
+    /// <summary>
+    /// The program that draws <paramref name="material"/>, with the material's settings in it: without a texture read
+    /// when it has none, without lighting when unlit, without fog while the fog is off. <paramref name="solid"/> says
+    /// that every pixel it draws is opaque (its colour, texture and vertex colours all are): nothing is dropped then,
+    /// and it may draw without blending.
+    /// </summary>
+    public Shader Use(Material material, bool solid)
+    {
+        var program = Of((material.MainTexture is null ? Textureless : 0) | (material.Unlit ? Unlighted : 0)
+                         | (fog ? 0 : Fogless) | (solid ? Solid : 0));
+        program.SetSurface(material);
+        return program.Shader;
+    }
 
     /// <summary>Sets what is the same for the whole pass: sun, ambient light, fog and the camera position.</summary>
     public void SetScene(RenderWorld world, Vector3 cameraPositionMirrored)
     {
-        foreach (var p in distinct) p.SetScene(world, cameraPositionMirrored);
+        this.world = world;
+        cameraPosition = cameraPositionMirrored;
+        fog = world.Fog;
+        foreach (var p in made) p.SetScene(world, cameraPositionMirrored);
     }
 
     /// <summary>
@@ -198,13 +215,15 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public void SetSunShadows(Matrix4x4 viewProjection, int mapSize)
     {
-        foreach (var p in distinct) p.SetSunShadows(viewProjection, mapSize);
+        sunMap = (viewProjection, mapSize);
+        foreach (var p in made) p.SetSunShadows(viewProjection, mapSize);
     }
 
     /// <summary>Turns the fog off for what is drawn next (the sky), or back on.</summary>
     public void SetFog(bool on)
     {
-        foreach (var p in distinct) p.SetInt(p.FogEnabled, on);
+        fog = on;
+        foreach (var p in made) p.SetInt(p.FogEnabled, on);
     }
 
     /// <summary>
@@ -213,17 +232,45 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public void SetFarDepth(bool on)
     {
-        foreach (var p in distinct) p.SetInt(p.FarDepth, on);
+        farDepth = on;
+        foreach (var p in made) p.SetInt(p.FarDepth, on);
     }
-
-    /// <summary>Sets what each material decides, in the program that draws it (<see cref="For"/>).</summary>
-    public void SetSurface(Material material) => Of(material).SetSurface(material);
 
     public void Dispose()
     {
-        foreach (var p in distinct)
+        foreach (var p in made)
             if (p.Shader.Id != Rlgl.GetShaderIdDefault()) Rl.UnloadShader(p.Shader);
+        made.Clear();
     }
+
+    private Program Of(int kind)
+    {
+        if (programs[kind] is { } known) return known;
+        var shader = Compile(kind);
+        if (!Valid(shader))
+        {
+            if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Rl.UnloadShader(shader);
+            return programs[kind] = programs[0]!;
+        }
+        var program = new Program(shader);
+        if (world is not null) program.SetScene(world, cameraPosition);
+        if (sunMap is { } map) program.SetSunShadows(map.ViewProjection, map.MapSize);
+        program.SetInt(program.FogEnabled, fog);
+        program.SetInt(program.FarDepth, farDepth);
+        made.Add(program);
+        return programs[kind] = program;
+    }
+
+    private Shader Compile(int kind)
+    {
+        // The switches go right after the version line, which must come first.
+        var define = "#version 330\n" + (sunShadows ? "#define SUN_SHADOWS\n" : "");
+        for (var bit = 0; bit < switches.Length; bit++)
+            if ((kind & (1 << bit)) != 0) define += "#define " + switches[bit] + "\n";
+        return Rl.LoadShaderFromMemory(VertexSource.Replace("#version 330\n", define), FragmentSource.Replace("#version 330\n", define));
+    }
+
+    private static bool Valid(Shader shader) => Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
 
     /// <summary>One compiled program and where its settings are.</summary>
     private sealed class Program(Shader shader)

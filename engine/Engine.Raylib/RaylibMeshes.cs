@@ -22,16 +22,23 @@ internal sealed unsafe class RaylibMeshes : IDisposable
     private readonly List<Mesh> stale = new(64);
 
     /// <summary>The GPU mesh to draw, or false for a mesh with nothing to draw (or broken indices).</summary>
-    public bool TryGet(Mesh mesh, int frame, out RlMesh gpu)
+    public bool TryGet(Mesh mesh, int frame, out RlMesh gpu) => TryGet(mesh, frame, out gpu, out _);
+
+    /// <summary>
+    /// The GPU mesh to draw, and whether every one of its vertex colours is fully opaque (as when it has none), or
+    /// false for a mesh with nothing to draw (or broken indices).
+    /// </summary>
+    public bool TryGet(Mesh mesh, int frame, out RlMesh gpu, out bool opaqueColours)
     {
         if (!entries.TryGetValue(mesh, out var entry) || entry.Version != mesh.Version)
         {
             if (entry is not null) Release(entry);
-            entry = new Entry(Upload(mesh), mesh.Version);
+            entry = new Entry(Upload(mesh), mesh.Version, OpaqueColours(mesh));
             entries[mesh] = entry;
         }
         entry.LastUsed = frame;
         gpu = entry.Gpu ?? default;
+        opaqueColours = entry.OpaqueColours;
         return entry.Gpu is not null;
     }
 
@@ -155,13 +162,24 @@ internal sealed unsafe class RaylibMeshes : IDisposable
         return normals;
     }
 
+    // As uploaded: the colours are drawn only when there is one a vertex, each alpha as a byte.
+    internal static bool OpaqueColours(Mesh mesh)
+    {
+        if (mesh.Colors is not { } colours || colours.Length != mesh.Vertices.Length) return true;
+        foreach (var c in colours)
+            if (c.A8 != 255) return false;
+        return true;
+    }
+
     private static void Release(Entry entry)
     {
         if (entry.Gpu is { } gpu) Rl.UnloadMesh(gpu);
     }
 
-    private sealed class Entry(RlMesh? gpu, int version)
+    private sealed class Entry(RlMesh? gpu, int version, bool opaqueColours)
     {
+        public bool OpaqueColours { get; } = opaqueColours;
+
         public RlMesh? Gpu { get; } = gpu;
         public int Version { get; } = version;
         public int LastUsed { get; set; }

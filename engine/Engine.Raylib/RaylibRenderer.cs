@@ -58,15 +58,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>The fonts of the overlay, which are also the run's text metrics.</summary>
     public RaylibFonts Fonts { get; }
 
-    /// <summary>
-    /// Whether the opaque world is handed to the driver as soon as it is drawn, before the bikes, their shadow patches
-    /// and the see-through pieces; set by the host for a processor rasteriser. There its threads then shade the world
-    /// while the rest of the frame is prepared. Without it, that rasteriser was seen to shade everything drawn so far
-    /// at the first draw after the bikes' batches, with the main thread waiting (a third of the race's frame). The
-    /// rest of the scene is handed over the same way before the overlay is laid out.
-    /// </summary>
-    public bool HandsOverOpaqueScene { get; set; }
-
     /// <summary>Whether the window's edges are multisampled; set by the host when the window opens.</summary>
     public bool Multisampled { get; set; }
 
@@ -120,9 +111,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Rl.ClearBackground(ColorConversion.ToRaylib(background));
             if (camera is not null) DrawScene(camera, sight);
             if (smooth) edges.End();
-            // The rest of the scene goes to the driver before the overlay is laid out, so that a processor
-            // rasteriser shades it meanwhile instead of at "present", with the main thread waiting.
-            if (HandsOverOpaqueScene && last.Meshes > 0) GraphicsDriver.Flush();
             sceneEnd = Stopwatch.GetTimestamp();
             // The overlay is drawn (flushed to the driver) before the clock reads, so its cost counts to the overlay.
             // A scene of its background alone lets the overlay show a still screen from a picture; a pass that
@@ -200,7 +188,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             opaque.Sort(byOrderNearestFirst);
             for (var i = 0; i < opaque.Count; i++) DrawOne(opaque[i]);
             DrawSky(position);
-            if (HandsOverOpaqueScene) GraphicsDriver.Flush();
             DrawBatched();
             DrawShadows(sight);
             transparent.Sort(nearestFirst);
@@ -213,6 +200,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             batched.Clear();
             transparent.Clear();
             sky.Clear();
+            SetBlending(true);
             Rl.EndMode3D();
         }
     }
@@ -297,10 +285,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var triangles = batch.Triangles;
         var gpu = batch.Flush();
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = batch.Surface.MainTexture is { } texture ? textures.Get(texture, frame) : textures.White;
+        var opaqueTexture = true;
+        map->Texture = batch.Surface.MainTexture is { } texture ? textures.Get(texture, frame, out opaqueTexture) : textures.White;
         map->Color = ColorConversion.ToRaylib(batch.Surface.Color);
-        shader.SetSurface(batch.Surface);
-        material.Shader = shader.For(batch.Surface);
+        // A batch's vertex colours are opaque; only its texture may hold see-through texels.
+        material.Shader = shader.Use(batch.Surface, Blend(batch.Surface, opaqueTexture));
         Rl.DrawMesh(gpu, material, Matrix4x4.Identity);
         last.Meshes++;
         last.Triangles += triangles;
@@ -331,16 +320,39 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     private void DrawOne(in DrawItem item)
     {
-        if (!meshes.TryGet(item.Mesh, frame, out var gpu)) return;
+        if (!meshes.TryGet(item.Mesh, frame, out var gpu, out var opaqueColours)) return;
         var surface = item.Material;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = surface.MainTexture is { } texture ? textures.Get(texture, frame) : textures.White;
+        var opaqueTexture = true;
+        map->Texture = surface.MainTexture is { } texture ? textures.Get(texture, frame, out opaqueTexture) : textures.White;
         map->Color = ColorConversion.ToRaylib(surface.Color);
-        shader.SetSurface(surface);
-        material.Shader = shader.For(surface);
+        material.Shader = shader.Use(surface, Blend(surface, opaqueColours && opaqueTexture));
         Rl.DrawMesh(gpu, material, Handedness.ModelMatrix(item.Matrix));
         last.Meshes++;
         last.Triangles += gpu.TriangleCount;
+    }
+
+    // Whether blending is on for the scene's draws now; the overlay and the next frame find it on.
+    private bool blending = true;
+
+    /// <summary>
+    /// Turns blending off for a surface whose every pixel is opaque (an opaque colour, and <paramref name="opaque"/>:
+    /// its texture, if any, and vertex colours are), where blending writes the same colour at the cost of reading
+    /// the one beneath; on for any other. Answers whether the surface is such a solid one.
+    /// </summary>
+    private bool Blend(Rendering.Material surface, bool opaque)
+    {
+        var solid = surface.Color.A >= 1f && opaque;
+        SetBlending(!solid);
+        return solid;
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == blending) return;
+        blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     /// <summary>A mesh to draw this frame, with its surface, its place and its squared distance from the camera.</summary>

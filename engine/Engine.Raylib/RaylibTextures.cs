@@ -22,22 +22,27 @@ internal sealed unsafe class RaylibTextures : IDisposable
     // Room for a sweep's worth up front: the first textures to fall out of use mid-ride make no allocation.
     private readonly List<EngineTexture> stale = new(64);
 
-    public RaylibTextures() => White = Upload(1, 1, [Color.White], mipmaps: false);
+    public RaylibTextures() => White = Upload(1, 1, [Color.White], mipmaps: false, out _);
 
     /// <summary>A 1×1 white texture: what untextured surfaces sample.</summary>
     public RlTexture White { get; }
 
-    public RlTexture Get(EngineTexture texture, int frame)
+    public RlTexture Get(EngineTexture texture, int frame) => Get(texture, frame, out _);
+
+    /// <summary>The GPU texture, and whether every texel of it and of its mipmaps is fully opaque (as the white stand-in is).</summary>
+    public RlTexture Get(EngineTexture texture, int frame, out bool opaque)
     {
         ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, texture, out var known);
         if (known && entry.Version == texture.Version)
         {
             entry.LastUsed = frame;
+            opaque = entry.Opaque;
             return entry.Texture;
         }
         if (known) Release(entry);
-        var loaded = Load(texture);
-        entry = new Entry(loaded ?? White, texture.Version, frame, owned: loaded is not null);
+        var loaded = Load(texture, out opaque);
+        opaque |= loaded is null;
+        entry = new Entry(loaded ?? White, texture.Version, frame, owned: loaded is not null, opaque);
         return entry.Texture;
     }
 
@@ -61,9 +66,10 @@ internal sealed unsafe class RaylibTextures : IDisposable
         Rl.UnloadTexture(White);
     }
 
-    private static RlTexture? Load(EngineTexture texture)
+    private static RlTexture? Load(EngineTexture texture, out bool opaque)
     {
-        if (texture.Pixels is { } pixels) return Upload(texture.Width, texture.Height, pixels, mipmaps: true);
+        opaque = false;
+        if (texture.Pixels is { } pixels) return Upload(texture.Width, texture.Height, pixels, mipmaps: true, out opaque);
         if (texture.FilePath is not { } path || !File.Exists(path))
         {
             Log.Warning($"[Textures] No picture for texture '{texture.Name}' ({texture.FilePath ?? "no file"}); drawing it white.");
@@ -94,7 +100,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
             Rl.UnloadImage(image);
             return null;
         }
-        var loaded = Upload(data, total, image.Width, image.Height, mipmaps);
+        var loaded = Upload(data, total, image.Width, image.Height, mipmaps, out opaque);
         if (!Rl.IsTextureValid(loaded))
         {
             Log.Warning($"[Textures] Could not load {path}; drawing it white.");
@@ -103,7 +109,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
         return loaded;
     }
 
-    private static RlTexture Upload(int width, int height, Color[] pixels, bool mipmaps)
+    private static RlTexture Upload(int width, int height, Color[] pixels, bool mipmaps, out bool opaque)
     {
         var data = Allocate(width, height, ref mipmaps, out var total);
         for (var i = 0; i < pixels.Length; i++)
@@ -114,7 +120,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
             data[i * 4 + 2] = c.B8;
             data[i * 4 + 3] = c.A8;
         }
-        return Upload(data, total, width, height, mipmaps);
+        return Upload(data, total, width, height, mipmaps, out opaque);
     }
 
     // Room for the picture and, when it gets them, its mipmaps. UnloadImage frees the data with Raylib's allocator,
@@ -133,9 +139,10 @@ internal sealed unsafe class RaylibTextures : IDisposable
     }
 
     // Mipmaps keep repeated ground textures from shimmering into the distance; they are made here, not by the driver.
-    private static RlTexture Upload(byte* data, int total, int width, int height, bool mipmaps)
+    private static RlTexture Upload(byte* data, int total, int width, int height, bool mipmaps, out bool opaque)
     {
         if (mipmaps) MipChain.Fill(new Span<byte>(data, total), width, height);
+        opaque = Opaque(new ReadOnlySpan<byte>(data, total));
         var image = new Image
         {
             Data = data,
@@ -151,13 +158,22 @@ internal sealed unsafe class RaylibTextures : IDisposable
         return texture;
     }
 
+    /// <summary>Whether every texel's alpha (each fourth byte) is full.</summary>
+    internal static bool Opaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
     private static void Release(in Entry entry)
     {
         if (entry.Owned) Rl.UnloadTexture(entry.Texture);
     }
 
-    private struct Entry(RlTexture texture, int version, int lastUsed, bool owned)
+    private struct Entry(RlTexture texture, int version, int lastUsed, bool owned, bool opaque)
     {
+        public readonly bool Opaque = opaque;
         public readonly RlTexture Texture = texture;
         public readonly int Version = version;
         public int LastUsed = lastUsed;
