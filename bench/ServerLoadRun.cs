@@ -68,8 +68,8 @@ public static class ServerLoadRun
                     + $"{duel.PerSecond,10:0} {duel.PerSecond / yardstick.PerSecond,6:0.000} {duel.P50,8:0.00} {duel.P99,7:0.00} {duel.CpuMicroseconds,7:0} {duel.Failed,7}");
                 collector.Add($"{connections,11} | {yardstick.Collector} | {profile.Collector} | {duel.Collector}");
             }
-            Console.WriteLine("The collector during each phase (collections of generation 0, 1 and 2; ms the threads were held) and the thread pool's queue (mean, most):");
-            Console.WriteLine("connections |  gen0  gen1  gen2 pause ms  queue  most |  gen0  gen1  gen2 pause ms  queue  most |  gen0  gen1  gen2 pause ms  queue  most");
+            Console.WriteLine("The collector during each phase (KB allocated a request; collections of generation 0, 1 and 2; ms the threads were held) and the thread pool's queue (mean, most):");
+            Console.WriteLine("connections | KB/req  gen0  gen1  gen2 pause ms  queue  most | KB/req  gen0  gen1  gen2 pause ms  queue  most | KB/req  gen0  gen1  gen2 pause ms  queue  most");
             foreach (var line in collector) Console.WriteLine(line);
         }
         finally
@@ -88,9 +88,10 @@ public static class ServerLoadRun
     /// the thread pool's queue (work items waiting for a thread) sampled every millisecond: where a tail's time goes
     /// when it is not the calls' own work.
     /// </summary>
-    private sealed record CollectorFigures(int Gen0, int Gen1, int Gen2, double PauseMs, double QueueMean, long QueueMax)
+    /// <param name="KilobytesPerCall">Allocated by the process (client and server) per request answered.</param>
+    private sealed record CollectorFigures(double KilobytesPerCall, int Gen0, int Gen1, int Gen2, double PauseMs, double QueueMean, long QueueMax)
     {
-        public override string ToString() => $"{Gen0,5} {Gen1,5} {Gen2,5} {PauseMs,8:0} {QueueMean,6:0.0} {QueueMax,5}";
+        public override string ToString() => $"{KilobytesPerCall,6:0.0} {Gen0,5} {Gen1,5} {Gen2,5} {PauseMs,8:0} {QueueMean,6:0.0} {QueueMax,5}";
     }
 
     private sealed class QueueWatch
@@ -140,6 +141,7 @@ public static class ServerLoadRun
         var cpu = process.TotalProcessorTime;
         var collections = Collections();
         var paused = GC.GetTotalPauseDuration();
+        var allocated = GC.GetTotalAllocatedBytes();
         var queue = QueueWatch.Start();
         var clock = Stopwatch.StartNew();
         var failed = await RunWorkersAsync(connections, length, call, steps, latencies);
@@ -147,8 +149,11 @@ public static class ServerLoadRun
         process.Refresh();
         var cpuSpent = (process.TotalProcessorTime - cpu).TotalMicroseconds;
         var (queueMean, queueMax) = queue.Stop();
+        var allocatedBytes = GC.GetTotalAllocatedBytes() - allocated;
         var collected = Collections();
-        var collector = new CollectorFigures(collected[0] - collections[0], collected[1] - collections[1], collected[2] - collections[2],
+        var count = latencies.Sum(l => l.Count);
+        var collector = new CollectorFigures(count == 0 ? double.NaN : allocatedBytes / 1024.0 / count,
+            collected[0] - collections[0], collected[1] - collections[1], collected[2] - collections[2],
             (GC.GetTotalPauseDuration() - paused).TotalMilliseconds, queueMean, queueMax);
         var all = latencies.SelectMany(l => l).ToArray();
         Array.Sort(all);
