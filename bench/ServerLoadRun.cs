@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
@@ -16,7 +17,8 @@ namespace BikeDuel.Bench;
 /// time each, it measures requests per second and the 50th and 99th percentile latency of the profile load and of a
 /// duel's calls (ask, opponent's ride, enter, report the loss: four calls a duel), and prints each as a ratio to the
 /// yardstick's figures of the same connection count, with the processor time the process spent per request (client and
-/// server together, so compare it between builds, not with the yardstick's).
+/// server together, so compare it between builds, not with the yardstick's). A second table gives the collector's
+/// work and the thread pool's queue during each phase.
 /// <c>dotnet run -c Release --project bench -- server-load [seconds]</c>.
 /// </summary>
 /// <remarks>
@@ -47,6 +49,7 @@ public static class ServerLoadRun
 
             Console.WriteLine($"Backend under load on loopback, {phase.TotalSeconds:0.#} s a phase, {Environment.ProcessorCount} processors.");
             Console.WriteLine("connections | bare req/s   p50 ms  p99 ms  cpu us | profile req/s  ratio   p50 ms  p99 ms  cpu us  failed | duel req/s  ratio   p50 ms  p99 ms  cpu us  failed");
+            var collector = new List<string>();
             foreach (var connections in ConnectionCounts)
             {
                 var tokens = players.GetRange(0, connections);
@@ -63,7 +66,11 @@ public static class ServerLoadRun
                     $"{connections,11} | {yardstick.PerSecond,9:0} {yardstick.P50,8:0.00} {yardstick.P99,7:0.00} {yardstick.CpuMicroseconds,7:0} | "
                     + $"{profile.PerSecond,13:0} {profile.PerSecond / yardstick.PerSecond,6:0.000} {profile.P50,8:0.00} {profile.P99,7:0.00} {profile.CpuMicroseconds,7:0} {profile.Failed,7} | "
                     + $"{duel.PerSecond,10:0} {duel.PerSecond / yardstick.PerSecond,6:0.000} {duel.P50,8:0.00} {duel.P99,7:0.00} {duel.CpuMicroseconds,7:0} {duel.Failed,7}");
+                collector.Add($"{connections,11} | {yardstick.Collector} | {profile.Collector} | {duel.Collector}");
             }
+            Console.WriteLine("The collector during each phase (KB allocated a request; collections of generation 0, 1 and 2; ms the threads were held) and the thread pool's queue (mean, most):");
+            Console.WriteLine("connections | KB/req  gen0  gen1  gen2 pause ms  queue  most | KB/req  gen0  gen1  gen2 pause ms  queue  most | KB/req  gen0  gen1  gen2 pause ms  queue  most");
+            foreach (var line in collector) Console.WriteLine(line);
         }
         finally
         {
@@ -74,7 +81,53 @@ public static class ServerLoadRun
     }
 
     /// <param name="CpuMicroseconds">The process's processor time per request answered, all threads.</param>
-    private sealed record Phase(double PerSecond, double P50, double P99, double CpuMicroseconds, long Failed);
+    private sealed record Phase(double PerSecond, double P50, double P99, double CpuMicroseconds, long Failed, CollectorFigures Collector);
+
+    /// <summary>
+    /// The collections of each generation during a phase and the time the collector held the process's threads, with
+    /// the thread pool's queue (work items waiting for a thread) sampled every millisecond: where a tail's time goes
+    /// when it is not the calls' own work.
+    /// </summary>
+    /// <param name="KilobytesPerCall">Allocated by the process (client and server) per request answered.</param>
+    private sealed record CollectorFigures(double KilobytesPerCall, int Gen0, int Gen1, int Gen2, double PauseMs, double QueueMean, long QueueMax)
+    {
+        public override string ToString() => $"{KilobytesPerCall,6:0.0} {Gen0,5} {Gen1,5} {Gen2,5} {PauseMs,8:0} {QueueMean,6:0.0} {QueueMax,5}";
+    }
+
+    private sealed class QueueWatch
+    {
+        private readonly Thread thread;
+        private volatile bool stopping;
+        private long samples, sum, max;
+
+        private QueueWatch() => thread = new Thread(Watch) { IsBackground = true, Name = "Load bench queue watch" };
+
+        public static QueueWatch Start()
+        {
+            var watch = new QueueWatch();
+            watch.thread.Start();
+            return watch;
+        }
+
+        public (double Mean, long Max) Stop()
+        {
+            stopping = true;
+            thread.Join();
+            return (samples == 0 ? 0 : (double)sum / samples, max);
+        }
+
+        private void Watch()
+        {
+            while (!stopping)
+            {
+                var pending = ThreadPool.PendingWorkItemCount;
+                samples++;
+                sum += pending;
+                max = Math.Max(max, pending);
+                Thread.Sleep(1);
+            }
+        }
+    }
 
     // Each worker is one connection's player, calling in turn; a duel worker goes through its steps in order, so the
     // calls of one player never overlap, as in the game.
@@ -86,16 +139,29 @@ public static class ServerLoadRun
         for (var i = 0; i < connections; i++) latencies[i] = new List<long>(1 << 14);
         using var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
+        var collections = Collections();
+        var paused = GC.GetTotalPauseDuration();
+        var allocated = GC.GetTotalAllocatedBytes();
+        var queue = QueueWatch.Start();
         var clock = Stopwatch.StartNew();
         var failed = await RunWorkersAsync(connections, length, call, steps, latencies);
         var elapsed = clock.Elapsed.TotalSeconds;
         process.Refresh();
         var cpuSpent = (process.TotalProcessorTime - cpu).TotalMicroseconds;
+        var (queueMean, queueMax) = queue.Stop();
+        var allocatedBytes = GC.GetTotalAllocatedBytes() - allocated;
+        var collected = Collections();
+        var count = latencies.Sum(l => l.Count);
+        var collector = new CollectorFigures(count == 0 ? double.NaN : allocatedBytes / 1024.0 / count,
+            collected[0] - collections[0], collected[1] - collections[1], collected[2] - collections[2],
+            (GC.GetTotalPauseDuration() - paused).TotalMilliseconds, queueMean, queueMax);
         var all = latencies.SelectMany(l => l).ToArray();
         Array.Sort(all);
         double Percentile(double p) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)(p * all.Length))] * 1000.0 / Stopwatch.Frequency;
-        return new Phase(all.Length / elapsed, Percentile(0.50), Percentile(0.99), all.Length == 0 ? double.NaN : cpuSpent / all.Length, failed);
+        return new Phase(all.Length / elapsed, Percentile(0.50), Percentile(0.99), all.Length == 0 ? double.NaN : cpuSpent / all.Length, failed, collector);
     }
+
+    private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
 
     private static async Task<long> RunWorkersAsync(int connections, TimeSpan length, Func<int, int, Task<bool>> call, int steps, List<long>[]? latencies)
     {
@@ -125,8 +191,22 @@ public static class ServerLoadRun
             Content = new StringContent(new JsonObject { ["data"] = data }.ToJsonString(), Encoding.UTF8, "application/json"),
         };
         if (idToken is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", idToken);
-        using var response = await client.SendAsync(request).ConfigureAwait(false);
-        await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+        using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+        // Read through a pooled buffer and let go: the client shares the server's process and collector, and an
+        // opponent's ride (about 240 KB) read into arrays of its own made the collector's full collections the
+        // server's tail. A client of the server is another process; its garbage is its own.
+        var buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            await using var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+            while (await body.ReadAsync(buffer).ConfigureAwait(false) > 0)
+            {
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
         return response.StatusCode == HttpStatusCode.OK;
     }
 

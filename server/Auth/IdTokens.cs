@@ -1,4 +1,5 @@
 using System.Buffers.Text;
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -20,6 +21,9 @@ internal sealed class IdTokens
 
     private const string Algorithm = "HS256";
 
+    // Tokens kept checked (about 1 KB each); when full, they are all dropped and checked again as they come.
+    private const int MaxKeptTokens = 4096;
+
     // A token stamped slightly in the future (another server's clock) is still taken.
     private const long ClockSkewSeconds = 60;
 
@@ -29,8 +33,13 @@ internal sealed class IdTokens
     private readonly string keyId;
     private readonly Func<DateTimeOffset> clock;
 
+    // The tokens whose signature and claims checked out, by their text; times are checked again at every use.
+    private readonly ConcurrentDictionary<string, IdTokenClaims> verified = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, IdTokenClaims>.AlternateLookup<ReadOnlySpan<char>> verifiedByText;
+
     public IdTokens(byte[] key, string projectId, Func<DateTimeOffset> clock)
     {
+        verifiedByText = verified.GetAlternateLookup<ReadOnlySpan<char>>();
         this.key = key;
         this.projectId = projectId;
         this.clock = clock;
@@ -78,6 +87,38 @@ internal sealed class IdTokens
     public IdTokenClaims? Verify(string? token)
     {
         if (string.IsNullOrEmpty(token) || token.Length > MaxTokenLength) return null;
+        if (verified.TryGetValue(token, out var kept)) return InTime(kept);
+        return Keep(token, Check(token));
+    }
+
+    /// <inheritdoc cref="Verify(string?)"/>
+    /// <remarks>A token verified before is found by its text without a copy of it.</remarks>
+    public IdTokenClaims? Verify(ReadOnlySpan<char> token)
+    {
+        if (token.IsEmpty || token.Length > MaxTokenLength) return null;
+        if (verifiedByText.TryGetValue(token, out var kept)) return InTime(kept);
+        var text = token.ToString();
+        return Keep(text, Check(text));
+    }
+
+    // Every call carries its token, and most carry one seen before: its signature and claims are checked once, and
+    // only its times again at each call, against the clock then, so a kept token expires exactly as a new one does.
+    private IdTokenClaims? InTime(IdTokenClaims claims)
+    {
+        var now = clock().ToUnixTimeSeconds();
+        return claims.ExpiresAt <= now || claims.IssuedAt > now + ClockSkewSeconds ? null : claims;
+    }
+
+    private IdTokenClaims? Keep(string token, IdTokenClaims? claims)
+    {
+        if (claims is null) return null;
+        if (verified.Count >= MaxKeptTokens) verified.Clear();
+        verified.TryAdd(token, claims);
+        return claims;
+    }
+
+    private IdTokenClaims? Check(string token)
+    {
         var first = token.IndexOf('.');
         var second = first < 0 ? -1 : token.IndexOf('.', first + 1);
         if (first <= 0 || second <= first + 1 || second == token.Length - 1 || token.IndexOf('.', second + 1) >= 0) return null;

@@ -62,7 +62,7 @@ internal sealed class CallableEndpoint(string projectId, string region, int maxB
     {
         const string scheme = "Bearer ";
         if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return null;
-        return tokens.Verify(header[scheme.Length..].Trim())?.Uid;
+        return tokens.Verify(header.AsSpan(scheme.Length).Trim())?.Uid;
     }
 
     /// <summary>Reads <c>{"data": text-or-null}</c>: one object, the one key, nothing after it.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Microsoft.AspNetCore.Http;
 
 namespace BikeDuel.Server.Http;
@@ -8,22 +9,48 @@ internal static class RequestBody
     /// <summary>The body, or null when it is longer than <paramref name="maxBytes"/>.</summary>
     public static async Task<byte[]?> ReadAsync(HttpRequest request, int maxBytes, CancellationToken ct)
     {
-        if (request.ContentLength is > 0 and var declared && declared > maxBytes) return null;
-        var buffer = new MemoryStream(request.ContentLength is > 0 and var length ? (int)length : 256);
-        var chunk = new byte[Math.Min(maxBytes + 1, 16 * 1024)];
+        try
+        {
+            if (request.ContentLength is { } declared) return declared > maxBytes ? null : await ReadDeclaredAsync(request.Body, (int)declared, ct).ConfigureAwait(false);
+            return await ReadChunkedAsync(request.Body, maxBytes, ct).ConfigureAwait(false);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return null;
+        }
+    }
+
+    // The host ends the body at its declared length, so it is read straight into an array of that length.
+    private static async Task<byte[]> ReadDeclaredAsync(Stream body, int length, CancellationToken ct)
+    {
+        var buffer = new byte[length];
+        var filled = 0;
+        while (filled < length)
+        {
+            var read = await body.ReadAsync(buffer.AsMemory(filled), ct).ConfigureAwait(false);
+            if (read == 0) return buffer[..filled];
+            filled += read;
+        }
+        return buffer;
+    }
+
+    private static async Task<byte[]?> ReadChunkedAsync(Stream body, int maxBytes, CancellationToken ct)
+    {
+        var buffer = new MemoryStream(256);
+        var chunk = ArrayPool<byte>.Shared.Rent(Math.Min(maxBytes + 1, 16 * 1024));
         try
         {
             while (true)
             {
-                var read = await request.Body.ReadAsync(chunk, ct).ConfigureAwait(false);
+                var read = await body.ReadAsync(chunk, ct).ConfigureAwait(false);
                 if (read == 0) return buffer.ToArray();
                 if (buffer.Length + read > maxBytes) return null;
                 buffer.Write(chunk, 0, read);
             }
         }
-        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        finally
         {
-            return null;
+            ArrayPool<byte>.Shared.Return(chunk);
         }
     }
 

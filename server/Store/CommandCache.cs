@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace BikeDuel.Server.Store;
 
@@ -11,6 +13,9 @@ internal sealed class CommandCache(SqliteConnection connection) : IDisposable
     private const int MaxCommands = 512;
 
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, sqlite3_stmt> plain = new(StringComparer.Ordinal);
+    private readonly HashSet<string> notPlain = new(StringComparer.Ordinal);
+    private readonly TimeSpan busyTimeout = TimeSpan.FromSeconds(connection.DefaultTimeout);
 
     public SqliteConnection Connection => connection;
 
@@ -24,13 +29,134 @@ internal sealed class CommandCache(SqliteConnection connection) : IDisposable
         return command;
     }
 
-    /// <summary>Runs a statement of the store's own that takes no values (a transaction's begin or end).</summary>
-    public void Run(string sql) => Get(sql).ExecuteNonQuery();
+    /// <summary>Runs a statement of the store's own that takes no values and reads nothing (a transaction's begin or end).</summary>
+    /// <remarks>
+    /// These run several times a call (a write's savepoint and its release among them), so they go to SQLite as a
+    /// kept statement of its own, stepped and reset, without a command's reader and bindings around it; a busy
+    /// file is waited for as the commands wait for it.
+    /// </remarks>
+    /// <exception cref="SqliteException">SQLite refused or failed the statement.</exception>
+    public void Run(string sql)
+    {
+        if (Plain(sql) is not { } statement)
+        {
+            Get(sql).ExecuteNonQuery();
+            return;
+        }
+        try
+        {
+            Step(statement);
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+        }
+    }
 
     /// <summary>True while a transaction is open on the connection (SQLite's own word, so also after it ended one itself).</summary>
     public bool InTransaction => SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0;
 
-    public void Dispose() => Clear();
+    /// <summary>
+    /// Runs an insert, update or delete with its values as a kept statement of SQLite's own, without a command's
+    /// reader, parameters and bindings around it; the rows changed. Null when the statement is not one it takes as
+    /// it is (another kind, more than one statement, values that are not exactly its parameters or not of a plain
+    /// type): the caller then runs it as a command.
+    /// </summary>
+    /// <exception cref="SqliteException">SQLite refused or failed the statement.</exception>
+    public int? TryExecute(string sql, ReadOnlySpan<(string Name, object? Value)> values)
+    {
+        if (!IsChange(sql) || Plain(sql) is not { } statement) return null;
+        if (raw.sqlite3_bind_parameter_count(statement) != values.Length) return null;
+        try
+        {
+            foreach (var (name, value) in values)
+            {
+                var index = raw.sqlite3_bind_parameter_index(statement, name);
+                if (index == 0 || !TryBind(statement, index, value)) return null;
+            }
+            Step(statement);
+            return raw.sqlite3_changes(connection.Handle);
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+            raw.sqlite3_clear_bindings(statement);
+        }
+    }
+
+    public void Dispose()
+    {
+        Clear();
+        ClearPlain();
+    }
+
+    private static bool IsChange(string sql)
+    {
+        var text = sql.AsSpan().TrimStart();
+        return text.StartsWith("INSERT ", StringComparison.OrdinalIgnoreCase) || text.StartsWith("UPDATE ", StringComparison.OrdinalIgnoreCase)
+            || text.StartsWith("DELETE ", StringComparison.OrdinalIgnoreCase);
+    }
+
+    // Only plain values, bound as a command binds them (a bool as 0 or 1, a float widened).
+    private static bool TryBind(sqlite3_stmt statement, int index, object? value)
+    {
+        var code = value switch
+        {
+            null or DBNull => raw.sqlite3_bind_null(statement, index),
+            string text => raw.sqlite3_bind_text(statement, index, text),
+            long number => raw.sqlite3_bind_int64(statement, index, number),
+            int number => raw.sqlite3_bind_int64(statement, index, number),
+            bool flag => raw.sqlite3_bind_int64(statement, index, flag ? 1 : 0),
+            double number => raw.sqlite3_bind_double(statement, index, number),
+            float number => raw.sqlite3_bind_double(statement, index, number),
+            _ => -1,
+        };
+        return code == raw.SQLITE_OK;
+    }
+
+    // Steps to the end, waiting for a busy file as the commands do.
+    private void Step(sqlite3_stmt statement)
+    {
+        var waited = Stopwatch.StartNew();
+        int code;
+        while (true)
+        {
+            code = raw.sqlite3_step(statement);
+            if (code == raw.SQLITE_ROW) continue;
+            if (code is not (raw.SQLITE_BUSY or raw.SQLITE_LOCKED) || waited.Elapsed >= busyTimeout) break;
+            raw.sqlite3_reset(statement);
+            Thread.Sleep(1);
+        }
+        if (code != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(code, connection.Handle);
+    }
+
+    // The kept statement for the text; null when the text holds more than the one statement.
+    private sqlite3_stmt? Plain(string sql)
+    {
+        if (plain.TryGetValue(sql, out var statement)) return statement;
+        if (notPlain.Contains(sql)) return null;
+        var code = raw.sqlite3_prepare_v2(connection.Handle, sql, out statement, out string tail);
+        if (code != raw.SQLITE_OK)
+        {
+            statement.Dispose();
+            SqliteException.ThrowExceptionForRC(code, connection.Handle);
+        }
+        if (!string.IsNullOrWhiteSpace(tail))
+        {
+            statement.Dispose();
+            notPlain.Add(sql);
+            return null;
+        }
+        if (plain.Count >= MaxCommands) ClearPlain();
+        plain.Add(sql, statement);
+        return statement;
+    }
+
+    private void ClearPlain()
+    {
+        foreach (var statement in plain.Values) statement.Dispose();
+        plain.Clear();
+    }
 
     private void Clear()
     {

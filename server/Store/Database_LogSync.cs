@@ -88,7 +88,25 @@ internal sealed partial class Database
             log = File.OpenHandle(FilePath + "-wal", FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
             if (!OperatingSystem.IsWindows()) SyncFolder(Path.GetDirectoryName(FilePath)!);
         }
-        RandomAccess.FlushToDisk(log);
+        if (OperatingSystem.IsLinux()) DataSync(log);
+        else RandomAccess.FlushToDisk(log);
+    }
+
+    // The log's frames and what reading them back needs (its length when it grew), without its times: the file
+    // system then often has no journal of its own to commit, only the data to flush. What SQLite itself does.
+    private static void DataSync(SafeFileHandle file)
+    {
+        var added = false;
+        try
+        {
+            file.DangerousAddRef(ref added);
+            if (Native.fdatasync((int)file.DangerousGetHandle()) != 0)
+                throw new IOException($"The log could not be synced to disk (error {Marshal.GetLastPInvokeError()}).");
+        }
+        finally
+        {
+            if (added) file.DangerousRelease();
+        }
     }
 
     private void StopLogSync()
@@ -119,6 +137,9 @@ internal sealed partial class Database
 
         [DllImport("libc", SetLastError = true)]
         public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fdatasync(int fd);
 
         [DllImport("libc")]
         public static extern int close(int fd);

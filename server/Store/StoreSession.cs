@@ -18,7 +18,8 @@ internal sealed class StoreSession(CommandCache commands, SqliteTransaction? tra
         return command;
     }
 
-    public int Execute(string sql, params ReadOnlySpan<(string Name, object? Value)> values) => Bind(sql, values).ExecuteNonQuery();
+    public int Execute(string sql, params ReadOnlySpan<(string Name, object? Value)> values)
+        => (transaction is null ? commands.TryExecute(sql, values) : null) ?? Bind(sql, values).ExecuteNonQuery();
 
     public object? Scalar(string sql, params ReadOnlySpan<(string Name, object? Value)> values)
     {

@@ -109,6 +109,42 @@ public sealed class CallableProtocolTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.OK, fresh.Status);
     }
 
+    // The guest's token has been used already (its sign-in), so each call finds it checked before: only the clock at
+    // that call may decide, to the second, as for a token never seen.
+    [Theory]
+    [InlineData(-61, HttpStatusCode.Unauthorized)]
+    [InlineData(-59, HttpStatusCode.OK)]
+    [InlineData(3599, HttpStatusCode.OK)]
+    [InlineData(3600, HttpStatusCode.Unauthorized)]
+    public async Task A_token_used_before_is_taken_only_within_its_times_at_each_call(int secondsFromIssue, HttpStatusCode expected)
+    {
+        server.Clock.Advance(TimeSpan.FromSeconds(secondsFromIssue));
+        var reply = await server.CallAsync("OnSetTutorialStepV2", "3", guest.IdToken);
+        Assert.Equal(expected, reply.Status);
+
+        server.Clock.Advance(TimeSpan.FromSeconds(-secondsFromIssue));
+        Assert.Equal(HttpStatusCode.OK, (await server.CallAsync("OnSetTutorialStepV2", "3", guest.IdToken)).Status);
+    }
+
+    // A body may come without a declared length (chunked); the cap holds for it as for one that declares it.
+    [Theory]
+    [InlineData(100, HttpStatusCode.OK)]
+    [InlineData(5000, HttpStatusCode.RequestEntityTooLarge)]
+    public async Task A_body_without_a_declared_length_is_read_up_to_the_cap(int nameLength, HttpStatusCode expected)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "bikeduel-local/us-central1/OnSetPlayerName")
+        {
+            Content = new StringContent("{\"data\":\"" + new string('a', nameLength) + "\"}", Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Authorization = new("Bearer", guest.IdToken);
+        request.Headers.TransferEncodingChunked = true;
+        using var response = await server.Client.SendAsync(request);
+
+        Assert.Equal(expected, response.StatusCode);
+        var name = (await server.ProfileAsync(guest))["name"]!.GetValue<string>();
+        Assert.Equal(expected == HttpStatusCode.OK, name == new string('a', PlayerNames.MaxLength));
+    }
+
     [Fact]
     public async Task A_token_signed_by_another_servers_key_is_refused()
     {

@@ -9,33 +9,18 @@ namespace BikeDuel.Server.Tests.Store;
 /// Writes that queue together commit together: each caller hears back only once its write is on disk, a failing write
 /// takes only itself back, and reads go on while a write holds the writer.
 /// </summary>
-public sealed class GroupCommitTests : IDisposable
+public sealed class GroupCommitTests() : StoreTest("CREATE TABLE test_rows (n INTEGER PRIMARY KEY);")
 {
     private const string Insert = "INSERT INTO test_rows (n) VALUES ($n);";
-
-    private readonly string folder = TestServer.NewFolder();
-    private readonly Database database;
-
-    public GroupCommitTests()
-    {
-        database = Database.Open(folder);
-        database.WriteAsync(s => s.Execute("CREATE TABLE test_rows (n INTEGER PRIMARY KEY);")).GetAwaiter().GetResult();
-    }
-
-    public void Dispose()
-    {
-        database.Dispose();
-        TestServer.DeleteFolder(folder);
-    }
 
     [Fact]
     public async Task Concurrent_writers_are_all_acknowledged_and_all_kept()
     {
         const int Writers = 200;
-        var writes = Enumerable.Range(1, Writers).Select(n => Task.Run(() => database.WriteAsync(s => s.Execute(Insert, ("$n", n))))).ToList();
+        var writes = Enumerable.Range(1, Writers).Select(n => Task.Run(() => Store.WriteAsync(s => s.Execute(Insert, ("$n", n))))).ToList();
 
         Assert.All(await Task.WhenAll(writes), changed => Assert.Equal(1, changed));
-        Assert.Equal(Enumerable.Range(1, Writers).Select(n => (long)n), Rows(Path.Combine(folder, Database.FileName)));
+        Assert.Equal(Enumerable.Range(1, Writers).Select(n => (long)n), Rows(Path.Combine(Folder, Database.FileName)));
     }
 
     public static TheoryData<string> Failures => ["throws after writing", "ends the whole transaction and throws"];
@@ -47,35 +32,35 @@ public sealed class GroupCommitTests : IDisposable
         // The three writes queue while the first holds the writer, so they go in one transaction together.
         using var holding = new SemaphoreSlim(0);
         using var release = new SemaphoreSlim(0);
-        var hold = database.WriteAsync(s =>
+        var hold = Store.WriteAsync(s =>
         {
             holding.Release();
             release.Wait();
             return s.Execute(Insert, ("$n", 1));
         });
         await holding.WaitAsync();
-        var before = database.WriteAsync(s => s.Execute(Insert, ("$n", 2)));
-        var failing = database.WriteAsync<int>(s =>
+        var before = Store.WriteAsync(s => s.Execute(Insert, ("$n", 2)));
+        var failing = Store.WriteAsync<int>(s =>
         {
             s.Execute(Insert, ("$n", 3));
             if (failure.StartsWith("ends", StringComparison.Ordinal)) s.Execute("ROLLBACK;");
             throw new InvalidOperationException(failure);
         });
-        var after = database.WriteAsync(s => s.Execute(Insert, ("$n", 4)));
+        var after = Store.WriteAsync(s => s.Execute(Insert, ("$n", 4)));
         release.Release();
 
         await Task.WhenAll(hold, before, after);
         await Assert.ThrowsAsync<InvalidOperationException>(() => failing);
-        Assert.Equal(new long[] { 1, 2, 4 }, Rows(Path.Combine(folder, Database.FileName)));
+        Assert.Equal(new long[] { 1, 2, 4 }, Rows(Path.Combine(Folder, Database.FileName)));
     }
 
     [Fact]
     public async Task Reads_answer_while_a_write_holds_the_writer_and_a_read_cannot_write()
     {
-        await database.WriteAsync(s => s.Execute(Insert, ("$n", 1)));
+        await Store.WriteAsync(s => s.Execute(Insert, ("$n", 1)));
         using var holding = new SemaphoreSlim(0);
         using var release = new SemaphoreSlim(0);
-        var hold = database.WriteAsync(s =>
+        var hold = Store.WriteAsync(s =>
         {
             s.Execute(Insert, ("$n", 2));
             holding.Release();
@@ -87,8 +72,8 @@ public sealed class GroupCommitTests : IDisposable
         try
         {
             // The held write is not visible yet; the committed one is.
-            Assert.Equal(1L, database.Read(s => s.Scalar("SELECT COUNT(*) FROM test_rows;")));
-            var refused = Assert.Throws<SqliteException>(() => database.Read(s => s.Execute(Insert, ("$n", 3))));
+            Assert.Equal(1L, Store.Read(s => s.Scalar("SELECT COUNT(*) FROM test_rows;")));
+            var refused = Assert.Throws<SqliteException>(() => Store.Read(s => s.Execute(Insert, ("$n", 3))));
             Assert.Equal(8, refused.SqliteErrorCode);
         }
         finally
@@ -96,20 +81,20 @@ public sealed class GroupCommitTests : IDisposable
             release.Release();
         }
         await hold;
-        Assert.Equal(new long[] { 1, 2 }, Rows(Path.Combine(folder, Database.FileName)));
+        Assert.Equal(new long[] { 1, 2 }, Rows(Path.Combine(Folder, Database.FileName)));
     }
 
     [Fact]
     public async Task An_acknowledged_write_is_on_disk_before_the_store_is_closed()
     {
-        await database.WriteAsync(s => s.Execute(Insert, ("$n", 7)));
+        await Store.WriteAsync(s => s.Execute(Insert, ("$n", 7)));
 
         // What a kill right after the answer leaves: the files as they are now, the store still open.
         var killed = TestServer.NewFolder();
         try
         {
             foreach (var name in new[] { Database.FileName, Database.FileName + "-wal" })
-                File.Copy(Path.Combine(folder, name), Path.Combine(killed, name));
+                File.Copy(Path.Combine(Folder, name), Path.Combine(killed, name));
             Assert.Equal(new long[] { 7 }, Rows(Path.Combine(killed, Database.FileName)));
         }
         finally

@@ -1,0 +1,24 @@
+using BikeDuel.Server.Store;
+
+namespace BikeDuel.Server.Tests.Store;
+
+/// <summary>A store of its own in a folder of its own, with the test's one table; both removed afterwards.</summary>
+public abstract class StoreTest : IDisposable
+{
+    private protected StoreTest(string createTable)
+    {
+        Store = Database.Open(Folder);
+        Store.WriteAsync(s => s.Execute(createTable)).GetAwaiter().GetResult();
+    }
+
+    private protected string Folder { get; } = TestServer.NewFolder();
+
+    private protected Database Store { get; }
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        TestServer.DeleteFolder(Folder);
+        GC.SuppressFinalize(this);
+    }
+}
