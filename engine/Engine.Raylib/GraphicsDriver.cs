@@ -31,6 +31,18 @@ internal static unsafe class GraphicsDriver
         ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "Software Renderer", "GDI Generic", "Microsoft Basic Render"];
 
     /// <summary>
+    /// Hands the commands drawn so far to the driver to start on, without waiting for them (glFlush); does nothing
+    /// where the entry point cannot be found. Needs the window's GL context to be current.
+    /// </summary>
+    public static void Flush()
+    {
+        var flush = (delegate* unmanaged<void>)Entry("glFlush", ref flushSlot);
+        if (flush != null) flush();
+    }
+
+    private static nint flushSlot;
+
+    /// <summary>
     /// The current window's entry point of that name: read through Raylib's loader's slot, which is found once and
     /// read on every call (a new window may load the GL library elsewhere), or the system library's where Raylib's
     /// loader does not export it.

@@ -126,7 +126,7 @@ public sealed class RaylibHost
         }
 
         var software = GraphicsDriver.IsSoftware(rendererName);
-        var renderer = new RaylibRenderer(runtime) { Multisampled = multisampled, EdgeSmoothing = options.EdgeSmoothing, SunShadows = options.SunShadows ?? !software };
+        var renderer = new RaylibRenderer(runtime) { Multisampled = multisampled, EdgeSmoothing = options.EdgeSmoothing, HandsOverOpaqueScene = software, SunShadows = options.SunShadows ?? !software };
         if (options.EdgeSmoothing == EdgeSmoothing.Auto)
         {
             // A processor rasteriser spreads the pass over idle cores, so a trial judged by the frame's time passes

@@ -58,6 +58,15 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>The fonts of the overlay, which are also the run's text metrics.</summary>
     public RaylibFonts Fonts { get; }
 
+    /// <summary>
+    /// Whether the opaque world is handed to the driver as soon as it is drawn, before the bikes, their shadow patches
+    /// and the see-through pieces; set by the host for a processor rasteriser. There its threads then shade the world
+    /// while the rest of the frame is prepared. Without it, that rasteriser was seen to shade everything drawn so far
+    /// at the first draw after the bikes' batches, with the main thread waiting (a third of the race's frame). The
+    /// rest of the scene is handed over the same way before the overlay is laid out.
+    /// </summary>
+    public bool HandsOverOpaqueScene { get; set; }
+
     /// <summary>Whether the window's edges are multisampled; set by the host when the window opens.</summary>
     public bool Multisampled { get; set; }
 
@@ -95,6 +104,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         frame++;
         last = default;
+        handedOver = 0;
         var start = Stopwatch.GetTimestamp();
         long sceneEnd, overlayEnd;
         Rl.BeginDrawing();
@@ -111,6 +121,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Rl.ClearBackground(ColorConversion.ToRaylib(background));
             if (camera is not null) DrawScene(camera, sight);
             if (smooth) edges.End();
+            // The rest of the scene goes to the driver before the overlay is laid out, so that a processor
+            // rasteriser shades it meanwhile instead of at "present", with the main thread waiting.
+            HandOver();
             sceneEnd = Stopwatch.GetTimestamp();
             // The overlay is drawn (flushed to the driver) before the clock reads, so its cost counts to the overlay.
             // A scene of its background alone lets the overlay show a still screen from a picture; a pass that
@@ -134,6 +147,21 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             meshes.Sweep(frame);
             textures.Sweep(frame);
         }
+    }
+
+    // The meshes drawn when the scene was last handed to the driver this frame.
+    private int handedOver;
+
+    /// <summary>
+    /// Hands what was drawn so far to the driver (see <see cref="HandsOverOpaqueScene"/>) when that is anything since
+    /// the last time: each hand-over costs a processor rasteriser a pass over the whole picture, so a clear alone, or
+    /// the same scene again, is not worth one.
+    /// </summary>
+    private void HandOver()
+    {
+        if (!HandsOverOpaqueScene || last.Meshes == handedOver) return;
+        handedOver = last.Meshes;
+        GraphicsDriver.Flush();
     }
 
     public void Dispose()
@@ -188,6 +216,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             opaque.Sort(byOrderNearestFirst);
             for (var i = 0; i < opaque.Count; i++) DrawOne(opaque[i]);
             DrawSky(position);
+            HandOver();
             DrawBatched();
             DrawShadows(sight);
             transparent.Sort(nearestFirst);
