@@ -52,7 +52,12 @@ public sealed class InGamePlayerIndicator : Behaviour
 
     public bool isActive;
     public GameObject? hudMainObject;
+
+    /// <summary>The rider's picture in the HUD row, over the square in the rider's colour; off for a rider without one.</summary>
     public Image? imageAvatarHud;
+
+    /// <summary>The square in the rider's colour under <see cref="imageAvatarHud"/>: a round picture shows without its corners.</summary>
+    public Image? avatarSquare;
     public Label? textName;
 
     /// <summary>The name's inset from the row's top when a rank line stands under it, canvas units.</summary>
@@ -153,7 +158,7 @@ public sealed class InGamePlayerIndicator : Behaviour
             avatar = duel?.opponentInfo.namedAvatar?.sprite;
             name = NameOr(duel?.opponentInfo.name, OpponentPlaceholderId);
             rankPoints = duel?.opponentInfoFirebase.rankPoints ?? 0;
-            if (imageAvatar is not null) imageAvatar.Sprite = avatar;
+            ShowPicture(imageAvatar, avatar);
             textDistance?.RefreshExplicit("");
         }
         else
@@ -172,7 +177,8 @@ public sealed class InGamePlayerIndicator : Behaviour
 
     public void InitHud(Sprite? avatar, int rankPoints, string playerName)
     {
-        if (imageAvatarHud is not null) imageAvatarHud.Sprite = avatar;
+        var shown = ShowPicture(imageAvatarHud, avatar);
+        if (avatarSquare is not null) avatarSquare.Enabled = !shown;
         if (textRankPoints is not null)
         {
             textRankPoints.Text = "<sprite=" + RankIconSprite.ToString(CultureInfo.InvariantCulture) + ">" + rankPoints.ToString(CultureInfo.InvariantCulture);
@@ -191,6 +197,20 @@ public sealed class InGamePlayerIndicator : Behaviour
         }
         foreach (var badge in badges)
             if (badge is not null) badge.Enabled = false;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="avatar"/> in its own colours when it is a picture of the rider, as the duel's other screens
+    /// do (not the catalogue's empty avatar, not a missing file); otherwise hides it, and the rider's colour shows.
+    /// </summary>
+    private static bool ShowPicture(Image? image, Sprite? avatar)
+    {
+        if (image is null) return false;
+        var picture = NetworkClient.Avatars().RiderPicture(avatar);
+        image.Sprite = picture;
+        image.Color = Color.White;
+        image.Enabled = picture is not null;
+        return image.Enabled;
     }
 
     public void UpdatePosition(int newPosition, Sprite? sprite, string positionText)
