@@ -31,6 +31,12 @@ public sealed class InGamePlayerIndicator : Behaviour
 
     public static readonly Color BehindColor = new(0.13f, 0.6f, 0.3f, 0.96f);
 
+    /// <summary>
+    /// Room kept under the opponent's marker at the screen's bottom edge, canvas units: the avatar disc's shadow
+    /// falls some 11 units below it, and on the edge itself the disc read as cut off.
+    /// </summary>
+    public const float BottomMargin = 14f;
+
     /// <summary>The camera counts as behind the rider within this angle of the rider's heading, degrees.</summary>
     public const float BehindAngle = 55f;
 
@@ -341,14 +347,18 @@ public sealed class InGamePlayerIndicator : Behaviour
         return (canvas ?? canvasRect?.Canvas)?.CanvasSize ?? Vector2.Zero;
     }
 
-    /// <summary>The opponent's marker within the canvas, or on its bottom edge while the opponent is second.</summary>
+    /// <summary>
+    /// The opponent's marker within the canvas, or on its bottom edge while the opponent is second; at the bottom it
+    /// keeps <see cref="BottomMargin"/> clear of the edge.
+    /// </summary>
     public Vector2 Clamp(Vector2 point)
     {
         var canvasSize = CanvasSize();
         var own = indicatorRect?.SizeDelta ?? Vector2.Zero;
         float halfW = canvasSize.X / 2f, halfH = canvasSize.Y / 2f;
+        var bottom = BottomMargin - halfH;
         var x = Math.Clamp(point.X, Math.Min(own.X / 2f - halfW, halfW - own.X / 2f), Math.Max(own.X / 2f - halfW, halfW - own.X / 2f));
-        var y = position == 1 ? -halfH : Math.Clamp(point.Y, Math.Min(-halfH, halfH - own.Y), Math.Max(-halfH, halfH - own.Y));
+        var y = position == 1 ? bottom : Math.Clamp(point.Y, Math.Min(bottom, halfH - own.Y), Math.Max(bottom, halfH - own.Y));
         return new Vector2(x, y);
     }
 }

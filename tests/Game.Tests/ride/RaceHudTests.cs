@@ -612,7 +612,7 @@ public sealed class RaceHudTests
     }
 
     [Fact]
-    public void The_opponent_marker_stays_on_screen_and_sits_on_the_bottom_edge_while_behind()
+    public void The_opponent_marker_stays_on_screen_and_sits_just_above_the_bottom_edge_while_behind()
     {
         using var duel = new DuelScene();
         var camera = new GameObject("Camera");
@@ -624,10 +624,11 @@ public sealed class RaceHudTests
 
         marker.UpdatePosition(0, null, "1st");
         Assert.Equal(new Vector2(size.X / 2f - own.X / 2f, size.Y / 2f - own.Y), marker.Clamp(new Vector2(5000f, 5000f)));
-        Assert.Equal(new Vector2(own.X / 2f - size.X / 2f, -size.Y / 2f), marker.Clamp(new Vector2(-5000f, -5000f)));
+        var bottom = InGamePlayerIndicator.BottomMargin - size.Y / 2f;
+        Assert.Equal(new Vector2(own.X / 2f - size.X / 2f, bottom), marker.Clamp(new Vector2(-5000f, -5000f)));
         Assert.Equal(new Vector2(10f, 20f), marker.Clamp(new Vector2(10f, 20f)));
 
         marker.UpdatePosition(1, null, "2nd");
-        Assert.Equal(new Vector2(10f, -size.Y / 2f), marker.Clamp(new Vector2(10f, 20f)));
+        Assert.Equal(new Vector2(10f, bottom), marker.Clamp(new Vector2(10f, 20f)));
     }
 }
