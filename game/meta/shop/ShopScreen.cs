@@ -157,7 +157,7 @@ public static class ShopScreen
         return () =>
         {
             price.Text = iap.IsRealMoneyPurchase
-                ? PurchaseRouter.Instance?.Store.GetLocalizedPrice(iap.bundleId) ?? Content.iapsData.GetPriceInDollars(iap.bundleId)
+                ? PurchaseRouter.PriceText(iap.bundleId, iap.price)
                 : Number(iap.costHard) + GameUi.GemTag;
             buy.Interactable = !controller.Buying && !(iap.groupId == IapGroups.SeasonPass && Prefs.data is { seasonPassBought: true });
         };
