@@ -114,7 +114,8 @@ public static class ShopScreen
         grid.Spacing = new Vector2(26f, 26f);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 5;
-        grid.ChildAlignment = TextAnchor.UpperLeft;
+        // A group of fewer cards than a full row stands in the middle of its band, not in a heap at its left end.
+        grid.ChildAlignment = TextAnchor.UpperCenter;
         row.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         return row;
     }
