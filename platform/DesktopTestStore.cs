@@ -60,7 +60,7 @@ public sealed class DesktopTestStore : IStore
         ArgumentNullException.ThrowIfNull(products);
         prices.Clear();
         foreach (var product in products)
-            if (product.BundleId.Length > 0) prices[product.BundleId] = PriceLabel(product.PriceText);
+            if (product.BundleId.Length > 0) prices[product.BundleId] = StorePrices.Dollars(product.PriceText);
         ProductsLoaded?.Invoke();
     }
 
@@ -116,11 +116,6 @@ public sealed class DesktopTestStore : IStore
     private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
     // The table's prices are plain numbers ("0.99"); a store shows them with the currency.
-    private static string PriceLabel(string text)
-        => decimal.TryParse(text, NumberStyles.Number, CultureInfo.InvariantCulture, out var amount)
-            ? "$" + amount.ToString("0.00", CultureInfo.InvariantCulture)
-            : text;
-
     private byte[]? ReadKey()
     {
         try

@@ -249,7 +249,7 @@ public sealed class EventLongestJumpMenu : Behaviour
     {
         if (Product(iapId) is not { } iap) return "";
         if (iap.costHard > 0f) return iap.costHard.ToString("0", CultureInfo.InvariantCulture) + GameUi.GemTag;
-        return PurchaseRouter.Instance?.Store.GetLocalizedPrice(iap.bundleId) ?? Content.iapsData.GetPriceInDollars(iap.bundleId);
+        return PurchaseRouter.PriceText(iap.bundleId, iap.price);
     }
 
     /// <summary>

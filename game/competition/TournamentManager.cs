@@ -134,17 +134,17 @@ public sealed class TournamentManager : Behaviour
     /// <summary>True when the cached profile holds a tournament reward and the room's player list is not empty.</summary>
     public static bool IsRewardReady() => Prefs.data is { tournamentReward: not null, tournamentPlayers.Count: > 0 };
 
-    /// <summary>Time to the start while no round runs, zero otherwise.</summary>
-    public static TimeSpan TimeToStartSpan()
-    {
-        if (config?.rounds_start_day_of_week is not { Count: > 0 } days || tournamentState != TournamentState.NotStarted) return TimeSpan.Zero;
-        var now = Now;
-        return TournamentRules.NextStart(days[0], now) - now;
-    }
+    /// <summary>What a countdown shows while its time is not known: a zero would read as a start that is due.</summary>
+    public const string UnknownTime = "–";
 
-    /// <summary>The "starts in" countdown text.</summary>
+    /// <summary>Time to the start while no round runs, zero while one runs; none until the backend told the state.</summary>
+    public static TimeSpan? TimeToStartSpan() => TournamentRules.TimeToStart(config, data, Now);
+
+    /// <summary>The "starts in" countdown text; a dash alone while the start is not known.</summary>
     public static string timeToStart
-        => LocalizationManager.GetText("tournament_starts_in") + " <sprite=5> <color=#FB7A00> " + EditorFix.ToDaysTimeString(TimeToStartSpan());
+        => TimeToStartSpan() is { } left
+            ? LocalizationManager.GetText("tournament_starts_in") + " <sprite=5> <color=#FB7A00> " + EditorFix.ToDaysTimeString(left)
+            : UnknownTime;
 
     public static TimeSpan TimeToRoundEnd() => TournamentRules.ToRoundEnd(Now);
 

@@ -67,6 +67,17 @@ public static class TournamentRules
         return DateTime.SpecifyKind(today.AddDays(days), DateTimeKind.Utc);
     }
 
+    /// <summary>
+    /// Time to the start while no round runs: none while it is not known (no state answered yet, or no start day in
+    /// the configuration), zero while a round runs.
+    /// </summary>
+    public static TimeSpan? TimeToStart(TournamentConfig? config, TournamentsData? data, DateTime utcNow)
+    {
+        if (data is null || config?.rounds_start_day_of_week is not { Count: > 0 } days) return null;
+        if (data.currentRound > (int)TournamentState.NotStarted) return TimeSpan.Zero;
+        return NextStart(days[0], utcNow) - utcNow;
+    }
+
     /// <summary>Every round ends at the next midnight UTC.</summary>
     public static TimeSpan ToRoundEnd(DateTime utcNow) => utcNow.Date.AddDays(1) - utcNow;
 

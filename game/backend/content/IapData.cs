@@ -47,8 +47,6 @@ public sealed class IapData : ContentDataSO
     /// <summary>The price text; empty for an unknown product.</summary>
     public string GetPriceInDollarsRaw(string bundleId) => GetIap(bundleId)?.price ?? "";
 
-    public string GetPriceInDollars(string bundleId) => GetPriceInDollarsRaw(bundleId) + "$";
-
     /// <summary>
     /// The purchases the "more hard currency" popup offers: the largest hard pack that falls short of the missing
     /// amount and the next two (the first three when the smallest already covers it, the last three when none

@@ -6,4 +6,5 @@ public static class IapGroups
     public const int HardPacks = 0;
     public const int JumpAttempts = 2;
     public const int SeasonPass = 3;
+    public const int NoAds = 4;
 }

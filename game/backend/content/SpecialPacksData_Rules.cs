@@ -133,8 +133,6 @@ public sealed partial class SpecialPacksData
 
     public bool IsIapFound(string bundleId) => GetSpecialPacks(bundleId) is not null;
 
-    public string GetPriceInDollars(string bundleId) => GetPriceInDollarsRaw(bundleId) + "$";
-
     public string GetPriceInDollarsRaw(string bundleId) => GetSpecialPacks(bundleId)?.price ?? "";
 
     /// <summary>Starts the pack now, with no eligibility test (the debug screen).</summary>

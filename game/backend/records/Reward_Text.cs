@@ -9,7 +9,7 @@ public partial class Reward
     public string GetRewardNameTranslationId()
     {
         var type = reward_type ?? "";
-        if (type == "booster") return "booster_name" + reward_index.ToString(CultureInfo.InvariantCulture);
+        if (type == "booster") return BoosterNames.NameId(reward_index);
         if (type.Contains("crate", StringComparison.Ordinal))
             return "lootbox_name_long_" + type.Replace("_crate", "", StringComparison.Ordinal).ToLowerInvariant();
         if (type == "soft") return "currency_soft";

@@ -59,7 +59,8 @@ public sealed class BoosterShopItem : Behaviour
         GameObject.SetActive(true);
         BoosterEffectItem.Fill(effects, boostersDataSO, booster);
         if (icon is not null && boostersDataSO is not null) icon.Sprite = isInGameMenu ? boostersDataSO.GetBoosterInGameIcon(booster.id) : boostersDataSO.GetBoosterShopIcon(booster.id);
-        if (boosterName is not null) boosterName.Text = LocalizationManager.GetText(booster.translationId);
+        // The card's name line is narrow: the short name, so that a long one is not shrunk past reading.
+        if (boosterName is not null) boosterName.Text = BoosterNames.Short(booster.id);
         selected?.SetActive(false);
         equipped?.SetActive(false);
         Refresh();

@@ -125,7 +125,8 @@ public sealed class ChampionshipItem : Tutorial.TutorialIdObject
         FillTracks();
     }
 
-    // Rows are made on the first fill and refilled by index after: the league's list does not change.
+    // Rows are made on the first fill and refilled by index after: the league's list does not change. They share
+    // the row's width, so a league of three tracks keeps its chips on the card.
     private void FillTracks()
     {
         var maps = FbRemoteConfig.mapsConfig.GetMaps(id).maps;
@@ -133,7 +134,12 @@ public sealed class ChampionshipItem : Tutorial.TutorialIdObject
         if (possibleTracks.Count == 0 && possibleTrackPrefab is not null && possibleTrackParent is not null)
             foreach (var _ in maps)
                 if (Instantiate(possibleTrackPrefab, possibleTrackParent).GetComponent<ChampionshipPossibleTrack>() is { } row) possibleTracks.Add(row);
-        for (var i = 0; i < possibleTracks.Count && i < maps.Count; i++) possibleTracks[i].Fill(maps[i].map_id);
+        var width = LeagueScreen.TrackChipWidthFor(possibleTracks.Count);
+        for (var i = 0; i < possibleTracks.Count && i < maps.Count; i++)
+        {
+            possibleTracks[i].Fill(maps[i].map_id);
+            possibleTracks[i].SetWidth(width);
+        }
     }
 
     private void OnUpdateCurrency(Currency _)

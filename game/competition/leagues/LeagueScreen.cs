@@ -24,6 +24,19 @@ public static class LeagueScreen
 
     public const float CardWidth = 540f;
 
+    /// <summary>A track chip's width while the league's tracks leave it room, canvas units.</summary>
+    public const float TrackChipWidth = 190f;
+
+    // The tracks row: the card's width less its margins, the caption before the chips, the room between them.
+    private const float TracksWidth = CardWidth - 48f, TracksCaptionWidth = 96f, TracksSpacing = 12f;
+
+    /// <summary>
+    /// A track chip's width for a league of <paramref name="count"/> tracks: the full chip while the row has room,
+    /// else an equal share of the row, so that every chip stays on the card.
+    /// </summary>
+    public static float TrackChipWidthFor(int count)
+        => count <= 0 ? TrackChipWidth : Math.Min(TrackChipWidth, (TracksWidth - TracksCaptionWidth - TracksSpacing * count) / count);
+
     /// <summary>The face of a button that cannot be used now.</summary>
     internal static readonly Color Locked = WidgetTheme.Hex(0x4A5170);
 
@@ -113,14 +126,14 @@ public static class LeagueScreen
 
         // The league's tracks.
         var tracks = Ui.CreateObject("Tracks", face);
-        tracks.At(new Vector2(0.5f, 1f), new Vector2(CardWidth - 48f, 56f), new Vector2(0f, -400f));
+        tracks.At(new Vector2(0.5f, 1f), new Vector2(TracksWidth, 56f), new Vector2(0f, -400f));
         var tracksRow = tracks.GameObject.AddComponent<HorizontalLayoutGroup>();
-        tracksRow.Spacing = 12f;
+        tracksRow.Spacing = TracksSpacing;
         tracksRow.ChildAlignment = TextAnchor.MiddleLeft;
         tracksRow.ChildForceExpandWidth = false;
         tracksRow.ChildForceExpandHeight = false;
         var caption = GameUi.Fitted(tracks, LocalizationManager.GetText("league_tracks"), 24f, theme.TextMuted, TextAnchor.MiddleLeft, 16f, bold: false);
-        caption.Layout(preferredWidth: 96f, preferredHeight: 56f);
+        caption.Layout(preferredWidth: TracksCaptionWidth, preferredHeight: 56f);
         card.possibleTrackParent = tracks.Transform;
         card.possibleTrackPrefab = new Template("Possible Track", TrackChip);
 
@@ -193,8 +206,8 @@ public static class LeagueScreen
     {
         var theme = Widgets.Theme;
         var rt = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(190f, 56f);
-        root.AddComponent<LayoutElement>().PreferredWidth = 190f;
+        rt.SizeDelta = new Vector2(TrackChipWidth, 56f);
+        root.AddComponent<LayoutElement>().PreferredWidth = TrackChipWidth;
         var row = root.AddComponent<ChampionshipPossibleTrack>();
         var chip = Widgets.Panel(rt, null, theme.Sunken, 14f, shadow: false, name: "Chip");
         chip.RectTransform.Stretch();

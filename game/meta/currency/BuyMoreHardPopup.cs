@@ -74,7 +74,7 @@ public sealed class BuyMoreHardPopup : Behaviour
             if (!shown) continue;
             var iap = Offered[i];
             amount.Text = iap.hardAmount.ToString("#,0", CultureInfo.InvariantCulture) + GameUi.GemTag;
-            price.Text = Store.PurchaseRouter.Instance?.Store.GetLocalizedPrice(iap.bundleId) ?? Content.iapsData.GetPriceInDollars(iap.bundleId);
+            price.Text = Store.PurchaseRouter.PriceText(iap.bundleId, iap.price);
         }
         menu?.Show();
     }

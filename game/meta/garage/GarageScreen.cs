@@ -239,7 +239,8 @@ public static class GarageScreen
         var theme = Widgets.Theme;
 
         var fitted = Widgets.Panel(face, new Vector2(0.5f, 1f), new Vector2(TileWidth - 76f, 28f), new Vector2(0f, 12f), theme.Success, 14f, shadow: false, name: "Equipped");
-        GameUi.Fitted(fitted, LocalizationManager.GetText("part_equipped"), 20f, theme.Text, minSize: 12f).RectTransform.Stretch(6f, 0f, 6f, 0f);
+        // The badge stands between the level disc and the upgrade arrows, with no room to grow: a short word.
+        GameUi.Fitted(fitted, LocalizationManager.GetText("part_equipped_short"), 20f, theme.Text, minSize: 12f).RectTransform.Stretch(6f, 0f, 6f, 0f);
         part.goEquipped = fitted.GameObject;
 
         // Opaque: the part's name sits where the unlock line does, and a trace of it read as two lines over each other.

@@ -251,7 +251,7 @@ public static class OfferScreens
     private static string RewardName(SpecialPackReward reward) => reward.rewardType switch
     {
         "hard" or "soft" => "",
-        "booster" => LocalizationManager.GetText("booster_name" + reward.rewardIndex.ToString(CultureInfo.InvariantCulture)),
+        "booster" => BoosterNames.Short(reward.rewardIndex),
         var type when type.Contains("crate", StringComparison.Ordinal) => LocalizationManager.GetText("lootbox_name_long_" + type.Replace("_crate", "", StringComparison.Ordinal)),
         _ => "",
     };

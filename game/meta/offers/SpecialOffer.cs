@@ -75,7 +75,7 @@ public sealed class SpecialOffer : Behaviour
     public void RefreshPrice()
     {
         if (specialPack is not { } pack || textPrice is null) return;
-        textPrice.Text = SpecialOfferRules.PriceText(pack, pack.IsHardPurchase ? null : (pricing ?? PurchaseRouter.Instance?.Store)?.GetLocalizedPrice(pack.bundleId));
+        textPrice.Text = SpecialOfferRules.PriceText(pack, pricing);
     }
 
     public void RefreshTime()

@@ -1,6 +1,8 @@
 using System.Globalization;
 using BikeDuel.Backend;
 using BikeDuel.Foundation.UI;
+using BikeDuel.Meta.Store;
+using BikeDuel.Platform;
 
 namespace BikeDuel.Meta.Offers;
 
@@ -84,12 +86,15 @@ public static class SpecialOfferRules
     public static string TimeLeft(long endTicks, DateTime utcNow)
         => utcNow.Ticks < endTicks ? EditorFix.ToTimeString(new TimeSpan(endTicks - utcNow.Ticks)) : "0S";
 
-    /// <summary>What a pack costs, by the one rule its buy button also follows: gems when its hard price is above 0, else the store's price.</summary>
-    public static string PriceText(SpecialPack pack, string? storePrice)
+    /// <summary>
+    /// What a pack costs, by the one rule its buy button also follows: gems when its hard price is above 0, else the
+    /// price of the store (<paramref name="store"/>, or the purchase router's) as every real-money product reads.
+    /// </summary>
+    public static string PriceText(SpecialPack pack, IStore? store = null)
     {
         ArgumentNullException.ThrowIfNull(pack);
         if (pack.IsHardPurchase) return pack.hardPrice.ToString("0.##", CultureInfo.InvariantCulture) + " <sprite=1>";
-        return string.IsNullOrEmpty(storePrice) ? pack.price + "$" : storePrice;
+        return PurchaseRouter.PriceText(pack.bundleId, pack.price, store);
     }
 
     /// <summary>True when the pack shows a discount tag.</summary>

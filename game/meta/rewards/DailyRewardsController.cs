@@ -241,6 +241,8 @@ public static class RewardTexts
         {
             "soft" => amount + GameUi.CoinTag,
             "hard" => amount + GameUi.GemTag,
+            // A cell is too small for a long booster name.
+            "booster" => amount + "x " + BoosterNames.Short(reward.reward_index),
             _ => reward.reward_amount + "x " + LocalizationManager.GetText(reward.GetRewardNameTranslationId()),
         };
     }

@@ -218,7 +218,7 @@ public static class RewardScreens
                 card.Layout(preferredWidth: 220f, preferredHeight: 210f);
                 var icon = GameArt.Icon(card, new Backend.Reward { reward_type = "booster", reward_index = i, reward_amount = 1 }.GetIcon(), 110f, "Icon");
                 icon.RectTransform.At(new Vector2(0.5f, 1f), new Vector2(110f, 110f), new Vector2(0f, -16f));
-                GameUi.Fitted(card, Text("booster_name" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)), 24f, theme.Text, minSize: 12f, name: "Name")
+                GameUi.Fitted(card, BoosterNames.Short(i), 24f, theme.Text, minSize: 12f, name: "Name")
                     .RectTransform.At(new Vector2(0.5f, 0f), new Vector2(210f, 60f), new Vector2(0f, 16f));
             }
             GameUi.Fitted(frame, Text("booster_ad_hint"), 32f, theme.Text, minSize: 16f, name: "Hint", bold: false)

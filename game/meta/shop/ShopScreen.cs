@@ -23,6 +23,9 @@ public static class ShopScreen
 
     internal const float CardWidth = 300f, CardHeight = 380f;
 
+    /// <summary>The no-ads product's picture (painted by tools/ShopArt).</summary>
+    public const string NoAdsPicture = "Sprites/Shop/no_ads";
+
     /// <summary>The catalogue groups' titles by group id; a product of any other group is not listed.</summary>
     public static readonly string[] GroupTitles = ["shop_group_hard", "shop_group_soft", "shop_group_crates", "shop_group_season_pass", "shop_group_no_ads"];
 
@@ -114,7 +117,8 @@ public static class ShopScreen
         grid.Spacing = new Vector2(26f, 26f);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 5;
-        grid.ChildAlignment = TextAnchor.UpperLeft;
+        // A group of fewer cards than a full row stands in the middle of its band, not in a heap at its left end.
+        grid.ChildAlignment = TextAnchor.UpperCenter;
         row.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         return row;
     }
@@ -148,7 +152,12 @@ public static class ShopScreen
     /// <summary>A catalogue product's card; answers its refresh (the store's price may come later).</summary>
     private static Action Card(RectTransform cards, Iap iap, Color color, ShopMenuController controller)
     {
-        var icon = iap.hardAmount > 0f ? GameArt.Gem : iap.softAmount > 0f ? GameArt.Coin : iap.groupId == IapGroups.SeasonPass ? GameArt.Trophy : GameArt.Bolt;
+        var icon = iap.hardAmount > 0f ? GameArt.Gem : iap.softAmount > 0f ? GameArt.Coin : iap.groupId switch
+        {
+            IapGroups.SeasonPass => GameArt.Trophy,
+            IapGroups.NoAds => Engine.Assets.Resources.Load<Sprite>(NoAdsPicture) ?? GameArt.Bolt,
+            _ => GameArt.Bolt,
+        };
         var (face, amount, title, buy, price) = Frame(cards, "Item " + iap.iapId, color, icon);
         amount.Text = iap.hardAmount > 0f ? Number(iap.hardAmount) + GameUi.GemTag : iap.softAmount > 0f ? Number(iap.softAmount) + GameUi.CoinTag : "";
         title.Text = LocalizationManager.GetText(iap.iapTitle);
@@ -157,7 +166,7 @@ public static class ShopScreen
         return () =>
         {
             price.Text = iap.IsRealMoneyPurchase
-                ? PurchaseRouter.Instance?.Store.GetLocalizedPrice(iap.bundleId) ?? Content.iapsData.GetPriceInDollars(iap.bundleId)
+                ? PurchaseRouter.PriceText(iap.bundleId, iap.price)
                 : Number(iap.costHard) + GameUi.GemTag;
             buy.Interactable = !controller.Buying && !(iap.groupId == IapGroups.SeasonPass && Prefs.data is { seasonPassBought: true });
         };

@@ -74,6 +74,14 @@ public sealed class PurchaseRouter
     public static List<StoreProduct> Products(SpecialPacksData packs)
         => packs.specialPacks.Where(p => !p.IsHardPurchase && p.bundleId.Length > 0).Select(p => new StoreProduct(p.bundleId, p.price)).ToList();
 
+    /// <summary>
+    /// The price a real-money product shows: the store's own text for it, or before the store has it (no sign-in
+    /// yet, products not loaded) the table's dollar price written as the store writes it. Every screen prices
+    /// through this, so that one product never reads as "$1.99" on one screen and "1.99$" on another.
+    /// </summary>
+    public static string PriceText(string bundleId, string tablePrice, IStore? store = null)
+        => (store ?? instance?.store)?.GetLocalizedPrice(bundleId) is { Length: > 0 } sold ? sold : StorePrices.Dollars(tablePrice);
+
     /// <summary>Starts the store purchase of a product of the purchase table.</summary>
     public void Buy(string bundleId) => store.Purchase(bundleId);
 

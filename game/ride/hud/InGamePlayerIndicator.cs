@@ -31,6 +31,12 @@ public sealed class InGamePlayerIndicator : Behaviour
 
     public static readonly Color BehindColor = new(0.13f, 0.6f, 0.3f, 0.96f);
 
+    /// <summary>
+    /// Room kept under the opponent's marker at the screen's bottom edge, canvas units: the avatar disc's shadow
+    /// falls some 11 units below it, and on the edge itself the disc read as cut off.
+    /// </summary>
+    public const float BottomMargin = 14f;
+
     /// <summary>The camera counts as behind the rider within this angle of the rider's heading, degrees.</summary>
     public const float BehindAngle = 55f;
 
@@ -52,7 +58,12 @@ public sealed class InGamePlayerIndicator : Behaviour
 
     public bool isActive;
     public GameObject? hudMainObject;
+
+    /// <summary>The rider's picture in the HUD row, over the square in the rider's colour; off for a rider without one.</summary>
     public Image? imageAvatarHud;
+
+    /// <summary>The square in the rider's colour under <see cref="imageAvatarHud"/>: a round picture shows without its corners.</summary>
+    public Image? avatarSquare;
     public Label? textName;
 
     /// <summary>The name's inset from the row's top when a rank line stands under it, canvas units.</summary>
@@ -153,7 +164,7 @@ public sealed class InGamePlayerIndicator : Behaviour
             avatar = duel?.opponentInfo.namedAvatar?.sprite;
             name = NameOr(duel?.opponentInfo.name, OpponentPlaceholderId);
             rankPoints = duel?.opponentInfoFirebase.rankPoints ?? 0;
-            if (imageAvatar is not null) imageAvatar.Sprite = avatar;
+            ShowPicture(imageAvatar, avatar);
             textDistance?.RefreshExplicit("");
         }
         else
@@ -172,7 +183,8 @@ public sealed class InGamePlayerIndicator : Behaviour
 
     public void InitHud(Sprite? avatar, int rankPoints, string playerName)
     {
-        if (imageAvatarHud is not null) imageAvatarHud.Sprite = avatar;
+        var shown = ShowPicture(imageAvatarHud, avatar);
+        if (avatarSquare is not null) avatarSquare.Enabled = !shown;
         if (textRankPoints is not null)
         {
             textRankPoints.Text = "<sprite=" + RankIconSprite.ToString(CultureInfo.InvariantCulture) + ">" + rankPoints.ToString(CultureInfo.InvariantCulture);
@@ -191,6 +203,20 @@ public sealed class InGamePlayerIndicator : Behaviour
         }
         foreach (var badge in badges)
             if (badge is not null) badge.Enabled = false;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="avatar"/> in its own colours when it is a picture of the rider, as the duel's other screens
+    /// do (not the catalogue's empty avatar, not a missing file); otherwise hides it, and the rider's colour shows.
+    /// </summary>
+    private static bool ShowPicture(Image? image, Sprite? avatar)
+    {
+        if (image is null) return false;
+        var picture = NetworkClient.Avatars().RiderPicture(avatar);
+        image.Sprite = picture;
+        image.Color = Color.White;
+        image.Enabled = picture is not null;
+        return image.Enabled;
     }
 
     public void UpdatePosition(int newPosition, Sprite? sprite, string positionText)
@@ -321,14 +347,18 @@ public sealed class InGamePlayerIndicator : Behaviour
         return (canvas ?? canvasRect?.Canvas)?.CanvasSize ?? Vector2.Zero;
     }
 
-    /// <summary>The opponent's marker within the canvas, or on its bottom edge while the opponent is second.</summary>
+    /// <summary>
+    /// The opponent's marker within the canvas, or on its bottom edge while the opponent is second; at the bottom it
+    /// keeps <see cref="BottomMargin"/> clear of the edge.
+    /// </summary>
     public Vector2 Clamp(Vector2 point)
     {
         var canvasSize = CanvasSize();
         var own = indicatorRect?.SizeDelta ?? Vector2.Zero;
         float halfW = canvasSize.X / 2f, halfH = canvasSize.Y / 2f;
+        var bottom = BottomMargin - halfH;
         var x = Math.Clamp(point.X, Math.Min(own.X / 2f - halfW, halfW - own.X / 2f), Math.Max(own.X / 2f - halfW, halfW - own.X / 2f));
-        var y = position == 1 ? -halfH : Math.Clamp(point.Y, Math.Min(-halfH, halfH - own.Y), Math.Max(-halfH, halfH - own.Y));
+        var y = position == 1 ? bottom : Math.Clamp(point.Y, Math.Min(bottom, halfH - own.Y), Math.Max(bottom, halfH - own.Y));
         return new Vector2(x, y);
     }
 }

@@ -235,6 +235,13 @@ public static class RaceHud
         var panel = Panel(hud, isOpponent ? "OpponentPanel" : "PlayerPanel", new Vector2(420f, 84f)).Anchored(new Vector2(0f, 1f), panelOffset);
         var avatarHud = Widgets.Panel(panel, new Vector2(64f, 64f), tint, 14f, shadow: false, name: "Avatar").Anchored(new Vector2(0f, 0.5f), new Vector2(10f, 0f));
         avatarHud.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        // The rider's picture covers the square; the square in the rider's colour stands for a rider without one.
+        var avatarPicture = Ui.Create<Image>("Picture", avatarHud);
+        avatarPicture.RectTransform.Stretch();
+        avatarPicture.CornerRadius = 14f;
+        avatarPicture.PreserveAspect = true;
+        avatarPicture.RaycastTarget = false;
+        avatarPicture.Enabled = false;
         var name = Widgets.Label(panel, "", 32f, Color.White, TextAnchor.MiddleLeft, "Name").Anchored(new Vector2(0f, 1f), new Vector2(88f, -InGamePlayerIndicator.NameTopInset), new Vector2(240f, 40f));
         name.FontStyle = FontStyle.Bold;
         name.WrapText = false;
@@ -284,11 +291,14 @@ public static class RaceHud
         {
             var avatar = Widgets.Panel(child, new Vector2(44f, 44f), tint, 22f, name: "Avatar").Anchored(new Vector2(0.5f, 0f));
             Widgets.Panel(avatar, new Vector2(36f, 36f), new Color(1f, 1f, 1f, 0.9f), 18f, shadow: false, name: "Ring").Anchored(new Vector2(0.5f, 0.5f)).RaycastTarget = false;
+            // The rider's colour inside the ring, under the rider's picture where there is one.
+            Widgets.Panel(avatar, new Vector2(32f, 32f), tint, 16f, shadow: false, name: "Fill").Anchored(new Vector2(0.5f, 0.5f)).RaycastTarget = false;
             avatarImage = Ui.Create<Image>("Picture", avatar);
             avatarImage.RectTransform.Stretch(6f, 6f, 6f, 6f);
             avatarImage.CornerRadius = 16f;
-            avatarImage.Color = tint;
             avatarImage.PreserveAspect = true;
+            avatarImage.RaycastTarget = false;
+            avatarImage.Enabled = false;
             avatar.RaycastTarget = false;
 
             distancePill = Widgets.Panel(child, new Vector2(170f, 44f), InGamePlayerIndicator.BehindColor, 22f, shadow: false, name: "DistancePanel").Anchored(new Vector2(0.5f, 1f));
@@ -335,7 +345,8 @@ public static class RaceHud
         indicator.headroom = -0.2f;
         indicator.badges = badges;
         indicator.hudMainObject = panel.GameObject;
-        indicator.imageAvatarHud = avatarHud;
+        indicator.imageAvatarHud = avatarPicture;
+        indicator.avatarSquare = avatarHud;
         indicator.textName = name;
         indicator.textPosition = position;
         indicator.textRankPoints = rank;

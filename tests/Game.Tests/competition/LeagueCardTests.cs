@@ -25,7 +25,7 @@ public sealed class LeagueCardTests : IDisposable
             [
                 new Maps { league = 0, maps = [new LeagueMaps { map_id = 1, chance = 1f }, new LeagueMaps { map_id = 2, chance = 1f }] },
                 new Maps { league = 1, maps = [new LeagueMaps { map_id = 2, chance = 1f }] },
-                new Maps { league = 2, maps = [new LeagueMaps { map_id = 3, chance = 1f }] },
+                new Maps { league = 2, maps = [new LeagueMaps { map_id = 3, chance = 1f }, new LeagueMaps { map_id = 1, chance = 1f }, new LeagueMaps { map_id = 2, chance = 1f }] },
             ],
         };
         Prefs.data!.maxChampionship = 1;
@@ -148,5 +148,29 @@ public sealed class LeagueCardTests : IDisposable
         Assert.True(Lock(Card(1)).ActiveSelf);
         duel.Run.StepSeconds(1f);
         Assert.False(Lock(Card(1)).ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_track_chip_stays_on_its_card_with_its_name_in_reading_size_up_to_three_tracks()
+    {
+        leagues.menu!.Show();
+        duel.Step(2);
+        foreach (var league in new[] { 0, 1, 2 })
+        {
+            var card = Card(league);
+            var face = card.GetComponent<RectTransform>()!.CanvasRect;
+            var chips = card.possibleTracks.Select(t => t.GetComponent<RectTransform>()!.CanvasRect).ToList();
+            Assert.Equal(FbRemoteConfig.mapsConfig.GetMaps(league).maps!.Count, chips.Count);
+            for (var i = 0; i < chips.Count; i++)
+            {
+                Assert.True(chips[i].X >= face.X && chips[i].Right <= face.Right, $"league {league}: chip {i} {chips[i]} stands out of the card {face}");
+                if (i > 0) Assert.True(chips[i].X >= chips[i - 1].Right, $"league {league}: chips {i - 1} and {i} meet");
+                // Under 14 canvas units a name is some 9 pixels high on a 1280 by 720 window.
+                var name = card.possibleTracks[i].trackName!;
+                var text = name.UpdateTextLayout();
+                var room = name.RectTransform.CanvasRect;
+                Assert.True(text.FontSize >= 14f && text.Width <= room.Width + 0.5f, $"league {league}: {name.Text} at {text.FontSize} needs {text.Width} of {room.Width}");
+            }
+        }
     }
 }

@@ -2,6 +2,7 @@ using BikeDuel.Backend;
 using BikeDuel.Competition;
 using BikeDuel.Duel;
 using BikeDuel.Engine.Json;
+using BikeDuel.Foundation.UI;
 using Orvix.Firebase;
 
 namespace BikeDuel.Game.Tests.Competition;
@@ -50,6 +51,32 @@ public sealed class TournamentTests : IDisposable
         var utc = DateTime.SpecifyKind(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc);
         Assert.Equal(utc.Date.AddDays(days), TournamentRules.NextStart(1, utc));
         Assert.Equal(TimeSpan.FromMinutes(30), TournamentRules.ToRoundEnd(utc.Date.AddHours(23.5)));
+    }
+
+    [Theory]
+    // running round of the answered state (none: no answer yet), start days of the configuration (none: no configuration), hours to the start (none: not known)
+    [InlineData(-1, new[] { 1 }, 38)] // Saturday 10:00 to Monday 00:00
+    [InlineData(null, new[] { 1 }, null)]
+    [InlineData(-1, new int[0], null)]
+    [InlineData(-1, null, null)]
+    [InlineData(0, new[] { 1 }, 0)]
+    public void The_time_to_the_start_is_known_only_once_the_state_and_a_start_day_are(int? round, int[]? startDays, int? hours)
+    {
+        var saturday = new DateTime(2026, 3, 28, 10, 0, 0, DateTimeKind.Utc);
+        var config = startDays is null ? null : Config();
+        if (config is not null) config.rounds_start_day_of_week = [.. startDays!];
+        var state = round is { } running ? new TournamentsData { currentRound = running } : null;
+        Assert.Equal(hours is { } h ? TimeSpan.FromHours(h) : null, TournamentRules.TimeToStart(config, state, saturday));
+    }
+
+    [Fact]
+    public void Until_the_backend_answers_the_start_countdown_is_a_dash_not_a_zero()
+    {
+        TournamentManager.OnDownloadConfigResponse(Config());
+        Assert.Equal(TournamentManager.UnknownTime, TournamentManager.timeToStart);
+
+        TournamentManager.OnDownloadTournamentDataSuccess(new TournamentsData { currentRound = -1, currentConfig = 3 });
+        Assert.EndsWith(EditorFix.ToDaysTimeString(TournamentManager.TimeToStartSpan()!.Value), TournamentManager.timeToStart);
     }
 
     [Fact]

@@ -259,6 +259,32 @@ public sealed class RaceHudTests
         else Assert.Equal(panel.Height / 2f, middle, 1);
     }
 
+    /// <summary>A rider's picture, the catalogue's empty avatar, none.</summary>
+    public static TheoryData<string> Avatars => new() { "picture", "empty", "none" };
+
+    [Theory]
+    [MemberData(nameof(Avatars))]
+    public void A_rider_row_shows_the_rider_s_picture_in_its_own_colours_and_the_coloured_square_without_one(string avatar)
+    {
+        using var race = new OfflineRace();
+        var picture = new Sprite(new Texture2D("Rider", 2, 2, new Color[4]));
+        var sprite = avatar switch { "picture" => picture, "empty" => NetworkClient.Avatars().GetEmptyAvatarSprite(), _ => null };
+        var row = race.Hud.Places.opponentIndicator!;
+        var tint = row.avatarSquare!.Color;
+
+        row.InitHud(sprite, 0, "Rider");
+
+        var shown = avatar == "picture";
+        Assert.Equal(shown, row.imageAvatarHud!.Enabled);
+        Assert.Equal(!shown, row.avatarSquare.Enabled);
+        Assert.Equal(tint, row.avatarSquare.Color);
+        if (shown)
+        {
+            Assert.Same(picture, row.imageAvatarHud.Sprite);
+            Assert.Equal(Color.White, row.imageAvatarHud.Color);
+        }
+    }
+
     [Fact]
     public void Back_on_track_shows_only_while_the_bike_is_off_the_route()
     {
@@ -586,7 +612,7 @@ public sealed class RaceHudTests
     }
 
     [Fact]
-    public void The_opponent_marker_stays_on_screen_and_sits_on_the_bottom_edge_while_behind()
+    public void The_opponent_marker_stays_on_screen_and_sits_just_above_the_bottom_edge_while_behind()
     {
         using var duel = new DuelScene();
         var camera = new GameObject("Camera");
@@ -598,10 +624,11 @@ public sealed class RaceHudTests
 
         marker.UpdatePosition(0, null, "1st");
         Assert.Equal(new Vector2(size.X / 2f - own.X / 2f, size.Y / 2f - own.Y), marker.Clamp(new Vector2(5000f, 5000f)));
-        Assert.Equal(new Vector2(own.X / 2f - size.X / 2f, -size.Y / 2f), marker.Clamp(new Vector2(-5000f, -5000f)));
+        var bottom = InGamePlayerIndicator.BottomMargin - size.Y / 2f;
+        Assert.Equal(new Vector2(own.X / 2f - size.X / 2f, bottom), marker.Clamp(new Vector2(-5000f, -5000f)));
         Assert.Equal(new Vector2(10f, 20f), marker.Clamp(new Vector2(10f, 20f)));
 
         marker.UpdatePosition(1, null, "2nd");
-        Assert.Equal(new Vector2(10f, -size.Y / 2f), marker.Clamp(new Vector2(10f, 20f)));
+        Assert.Equal(new Vector2(10f, bottom), marker.Clamp(new Vector2(10f, 20f)));
     }
 }

@@ -86,10 +86,12 @@ public sealed class SpecialOfferScreenTests : IDisposable
         store._bundleId = "com.test.other";
         store.price = "2.99";
 
-        Assert.Equal("40 <sprite=1>", SpecialOfferRules.PriceText(gems, "$9.99"));
+        Assert.Equal("40 <sprite=1>", SpecialOfferRules.PriceText(gems, new PricedStore { Price = "$9.99" }));
         Assert.True(gems.IsHardPurchase);
-        Assert.Equal("$2.99", SpecialOfferRules.PriceText(store, "$2.99"));
-        Assert.Equal("2.99$", SpecialOfferRules.PriceText(store, null));
+        Assert.Equal("2,99 €", SpecialOfferRules.PriceText(store, new PricedStore()));
+        // Before the store has the product, and with no store at all, the pack's dollar price reads as the store writes prices.
+        Assert.Equal("$2.99", SpecialOfferRules.PriceText(store, new PricedStore { Price = null }));
+        Assert.Equal("$2.99", SpecialOfferRules.PriceText(store));
         Assert.False(store.IsHardPurchase);
     }
 
@@ -253,7 +255,7 @@ public sealed class SpecialOfferScreenTests : IDisposable
     /// <summary>A store with one price for every product, counting how often a price is asked for.</summary>
     private sealed class PricedStore : IStore
     {
-        public string Price { get; set; } = "2,99 €";
+        public string? Price { get; set; } = "2,99 €";
 
         public int Asked { get; private set; }
 

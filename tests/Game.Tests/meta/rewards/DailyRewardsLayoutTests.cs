@@ -77,6 +77,30 @@ public sealed class DailyRewardsLayoutTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void A_booster_day_names_its_booster_at_a_size_that_reads(string language)
+    {
+        LocalizationManager.SwitchTo(language);
+        // One day per booster, after a day already taken.
+        FbRemoteConfig.dailyRewardsConfig.rewards =
+            [Reward("soft", 100), .. Enumerable.Range(0, 4).Select(i => new Reward { reward_type = "booster", reward_index = i, reward_amount = 2 })];
+        Prefs.data!.currentDailyReward = 1;
+        var window = RewardScreens.Daily();
+        window.Show();
+        run.StepSeconds(1f);
+
+        for (var i = 1; i < window.days.Count; i++)
+        {
+            var amount = window.days[i].amountText!;
+            var layout = amount.UpdateTextLayout();
+            var room = amount.RectTransform.CanvasRect;
+            // Under 16 canvas units a cell's text is some 10 pixels high on a 1280 by 720 window.
+            Assert.True(layout.FontSize >= 16f && layout.Width <= room.Width + 0.5f, $"day {i + 1}: \"{amount.Text}\" at {layout.FontSize} needs {layout.Width} of {room.Width}");
+        }
+    }
+
     /// <summary>
     /// The label's colour and the colour under its middle once the cell's flat panels are laid in drawing order: those
     /// drawn before it make its ground, those drawn after it veil text and ground alike.

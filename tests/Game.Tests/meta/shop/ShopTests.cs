@@ -88,6 +88,24 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void Each_product_card_shows_a_picture_of_its_kind_and_no_ads_has_its_own()
+    {
+        Content.iapsData.iaps.Add(new Iap { _id = 30, _groupId = IapGroups.NoAds, _price = "2.99", _iapId = "no_ads", _bundleId = "com.test.no_ads" });
+        Content.iapsData.iaps.Add(new Iap { _id = 40, _groupId = IapGroups.JumpAttempts, _price = "0.99", _iapId = "jump1", _bundleId = "com.test.jump1" });
+        var shop = ShopScreen.Build();
+        run.StepFrames(2);
+
+        Sprite? PictureOf(string iapId) => shop.Menu.GameObject.GetComponentsInChildren<Image>(includeInactive: true)
+            .First(i => i.GameObject.Name == "Item " + iapId).GameObject.GetComponentsInChildren<Image>(includeInactive: true).First(i => i.GameObject.Name == "Picture").Sprite;
+        Assert.Same(GameArt.Gem, PictureOf("hard0"));
+        Assert.Same(GameArt.Coin, PictureOf("soft1"));
+        Assert.Same(GameArt.Bolt, PictureOf("jump1"));
+        var noAds = PictureOf("no_ads");
+        Assert.NotSame(GameArt.Bolt, noAds);
+        Assert.True(noAds is { IsPlaceholder: false }, "the no-ads picture is missing from the resources");
+    }
+
+    [Fact]
     public void A_short_balance_shows_the_missing_amount_and_three_packs_and_buys_nothing()
     {
         var shop = ShopScreen.Build();
