@@ -47,6 +47,9 @@ public sealed class IapData : ContentDataSO
     /// <summary>The price text; empty for an unknown product.</summary>
     public string GetPriceInDollarsRaw(string bundleId) => GetIap(bundleId)?.price ?? "";
 
+    /// <summary>The table's price followed by "$"; screens show prices through <c>PurchaseRouter.PriceText</c>.</summary>
+    public string GetPriceInDollars(string bundleId) => GetPriceInDollarsRaw(bundleId) + "$";
+
     /// <summary>
     /// The purchases the "more hard currency" popup offers: the largest hard pack that falls short of the missing
     /// amount and the next two (the first three when the smallest already covers it, the last three when none

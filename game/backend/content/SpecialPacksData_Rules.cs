@@ -133,6 +133,9 @@ public sealed partial class SpecialPacksData
 
     public bool IsIapFound(string bundleId) => GetSpecialPacks(bundleId) is not null;
 
+    /// <summary>The table's price followed by "$"; screens show prices through <c>PurchaseRouter.PriceText</c>.</summary>
+    public string GetPriceInDollars(string bundleId) => GetPriceInDollarsRaw(bundleId) + "$";
+
     public string GetPriceInDollarsRaw(string bundleId) => GetSpecialPacks(bundleId)?.price ?? "";
 
     /// <summary>Starts the pack now, with no eligibility test (the debug screen).</summary>
