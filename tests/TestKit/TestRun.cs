@@ -85,12 +85,16 @@ public sealed class TestRun : IDisposable
     /// Steps frames until the condition holds while real worker threads (file reads, a local server) do their part,
     /// whether or not they announce a hand-off: before each frame it waits, at most one frame of real time, for a
     /// worker to hand work to the main thread, so the run's real-time clock keeps pace with the workers and an answer
-    /// is taken at once. Fails after about <paramref name="limit"/> of real time (20 s unless given).
+    /// is taken at once. Fails after about <paramref name="limit"/> of real time (20 s unless given). Work handed
+    /// over by the time the condition holds has run when it returns.
     /// </summary>
     public void StepUntilWorkDone(Func<bool> condition, TimeSpan? limit = null, [CallerArgumentExpression(nameof(condition))] string what = "")
     {
         var frames = (int)Math.Ceiling((limit ?? TimeSpan.FromSeconds(20)) / Frame);
         StepUntil(what, condition, frames, null, null, paced: true);
+        // A worker posts its answer before it counts its work done, so a condition on that count ("no calls
+        // pending") can hold while the answer still waits in the queue for the next frame: that frame runs it.
+        if (Runtime.MainThreadQueue.Count > 0) Host.Step();
     }
 
     private static readonly TimeSpan Frame = TimeSpan.FromSeconds(HeadlessHost.DefaultFrame);

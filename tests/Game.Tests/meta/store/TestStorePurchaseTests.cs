@@ -126,6 +126,8 @@ public sealed class TestStorePurchaseTests : IAsyncLifetime
     {
         Environment.SetEnvironmentVariable(DeveloperTools.Variable, "1");
         await SignInAsync();
+        // A new guest's menu would load the tutorial ride a moment later, over the debug screen this test goes on to.
+        Prefs.data!.mvpTutorialCompleted = true;
         PlatformServices.Store = Store();
         PurchaseRouter.SignedIn();
         BootScene.Register();
