@@ -1,8 +1,11 @@
+using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BikeDuel.Engine.Rendering;
 using Raylib_cs;
 using Color = BikeDuel.Engine.Rendering.Color;
 using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace BikeDuel.Engine.Raylib;
@@ -16,7 +19,8 @@ namespace BikeDuel.Engine.Raylib;
 /// <remarks>
 /// Holds room for <see cref="Capacity"/> vertices, filled anew every frame; a full batch is drawn and begins again.
 /// Only meshes with normals and at most <see cref="MaxMeshVertices"/> vertices are taken. Nothing is allocated
-/// after the first frames.
+/// after the first frames. Filling runs on the main thread every frame for every piece of both riders, so it writes
+/// whole vectors and works out a piece's colour once where the piece has none of its own (most have none).
 /// </remarks>
 internal sealed unsafe class MeshBatch : IDisposable
 {
@@ -26,19 +30,22 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>The largest mesh worth carrying on the processor rather than drawing on its own.</summary>
     public const int MaxMeshVertices = 1024;
 
+    private static readonly Matrix4x4 mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
     private readonly float[] positions = new float[Capacity * 3];
     private readonly float[] normals = new float[Capacity * 3];
     private readonly float[] texCoords = new float[Capacity * 2];
     private readonly byte[] colours = new byte[Capacity * 4];
     private readonly ushort[] indices = new ushort[Capacity * 3];
+    // The GPU mesh, made at the first draw: a batch can be filled (and tested) without a window.
     private RlMesh gpu;
+    private bool uploaded;
     private int vertexCount;
     private int indexCount;
 
     public MeshBatch(Assets.Texture2D? texture, bool unlit)
     {
         Surface = new Rendering.Material(Color.White, texture) { Unlit = unlit };
-        Upload();
     }
 
     /// <summary>
@@ -67,25 +74,28 @@ internal sealed unsafe class MeshBatch : IDisposable
         var c = mesh.Colors is { } own && own.Length == v.Length ? own : null;
         var tint = ColorConversion.ToRaylib(material.Color);
         var first = vertexCount;
-        for (var i = 0; i < v.Length; i++)
+        var count = v.Length;
+        // Raylib's space is the engine's mirrored in z, folded into both matrices (a negation, so the same numbers as
+        // mirroring after); the normal keeps its length, as the shader normalises.
+        var toRaylib = localToWorld * mirror;
+        var normalToRaylib = normalMatrix * mirror;
+        var p = MemoryMarshal.Cast<float, Vector3>(positions.AsSpan(first * 3, count * 3));
+        var q = MemoryMarshal.Cast<float, Vector3>(normals.AsSpan(first * 3, count * 3));
+        for (var i = 0; i < p.Length; i++)
         {
-            // Raylib's space is the engine's mirrored in z; the normal keeps its length, as the shader normalises.
-            var p = Vector3.Transform(v[i], localToWorld);
-            var q = Vector3.TransformNormal(n[i], normalMatrix);
-            var k = vertexCount * 3;
-            positions[k] = p.X; positions[k + 1] = p.Y; positions[k + 2] = -p.Z;
-            normals[k] = q.X; normals[k + 1] = q.Y; normals[k + 2] = -q.Z;
-            var st = Handedness.TexCoord(uv is null ? Vector2.Zero : uv[i]) * repeat;
-            texCoords[vertexCount * 2] = st.X;
-            texCoords[vertexCount * 2 + 1] = st.Y;
-            var vertex = c?[i] ?? Color.White;
-            var j = vertexCount * 4;
-            colours[j] = (byte)((vertex.R8 * tint.R + 127) / 255);
-            colours[j + 1] = (byte)((vertex.G8 * tint.G + 127) / 255);
-            colours[j + 2] = (byte)((vertex.B8 * tint.B + 127) / 255);
-            colours[j + 3] = 255;
-            vertexCount++;
+            p[i] = Vector3.Transform(v[i], toRaylib);
+            q[i] = Vector3.TransformNormal(n[i], normalToRaylib);
         }
+        var st = MemoryMarshal.Cast<float, Vector2>(texCoords.AsSpan(first * 2, count * 2));
+        if (uv is null) st.Fill(Handedness.TexCoord(Vector2.Zero) * repeat);
+        else
+            for (var i = 0; i < st.Length; i++) st[i] = Handedness.TexCoord(uv[i]) * repeat;
+        // Most pieces have no colours of their own: then every vertex takes the material's, worked out once.
+        var rgba = MemoryMarshal.Cast<byte, uint>(colours.AsSpan(first * 4, count * 4));
+        if (c is null) rgba.Fill(Tinted(255, 255, 255, tint));
+        else
+            for (var i = 0; i < rgba.Length; i++) rgba[i] = Tinted(c[i].R8, c[i].G8, c[i].B8, tint);
+        vertexCount += count;
         for (var i = 0; i + 2 < t.Length; i += 3)
         {
             var (a, b, cc) = Handedness.Winding(t[i], t[i + 1], t[i + 2]);
@@ -95,6 +105,15 @@ internal sealed unsafe class MeshBatch : IDisposable
         }
         return true;
     }
+
+    // The folded colour as the four bytes of a vertex (red first in memory): vertex × material, opaque.
+    private static uint Tinted(byte r, byte g, byte b, RlColor tint)
+    {
+        var packed = Channel(r, tint.R) | Channel(g, tint.G) << 8 | Channel(b, tint.B) << 16 | 0xFFu << 24;
+        return BitConverter.IsLittleEndian ? packed : BinaryPrimitives.ReverseEndianness(packed);
+    }
+
+    private static uint Channel(byte vertex, byte tint) => (uint)((vertex * tint + 127) / 255);
 
     /// <summary>
     /// Adds a quad of world-space corners (in order round its edge) with the texture's corners in the same order
@@ -134,6 +153,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Sends what was added to the GPU mesh and answers it, ready to draw with an identity model matrix; then starts empty.</summary>
     public RlMesh Flush()
     {
+        if (!uploaded) Upload();
         fixed (float* p = positions) Rl.UpdateMeshBuffer(gpu, 0, p, vertexCount * 3 * sizeof(float), 0);
         fixed (float* st = texCoords) Rl.UpdateMeshBuffer(gpu, 1, st, vertexCount * 2 * sizeof(float), 0);
         fixed (float* q = normals) Rl.UpdateMeshBuffer(gpu, 2, q, vertexCount * 3 * sizeof(float), 0);
@@ -147,7 +167,26 @@ internal sealed unsafe class MeshBatch : IDisposable
         return drawn;
     }
 
-    public void Dispose() => Rl.UnloadMesh(gpu);
+    public void Dispose()
+    {
+        if (uploaded) Rl.UnloadMesh(gpu);
+        uploaded = false;
+    }
+
+    /// <summary>The vertices waiting to be drawn, three numbers each, in Raylib's space.</summary>
+    internal ReadOnlySpan<float> Positions => positions.AsSpan(0, vertexCount * 3);
+
+    /// <summary>Their normals, three numbers each, in Raylib's space and of any length.</summary>
+    internal ReadOnlySpan<float> Normals => normals.AsSpan(0, vertexCount * 3);
+
+    /// <summary>Their texture coordinates, two numbers each, the texture's repeats in them.</summary>
+    internal ReadOnlySpan<float> TexCoords => texCoords.AsSpan(0, vertexCount * 2);
+
+    /// <summary>Their colours, four bytes each (red first), the material's folded in.</summary>
+    internal ReadOnlySpan<byte> Colours => colours.AsSpan(0, vertexCount * 4);
+
+    /// <summary>The corners of the triangles waiting to be drawn, in Raylib's winding.</summary>
+    internal ReadOnlySpan<ushort> Indices => indices.AsSpan(0, indexCount);
 
     private void Upload()
     {
@@ -163,5 +202,6 @@ internal sealed unsafe class MeshBatch : IDisposable
             Indices = (ushort*)Rl.MemAlloc((uint)(indices.Length * sizeof(ushort))),
         };
         Rl.UploadMesh(ref gpu, true);
+        uploaded = true;
     }
 }
