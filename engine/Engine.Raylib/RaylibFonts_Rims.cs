@@ -15,15 +15,26 @@ internal sealed unsafe partial class RaylibFonts
     public void DrawRim(ReadOnlySpan<char> text, Vector2 topLeft, float size, float reach, RlColor color, FontAsset? font, int frame, OverlayBatch batch)
     {
         if (text.IsEmpty || size <= 0f || color.A == 0 || reach <= 0f) return;
+        Span<Vector2> around = stackalloc Vector2[RimCoverage.Copies];
+        RimCoverage.Around(reach, around);
         if (Prepare(text, size, font, out var face, out var bucket))
         {
             var glyphScale = size / bucket.PixelsPerEm;
-            // In sixteenths of the size's texels: the texts of one size whose rims reach as far share their glyphs.
+            // The copies' rows as the fonts snap the first line's glyphs.
+            Span<Vector2> offsets = stackalloc Vector2[RimCoverage.Copies];
+            around.CopyTo(offsets);
+            RimCoverage.Snap(topLeft.Y + face.Ascender * face.Scale(size), offsets);
+            // Texts of one size whose rims reach as far (in sixteenths of a texel), snap the same way and have one
+            // alpha share their glyphs.
             var reachKey = (int)MathF.Round(reach / glyphScale * 16f);
-            var key = reachKey << 8 | color.A;
+            var rows = 0;
+            for (var k = 0; k < RimCoverage.Copies; k++)
+                if (offsets[k].Y > around[k].Y) rows |= 1 << k;
+            var key = (reachKey << 16) | (rows << 8) | color.A;
             if (!bucket.Rims.TryGetValue(key, out var rim) && reachKey > 0 && rims.Settled(bucket, key, frame))
             {
-                rim = new RimGlyphs(reachKey / 16f, color.A / 255f);
+                for (var k = 0; k < RimCoverage.Copies; k++) offsets[k] /= glyphScale;
+                rim = new RimGlyphs(offsets, color.A / 255f);
                 bucket.Rims.Add(key, rim);
             }
             if (rim is not null)
@@ -34,27 +45,26 @@ internal sealed unsafe partial class RaylibFonts
                 return;
             }
         }
-        Span<Vector2> around = stackalloc Vector2[RimCoverage.Copies];
-        RimCoverage.Around(reach, around);
         foreach (var offset in around) Draw(text, topLeft + offset, size, color, font, batch);
     }
 
     /// <summary>
-    /// The rim glyphs of one size for one reach and alpha: each the coverage of its glyph's eight copies
-    /// (<see cref="RimCoverage.Compose"/>), made when a text first needs it and kept in the atlas.
+    /// The rim glyphs of one size for one reach, one snapping of the copies' rows and one alpha: each the coverage
+    /// of its glyph's eight copies (<see cref="RimCoverage.Compose"/>), made when a text first needs it and kept in
+    /// the atlas. A text of several lines takes its first line's snapping for all of them.
     /// </summary>
     /// <remarks>A window of another scale asks for another reach, and so makes another set; sets are never removed.</remarks>
     private sealed class RimGlyphs
     {
-        public RimGlyphs(float reach, float alpha)
+        public RimGlyphs(ReadOnlySpan<Vector2> offsets, float alpha)
         {
-            Reach = reach;
+            Offsets = offsets.ToArray();
             Alpha = alpha;
-            Margin = RimCoverage.Margin(reach);
+            Margin = RimCoverage.Margin(offsets);
         }
 
-        /// <summary>Texels from a glyph to its copies.</summary>
-        public float Reach { get; }
+        /// <summary>Where the copies lie from their glyph, texels.</summary>
+        public Vector2[] Offsets { get; }
 
         /// <summary>The copies' alpha, 0..1.</summary>
         public float Alpha { get; }
@@ -85,7 +95,7 @@ internal sealed unsafe partial class RaylibFonts
                 var coverage = scratch.AsSpan(0, width * height);
                 var rim = scratch.AsSpan(width * height, rimWidth * rimHeight);
                 atlas.Read(glyph.Page, glyph.X, glyph.Y, width, height, coverage);
-                RimCoverage.Compose(coverage, width, height, Reach, Alpha, rim);
+                RimCoverage.Compose(coverage, width, height, Offsets, Alpha, rim);
                 atlas.Place(rimWidth, rimHeight, out var page, out var x, out var y);
                 fixed (byte* picture = rim) atlas.Write(page, x, y, picture, rimWidth, rimHeight);
                 Glyphs[cp] = new AtlasGlyph(page, x, y, rimWidth, rimHeight, glyph.OffsetX, glyph.OffsetY);

@@ -34,28 +34,42 @@ internal static class RimCoverage
     }
 
     /// <summary>
-    /// Texels a rim glyph adds on every side of its glyph, for a reach of <paramref name="reach"/> texels: as far as
-    /// a filtered copy reaches. Its outermost texels may hold some coverage, as a glyph's own may: the quads are drawn
-    /// with a clear texel of the atlas round them.
+    /// Moves the copies' rows where the fonts draw them for a line whose glyph rows are snapped to whole pixels from
+    /// <paramref name="baseline"/> (unrounded, window pixels): each copy's to the whole pixels its own baseline
+    /// rounds to.
     /// </summary>
-    public static int Margin(float reach) => (int)MathF.Ceiling(reach);
+    public static void Snap(float baseline, Span<Vector2> offsets)
+    {
+        var row = MathF.Round(baseline);
+        for (var k = 0; k < offsets.Length; k++) offsets[k].Y = MathF.Round(baseline + offsets[k].Y) - row;
+    }
+
+    /// <summary>
+    /// Texels a rim glyph adds on every side of its glyph for copies at <paramref name="offsets"/> (texels): as far
+    /// as a filtered copy reaches. Its outermost texels may hold some coverage, as a glyph's own may: the quads are
+    /// drawn with a clear texel of the atlas round them.
+    /// </summary>
+    public static int Margin(ReadOnlySpan<Vector2> offsets)
+    {
+        var most = 0f;
+        foreach (var d in offsets) most = MathF.Max(most, MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)));
+        return (int)MathF.Ceiling(most - 1e-4f);
+    }
 
     /// <summary>
     /// Writes into <paramref name="rim"/> ((width + 2 m) × (height + 2 m) bytes, m the <see cref="Margin"/>) the
-    /// coverage of the eight copies of a glyph's <paramref name="coverage"/> (width × height bytes, rows from the
-    /// top) at <paramref name="reach"/> texels, each copy filtered as a quad drawn between texels is and of alpha
+    /// coverage of the copies of a glyph's <paramref name="coverage"/> (width × height bytes, rows from the top) at
+    /// <paramref name="offsets"/> (texels), each copy filtered as a quad drawn between texels is and of alpha
     /// <paramref name="alpha"/> (0..1) times its coverage. Drawn at the glyph's place moved up and left by m texels,
     /// the rim glyph covers what the copies did.
     /// </summary>
-    public static void Compose(ReadOnlySpan<byte> coverage, int width, int height, float reach, float alpha, Span<byte> rim)
+    public static void Compose(ReadOnlySpan<byte> coverage, int width, int height, ReadOnlySpan<Vector2> offsets, float alpha, Span<byte> rim)
     {
-        var margin = Margin(reach);
+        var margin = Margin(offsets);
         var rimWidth = width + 2 * margin;
         var rimHeight = height + 2 * margin;
         if (coverage.Length < width * height || rim.Length < rimWidth * rimHeight)
             throw new ArgumentException($"A {width}×{height} glyph takes {width * height} bytes and its rim {rimWidth * rimHeight}.");
-        Span<Vector2> around = stackalloc Vector2[Copies];
-        Around(reach, around);
         for (var row = 0; row < rimHeight; row++)
             for (var col = 0; col < rimWidth; col++)
             {
@@ -63,7 +77,7 @@ internal static class RimCoverage
                 var x = col - margin + 0.5f;
                 var y = row - margin + 0.5f;
                 var clear = 1f;
-                foreach (var d in around) clear *= 1f - alpha * Filtered(coverage, width, height, x - d.X, y - d.Y);
+                foreach (var d in offsets) clear *= 1f - alpha * Filtered(coverage, width, height, x - d.X, y - d.Y);
                 rim[row * rimWidth + col] = (byte)MathF.Round((1f - clear) * 255f);
             }
     }

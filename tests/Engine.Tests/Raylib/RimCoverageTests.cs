@@ -22,10 +22,12 @@ public sealed class RimCoverageTests
     [InlineData(3.4f, 0.5f)]
     public void One_rim_glyph_blends_as_the_eight_copies_did(float reach, float alpha)
     {
-        var margin = RimCoverage.Margin(reach);
+        Span<Vector2> around = stackalloc Vector2[RimCoverage.Copies];
+        RimCoverage.Around(reach, around);
+        var margin = RimCoverage.Margin(around);
         int rimWidth = Width + 2 * margin, rimHeight = Height + 2 * margin;
         var rim = new byte[rimWidth * rimHeight];
-        RimCoverage.Compose(glyph, Width, Height, reach, alpha, rim);
+        RimCoverage.Compose(glyph, Width, Height, around, alpha, rim);
 
         // White under a black rim, blended eight times in whole bytes as the driver does, each copy the glyph moved
         // by its offset and filtered between texels; against the rim glyph drawn once. The window is two texels
@@ -34,8 +36,6 @@ public sealed class RimCoverageTests
         int windowWidth = rimWidth + 2 * beyond, windowHeight = rimHeight + 2 * beyond;
         var window = new float[windowWidth * windowHeight];
         Array.Fill(window, 255f);
-        Span<Vector2> around = stackalloc Vector2[RimCoverage.Copies];
-        RimCoverage.Around(reach, around);
         foreach (var d in around)
         {
             var copy = Moved(d + new Vector2(margin + beyond, margin + beyond), windowWidth, windowHeight);
@@ -57,11 +57,25 @@ public sealed class RimCoverageTests
         // A wide solid glyph: every copy covers its middle, which the eight copies of alpha 0.5 leave at 1 - 0.5^8.
         const int side = 12;
         var solid = Enumerable.Repeat((byte)255, side * side).ToArray();
-        var margin = RimCoverage.Margin(2f);
+        var around = new Vector2[RimCoverage.Copies];
+        RimCoverage.Around(2f, around);
+        var margin = RimCoverage.Margin(around);
         var rim = new byte[(side + 2 * margin) * (side + 2 * margin)];
-        RimCoverage.Compose(solid, side, side, 2f, 0.5f, rim);
+        RimCoverage.Compose(solid, side, side, around, 0.5f, rim);
         var middle = (margin + side / 2) * (side + 2 * margin) + margin + side / 2;
         Assert.Equal(254, rim[middle]);
+    }
+
+    [Theory]
+    [InlineData(10.3f, 5f, -4f, 4f, -3f)] // the text's row rounds down to 10; 14.97, 5.63, 13.60 and 7.00 to 15, 6, 14 and 7
+    [InlineData(10.6f, 4f, -5f, 3f, -4f)] // the text's row rounds up to 11; 15.27, 5.93, 13.90 and 7.30 to 15, 6, 14 and 7
+    public void Copies_land_on_the_rows_their_own_baselines_round_to(float baseline, float down, float up, float diagonalDown, float diagonalUp)
+    {
+        var offsets = new Vector2[RimCoverage.Copies];
+        RimCoverage.Around(4.67f, offsets);
+        RimCoverage.Snap(baseline, offsets);
+        Assert.Equal([0f, 0f, down, up, diagonalDown, diagonalDown, diagonalUp, diagonalUp], offsets.Select(o => o.Y));
+        Assert.Equal(4.67f, offsets[0].X);
     }
 
     /// <summary>The glyph in a window of the rim's size, moved by <paramref name="by"/> texels: each texel spread over the four it lands between.</summary>
