@@ -101,6 +101,15 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 p.Set(x + col, y + row, coverage[row * width + col]);
     }
 
+    /// <summary>Copies the coverage of <paramref name="width"/> × <paramref name="height"/> texels of a page into <paramref name="coverage"/> (rows of <paramref name="width"/>).</summary>
+    public void Read(int page, int x, int y, int width, int height, Span<byte> coverage)
+    {
+        var p = pages[page];
+        for (var row = 0; row < height; row++)
+            for (var col = 0; col < width; col++)
+                coverage[row * width + col] = p.Get(x + col, y + row);
+    }
+
     /// <summary>Sends the rows changed since the last upload to the textures.</summary>
     public void Upload()
     {
@@ -171,6 +180,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             dirtyTop = Math.Min(dirtyTop, y);
             dirtyBottom = Math.Max(dirtyBottom, y);
         }
+
+        public byte Get(int x, int y) => texels[(y * PageSize + x) * BytesPerTexel + 3];
 
         public void Upload()
         {

@@ -59,6 +59,14 @@ internal sealed class OverlayPlan
     /// </summary>
     public ReadOnlySpan<RectF> Pieces(int i) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces).Slice(pieceStart[i], pieceCount[i]);
 
+    /// <summary>
+    /// Square pixels of blended pictures, texts and round shapes that later opaque rectangles cover (an estimate:
+    /// for each command the most one rectangle covers; text without a known width counts none; rectangles are cut
+    /// to what is left of them anyway). The depth test keeps these from being blended; drawn in the painter's order
+    /// instead, they are blended and then painted over.
+    /// </summary>
+    public float CoveredBlendedArea { get; private set; }
+
     /// <summary>Whether command <paramref name="i"/> is not drawn at all.</summary>
     public bool IsHidden(int i) => (parts[i] & Part.Hidden) != 0;
 
@@ -79,6 +87,7 @@ internal sealed class OverlayPlan
         pieces.Clear();
         AssignClips(commands, n);
         occluderCount = 0;
+        CoveredBlendedArea = 0f;
         Span<RectF> inside = stackalloc RectF[2];
         Span<RectF> solid = stackalloc RectF[3];
         for (var i = n - 1; i >= 0; i--)
@@ -100,6 +109,12 @@ internal sealed class OverlayPlan
                 {
                     parts[i] = Part.Hidden;
                     continue;
+                }
+                if ((part & Part.Blended) != 0 && BlendsWhole(c.Kind))
+                {
+                    // A line of text blends about its line box, not the margin its bounds keep for overhangs.
+                    var blends = c.Kind is DrawKind.Text or DrawKind.TextRim ? new RectF(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Size).Intersect(bounds) : bounds;
+                    CoveredBlendedArea += CoveredArea(blends);
                 }
             }
             parts[i] = part;
@@ -165,9 +180,10 @@ internal sealed class OverlayPlan
                 var half = Math.Max(c.Size, 1f);
                 bounds = new RectF(Math.Min(r.X, r.Right), Math.Min(r.Y, r.Bottom), Math.Abs(r.Width), Math.Abs(r.Height)).Grow(half);
                 return true;
-            case DrawKind.Text when r.Width > 0f && !c.Characters.Span.Contains('\n'):
-                // Glyphs may reach a little past their advances and the line box: accents, descenders, overhangs.
-                var pad = c.Size * 0.5f;
+            case DrawKind.Text or DrawKind.TextRim when r.Width > 0f && !c.Characters.Span.Contains('\n'):
+                // Glyphs may reach a little past their advances and the line box: accents, descenders, overhangs;
+                // a rim reaches further by its own width.
+                var pad = c.Size * 0.5f + (c.Kind == DrawKind.TextRim ? c.Source.Width : 0f);
                 bounds = new RectF(r.X - pad, r.Y - pad, r.Width + 2f * pad, c.Size * 1.5f + 2f * pad);
                 return true;
             default:
@@ -243,6 +259,24 @@ internal sealed class OverlayPlan
             if (bounds.X >= o.X && bounds.Y >= o.Y && bounds.Right <= o.Right && bounds.Bottom <= o.Bottom) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether a command blends over about its whole bounds: not a rectangle, whose plain parts are cut to what
+    /// later opaque rectangles leave (only its smoothed corners blend whole), nor the thin line shapes.
+    /// </summary>
+    private static bool BlendsWhole(DrawKind kind) => kind is not (DrawKind.Rect or DrawKind.RectLines or DrawKind.Line or DrawKind.RoundedRing);
+
+    /// <summary>The most of <paramref name="r"/> one remembered opaque rectangle covers (the two of a rounded panel overlap).</summary>
+    private float CoveredArea(RectF r)
+    {
+        var most = 0f;
+        for (var k = 0; k < occluderCount; k++)
+        {
+            var overlap = r.Intersect(occluders[k]);
+            most = Math.Max(most, overlap.Width * overlap.Height);
+        }
+        return most;
     }
 
     private void Remember(RectF r)

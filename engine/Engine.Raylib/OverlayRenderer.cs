@@ -12,6 +12,8 @@ namespace BikeDuel.Engine.Raylib;
 /// panels), in order, tested against that depth. Each command has a depth of its own, later ones in front, so the
 /// result is the painter's order of the list while each pixel a panel covers is filled about once. Commands wholly
 /// covered by a later opaque rectangle, or outside their clip, are not sent at all (<see cref="OverlayPlan"/>).
+/// Where the depth would spare little (a race's HUD: rectangles are cut to what later opaque ones leave of them
+/// anyway), the commands go in the painter's order in one pass instead, without the clearing of the depth buffer.
 /// </summary>
 /// <remarks>
 /// Rounded rectangles and circles are nine slices (<see cref="RoundedShape"/>) drawn from the glyph atlas: a plain
@@ -26,6 +28,14 @@ internal sealed unsafe class OverlayRenderer : IDisposable
 
     // Wider apart than the few steps Raylib adds itself for each shape it ends, so that commands never swap places.
     private const float DepthStep = 1f / 4096f;
+
+    /// <summary>
+    /// The share of the window that blended commands under later opaque ones must cover for the overlay to be
+    /// drawn by depth: the depth test then spares blending those pixels, but a processor rasteriser fills the
+    /// clearing of the depth buffer it needs about as a quarter of the window blended (measured at 1280×720: some
+    /// 3 ms of processor time a frame). Below it, the commands go in the painter's order without depth.
+    /// </summary>
+    private const float PainterCovered = 0.25f;
 
     /// <summary>Square pixels from which a see-through plain shape switches to the plain shader.</summary>
     private const float PlainShaderArea = 65536f;
@@ -116,48 +126,16 @@ internal sealed unsafe class OverlayRenderer : IDisposable
     private void Draw(IReadOnlyList<DrawCommand> commands, int from, int count)
     {
         plan.Build(commands, count);
+        var painter = plan.CoveredBlendedArea < PainterCovered * Rl.GetScreenWidth() * Rl.GetScreenHeight();
         batch.Begin();
         if (shader.Valid) Rl.BeginShaderMode(shader.Shader);
         scissor = -1;
-        Rlgl.EnableDepthTest();
+        if (painter) Rlgl.DisableDepthTest();
+        else Rlgl.EnableDepthTest();
         try
         {
-            for (var start = from; start < count; start += SegmentCommands)
-            {
-                var end = Math.Min(count, start + SegmentCommands);
-                ClearDepth();
-                Rlgl.DisableColorBlend();
-                if (shader.Valid) Rl.BeginShaderMode(shader.Plain);
-                for (var i = end - 1; i >= start; i--)
-                {
-                    if (!plan.HasSolid(i)) continue;
-                    Place(i, start);
-                    DrawSolid(commands[i], plan.Pieces(i));
-                }
-                batch.Flush();
-                if (shader.Valid) Rl.BeginShaderMode(shader.Shader);
-                Rlgl.EnableColorBlend();
-                Rlgl.DisableDepthMask();
-                var plain = false;
-                for (var i = start; i < end; i++)
-                {
-                    if (!plan.HasBlended(i)) continue;
-                    var c = commands[i];
-                    // A large see-through plain shape (a popup's dimmer) is worth a change of shader and the draw
-                    // it costs; the small ones take the textured shader's plain path.
-                    var wantPlain = IsPlain(c) && (plain || c.Rect.Width * c.Rect.Height >= PlainShaderArea);
-                    if (wantPlain != plain && shader.Valid)
-                    {
-                        Rl.BeginShaderMode(wantPlain ? shader.Plain : shader.Shader);
-                        batch.Flushed();
-                        plain = wantPlain;
-                    }
-                    Place(i, start);
-                    DrawBlended(c, plan.Pieces(i));
-                }
-                if (plain && shader.Valid) Rl.BeginShaderMode(shader.Shader);
-                batch.Flush();
-            }
+            if (painter) DrawInOrder(commands, from, count);
+            else DrawByDepth(commands, from, count);
         }
         finally
         {
@@ -168,6 +146,95 @@ internal sealed unsafe class OverlayRenderer : IDisposable
             if (shader.Valid) Rl.EndShaderMode();
             batch.End();
         }
+    }
+
+    /// <summary>The opaque parts first, front to back, then the blended ones in order, tested against their depth.</summary>
+    private void DrawByDepth(IReadOnlyList<DrawCommand> commands, int from, int count)
+    {
+        for (var start = from; start < count; start += SegmentCommands)
+        {
+            var end = Math.Min(count, start + SegmentCommands);
+            ClearDepth();
+            Rlgl.DisableColorBlend();
+            if (shader.Valid) Rl.BeginShaderMode(shader.Plain);
+            for (var i = end - 1; i >= start; i--)
+            {
+                if (!plan.HasSolid(i)) continue;
+                Place(i, start);
+                DrawSolid(commands[i], plan.Pieces(i));
+            }
+            batch.Flush();
+            if (shader.Valid) Rl.BeginShaderMode(shader.Shader);
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            var plain = false;
+            for (var i = start; i < end; i++)
+            {
+                if (!plan.HasBlended(i)) continue;
+                var c = commands[i];
+                ChooseShader(c, ref plain);
+                Place(i, start);
+                DrawBlended(c, plan.Pieces(i));
+            }
+            if (plain && shader.Valid) Rl.BeginShaderMode(shader.Shader);
+            batch.Flush();
+        }
+    }
+
+    /// <summary>
+    /// Every command in the painter's order without depth, so with no clearing of the depth buffer; opaque parts
+    /// blend too (at full alpha they blend to themselves) but for large fills, which save more than a change of
+    /// state costs.
+    /// </summary>
+    private void DrawInOrder(IReadOnlyList<DrawCommand> commands, int from, int count)
+    {
+        Rlgl.EnableColorBlend();
+        var plain = false;
+        for (var i = from; i < count; i++)
+        {
+            var solid = plan.HasSolid(i);
+            var blended = plan.HasBlended(i);
+            if (!solid && !blended) continue;
+            var c = commands[i];
+            ChooseShader(c, ref plain);
+            // The clip; the depth is not tested.
+            Place(i, i);
+            if (solid)
+            {
+                // A large opaque fill (a page, a popup) is worth the two draws that filling it unblended costs.
+                var pieces = plan.Pieces(i);
+                var area = 0f;
+                foreach (var piece in pieces) area += piece.Width * piece.Height;
+                var unblended = area >= PlainShaderArea;
+                if (unblended)
+                {
+                    batch.Flush();
+                    Rlgl.DisableColorBlend();
+                }
+                DrawSolid(c, pieces);
+                if (unblended)
+                {
+                    batch.Flush();
+                    Rlgl.EnableColorBlend();
+                }
+            }
+            if (blended) DrawBlended(c, plan.Pieces(i));
+        }
+        if (plain && shader.Valid) Rl.BeginShaderMode(shader.Shader);
+        batch.Flush();
+    }
+
+    /// <summary>
+    /// Switches to the plain shader for a large see-through plain shape (a popup's dimmer), worth the change and
+    /// the draw it costs, and back for anything textured; the small plain shapes take the textured shader's plain path.
+    /// </summary>
+    private void ChooseShader(in DrawCommand c, ref bool plain)
+    {
+        var wantPlain = IsPlain(c) && (plain || c.Rect.Width * c.Rect.Height >= PlainShaderArea);
+        if (wantPlain == plain || !shader.Valid) return;
+        Rl.BeginShaderMode(wantPlain ? shader.Plain : shader.Shader);
+        batch.Flushed();
+        plain = wantPlain;
     }
 
     /// <summary>Whether a command's blended part samples no texture: sharp rectangles and the line shapes.</summary>
@@ -259,6 +326,9 @@ internal sealed unsafe class OverlayRenderer : IDisposable
             case DrawKind.Text:
                 // Glyph by glyph at the layout's advances; the fonts snap each glyph to whole pixel rows.
                 fonts.Draw(c.Characters.Span, new Vector2(r.X, r.Y), c.Size, color, c.Font, batch);
+                break;
+            case DrawKind.TextRim:
+                fonts.DrawRim(c.Characters.Span, new Vector2(r.X, r.Y), c.Size, c.Source.Width, color, c.Font, frame, batch);
                 break;
             case DrawKind.RadialFill:
                 DrawRadialFill(c);

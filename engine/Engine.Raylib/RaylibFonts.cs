@@ -16,7 +16,7 @@ namespace BikeDuel.Engine.Raylib;
 /// when first used and any other character when a text first needs it; every glyph goes to one shared
 /// <see cref="GlyphAtlas"/>. Without a font file in the resources, text falls back to Raylib's built-in bitmap font.
 /// </summary>
-internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFontFaces, IDisposable
+internal sealed unsafe partial class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFontFaces, IDisposable
 {
     /// <summary>
     /// Pixels per em the glyphs are rasterised at: every size for reading text, coarser steps for headings, and up to
@@ -34,6 +34,8 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
     private readonly Dictionary<string, FontFile> files = new(StringComparer.Ordinal);
     private readonly Utf8Text utf8 = new();
     private readonly List<int> missing = new();
+    private readonly RimRequests rims = new();
+    private byte[] scratch = new byte[4096];
     private GlyphAtlas? atlas;
 
     public RaylibFonts(ResourceStore resources)
@@ -63,21 +65,37 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, RlColor color, FontAsset? font, OverlayBatch batch)
     {
         if (text.IsEmpty || size <= 0f || color.A == 0) return;
-        if (metrics?.GetFace(font, false) is not TrueTypeFont face || face.FilePath is null)
+        if (!Prepare(text, size, font, out var face, out var bucket))
         {
             DrawBuiltIn(text, topLeft, size, color, batch);
             return;
         }
-        var file = FileOf(face);
-        var bucket = file.BucketFor(size);
-        var glyphs = Atlas;
-        if (!bucket.Ready(glyphs) || !bucket.Ensure(text, glyphs, missing))
-        {
-            DrawBuiltIn(text, topLeft, size, color, batch);
-            return;
-        }
-        glyphs.Upload();
+        Atlas.Upload();
+        DrawGlyphs(text, topLeft, size, color, face, bucket, bucket.Glyphs, 0, batch);
+    }
 
+    /// <summary>The face and rasterised size a text draws with, its glyphs rasterised; false when it takes the built-in font.</summary>
+    private bool Prepare(ReadOnlySpan<char> text, float size, FontAsset? font, out TrueTypeFont face, out Bucket bucket)
+    {
+        bucket = null!;
+        if (metrics?.GetFace(font, false) is not TrueTypeFont found || found.FilePath is null)
+        {
+            face = null!;
+            return false;
+        }
+        face = found;
+        bucket = FileOf(face).BucketFor(size);
+        return bucket.Ready(Atlas) && bucket.Ensure(text, Atlas, missing);
+    }
+
+    /// <summary>
+    /// Draws each glyph of the text from <paramref name="glyphs"/>, whose pictures reach <paramref name="margin"/>
+    /// texels beyond the size's own glyphs on every side (0 for the text itself).
+    /// </summary>
+    private void DrawGlyphs(ReadOnlySpan<char> text, Vector2 topLeft, float size, RlColor color, TrueTypeFont face, Bucket bucket,
+        Dictionary<int, AtlasGlyph> glyphs, int margin, OverlayBatch batch)
+    {
+        var atlas = Atlas;
         var scale = face.Scale(size);
         var glyphScale = size / bucket.PixelsPerEm;
         var lineStart = 0;
@@ -91,15 +109,15 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
             while (walker.MoveNext())
             {
                 var cp = walker.Codepoint;
-                if (cp <= ' ' || cp == 0xA0 || !bucket.Glyphs.TryGetValue(cp, out var glyph) || glyph.Page < 0) continue;
+                if (cp <= ' ' || cp == 0xA0 || !glyphs.TryGetValue(cp, out var glyph) || glyph.Page < 0) continue;
                 // Whole-pixel rows keep horizontal strokes sharp; x stays exact, since snapping each glyph to a
-                // pixel makes the spacing of small text uneven.
-                var x = topLeft.X + walker.X * scale + glyph.OffsetX * glyphScale;
-                var y = MathF.Round(baseline + (glyph.OffsetY - bucket.AscentPixels) * glyphScale);
+                // pixel makes the spacing of small text uneven. A rim glyph lies on its glyph's texels.
+                var x = topLeft.X + walker.X * scale + glyph.OffsetX * glyphScale - margin * glyphScale;
+                var y = MathF.Round(baseline + (glyph.OffsetY - bucket.AscentPixels) * glyphScale) - margin * glyphScale;
                 var source = new Rectangle(glyph.X - DrawPadding, glyph.Y - DrawPadding, glyph.Width + 2 * DrawPadding, glyph.Height + 2 * DrawPadding);
                 var target = new Rectangle(x - DrawPadding * glyphScale, y - DrawPadding * glyphScale, source.Width * glyphScale, source.Height * glyphScale);
                 batch.Reserve(4);
-                Rl.DrawTexturePro(glyphs.Texture(glyph.Page), source, target, Vector2.Zero, 0f, color);
+                Rl.DrawTexturePro(atlas.Texture(glyph.Page), source, target, Vector2.Zero, 0f, color);
             }
             lineStart = end + 1;
             top += face.NaturalLineHeight(size);
@@ -215,6 +233,9 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IFontFaces, IFallbackFo
 
         /// <summary>Glyphs by code point; a page of -1 marks a character the font has no picture of.</summary>
         public Dictionary<int, AtlasGlyph> Glyphs { get; } = new(128);
+
+        /// <summary>The rims made of this size's glyphs, by reach and alpha (<see cref="DrawRim"/>).</summary>
+        public Dictionary<int, RimGlyphs> Rims { get; } = new();
 
         /// <summary>Pixels per em of the glyphs as rasterised.</summary>
         public float PixelsPerEm { get; }

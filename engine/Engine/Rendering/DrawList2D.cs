@@ -23,7 +23,7 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 }
 
 /// <summary>What one 2D draw command paints.</summary>
-public enum DrawKind { Rect, RectLines, Texture, Text, Circle, Line, ClipBegin, ClipEnd, RadialFill, RoundedRing, Streak }
+public enum DrawKind { Rect, RectLines, Texture, Text, Circle, Line, ClipBegin, ClipEnd, RadialFill, RoundedRing, Streak, TextRim }
 
 /// <summary>
 /// One 2D drawing command. Which fields count depends on <see cref="Kind"/>. A text's <see cref="Rect"/> has its
@@ -91,6 +91,15 @@ public sealed class DrawList2D
     /// </summary>
     public void Text(ReadOnlyMemory<char> characters, Vector2 topLeft, float size, Color color, FontAsset? font = null, float width = 0f)
         => commands.Add(new DrawCommand(DrawKind.Text, new RectF(topLeft.X, topLeft.Y, Math.Max(0f, width), 0), color, size, characters, font));
+
+    /// <summary>
+    /// The rim of a line of text, in one colour: its glyphs widened by <paramref name="reach"/> pixels every way, for
+    /// the same text drawn over it (the arguments otherwise those of that text). The reach is kept in the command's
+    /// <see cref="DrawCommand.Source"/> width.
+    /// </summary>
+    public void TextRim(ReadOnlyMemory<char> characters, Vector2 topLeft, float size, Color color, float reach, FontAsset? font = null, float width = 0f)
+        => commands.Add(new DrawCommand(DrawKind.TextRim, new RectF(topLeft.X, topLeft.Y, Math.Max(0f, width), 0), color, size, characters, font,
+            Source: new RectF(0f, 0f, reach, reach)));
 
     public void Circle(Vector2 centre, float radius, Color color)
         => commands.Add(new DrawCommand(DrawKind.Circle, new RectF(centre.X, centre.Y, 0, 0), color, radius));

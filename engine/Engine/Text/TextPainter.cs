@@ -14,10 +14,20 @@ public static class TextPainter
     /// Paints lines [0, <paramref name="lineCount"/>) of a layout whose top-left corner is at <paramref name="origin"/>
     /// (window pixels from the top-left), at <paramref name="scale"/> pixels per layout unit. Runs without a colour
     /// tag take <paramref name="color"/>; tagged runs keep their colour with its alpha times the base alpha.
-    /// Placeholder sprites are panels of the text colour. With <paramref name="oneColor"/> every run takes
-    /// <paramref name="color"/> (a rim round the text).
+    /// Placeholder sprites are panels of the text colour.
     /// </summary>
-    public static void Paint(DrawList2D list, TextLayout layout, Vector2 origin, float scale, Color color, IReadOnlyList<Sprite>? spriteSet, int lineCount = int.MaxValue, bool oneColor = false)
+    public static void Paint(DrawList2D list, TextLayout layout, Vector2 origin, float scale, Color color, IReadOnlyList<Sprite>? spriteSet, int lineCount = int.MaxValue)
+        => Paint(list, layout, origin, scale, color, spriteSet, lineCount, 0f);
+
+    /// <summary>
+    /// Paints the rim of the text <see cref="Paint(DrawList2D, TextLayout, Vector2, float, Color, IReadOnlyList{Sprite}?, int)"/>
+    /// draws with the same arguments: one rim command per run, every run in <paramref name="color"/>, reaching
+    /// <paramref name="reach"/> pixels beyond its glyphs. Sprites take no rim.
+    /// </summary>
+    public static void PaintRim(DrawList2D list, TextLayout layout, Vector2 origin, float scale, Color color, float reach, int lineCount = int.MaxValue)
+        => Paint(list, layout, origin, scale, color, null, lineCount, reach);
+
+    private static void Paint(DrawList2D list, TextLayout layout, Vector2 origin, float scale, Color color, IReadOnlyList<Sprite>? spriteSet, int lineCount, float rim)
     {
         var lines = layout.Lines;
         var runs = layout.Runs;
@@ -32,9 +42,14 @@ public static class TextPainter
                 var size = run.Size * scale;
                 if (size <= 0f) continue;
                 var baseline = origin.Y + run.Baseline * scale;
-                var top = baseline - run.Face.Ascender * run.Face.Scale(size);
-                var tint = run.HasColor && !oneColor ? run.Color with { A = run.Color.A * color.A } : color;
-                list.Text(run.Characters, new Vector2(origin.X + run.X * scale, top), size, tint, run.Font, run.Width * scale);
+                var topLeft = new Vector2(origin.X + run.X * scale, baseline - run.Face.Ascender * run.Face.Scale(size));
+                if (rim > 0f)
+                {
+                    list.TextRim(run.Characters, topLeft, size, color, rim, run.Font, run.Width * scale);
+                    continue;
+                }
+                var tint = run.HasColor ? run.Color with { A = run.Color.A * color.A } : color;
+                list.Text(run.Characters, topLeft, size, tint, run.Font, run.Width * scale);
             }
             if (spriteSet is null) continue;
             for (var s = line.FirstSprite; s < line.FirstSprite + line.SpriteCount; s++)

@@ -165,20 +165,13 @@ public class Label : Graphic, ILayoutElement, ITextDisplay
     }
 
     /// <remarks>
-    /// The rim is the text drawn eight times round its place in the outline colour, under the text: eight times the
-    /// glyphs of a label, so it is for the few large read-outs, not for running text. Sprites take no rim.
+    /// The rim goes under the text as one command per run; the renderer draws it as the glyphs widened by the
+    /// reach (in pixels, so it grows with the window like the text). Sprites take no rim.
     /// </remarks>
     private void PaintOutline(in UiPaintContext context, Vector2 origin, float scale, int lineCount)
     {
         var reach = OutlineWidth * context.Scale * MathF.Abs(RectTransform.ToCanvasScale.Y);
-        var diagonal = reach * 0.7071f;
-        var color = context.Tint(OutlineColor);
-        ReadOnlySpan<Vector2> around =
-        [
-            new(reach, 0f), new(-reach, 0f), new(0f, reach), new(0f, -reach),
-            new(diagonal, diagonal), new(-diagonal, diagonal), new(diagonal, -diagonal), new(-diagonal, -diagonal),
-        ];
-        foreach (var offset in around) TextPainter.Paint(context.List, layout, origin + offset, scale, color, null, lineCount, oneColor: true);
+        TextPainter.PaintRim(context.List, layout, origin, scale, context.Tint(OutlineColor), reach, lineCount);
     }
 
     private TextLayoutInput InputFor(float width, float height, bool wrap, bool autoSize) => new()

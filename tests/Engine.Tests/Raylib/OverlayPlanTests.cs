@@ -1,4 +1,5 @@
 using System.Numerics;
+using BikeDuel.Engine.Assets;
 using BikeDuel.Engine.Raylib;
 using BikeDuel.Engine.Rendering;
 
@@ -99,6 +100,27 @@ public sealed class OverlayPlanTests
         Assert.False(plan.IsHidden(0));
         Assert.False(plan.IsHidden(4) || plan.IsHidden(6) || plan.IsHidden(8));
         Assert.True(plan.IsHidden(1) && plan.IsHidden(5)); // clip commands are applied, not drawn
+    }
+
+    [Fact]
+    public void Only_pictures_and_text_that_later_opaque_panels_cover_count_as_covered()
+    {
+        // A HUD read-out: a see-through shadow and rings under an opaque panel, the text and its rim over it.
+        var list = new DrawList2D();
+        list.Rect(new RectF(20, 28, 220, 80), Glass, 13f);
+        list.RoundedRing(new RectF(20, 28, 220, 80), Glass, 13f, 1.5f);
+        list.Rect(new RectF(20, 20, 220, 80), Panel, 13f);
+        list.TextRim("40".AsMemory(), new Vector2(70, 24), 56f, Glass, 2f, width: 60f);
+        list.Text("40".AsMemory(), new Vector2(70, 24), 56f, Color.White, width: 60f);
+        Assert.Equal(0f, Plan(list).CoveredBlendedArea);
+
+        // A picture and a line of text under a popup that holds neither whole: what the popup covers of each counts
+        // once (the most of the two rectangles a rounded popup leaves inside its corners), text by its line box.
+        list.Clear();
+        list.Texture(new Texture2D("picture", 1, 1, [Color.White]), new RectF(0, 0, 200, 200), Color.White);
+        list.Text("Behind".AsMemory(), new Vector2(50, 300), 20f, Color.White, width: 100f);
+        list.Rect(new RectF(100, 100, 400, 400), Panel, 16f);
+        Assert.Equal(84f * 100f + 50f * 20f, Plan(list).CoveredBlendedArea, 1);
     }
 
     [Fact]

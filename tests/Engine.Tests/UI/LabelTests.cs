@@ -78,6 +78,34 @@ public sealed class LabelTests : IDisposable
         Assert.Equal(label.Color, sprite.Color);
     }
 
+    [Fact]
+    public void An_outline_is_one_rim_per_run_under_the_text_in_the_outline_colour()
+    {
+        var canvas = Ui.CreateCanvas();
+        var label = Place(canvas, "Win <color=#FF000080>250</color> <sprite=0>", new Vector2(600, 300));
+        label.SpriteSet = new List<Sprite> { Sprite.Placeholder("cup") };
+        label.OutlineColor = new Color(0f, 0f, 0.1f, 0.9f);
+        label.OutlineWidth = 6f;
+        label.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var commands = Paint();
+
+        var rims = commands.Where(c => c.Kind == DrawKind.TextRim).ToList();
+        var texts = commands.Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Equal(["Win ", "250"], rims.Select(c => c.Characters.ToString()));
+        Assert.True(commands.IndexOf(rims[^1]) < commands.IndexOf(texts[0]), "the rims go under the text");
+        for (var i = 0; i < rims.Count; i++)
+        {
+            Assert.Equal((texts[i].Rect, texts[i].Size, texts[i].Font), (rims[i].Rect, rims[i].Size, rims[i].Font));
+            // Tagged runs keep their colour; their rim does not. Half a pixel per canvas unit.
+            Assert.Equal(new Color(0f, 0f, 0.1f, 0.45f), rims[i].Color);
+            Assert.Equal(3f, rims[i].Source.Width, 4);
+        }
+        Assert.Single(commands, c => c.Kind == DrawKind.Rect);
+
+        label.OutlineWidth = 0f;
+        Assert.DoesNotContain(Paint(), c => c.Kind == DrawKind.TextRim);
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]
