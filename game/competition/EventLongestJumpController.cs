@@ -94,9 +94,10 @@ public sealed class EventLongestJumpController : Behaviour, IEventLongestJumpCon
     private void ShowCountdown()
     {
         if (textEventEndTime is null) return;
-        // A reset date that does not read leaves the label as it was.
+        // A reset date that does not read leaves the label as it was, or a dash where it had no time yet.
         if (JumpEventRules.TimeToReset(Prefs.data?.longestJumpResetDate, WallClock.UtcNow) is { } left)
             textEventEndTime.Text = JumpEventRules.CountdownText(left);
+        else if (textEventEndTime.Text.Length == 0) textEventEndTime.Text = TournamentManager.UnknownTime;
     }
 
     /// <summary>Asks the internet time, unless a request is under way (the time service's own time-out ends one).</summary>

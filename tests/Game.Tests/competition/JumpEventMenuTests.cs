@@ -76,6 +76,24 @@ public sealed class JumpEventMenuTests : IDisposable
         Assert.Equal(open ? FbRemoteConfig.longestJumpDifficultiesConfig.difficulties!.Count : 0, cards);
     }
 
+    [Fact]
+    public void The_entry_s_countdown_is_a_dash_until_the_reset_date_reads_and_then_keeps_its_last_time()
+    {
+        Prefs.data!.longestJumpResetDate = "";
+        Open();
+        duel.Step(70);
+        var countdown = controller.textEventEndTime!;
+        Assert.Equal(TournamentManager.UnknownTime, countdown.Text);
+
+        Prefs.data.longestJumpResetDate = WallClock.UtcNow.AddHours(30).ToString("yyyy-MM-ddTHH:mm:ssZ", System.Globalization.CultureInfo.InvariantCulture);
+        duel.Step(70);
+        var shown = countdown.Text;
+        Assert.NotEqual(TournamentManager.UnknownTime, shown);
+        Prefs.data.longestJumpResetDate = "not a date";
+        duel.Step(70);
+        Assert.Equal(shown, countdown.Text);
+    }
+
     // (free, bought, the entry's answer) -> what is left, whether the ride counts as free, whether it started.
     [Theory]
     [InlineData(2, 1, "true", 1, 1, true, 1, "amount_remaining_multiple")]
