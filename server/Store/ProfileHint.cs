@@ -10,10 +10,10 @@ namespace BikeDuel.Server.Store;
 /// </summary>
 internal sealed class ProfileHint
 {
-    private readonly string text;
+    private readonly byte[] text;
     private PrefsData? profile;
 
-    private ProfileHint(string text, PrefsData profile)
+    private ProfileHint(byte[] text, PrefsData profile)
     {
         this.text = text;
         this.profile = profile;
@@ -24,16 +24,14 @@ internal sealed class ProfileHint
     {
         try
         {
-            var stored = database.Read(session => ProfileStore.Text(session, uid));
-            return stored is not null && WireJson.TryRead<PrefsData>(stored) is { } parsed ? new ProfileHint(stored, parsed) : null;
+            return database.Read(session => ProfileStore.LoadWithText(session, uid)) is { } stored ? new ProfileHint(stored.Text, stored.Profile) : null;
         }
-        catch (SqliteException)
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             return null;
         }
     }
 
-    /// <summary>The parsed profile when <paramref name="stored"/> is the text it came from and it was not taken before.</summary>
-    public PrefsData? Take(string stored)
-        => string.Equals(stored, text, StringComparison.Ordinal) ? Interlocked.Exchange(ref profile, null) : null;
+    /// <summary>The parsed profile when <paramref name="stored"/> (UTF-8) is the text it came from and it was not taken before.</summary>
+    public PrefsData? Take(ReadOnlySpan<byte> stored) => stored.SequenceEqual(text) ? Interlocked.Exchange(ref profile, null) : null;
 }
