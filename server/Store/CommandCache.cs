@@ -108,6 +108,31 @@ internal sealed class CommandCache(SqliteConnection connection) : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs a query of the store's own as a kept statement and hands its rows, in order, to <paramref name="read"/>
+    /// until it returns false or the rows end, without a command's reader around them.
+    /// </summary>
+    /// <exception cref="ArgumentException">The text is more than one statement, or a value is not exactly one of its parameters of a plain type.</exception>
+    /// <exception cref="SqliteException">SQLite refused or failed the statement.</exception>
+    public void Query<TState>(string sql, ReadOnlySpan<(string Name, object? Value)> values, ref TState state, RowReader<TState> read)
+    {
+        var statement = Plain(sql) ?? throw new ArgumentException("A kept query is one statement: run this text as a command.", nameof(sql));
+        try
+        {
+            if (!TryBindAll(statement, values))
+                throw new ArgumentException("The values must be exactly the query's parameters, each a plain value.", nameof(values));
+            var row = new StatementRow(statement);
+            while (StepRow(statement) && read(row, ref state))
+            {
+            }
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+            raw.sqlite3_clear_bindings(statement);
+        }
+    }
+
     public void Dispose()
     {
         Clear();

@@ -47,6 +47,10 @@ internal sealed class StoreSession(CommandCache commands, SqliteTransaction? tra
         return bytes is null ? default : read(bytes, state);
     }
 
+    /// <summary>Runs a query as a kept statement of the connection's, its rows handed to <paramref name="read"/> in order (see <see cref="CommandCache.Query"/>).</summary>
+    public void Query<TState>(string sql, ref TState state, RowReader<TState> read, params ReadOnlySpan<(string Name, object? Value)> values)
+        => commands.Query(sql, values, ref state, read);
+
     public SqliteCommand Bind(string sql, params ReadOnlySpan<(string Name, object? Value)> values)
     {
         var command = Command(sql);
