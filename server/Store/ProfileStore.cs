@@ -25,14 +25,9 @@ internal static class ProfileStore
     /// <summary>The stored profile's text, or null when the account has none yet.</summary>
     public static string? Text(StoreSession session, string uid) => session.Scalar(SelectData, ("$uid", uid)) as string;
 
-    /// <summary>The stored profile's text as UTF-8 with the profile parsed from it, or null when the account has none yet.</summary>
-    /// <exception cref="InvalidDataException">The stored text is not a profile (it is left as it is).</exception>
-    public static (byte[] Text, PrefsData Profile)? LoadWithText(StoreSession session, string uid)
-    {
-        var loaded = session.ReadText(SelectData, 0, static (stored, _) => (stored.ToArray(), WireJson.TryRead<PrefsData>(stored)), out var found, ("$uid", uid));
-        if (!found) return null;
-        return loaded.Item2 is { } profile ? (loaded.Item1, profile) : throw new InvalidDataException("A stored profile cannot be read; it was left as it is.");
-    }
+    /// <summary>Hands the stored profile's text, as the UTF-8 bytes SQLite holds, to <paramref name="read"/>; <paramref name="found"/> is false when there is none.</summary>
+    public static TResult? ReadStored<TState, TResult>(StoreSession session, string uid, TState state, Utf8TextReader<TState, TResult> read, out bool found)
+        => session.ReadText(SelectData, state, read, out found, ("$uid", uid));
 
     public static void Save(StoreSession session, string uid, PrefsData profile, long nowMs)
         => Store(session, uid, new Utf8Text(WireJson.WriteUtf8(profile)), nowMs);

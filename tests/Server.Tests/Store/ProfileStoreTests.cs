@@ -29,8 +29,7 @@ public sealed class ProfileStoreTests : StoreTest
         Assert.Equal("text", type);
         Assert.Equal(WireJson.Write(profile), stored);
         Assert.Equal(stored, WireJson.Write(Store.Read(s => ProfileStore.Load(s, "rider"))));
-        var loaded = Store.Read(s => ProfileStore.LoadWithText(s, "rider"))!.Value;
-        Assert.Equal(stored, Encoding.UTF8.GetString(loaded.Text));
+        Assert.Equal(stored, Store.Read(s => ProfileStore.ReadStored(s, "rider", 0, static (text, _) => Encoding.UTF8.GetString(text), out _)));
         Assert.Null(Store.Read(s => ProfileStore.Load(s, "nobody")));
     }
 
