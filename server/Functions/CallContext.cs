@@ -12,9 +12,6 @@ namespace BikeDuel.Server.Functions;
 internal sealed class CallContext(string uid, string? data, DateTimeOffset now, GameData game, RequestCipher cipher, StoreSession? session,
     StoreReceipts? receipts = null, ProfileHint? profileHint = null, ProfileAnswers? answers = null)
 {
-    // The caller's profile as stored, as far as this call has seen it.
-    private string? storedText;
-
     public string Uid { get; } = uid;
 
     /// <summary>The request text; null when the call carried no value at all.</summary>
@@ -47,22 +44,21 @@ internal sealed class CallContext(string uid, string? data, DateTimeOffset now, 
     public PrefsData Profile()
     {
         ProfileRead = true;
-        return ProfileStore.Load(Session, Uid, profileHint, out storedText) ?? throw FunctionException.FailedPrecondition("No profile yet: log in first.");
+        return ProfileStore.Load(Session, Uid, profileHint) ?? throw FunctionException.FailedPrecondition("No profile yet: log in first.");
     }
 
     /// <summary>True once the call has asked for the caller's profile.</summary>
     public bool ProfileRead { get; private set; }
 
+    public void Save(PrefsData profile) => ProfileStore.Save(Session, Uid, profile, NowMs);
+
+    /// <summary>Saves the profile as <see cref="Save"/> does, for a call that answers with the profile's text itself.</summary>
     /// <returns>The text stored.</returns>
-    public string Save(PrefsData profile) => storedText = ProfileStore.Save(Session, Uid, profile, NowMs);
+    public string SaveAsText(PrefsData profile) => ProfileStore.SaveText(Session, Uid, WireJson.Write(profile), NowMs);
 
     /// <summary>
-    /// Saves the profile unless it reads exactly as the text this call loaded or stored last, so a call that changed
-    /// nothing writes nothing (under <see cref="FunctionAccess.ReadMostly"/>, it then stays a read).
+    /// Saves the profile unless it reads exactly as the text stored (the one this call loaded or stored last), so a
+    /// call that changed nothing writes nothing (under <see cref="FunctionAccess.ReadMostly"/>, it then stays a read).
     /// </summary>
-    public void SaveChanged(PrefsData profile)
-    {
-        var text = WireJson.Write(profile);
-        if (!string.Equals(text, storedText, StringComparison.Ordinal)) storedText = ProfileStore.SaveText(Session, Uid, text, NowMs);
-    }
+    public void SaveChanged(PrefsData profile) => ProfileStore.SaveChanged(Session, Uid, profile, NowMs);
 }

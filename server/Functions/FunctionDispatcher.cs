@@ -72,6 +72,7 @@ internal sealed class FunctionDispatcher(FunctionRegistry registry, Database dat
         }
         finally
         {
+            hint?.Release();
             // A run that failed may have stopped before it would have read the profile: it says nothing of the next.
             if (call is { ProfileRead: true }) profileUnread.TryRemove(function.Name, out _);
             else if (completed && call is not null) profileUnread.TryAdd(function.Name, true);

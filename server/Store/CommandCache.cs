@@ -66,16 +66,65 @@ internal sealed class CommandCache(SqliteConnection connection) : IDisposable
     public int? TryExecute(string sql, ReadOnlySpan<(string Name, object? Value)> values)
     {
         if (!IsChange(sql) || Plain(sql) is not { } statement) return null;
-        if (raw.sqlite3_bind_parameter_count(statement) != values.Length) return null;
         try
         {
-            foreach (var (name, value) in values)
-            {
-                var index = raw.sqlite3_bind_parameter_index(statement, name);
-                if (index == 0 || !TryBind(statement, index, value)) return null;
-            }
+            if (!TryBindAll(statement, values)) return null;
             Step(statement);
             return raw.sqlite3_changes(connection.Handle);
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+            raw.sqlite3_clear_bindings(statement);
+        }
+    }
+
+    /// <summary>
+    /// Runs a query as a kept statement and hands the first column of its first row, as the UTF-8 bytes SQLite holds,
+    /// to <paramref name="read"/>, without a string or a reader in between. Null when the statement or its values are
+    /// not ones it takes as they are (as <see cref="TryExecute"/>): the caller then runs it as a command.
+    /// </summary>
+    /// <param name="found">False when the query has no row, or the value is SQL NULL (<paramref name="read"/> is then not called).</param>
+    /// <remarks>The bytes are SQLite's own and last only as long as the call to <paramref name="read"/>.</remarks>
+    /// <exception cref="SqliteException">SQLite refused or failed the statement.</exception>
+    public bool? TryReadText<TState, TResult>(string sql, ReadOnlySpan<(string Name, object? Value)> values, TState state,
+        Utf8TextReader<TState, TResult> read, out TResult? result, out bool found)
+    {
+        result = default;
+        found = false;
+        if (Plain(sql) is not { } statement) return null;
+        try
+        {
+            if (!TryBindAll(statement, values)) return null;
+            if (!StepRow(statement) || raw.sqlite3_column_type(statement, 0) == raw.SQLITE_NULL) return true;
+            found = true;
+            result = read(raw.sqlite3_column_blob(statement, 0), state);
+            return true;
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+            raw.sqlite3_clear_bindings(statement);
+        }
+    }
+
+    /// <summary>
+    /// Runs a query of the store's own as a kept statement and hands its rows, in order, to <paramref name="read"/>
+    /// until it returns false or the rows end, without a command's reader around them.
+    /// </summary>
+    /// <exception cref="ArgumentException">The text is more than one statement, or a value is not exactly one of its parameters of a plain type.</exception>
+    /// <exception cref="SqliteException">SQLite refused or failed the statement.</exception>
+    public void Query<TState>(string sql, ReadOnlySpan<(string Name, object? Value)> values, ref TState state, RowReader<TState> read)
+    {
+        var statement = Plain(sql) ?? throw new ArgumentException("A kept query is one statement: run this text as a command.", nameof(sql));
+        try
+        {
+            if (!TryBindAll(statement, values))
+                throw new ArgumentException("The values must be exactly the query's parameters, each a plain value.", nameof(values));
+            var row = new StatementRow(statement);
+            while (StepRow(statement) && read(row, ref state))
+            {
+            }
         }
         finally
         {
@@ -97,13 +146,26 @@ internal sealed class CommandCache(SqliteConnection connection) : IDisposable
             || text.StartsWith("DELETE ", StringComparison.OrdinalIgnoreCase);
     }
 
-    // Only plain values, bound as a command binds them (a bool as 0 or 1, a float widened).
+    // Exactly the statement's parameters, each a plain value.
+    private static bool TryBindAll(sqlite3_stmt statement, ReadOnlySpan<(string Name, object? Value)> values)
+    {
+        if (raw.sqlite3_bind_parameter_count(statement) != values.Length) return false;
+        foreach (var (name, value) in values)
+        {
+            var index = raw.sqlite3_bind_parameter_index(statement, name);
+            if (index == 0 || !TryBind(statement, index, value)) return false;
+        }
+        return true;
+    }
+
+    // Only plain values, bound as a command binds them (a bool as 0 or 1, a float widened); UTF-8 bytes as text.
     private static bool TryBind(sqlite3_stmt statement, int index, object? value)
     {
         var code = value switch
         {
             null or DBNull => raw.sqlite3_bind_null(statement, index),
             string text => raw.sqlite3_bind_text(statement, index, text),
+            Utf8Text text => raw.sqlite3_bind_text(statement, index, text.Bytes.Span),
             long number => raw.sqlite3_bind_int64(statement, index, number),
             int number => raw.sqlite3_bind_int64(statement, index, number),
             bool flag => raw.sqlite3_bind_int64(statement, index, flag ? 1 : 0),
@@ -117,17 +179,25 @@ internal sealed class CommandCache(SqliteConnection connection) : IDisposable
     // Steps to the end, waiting for a busy file as the commands do.
     private void Step(sqlite3_stmt statement)
     {
-        var waited = Stopwatch.StartNew();
-        int code;
+        while (StepRow(statement))
+        {
+        }
+    }
+
+    // One step: true at a row, false at the end; a busy file is waited for as the commands wait for it.
+    private bool StepRow(sqlite3_stmt statement)
+    {
+        var start = Stopwatch.GetTimestamp();
         while (true)
         {
-            code = raw.sqlite3_step(statement);
-            if (code == raw.SQLITE_ROW) continue;
-            if (code is not (raw.SQLITE_BUSY or raw.SQLITE_LOCKED) || waited.Elapsed >= busyTimeout) break;
+            var code = raw.sqlite3_step(statement);
+            if (code == raw.SQLITE_ROW) return true;
+            if (code == raw.SQLITE_DONE) return false;
+            if (code is not (raw.SQLITE_BUSY or raw.SQLITE_LOCKED) || Stopwatch.GetElapsedTime(start) >= busyTimeout)
+                SqliteException.ThrowExceptionForRC(code, connection.Handle);
             raw.sqlite3_reset(statement);
             Thread.Sleep(1);
         }
-        if (code != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(code, connection.Handle);
     }
 
     // The kept statement for the text; null when the text holds more than the one statement.

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace BikeDuel.Server.Store;
 
 /// <summary>Duel entries: at most one asked and one open per player (the schema's unique indexes hold it).</summary>
@@ -12,6 +10,9 @@ internal static class DuelEntryStore
     // then does SQLite use their one-row indexes instead of going through every duel the player has had.
     private static readonly string AskedOnly = $"state = {(int)DuelState.Asked}", OpenOnly = $"state = {(int)DuelState.Open}";
 
+    private static readonly string PendingQuery = $"SELECT {Columns} FROM duel_entries WHERE uid = $uid AND {AskedOnly} "
+        + $"UNION ALL SELECT {Columns} FROM duel_entries WHERE uid = $uid AND {OpenOnly};";
+
     public static DuelEntry? Find(StoreSession session, string uid, DuelState state)
         => One(session, $"SELECT {Columns} FROM duel_entries WHERE uid = $uid AND {Only(state)};", ("$uid", uid));
 
@@ -19,19 +20,14 @@ internal static class DuelEntryStore
     public static PendingEntries Pending(StoreSession session, string uid)
     {
         // Two arms, so each is one look-up in its own index rather than a scan of the player's every duel.
-        var command = session.Bind(
-            $"SELECT {Columns} FROM duel_entries WHERE uid = $uid AND {AskedOnly} "
-            + $"UNION ALL SELECT {Columns} FROM duel_entries WHERE uid = $uid AND {OpenOnly};",
-            ("$uid", uid));
-        DuelEntry? asked = null, open = null;
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        var pending = default(PendingEntries);
+        session.Query(PendingQuery, ref pending, static (in StatementRow row, ref PendingEntries pending) =>
         {
-            var entry = Read(reader);
-            if (entry.State == DuelState.Asked) asked = entry;
-            else open = entry;
-        }
-        return new PendingEntries(asked, open);
+            var entry = Read(row);
+            pending = entry.State == DuelState.Asked ? pending with { Asked = entry } : pending with { Open = entry };
+            return true;
+        }, ("$uid", uid));
+        return pending;
     }
 
     /// <summary>The player's latest settled duel whose ride has not come yet, settled at or after <paramref name="sinceMs"/>.</summary>
@@ -99,14 +95,18 @@ internal static class DuelEntryStore
 
     private static DuelEntry? One(StoreSession session, string sql, params ReadOnlySpan<(string Name, object? Value)> values)
     {
-        var command = session.Bind(sql, values);
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? Read(reader) : null;
+        DuelEntry? entry = null;
+        session.Query(sql, ref entry, static (in StatementRow row, ref DuelEntry? entry) =>
+        {
+            entry = Read(row);
+            return false;
+        }, values);
+        return entry;
     }
 
-    private static DuelEntry Read(SqliteDataReader r) => new(
-        r.GetInt64(0), r.GetString(1), (DuelState)r.GetInt32(2), r.GetInt32(3), r.GetInt32(4), r.GetInt64(5),
-        r.IsDBNull(6) ? null : r.GetInt64(6), r.IsDBNull(7) ? null : r.GetInt64(7), r.GetDouble(8), r.GetInt32(9),
-        r.IsDBNull(10) ? null : r.GetInt32(10), r.IsDBNull(11) ? null : r.GetString(11), r.IsDBNull(12) ? null : r.GetDouble(12),
-        r.IsDBNull(13) ? null : r.GetInt32(13), r.IsDBNull(14) ? null : r.GetDouble(14), r.GetInt64(15) != 0);
+    private static DuelEntry Read(in StatementRow r) => new(
+        r.Int64(0), r.Text(1), (DuelState)r.Int32(2), r.Int32(3), r.Int32(4), r.Int64(5),
+        r.IsNull(6) ? null : r.Int64(6), r.IsNull(7) ? null : r.Int64(7), r.Double(8), r.Int32(9),
+        r.IsNull(10) ? null : r.Int32(10), r.IsNull(11) ? null : r.Text(11), r.IsNull(12) ? null : r.Double(12),
+        r.IsNull(13) ? null : r.Int32(13), r.IsNull(14) ? null : r.Double(14), r.Int64(15) != 0);
 }

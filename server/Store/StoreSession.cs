@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace BikeDuel.Server.Store;
@@ -27,10 +29,32 @@ internal sealed class StoreSession(CommandCache commands, SqliteTransaction? tra
         return value is DBNull ? null : value;
     }
 
+    /// <summary>
+    /// The first column of the query's first row, handed to <paramref name="read"/> as UTF-8 text (as SQLite holds it,
+    /// without a string in between when it can); <paramref name="found"/> is false when there is no row or it is NULL.
+    /// </summary>
+    public TResult? ReadText<TState, TResult>(string sql, TState state, Utf8TextReader<TState, TResult> read, out bool found,
+        params ReadOnlySpan<(string Name, object? Value)> values)
+    {
+        if (transaction is null && commands.TryReadText(sql, values, state, read, out var result, out found) is true) return result;
+        var bytes = Scalar(sql, values) switch
+        {
+            null => null,
+            byte[] blob => blob,
+            var value => Encoding.UTF8.GetBytes(Convert.ToString(value, CultureInfo.InvariantCulture)!),
+        };
+        found = bytes is not null;
+        return bytes is null ? default : read(bytes, state);
+    }
+
+    /// <summary>Runs a query as a kept statement of the connection's, its rows handed to <paramref name="read"/> in order (see <see cref="CommandCache.Query"/>).</summary>
+    public void Query<TState>(string sql, ref TState state, RowReader<TState> read, params ReadOnlySpan<(string Name, object? Value)> values)
+        => commands.Query(sql, values, ref state, read);
+
     public SqliteCommand Bind(string sql, params ReadOnlySpan<(string Name, object? Value)> values)
     {
         var command = Command(sql);
-        foreach (var (name, value) in values) command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        foreach (var (name, value) in values) command.Parameters.AddWithValue(name, value is Utf8Text text ? text.ToString() : value ?? DBNull.Value);
         return command;
     }
 }

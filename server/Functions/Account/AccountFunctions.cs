@@ -41,11 +41,11 @@ internal static class AccountFunctions
         if (ProfileStore.Text(call.Session, call.Uid) is not { } text)
         {
             var created = Create(call);
-            return ProfileUpkeep.AtSignIn(call, created) ? call.Save(created) : WireJson.Write(created);
+            return ProfileUpkeep.AtSignIn(call, created) ? call.SaveAsText(created) : WireJson.Write(created);
         }
         // Most sign-ins change nothing: their answer is the one the last sign-in made from the same stored text.
         var stored = call.Answers.Borrow(call.Uid, text);
-        return ProfileUpkeep.AtSignIn(call, stored.Profile) ? call.Save(stored.Profile) : call.Answers.Unchanged(call.Uid, stored);
+        return ProfileUpkeep.AtSignIn(call, stored.Profile) ? call.SaveAsText(stored.Profile) : call.Answers.Unchanged(call.Uid, stored);
     }
 
     // The request names the id the player had before linking. It is never used: linking happens at sign-in, on the

@@ -6,24 +6,12 @@ namespace BikeDuel.Server.Tests.Store;
 /// <summary>A kept sign-in answer is the one made from the stored text, byte for byte, and only while that text is stored.</summary>
 public sealed class ProfileAnswersTests
 {
-    private static readonly string newProfile = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "BackendData", "new-profile.json"));
-
-    private static string Played()
-    {
-        var profile = WireJson.TryRead<PrefsData>(newProfile)!;
-        profile.name = "Zoë \"<b>\" 🚲";
-        profile.soft = 1234.5f;
-        profile.hard = 0.1f;
-        profile.seasonPassFreeClaimed = [true, false, true];
-        profile.divisionPlayers = [new DivisionPlayer { name = "Ærø", soft = 17.25f, rank = 3 }, new DivisionPlayer()];
-        profile.tournamentReward = new Reward();
-        return WireJson.Write(profile);
-    }
+    private static readonly string newProfile = StoredProfiles.NewProfile;
 
     public static TheoryData<string> Stored => new()
     {
         newProfile,
-        Played(),
+        StoredProfiles.Played(),
         // Stored in another form than this server writes (an older build's, say): the answer is still the parsed one.
         """{ "name" : "Old", "soft": 5, "unknownField": [1, 2] }""",
     };
@@ -49,7 +37,7 @@ public sealed class ProfileAnswersTests
     public void A_profile_changed_or_stored_anew_is_never_answered_from_before()
     {
         var answers = new ProfileAnswers(capacity: 2);
-        var played = Played();
+        var played = StoredProfiles.Played();
         answers.Unchanged("rider", answers.Borrow("rider", newProfile));
 
         // A call that changes its lent profile does not give it back; the next one parses the stored text again.

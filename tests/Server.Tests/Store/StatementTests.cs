@@ -1,3 +1,4 @@
+using System.Globalization;
 using BikeDuel.Server.Store;
 using Microsoft.Data.Sqlite;
 
@@ -45,6 +46,32 @@ public sealed class StatementTests() : StoreTest("CREATE TABLE test_values (k TE
         Assert.Equal(0, await Store.WriteAsync(s => s.Execute("DELETE FROM test_values WHERE k = $k;", ("$k", "none"))));
         await Store.WriteAsync(s => s.Execute("DELETE FROM test_values WHERE k = 'a'; DELETE FROM test_values WHERE k = $k;", ("$k", "b")));
         Assert.Equal(1L, Store.Read(s => s.Scalar("SELECT COUNT(*) FROM test_values;")));
+    }
+
+    [Fact]
+    public async Task A_kept_query_reads_its_rows_in_order_until_told_to_stop_and_takes_one_statement_only()
+    {
+        foreach (var (key, value) in new (string, object?)[] { ("a", 1L), ("b", null), ("c", 2.5), ("d", 4L) })
+            await Store.WriteAsync(s => s.Execute(Insert, ("$k", key), ("$v", value)));
+
+        var rows = Store.Read(s =>
+        {
+            var seen = new List<string>();
+            s.Query("SELECT k, v FROM test_values WHERE k <> $skip ORDER BY k;", ref seen, static (in StatementRow row, ref List<string> seen) =>
+            {
+                seen.Add(row.Text(0) + "=" + (row.IsNull(1) ? "null" : row.Double(1).ToString(CultureInfo.InvariantCulture)));
+                return seen.Count < 2;
+            }, ("$skip", "a"));
+            return seen;
+        });
+
+        Assert.Equal(["b=null", "c=2.5"], rows);
+        Assert.Throws<ArgumentException>(() => Store.Read(s =>
+        {
+            var none = 0;
+            s.Query("SELECT 1; SELECT 2;", ref none, static (in StatementRow _, ref int _) => true);
+            return none;
+        }));
     }
 
     [Fact]
