@@ -153,6 +153,12 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private int handedOver;
 
     /// <summary>
+    /// Opaque meshes drawn between two hand-overs: the rasteriser's threads start on the nearest of the world while
+    /// the main thread still works through the rest, instead of all of it at once after the sky.
+    /// </summary>
+    private const int HandOverEveryMeshes = 24;
+
+    /// <summary>
     /// Hands what was drawn so far to the driver (see <see cref="HandsOverOpaqueScene"/>) when that is anything since
     /// the last time: each hand-over costs a processor rasteriser a pass over the whole picture, so a clear alone, or
     /// the same scene again, is not worth one.
@@ -214,7 +220,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             // Opaque surfaces by their order, nearest first, so that the depth test spares the pixels they cover, then the sky
             // behind them; see-through ones after them, farthest first, so they blend over what is behind.
             opaque.Sort(byOrderNearestFirst);
-            for (var i = 0; i < opaque.Count; i++) DrawOne(opaque[i]);
+            for (var i = 0; i < opaque.Count; i++)
+            {
+                DrawOne(opaque[i]);
+                if (last.Meshes - handedOver >= HandOverEveryMeshes) HandOver();
+            }
             DrawSky(position);
             HandOver();
             DrawBatched();
