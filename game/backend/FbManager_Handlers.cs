@@ -50,8 +50,9 @@ public sealed partial class FbManager
 
     private static void OnDownloadUserData(PrefsData profile)
     {
-        Prefs.data = profile;
+        // The player first: a profile that came with a new sign-in is that player's own.
         NetworkClient.SetPlayerId();
+        Adopt(profile);
     }
 
     private static void OnUpdateCurrencySuccess(Currency currency)
@@ -227,8 +228,11 @@ public sealed partial class FbManager
     private static void Replace(PrefsData? profile, string handler)
     {
         if (profile is null) Log.Warning(HandlersTag + handler + ": the answer carries no profile; the cached one stays.");
-        else Prefs.data = profile;
+        else Adopt(profile);
     }
+
+    /// <summary>A whole profile from the backend becomes the cached one, for the player signed in now.</summary>
+    public static void Adopt(PrefsData profile) => Prefs.Adopt(profile, NetworkClient.ClientID is { Length: > 0 } player ? player : null);
 
     /// <summary>The answer's profile goes through <see cref="FbClientActions.OnDownloadUserData"/>, so every screen hears of it.</summary>
     private static void Announce(PrefsData? profile, string handler)

@@ -189,7 +189,7 @@ public sealed partial class EventJumpQteController
     {
         if (answered || !this.IsAlive()) return;
         answered = true;
-        if (answer?.userData is { } profile) Prefs.data = profile;
+        if (answer?.userData is { } profile) FbManager.Adopt(profile);
         StartRoutine(ShowReward(answer?.reward));
     }
 

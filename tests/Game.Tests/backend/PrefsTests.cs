@@ -1,3 +1,4 @@
+using BikeDuel.Backend;
 using BikeDuel.Engine.Storage;
 using Orvix.Firebase;
 
@@ -65,5 +66,24 @@ public sealed class PrefsTests : IDisposable
         Prefs.Init(second);
         Assert.Same(second, Prefs.data);
         Assert.True(Prefs.initialized);
+    }
+
+    [Theory]
+    // cached step, cached done, its player, answer's step, answer's done, the answer's player -> the step kept
+    [InlineData(12, false, "p", 10, false, "p", 12)]  // an answer older than the step reached: the step stays
+    [InlineData(10, false, "p", 12, false, "p", 12)]  // the backend ahead: its step
+    [InlineData(12, false, "p", 10, false, "q", 10)]  // another player's profile: theirs
+    [InlineData(12, false, null, 10, false, null, 10)] // no player known: the answer's
+    [InlineData(12, true, "p", 10, false, "p", 10)]   // the cached tutorial was done: the answer's
+    [InlineData(12, false, "p", 10, true, "p", 10)]   // the answer says it is done: as it says
+    public void An_adopted_profile_keeps_the_tutorial_step_its_player_reached(int step, bool done, string? owner, int answered, bool answeredDone, string? answerOwner, int kept)
+    {
+        Prefs.Adopt(new PrefsData { currentTutorialStep = 1 }, owner);
+        Prefs.data!.currentTutorialStep = step;
+        Prefs.data.mvpTutorialCompleted = done;
+        var answer = new PrefsData { currentTutorialStep = answered, mvpTutorialCompleted = answeredDone, soft = 7 };
+        Prefs.Adopt(answer, answerOwner);
+        Assert.Same(answer, Prefs.data);
+        Assert.Equal((kept, answeredDone, 7f), (Prefs.data.currentTutorialStep, Prefs.data.mvpTutorialCompleted, Prefs.data.soft));
     }
 }
