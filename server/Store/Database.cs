@@ -15,8 +15,8 @@ namespace BikeDuel.Server.Store;
 /// Durability: the file is in WAL mode, and a write is acknowledged only once the log holding its commit has been
 /// synced, so it survives a kill or a power cut (the log is replayed on the next open). The sync is the store's own,
 /// on a thread beside the writer (<c>synchronous=NORMAL</c> leaves it out of the commit), so the writer goes on with
-/// the next batch while the disk syncs the last. Checkpoints are SQLite's own (after 1000 pages of log), run by the
-/// writer after a commit, never in the middle of one; SQLite syncs the log before one and the file after it.
+/// the next batch while the disk syncs the last. Checkpoints run beside the writer too, on a connection of their own
+/// (Database_Checkpoints.cs); SQLite syncs the log before one and the file after it, whichever connection runs it.
 /// The file and its journals are created owner-only: they hold every profile and the refresh-token hashes.
 /// <see cref="Dispose"/> lets the queued writes finish, then closes every connection, so the folder can be opened again or removed.
 /// </remarks>
@@ -54,10 +54,13 @@ internal sealed partial class Database : IDisposable
 
     /// <summary>Opens (creating when absent) the database in <paramref name="folder"/> and brings its schema up to date.</summary>
     /// <param name="log">Told when the file is new or empty, so the log shows a start afresh for what it is.</param>
+    /// <param name="restartFrames">The log's length (pages) past which the writer catches the checkpoints up itself.</param>
+    /// <param name="checkpointEveryMs">How long a checkpoint waits for the next, at least (ms).</param>
     /// <exception cref="SavedDataException">
     /// The file is not a database of this server, one of a newer server, a folder or cannot be read; it is left as it is.
     /// </exception>
-    public static Database Open(string folder, Action<string>? log = null)
+    public static Database Open(string folder, Action<string>? log = null, int restartFrames = DefaultRestartFrames,
+        int checkpointEveryMs = DefaultCheckpointEveryMs)
     {
         var path = Path.Combine(folder, FileName);
         if (Directory.Exists(path)) throw new SavedDataException(What, path, SavedDataException.FolderInPlace);
@@ -81,7 +84,7 @@ internal sealed partial class Database : IDisposable
             ForeignKeys = true,
             DefaultTimeout = 30,
         };
-        var database = new Database(builder.ToString()) { FilePath = path };
+        var database = new Database(builder.ToString()) { FilePath = path, restartFrames = restartFrames, checkpointEveryMs = checkpointEveryMs };
         try
         {
             var connection = database.OpenConnection();
@@ -93,7 +96,8 @@ internal sealed partial class Database : IDisposable
             // The commit does not sync: the log's sync is the store's own, beside the writer, and a write is answered
             // only after it, so a committed call still survives a power cut, not only a crash.
             Pragma(connection, "PRAGMA synchronous=NORMAL;");
-            Pragma(connection, "PRAGMA wal_autocheckpoint=1000;");
+            // The checkpoints are the store's own, beside the writer (Database_Checkpoints.cs), not inside a commit.
+            Pragma(connection, "PRAGMA wal_autocheckpoint=0;");
         }
         catch (SqliteException e)
         {
@@ -108,6 +112,7 @@ internal sealed partial class Database : IDisposable
         database.writerThread = new Thread(database.WriteLoop) { IsBackground = true, Name = "Backend store writer" };
         database.writerThread.Start();
         database.StartLogSync();
+        database.StartCheckpoints();
         return database;
     }
 
@@ -177,6 +182,7 @@ internal sealed partial class Database : IDisposable
         // The writes queued before this still commit. The writer closes last, so it is the one that folds the log
         // back into the file.
         writerThread?.Join();
+        StopCheckpoints();
         StopLogSync();
         DisposeIdleReaders();
         writer?.Dispose();
@@ -198,6 +204,7 @@ internal sealed partial class Database : IDisposable
                     queue = [];
                 }
                 RunBatch(batch);
+                CatchUpCheckpoint();
             }
         }
         finally
@@ -247,6 +254,7 @@ internal sealed partial class Database : IDisposable
                 {
                     store.Run("COMMIT;");
                     Committed(done);
+                    WantCheckpoint();
                     return;
                 }
             }
