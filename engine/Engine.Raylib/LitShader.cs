@@ -188,14 +188,15 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>
     /// The program that draws <paramref name="material"/>, with the material's settings in it: without a texture read
-    /// when it has none, without lighting when unlit, without fog while the fog is off. <paramref name="solid"/> says
-    /// that every pixel it draws is opaque (its colour, texture and vertex colours all are): nothing is dropped then,
-    /// and it may draw without blending.
+    /// when it has none, without lighting when unlit, without fog while the fog is off or where what is drawn lies
+    /// wholly in the <paramref name="clear"/> (nearer than the fog starts, where it would change nothing).
+    /// <paramref name="solid"/> says that every pixel it draws is opaque (its colour, texture and vertex colours all
+    /// are): nothing is dropped then, and it may draw without blending.
     /// </summary>
-    public Shader Use(Material material, bool solid)
+    public Shader Use(Material material, bool solid, bool clear = false)
     {
         var program = Of((material.MainTexture is null ? Textureless : 0) | (material.Unlit ? Unlighted : 0)
-                         | (fog ? 0 : Fogless) | (solid ? Solid : 0));
+                         | (fog && !clear ? 0 : Fogless) | (solid ? Solid : 0));
         program.SetSurface(material);
         return program.Shader;
     }
@@ -246,6 +247,8 @@ internal sealed class LitShader : IDisposable
     private Program Of(int kind)
     {
         if (programs[kind] is { } known) return known;
+        // A fogged program's fogless twin is drawn as soon as the same surface comes near, mid-ride: it is made now.
+        if ((kind & Fogless) == 0) Of(kind | Fogless);
         var shader = Compile(kind);
         if (!Valid(shader))
         {

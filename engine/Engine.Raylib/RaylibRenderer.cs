@@ -255,23 +255,25 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             var matrix = renderer.Transform.LocalToWorldMatrix;
             if (renderer.GameObject.Layer == RenderWorld.SkyLayer)
             {
-                sky.Add(new DrawItem(mesh, renderer.Material, matrix, 0f));
+                sky.Add(new DrawItem(mesh, renderer.Material, matrix, 0f, false));
                 continue;
             }
             var list = renderer.Material.Color.A < 1f ? transparent : opaque;
             if (mesh.DrawParts is not { } parts)
             {
-                if (!sight.Sees(mesh.LocalBounds.Transformed(matrix), out var distance)) continue;
+                var box = mesh.LocalBounds.Transformed(matrix);
+                if (!sight.Sees(box, out var distance)) continue;
                 if (MeshBatch.Takes(mesh, renderer.Material)) list = batched;
-                list.Add(new DrawItem(mesh, renderer.Material, matrix, distance));
+                list.Add(new DrawItem(mesh, renderer.Material, matrix, distance, sight.Clear(box)));
                 continue;
             }
             if (tiled.Add(mesh)) meshes.Prepare(parts, frame);
             for (var p = 0; p < parts.Count; p++)
             {
                 var part = parts[p];
-                if (sight.Sees(part.Bounds.Transformed(matrix), out var distance))
-                    list.Add(new DrawItem(part.At(distance), renderer.Material, matrix, distance));
+                var box = part.Bounds.Transformed(matrix);
+                if (sight.Sees(box, out var distance))
+                    list.Add(new DrawItem(part.At(distance), renderer.Material, matrix, distance, sight.Clear(box)));
             }
         }
     }
@@ -293,16 +295,19 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>The small opaque meshes, folded into a batch per texture and kind of lighting and drawn a batch at a time.</summary>
     private void DrawBatched()
     {
+        // The bikes and riders near the camera: in the clear, their batches skip the fog.
+        var clear = true;
+        for (var i = 0; i < batched.Count; i++) clear &= batched[i].Clear;
         for (var i = 0; i < batched.Count; i++)
         {
             var item = batched[i];
             var key = (item.Material.MainTexture ?? noTexture, item.Material.Unlit);
             if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new MeshBatch(item.Material.MainTexture, item.Material.Unlit);
             if (batch.Add(item.Mesh, item.Material, item.Matrix)) continue;
-            DrawBatch(batch);
+            DrawBatch(batch, clear);
             batch.Add(item.Mesh, item.Material, item.Matrix);
         }
-        foreach (var batch in batches.Values) DrawBatch(batch);
+        foreach (var batch in batches.Values) DrawBatch(batch, clear);
     }
 
     private void SweepBatches()
@@ -317,7 +322,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         staleBatches.Clear();
     }
 
-    private void DrawBatch(MeshBatch batch)
+    private void DrawBatch(MeshBatch batch, bool clear)
     {
         if (batch.IsEmpty) return;
         batch.LastUsed = frame;
@@ -328,7 +333,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         map->Texture = batch.Surface.MainTexture is { } texture ? textures.Get(texture, frame, out opaqueTexture) : textures.White;
         map->Color = ColorConversion.ToRaylib(batch.Surface.Color);
         // A batch's vertex colours are opaque; only its texture may hold see-through texels.
-        material.Shader = shader.Use(batch.Surface, Blend(batch.Surface, opaqueTexture));
+        material.Shader = shader.Use(batch.Surface, Blend(batch.Surface, opaqueTexture), clear);
         Rl.DrawMesh(gpu, material, Matrix4x4.Identity);
         last.Meshes++;
         last.Triangles += triangles;
@@ -365,7 +370,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var opaqueTexture = true;
         map->Texture = surface.MainTexture is { } texture ? textures.Get(texture, frame, out opaqueTexture) : textures.White;
         map->Color = ColorConversion.ToRaylib(surface.Color);
-        material.Shader = shader.Use(surface, Blend(surface, opaqueColours && opaqueTexture));
+        material.Shader = shader.Use(surface, Blend(surface, opaqueColours && opaqueTexture), item.Clear);
         Rl.DrawMesh(gpu, material, Handedness.ModelMatrix(item.Matrix));
         last.Meshes++;
         last.Triangles += gpu.TriangleCount;
@@ -395,7 +400,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     /// <summary>A mesh to draw this frame, with its surface, its place and its squared distance from the camera.</summary>
-    private readonly record struct DrawItem(Rendering.Mesh Mesh, Rendering.Material Material, Matrix4x4 Matrix, float DistanceSquared);
+    // Clear: all of it lies where the fog changes nothing, so it draws without fog.
+    private readonly record struct DrawItem(Rendering.Mesh Mesh, Rendering.Material Material, Matrix4x4 Matrix, float DistanceSquared, bool Clear);
 
     // A comparison, not a comparer: sorting with a comparer object makes a new delegate of it on every sort.
     private static readonly Comparison<DrawItem> nearestFirst = static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);

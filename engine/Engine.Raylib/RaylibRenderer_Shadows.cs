@@ -75,7 +75,7 @@ internal sealed unsafe partial class RaylibRenderer
         if (batch.IsEmpty) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawBatch(batch);
+        DrawBatch(batch, clear: false);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -49,4 +49,11 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         var nearest = Vector3.Clamp(point, Min, Max);
         return Vector3.DistanceSquared(point, nearest);
     }
+
+    /// <summary>Squared distance from a point to the farthest point of the box (a corner).</summary>
+    public float FarthestDistanceSquaredTo(Vector3 point)
+    {
+        var farthest = Vector3.Max(Vector3.Abs(point - Min), Vector3.Abs(point - Max));
+        return farthest.LengthSquared();
+    }
 }

@@ -3,20 +3,22 @@ using System.Numerics;
 namespace BikeDuel.Engine.Rendering;
 
 /// <summary>
-/// What a camera can see this frame: its frustum, and the distance past which the fog hides everything. Boxes it
-/// cannot see need not be drawn.
+/// What a camera can see this frame: its frustum, the distance past which the fog hides everything, and the one
+/// within which the fog changes nothing. Boxes it cannot see need not be drawn; boxes wholly in the clear need no fog.
 /// </summary>
 public readonly struct ViewVolume
 {
     private readonly Frustum frustum;
     private readonly float hiddenBeyondSquared;
+    private readonly float clearWithinSquared;
 
-    private ViewVolume(Frustum frustum, Vector3 eye, float hiddenBeyond)
+    private ViewVolume(Frustum frustum, Vector3 eye, float hiddenBeyond, float clearWithin)
     {
         this.frustum = frustum;
         Eye = eye;
         HiddenBeyond = hiddenBeyond;
         hiddenBeyondSquared = float.IsPositiveInfinity(hiddenBeyond) ? float.PositiveInfinity : hiddenBeyond * hiddenBeyond;
+        clearWithinSquared = float.IsPositiveInfinity(clearWithin) ? float.PositiveInfinity : clearWithin * clearWithin;
     }
 
     /// <summary>The camera's position, world space.</summary>
@@ -34,7 +36,20 @@ public readonly struct ViewVolume
         var frustum = camera.Orthographic
             ? Frustum.Orthographic(t.Position, t.Rotation, camera.OrthographicSize, aspect, near, far)
             : Frustum.Perspective(t.Position, t.Rotation, camera.FieldOfView, aspect, near, far);
-        return new ViewVolume(frustum, t.Position, FogHidesBeyond(world, camera.BackgroundColor));
+        return new ViewVolume(frustum, t.Position, FogHidesBeyond(world, camera.BackgroundColor), FogClearWithin(world));
+    }
+
+    /// <summary>
+    /// Metres from the eye within which the fog leaves every colour as it is; infinite without fog. The fog blends by
+    /// (end − distance) / (end − start), so it starts only past its start, and a little short of it here, where the
+    /// shader's own measure of the distance may round the other way. None at all where the start is not before the end.
+    /// </summary>
+    public static float FogClearWithin(RenderWorld world)
+    {
+        if (!world.Fog) return float.PositiveInfinity;
+        var start = world.FogStartDistance;
+        if (!(start > 0f) || !(world.FogEndDistance - start >= 1e-3f)) return 0f;
+        return start * 0.999f;
     }
 
     /// <summary>
@@ -60,4 +75,7 @@ public readonly struct ViewVolume
         distanceSquared = box.DistanceSquaredTo(Eye);
         return distanceSquared <= hiddenBeyondSquared && frustum.Intersects(box);
     }
+
+    /// <summary>Whether all of a box (world space) lies where the fog changes nothing, so it may be drawn without fog.</summary>
+    public bool Clear(in Bounds box) => box.FarthestDistanceSquaredTo(Eye) <= clearWithinSquared;
 }

@@ -98,6 +98,22 @@ public sealed class CullingTests
     }
 
     [Theory]
+    [InlineData(false, 60f, 300f, 1000f, true)]   // no fog: everything is in the clear
+    [InlineData(true, 60f, 300f, 58f, true)]      // a box whose farthest corner is before the fog starts
+    [InlineData(true, 60f, 300f, 59.6f, false)]   // its far corner (√(60.1² + 0.5² + 0.5²) m) past the start
+    [InlineData(true, 0f, 300f, 2f, false)]       // a fog from the eye clears nothing
+    [InlineData(true, 60f, 60f, 2f, false)]       // nor one that starts where it ends (all fog at once)
+    [InlineData(true, 80f, 40f, 2f, false)]       // nor one that ends before it starts
+    public void A_box_is_in_the_clear_only_where_the_fog_leaves_every_colour_as_it_is(bool fog, float start, float end, float z, bool clear)
+    {
+        using var run = new TestRun();
+        var world = new RenderWorld { Fog = fog, FogStartDistance = start, FogEndDistance = end };
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.FarClipPlane = 1000f;
+        Assert.Equal(clear, ViewVolume.Of(camera, world, 16f / 9f).Clear(Box(0f, 0f, z)));
+    }
+
+    [Theory]
     [InlineData(250f, true, 249.5f)]   // its near face is before the fog's end: it shows, and says how far it is
     [InlineData(302f, false, 301.5f)]  // wholly past the end: hidden
     [InlineData(-5f, false, 4.5f)]     // behind the camera
