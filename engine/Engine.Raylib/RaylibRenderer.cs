@@ -227,7 +227,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             }
             DrawSky(position);
             HandOver();
-            DrawBatched();
+            DrawBatched(camera);
             DrawShadows(sight);
             transparent.Sort(nearestFirst);
             DrawDepthFirst();
@@ -290,17 +290,27 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             if (renderers[i].Mesh is { DrawParts: not null } mesh) tiled.Add(mesh);
     }
 
-    /// <summary>The small opaque meshes, folded into a batch per texture and kind of lighting and drawn a batch at a time.</summary>
-    private void DrawBatched()
+    /// <summary>
+    /// The small opaque meshes, folded into a batch per texture and kind of lighting and drawn a batch at a time, each
+    /// in the coarsest of its looks that its size on screen allows: the rasteriser's cost is per triangle.
+    /// </summary>
+    private void DrawBatched(Camera camera)
     {
+        var height = Math.Max(Rl.GetScreenHeight(), 1);
+        // Pixels a metre at a metre's distance; an orthographic view has the same scale at every distance.
+        var pixelsPerMetre = camera.Orthographic
+            ? height / Math.Max(camera.OrthographicSize * 2f, 1e-3f)
+            : height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         for (var i = 0; i < batched.Count; i++)
         {
             var item = batched[i];
             var key = (item.Material.MainTexture ?? noTexture, item.Material.Unlit);
             if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new MeshBatch(item.Material.MainTexture, item.Material.Unlit);
-            if (batch.Add(item.Mesh, item.Material, item.Matrix)) continue;
+            var distance = camera.Orthographic ? 1f : MathF.Sqrt(item.DistanceSquared);
+            var mesh = item.Mesh.LookAt(item.Matrix, distance, pixelsPerMetre);
+            if (batch.Add(mesh, item.Material, item.Matrix)) continue;
             DrawBatch(batch);
-            batch.Add(item.Mesh, item.Material, item.Matrix);
+            batch.Add(mesh, item.Material, item.Matrix);
         }
         foreach (var batch in batches.Values) DrawBatch(batch);
     }
