@@ -301,11 +301,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var pixelsPerMetre = camera.Orthographic
             ? height / Math.Max(camera.OrthographicSize * 2f, 1e-3f)
             : height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        // A perspective view's back faces are left out before the driver sees them; an orthographic one keeps them.
+        Vector3? eye = camera.Orthographic ? null : Handedness.Mirror(camera.Transform.Position);
         for (var i = 0; i < batched.Count; i++)
         {
             var item = batched[i];
             var key = (item.Material.MainTexture ?? noTexture, item.Material.Unlit);
             if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new MeshBatch(item.Material.MainTexture, item.Material.Unlit);
+            batch.CullingEye = eye;
             var distance = camera.Orthographic ? 1f : MathF.Sqrt(item.DistanceSquared);
             var mesh = item.Mesh.LookAt(item.Matrix, distance, pixelsPerMetre);
             if (batch.Add(mesh, item.Material, item.Matrix)) continue;
