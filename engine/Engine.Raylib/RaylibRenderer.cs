@@ -296,7 +296,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// </summary>
     private void DrawBatched(Camera camera)
     {
-        var height = Math.Max(Rl.GetScreenHeight(), 1);
+        // Pixels drawn, not window units: a high-density screen draws twice as many in each direction.
+        var height = Math.Max(Rl.GetRenderHeight(), 1);
         // Pixels a metre at a metre's distance; an orthographic view has the same scale at every distance.
         var pixelsPerMetre = camera.Orthographic
             ? height / Math.Max(camera.OrthographicSize * 2f, 1e-3f)
