@@ -59,6 +59,19 @@ internal sealed unsafe class MeshBatch : IDisposable
         => material.Color.A >= 1f && mesh.Vertices.Length <= MaxMeshVertices && mesh.Normals.Length == mesh.Vertices.Length
            && mesh.Triangles.Length >= 3;
 
+    /// <summary>
+    /// The eye (Raylib's space) whose back faces <see cref="Add"/> leaves out, or null to keep every triangle (a
+    /// view with no single eye, such as the sun's). The driver would cull them anyway, after paying a
+    /// processor rasteriser's per-triangle cost for them, which is most of what a triangle costs there.
+    /// </summary>
+    public Vector3? CullingEye { get; set; }
+
+    /// <summary>
+    /// How far past edge on (the cosine between a face and the way to the eye) a triangle must turn away to be left
+    /// out: one nearly edge on may still face the eye in the driver's own sums, and covers no pixel either way.
+    /// </summary>
+    private const float BackFaceCosine = 1e-3f;
+
     /// <summary>Adds a mesh at its place; false when the batch is too full for it (draw it, then add again).</summary>
     public bool Add(Rendering.Mesh mesh, Rendering.Material material, in Matrix4x4 localToWorld)
     {
@@ -95,15 +108,32 @@ internal sealed unsafe class MeshBatch : IDisposable
         if (c is null) rgba.Fill(Tinted(255, 255, 255, tint));
         else
             for (var i = 0; i < rgba.Length; i++) rgba[i] = Tinted(c[i].R8, c[i].G8, c[i].B8, tint);
-        vertexCount += count;
+        var culls = CullingEye.HasValue;
+        var eye = CullingEye.GetValueOrDefault();
+        var kept = indexCount;
         for (var i = 0; i + 2 < t.Length; i += 3)
         {
             var (a, b, cc) = Handedness.Winding(t[i], t[i + 1], t[i + 2]);
+            if (culls && FacesAway(p[a], p[b], p[cc], eye)) continue;
             indices[indexCount++] = (ushort)(first + a);
             indices[indexCount++] = (ushort)(first + b);
             indices[indexCount++] = (ushort)(first + cc);
         }
+        // A piece turned wholly away keeps none of its vertices either: an empty batch then holds nothing at all.
+        if (indexCount > kept) vertexCount += count;
         return true;
+    }
+
+    /// <summary>
+    /// Whether a triangle (Raylib's winding: counter-clockwise seen from its front) turns its back to the eye by more
+    /// than <see cref="BackFaceCosine"/>; compared squared, so no root is taken.
+    /// </summary>
+    private static bool FacesAway(Vector3 a, Vector3 b, Vector3 c, Vector3 eye)
+    {
+        var face = Vector3.Cross(b - a, c - a);
+        var toEye = eye - a;
+        var dot = Vector3.Dot(face, toEye);
+        return dot < 0f && dot * dot > BackFaceCosine * BackFaceCosine * face.LengthSquared() * toEye.LengthSquared();
     }
 
     // The folded colour as the four bytes of a vertex (red first in memory): vertex × material, opaque.

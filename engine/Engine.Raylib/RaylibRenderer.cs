@@ -227,7 +227,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             }
             DrawSky(position);
             HandOver();
-            DrawBatched();
+            DrawBatched(camera);
             DrawShadows(sight);
             transparent.Sort(nearestFirst);
             DrawDepthFirst();
@@ -292,20 +292,34 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             if (renderers[i].Mesh is { DrawParts: not null } mesh) tiled.Add(mesh);
     }
 
-    /// <summary>The small opaque meshes, folded into a batch per texture and kind of lighting and drawn a batch at a time.</summary>
-    private void DrawBatched()
+    /// <summary>
+    /// The small opaque meshes, folded into a batch per texture and kind of lighting and drawn a batch at a time, each
+    /// in the coarsest of its looks that its size on screen allows: the rasteriser's cost is per triangle.
+    /// </summary>
+    private void DrawBatched(Camera camera)
     {
         // The bikes and riders near the camera: in the clear, their batches skip the fog.
         var clear = true;
         for (var i = 0; i < batched.Count; i++) clear &= batched[i].Clear;
+        // Pixels drawn, not window units: a high-density screen draws twice as many in each direction.
+        var height = Math.Max(Rl.GetRenderHeight(), 1);
+        // Pixels a metre at a metre's distance; an orthographic view has the same scale at every distance.
+        var pixelsPerMetre = camera.Orthographic
+            ? height / Math.Max(camera.OrthographicSize * 2f, 1e-3f)
+            : height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        // A perspective view's back faces are left out before the driver sees them; an orthographic one keeps them.
+        Vector3? eye = camera.Orthographic ? null : Handedness.Mirror(camera.Transform.Position);
         for (var i = 0; i < batched.Count; i++)
         {
             var item = batched[i];
             var key = (item.Material.MainTexture ?? noTexture, item.Material.Unlit);
             if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new MeshBatch(item.Material.MainTexture, item.Material.Unlit);
-            if (batch.Add(item.Mesh, item.Material, item.Matrix)) continue;
+            batch.CullingEye = eye;
+            var distance = camera.Orthographic ? 1f : MathF.Sqrt(item.DistanceSquared);
+            var mesh = item.Mesh.LookAt(item.Matrix, distance, pixelsPerMetre);
+            if (batch.Add(mesh, item.Material, item.Matrix)) continue;
             DrawBatch(batch, clear);
-            batch.Add(item.Mesh, item.Material, item.Matrix);
+            batch.Add(mesh, item.Material, item.Matrix);
         }
         foreach (var batch in batches.Values) DrawBatch(batch, clear);
     }

@@ -47,8 +47,11 @@ public static class Primitives
         return b.Build("Sphere");
     }
 
-    /// <summary>A cylinder along y, diameter 1, height 2 (as the engine's standard cylinder).</summary>
-    public static Mesh Cylinder(int segments = 24, float height = 2f, float radius = 0.5f)
+    /// <summary>
+    /// A cylinder along y, diameter 1, height 2 (as the engine's standard cylinder); without caps where both ends
+    /// are always buried in other parts, so that their hidden faces cost nothing.
+    /// </summary>
+    public static Mesh Cylinder(int segments = 24, float height = 2f, float radius = 0.5f, bool capped = true)
     {
         var b = new MeshBuilder();
         var half = height / 2f;
@@ -67,7 +70,7 @@ public static class Primitives
             b.Triangle(i0, i1, i3, outward);
             b.Triangle(i0, i3, i2, outward);
         }
-        foreach (var y in new[] { -half, half })
+        foreach (var y in capped ? new[] { -half, half } : [])
         {
             var n = new Vector3(0, MathF.Sign(y), 0);
             var centre = b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));

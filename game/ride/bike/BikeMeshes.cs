@@ -12,51 +12,87 @@ internal static class BikeMeshes
     private static Mesh? tube, thinTube, disc, ball, smallBall, box, tyre, rim, limb, glove;
 
     /// <summary>Cylinder along y, diameter 1, height 2 (scale by radius·2, half length, radius·2).</summary>
-    public static Mesh Tube => tube ??= Primitives.Cylinder(10);
+    public static Mesh Tube => tube ??= Looks((Primitives.Cylinder(10), 10), (Primitives.Cylinder(8), 8), (Primitives.Cylinder(6), 6), (Primitives.Cylinder(4), 4));
 
-    /// <summary>A coarse cylinder for spokes and the chain, where nobody counts the facets.</summary>
-    public static Mesh ThinTube => thinTube ??= Primitives.Cylinder(5);
+    /// <summary>
+    /// A coarse cylinder for spokes and the chain, where nobody counts the facets; open, as both ends of a spoke are
+    /// buried in the hub and the rim and the chain's end on the rings.
+    /// </summary>
+    public static Mesh ThinTube => thinTube ??= Looks((Primitives.Cylinder(5, capped: false), 5), (Primitives.Cylinder(3, capped: false), 3));
 
     /// <summary>A many-sided cylinder for round plates (chainring, hub shells).</summary>
-    public static Mesh Disc => disc ??= Primitives.Cylinder(20);
+    public static Mesh Disc => disc ??= Looks((Primitives.Cylinder(20), 20), (Primitives.Cylinder(12), 12), (Primitives.Cylinder(8), 8), (Primitives.Cylinder(6), 6));
 
-    public static Mesh Ball => ball ??= Primitives.Sphere(8, 14);
+    public static Mesh Ball => ball ??= Looks(Sphere(8, 14), Sphere(5, 8), Sphere(4, 6), Sphere(3, 4));
 
-    public static Mesh SmallBall => smallBall ??= Primitives.Sphere(5, 8);
+    public static Mesh SmallBall => smallBall ??= Looks(Sphere(5, 8), Sphere(4, 6), Sphere(3, 4));
 
     public static Mesh Box => box ??= Primitives.Cube();
 
     /// <summary>The tyre: a ring about the x axis touching y = ±<see cref="BikeModel.WheelRadius"/>.</summary>
-    public static Mesh Tyre => tyre ??= Torus("Tyre", BikeModel.WheelRadius - 0.019f, 0.019f, 24, 6);
+    public static Mesh Tyre => tyre ??= Looks(Ring("Tyre", BikeModel.WheelRadius - 0.019f, 0.019f, 24, 6), Ring("Tyre", BikeModel.WheelRadius - 0.019f, 0.019f, 16, 4),
+        Ring("Tyre", BikeModel.WheelRadius - 0.019f, 0.019f, 12, 4), Ring("Tyre", BikeModel.WheelRadius - 0.019f, 0.019f, 8, 3));
 
-    public static Mesh Rim => rim ??= Torus("Rim", BikeModel.WheelRadius - 0.045f, 0.011f, 24, 4);
+    public static Mesh Rim => rim ??= Looks(Ring("Rim", BikeModel.WheelRadius - 0.045f, 0.011f, 24, 4), Ring("Rim", BikeModel.WheelRadius - 0.045f, 0.011f, 16, 3),
+        Ring("Rim", BikeModel.WheelRadius - 0.045f, 0.011f, 12, 3), Ring("Rim", BikeModel.WheelRadius - 0.045f, 0.011f, 8, 3));
 
     /// <summary>
     /// A limb in the tube's measure (along y from -1 to 1, diameter 1 at full width) from the joint above (y = -1) to
     /// the one below: the muscle swells a little below the upper joint and thins to two thirds toward the wrist or
     /// the ankle, so an arm or a shin no longer reads as a pipe between two balls.
     /// </summary>
-    public static Mesh Limb => limb ??= Lathe("Limb", [(-1f, 0.95f), (-0.55f, 1.08f), (0f, 0.95f), (0.6f, 0.74f), (1f, 0.66f)], 10);
+    public static Mesh Limb => limb ??= Looks((Limbs(10), 10), (Limbs(8), 8), (Limbs(6), 6), (Limbs(4), 4));
 
     /// <summary>
     /// A riding glove in its hand's space (y along the forearm toward the fingers, z the back of the hand, the grip
     /// along x through the origin): a cuff over the wrist, the back of the hand over the grip, the fingers curled
     /// round its front and the thumb wrapped under it. Both hands wear the same one.
     /// </summary>
-    public static Mesh Glove => glove ??= BuildGlove();
+    public static Mesh Glove => glove ??= Looks((BuildGlove(5, 8), 8), (BuildGlove(4, 6), 6), (BuildGlove(3, 4), 4));
 
-    private static Mesh BuildGlove()
+    /// <summary>
+    /// Pixels a coarser look's outline may stray from a true round: a pixel moves an edge by at most one pixel, which
+    /// side by side shots of the race at three times their size did not show; half of it halved the triangles saved.
+    /// </summary>
+    internal const float StrayPixels = 1f;
+
+    /// <summary>
+    /// Chains the looks of one shape, finest first: each coarser one is drawn where the shape's breadth on screen
+    /// is so small that the polygon of its round (so many sides a turn) strays from a true circle by less than
+    /// <see cref="StrayPixels"/>: a radius R in pixels strays R·(1 - cos(π / sides)).
+    /// </summary>
+    internal static Mesh Looks(params ReadOnlySpan<(Mesh Look, int Sides)> looks)
+    {
+        for (var i = 0; i + 1 < looks.Length; i++)
+        {
+            looks[i].Look.Coarser = looks[i + 1].Look;
+            looks[i].Look.CoarserBelowPixels = BreadthWithin(looks[i + 1].Sides);
+        }
+        return looks[0].Look;
+    }
+
+    /// <summary>The largest breadth in pixels at which a round of so many sides a turn strays within <see cref="StrayPixels"/>.</summary>
+    internal static float BreadthWithin(int sides) => 2f * StrayPixels / (1f - MathF.Cos(MathF.PI / sides));
+
+    /// <summary>A ball look; its outline's coarsest round is the segments about y or the rings over both sides.</summary>
+    private static (Mesh, int) Sphere(int rings, int segments) => (Primitives.Sphere(rings, segments), Math.Min(segments, 2 * rings));
+
+    private static (Mesh, int) Ring(string name, float major, float minor, int segments, int sides) => (Torus(name, major, minor, segments, sides), segments);
+
+    private static Mesh Limbs(int sides) => Lathe("Limb", [(-1f, 0.95f), (-0.55f, 1.08f), (0f, 0.95f), (0.6f, 0.74f), (1f, 0.66f)], sides);
+
+    private static Mesh BuildGlove(int rings, int segments)
     {
         var b = new MeshBuilder();
-        Ellipsoid(b, new Vector3(0f, -0.058f, 0f), new Vector3(0.031f, 0.02f, 0.029f), Quaternion.Identity);
-        Ellipsoid(b, new Vector3(0f, -0.012f, 0.012f), new Vector3(0.042f, 0.052f, 0.027f), Quat.AngleAxis(-12f, Vector3.UnitX));
-        Ellipsoid(b, new Vector3(0f, 0.03f, -0.012f), new Vector3(0.044f, 0.021f, 0.025f), Quaternion.Identity);
-        Ellipsoid(b, new Vector3(0f, -0.004f, -0.022f), new Vector3(0.03f, 0.03f, 0.014f), Quaternion.Identity);
+        Ellipsoid(b, new Vector3(0f, -0.058f, 0f), new Vector3(0.031f, 0.02f, 0.029f), Quaternion.Identity, rings, segments);
+        Ellipsoid(b, new Vector3(0f, -0.012f, 0.012f), new Vector3(0.042f, 0.052f, 0.027f), Quat.AngleAxis(-12f, Vector3.UnitX), rings, segments);
+        Ellipsoid(b, new Vector3(0f, 0.03f, -0.012f), new Vector3(0.044f, 0.021f, 0.025f), Quaternion.Identity, rings, segments);
+        Ellipsoid(b, new Vector3(0f, -0.004f, -0.022f), new Vector3(0.03f, 0.03f, 0.014f), Quaternion.Identity, rings, segments);
         return b.Build("Glove");
     }
 
     /// <summary>Adds a closed ellipsoid (radii per axis, turned, then moved to a centre) to a mesh being built.</summary>
-    private static void Ellipsoid(MeshBuilder b, Vector3 centre, Vector3 radii, Quaternion turn, int rings = 5, int segments = 8)
+    private static void Ellipsoid(MeshBuilder b, Vector3 centre, Vector3 radii, Quaternion turn, int rings, int segments)
     {
         var first = b.Count;
         for (var r = 0; r <= rings; r++)

@@ -87,6 +87,38 @@ public sealed class MeshBatchTests
         Assert.Equal(new ushort[] { 0, 2, 1 }, batch.Indices.ToArray());
     }
 
+    [Fact]
+    public void With_an_eye_the_faces_turned_from_it_are_left_out_and_a_piece_turned_wholly_away_keeps_nothing()
+    {
+        using var batch = new MeshBatch(null, unlit: false);
+        var eye = new Vector3(2f, 3f, -5f);
+        batch.CullingEye = Handedness.Mirror(eye);
+
+        // A unit cube at the origin shows the eye its +x, +y and -z faces: two triangles each.
+        Assert.True(batch.Add(Primitives.Cube(), tinted, Matrix4x4.Identity));
+        Assert.Equal(6, batch.Triangles);
+        var indices = batch.Indices;
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            var centre = Handedness.Mirror((At(batch.Positions, indices[i]) + At(batch.Positions, indices[i + 1]) + At(batch.Positions, indices[i + 2])) / 3f);
+            // The face a triangle lies on is the axis its centre is half a side along.
+            var a = Vector3.Abs(centre);
+            var face = a.X > 0.49f ? centre with { Y = 0f, Z = 0f } : a.Y > 0.49f ? centre with { X = 0f, Z = 0f } : centre with { X = 0f, Y = 0f };
+            Assert.True(Vector3.Dot(face, eye - face) > 0f, $"triangle {i / 3} at {centre} faces away from the eye");
+        }
+
+        // A floor seen from below holds no vertices, so the batch stays as it was.
+        var vertices = batch.Positions.Length;
+        Assert.True(batch.Add(Primitives.Plane(1f, 1), tinted, Matrix4x4.CreateTranslation(0f, 30f, 0f)));
+        Assert.Equal(6, batch.Triangles);
+        Assert.Equal(vertices, batch.Positions.Length);
+
+        // Without an eye every triangle is kept, as the sun's view needs.
+        batch.CullingEye = null;
+        batch.Add(Primitives.Cube(), tinted, Matrix4x4.Identity);
+        Assert.Equal(6 + 12, batch.Triangles);
+    }
+
     private static byte Fold(byte vertex, byte tint) => (byte)((vertex * tint + 127) / 255);
 
     private static Vector3 At(ReadOnlySpan<float> xyz, int i) => new(xyz[i * 3], xyz[i * 3 + 1], xyz[i * 3 + 2]);

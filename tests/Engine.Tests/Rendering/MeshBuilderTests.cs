@@ -39,6 +39,7 @@ public sealed class MeshBuilderTests
     [InlineData("cube")]
     [InlineData("sphere")]
     [InlineData("cylinder")]
+    [InlineData("open cylinder")]
     [InlineData("plane")]
     public void Every_primitive_faces_outward(string shape)
     {
@@ -47,13 +48,16 @@ public sealed class MeshBuilderTests
             "cube" => Primitives.Cube(),
             "sphere" => Primitives.Sphere(),
             "cylinder" => Primitives.Cylinder(),
+            "open cylinder" => Primitives.Cylinder(7, capped: false),
             _ => Primitives.Plane(),
         };
+        // An open cylinder is its wall alone: two triangles a side.
+        if (shape == "open cylinder") Assert.Equal(7 * 2 * 3, mesh.Triangles.Length);
         for (var i = 0; i < mesh.Triangles.Length / 3; i++)
         {
             var t = mesh.Triangles;
             var centre = (mesh.Vertices[t[i * 3]] + mesh.Vertices[t[i * 3 + 1]] + mesh.Vertices[t[i * 3 + 2]]) / 3f;
-            var outward = shape == "plane" ? Vector3.UnitY : shape == "cylinder" && MathF.Abs(centre.Y) < 0.999f ? centre with { Y = 0f } : centre;
+            var outward = shape == "plane" ? Vector3.UnitY : shape.EndsWith("cylinder", StringComparison.Ordinal) && MathF.Abs(centre.Y) < 0.999f ? centre with { Y = 0f } : centre;
             Assert.True(Vector3.Dot(Front(mesh, i), outward) > 0f, $"{shape} triangle {i}");
         }
     }
