@@ -12,16 +12,16 @@ internal static class BikeMeshes
     private static Mesh? tube, thinTube, disc, ball, smallBall, box, tyre, rim, limb, glove;
 
     /// <summary>Cylinder along y, diameter 1, height 2 (scale by radius·2, half length, radius·2).</summary>
-    public static Mesh Tube => tube ??= Looks((Primitives.Cylinder(10), 10), (Primitives.Cylinder(8), 8), (Primitives.Cylinder(6), 6), (Primitives.Cylinder(4), 4));
+    public static Mesh Tube => tube ??= Rounds(static sides => Primitives.Cylinder(sides), 10, 8, 6, 4);
 
     /// <summary>
     /// A coarse cylinder for spokes and the chain, where nobody counts the facets; open, as both ends of a spoke are
     /// buried in the hub and the rim and the chain's end on the rings.
     /// </summary>
-    public static Mesh ThinTube => thinTube ??= Looks((Primitives.Cylinder(5, capped: false), 5), (Primitives.Cylinder(3, capped: false), 3));
+    public static Mesh ThinTube => thinTube ??= Rounds(static sides => Primitives.Cylinder(sides, capped: false), 5, 3);
 
     /// <summary>A many-sided cylinder for round plates (chainring, hub shells).</summary>
-    public static Mesh Disc => disc ??= Looks((Primitives.Cylinder(20), 20), (Primitives.Cylinder(12), 12), (Primitives.Cylinder(8), 8), (Primitives.Cylinder(6), 6));
+    public static Mesh Disc => disc ??= Rounds(static sides => Primitives.Cylinder(sides), 20, 12, 8, 6);
 
     public static Mesh Ball => ball ??= Looks(Sphere(8, 14), Sphere(5, 8), Sphere(4, 6), Sphere(3, 4));
 
@@ -30,18 +30,16 @@ internal static class BikeMeshes
     public static Mesh Box => box ??= Primitives.Cube();
 
     /// <summary>The tyre: a ring about the x axis touching y = ±<see cref="BikeModel.WheelRadius"/>.</summary>
-    public static Mesh Tyre => tyre ??= Looks(Ring("Tyre", BikeModel.WheelRadius - 0.019f, 0.019f, 24, 6), Ring("Tyre", BikeModel.WheelRadius - 0.019f, 0.019f, 16, 4),
-        Ring("Tyre", BikeModel.WheelRadius - 0.019f, 0.019f, 12, 4), Ring("Tyre", BikeModel.WheelRadius - 0.019f, 0.019f, 8, 3));
+    public static Mesh Tyre => tyre ??= Rings("Tyre", BikeModel.WheelRadius - 0.019f, 0.019f, (24, 6), (16, 4), (12, 4), (8, 3));
 
-    public static Mesh Rim => rim ??= Looks(Ring("Rim", BikeModel.WheelRadius - 0.045f, 0.011f, 24, 4), Ring("Rim", BikeModel.WheelRadius - 0.045f, 0.011f, 16, 3),
-        Ring("Rim", BikeModel.WheelRadius - 0.045f, 0.011f, 12, 3), Ring("Rim", BikeModel.WheelRadius - 0.045f, 0.011f, 8, 3));
+    public static Mesh Rim => rim ??= Rings("Rim", BikeModel.WheelRadius - 0.045f, 0.011f, (24, 4), (16, 3), (12, 3), (8, 3));
 
     /// <summary>
     /// A limb in the tube's measure (along y from -1 to 1, diameter 1 at full width) from the joint above (y = -1) to
     /// the one below: the muscle swells a little below the upper joint and thins to two thirds toward the wrist or
     /// the ankle, so an arm or a shin no longer reads as a pipe between two balls.
     /// </summary>
-    public static Mesh Limb => limb ??= Looks((Limbs(10), 10), (Limbs(8), 8), (Limbs(6), 6), (Limbs(4), 4));
+    public static Mesh Limb => limb ??= Rounds(Limbs, 10, 8, 6, 4);
 
     /// <summary>
     /// A riding glove in its hand's space (y along the forearm toward the fingers, z the back of the hand, the grip
@@ -77,7 +75,12 @@ internal static class BikeMeshes
     /// <summary>A ball look; its outline's coarsest round is the segments about y or the rings over both sides.</summary>
     private static (Mesh, int) Sphere(int rings, int segments) => (Primitives.Sphere(rings, segments), Math.Min(segments, 2 * rings));
 
-    private static (Mesh, int) Ring(string name, float major, float minor, int segments, int sides) => (Torus(name, major, minor, segments, sides), segments);
+    /// <summary>The looks of a shape made with so many sides a turn, finest first.</summary>
+    private static Mesh Rounds(Func<int, Mesh> make, params int[] sides) => Looks([.. sides.Select(n => (make(n), n))]);
+
+    /// <summary>The looks of a ring, finest first: so many segments round it (its outline's round), so many sides about its tube.</summary>
+    private static Mesh Rings(string name, float major, float minor, params (int Segments, int Sides)[] looks)
+        => Looks([.. looks.Select(l => (Torus(name, major, minor, l.Segments, l.Sides), l.Segments))]);
 
     private static Mesh Limbs(int sides) => Lathe("Limb", [(-1f, 0.95f), (-0.55f, 1.08f), (0f, 0.95f), (0.6f, 0.74f), (1f, 0.66f)], sides);
 
