@@ -82,6 +82,9 @@ public static unsafe class Program
 
     private const int DrawsAFrame = 200;
 
+    // Each triangle case draws its grid twice a frame.
+    private const int TrianglesAFrame = Columns * Rows * 2 * 2;
+
     public static int Main(string[] args)
     {
         var rounds = 3;
@@ -112,17 +115,17 @@ public static unsafe class Program
 
         var cases = new List<Case>
         {
-            new("triangle on screen, facing the eye (10 px cells)", "ns", Columns * Rows * 2 * 2, () => TwoDraws(screen, lit, Matrix4x4.Identity)),
-            new("triangle on screen, tiny (1 px cells)", "ns", Columns * Rows * 2 * 2, () => TwoDraws(tiny, lit, Matrix4x4.Identity)),
-            new("triangle on screen, a shader of one output", "ns", Columns * Rows * 2 * 2, () => TwoDraws(screen, plain, Matrix4x4.Identity)),
-            new("triangle hidden behind a nearer surface", "ns", Columns * Rows * 2 * 2, () => TwoDraws(screen, lit, Matrix4x4.CreateTranslation(0f, 0f, -1f)), () => Rl.DrawMesh(cover, plain, Matrix4x4.Identity)),
-            new("triangle facing away", "ns", Columns * Rows * 2 * 2, () => TwoDraws(turned, lit, Matrix4x4.Identity)),
-            new("triangle off screen", "ns", Columns * Rows * 2 * 2, () => TwoDraws(screen, lit, Matrix4x4.CreateTranslation(100f, 0f, 0f))),
-            new("draw of the same mesh in the same place", "us", DrawsAFrame, () => Draws(r => Rl.DrawMesh(quad, lit, Matrix4x4.Identity))),
-            new("draw of another mesh in the same place", "us", DrawsAFrame, () => Draws(r => Rl.DrawMesh(quads[r], lit, Matrix4x4.Identity))),
-            new("draw of another mesh in another place", "us", DrawsAFrame, () => Draws(r => Rl.DrawMesh(quads[r], lit, Matrix4x4.CreateTranslation(0f, r / 20 - 5f, 0f)))),
-            new("draw of the same mesh in another place", "us", DrawsAFrame, () => Draws(r => Rl.DrawMesh(quad, lit, Place(r)))),
-            new("draw with another program every other draw", "us", DrawsAFrame, () => Draws(r => Rl.DrawMesh(quad, (r & 1) == 0 ? lit : other, Place(r)))),
+            new("triangle on screen, facing the eye (10 px cells)", true, TrianglesAFrame, () => TwoDraws(screen, lit, Matrix4x4.Identity)),
+            new("triangle on screen, tiny (1 px cells)", true, TrianglesAFrame, () => TwoDraws(tiny, lit, Matrix4x4.Identity)),
+            new("triangle on screen, a shader of one output", true, TrianglesAFrame, () => TwoDraws(screen, plain, Matrix4x4.Identity)),
+            new("triangle hidden behind a nearer surface", true, TrianglesAFrame, () => TwoDraws(screen, lit, Matrix4x4.CreateTranslation(0f, 0f, -1f)), () => Rl.DrawMesh(cover, plain, Matrix4x4.Identity)),
+            new("triangle facing away", true, TrianglesAFrame, () => TwoDraws(turned, lit, Matrix4x4.Identity)),
+            new("triangle off screen", true, TrianglesAFrame, () => TwoDraws(screen, lit, Matrix4x4.CreateTranslation(100f, 0f, 0f))),
+            new("draw of the same mesh in the same place", false, DrawsAFrame, () => Draws(r => Rl.DrawMesh(quad, lit, Matrix4x4.Identity))),
+            new("draw of another mesh in the same place", false, DrawsAFrame, () => Draws(r => Rl.DrawMesh(quads[r], lit, Matrix4x4.Identity))),
+            new("draw of another mesh in another place", false, DrawsAFrame, () => Draws(r => Rl.DrawMesh(quads[r], lit, Matrix4x4.CreateTranslation(0f, r / 20 - 5f, 0f)))),
+            new("draw of the same mesh in another place", false, DrawsAFrame, () => Draws(r => Rl.DrawMesh(quad, lit, Place(r)))),
+            new("draw with another program every other draw", false, DrawsAFrame, () => Draws(r => Rl.DrawMesh(quad, (r & 1) == 0 ? lit : other, Place(r)))),
         };
 
         var results = cases.Select(_ => new List<double>()).ToArray();
@@ -135,17 +138,20 @@ public static unsafe class Program
         {
             var sorted = results[c].Order().ToArray();
             var median = sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
-            var unit = cases[c].Unit == "ns" ? "ns a triangle" : "µs a draw";
+            var unit = cases[c].PerTriangle ? "ns a triangle" : "µs a draw";
             var each = string.Join(" ", results[c].Select(r => r.ToString("0.0", CultureInfo.InvariantCulture)));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cost: {cases[c].Name,-52} {median,8:0.0} {unit} (rounds: {each})"));
         }
         return 0;
     }
 
-    /// <summary>One thing timed: what <see cref="Timed"/> draws, <see cref="Count"/> units of it, after what <see cref="Before"/> draws untimed.</summary>
-    private sealed record Case(string Name, string Unit, int Count, Action Timed, Action? Before = null);
+    /// <summary>
+    /// One thing timed: what <see cref="Timed"/> draws, <see cref="Count"/> triangles of it (or draws, unless
+    /// <see cref="PerTriangle"/>), after what <see cref="Before"/> draws untimed.
+    /// </summary>
+    private sealed record Case(string Name, bool PerTriangle, int Count, Action Timed, Action? Before = null);
 
-    /// <summary>The median cost of one unit of the case over 300 frames, after 60 to warm up, in its unit.</summary>
+    /// <summary>The median cost of one triangle (ns) or one draw (µs) of the case over 300 frames, after 60 to warm up.</summary>
     private static double Measure(Case c, Camera3D camera, delegate* unmanaged<void> finish)
     {
         const int Warmup = 60, Frames = 300;
@@ -163,7 +169,7 @@ public static unsafe class Program
             var ticks = Stopwatch.GetTimestamp() - start;
             Rl.EndMode3D();
             Rl.EndDrawing();
-            if (frame >= Warmup) times[frame - Warmup] = ticks * (c.Unit == "ns" ? 1e9 : 1e6) / Stopwatch.Frequency / c.Count;
+            if (frame >= Warmup) times[frame - Warmup] = ticks * (c.PerTriangle ? 1e9 : 1e6) / Stopwatch.Frequency / c.Count;
         }
         Array.Sort(times);
         return times[Frames / 2];
